@@ -1,0 +1,43 @@
+namespace Popfield.Engine.Audio;
+
+/// <summary>Sound output: one-shot effects by key and a looping music track.</summary>
+public interface IAudio
+{
+    /// <summary>False when no sound device is available; every call is then silently ignored.</summary>
+    bool IsReady { get; }
+
+    void PlaySound(string key);
+
+    void PlayMusic(string key);
+
+    void StopMusic();
+
+    float SoundVolume { get; set; }
+
+    float MusicVolume { get; set; }
+}
+
+/// <summary>Silent audio for headless runs.</summary>
+public sealed class NullAudio : IAudio
+{
+    public static NullAudio Instance { get; } = new();
+    public bool IsReady => false;
+    public void PlaySound(string key) { }
+    public void PlayMusic(string key) { }
+    public void StopMusic() { }
+    public float SoundVolume { get; set; } = 1;
+    public float MusicVolume { get; set; } = 1;
+}
+
+/// <summary>Records what was played; for tests.</summary>
+public sealed class RecordingAudio : IAudio
+{
+    public List<string> Played { get; } = new();
+    public string? Music { get; private set; }
+    public bool IsReady => true;
+    public void PlaySound(string key) => Played.Add(key);
+    public void PlayMusic(string key) => Music = key;
+    public void StopMusic() => Music = null;
+    public float SoundVolume { get; set; } = 1;
+    public float MusicVolume { get; set; } = 1;
+}

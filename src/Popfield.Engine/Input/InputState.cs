@@ -1,0 +1,78 @@
+using System.Numerics;
+
+namespace Popfield.Engine.Input;
+
+/// <summary>Keys the game listens to. Escape is the hardware back key.</summary>
+public enum Key
+{
+    None, Escape, Space, Enter, Backspace, Delete, Tab, Left, Right, Up, Down, Home, End,
+    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    D0, D1, D2, D3, D4, D5, D6, D7, D8, D9,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
+}
+
+/// <summary>
+/// Pointer and keyboard of one frame, in design units (the 720 × 1280 canvas, origin at its
+/// centre, y up). The host writes it before each step; the tree clears the per-frame parts after.
+/// </summary>
+public sealed class InputState
+{
+    private readonly List<Key> _pressed = new(8);
+    private readonly HashSet<Key> _held = new();
+    private readonly System.Text.StringBuilder _chars = new();
+
+    /// <summary>Pointer position in design units.</summary>
+    public Vector2 Pointer { get; set; }
+
+    /// <summary>Pointer went down this frame.</summary>
+    public bool PointerDown { get; private set; }
+
+    /// <summary>Pointer is held (including the frame it went down).</summary>
+    public bool PointerHeld { get; private set; }
+
+    /// <summary>Pointer was released this frame.</summary>
+    public bool PointerUp { get; private set; }
+
+    /// <summary>Wheel movement this frame, positive away from the user.</summary>
+    public float Wheel { get; set; }
+
+    /// <summary>Keys pressed this frame, in order (a press and release within one frame still counts).</summary>
+    public IReadOnlyList<Key> KeysPressed => _pressed;
+
+    /// <summary>Characters typed this frame.</summary>
+    public string TypedText => _chars.ToString();
+
+    public int TypedLength => _chars.Length;
+
+    public bool WasPressed(Key key)
+    {
+        for (int i = 0; i < _pressed.Count; i++) if (_pressed[i] == key) return true;
+        return false;
+    }
+
+    public bool IsHeld(Key key) => _held.Contains(key);
+
+    public void PressPointer(Vector2 at) { Pointer = at; PointerDown = true; PointerHeld = true; }
+
+    public void MovePointer(Vector2 to) => Pointer = to;
+
+    public void ReleasePointer(Vector2 at) { Pointer = at; PointerUp = true; PointerHeld = false; }
+
+    public void PressKey(Key key) { _pressed.Add(key); _held.Add(key); }
+
+    public void ReleaseKey(Key key) => _held.Remove(key);
+
+    public void Type(char c) => _chars.Append(c);
+
+    public void SetHeld(Key key, bool held) { if (held) _held.Add(key); else _held.Remove(key); }
+
+    internal void EndFrame()
+    {
+        PointerDown = false;
+        PointerUp = false;
+        Wheel = 0;
+        _pressed.Clear();
+        _chars.Clear();
+    }
+}

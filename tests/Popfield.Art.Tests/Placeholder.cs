@@ -1,0 +1,5 @@
+namespace Popfield.Art.Tests;
+
+public class Placeholder
+{
+}

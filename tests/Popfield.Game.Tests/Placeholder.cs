@@ -1,0 +1,5 @@
+namespace Popfield.Game.Tests;
+
+public class Placeholder
+{
+}

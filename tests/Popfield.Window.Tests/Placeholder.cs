@@ -1,0 +1,5 @@
+namespace Popfield.Window.Tests;
+
+public class Placeholder
+{
+}
