@@ -56,7 +56,8 @@ internal sealed class PathTween : Tween
     {
         _node = node;
         _local = local;
-        _resolution = Math.Clamp(resolution, 1, 100);
+        // Four table entries per requested sample keep the speed steady through tight turns.
+        _resolution = Math.Clamp(resolution, 1, 100) * 4;
         _points = new Vector2[waypoints.Count + 1];
         for (int i = 0; i < waypoints.Count; i++) _points[i + 1] = waypoints[i];
     }

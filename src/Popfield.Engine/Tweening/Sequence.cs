@@ -97,14 +97,17 @@ public sealed class Sequence : Tween
 
     private void PlayTo(float time)
     {
+        // Tolerance for the rounding of summed frame times, so an item due now is not a frame late.
+        float eps = 1e-5f * (1f + _end);
         for (int i = 0; i < _entries.Count; i++)
         {
             var e = _entries[i];
             float local = time - e.At;
-            if (local < 0f) continue;
+            if (local < -eps) continue;
+            if (local < 0f) local = 0f;
             if (e.Tween == null)
             {
-                if (!e.Fired && (local > 0f || time >= e.At)) { e.Fired = true; Invoke(e.Callback, "sequence"); }
+                if (!e.Fired) { e.Fired = true; Invoke(e.Callback, "sequence"); }
                 continue;
             }
             var tw = e.Tween;
