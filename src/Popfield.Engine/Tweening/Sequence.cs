@@ -81,16 +81,29 @@ public sealed class Sequence : Tween
         {
             // The previous loop ends before the next one rewinds its tweens.
             PlayTo(_end);
-            for (int i = _entries.Count - 1; i >= 0; i--)
-            {
-                var e = _entries[i];
-                e.Played = 0f;
-                e.Fired = false;
-                e.Tween?.Rewind();
-            }
+            RewindEntries();
         }
         _lastLoop = loop;
         Apply(Progress(t));
+    }
+
+    // Nested in a restarting sequence: play the timeline again from its start.
+    private protected override void OnRewind()
+    {
+        RewindEntries();
+        _lastLoop = -1;
+    }
+
+    private void RewindEntries()
+    {
+        // Last to first, so that the earliest tween of a property leaves its start value showing.
+        for (int i = _entries.Count - 1; i >= 0; i--)
+        {
+            var e = _entries[i];
+            e.Played = 0f;
+            e.Fired = false;
+            e.Tween?.Rewind();
+        }
     }
 
     protected override void Apply(float k) => PlayTo(k * _end);

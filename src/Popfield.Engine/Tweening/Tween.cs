@@ -155,8 +155,9 @@ public abstract class Tween : IAwaitable
         }
         if (IsPaused) return true;
         float step = (UnscaledTime ? realDt : dt) * TimeScale;
-        if (!(step > 0f) && _started) return true;
-        Step(step > 0f ? step : 0f);
+        // A stopped clock (or a zero or negative scale) freezes the tween, unstarted ones included.
+        if (!(step > 0f)) return true;
+        Step(step);
         return _state == State.Active;
     }
 
@@ -216,9 +217,13 @@ public abstract class Tween : IAwaitable
         _loopsDone = 0;
         _loopTime = 0f;
         Render(0, 0f);
+        OnRewind();
         _started = false;
         _restarted = true;
     }
+
+    /// <summary>Called by <see cref="Rewind"/> after the start was shown.</summary>
+    private protected virtual void OnRewind() { }
 
     private void Begin()
     {

@@ -440,6 +440,17 @@ public class TweenTests
         Assert.Equal(10f, n.LocalPosition.X, 3);
         Assert.Equal(3, calls);
 
+        // A sequence nested in a looping one plays again on every loop.
+        int innerCalls = 0;
+        var nested = tree.Tweens.CreateSequence().Append(n.TweenLocalMoveY(20, 0.25f)).AppendCallback(() => innerCalls++);
+        var outer = tree.Tweens.CreateSequence().Append(nested).SetLoops(2);
+        Steps(tree, 16);
+        Assert.Equal(1, innerCalls);
+        Steps(tree, 16);
+        Assert.True(outer.IsComplete);
+        Assert.Equal(2, innerCalls);
+        Assert.Equal(20f, n.LocalPosition.Y, 3);
+
         var back = n.TweenLocalMoveX(0, 1f);
         var again = tree.Tweens.CreateSequence().Append(back);
         Steps(tree, 10);
