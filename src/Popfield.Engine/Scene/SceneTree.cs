@@ -72,6 +72,7 @@ public sealed class SceneTree
         Clock.Advance(dt);
         float sdt = Clock.DeltaTime, rdt = Clock.UnscaledDeltaTime;
         Routines.BeginFrame(Clock.Frame);
+        Tweens.BeginFrame(Clock.Frame);
         Ui.Process(Input);
         Root.UpdateTree(sdt);
         Physics.Step(sdt);
