@@ -186,7 +186,7 @@ public class UIScrollArea : UIWidget
         SetItemCount(count);
     }
 
-    /// <summary>Changes the number of rows, resizes the content and rebinds every live view.</summary>
+    /// <summary>Changes the number of rows, resizes the content (keeping the position within the new ends) and rebinds every live view.</summary>
     public void SetItemCount(int count)
     {
         if (count < 0)
@@ -199,6 +199,9 @@ public class UIScrollArea : UIWidget
         _contentSize = new Vector2(_contentSize.X, PaddingStart + h + PaddingEnd);
         LayoutContent();
         ReleaseAll();
+        var pos = ContentPosition;
+        var clamped = Clamp(pos, MaxScroll);
+        if (clamped != pos) ContentPosition = clamped; // a shorter list never leaves the view past its end
         UpdateItems();
     }
 
