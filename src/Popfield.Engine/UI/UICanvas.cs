@@ -7,7 +7,9 @@ namespace Popfield.Engine.UI;
 /// Root of a drawing layer of the interface: a rectangle centred on the origin that covers the
 /// visible part of the design canvas, so children anchored to its edges follow the real screen.
 /// Every node beneath draws in the canvas's sorting layer and order (see
-/// <see cref="UIRect.OverrideSorting"/>), in tree order within it.
+/// <see cref="UIRect.OverrideSorting"/>), in tree order within it. A canvas placed inside
+/// another rectangle lays out like any rectangle (call <see cref="UIRect.Stretch"/>) and only
+/// contributes its own sorting; screen fits apply to root canvases.
 /// </summary>
 public class UICanvas : UIRect
 {

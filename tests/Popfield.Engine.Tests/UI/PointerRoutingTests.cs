@@ -104,6 +104,14 @@ public class PointerRoutingTests
         top.ActiveSelf = false;
         f.Click(new(20, 0));
         Assert.Equal("first", clicked);
+
+        // A rectangle with its own sorting lifts its subtree above later canvases of the base layer.
+        var panel = f.Canvas.AddChild(new UIRect("raised") { OverrideSorting = true, SortingLayer = SortingLayers.Overlay, SizeDelta = new(300, 300) });
+        panel.SetAsFirstSibling();
+        var raised = UiFixture.Button(panel, Vector2.Zero, new(50, 50), "raised");
+        raised.Clicked += () => clicked = "raised";
+        f.Click(new(20, 0));
+        Assert.Equal("raised", clicked);
     }
 
     [Fact]

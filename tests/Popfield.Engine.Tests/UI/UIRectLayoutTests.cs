@@ -21,6 +21,8 @@ public class UIRectLayoutTests
         Assert.True(f.Canvas.Match.IsFatShort);
         f.Canvas.Resize(0, 0); // minimised: keeps the last fit
         Near(new Vector2(768, 1280), f.Canvas.Size);
+        var later = f.Tree.Root.AddChild(new UICanvas(SortingLayers.Popup));
+        Near(new Vector2(768, 1280), later.Size); // a canvas made later adopts the screen
     }
 
     // anchorMin, anchorMax, pivot, anchoredPosition, sizeDelta → expected world centre and size on
