@@ -19,6 +19,7 @@ public enum Key
 public sealed class InputState
 {
     private readonly List<Key> _pressed = new(8);
+    private readonly List<Key> _released = new(8);
     private readonly HashSet<Key> _held = new();
     private readonly System.Text.StringBuilder _chars = new();
 
@@ -45,6 +46,9 @@ public sealed class InputState
 
     public int TypedLength => _chars.Length;
 
+    /// <summary>The character typed at <paramref name="index"/> this frame (reads without building a string).</summary>
+    public char TypedChar(int index) => _chars[index];
+
     public bool WasPressed(Key key)
     {
         for (int i = 0; i < _pressed.Count; i++) if (_pressed[i] == key) return true;
@@ -52,6 +56,15 @@ public sealed class InputState
     }
 
     public bool IsHeld(Key key) => _held.Contains(key);
+
+    /// <summary>Keys released this frame.</summary>
+    public IReadOnlyList<Key> KeysReleased => _released;
+
+    public bool WasReleased(Key key)
+    {
+        for (int i = 0; i < _released.Count; i++) if (_released[i] == key) return true;
+        return false;
+    }
 
     public void PressPointer(Vector2 at) { Pointer = at; PointerDown = true; PointerHeld = true; }
 
@@ -61,11 +74,14 @@ public sealed class InputState
 
     public void PressKey(Key key) { _pressed.Add(key); _held.Add(key); }
 
-    public void ReleaseKey(Key key) => _held.Remove(key);
+    public void ReleaseKey(Key key)
+    {
+        if (_held.Remove(key)) _released.Add(key);
+    }
 
     public void Type(char c) => _chars.Append(c);
 
-    public void SetHeld(Key key, bool held) { if (held) _held.Add(key); else _held.Remove(key); }
+    public void SetHeld(Key key, bool held) { if (held) _held.Add(key); else ReleaseKey(key); }
 
     internal void EndFrame()
     {
@@ -73,6 +89,7 @@ public sealed class InputState
         PointerUp = false;
         Wheel = 0;
         _pressed.Clear();
+        _released.Clear();
         _chars.Clear();
     }
 }

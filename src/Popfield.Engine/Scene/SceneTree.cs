@@ -28,6 +28,7 @@ public sealed class SceneTree
         Tweens = new TweenRunner(Log);
         Physics = new PhysicsWorld();
         Ui = new UiSystem(this);
+        Actions = new InputActions(Input, () => Ui.HasKeyboardFocus);
         Root = new Node("Root");
         Root.EnterTree(this);
     }
@@ -47,6 +48,9 @@ public sealed class SceneTree
     /// <summary>Pointer and keys of the current frame, written by the host before <see cref="Step"/>.</summary>
     public InputState Input { get; } = new();
 
+    /// <summary>The frame's input as named game actions (aim, swap, back, fullscreen, props).</summary>
+    public InputActions Actions { get; }
+
     public IAudio Audio { get; set; } = NullAudio.Instance;
 
     /// <summary>Text measuring; the host installs one backed by its real font.</summary>
@@ -65,7 +69,7 @@ public sealed class SceneTree
 
     /// <summary>
     /// Advances one frame by <paramref name="dt"/> seconds of real time: UI input, node
-    /// updates, physics, routines, tweens, then removal of destroyed nodes.
+    /// updates, physics, routines, tweens, UI layout, then removal of destroyed nodes.
     /// </summary>
     public void Step(float dt)
     {
@@ -78,6 +82,7 @@ public sealed class SceneTree
         Physics.Step(sdt);
         Routines.Tick(Clock.Frame, sdt, rdt);
         Tweens.Tick(sdt, rdt);
+        Ui.LateProcess();
         FlushRemovals();
         Input.EndFrame();
     }
