@@ -1,5 +1,0 @@
-namespace Popfield.Game.Tests;
-
-public class Placeholder
-{
-}
