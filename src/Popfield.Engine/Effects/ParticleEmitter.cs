@@ -228,7 +228,8 @@ public sealed class ParticleEmitter : Node
             if (span > 0f)
             {
                 _rateCarry += Rate * span;
-                int n = (int)_rateCarry;
+                // The epsilon keeps float drift from losing the last particle of a cycle.
+                int n = (int)(_rateCarry + 1e-4f);
                 _rateCarry -= n;
                 SpawnMany(n, random);
             }
