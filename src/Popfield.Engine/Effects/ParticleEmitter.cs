@@ -15,7 +15,8 @@ namespace Popfield.Engine.Effects;
 /// Units: positions and sizes in the emitter's local units (design units when unscaled), speeds in
 /// units per second, gravity in units per second², angles in degrees (0 = +x, counter-clockwise).
 /// In <see cref="SimulationSpace.World"/> the cone is turned with the emitter and gravity pulls
-/// along world −y; in local space both are in the emitter's frame.
+/// along world −y; in local space both are in the emitter's frame. Sizes are always in the
+/// emitter's units (a scaled emitter draws scaled particles in either space).
 /// </para>
 /// </summary>
 public sealed class ParticleEmitter : Node
