@@ -1,0 +1,48 @@
+using System.Numerics;
+
+namespace Popfield.Game.Board;
+
+/// <summary>
+/// Where the board's parts sit on the 720 × 1280 design canvas (origin at its centre, y up).
+/// The field area's bottom edge is fixed above the launcher; the bubble layer hangs from its top.
+/// </summary>
+public static class BoardLayout
+{
+    public const float FieldWidth = 720f;
+
+    /// <summary>Bottom edge of the field area.</summary>
+    public const float FieldBottomY = -338f;
+
+    public static readonly Vector2 LauncherPosition = new(0f, -445f);
+    public static readonly Vector2 StandByPosition = new(-150f, -505f);
+    public static readonly Vector2 StandBy2Position = new(-245f, -505f);
+
+    /// <summary>The floor that falling bubbles land on.</summary>
+    public const float FloorY = -560f;
+
+    /// <summary>Ceiling line within the bubble layer: a wall cast (radius 0.22) stops with its centre on row 0.</summary>
+    public const float CeilingLocalY = -50f + 0.22f * 128f;
+
+    /// <summary>Rocket ceiling, a little below the normal one (shown only while the rocket is armed).</summary>
+    public const float RelativeCeilingLocalY = CeilingLocalY - 2f * 56.37825f;
+
+    /// <summary>Side walls stand at the field's edges.</summary>
+    public const float WallX = FieldWidth / 2f;
+
+    /// <summary>Drawn bubble size across, in design units.</summary>
+    public const float BubbleSize = 64f;
+
+    /// <summary>Radius of a board bubble's collider in its layer's units.</summary>
+    public const float BubbleColliderRadius = 31.5f;
+
+    /// <summary>Y of the windmill bubble layer's origin (row 0 sits 340 above it, at the field's top area).</summary>
+    public const float WindmillLayerY = FieldBottomY + 863f - 340f - 50f - 60f;
+}
+
+/// <summary>Names of the bubble colours as they appear in sprite names and replays.</summary>
+public static class ColorNames
+{
+    private static readonly string[] Names = ["blue", "purple", "pink", "red", "orange", "yellow", "green", "cyan"];
+
+    public static string Of(BubbleColor color) => (uint)color < (uint)Names.Length ? Names[(int)color] : "red";
+}

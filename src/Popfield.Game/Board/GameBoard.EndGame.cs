@@ -1,0 +1,233 @@
+using System.Collections;
+using System.Numerics;
+using Popfield.Engine.Physics;
+using Popfield.Engine.Time;
+using Popfield.Engine.Tweening;
+using Popfield.Game.Shooting;
+
+namespace Popfield.Game.Board;
+
+public sealed partial class GameBoard
+{
+    /// <summary>Scroll speed of the intro, board units per second.</summary>
+    private const float IntroScrollSpeed = 400f;
+
+    public Routine? shootAniHandle;
+
+    /// <summary>Quest credit for the shots left at a win; installed by the quest store.</summary>
+    public Action<int>? RemainBubblesQuest { get; set; }
+
+    /// <summary>Raised when the level is lost (after the board's own steps), with the dialog delay.</summary>
+    public event Action<float>? Lost;
+
+    /// <summary>Raised when the level is won, with the result delay.</summary>
+    public event Action<float>? Won;
+
+    // ---- win and loss ------------------------------------------------------------------------
+
+    /// <summary>After every shot's resolution and prop action: the win test first, then the loss test.</summary>
+    public void CheckWinOrLose(float delay, bool hasdrop)
+    {
+        if (isGameEnd) return;
+        if (!bubbleMap.CheckWin())
+        {
+            if (shootCount > 0) return;
+            ShowMask();
+            isGameEnd = true;
+            UI.ShowLose(delay);
+            Lost?.Invoke(delay);
+            return;
+        }
+
+        ShowMask();
+        float d = delay + (hasdrop ? 2.5f : 0.5f);
+        Tree?.StartRoutine(DelayShowTipComplete(d), this, "DelayShowTipComplete");
+        isWingsFall = true;
+        bool fell = bubbleMap.FallLeftBubble(d + 2f);
+        int n = Math.Max(shootCount, 0);
+        UI.AddScore(n * 300);
+        RemainBubblesQuest?.Invoke(n);
+        d += 2f + (fell ? 2.5f : 0.5f);
+        ShootLeftBubble(d);
+        float winDelay = n == 0 ? d : d + n * 0.08f + 1f;
+        isGameEnd = true;
+        UI.ShowWin(winDelay);
+        Won?.Invoke(winDelay);
+    }
+
+    /// <summary>After a shot was given up or lost: the level may have run out of shots.</summary>
+    public void CheckLostAfterGiveUp()
+    {
+        UI.RefreshTargetText();
+        CheckWinOrLose(0f, false);
+    }
+
+    private IEnumerator DelayShowTipComplete(float delay)
+    {
+        yield return Wait.Seconds(delay);
+        UI.ShowTipComplete();
+        canEndWinAni = true;
+    }
+
+    public void ShootLeftBubble(float delay)
+    {
+        shootAniHandle = Tree?.StartRoutine(AsyncShootLeftBubble(delay), this, "AsyncShootLeftBubble");
+    }
+
+    private IEnumerator AsyncShootLeftBubble(float delay)
+    {
+        yield return Wait.Seconds(delay);
+        foreach (var slot in new[] { 0, 1, 2 })
+        {
+            var b = slot switch { 0 => shootBubble, 1 => standByBubble, _ => standByBubble2 };
+            if (b == null || b.IsDestroyed) continue;
+            if (slot == 0) shootBubble = null;
+            else if (slot == 1) standByBubble = null;
+            else standByBubble2 = null;
+            b.Shoot();
+            ShootBubble();
+            yield return Wait.Seconds(0.08f);
+        }
+        int left = shootCount;
+        for (int i = 0; i < left; i++)
+        {
+            CreateShootBubble();
+            var b = shootBubble!;
+            shootBubble = null;
+            b.Shoot();
+            ShootBubble();
+            yield return Wait.Seconds(0.08f);
+        }
+        shootAniHandle = null;
+    }
+
+    /// <summary>True while the end-of-level fireworks are still being fired.</summary>
+    public bool IsShootingLeftBubbles => shootAniHandle is { IsRunning: true };
+
+    /// <summary>Skips the end-of-level sequence.</summary>
+    public void EndWinAni()
+    {
+        shootAniHandle?.Stop();
+        shootAniHandle = null;
+        DeleteLauncherBubble(ref shootBubble);
+        DeleteLauncherBubble(ref standByBubble);
+        DeleteLauncherBubble(ref standByBubble2);
+        DestroyChildren(bubbleParent);
+        DestroyLooseBubbles();
+        shootCount = 0;
+        RefreshTextShootCount();
+    }
+
+    /// <summary>Continues a lost level with <paramref name="addShoot"/> new shots.</summary>
+    public void Revive(int addShoot)
+    {
+        shootCount = addShoot;
+        isGameEnd = false;
+        DeleteLauncherBubble(ref shootBubble);
+        DeleteLauncherBubble(ref standByBubble);
+        DeleteLauncherBubble(ref standByBubble2);
+        CreateShootBubble();
+        CreateStandByBubble();
+        if (isSuperShooter) CreateStandByBubble2();
+        RefreshTextShootCount();
+        CloseMask();
+    }
+
+    // ---- following the lowest row -----------------------------------------------------------------
+
+    /// <summary>After a burst: the field follows the lowest occupied row.</summary>
+    public void MoveBubbleDown(float delay, Action? finishcallback)
+    {
+        if (isWindmill) { finishcallback?.Invoke(); return; }
+        int a = bubbleMap.GetLowestLine();
+        if (a + 1 == rowCount) { finishcallback?.Invoke(); return; }
+        rowCount = a + 1;
+        ShowMask();
+        float h = MIN_HEIGHT + BubbleMap.sLineSpace * Math.Max(a - 8, 0);
+        TweenFieldHeight(h, 0.3f).SetDelay(delay).OnComplete(() =>
+        {
+            finishcallback?.Invoke();
+            CloseMask();
+        });
+    }
+
+    /// <summary>After a shot that burst nothing: the field grows when the shot made a new lowest row.</summary>
+    public void MoveBubbleUp(int row, float delay, Action? finishcallback)
+    {
+        if (isWindmill) { finishcallback?.Invoke(); return; }
+        if (rowCount >= row + 1) return;
+        rowCount = row + 1;
+        ShowMask();
+        float h = MIN_HEIGHT + BubbleMap.sLineSpace * Math.Max(row - 8, 0);
+        TweenFieldHeight(h, 0.3f).SetDelay(delay).OnComplete(() =>
+        {
+            finishcallback?.Invoke();
+            CloseMask();
+        });
+    }
+
+    /// <summary>True while the field height is changing.</summary>
+    public bool IsScrolling => _heightTween is { IsDone: false } || aniSizeDelta is { IsDone: false };
+
+    // ---- intro scroll -------------------------------------------------------------------------
+
+    public void PrepareScrollBoard()
+    {
+        ShowMask();
+        endValue = _fieldHeight;
+        SetFieldHeight(MIN_HEIGHT);
+    }
+
+    public void DOScrollBoard(Action? finishcallback)
+    {
+        float duration = (endValue - MIN_HEIGHT) / IntroScrollSpeed;
+        if (duration == 0)
+        {
+            finishcallback?.Invoke();
+            return;
+        }
+        aniSizeDelta = this.TweenTo(() => _fieldHeight, SetFieldHeight, endValue, duration)
+            .SetEase(Ease.Linear).SetDelay(0.5f)
+            .OnComplete(() =>
+            {
+                aniSizeDelta = null;
+                finishcallback?.Invoke();
+            });
+    }
+
+    /// <summary>The skip button of the intro scroll: it finishes almost at once.</summary>
+    public void EndScrollBoard()
+    {
+        if (aniSizeDelta is not { IsDone: false } scroll) return;
+        this.TweenTo(() => scroll.TimeScale, v => scroll.TimeScale = v, 30f, 0.1f).SetEase(Ease.Linear);
+    }
+
+    // ---- top-line column and board rotation ------------------------------------------------------
+
+    /// <summary>
+    /// The row-0 column where a path meets the ceiling at world <paramref name="point"/> (world
+    /// units); beside the cell when it is occupied. Always a column of row 0, free when one is.
+    /// </summary>
+    public int GetHitTopLineCol(Vector2 point)
+    {
+        const float eleventh = 0.09090909f;
+        float u = (point.X * PhysicsWorld.UnitsPerWorld + 360f) / 720f;
+        int col = Math.Clamp((int)MathF.Floor(u / eleventh), 0, BubbleMap.EVEN_LINE_BUBBLE_COUNT - 1);
+        if (bubbleMap.GetBubble(0, col) == null) return col;
+        int side = u - col * eleventh > 0.045454547f ? col + 1 : col - 1;
+        if (side >= 0 && side < BubbleMap.EVEN_LINE_BUBBLE_COUNT && bubbleMap.GetBubble(0, side) == null) return side;
+        // The preferred side lies outside the row or is taken: the nearest free cell of row 0.
+        for (int step = 1; step < BubbleMap.EVEN_LINE_BUBBLE_COUNT; step++)
+        {
+            foreach (int c in (ReadOnlySpan<int>)[col - step, col + step])
+                if (c >= 0 && c < BubbleMap.EVEN_LINE_BUBBLE_COUNT && bubbleMap.GetBubble(0, c) == null) return c;
+        }
+        return side >= 0 && side < BubbleMap.EVEN_LINE_BUBBLE_COUNT ? side : col;
+    }
+
+    /// <summary>Turns the windmill board after a landing; nothing outside windmill mode.</summary>
+    public void RotateTheBoard(Vector2 worldPosition, Vector2 endDirection)
+    {
+        if (!isWindmill) return;
+    }
+}

@@ -1,0 +1,391 @@
+using System.Numerics;
+using Popfield.Engine.Maths;
+using Popfield.Engine.Physics;
+using Popfield.Engine.Scene;
+using Popfield.Engine.Tweening;
+using Popfield.Engine.UI;
+using Popfield.Game.Screens;
+using Popfield.Game.Shooting;
+
+namespace Popfield.Game.Board;
+
+/// <summary>
+/// The board controller of the level screen: builds the field from a level record, owns the
+/// grid, keeps the launcher stocked, chooses launcher colours, counts shots, swaps, applies
+/// boosters, blocks input with a mask while sequences run, decides win and loss, plays the end
+/// of a won level and scrolls the field. One per game instance, published as <see cref="gInstance"/>.
+/// </summary>
+public sealed partial class GameBoard : Node, IBoardHost
+{
+    public const float MIN_HEIGHT = 863f;
+    public const int MAX_ROW_COUNT = 9;
+
+    /// <summary>The board of the game instance created last (reset by each new board).</summary>
+    public static GameBoard? gInstance;
+
+    public readonly Node standardBubbleParent;
+    public readonly Node windmillBubbleParent;
+    public readonly Node bubbleShootParent;
+    public readonly Node bubbleStandByParent;
+    public readonly Node bubbleStandByParent2;
+    public readonly Node propShootParent;
+    public readonly PlayerShoot playerShoot;
+    public readonly SegmentCollider mRightLine;
+    public readonly SegmentCollider mLeftLine;
+    public readonly SegmentCollider mTopLine;
+    public readonly SegmentCollider mRelativeTopLine;
+    public readonly SegmentCollider mBottomLine;
+    public readonly SegmentCollider mWindmillBottomLine;
+    public readonly Node mMask;
+
+    /// <summary>Top edge of the field area; the standard bubble layer hangs from it.</summary>
+    public readonly Node fieldTop;
+
+    public bool checkIsProp;
+    public BubbleMap bubbleMap = null!;
+    public int rowCount;
+    public CommonShootBubble? shootBubble;
+    public CommonShootBubble? standByBubble;
+    public CommonShootBubble? standByBubble2;
+    public bool canFire;
+    public bool isUseProp;
+    public bool isGuide;
+    public PropType propType;
+    public bool isGameEnd;
+    public bool isWingsFall;
+    public bool isWindmill;
+    public readonly List<BubbleColor> colorList = new();
+    public readonly List<BubbleColor> shootColorList = new();
+    public CommonBubble? previewBubble;
+    public bool isSuperShooter;
+    public int checkTimes;
+    public readonly List<BubbleDirection> bubbleDirectionList = new();
+    public float lineHeight = 1280f;
+    public int shootCount;
+    public int uselessShootTimes;
+    public bool canEndWinAni;
+    public int diffBubbleCount;
+    public float endValue;
+
+    /// <summary>Height of the field area (the spec's rect height); the bubble layer follows its top edge.</summary>
+    private float _fieldHeight = MIN_HEIGHT;
+    private Tween? _heightTween;
+    private Tween? aniSizeDelta;
+    private bool _isRayLineBooster;
+
+    public GameBoard(UIGame ui, BoardContext? context = null) : base("GameBoard")
+    {
+        gInstance = this;
+        UI = ui;
+        Context = context ?? new BoardContext(this);
+        Context.Host = this;
+        Context.BoardNode = this;
+        Context.FloorWorldY = BoardLayout.FloorY;
+        SortingLayer = SortingLayers.Board;
+
+        AddChild(new Sprite("field_background", "background") { Size = new(720, 1280), SortingLayer = SortingLayers.Background });
+        fieldTop = AddChild(new Node("fieldTop"));
+        standardBubbleParent = fieldTop.AddChild(new Node("standardBubbleParent"));
+        windmillBubbleParent = AddChild(new Node("windmillBubbleParent") { LocalPosition = new(0, BoardLayout.WindmillLayerY) });
+        bubbleParent = standardBubbleParent;
+
+        mTopLine = fieldTop.AddChild(Wall("mTopLine", Define.LayerTopWall, new(-BoardLayout.WallX - 200, BoardLayout.CeilingLocalY), new(BoardLayout.WallX + 200, BoardLayout.CeilingLocalY)));
+        mRelativeTopLine = fieldTop.AddChild(Wall("mRelativeTopLine", Define.LayerRelativeTopWall, new(-BoardLayout.WallX - 200, BoardLayout.RelativeCeilingLocalY), new(BoardLayout.WallX + 200, BoardLayout.RelativeCeilingLocalY)));
+        mRelativeTopLine.ActiveSelf = false;
+        mLeftLine = AddChild(Wall("mLeftLine", Define.LayerWall, new(-BoardLayout.WallX, -900), new(-BoardLayout.WallX, 4000)));
+        mRightLine = AddChild(Wall("mRightLine", Define.LayerWall, new(BoardLayout.WallX, -900), new(BoardLayout.WallX, 4000)));
+        mBottomLine = AddChild(Wall("mBottomLine", Define.LayerDownWall, new(-2000, BoardLayout.FloorY), new(2000, BoardLayout.FloorY)));
+        mBottomLine.IsTrigger = true;
+        mWindmillBottomLine = AddChild(Wall("mWindmillBottomLine", Define.LayerWindmillDownWall, new(-BoardLayout.WallX, BoardLayout.FieldBottomY), new(BoardLayout.WallX, BoardLayout.FieldBottomY)));
+        mWindmillBottomLine.ActiveSelf = false;
+
+        bubbleShootParent = AddChild(new Node("bubbleShootParent") { LocalPosition = BoardLayout.LauncherPosition });
+        bubbleStandByParent = AddChild(new Node("bubbleStandByParent") { LocalPosition = BoardLayout.StandByPosition });
+        bubbleStandByParent2 = AddChild(new Node("bubbleStandByParent2") { LocalPosition = BoardLayout.StandBy2Position });
+        propShootParent = AddChild(new Node("propShootParent") { LocalPosition = BoardLayout.LauncherPosition });
+        playerShoot = AddChild(new PlayerShoot(this) { LocalPosition = BoardLayout.LauncherPosition });
+        mMask = AddChild(new Node("mMask") { ActiveSelf = false });
+        SetFieldHeight(MIN_HEIGHT);
+    }
+
+    /// <summary>The level screen this board reports to.</summary>
+    public UIGame UI { get; }
+
+    /// <summary>What the bubbles and the grid reach.</summary>
+    public BoardContext Context { get; }
+
+    /// <summary>The bubble layer in use for the current level.</summary>
+    public Node bubbleParent { get; private set; }
+
+    /// <summary>The record of the level that runs.</summary>
+    public DataBubbleLevel? CurrentRecord { get; private set; }
+
+    /// <summary>Level id of the running level (for the prop unlock rules).</summary>
+    public int currentLevel { get; set; } = 1;
+
+    /// <summary>The skin the bubble pictures come from (0..3).</summary>
+    public int bubbleSkinId { get; set; }
+
+    /// <summary>Tells whether a prop is still locked at a level; installed by the player data.</summary>
+    public Func<PropType, int, bool> PropIsLock { get; set; } = DefaultPropIsLock;
+
+    /// <summary>Whether the player's sound setting allows effects; installed by the settings.</summary>
+    public Func<bool> SoundOn { get; set; } = static () => true;
+
+    /// <summary>Height of the field area in board units.</summary>
+    public float FieldHeight => _fieldHeight;
+
+    /// <summary>True while a level's board is built and not yet reset.</summary>
+    public bool HasLevel => CurrentRecord != null;
+
+    private static SegmentCollider Wall(string name, int layer, Vector2 a, Vector2 b) =>
+        new(name) { Layer = layer, A = a, B = b, IsTrigger = false };
+
+    /// <summary>Default unlock levels of the props (boom 7, rainbow 13, flash 16, rocket 25).</summary>
+    public static bool DefaultPropIsLock(PropType type, int level) => level < type switch
+    {
+        PropType.boom => 7,
+        PropType.rainbow => 13,
+        PropType.flash => 16,
+        _ => 25,
+    };
+
+    // ---- set-up ------------------------------------------------------------------------
+
+    /// <summary>Clears everything of the previous level.</summary>
+    public void ResetData()
+    {
+        isGameEnd = isWingsFall = isSuperShooter = canEndWinAni = false;
+        shootAniHandle?.Stop();
+        shootAniHandle = null;
+        DeleteLauncherBubble(ref shootBubble);
+        DeleteLauncherBubble(ref standByBubble);
+        DeleteLauncherBubble(ref standByBubble2);
+        DeletePreviewBubble();
+        DestroyChildren(standardBubbleParent);
+        DestroyChildren(windmillBubbleParent);
+        DestroyLooseBubbles();
+        windmillBubbleParent.LocalRotation = 0;
+        shootColorList.Clear();
+        colorList.Clear();
+        mRelativeTopLine.ActiveSelf = false;
+        uselessShootTimes = 0;
+        diffBubbleCount = 0;
+        if (isUseProp) CancelProp();
+        _heightTween?.Kill();
+        aniSizeDelta?.Kill();
+        aniSizeDelta = null;
+        CurrentRecord = null;
+        SetMask(false);
+    }
+
+    private static void DestroyChildren(Node parent)
+    {
+        for (int i = parent.Children.Count - 1; i >= 0; i--) parent.Children[i].Destroy();
+    }
+
+    /// <summary>Falling and bonus bubbles that were re-parented under the board.</summary>
+    private void DestroyLooseBubbles()
+    {
+        for (int i = Children.Count - 1; i >= 0; i--)
+            if (Children[i] is BubbleBase b) b.Destroy();
+    }
+
+    private static void DeleteLauncherBubble(ref CommonShootBubble? bubble)
+    {
+        bubble?.Delete();
+        bubble = null;
+    }
+
+    /// <summary>Builds the field of <paramref name="bubbleLevel"/> and stocks the launcher.</summary>
+    public void StartGame(DataBubbleLevel bubbleLevel)
+    {
+        CurrentRecord = bubbleLevel;
+        propShootParent.ActiveSelf = false;
+        _isRayLineBooster = RayLineBoosterActive?.Invoke() ?? false;
+        playerShoot.SetMaxTrack(_isRayLineBooster);
+
+        rowCount = bubbleLevel.rowCount;
+        isWindmill = bubbleLevel.gameMode == BubbleGameMode.windmill;
+        if (isWindmill)
+        {
+            bubbleParent = windmillBubbleParent;
+            SetFieldHeight(MIN_HEIGHT);
+        }
+        else
+        {
+            bubbleParent = standardBubbleParent;
+            SetFieldHeight(MIN_HEIGHT + BubbleMap.sLineSpace * Math.Max(rowCount - MAX_ROW_COUNT, 0));
+        }
+        mWindmillBottomLine.ActiveSelf = isWindmill;
+
+        CreateBubbleMap(bubbleLevel);
+        shootColorList.Clear();
+        shootColorList.AddRange(bubbleLevel.shootBubbleList);
+        bubbleMap.InitLeftColorList();
+        CreateShootBubble();
+        CreateStandByBubble();
+        shootCount = bubbleLevel.shootCount;
+        RefreshTextShootCount();
+    }
+
+    /// <summary>Tells whether the aiming booster was chosen for this level; installed by the player data.</summary>
+    public Func<bool>? RayLineBoosterActive { get; set; }
+
+    public void CreateBubbleMap(DataBubbleLevel bubbleLevel)
+    {
+        bubbleMap = new BubbleMap(bubbleLevel.gameMode == BubbleGameMode.bubble, isWindmill, Context);
+        var cells = bubbleLevel.bubbleList;
+        int row = 0, index = 0;
+        while (true)
+        {
+            int count = BubbleMap.CellCount(row);
+            var line = new BubbleLine(BubbleMap.IsOddRow(row));
+            int col = 0;
+            for (; col < count && index < cells.Count; col++, index++)
+            {
+                var cell = cells[index];
+                BubbleBase? bubble = cell == null ? null : CreateBubble(row, col, cell);
+                line.AddBubble(bubble);
+            }
+            if (col < count) break;
+            bubbleMap.AddLine(line);
+            row++;
+            if (index >= cells.Count) break;
+        }
+        bubbleMap.InitBubblesNeighbor();
+    }
+
+    /// <summary>Makes the bubble of one level cell at (row, col) in the bubble layer.</summary>
+    public BubbleBase? CreateBubble(int row, int col, DataBubble dataBubble)
+    {
+        var bubble = BubbleFactory.Create(dataBubble.bubbleType, bubbleParent, Context);
+        if (bubble == null)
+        {
+            Context.Log.Error("Board", $"no bubble kind for type {dataBubble.bubbleType} at row {row} col {col}");
+            return null;
+        }
+        bubble.SetBubbleRowAndCol(row, col);
+        bubble.PlaceBubble();
+        bubble.SetSortingOrder(Define.BubbleSortingOrderLow);
+        switch (dataBubble.bubbleType)
+        {
+            case BubbleType.common:
+            case BubbleType.plane:
+            case BubbleType.variable:
+                bubble.SetBubbleColor(dataBubble.bubbleColor, true);
+                if (!colorList.Contains(dataBubble.bubbleColor)) colorList.Add(dataBubble.bubbleColor);
+                break;
+            case BubbleType.switcThorn:
+            case BubbleType.balloon:
+                bubble.SetSwitchOn(dataBubble.isThornOn);
+                break;
+        }
+        bubble.SetBarrier(dataBubble.barrierType, dataBubble.isChainOn);
+        if (dataBubble.bubbleType == BubbleType.windmill && isWindmill)
+        {
+            bubble.SetSortingOrder(5);
+            bubble.LocalScale = new Vector2(1.2f);
+        }
+        return bubble;
+    }
+
+    // ---- input mask ---------------------------------------------------------------------
+
+    public void ShowMask() => mMask.ActiveSelf = true;
+
+    public void CloseMask()
+    {
+        if (!isGameEnd) mMask.ActiveSelf = false;
+    }
+
+    public void SetMask(bool isactive) => mMask.ActiveSelf = isactive;
+
+    public bool GetMaskActiveSelf() => mMask.ActiveSelf;
+
+    public void SetCanFire(bool iscan) => canFire = iscan;
+
+    public void SetIsGuide(bool isguide)
+    {
+        if (isguide) ShowMask();
+        else
+        {
+            CloseMask();
+            playerShoot.HideAim();
+        }
+        UI.SetTopTransparency(true);
+        isGuide = isguide;
+    }
+
+    // ---- field height -------------------------------------------------------------------
+
+    /// <summary>Sets the field area's height at once; its bottom edge stays, its top (and the bubble layer) moves.</summary>
+    public void SetFieldHeight(float height)
+    {
+        _fieldHeight = height;
+        fieldTop.LocalPosition = new Vector2(0, BoardLayout.FieldBottomY + height);
+    }
+
+    private Tween TweenFieldHeight(float height, float duration)
+    {
+        _heightTween?.Kill();
+        _heightTween = this.TweenTo(() => _fieldHeight, SetFieldHeight, height, duration).SetEase(Ease.OutQuad);
+        return _heightTween;
+    }
+
+    /// <summary>The area is at its minimal height (within 0.1).</summary>
+    public bool GetIsMinHeight() => MathF.Abs(_fieldHeight - MIN_HEIGHT) < 0.1f;
+
+    // ---- host calls of the bubbles and grid -----------------------------------------------
+
+    public void AddScore(int score) => UI.AddScore(score);
+
+    public void AddUIScore(int score) => UI.AddUIScore(score);
+
+    public void SetElimentBubbleCount(bool isplane, bool isAdd) => UI.SetElimentBubbleCount(isplane, isAdd);
+
+    public int BoomEnergy => UI.Score.boomEnergy;
+
+    public void AddBoomEnergy(bool isReset) => UI.AddBoomEnergy(isReset);
+
+    public void AddUIBoomEnergy() => UI.AddUIBoomEnergy();
+
+    public bool IsGameEnd => isGameEnd;
+
+    public bool IsWingsFall => isWingsFall;
+
+    public int CurrentLevel => currentLevel;
+
+    public bool GetPropIsLock(PropType type, int level) => PropIsLock(type, level);
+
+    public void AddNumCheckFinish(BubbleQuest quest, int num) => QuestProgress?.Invoke(quest, num);
+
+    /// <summary>Quest credit sink; installed by the quest store.</summary>
+    public Action<BubbleQuest, int>? QuestProgress { get; set; }
+
+    public void PlaySound(string key)
+    {
+        if (SoundOn()) Tree?.Audio.PlaySound(key);
+    }
+
+    public string GetBubbleSkin(BubbleColor color, bool isplane) =>
+        isplane ? "plane_" + ColorNames.Of(color) : "bubble_" + ColorNames.Of(color) + "_" + bubbleSkinId;
+
+    /// <summary>Every bubble of kind common or variable takes the current skin again, then the launcher's.</summary>
+    public void ChangeBubbleSkin()
+    {
+        if (bubbleMap == null) return;
+        for (int r = bubbleMap.bubbleLineList.Count - 1; r >= 0; r--)
+        {
+            var line = bubbleMap.bubbleLineList[r];
+            for (int i = 0; i < line.GetBubbleCount(); i++)
+            {
+                var b = line.GetBubble(i);
+                if (b != null && b.bubbleType is BubbleType.common or BubbleType.variable) b.SetBubbleSprite();
+            }
+        }
+        shootBubble?.SetBubbleSprite();
+        standByBubble?.SetBubbleSprite();
+        standByBubble2?.SetBubbleSprite();
+    }
+}

@@ -1,0 +1,140 @@
+using System.Collections;
+using System.Numerics;
+using Popfield.Engine.Effects;
+using Popfield.Engine.Maths;
+using Popfield.Engine.UI;
+using Popfield.Engine.Scene;
+using Popfield.Engine.Tweening;
+using Popfield.Game.Board;
+using Popfield.Game.Shooting;
+
+namespace Popfield.Game.Screens;
+
+/// <summary>
+/// The board's visual side with the tween engine: moves, fades and turns as tweens, the pool
+/// of floating score labels, burst effects and the boom-energy light.
+/// </summary>
+public sealed class GameMotion : BubbleMotion
+{
+    public const int LabelPoolSize = 20;
+
+    private readonly Node _labelParent;
+    private readonly List<Label> _labels = new();
+    private readonly Func<Vector2> _boomGauge;
+
+    public GameMotion(Node labelParent, Func<Vector2> boomGaugeWorld)
+    {
+        _labelParent = labelParent;
+        _boomGauge = boomGaugeWorld;
+        for (int i = 0; i < LabelPoolSize; i++) _labels.Add(NewLabel());
+    }
+
+    private Label NewLabel()
+    {
+        var l = _labelParent.AddChild(new Label("", 34, "BubbleScoreText")
+        {
+            Bold = true,
+            Outline = 3,
+            OutlineColor = Color.White,
+            SortingOrder = 60,
+            ActiveSelf = false,
+        });
+        return l;
+    }
+
+    public override IEnumerator MoveLocal(Node node, Vector2 to, float duration, bool easeInQuad = false)
+    {
+        if (node.Tree == null) { node.LocalPosition = to; yield break; }
+        yield return node.TweenLocalMove(to, duration).SetEase(easeInQuad ? Ease.InQuad : Ease.Linear);
+    }
+
+    public override IEnumerator Fade(Node node, float to, float duration)
+    {
+        if (node.Tree == null) { node.Opacity = to; yield break; }
+        yield return node.TweenOpacity(to, duration).SetEase(Ease.Linear);
+    }
+
+    public override IEnumerator RotateLocal(Node node, float to, float duration, Func<float, float>? curve)
+    {
+        if (node.Tree == null) { node.LocalRotation = to; yield break; }
+        float from = node.LocalRotation;
+        yield return node.TweenTo(() => 0f, k => node.LocalRotation = from + (to - from) * (curve?.Invoke(k) ?? k), 1f, duration).SetEase(Ease.Linear);
+    }
+
+    /// <summary>A free label from the pool (a new one when all 20 are playing).</summary>
+    private Label GetBubbleScoreText()
+    {
+        for (int i = 0; i < _labels.Count; i++)
+            if (!_labels[i].ActiveSelf) return _labels[i];
+        var l = NewLabel();
+        _labels.Add(l);
+        return l;
+    }
+
+    public override void ShowScoreLabel(BubbleBase bubble, int score, Vector2 worldPosition, float moveY, ScoreAniType aniType)
+    {
+        if (_labelParent.Tree == null) return;
+        var label = GetBubbleScoreText();
+        label.KillTweens();
+        label.Text = score.ToString();
+        label.FontSize = score >= 100 ? 34 : 28;
+        var color = bubble.bubbleType is BubbleType.common or BubbleType.plane
+            ? ShootLine.GetColorByBubbleColor(bubble.bubbleColor, false)
+            : Color.White;
+        label.Color = color;
+        label.OutlineColor = color == Color.White ? new Color(0.2f, 0.2f, 0.3f) : Color.White;
+        label.ActiveSelf = true;
+        label.WorldPosition = worldPosition;
+        var target = label.LocalPosition + new Vector2(0, moveY);
+        var tweens = _labelParent.Tree.Tweens;
+        var seq = tweens.CreateSequence(label);
+        if (aniType == ScoreAniType.scaleAndUp)
+        {
+            label.LocalScale = Vector2.Zero;
+            label.Opacity = 1f;
+            seq.Append(label.TweenScale(1.3f, 0.07f).SetEase(Ease.Linear));
+            seq.Append(label.TweenScale(1f, 0.13f).SetEase(Ease.Linear));
+            seq.AppendInterval(0.25f);
+            seq.Append(label.TweenOpacity(0f, 0.4f));
+            seq.Join(label.TweenLocalMove(target, 0.4f));
+        }
+        else
+        {
+            label.LocalScale = Vector2.One;
+            label.Opacity = 0f;
+            seq.Append(label.TweenOpacity(1f, 0.3f));
+            seq.Join(label.TweenLocalMove(target, 0.7f).SetEase(Ease.Linear));
+            seq.AppendInterval(0.2f);
+            seq.Append(label.TweenOpacity(0f, 0.2f));
+        }
+        seq.AppendCallback(() => label.ActiveSelf = false);
+    }
+
+    public override Node CreateEffect(Node parent, string templatePath)
+    {
+        var name = templatePath[(templatePath.LastIndexOf('/') + 1)..];
+        var fx = new Node(name) { SortingOrder = Define.BubbleBrokenSortingOrder, Tag = templatePath };
+        parent.AddChild(fx);
+        if (fx.Tree == null) return fx;
+        var bubble = parent as BubbleBase;
+        var tint = bubble != null && bubble.bubbleType is BubbleType.common or BubbleType.plane
+            ? ShootLine.GetColorByBubbleColor(bubble.bubbleColor, false)
+            : Color.White;
+        bool firework = name == "BubbleBrokenFirework";
+        // The particles live under the board so they outlast the bubble that is deleted after its burst.
+        if (firework) Fx.Firework(_labelParent, parent.WorldPosition, tint, 1f, SortingLayers.Board, Define.BubbleBrokenSortingOrder);
+        else Fx.BubbleBurst(_labelParent, parent.WorldPosition, tint, 1f, SortingLayers.Board, Define.BubbleBrokenSortingOrder);
+        return fx;
+    }
+
+    public override IEnumerator FlyLight(BubbleBase bubble, Vector2 worldPosition, Action onArrive)
+    {
+        var tree = _labelParent.Tree;
+        if (tree == null) { onArrive(); yield break; }
+        var light = _labelParent.AddChild(new Sprite("fx_glow", "LightBubble") { Size = new(40, 40), SortingOrder = 70, Color = new Color(1f, 0.95f, 0.6f) });
+        light.WorldPosition = worldPosition;
+        yield return light.TweenMove(_boomGauge(), 0.8f).SetEase(Ease.InQuad);
+        onArrive();
+        light.Destroy();
+    }
+}
