@@ -102,7 +102,11 @@ public sealed class Canvas
         for (int i = 0; i < _p.Length; i++) _p[i] *= k;
     }
 
-    public Bitmap ToBitmap()
+    /// <summary>
+    /// Converts to straight-alpha RGBA8. With <paramref name="dither"/> each channel gets up to half a
+    /// level of fixed noise, which hides banding in wide smooth gradients.
+    /// </summary>
+    public Bitmap ToBitmap(bool dither = false)
     {
         var bmp = new Bitmap(Width, Height);
         var o = bmp.Pixels;
@@ -111,10 +115,16 @@ public sealed class Canvas
             float a = _p[i + 3];
             if (!(a > 1f / 512)) continue;   // also drops NaN
             if (a > 1) a = 1;
-            float inv = 1 / a;
-            o[i] = ToByte(_p[i] * inv);
-            o[i + 1] = ToByte(_p[i + 1] * inv);
-            o[i + 2] = ToByte(_p[i + 2] * inv);
+            float inv = 1 / a, d = 0;
+            if (dither)
+            {
+                uint h = (uint)i * 2654435761u;
+                h ^= h >> 15;
+                d = ((h & 0xFF) / 255f - 0.5f) / 255f;
+            }
+            o[i] = ToByte(_p[i] * inv + d);
+            o[i + 1] = ToByte(_p[i + 1] * inv + d);
+            o[i + 2] = ToByte(_p[i + 2] * inv + d);
             o[i + 3] = ToByte(a);
         }
         return bmp;

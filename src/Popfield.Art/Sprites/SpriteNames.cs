@@ -56,7 +56,7 @@ public static class SpriteNames
     public const string LauncherBase = "launcher_base";
     /// <summary>Launcher barrel, 96 × 256, pointing up; rotate it about the sprite centre, which sits on the launcher centre.</summary>
     public const string LauncherBarrel = "launcher_barrel";
-    /// <summary>Light ring around the launcher, 256 × 256 (tintable with the loaded bubble's colour).</summary>
+    /// <summary>Light ring around the launcher, 256 × 256 (tintable with the loaded bubble's colour); drawn over the base, under the bubble.</summary>
     public const string LauncherLightRing = "launcher_light_ring";
     /// <summary>Field background, 720 × 1280, painted at 1x.</summary>
     public const string FieldBackground = "field_background";
