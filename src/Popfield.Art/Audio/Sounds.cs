@@ -1,6 +1,6 @@
 namespace Popfield.Art.Audio;
 
-/// <summary>Builds the library of every sound; each effect is a short recipe of tones, bells and filtered noise.</summary>
+/// <summary>Builds the library of every sound; each effect is a short recipe of tones, bells and filtered noise, and its length is where it has faded out (the figure beside each recipe is a guide for its note timing).</summary>
 public static class Sounds
 {
     public const int SampleRate = 44100;
@@ -12,9 +12,10 @@ public static class Sounds
         {
             lib.Add(new SoundDef(name, SampleRate, () =>
             {
-                var t = new Track(seconds, SampleRate, seed: StableSeed(name));
+                // render with headroom, then cut where the sound has died away
+                var t = new Track(seconds + 1f, SampleRate, seed: StableSeed(name));
                 recipe(t);
-                return t.ToPcm(0.8f);
+                return t.TrimTail().ToPcm(0.8f);
             }));
         }
         lib.Add(new SoundDef(SoundNames.MusicMap, SampleRate, Music.Map, IsLoop: true));
@@ -46,7 +47,7 @@ public static class Sounds
             t.Noise(0, 0.75f, 1.2f, new Env(0.002f, 0.03f, 0.18f), NoiseFilter.LowPass, 2600, 300, 0.8f);
             t.Noise(0.04f, 0.5f, 0.35f, new Env(0.01f, 0, 0.1f), NoiseFilter.HighPass, 3000, 5000, 0.6f);
         });
-        yield return ("bubblebroken_ice", 0.6f, t =>
+        yield return ("bubblebroken_ice", 0.7f, t =>
         {
             t.Noise(0, 0.12f, 0.7f, new Env(0.0005f, 0, 0.03f), NoiseFilter.HighPass, 4000, 6000, 1f);
             float[] f = [2637, 3520, 2960, 4186, 3136];

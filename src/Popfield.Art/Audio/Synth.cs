@@ -26,6 +26,30 @@ public readonly record struct Env(float Attack, float Hold, float Decay)
         if (tail < fade) a *= MathF.Max(0, tail / fade);
         return a;
     }
+
+    /// <summary>Walks the envelope one sample at a time (same curve as <see cref="At"/>, without a per-sample exponential).</summary>
+    internal struct Stepper(Env env, float dur, int rate)
+    {
+        private readonly float _dt = 1f / rate, _mul = env.Decay > 0 ? MathF.Exp(-1f / (env.Decay * rate)) : 1f;
+        private float _t, _level = 1;
+
+        public float Next()
+        {
+            float t = _t;
+            _t += _dt;
+            float a;
+            if (t < env.Attack) a = t / env.Attack;
+            else if (t < env.Attack + env.Hold) a = 1;
+            else
+            {
+                a = _level;
+                _level *= _mul;
+            }
+            float tail = dur - t;
+            if (tail < 0.006f) a *= MathF.Max(0, tail / 0.006f);
+            return a;
+        }
+    }
 }
 
 /// <summary>
@@ -60,17 +84,23 @@ public sealed class Track
     {
         int n = (int)(dur * Rate), s0 = (int)(start * Rate);
         double phase = 0;
-        float ratio = f1 / f0;
+        float ratio = f1 / f0, glide = ratio == 1 ? 1 : MathF.Pow(ratio, 1f / n), f = f0;
+        float vib = vibrato / 12 * MathF.Log(2);   // small depths: 2^x ≈ 1 + x·ln 2
+        var e = new Env.Stepper(env, dur, Rate);
         for (int i = 0; i < n; i++)
         {
-            float t = i / (float)Rate;
-            float f = ratio == 1 ? f0 : f0 * MathF.Pow(ratio, t / dur);
-            if (vibrato > 0) f *= MathF.Pow(2, vibrato / 12 * MathF.Sin(2 * MathF.PI * 5.5f * t) * MathF.Min(1, t * 4));
-            double dt = f / Rate;
+            float fi = f;
+            if (vibrato > 0)
+            {
+                float t = i / (float)Rate;
+                fi *= 1 + vib * MathF.Sin(2 * MathF.PI * 5.5f * t) * MathF.Min(1, t * 4);
+            }
+            f *= glide;
+            double dt = fi / Rate;
             float v = Osc(wave, (float)phase, (float)dt);
             phase += dt;
             if (phase >= 1) phase -= 1;
-            Add(s0 + i, v * amp * env.At(t, dur));
+            Add(s0 + i, v * amp * e.Next());
         }
     }
 
@@ -92,15 +122,13 @@ public sealed class Track
         for (int i = 0; i < period; i++) ring[i] = NextNoise();
         int n = (int)(dur * Rate), s0 = (int)(start * Rate);
         float prev = 0;
-        for (int i = 0; i < n; i++)
+        var e = new Env.Stepper(new Env(0.001f, dur, 0), dur, Rate);
+        for (int i = 0, j = 0; i < n; i++, j = j + 1 == period ? 0 : j + 1)
         {
-            int j = i % period;
             float v = ring[j];
-            float next = damping * 0.5f * (v + ring[(j + 1) % period]);
-            ring[j] = next;
+            ring[j] = damping * 0.5f * (v + ring[j + 1 == period ? 0 : j + 1]);
             prev += (v - prev) * 0.6f;
-            float t = i / (float)Rate;
-            Add(s0 + i, prev * amp * new Env(0.001f, dur, 0).At(t, dur));
+            Add(s0 + i, prev * amp * e.Next());
         }
     }
 
@@ -111,32 +139,68 @@ public sealed class Track
     public void Noise(float start, float dur, float amp, Env env, NoiseFilter filter, float c0, float c1, float q = 0.7f)
     {
         int n = (int)(dur * Rate), s0 = (int)(start * Rate);
-        float low = 0, band = 0, damp = 1 / MathF.Max(0.3f, q);
-        float ratio = c1 / c0;
+        // trapezoidal state-variable filter: stable for any cutoff below Nyquist
+        float ic1 = 0, ic2 = 0, k = 1 / MathF.Max(0.3f, q);
+        float ratio = c1 / c0, glide = ratio == 1 ? 1 : MathF.Pow(ratio, 1f / n), centre = c0;
+        float g = 0, a1 = 0, a2 = 0, a3 = 0, lastCutoff = -1;
+        var e = new Env.Stepper(env, dur, Rate);
         for (int i = 0; i < n; i++)
         {
-            float t = i / (float)Rate;
-            float cutoff = MathF.Min(ratio == 1 ? c0 : c0 * MathF.Pow(ratio, t / dur), Rate * 0.2f);
-            float fq = 2 * MathF.Sin(MathF.PI * cutoff / Rate);
+            float cutoff = MathF.Min(centre, Rate * 0.45f);
+            centre *= glide;
+            // re-derive the coefficients only when the cutoff has moved by more than 0.5 %
+            if (MathF.Abs(cutoff - lastCutoff) > lastCutoff * 0.005f)
+            {
+                lastCutoff = cutoff;
+                g = MathF.Tan(MathF.PI * cutoff / Rate);
+                a1 = 1 / (1 + g * (g + k));
+                a2 = g * a1;
+                a3 = g * a2;
+            }
             float x = NextNoise();
-            // state-variable filter, one step
-            low += fq * band;
-            float high = x - low - damp * band;
-            band += fq * high;
-            float v = filter switch { NoiseFilter.LowPass => low, NoiseFilter.HighPass => high, _ => band };
-            Add(s0 + i, v * amp * env.At(t, dur));
+            float v3 = x - ic2, v1 = a1 * ic1 + a2 * v3, v2 = ic2 + a2 * ic1 + a3 * v3;
+            ic1 = 2 * v1 - ic1;
+            ic2 = 2 * v2 - ic2;
+            float v = filter switch { NoiseFilter.LowPass => v2, NoiseFilter.HighPass => x - k * v1 - v2, _ => v1 };
+            Add(s0 + i, v * amp * e.Next());
         }
     }
 
-    /// <summary>Scales so the loudest sample is <paramref name="peak"/>, then converts to PCM16.</summary>
+    /// <summary>
+    /// Scales so the loudest sample is <paramref name="peak"/>, then converts to PCM16. A one-shot
+    /// track fades out over its last 8 ms so a note cut by the track's end does not click.
+    /// </summary>
     public short[] ToPcm(float peak = 0.8f)
     {
+        if (!Loop)
+        {
+            int fade = Math.Min(Buffer.Length, Rate / 125);
+            for (int i = 0; i < fade; i++) Buffer[Buffer.Length - 1 - i] *= i / (float)fade;
+        }
         float max = 1e-6f;
-        foreach (float v in Buffer) max = MathF.Max(max, MathF.Abs(v));
+        foreach (float v in Buffer)
+            if (float.IsFinite(v)) max = MathF.Max(max, MathF.Abs(v));
         float k = peak / max;
         var o = new short[Buffer.Length];
         for (int i = 0; i < o.Length; i++) o[i] = (short)Math.Clamp(MathF.Round(Buffer[i] * k * 32767), -32767, 32767);
         return o;
+    }
+
+    /// <summary>
+    /// Shortens a one-shot track to where it has decayed below <paramref name="floor"/> of its peak
+    /// (the returned track shares nothing with this one).
+    /// </summary>
+    public Track TrimTail(float floor = 0.003f)
+    {
+        float max = 0;
+        foreach (float v in Buffer)
+            if (float.IsFinite(v)) max = MathF.Max(max, MathF.Abs(v));
+        int end = Buffer.Length;
+        while (end > 1 && !(MathF.Abs(Buffer[end - 1]) > max * floor)) end--;
+        end = Math.Min(Buffer.Length, end + Rate / 200);
+        var t = new Track(end / (float)Rate, Rate, Loop, _seed);
+        Array.Copy(Buffer, t.Buffer, Math.Min(end, t.Buffer.Length));
+        return t;
     }
 
     private void Add(int i, float v)

@@ -22,7 +22,11 @@ public enum Blend
 /// </summary>
 public sealed class Canvas
 {
+    private static long _nonFinite;
     private readonly float[] _p;
+
+    /// <summary>How many pixel channels were not finite when converted to bitmaps, over the process (a painter bug if not 0).</summary>
+    public static long NonFiniteSamples => Interlocked.Read(ref _nonFinite);
 
     public Canvas(int width, int height)
     {
@@ -113,7 +117,12 @@ public sealed class Canvas
         for (int i = 0; i < _p.Length; i += 4)
         {
             float a = _p[i + 3];
-            if (!(a > 1f / 512)) continue;   // also drops NaN
+            if (!float.IsFinite(a) || !float.IsFinite(_p[i]) || !float.IsFinite(_p[i + 1]) || !float.IsFinite(_p[i + 2]))
+            {
+                Interlocked.Increment(ref _nonFinite);
+                continue;
+            }
+            if (a <= 1f / 512) continue;
             if (a > 1) a = 1;
             float inv = 1 / a, d = 0;
             if (dither)
@@ -179,7 +188,7 @@ public sealed class Canvas
         }
     }
 
-    private static byte ToByte(float v) => (byte)(v <= 0 ? 0 : v >= 1 ? 255 : (int)(v * 255 + 0.5f));
+    private static byte ToByte(float v) => (byte)(!(v > 0) ? 0 : v >= 1 ? 255 : (int)(v * 255 + 0.5f));
 
     private static void BoxBlur(float[] src, float[] dst, int w, int h, int r, bool horizontal)
     {

@@ -195,7 +195,7 @@ public static class BoardPainter
         const float c = 64;
         var cv = new Canvas(128, 128);
         float t = frame / (float)(SpriteNames.BurstRingFrames - 1);
-        float r = 22 + 38 * t, w = 16 * (1 - t) + 3, a = 1 - 0.8f * t;
+        float r = 22 + 38 * t, w = 16 * (1 - t) + 3, a = 1 - 0.5f * t;
         cv.Fill(new Circle(c, c, r).Outline(w + 10), ColorF.White.WithAlpha(0.35f * a), feather: 10);
         cv.Fill(new Circle(c, c, r).Outline(w), ColorF.White.WithAlpha(a), feather: 1.5f + 3 * t);
         if (frame == 0) cv.Fill(new Circle(c, c, 24), ColorF.White.WithAlpha(0.8f), feather: 14);

@@ -106,7 +106,7 @@ public static class BubblePainter
     private static void Pastel(Canvas cv, ColorF tone)
     {
         var body = Body();
-        var pastel = tone.AdjustHsv(ks: 0.72f, kv: 1.12f).Lighten(0.12f);
+        var pastel = tone.AdjustHsv(ks: 0.8f, kv: 1.12f).Lighten(0.06f);
         cv.Fill(body, new RadialGradient(C - 0.25f * R, C - 0.3f * R, 1.25f * R,
             (0f, pastel.Lighten(0.55f)), (0.45f, pastel.Lighten(0.1f)), (0.8f, pastel), (1f, pastel.Darken(0.12f))));
         // soft inner shade at the bottom
