@@ -26,8 +26,16 @@ public static class BubblePainter
 
     private static Circle Body(float inset = 0) => new(C, C, R - inset);
 
-    /// <summary>Deep, saturated shade of a tone for edges: darker and a touch more saturated.</summary>
-    private static ColorF Deep(ColorF tone, float t) => tone.AdjustHsv(ks: 1.1f).Darken(t);
+    /// <summary>
+    /// Deep, saturated shade of a tone for edges: darker and a touch more saturated; yellows turn
+    /// toward amber as they darken so they stay golden instead of going olive.
+    /// </summary>
+    private static ColorF Deep(ColorF tone, float t)
+    {
+        float h = tone.ToHsv().H;
+        float dh = h is > 35 and < 75 ? -26 * t : 0;
+        return tone.AdjustHsv(dh, ks: 1.1f).Darken(t);
+    }
 
     private static void Glossy(Canvas cv, ColorF tone)
     {
@@ -60,7 +68,7 @@ public static class BubblePainter
         var arc = new Circle(C, C, 0.8f * R).Subtract(new Circle(C + 0.1f * R, C + 0.12f * R, 0.8f * R))
             .Intersect(new Circle(C - 0.45f * R, C - 0.45f * R, 0.6f * R));
         cv.Fill(arc, ColorF.White.WithAlpha(0.92f), feather: 1.2f);
-        cv.Fill(new Circle(C - 0.2f * R, C - 0.56f * R, 0.075f * R), ColorF.White.WithAlpha(0.95f));
+        cv.Fill(new Circle(C + 0.1f * R, C - 0.64f * R, 0.07f * R), ColorF.White.WithAlpha(0.95f));
     }
 
     private static void Gem(Canvas cv, ColorF tone)
