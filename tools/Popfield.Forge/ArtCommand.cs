@@ -16,6 +16,12 @@ public static class ArtCommand
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--out" && i + 1 < args.Length) outDir = args[++i];
+            else if (args[i] == "--out")
+            {
+                Console.Error.WriteLine("art: --out needs a directory");
+                Console.Error.WriteLine(Usage);
+                return 2;
+            }
             else
             {
                 Console.Error.WriteLine($"art: unknown argument '{args[i]}'");
