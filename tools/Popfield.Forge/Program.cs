@@ -1,1 +1,20 @@
-return 0;
+using Popfield.Forge;
+
+const string usage = "usage: forge <command> [options]; commands: art --out DIR";
+
+if (args.Length == 0)
+{
+    Console.Error.WriteLine(usage);
+    return 2;
+}
+
+string[] rest = args[1..];
+switch (args[0])
+{
+    case "art":
+        return ArtCommand.Run(rest);
+    default:
+        Console.Error.WriteLine($"unknown command '{args[0]}'");
+        Console.Error.WriteLine(usage);
+        return 2;
+}
