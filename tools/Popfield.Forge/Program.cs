@@ -2,6 +2,8 @@ using Popfield.Forge;
 
 const string usage = "usage: forge <command> [options]; commands: art --out DIR";
 
+if (args.Length > 0 && args[0] == CrashChild.Flag) return CrashChild.Run(args);
+
 if (args.Length == 0)
 {
     Console.Error.WriteLine(usage);
