@@ -12,7 +12,8 @@ public readonly record struct RenderItem(Drawable Drawable, float Opacity, int L
 /// </summary>
 public sealed class RenderList
 {
-    private static readonly ItemComparer Comparer = new();
+    // A cached delegate: sorting through an IComparer makes a new delegate on every call.
+    private static readonly Comparison<RenderItem> Compare = CompareItems;
     private RenderItem[] _items = new RenderItem[256];
     private int _count;
 
@@ -25,7 +26,7 @@ public sealed class RenderList
     {
         _count = 0;
         Walk(root, 1f);
-        Array.Sort(_items, 0, _count, Comparer);
+        _items.AsSpan(0, _count).Sort(Compare);
     }
 
     private void Walk(Node node, float parentOpacity)
@@ -44,13 +45,10 @@ public sealed class RenderList
         for (int i = 0; i < children.Count; i++) Walk(children[i], opacity);
     }
 
-    private sealed class ItemComparer : IComparer<RenderItem>
+    private static int CompareItems(RenderItem a, RenderItem b)
     {
-        public int Compare(RenderItem a, RenderItem b)
-        {
-            if (a.Layer != b.Layer) return a.Layer < b.Layer ? -1 : 1;
-            if (a.Order != b.Order) return a.Order < b.Order ? -1 : 1;
-            return a.TreeIndex.CompareTo(b.TreeIndex);
-        }
+        if (a.Layer != b.Layer) return a.Layer < b.Layer ? -1 : 1;
+        if (a.Order != b.Order) return a.Order < b.Order ? -1 : 1;
+        return a.TreeIndex.CompareTo(b.TreeIndex);
     }
 }
