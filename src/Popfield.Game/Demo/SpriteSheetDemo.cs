@@ -24,6 +24,8 @@ public sealed class SpriteSheetDemo : Node
     private Shape _pointer = null!;
     private readonly List<Node> _pages = new();
     private Label _pageLabel = null!;
+    private Label _keys = null!;
+    private int _presses;
 
     private SpriteSheetDemo(IReadOnlyList<DemoSprite> sprites) : base("SpriteSheetDemo")
     {
@@ -80,6 +82,11 @@ public sealed class SpriteSheetDemo : Node
         ShowPage(0);
         if (_pages.Count > 1) Tree!.StartRoutine(TurnPages(), this, "demo pages");
 
+        _keys = AddChild(new Label(KeysText(Popfield.Engine.Input.Key.None), 18)
+        {
+            Align = TextAlign.Left, VAlign = TextVAlign.Top, Pivot = new Vector2(0, 1), Size = new Vector2(660, 60),
+            LocalPosition = new Vector2(-330, -130), Color = Rgb(150, 160, 190),
+        });
         BuildShowcase();
         _pointer = AddChild(new Shape("Pointer") { Kind = ShapeKind.Circle, Size = new Vector2(22, 22), Color = new Color(1, 1, 1, 0.55f), SortingOrder = 50 });
     }
@@ -120,8 +127,9 @@ public sealed class SpriteSheetDemo : Node
         var clip = strip.AddChild(new ClipRegion("Window") { Size = new Vector2(600, 96), LocalPosition = new Vector2(0, -60) });
         strip.AddChild(new Shape("Window bg") { Size = new Vector2(600, 96), LocalPosition = new Vector2(0, -60), Color = Rgb(12, 16, 30), SortingOrder = 1 });
         var row = clip.AddChild(new Node("Row"));
-        for (int i = 0; i < 12; i++)
-            row.AddChild(new Sprite(Pick(i % 8, "bubble")) { Size = new Vector2(80, 80), LocalPosition = new Vector2(-440 + i * 88, 0), SortingOrder = 2 });
+        // Two periods of eight, so the row wraps seamlessly as it scrolls by one period.
+        for (int i = 0; i < 17; i++)
+            row.AddChild(new Sprite(Pick(i % 8, "bubble")) { Size = new Vector2(80, 80), LocalPosition = new Vector2(-1048 + i * 88, 0), SortingOrder = 2 });
 
         var text = strip.AddChild(new Label("\u00c9t\u00e9 \u00d7 3  \u2190 \u2192  \u00a9 Popfield", 30) { LocalPosition = new Vector2(0, -160), Color = Color.White, Outline = 2, OutlineColor = Rgb(30, 60, 140), SortingOrder = 3 });
 
@@ -148,7 +156,21 @@ public sealed class SpriteSheetDemo : Node
         }
     }
 
-    protected override void OnUpdate(float dt) => _pointer.LocalPosition = Tree!.Input.Pointer;
+    protected override void OnUpdate(float dt)
+    {
+        var input = Tree!.Input;
+        _pointer.LocalPosition = input.Pointer;
+        _pointer.Color = input.PointerHeld ? Rgb(255, 214, 90) : new Color(1, 1, 1, 0.55f);
+        if (input.KeysPressed.Count > 0)
+        {
+            _presses += input.KeysPressed.Count;
+            _keys.Text = KeysText(input.KeysPressed[^1]);
+        }
+    }
+
+    private string KeysText(Popfield.Engine.Input.Key last) =>
+        "Esc back \u00b7 F11 or Alt+Enter fullscreen \u00b7 click to press\n" +
+        (last == Popfield.Engine.Input.Key.None ? "no key pressed yet" : $"last key {last} ({_presses} pressed)");
 
     private float Dt => Tree!.Clock.DeltaTime;
 

@@ -19,6 +19,7 @@ namespace Popfield.Raylib.Hosting;
 public sealed class RaylibHost : IDisposable
 {
     private static readonly Raylib_cs.Color Background = new(16, 18, 28, 255);
+    private const long AllocationWindowStart = 60;
 
     private readonly HostOptions _options;
     private readonly Log _log;
@@ -88,8 +89,14 @@ public sealed class RaylibHost : IDisposable
     public int Run(SceneTree tree)
     {
         if (!_open || _renderer == null) throw new InvalidOperationException("Open the window before running it");
+        long frame = 0, allocatedAtStart = 0;
         while (!Raylib_cs.Raylib.WindowShouldClose())
         {
+            // Once warmed up, report what a second of frames allocates (input, step, draw).
+            if (++frame == AllocationWindowStart) allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+            else if (frame == AllocationWindowStart + 60)
+                _log.Debug("Host", $"60 frames allocated {GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart} bytes; {_renderer.DrawnCount} drawables, {_renderer.Textures.Count} textures");
+
             var fit = CurrentFit();
             View = fit;
             if ((int)fit.WindowWidth != _lastWidth || (int)fit.WindowHeight != _lastHeight)
