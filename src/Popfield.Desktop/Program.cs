@@ -4,7 +4,6 @@ using Popfield.Engine.Diagnostics;
 using Popfield.Engine.Scene;
 using Popfield.Game;
 using Popfield.Game.Demo;
-using Popfield.Raylib.Audio;
 using Popfield.Raylib.Hosting;
 
 var options = LaunchOptions.Parse(args, out var error);
@@ -56,8 +55,8 @@ log.Debug("Desktop", $"start: data folder {dataDir}, seed {seed}");
 
 var tree = new SceneTree(log, seed);
 var sprites = StandInSprites.Create();
-// The painter's sound library plugs in here; until then every sound key is unknown.
-var sounds = new FuncSoundSource(_ => null);
+// The painter's sound library plugs in here; until then two stand-in sounds.
+var sounds = StandInSounds.Create();
 
 using var host = new RaylibHost(new HostOptions
 {

@@ -35,11 +35,13 @@ public static class DesktopProcess
     }
 
     /// <summary>Runs the game in a virtual 1280 × 1024 X screen.</summary>
-    public static RunResult RunWindowed(params string[] args)
+    public static RunResult RunWindowed(params string[] args) => RunWindowed(_ => { }, args);
+
+    public static RunResult RunWindowed(Action<IDictionary<string, string?>> environment, params string[] args)
     {
         var all = new List<string> { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", DesktopDll };
         all.AddRange(args);
-        return Run(XvfbRun(), all, env => { });
+        return Run(XvfbRun(), all, environment);
     }
 
     /// <summary>Runs the executable directly, with environment changes applied.</summary>

@@ -12,12 +12,14 @@ public sealed class WindowSmokeTests : IDisposable
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
     }
 
-    private PngImage Screenshot(string name, params string[] extra)
+    private PngImage Screenshot(string name, params string[] extra) => Screenshot(name, _ => { }, extra);
+
+    private PngImage Screenshot(string name, Action<IDictionary<string, string?>> environment, params string[] extra)
     {
         var png = Path.Combine(_dir, name);
         var args = new List<string> { "--screenshot", png, "--after", "1.5", "--data-dir", Path.Combine(_dir, "data"), "--seed", "7" };
         args.AddRange(extra);
-        var result = DesktopProcess.RunWindowed(args.ToArray());
+        var result = DesktopProcess.RunWindowed(environment, args.ToArray());
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\nstderr:\n{result.StdErr}\nlog:\n{ReadLog()}");
         Assert.True(File.Exists(png), "no screenshot was written");
         return PngReader.Read(png);
@@ -44,6 +46,38 @@ public sealed class WindowSmokeTests : IDisposable
         // The placeholder of the unknown sprite is visible and logged.
         Assert.True(image.CountNear(255, 0, 255, 8) > 300, "no magenta placeholder on screen");
         Assert.Contains("unknown sprite 'missing_sprite'", ReadLog());
+    }
+
+    [Fact]
+    public void With_a_sound_device_the_music_loop_is_loaded_and_streamed()
+    {
+        // ALSA's null device accepts audio and plays it nowhere: a device without a sound card.
+        var conf = Path.Combine(_dir, "asound-null.conf");
+        File.WriteAllText(conf, "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+        Screenshot("audio.png", env => NoSoundServer(env, conf));
+        var log = ReadLog();
+        Assert.Contains("audio device ready", log);
+        Assert.Contains("loaded music 'music_demo'", log);
+        Assert.DoesNotContain(" ERROR ", log);
+    }
+
+    [Fact]
+    public void Without_a_sound_device_the_game_runs_silent()
+    {
+        var conf = Path.Combine(_dir, "asound-none.conf");
+        File.WriteAllText(conf, "pcm.!default { type hw card 9 }\n");
+        Screenshot("silent.png", env => NoSoundServer(env, conf));
+        var log = ReadLog();
+        Assert.Contains("no audio device: sound is off", log);
+        Assert.DoesNotContain(" ERROR ", log);
+    }
+
+    /// <summary>Audio through ALSA with the given configuration only (a desktop's sound server is kept out).</summary>
+    private static void NoSoundServer(IDictionary<string, string?> env, string alsaConfig)
+    {
+        env["ALSA_CONFIG_PATH"] = alsaConfig;
+        env["PULSE_SERVER"] = "unix:/nonexistent/popfield-test";
+        env.Remove("JACK_DEFAULT_SERVER");
     }
 
     [Fact]

@@ -16,6 +16,9 @@ public readonly record struct DemoSprite(string Name, int Width, int Height);
 /// </summary>
 public sealed class SpriteSheetDemo : Node
 {
+    /// <summary>Sound keys the demo plays: a pop on every press, and a music loop.</summary>
+    public const string PopSound = "pop", Music = "music_demo";
+
     private const int Columns = 5, Rows = 5;
     private const float CellWidth = 136f, CellHeight = 124f, Thumb = 80f, PageSeconds = 4f;
 
@@ -80,6 +83,7 @@ public sealed class SpriteSheetDemo : Node
             cell.AddChild(new Label(s.Name, 15) { LocalPosition = new Vector2(0, -48), Color = Rgb(220, 226, 240), SortingOrder = 2 });
         }
         ShowPage(0);
+        Tree!.Audio.PlayMusic(Music);
         if (_pages.Count > 1) Tree!.StartRoutine(TurnPages(), this, "demo pages");
 
         _keys = AddChild(new Label(KeysText(Popfield.Engine.Input.Key.None), 18)
@@ -161,6 +165,7 @@ public sealed class SpriteSheetDemo : Node
         var input = Tree!.Input;
         _pointer.LocalPosition = input.Pointer;
         _pointer.Color = input.PointerHeld ? Rgb(255, 214, 90) : new Color(1, 1, 1, 0.55f);
+        if (input.PointerDown) Tree.Audio.PlaySound(PopSound);
         if (input.KeysPressed.Count > 0)
         {
             _presses += input.KeysPressed.Count;

@@ -149,6 +149,7 @@ public sealed class RaylibAudio : IAudio, IDisposable
                 voices[0] = sound;
                 for (int i = 1; i < Voices; i++) voices[i] = Raylib_cs.Raylib.LoadSoundAlias(sound);
                 fx = new Effect(voices);
+                _log.Debug("Audio", $"loaded sound '{key}' ({clip.Samples.Length / clip.Channels} frames at {clip.SampleRate} Hz)");
             }
             else _log.Once(LogLevel.Warning, "Audio", "load:" + key, $"sound '{key}' could not be loaded");
         }
@@ -188,10 +189,11 @@ public sealed class RaylibAudio : IAudio, IDisposable
             {
                 music.Looping = true;
                 track = new Track(key, music, mem);
+                _log.Debug("Audio", $"loaded music '{key}' ({clip.Samples.Length / clip.Channels / (float)clip.SampleRate:0.0} s loop)");
             }
             else
             {
-                unsafe { NativeMemory.Free((void*)mem); }
+                NativeMemory.Free((void*)mem);
                 _log.Once(LogLevel.Warning, "Audio", "load:" + key, $"music '{key}' could not be loaded");
             }
         }
