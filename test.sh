@@ -1,19 +1,36 @@
 #!/usr/bin/env bash
-# Runs every test: headless unit tests and the window smoke test under Xvfb.
-# On a fresh Debian machine it installs what the window test needs (when run as root).
+# Runs every test: the headless unit tests and the window smoke tests under Xvfb.
+# On a fresh Debian/Ubuntu machine it first installs what the window tests need (when run as
+# root): the virtual X server, xauth, and the X11/GL libraries the Raylib library loads at run
+# time (Mesa's software GL driver renders under Xvfb). Extra arguments go to `dotnet test`.
 set -euo pipefail
 cd "$(dirname "$0")"
 
-need=()
-command -v xvfb-run >/dev/null 2>&1 || need+=(xvfb xauth)
-[ -e /usr/lib/x86_64-linux-gnu/libGL.so.1 ] || [ -e /usr/lib/aarch64-linux-gnu/libGL.so.1 ] || need+=(libgl1 libgl1-mesa-dri)
-if [ ${#need[@]} -gt 0 ]; then
+missing=()
+command -v xvfb-run >/dev/null 2>&1 || missing+=(xvfb)
+command -v xauth >/dev/null 2>&1 || missing+=(xauth)
+# Shared libraries by soname, with the Debian package that ships each.
+libs=(
+  libGL.so.1:libgl1 libGLX_mesa.so.0:libglx-mesa0 libEGL.so.1:libegl1
+  libX11.so.6:libx11-6 libX11-xcb.so.1:libx11-xcb1 libXext.so.6:libxext6 libXrender.so.1:libxrender1
+  libXrandr.so.2:libxrandr2 libXi.so.6:libxi6 libXcursor.so.1:libxcursor1 libXinerama.so.1:libxinerama1
+  libasound.so.2:libasound2
+)
+known=$( (ldconfig -p 2>/dev/null || /sbin/ldconfig -p 2>/dev/null || true) )
+for pair in "${libs[@]}"; do
+  grep -q "${pair%%:*} " <<<"$known" || missing+=("${pair##*:}")
+done
+compgen -G "/usr/lib/*/dri/swrast_dri.so" >/dev/null || compgen -G "/usr/lib/dri/swrast_dri.so" >/dev/null || missing+=(libgl1-mesa-dri)
+
+if [ ${#missing[@]} -gt 0 ]; then
   if [ "$(id -u)" = 0 ] && command -v apt-get >/dev/null 2>&1; then
-    echo "installing ${need[*]} for the window test"
-    DEBIAN_FRONTEND=noninteractive apt-get update -qq
-    DEBIAN_FRONTEND=noninteractive apt-get install -y -qq "${need[@]}" libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 libasound2 >/dev/null
+    echo "installing for the window tests: ${missing[*]}"
+    export DEBIAN_FRONTEND=noninteractive
+    if ! { apt-get update -qq && apt-get install -y -qq --no-install-recommends "${missing[@]}" >/dev/null; }; then
+      echo "warning: installing ${missing[*]} failed; the window tests will say what is missing" >&2
+    fi
   else
-    echo "note: ${need[*]} missing and not root; the window smoke test will report it" >&2
+    echo "note: missing ${missing[*]} (run as root on Debian/Ubuntu to install them); the window tests will fail" >&2
   fi
 fi
 

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Popfield.Art.Imaging;
 
 namespace Popfield.Art;
@@ -14,15 +15,25 @@ public readonly record struct SliceBorder(int Left, int Top, int Right, int Bott
     public bool IsEmpty => Left == 0 && Top == 0 && Right == 0 && Bottom == 0;
 }
 
-/// <summary>Every sprite of the game by name; bitmaps are painted on first request and cached.</summary>
+/// <summary>
+/// Every sprite of the game by name; bitmaps are painted on first request and cached.
+/// Safe to use from several threads: each sprite is painted once, different sprites in parallel.
+/// </summary>
 public sealed class SpriteLibrary
 {
     private readonly Dictionary<string, SpriteDef> _defs = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Bitmap> _cache = new(StringComparer.Ordinal);
+    private readonly List<string> _order = new();
+    private readonly ConcurrentDictionary<string, Lazy<Bitmap>> _cache = new(StringComparer.Ordinal);
 
-    public IReadOnlyCollection<string> Names => _defs.Keys;
+    /// <summary>Names in the order they were added.</summary>
+    public IReadOnlyCollection<string> Names => _order;
 
-    public void Add(SpriteDef def) => _defs[def.Name] = def;
+    /// <summary>Adds a sprite; adding a name twice is a programming error and throws.</summary>
+    public void Add(SpriteDef def)
+    {
+        if (!_defs.TryAdd(def.Name, def)) throw new ArgumentException($"sprite '{def.Name}' added twice", nameof(def));
+        _order.Add(def.Name);
+    }
 
     public bool Contains(string name) => _defs.ContainsKey(name);
 
@@ -31,13 +42,10 @@ public sealed class SpriteLibrary
     /// <summary>The painted bitmap, or null for an unknown name.</summary>
     public Bitmap? Paint(string name)
     {
-        lock (_cache)
-        {
-            if (_cache.TryGetValue(name, out var b)) return b;
-            if (!_defs.TryGetValue(name, out var def)) return null;
-            b = def.Paint();
-            _cache[name] = b;
-            return b;
-        }
+        if (!_defs.TryGetValue(name, out var def)) return null;
+        return _cache.GetOrAdd(name, _ => new Lazy<Bitmap>(def.Paint, LazyThreadSafetyMode.ExecutionAndPublication)).Value;
     }
+
+    /// <summary>Paints every sprite not yet cached, spread over the machine's cores.</summary>
+    public void PaintAll() => Parallel.ForEach(_order, name => Paint(name));
 }

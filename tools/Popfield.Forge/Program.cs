@@ -1,1 +1,22 @@
-return 0;
+using Popfield.Forge;
+
+const string usage = "usage: forge <command> [options]; commands: art --out DIR";
+
+if (args.Length > 0 && args[0] == CrashChild.Flag) return CrashChild.Run(args);
+
+if (args.Length == 0)
+{
+    Console.Error.WriteLine(usage);
+    return 2;
+}
+
+string[] rest = args[1..];
+switch (args[0])
+{
+    case "art":
+        return ArtCommand.Run(rest);
+    default:
+        Console.Error.WriteLine($"unknown command '{args[0]}'");
+        Console.Error.WriteLine(usage);
+        return 2;
+}

@@ -1,0 +1,95 @@
+namespace Popfield.Art.Sprites;
+
+/// <summary>
+/// The one list of sprite names. Sizes are in pixels, painted at twice the design size they are drawn at
+/// unless noted. Every sprite is white-on-transparent where the host is expected to tint it (noted "tintable").
+/// </summary>
+public static class SpriteNames
+{
+    /// <summary>Bubble skins 0..3; the player's skin id (1..4) is skin + 1.</summary>
+    public const int SkinCount = 4;
+
+    public const int BubbleSize = 128;
+
+    private static readonly string[] BubbleNames = BuildBubbleNames();
+
+    /// <summary>"bubble_{colour}_{skin}", 128 × 128: colour index as <see cref="BubblePalette"/>, skin 0 glossy, 1 candy, 2 gem, 3 pastel.</summary>
+    public static string Bubble(int color, int skin) => BubbleNames[color * SkinCount + skin];
+
+    /// <summary>Soft shadow under a bubble, 128 × 128, drawn slightly below it.</summary>
+    public const string BubbleShadow = "bubble_shadow";
+    /// <summary>The specular highlight alone, 128 × 128 (white), to lay over a tinted or flashing bubble.</summary>
+    public const string BubbleHighlight = "bubble_highlight";
+    /// <summary>White circle marker of a prop preview cell, 128 × 128 (tintable).</summary>
+    public const string MarkerCircle = "marker_circle";
+    /// <summary>Aim line dot, 32 × 32 (tintable).</summary>
+    public const string GlowDot = "glow_dot";
+    /// <summary>Soft light particle, 64 × 64 (tintable).</summary>
+    public const string ParticleLight = "particle_light";
+
+    /// <summary>Light card panel, 128 × 128, sliced.</summary>
+    public const string PanelLight = "panel_light";
+    /// <summary>Dark translucent panel, 128 × 128, sliced.</summary>
+    public const string PanelDark = "panel_dark";
+    /// <summary>Title ribbon, 320 × 112, sliced left/right.</summary>
+    public const string PanelRibbon = "panel_ribbon";
+
+    public const string ButtonGreen = "button_green";
+    public const string ButtonBlue = "button_blue";
+    public const string ButtonOrange = "button_orange";
+    public const string ButtonRed = "button_red";
+    /// <summary>Grey pill for a disabled button.</summary>
+    public const string ButtonGrey = "button_grey";
+    /// <summary>Close (X) button, 96 × 96.</summary>
+    public const string ButtonClose = "button_close";
+    /// <summary>Round icon button base, 112 × 112.</summary>
+    public const string ButtonRound = "button_round";
+    /// <summary>All pill buttons (192 × 96, sliced).</summary>
+    public static IReadOnlyList<string> PillButtons { get; } = [ButtonGreen, ButtonBlue, ButtonOrange, ButtonRed, ButtonGrey];
+
+    public const string StarFilled = "star_filled";
+    public const string StarEmpty = "star_empty";
+    public const string Coin = "coin";
+    public const string Heart = "heart";
+
+    /// <summary>Launcher base seen from above, 256 × 256; its centre is where the loaded bubble sits.</summary>
+    public const string LauncherBase = "launcher_base";
+    /// <summary>Launcher barrel, 96 × 256, pointing up; rotate it about the sprite centre, which sits on the launcher centre.</summary>
+    public const string LauncherBarrel = "launcher_barrel";
+    /// <summary>Light ring around the launcher, 256 × 256 (tintable with the loaded bubble's colour); drawn over the base, under the bubble.</summary>
+    public const string LauncherLightRing = "launcher_light_ring";
+    /// <summary>Field background, 720 × 1280, painted at 1x.</summary>
+    public const string FieldBackground = "field_background";
+    /// <summary>Side wall strip, 32 × 256, the lit edge on the right (mirror it for the right wall), sliced top/bottom.</summary>
+    public const string WallSide = "wall_side";
+    /// <summary>Glowing horizontal board line, 256 × 24, sliced left/right.</summary>
+    public const string BoardLine = "board_line";
+    /// <summary>Ground strip under the launcher, 720 × 96, painted at 1x.</summary>
+    public const string FloorStrip = "floor_strip";
+    /// <summary>Combo banner plate, 512 × 128, sliced left/right.</summary>
+    public const string ComboBanner = "combo_banner";
+    /// <summary>Star bar frame, 400 × 40, sliced left/right.</summary>
+    public const string StarBarFrame = "starbar_frame";
+    /// <summary>Star bar fill, 400 × 40 with the same inset as the frame's trough, sliced left/right.</summary>
+    public const string StarBarFill = "starbar_fill";
+
+    /// <summary>Frames of the expanding ring flash of a burst, 128 × 128 (tintable).</summary>
+    public const int BurstRingFrames = 6;
+    public static string BurstRing(int frame) => BurstRingNames[frame];
+    /// <summary>Shard particles of a burst, 32 × 32 (tintable).</summary>
+    public const int BurstShardCount = 3;
+    public static string BurstShard(int index) => BurstShardNames[index];
+    /// <summary>Four-point sparkle particle, 48 × 48 (tintable).</summary>
+    public const string BurstSpark = "burst_spark";
+
+    private static readonly string[] BurstRingNames = Enumerable.Range(0, BurstRingFrames).Select(i => $"burst_ring_{i}").ToArray();
+    private static readonly string[] BurstShardNames = Enumerable.Range(0, BurstShardCount).Select(i => $"burst_shard_{i}").ToArray();
+
+    private static string[] BuildBubbleNames()
+    {
+        var names = new string[BubblePalette.Count * SkinCount];
+        for (int c = 0; c < BubblePalette.Count; c++)
+            for (int s = 0; s < SkinCount; s++) names[c * SkinCount + s] = $"bubble_{BubblePalette.Names[c]}_{s}";
+        return names;
+    }
+}

@@ -1,0 +1,70 @@
+using Popfield.Art.Imaging;
+using Popfield.Art.Painting;
+
+namespace Popfield.Art.Sprites;
+
+/// <summary>Builds the library of every sprite of the game; nothing is painted until asked for.</summary>
+public static class Sprites
+{
+    public static SpriteLibrary CreateLibrary()
+    {
+        var lib = new SpriteLibrary();
+        const int b = SpriteNames.BubbleSize;
+        for (int c = 0; c < BubblePalette.Count; c++)
+            for (int s = 0; s < SpriteNames.SkinCount; s++)
+            {
+                int color = c, skin = s;
+                lib.Add(new SpriteDef(SpriteNames.Bubble(c, s), b, b, () => BubblePainter.Paint(color, skin)));
+            }
+        lib.Add(new SpriteDef(SpriteNames.BubbleShadow, b, b, BubblePainter.Shadow));
+        lib.Add(new SpriteDef(SpriteNames.BubbleHighlight, b, b, BubblePainter.Highlight));
+        lib.Add(new SpriteDef(SpriteNames.MarkerCircle, b, b, BubblePainter.Marker));
+        lib.Add(Def(SpriteNames.GlowDot, 32, 32, UiPainter.GlowDot));
+        lib.Add(Def(SpriteNames.ParticleLight, 64, 64, UiPainter.ParticleLight));
+
+        const int p = UiPainter.PanelSize;
+        lib.Add(Def(SpriteNames.PanelLight, p, p, UiPainter.PanelLight, UiPainter.PanelBorder));
+        lib.Add(Def(SpriteNames.PanelDark, p, p, UiPainter.PanelDark, UiPainter.PanelBorder));
+        lib.Add(Def(SpriteNames.PanelRibbon, UiPainter.RibbonWidth, UiPainter.RibbonHeight, UiPainter.Ribbon, UiPainter.RibbonBorder));
+        (string Name, ColorF Tone)[] pills =
+        [
+            (SpriteNames.ButtonGreen, ColorF.FromRgb(80, 196, 44)), (SpriteNames.ButtonBlue, ColorF.FromRgb(40, 146, 244)),
+            (SpriteNames.ButtonOrange, ColorF.FromRgb(252, 150, 28)), (SpriteNames.ButtonRed, ColorF.FromRgb(236, 60, 64)),
+            (SpriteNames.ButtonGrey, ColorF.FromRgb(150, 156, 170)),
+        ];
+        foreach (var (name, tone) in pills)
+            lib.Add(Def(name, UiPainter.PillWidth, UiPainter.PillHeight, () => UiPainter.Pill(tone), UiPainter.PillBorder));
+        lib.Add(Def(SpriteNames.ButtonClose, 96, 96, UiPainter.Close));
+        lib.Add(Def(SpriteNames.ButtonRound, 112, 112, UiPainter.RoundBase));
+        lib.Add(Def(SpriteNames.StarFilled, 96, 96, () => UiPainter.Star(filled: true)));
+        lib.Add(Def(SpriteNames.StarEmpty, 96, 96, () => UiPainter.Star(filled: false)));
+        lib.Add(Def(SpriteNames.Coin, 80, 80, UiPainter.Coin));
+        lib.Add(Def(SpriteNames.Heart, 80, 80, UiPainter.HeartIcon));
+
+        const int l = BoardPainter.LauncherSize;
+        lib.Add(Def(SpriteNames.LauncherBase, l, l, BoardPainter.LauncherBase));
+        lib.Add(Def(SpriteNames.LauncherBarrel, BoardPainter.BarrelWidth, BoardPainter.BarrelHeight, BoardPainter.LauncherBarrel));
+        lib.Add(Def(SpriteNames.LauncherLightRing, l, l, BoardPainter.LightRing));
+        lib.Add(Def(SpriteNames.FieldBackground, BoardPainter.FieldWidth, BoardPainter.FieldHeight, BoardPainter.FieldBackground));
+        lib.Add(Def(SpriteNames.WallSide, BoardPainter.WallWidth, BoardPainter.WallHeight, BoardPainter.WallSide, BoardPainter.WallBorder));
+        lib.Add(Def(SpriteNames.BoardLine, BoardPainter.LineWidth, BoardPainter.LineHeight, BoardPainter.BoardLine, BoardPainter.LineBorder));
+        lib.Add(Def(SpriteNames.FloorStrip, BoardPainter.FieldWidth, BoardPainter.FloorHeight, BoardPainter.FloorStrip));
+        lib.Add(Def(SpriteNames.ComboBanner, BoardPainter.BannerWidth, BoardPainter.BannerHeight, BoardPainter.ComboBanner, BoardPainter.BannerBorder));
+        lib.Add(Def(SpriteNames.StarBarFrame, BoardPainter.BarWidth, BoardPainter.BarHeight, BoardPainter.StarBarFrame, BoardPainter.BarBorder));
+        lib.Add(Def(SpriteNames.StarBarFill, BoardPainter.BarWidth, BoardPainter.BarHeight, BoardPainter.StarBarFill, BoardPainter.BarBorder));
+        for (int f = 0; f < SpriteNames.BurstRingFrames; f++)
+        {
+            int frame = f;
+            lib.Add(Def(SpriteNames.BurstRing(f), 128, 128, () => BoardPainter.BurstRing(frame)));
+        }
+        for (int i = 0; i < SpriteNames.BurstShardCount; i++)
+        {
+            int index = i;
+            lib.Add(Def(SpriteNames.BurstShard(i), 32, 32, () => BoardPainter.BurstShard(index)));
+        }
+        lib.Add(Def(SpriteNames.BurstSpark, 48, 48, BoardPainter.BurstSpark));
+        return lib;
+    }
+
+    private static SpriteDef Def(string name, int w, int h, Func<Bitmap> paint, SliceBorder border = default) => new(name, w, h, paint, border);
+}

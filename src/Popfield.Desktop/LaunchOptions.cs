@@ -1,0 +1,112 @@
+using System.Globalization;
+
+namespace Popfield.Desktop;
+
+/// <summary>The command line of the executable.</summary>
+public sealed class LaunchOptions
+{
+    public const string Usage = """
+        Usage: popfield [options]
+
+          --data-dir DIR       folder for saves and the log (default: $POPFIELD_DATA_DIR, else the
+                               per-user data folder, e.g. ~/.local/share/popfield)
+          --seed N             seed of the game's random source (default: taken from the clock)
+          --level FILE         a level file to open
+          --screenshot FILE    write a PNG of the window once --after seconds of game time have
+                               passed, then exit with code 0
+          --after SECONDS      game time before the screenshot (default 1)
+          --window WxH         initial window size in pixels (default 540x960)
+          --help               show this text
+        """;
+
+    public string? DataDir { get; private set; }
+
+    public long? Seed { get; private set; }
+
+    public string? LevelFile { get; private set; }
+
+    public string? ScreenshotPath { get; private set; }
+
+    public float ScreenshotAfter { get; private set; } = 1f;
+
+    public bool Help { get; private set; }
+
+    public int WindowWidth { get; private set; } = 540;
+
+    public int WindowHeight { get; private set; } = 960;
+
+    /// <summary>Parses <paramref name="args"/>; on a bad flag returns null with a one-line <paramref name="error"/>.</summary>
+    public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new LaunchOptions();
+        bool afterGiven = false;
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string flag = args[i];
+            string? value = null;
+            int eq = flag.IndexOf('=');
+            if (flag.StartsWith("--", StringComparison.Ordinal) && eq > 0) { value = flag[(eq + 1)..]; flag = flag[..eq]; }
+
+            bool NeedValue(out string v)
+            {
+                if (value != null) { v = value; return true; }
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) { v = args[++i]; return true; }
+                v = "";
+                return false;
+            }
+
+            switch (flag)
+            {
+                case "--help" or "-h":
+                    o.Help = true;
+                    break;
+                case "--data-dir":
+                    if (!NeedValue(out var dir) || dir.Length == 0) { error = "--data-dir needs a folder"; return null; }
+                    o.DataDir = dir;
+                    break;
+                case "--seed":
+                    if (!NeedValue(out var seed)) { error = "--seed needs a number"; return null; }
+                    if (!long.TryParse(seed, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)) { error = $"--seed needs a whole number, not '{seed}'"; return null; }
+                    o.Seed = n;
+                    break;
+                case "--level":
+                    if (!NeedValue(out var level) || level.Length == 0) { error = "--level needs a file"; return null; }
+                    o.LevelFile = level;
+                    break;
+                case "--screenshot":
+                    if (!NeedValue(out var shot) || shot.Length == 0) { error = "--screenshot needs a file name"; return null; }
+                    o.ScreenshotPath = shot;
+                    break;
+                case "--after":
+                    if (!NeedValue(out var after)) { error = "--after needs a number of seconds"; return null; }
+                    if (!float.TryParse(after, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !float.IsFinite(s) || s < 0)
+                    { error = $"--after needs a number of seconds (0 or more), not '{after}'"; return null; }
+                    o.ScreenshotAfter = s;
+                    afterGiven = true;
+                    break;
+                case "--window":
+                    if (!NeedValue(out var win) || !TryParseSize(win, out int w, out int h))
+                    { error = $"--window needs a size like 540x960, not '{win}'"; return null; }
+                    o.WindowWidth = w;
+                    o.WindowHeight = h;
+                    break;
+                default:
+                    error = flag.StartsWith('-') ? $"unknown option '{flag}'" : $"unexpected argument '{flag}'";
+                    return null;
+            }
+        }
+        if (afterGiven && o.ScreenshotPath == null && !o.Help) { error = "--after only goes with --screenshot"; return null; }
+        return o;
+    }
+
+    private static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        int x = text.IndexOfAny(['x', 'X']);
+        return x > 0
+            && int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= 100 and <= 16384 && height is >= 100 and <= 16384;
+    }
+}

@@ -1,0 +1,62 @@
+namespace Popfield.Game.Data;
+
+/// <summary>Sound and music switches, and whether the farm is offered to this player.</summary>
+public sealed class DataSetting : Singleton<DataSetting>
+{
+    private const string Tag = "Setting";
+
+    private DataSettingSave _save = new();
+
+    protected internal override void InitData()
+    {
+        var stored = SaveData.Load<DataSettingSave>(SaveKeys.DataSettingSave);
+        if (stored != null)
+        {
+            _save = stored;
+            return;
+        }
+        _save = new DataSettingSave { sound = true, music = true };
+        Save();
+    }
+
+    public void Save() => SaveData.Save(SaveKeys.DataSettingSave, _save);
+
+    public bool GetGameSound() => _save.sound;
+
+    public bool GetGameMusic() => _save.music;
+
+    public void SetGameSound(bool on)
+    {
+        _save.sound = on;
+        Save();
+    }
+
+    public void SetGameMusic(bool on)
+    {
+        _save.music = on;
+        Save();
+    }
+
+    /// <summary>
+    /// Decides once per install whether the farm is offered: hidden for good when at most one level
+    /// had been started when the decision is taken (which is so on a fresh install).
+    /// </summary>
+    public void SetFarmHide()
+    {
+        int played = Owner.Get<DataStatistics>()?.playTimes ?? 0;
+        Log.Debug(Tag, "SetFarmHide playTimes : " + played);
+        if (Prefs.GetBool(SaveKeys.PrefsFarmInit, false)) return;
+        Prefs.SaveBool(SaveKeys.PrefsFarmInit, true);
+        if (played > 1) return;
+        Prefs.SaveBool(SaveKeys.PrefsFarmShow, false);
+        Owner.Analytics.SetCustomDimension("FarmHide", "1");
+        Log.Debug(Tag, "SetFarmHide!");
+    }
+
+    public bool IsFarmShow()
+    {
+        bool show = Prefs.GetBool(SaveKeys.PrefsFarmShow, true);
+        Log.Debug(Tag, "IsFarmShow : " + show);
+        return show;
+    }
+}

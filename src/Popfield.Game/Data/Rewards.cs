@@ -1,0 +1,103 @@
+namespace Popfield.Game.Data;
+
+/// <summary>One reward: a <see cref="MyReward"/> type code and a count.</summary>
+public sealed class RXReward
+{
+    public int type;
+    public int count;
+
+    public RXReward() { }
+
+    public RXReward(int type, int count)
+    {
+        this.type = type;
+        this.count = count;
+    }
+
+    public override string ToString() => type + "x" + count;
+}
+
+/// <summary>Reward type codes shared by every reward list.</summary>
+public static class MyReward
+{
+    public const int RewardType_Diamond = 1;
+    public const int RewardType_Prop_Boom = 2;
+    public const int RewardType_Prop_Rainbow = 3;
+    public const int RewardType_Prop_Flash = 4;
+    public const int RewardType_Prop_Rocket = 5;
+
+    /// <summary>True for the prop codes 2 to 5.</summary>
+    public static bool IsProp(int type) => type >= RewardType_Prop_Boom && type <= RewardType_Prop_Rocket;
+
+    /// <summary>The prop a prop code credits.</summary>
+    public static PropType? PropOf(int type) => IsProp(type) ? (PropType)(type - RewardType_Prop_Boom) : null;
+
+    /// <summary>Sprite of the code in the "UI" atlas; empty for unknown codes.</summary>
+    public static string RewardSprite(int type) => type switch
+    {
+        RewardType_Diamond => "icon_coins_medium",
+        RewardType_Prop_Boom => "ball_prop_boom",
+        RewardType_Prop_Rainbow => "ball_proppop_color",
+        RewardType_Prop_Flash => "ball_prop_flash",
+        RewardType_Prop_Rocket => "ball_prop_rock",
+        _ => "",
+    };
+}
+
+/// <summary>What a revive offer costs and grants.</summary>
+public readonly record struct ReviveOffer(ReviveType Type, int Coins, int Shots, int Booms, int Rockets);
+
+/// <summary>Fixed prices, pack size, unlock levels and starting stock.</summary>
+public static class Shop
+{
+    /// <summary>The only pack offered for sale.</summary>
+    public const int PackSize = 3;
+
+    /// <summary>Starting count of every prop and booster.</summary>
+    public const int StartingStock = 2;
+
+    /// <summary>Shots added by every revive.</summary>
+    public const int ReviveShots = 5;
+
+    public static int PropUnitPrice(PropType type) => type switch
+    {
+        PropType.boom => 100,
+        PropType.rainbow => 80,
+        PropType.flash => 120,
+        PropType.rocket => 100,
+        _ => 0,
+    };
+
+    public static int BoosterUnitPrice(BoosterType type) => type switch
+    {
+        BoosterType.rayLine => 50,
+        BoosterType.extraBubble => 100,
+        BoosterType.superShooter => 150,
+        _ => 0,
+    };
+
+    /// <summary>First level at which a prop can be used: 7, 13, 16, 25.</summary>
+    public static int PropUnlockLevel(PropType type) => type switch
+    {
+        PropType.boom => 7,
+        PropType.rainbow => 13,
+        PropType.flash => 16,
+        PropType.rocket => 25,
+        _ => 0,
+    };
+
+    /// <summary>Price of <paramref name="count"/> items: unit price × count (no discount for packs); 0 for counts below 1.</summary>
+    public static int PriceOf(int unitPrice, int count) => count < 1 ? 0 : unitPrice * count;
+
+    public static int PropPrice(PropType type, int count = PackSize) => PriceOf(PropUnitPrice(type), count);
+
+    public static int BoosterPrice(BoosterType type, int count = PackSize) => PriceOf(BoosterUnitPrice(type), count);
+
+    public static ReviveOffer Revive(ReviveType type) => type switch
+    {
+        ReviveType.free => new(type, 0, ReviveShots, 0, 0),
+        ReviveType.coin_200 => new(type, 200, ReviveShots, 1, 0),
+        ReviveType.coin_300 => new(type, 300, ReviveShots, 1, 1),
+        _ => new(ReviveType.coin_100, 100, ReviveShots, 0, 0),
+    };
+}

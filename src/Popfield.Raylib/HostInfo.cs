@@ -1,6 +1,0 @@
-namespace Popfield.Raylib;
-
-public static class HostInfo
-{
-    public const string Name = "Popfield.Raylib";
-}

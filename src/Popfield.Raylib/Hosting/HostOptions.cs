@@ -1,0 +1,23 @@
+namespace Popfield.Raylib.Hosting;
+
+/// <summary>How the window is opened and when it stops by itself.</summary>
+public sealed class HostOptions
+{
+    /// <summary>Window size in screen pixels at scale 1 (the 720 × 1280 design at three quarters).</summary>
+    public int Width { get; init; } = 540;
+
+    public int Height { get; init; } = 960;
+
+    public string Title { get; init; } = "Popfield";
+
+    /// <summary>When set, a PNG of the window is written here once <see cref="ScreenshotAfter"/> seconds of game time have passed, and the host stops.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    public float ScreenshotAfter { get; init; }
+
+    /// <summary>Folder holding fonts/ (the content copied next to the executable).</summary>
+    public string ContentDir { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>Longest frame step in seconds; a stall never jumps the game further.</summary>
+    public float MaxFrameTime { get; init; } = 1f / 20f;
+}

@@ -1,5 +1,0 @@
-namespace Popfield.Art.Tests;
-
-public class Placeholder
-{
-}

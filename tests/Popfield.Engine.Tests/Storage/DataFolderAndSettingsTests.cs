@@ -1,0 +1,142 @@
+using Popfield.Engine.Diagnostics;
+using Popfield.Engine.Storage;
+
+namespace Popfield.Engine.Tests.Storage;
+
+public sealed class DataFolderTests
+{
+    private static string Folder(Environment.SpecialFolder f) => f switch
+    {
+        Environment.SpecialFolder.UserProfile => "/home/ann",
+        Environment.SpecialFolder.ApplicationData => @"C:\Users\ann\AppData\Roaming",
+        _ => "",
+    };
+
+    public static TheoryData<string?, string?, string?, DataPlatform, string> Cases => new()
+    {
+        // explicit flag, POPFIELD_DATA_DIR, XDG_DATA_HOME, platform → folder
+        { "/tmp/flag", "/tmp/env", "/x", DataPlatform.Linux, "/tmp/flag" },
+        { null, "/tmp/env", "/x", DataPlatform.Linux, "/tmp/env" },
+        { "  ", "/tmp/env", null, DataPlatform.MacOS, "/tmp/env" },
+        { null, "", "/x/data", DataPlatform.Linux, "/x/data/popfield" },
+        { null, null, null, DataPlatform.Linux, "/home/ann/.local/share/popfield" },
+        { null, null, "relative/dir", DataPlatform.Linux, "/home/ann/.local/share/popfield" },
+        { null, null, null, DataPlatform.MacOS, "/home/ann/Library/Application Support/Popfield" },
+    };
+
+    [Theory, MemberData(nameof(Cases))]
+    public void OverrideOrderAndPlatformPlaces(string? flag, string? env, string? xdg, DataPlatform platform, string expected)
+    {
+        string? Env(string name) => name switch
+        {
+            DataFolder.EnvironmentVariable => env,
+            "XDG_DATA_HOME" => xdg,
+            _ => null,
+        };
+        Assert.Equal(expected, DataFolder.Resolve(flag, Env, platform, Folder));
+    }
+
+    [Fact]
+    public void WindowsUsesRoamingApplicationData()
+    {
+        var path = DataFolder.Resolve(null, _ => null, DataPlatform.Windows, Folder);
+        Assert.Equal(Path.Combine(@"C:\Users\ann\AppData\Roaming", "Popfield"), path);
+    }
+
+    [Fact]
+    public void OpenCreatesTheFolderAndItsSubfolders()
+    {
+        using var dir = new TempDir();
+        var root = Path.Combine(dir.Path, "a", "b");
+        var folder = DataFolder.Open(root);
+        Assert.Equal(root, folder.Root);
+        Assert.True(Directory.Exists(folder.LogsDir));
+        Assert.True(Directory.Exists(folder.DownloadsDir));
+        Assert.Equal(Path.Combine(root, "prefs.db"), folder.PrefsPath);
+    }
+}
+
+public sealed class FileLogSinkTests
+{
+    [Fact]
+    public void LinesReachTheFileAtOnceWithTimeLevelAndTag()
+    {
+        using var dir = new TempDir();
+        var log = new Log();
+        using var sink = FileLogSink.InFolder(Path.Combine(dir.Path, "logs"));
+        log.AddSink(sink);
+        log.Warning("Prefs", "kept aside");
+        log.Error("Data", "two\nlines");
+
+        // Read while the sink is still open: nothing may wait in a buffer.
+        using var reader = new StreamReader(new FileStream(sink.FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
+        var lines = reader.ReadToEnd().Split('\n');
+        Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} WARNING \[Prefs\] kept aside$", lines[0]);
+        Assert.EndsWith(" ERROR [Data] two", lines[1]);
+        Assert.Equal("    lines", lines[2]);
+    }
+
+    [Fact]
+    public void AFullFileIsRotatedToDotOne()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("game.log");
+        using (var sink = new FileLogSink(path, maxBytes: 1024))
+            for (int i = 0; i < 40; i++) sink.Write(new LogEntry(LogLevel.Debug, "T", "line " + i + new string('x', 40), 0));
+        Assert.True(new FileInfo(path).Length <= 1024);
+        Assert.True(File.Exists(path + ".1"));
+        Assert.Contains("line 39", File.ReadAllText(path));
+        Assert.Contains("x", File.ReadAllText(path + ".1"));
+    }
+
+    [Fact]
+    public void AnUnwritablePlaceIsSilent()
+    {
+        using var dir = new TempDir();
+        var blocker = dir.File("blocker");
+        File.WriteAllText(blocker, "x");
+        using var sink = new FileLogSink(Path.Combine(blocker, "game.log"));
+        Assert.False(sink.IsWriting);
+        sink.Write(new LogEntry(LogLevel.Error, "T", "nothing", 0));
+    }
+}
+
+public sealed class SettingsTests
+{
+    [Fact]
+    public void AMissingFileGivesTheDefaultsANoteAndATemplateThatParsesToTheDefaults()
+    {
+        using var dir = new TempDir();
+        var log = new Log();
+        var sink = new MemoryLogSink();
+        log.AddSink(sink);
+        var path = dir.File("settings.txt");
+        var settings = Settings.Load(path, log);
+        Assert.Equal(new Uri("http://127.0.0.1:8480/"), settings.ContentServer);
+        Assert.Contains(sink.Entries, e => e.Tag == "Settings");
+        Assert.True(File.Exists(path));
+        var again = Settings.Load(path, log);
+        foreach (var (key, value, _) in Settings.Known) Assert.Equal(value, again.Get(key));
+    }
+
+    [Fact]
+    public void GoodLinesApplyAndBadLinesKeepTheDefaults()
+    {
+        var log = new Log();
+        var sink = new MemoryLogSink();
+        log.AddSink(sink);
+        var settings = Settings.Parse(
+            "# comment\r\n" +
+            "CONTENT_SERVER = https://cdn.example.test/base\r\n" +
+            "promotion_server=ftp://nope\n" +
+            "log_level=loud\n" +
+            "no equals sign\n" +
+            "future_key=1\n", log);
+        Assert.Equal(new Uri("https://cdn.example.test/base/"), settings.ContentServer);
+        Assert.Equal(new Uri("https://cdn.example.test/base/rxab/manifest.json"), new Uri(settings.ContentServer, "rxab/manifest.json"));
+        Assert.Equal(new Uri("http://127.0.0.1:8480/"), settings.PromotionServer);
+        Assert.Equal(LogLevel.Debug, settings.LogLevel);
+        Assert.Equal("1", settings.Get("future_key"));
+        Assert.Equal(3, sink.Entries.Count(e => e.Level == LogLevel.Warning));
+    }
+}

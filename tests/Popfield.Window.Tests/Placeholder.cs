@@ -1,5 +1,0 @@
-namespace Popfield.Window.Tests;
-
-public class Placeholder
-{
-}

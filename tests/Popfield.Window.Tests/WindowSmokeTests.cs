@@ -1,0 +1,147 @@
+namespace Popfield.Window.Tests;
+
+[Collection("window")]
+public sealed class WindowSmokeTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "popfield-window-" + Guid.NewGuid().ToString("N"));
+
+    public WindowSmokeTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    private PngImage Screenshot(string name, params string[] extra) => Screenshot(name, _ => { }, extra);
+
+    private PngImage Screenshot(string name, Action<IDictionary<string, string?>> environment, params string[] extra)
+    {
+        var png = Path.Combine(_dir, name);
+        var args = new List<string> { "--screenshot", png, "--after", "1.5", "--data-dir", Path.Combine(_dir, "data"), "--seed", "7" };
+        args.AddRange(extra);
+        var result = DesktopProcess.RunWindowed(environment, args.ToArray());
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\nstderr:\n{result.StdErr}\nlog:\n{ReadLog()}");
+        Assert.True(File.Exists(png), "no screenshot was written");
+        return PngReader.Read(png);
+    }
+
+    private string ReadLog()
+    {
+        var log = Path.Combine(_dir, "data", "popfield.log");
+        return File.Exists(log) ? File.ReadAllText(log) : "(no log)";
+    }
+
+    [Fact]
+    public void Default_window_screenshot_shows_the_bubble_colours()
+    {
+        var image = Screenshot("default.png");
+
+        // At scale 1 the high-DPI flag changes nothing: the framebuffer is the window size.
+        Assert.Equal((540, 960), (image.Width, image.Height));
+        foreach (var (name, r, g, b) in new (string, byte, byte, byte)[] { ("blue", 51, 129, 236), ("red", 231, 52, 35), ("green", 6, 171, 14) })
+        {
+            int n = image.CountNear(r, g, b, 12);
+            Assert.True(n > 1500, $"{name} ({r},{g},{b}) covers only {n} pixels");
+        }
+        // The placeholder of the unknown sprite is visible and logged.
+        Assert.True(image.CountNear(255, 0, 255, 8) > 300, "no magenta placeholder on screen");
+        Assert.Contains("unknown sprite 'missing_sprite'", ReadLog());
+    }
+
+    [Fact]
+    public void With_a_sound_device_the_music_loop_is_loaded_and_streamed()
+    {
+        // ALSA's null device accepts audio and plays it nowhere: a device without a sound card.
+        var conf = Path.Combine(_dir, "asound-null.conf");
+        File.WriteAllText(conf, "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+        Screenshot("audio.png", env => NoSoundServer(env, conf));
+        var log = ReadLog();
+        Assert.Contains("audio device ready", log);
+        Assert.Contains("loaded music 'music_demo'", log);
+        Assert.DoesNotContain(" ERROR ", log);
+    }
+
+    [Fact]
+    public void Without_a_sound_device_the_game_runs_silent()
+    {
+        var conf = Path.Combine(_dir, "asound-none.conf");
+        File.WriteAllText(conf, "pcm.!default { type hw card 9 }\n");
+        Screenshot("silent.png", env => NoSoundServer(env, conf));
+        var log = ReadLog();
+        Assert.Contains("no audio device: sound is off", log);
+        Assert.DoesNotContain(" ERROR ", log);
+    }
+
+    /// <summary>Audio through ALSA with the given configuration only (a desktop's sound server is kept out).</summary>
+    private static void NoSoundServer(IDictionary<string, string?> env, string alsaConfig)
+    {
+        env["ALSA_CONFIG_PATH"] = alsaConfig;
+        env["PULSE_SERVER"] = "unix:/nonexistent/popfield-test";
+        env.Remove("JACK_DEFAULT_SERVER");
+    }
+
+    [Fact]
+    public void Wide_window_centres_the_canvas_and_draws_the_scene_beyond_it()
+    {
+        var image = Screenshot("wide.png", "--window", "1280x720");
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+
+        // 720 × 1280 fits at 0.5625: the canvas spans x 437.5 … 842.5. Row 450 is design
+        // y = -160, between the sprite grid and the showcase, so only backgrounds are there.
+        var canvas = image[640 - 190, 450];
+        var beyondLeft = image[60, 450];
+        var beyondRight = image[1220, 450];
+        Assert.Equal((34, 44, 74), (canvas.R, canvas.G, canvas.B));
+        // Outside the canvas the demo's backdrop (stretched over the visible rectangle), not the clear colour.
+        Assert.Equal((24, 30, 50), (beyondLeft.R, beyondLeft.G, beyondLeft.B));
+        Assert.Equal((24, 30, 50), (beyondRight.R, beyondRight.G, beyondRight.B));
+        var justOutside = image[432, 450];
+        var justInside = image[443, 450];
+        Assert.Equal((24, 30, 50), (justOutside.R, justOutside.G, justOutside.B));
+        Assert.Equal((34, 44, 74), (justInside.R, justInside.G, justInside.B));
+    }
+}
+
+public sealed class CommandLineTests
+{
+    [Fact]
+    public void Without_a_display_it_exits_1_with_a_message()
+    {
+        var result = DesktopProcess.RunDirect(env =>
+        {
+            env.Remove("DISPLAY");
+            env.Remove("WAYLAND_DISPLAY");
+        }, "--data-dir", Path.Combine(Path.GetTempPath(), "popfield-nodisplay"));
+        Assert.Equal(1, result.ExitCode);
+        Assert.Contains("no display", result.StdErr);
+        Assert.Contains("DISPLAY", result.StdErr);
+    }
+
+    [Theory]
+    [InlineData("unknown option '--bogus'", "--bogus")]
+    [InlineData("--seed needs a whole number, not 'abc'", "--seed", "abc")]
+    [InlineData("--seed needs a number", "--seed")]
+    [InlineData("--after needs a number of seconds (0 or more), not '-1'", "--screenshot", "x.png", "--after", "-1")]
+    [InlineData("--after only goes with --screenshot", "--after", "2")]
+    [InlineData("--screenshot needs a file name", "--screenshot")]
+    [InlineData("--window needs a size like 540x960, not '12'", "--window", "12")]
+    [InlineData("unexpected argument 'play'", "play")]
+    [InlineData("level file not found: /nonexistent/level.txt", "--level", "/nonexistent/level.txt")]
+    public void Bad_flags_exit_2_with_one_line(string message, params string[] args)
+    {
+        var result = DesktopProcess.RunDirect(_ => { }, args);
+        Assert.Equal(2, result.ExitCode);
+        var lines = result.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains(message, lines[0]);
+    }
+
+    [Fact]
+    public void Help_prints_the_flags_and_exits_0()
+    {
+        var result = DesktopProcess.RunDirect(_ => { }, "--help");
+        Assert.Equal(0, result.ExitCode);
+        foreach (var flag in new[] { "--data-dir", "--seed", "--level", "--screenshot", "--after" })
+            Assert.Contains(flag, result.StdOut);
+    }
+}
