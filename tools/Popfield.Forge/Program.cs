@@ -1,6 +1,6 @@
 using Popfield.Forge;
 
-const string usage = "usage: forge <command> [options]; commands: art --out DIR";
+const string usage = "usage: forge <command> [options]; commands: art --out DIR | play (--line L | --file F | --level N) --seed N --shots \"90,swap\"";
 
 if (args.Length > 0 && args[0] == CrashChild.Flag) return CrashChild.Run(args);
 
@@ -15,6 +15,8 @@ switch (args[0])
 {
     case "art":
         return ArtCommand.Run(rest);
+    case "play":
+        return PlayCommand.Run(rest, Console.Out, Console.Error);
     default:
         Console.Error.WriteLine($"unknown command '{args[0]}'");
         Console.Error.WriteLine(usage);

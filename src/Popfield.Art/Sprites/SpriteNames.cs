@@ -92,4 +92,16 @@ public static class SpriteNames
             for (int s = 0; s < SkinCount; s++) names[c * SkinCount + s] = $"bubble_{BubblePalette.Names[c]}_{s}";
         return names;
     }
+
+    public const string FxSpark = "fx_spark";
+    public const string FxRing = "fx_ring";
+    public const string FxGlow = "fx_glow";
+    public const string HudTop = "hud_top";
+    public const string HudBottom = "hud_bottom";
+    public const string GoalPlate = "goal_plate";
+    public const string CountPlate = "count_plate";
+    public const string GaugeBack = "gauge_back";
+    public const string GaugeFill = "gauge_fill";
+    public const string PropBoom = "prop_boom";
+    public const string PropRainbow = "prop_rainbow";
 }

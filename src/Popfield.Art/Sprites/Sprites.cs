@@ -63,6 +63,19 @@ public static class Sprites
             lib.Add(Def(SpriteNames.BurstShard(i), 32, 32, () => BoardPainter.BurstShard(index)));
         }
         lib.Add(Def(SpriteNames.BurstSpark, 48, 48, BoardPainter.BurstSpark));
+
+        // Particle presets and the level screen's plates reuse the painters above.
+        lib.Add(Def(SpriteNames.FxSpark, 48, 48, BoardPainter.BurstSpark));
+        lib.Add(Def(SpriteNames.FxRing, 128, 128, () => BoardPainter.BurstRing(0)));
+        lib.Add(Def(SpriteNames.FxGlow, 64, 64, UiPainter.ParticleLight));
+        lib.Add(Def(SpriteNames.HudTop, p, p, UiPainter.PanelDark, UiPainter.PanelBorder));
+        lib.Add(Def(SpriteNames.HudBottom, p, p, UiPainter.PanelDark, UiPainter.PanelBorder));
+        lib.Add(Def(SpriteNames.GoalPlate, p, p, UiPainter.PanelLight, UiPainter.PanelBorder));
+        lib.Add(Def(SpriteNames.CountPlate, p, p, UiPainter.PanelDark, UiPainter.PanelBorder));
+        lib.Add(Def(SpriteNames.GaugeBack, 112, 112, UiPainter.RoundBase));
+        lib.Add(Def(SpriteNames.GaugeFill, b, b, BubblePainter.Marker));
+        lib.Add(Def(SpriteNames.PropBoom, b, b, () => BubblePainter.Paint(4, 2)));
+        lib.Add(Def(SpriteNames.PropRainbow, b, b, () => BubblePainter.Paint(1, 3)));
         return lib;
     }
 

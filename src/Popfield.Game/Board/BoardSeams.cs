@@ -28,9 +28,24 @@ public interface IBubbleBody
 public static class BoardSeams
 {
     public static IBubbleCollider CreateCollider(BubbleBase owner) =>
-        owner.AddChild(new BubbleColliderNode { Layer = Define.LayerBubble });
+        new CircleBubbleCollider(owner.AddChild(new CircleCollider("circleCollider")
+        {
+            Radius = BoardLayout.BubbleColliderRadius,
+            Layer = Define.LayerBubble,
+            IsTrigger = true,
+        }));
 
     public static IBubbleBody CreateBody(BubbleBase owner) => owner.AddChild(new SimpleBubbleBody(owner));
+}
+
+/// <summary>The bubble's real circle collider (a trigger; the bubble receives its contacts).</summary>
+public sealed class CircleBubbleCollider(CircleCollider collider) : IBubbleCollider
+{
+    public CircleCollider Collider { get; } = collider;
+
+    public int Layer { get => Collider.Layer; set => Collider.Layer = value; }
+
+    public bool Enabled { get => Collider.Enabled; set => Collider.Enabled = value; }
 }
 
 /// <summary>Stand-in collider: holds the layer and switch the rules set; takes part in no query.</summary>

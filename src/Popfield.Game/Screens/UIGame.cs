@@ -121,7 +121,7 @@ public sealed class UIGame : Node
         _leftLine = new Sprite("board_line", "leftLine") { Size = new(16, 980), LocalPosition = new(-BoardLayout.WallX + 8, 40), SortingOrder = 35, ActiveSelf = false };
         _rightLine = new Sprite("board_line", "rightLine") { Size = new(16, 980), LocalPosition = new(BoardLayout.WallX - 8, 40), SortingOrder = 35, ActiveSelf = false, FlipX = true };
 
-        Score.StarLit += i => _starMarks[i].SpriteName = "star_full";
+        Score.StarLit += i => _starMarks[i].SpriteName = "star_filled";
     }
 
     private static UIImage Gauge(UIRect parent, string name, Vector2 at, string icon)
@@ -403,7 +403,7 @@ public sealed class UIGame : Node
         Score.hasShowWin = true;
         _scoreText.Text = Score.scoreNum.ToString();
         _starBarFill.FillAmount = Score.BarWidthFor(Score.scoreNum) / ScoreState.SCORE_BAR_WIDTH;
-        for (int i = 0; i < 3; i++) _starMarks[i].SpriteName = i < starNum ? "star_full" : "star_empty";
+        for (int i = 0; i < 3; i++) _starMarks[i].SpriteName = i < starNum ? "star_filled" : "star_empty";
         ShowResult("Level " + currentLevel + " complete!  " + new string('★', starNum) + new string('☆', 3 - starNum),
             "Score " + Score.scoreNum + "   ·   Enter: next level   ·   R: replay");
         PlaySound("g_win");

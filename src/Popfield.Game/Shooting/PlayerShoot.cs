@@ -51,9 +51,9 @@ public sealed class PlayerShoot : Node
     public PlayerShoot(GameBoard board) : base("PlayerShoot")
     {
         _board = board;
-        AddChild(new Sprite("launcher_base", "launcherBase") { Size = new(150, 150), SortingOrder = 0, LocalPosition = new(0, -12) });
-        launcherBarrel = AddChild(new Sprite("launcher_barrel", "launcherBarrel") { Size = new(96, 128), SortingOrder = 1, Pivot = new(0.5f, 0.3f) });
-        imgLight = AddChild(new Sprite("launcher_light", "imgLight") { Size = new(118, 118), SortingOrder = 1 });
+        AddChild(new Sprite("launcher_base", "launcherBase") { Size = new(150, 150), SortingOrder = 0 });
+        launcherBarrel = AddChild(new Sprite("launcher_barrel", "launcherBarrel") { Size = new(60, 160), SortingOrder = 1 });
+        imgLight = AddChild(new Sprite("launcher_light_ring", "imgLight") { Size = new(150, 150), SortingOrder = 1 });
         // The dotted segments live under the board, not under the turning launcher.
         mline = new Node("mline") { ActiveSelf = false };
         for (int i = 0; i < 4; i++) shootLines[i] = mline.AddChild(new ShootLine("shootLine" + i));

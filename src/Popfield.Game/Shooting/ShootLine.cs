@@ -19,7 +19,7 @@ public sealed class ShootLine : Node
     /// <summary>Board units per line unit.</summary>
     public const float LineScale = 1.28f;
 
-    public const string DotSprite = "aim_dot";
+    public const string DotSprite = "glow_dot";
 
     public readonly Sprite mDot;
     public readonly Sprite[] mDots = new Sprite[DotCount];

@@ -1,0 +1,247 @@
+using System.Globalization;
+using System.Text;
+using Popfield.Engine.Diagnostics;
+using Popfield.Engine.Scene;
+using Popfield.Game.Board;
+using Popfield.Game.Navigation;
+using Popfield.Game.Shooting;
+
+namespace Popfield.Forge;
+
+/// <summary>A replay that cannot run: a bad level, file or token. The message is for the user.</summary>
+public sealed class ReplayException(string message) : Exception(message);
+
+/// <summary>
+/// Plays a level headless with a seed, one token at a time (an aim angle in degrees, clamped into
+/// the aim range and fired at once, or "swap"), stepping the clock until the board is idle, and
+/// writes one JSON line per token and a final line.
+/// </summary>
+public sealed class Replay
+{
+    /// <summary>Frame of the headless clock, seconds.</summary>
+    public const float Frame = 1f / 60f;
+
+    /// <summary>Longest wait for the board to settle after one token, game seconds.</summary>
+    public const float MaxSettleSeconds = 40f;
+
+    private readonly SceneTree _tree;
+    private readonly GameRoot _game;
+    private int _shot;
+
+    public Replay(DataBubbleLevel? record, int levelId, long seed, string contentRoot, Log? log = null)
+    {
+        _tree = new SceneTree(log ?? new Log(), seed);
+        _game = new GameRoot(_tree, contentRoot);
+        if (record != null) _game.StartRecord(record, levelId, intro: false);
+        else if (!_game.StartLevel(levelId, intro: false)) throw new ReplayException($"level {levelId} cannot be built");
+        Settle();
+    }
+
+    public GameRoot Game => _game;
+
+    public SceneTree Tree => _tree;
+
+    /// <summary>Builds the level from the arguments the command takes (exactly one source).</summary>
+    public static DataBubbleLevel? ParseLevelSource(string? line, string? file, Log log)
+    {
+        if (line != null) return ParseLine(line, "--line", log);
+        if (file != null)
+        {
+            string text;
+            try { text = File.ReadAllText(file); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+            {
+                throw new ReplayException($"cannot read level file '{file}': {e.Message}");
+            }
+            var first = text.Split('\n').Select(l => l.Trim()).FirstOrDefault(l => l.Length > 0 && !l.StartsWith('#'));
+            if (first == null) throw new ReplayException($"level file '{file}' holds no level line");
+            // A bundle line "Level12 <line>" is accepted too.
+            int space = first.IndexOf(' ');
+            if (space > 0 && first.StartsWith("Level", StringComparison.Ordinal)) first = first[(space + 1)..];
+            return ParseLine(first, $"file '{file}'", log);
+        }
+        return null;
+    }
+
+    private static DataBubbleLevel ParseLine(string line, string where, Log log)
+    {
+        if (!LevelText.TryParse(line, out var record, out var error) || record == null)
+            throw new ReplayException($"bad level line in {where}: {error}");
+        if (record.bubbleList.Count < 11)
+            throw new ReplayException($"bad level line in {where}: it holds no complete row");
+        return record;
+    }
+
+    /// <summary>Runs every token; returns the JSON lines (one per token, then the final line).</summary>
+    public IEnumerable<string> Run(IReadOnlyList<string> tokens)
+    {
+        for (int i = 0; i < tokens.Count; i++)
+        {
+            var token = tokens[i].Trim();
+            if (token.Length == 0) throw new ReplayException($"token {i + 1} is empty");
+            if (_game.Board.isGameEnd) break;
+            yield return Step(token, i + 1);
+        }
+        yield return FinalLine();
+    }
+
+    /// <summary>Plays one token and returns its JSON line.</summary>
+    public string Step(string token, int index)
+    {
+        var board = _game.Board;
+        if (token.Equals("swap", StringComparison.OrdinalIgnoreCase))
+        {
+            board.SwitchBubble();
+            Settle();
+            return ShotLine(token, null, "swap", null, 0, 0);
+        }
+        if (!float.TryParse(token, NumberStyles.Float, CultureInfo.InvariantCulture, out float raw) || !float.IsFinite(raw))
+            throw new ReplayException($"token {index} '{token}' is neither an angle nor 'swap'");
+        float normalized = ((raw % 360f) + 360f) % 360f;
+        var clamped = PlayerShoot.ClampAngle(normalized);
+        if (clamped == null)
+            throw new ReplayException($"token {index} '{token}' points below the launcher (200 to 340 degrees cancel the aim)");
+        var bubble = board.shootBubble;
+        if (bubble == null) throw new ReplayException($"token {index}: no bubble in the launcher");
+        var color = bubble.bubbleColor;
+        int scoreBefore = _game.UI.Score.scoreNum;
+        var events = new ShotCounter(board);
+        board.SetCanFire(true);
+        board.playerShoot.AimAt(clamped.Value);
+        board.playerShoot.TrackingInputUp();
+        _shot++;
+        // Landing is known once the shot joins the grid (or is lost).
+        (int row, int col)? landed = null;
+        for (float t = 0; t < MaxSettleSeconds; t += Frame)
+        {
+            if (bubble.hasShoot) { landed = (bubble.row, bubble.col); break; }
+            if (bubble.IsDestroyed || (!bubble.isShooting && !bubble.hasShoot)) break;
+            _tree.Step(Frame);
+        }
+        Settle();
+        var (burst, fell) = events.Finish(bubble);
+        return ShotLine(Format(clamped.Value), landed, ColorNames.Of(color), null, burst, fell);
+    }
+
+    /// <summary>Steps the clock until no shot flies, no sequence holds the mask and the launcher is seated.</summary>
+    public void Settle()
+    {
+        var board = _game.Board;
+        var ui = _game.UI;
+        for (float t = 0; t < MaxSettleSeconds; t += Frame)
+        {
+            bool ended = board.isGameEnd && (ui.hasShowWin || ui.hasShowLose) && !board.IsShootingLeftBubbles;
+            bool idle = !board.isGameEnd && !board.GetMaskActiveSelf() && !board.IsLauncherMoving && !board.IsScrolling && !AnyFlight(board);
+            if (ended || idle) break;
+            _tree.Step(Frame);
+        }
+        // Let the bursts and falls of the last shot finish so their labels have counted.
+        _tree.Advance(1.5f, Frame);
+    }
+
+    private static bool AnyFlight(GameBoard board) =>
+        board.shootBubble is { isShooting: true } || FindFlying(board.bubbleParent);
+
+    private static bool FindFlying(Node parent)
+    {
+        for (int i = 0; i < parent.Children.Count; i++)
+            if (parent.Children[i] is CommonShootBubble { isShooting: true }) return true;
+        return false;
+    }
+
+    public string State => _game.Board.isGameEnd ? (_game.UI.hasShowWin || _game.Board.bubbleMap.CheckWin() ? "won" : "lost") : "playing";
+
+    private string ShotLine(string angle, (int row, int col)? landed, string color, string? _, int burst, int fell)
+    {
+        var board = _game.Board;
+        var sb = new StringBuilder(256);
+        sb.Append("{\"shot\":").Append(_shot);
+        sb.Append(",\"angle\":").Append(angle == "swap" ? "\"swap\"" : angle);
+        sb.Append(",\"color\":\"").Append(color).Append('"');
+        sb.Append(",\"landed\":");
+        if (landed is { } l) sb.Append("{\"row\":").Append(l.row).Append(",\"col\":").Append(l.col).Append('}');
+        else sb.Append("null");
+        sb.Append(",\"burst\":").Append(burst);
+        sb.Append(",\"fell\":").Append(fell);
+        sb.Append(",\"score\":").Append(_game.UI.Score.scoreNum);
+        sb.Append(",\"shotsLeft\":").Append(Math.Max(0, board.shootCount));
+        sb.Append(",\"combo\":").Append(_game.UI.Score.comboNum);
+        sb.Append(",\"state\":\"").Append(State).Append('"');
+        sb.Append(",\"cells\":[");
+        AppendCells(sb, board.bubbleMap);
+        sb.Append("]}");
+        return sb.ToString();
+    }
+
+    private static void AppendCells(StringBuilder sb, BubbleMap map)
+    {
+        bool first = true;
+        for (int r = 0; r < map.bubbleLineList.Count; r++)
+        {
+            var line = map.bubbleLineList[r];
+            for (int i = 0; i < line.GetBubbleCount(); i++)
+            {
+                var b = line.GetBubble(i);
+                if (b == null || !b.isActive) continue;
+                if (!first) sb.Append(',');
+                first = false;
+                sb.Append("{\"row\":").Append(b.row).Append(",\"col\":").Append(b.col)
+                  .Append(",\"type\":\"").Append(b.bubbleType).Append('"')
+                  .Append(",\"color\":\"").Append(ColorNames.Of(b.bubbleColor)).Append('"')
+                  .Append(",\"barrier\":\"").Append(b.barrierType).Append("\"}");
+            }
+        }
+    }
+
+    public string FinalLine()
+    {
+        var ui = _game.UI;
+        int stars = State == "won" ? ui.Score.ComputeStars() : 0;
+        return "{\"final\":true,\"state\":\"" + State + "\",\"score\":" + ui.Score.scoreNum + ",\"stars\":" + stars +
+               ",\"shotsLeft\":" + Math.Max(0, _game.Board.shootCount) + "}";
+    }
+
+    private static string Format(float angle) => angle.ToString("0.###", CultureInfo.InvariantCulture);
+
+    /// <summary>Counts the bubbles that burst or fell during one shot by watching the grid empty.</summary>
+    private sealed class ShotCounter
+    {
+        private readonly GameBoard _board;
+        private readonly HashSet<BubbleBase> _before = new();
+
+        public ShotCounter(GameBoard board)
+        {
+            _board = board;
+            foreach (var b in Cells(board.bubbleMap)) _before.Add(b);
+        }
+
+        private static IEnumerable<BubbleBase> Cells(BubbleMap map)
+        {
+            for (int r = 0; r < map.bubbleLineList.Count; r++)
+            {
+                var line = map.bubbleLineList[r];
+                for (int i = 0; i < line.GetBubbleCount(); i++)
+                    if (line.GetBubble(i) is { isActive: true } b) yield return b;
+            }
+        }
+
+        public (int burst, int fell) Finish(CommonShootBubble shot)
+        {
+            int burst = 0, fell = 0;
+            var after = new HashSet<BubbleBase>(Cells(_board.bubbleMap));
+            foreach (var b in _before)
+            {
+                if (after.Contains(b)) continue;
+                if (b.isFalling) fell++;
+                else burst++;
+            }
+            // The landed shot bursts with its group (or pops on a thorn).
+            if (shot.hasShoot && !after.Contains(shot))
+            {
+                if (shot.isFalling) fell++;
+                else burst++;
+            }
+            return (burst, fell);
+        }
+    }
+}
