@@ -92,6 +92,7 @@ public sealed class FontFace : IDisposable
             return new FontFace(Raylib_cs.Raylib.GetFontDefault(), owned: false);
         }
         font.Texture = PremultipliedMipmapped(font.Texture);
+        log.Debug("Font", $"{Path.GetFileName(path)}: {font.GlyphCount} glyphs at {AtlasSize} px in a {font.Texture.Width}x{font.Texture.Height} atlas");
         return new FontFace(font, owned: true);
     }
 
