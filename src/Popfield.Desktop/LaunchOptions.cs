@@ -11,7 +11,8 @@ public sealed class LaunchOptions
           --data-dir DIR       folder for saves and the log (default: $POPFIELD_DATA_DIR, else the
                                per-user data folder, e.g. ~/.local/share/popfield)
           --seed N             seed of the game's random source (default: taken from the clock)
-          --level FILE         a level file to open
+          --level FILE         a level file to open (a level line, or a bundle line "LevelN <line>")
+          --demo               show the sprite sheet instead of the game
           --screenshot FILE    write a PNG of the window once --after seconds of game time have
                                passed, then exit with code 0
           --after SECONDS      game time before the screenshot (default 1)
@@ -30,6 +31,9 @@ public sealed class LaunchOptions
     public float ScreenshotAfter { get; private set; } = 1f;
 
     public bool Help { get; private set; }
+
+    /// <summary>Show the sprite-sheet demo instead of the game.</summary>
+    public bool Demo { get; private set; }
 
     public int WindowWidth { get; private set; } = 540;
 
@@ -60,6 +64,9 @@ public sealed class LaunchOptions
             {
                 case "--help" or "-h":
                     o.Help = true;
+                    break;
+                case "--demo":
+                    o.Demo = true;
                     break;
                 case "--data-dir":
                     if (!NeedValue(out var dir) || dir.Length == 0) { error = "--data-dir needs a folder"; return null; }

@@ -54,9 +54,12 @@ long seed = options.Seed ?? Random.Shared.NextInt64();
 log.Debug("Desktop", $"start: data folder {dataDir}, seed {seed}");
 
 var tree = new SceneTree(log, seed);
-var sprites = StandInSprites.Create();
-// The painter's sound library plugs in here; until then two stand-in sounds.
-var sounds = StandInSounds.Create();
+var sprites = Popfield.Art.Sprites.Sprites.CreateLibrary();
+var soundLibrary = Popfield.Art.Audio.Sounds.CreateLibrary();
+var sounds = new Popfield.Raylib.Audio.FuncSoundSource(key =>
+    soundLibrary.Get(key) is { } def && soundLibrary.Samples(key) is { } pcm
+        ? new Popfield.Raylib.Audio.SoundClip(pcm, def.SampleRate)
+        : null);
 
 using var host = new RaylibHost(new HostOptions
 {
@@ -73,7 +76,7 @@ try
     tree.TextMeasurer = host.TextMeasurer;
     if (host.Audio != null) tree.Audio = host.Audio;
 
-    var game = new GameHost(tree, new LaunchSettings(dataDir, seed, options.LevelFile));
+    var game = new GameHost(tree, new LaunchSettings(dataDir, seed, options.LevelFile, options.Demo));
     var list = new List<DemoSprite>();
     foreach (var name in sprites.Names)
         if (sprites.Get(name) is { } def) list.Add(new DemoSprite(name, def.Width, def.Height));

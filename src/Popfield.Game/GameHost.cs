@@ -1,15 +1,19 @@
 using System.Numerics;
 using Popfield.Engine.Scene;
+using Popfield.Engine.UI;
+using Popfield.Game.Board;
 using Popfield.Game.Demo;
+using Popfield.Game.Navigation;
 
 namespace Popfield.Game;
 
 /// <summary>What the executable was started with, passed on to the game.</summary>
-public sealed record LaunchSettings(string DataDir, long Seed, string? LevelFile = null);
+public sealed record LaunchSettings(string DataDir, long Seed, string? LevelFile = null, bool Demo = false, string? ContentRoot = null);
 
 /// <summary>
 /// The game's entry for a host (window or headless): owns what is built in the scene tree
-/// and hears about the visible area. For now it shows the sprite-sheet demo.
+/// and hears about the visible area. Opens the level of a level file, else level 1; the
+/// sprite-sheet demo on request.
 /// </summary>
 public sealed class GameHost
 {
@@ -25,18 +29,59 @@ public sealed class GameHost
 
     public LaunchSettings Settings { get; }
 
+    /// <summary>The running game (null in demo mode).</summary>
+    public GameRoot? Game { get; private set; }
+
+    public string ContentRoot => Settings.ContentRoot ?? Path.Combine(AppContext.BaseDirectory, "content");
+
     /// <summary>Builds the first screen; <paramref name="sprites"/> lists every sprite the host can draw.</summary>
     public void Start(IReadOnlyList<DemoSprite> sprites)
     {
-        if (Settings.LevelFile != null)
-            Tree.Log.Debug("Game", $"level file '{Settings.LevelFile}' given; levels are not playable yet, showing the demo");
-        _demo = SpriteSheetDemo.Build(Tree, sprites);
+        if (Settings.Demo)
+        {
+            _demo = SpriteSheetDemo.Build(Tree, sprites);
+            return;
+        }
+        Game = new GameRoot(Tree, ContentRoot);
+        if (Settings.LevelFile != null && LoadLevelFile(Settings.LevelFile) is { } record)
+        {
+            Game.StartRecord(record, 1);
+            return;
+        }
+        if (!Game.StartLevel(1)) Tree.Log.Error("Game", "level 1 could not be built from " + ContentRoot);
+    }
+
+    /// <summary>Reads the first level line of a file (a plain line or "LevelN line"); null with a logged error when bad.</summary>
+    public DataBubbleLevel? LoadLevelFile(string path)
+    {
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Tree.Log.Error("Game", $"cannot read level file '{path}': {e.Message}");
+            return null;
+        }
+        foreach (var raw in text.Split('\n'))
+        {
+            var line = raw.Trim();
+            if (line.Length == 0 || line.StartsWith('#')) continue;
+            int space = line.IndexOf(' ');
+            if (space > 0 && line.StartsWith("Level", StringComparison.Ordinal)) line = line[(space + 1)..];
+            if (LevelText.TryParse(line, out var record, out var error) && record != null) return record;
+            Tree.Log.Error("Game", $"bad level line in '{path}': {error}");
+            return null;
+        }
+        Tree.Log.Error("Game", $"level file '{path}' holds no level line");
+        return null;
     }
 
     /// <summary>
     /// The window changed: <paramref name="windowSize"/> in pixels, and the design-space
     /// rectangle it shows (origin at the canvas centre, y up).
     /// </summary>
-    public void OnViewChanged(Vector2 windowSize, Vector2 visibleMin, Vector2 visibleMax) =>
+    public void OnViewChanged(Vector2 windowSize, Vector2 visibleMin, Vector2 visibleMax)
+    {
         _demo?.Resize(visibleMin, visibleMax);
+        Tree.Ui.SetScreenSize(windowSize.X, windowSize.Y);
+    }
 }

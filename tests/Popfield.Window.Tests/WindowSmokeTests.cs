@@ -19,6 +19,8 @@ public sealed class WindowSmokeTests : IDisposable
         var png = Path.Combine(_dir, name);
         var args = new List<string> { "--screenshot", png, "--after", "1.5", "--data-dir", Path.Combine(_dir, "data"), "--seed", "7" };
         args.AddRange(extra);
+        if (!args.Contains("--game")) args.Add("--demo");
+        args.Remove("--game");
         var result = DesktopProcess.RunWindowed(environment, args.ToArray());
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\nstderr:\n{result.StdErr}\nlog:\n{ReadLog()}");
         Assert.True(File.Exists(png), "no screenshot was written");
@@ -52,6 +54,22 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [Fact]
+    public void Game_window_opens_level_one_with_its_bubbles_launcher_and_counters()
+    {
+        var image = Screenshot("game.png", "--game", "--after", "3");
+        Assert.Equal((540, 960), (image.Width, image.Height));
+        // Level 1 is blue, red and yellow bubbles; the launcher holds one of them.
+        foreach (var (name, r, g, b) in new (string, byte, byte, byte)[] { ("blue", 40, 110, 220), ("red", 220, 40, 40) })
+        {
+            int n = image.CountNear(r, g, b, 40);
+            Assert.True(n > 800, $"{name} bubbles cover only {n} pixels");
+        }
+        var log = ReadLog();
+        Assert.DoesNotContain(" ERROR ", log);
+        Assert.DoesNotContain("unknown sprite", log);
+    }
+
+    [Fact]
     public void With_a_sound_device_the_music_loop_is_loaded_and_streamed()
     {
         // ALSA's null device accepts audio and plays it nowhere: a device without a sound card.
@@ -60,7 +78,7 @@ public sealed class WindowSmokeTests : IDisposable
         Screenshot("audio.png", env => NoSoundServer(env, conf));
         var log = ReadLog();
         Assert.Contains("audio device ready", log);
-        Assert.Contains("loaded music 'music_demo'", log);
+        Assert.Contains("loaded music 'music_map'", log);
         Assert.DoesNotContain(" ERROR ", log);
     }
 

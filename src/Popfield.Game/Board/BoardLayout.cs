@@ -14,8 +14,8 @@ public static class BoardLayout
     public const float FieldBottomY = -338f;
 
     public static readonly Vector2 LauncherPosition = new(0f, -445f);
-    public static readonly Vector2 StandByPosition = new(-150f, -505f);
-    public static readonly Vector2 StandBy2Position = new(-245f, -505f);
+    public static readonly Vector2 StandByPosition = new(-150f, -462f);
+    public static readonly Vector2 StandBy2Position = new(-240f, -462f);
 
     /// <summary>The floor that falling bubbles land on.</summary>
     public const float FloorY = -560f;

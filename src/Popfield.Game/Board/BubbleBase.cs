@@ -76,7 +76,7 @@ public abstract class BubbleBase : Node
         bubble.Name = name;
         bubble.TemplatePath = TemplateFolder + name;
         bubble.Board = board;
-        bubble.imgBubble = bubble.AddChild(new Sprite(null, "imgBubble") { SortingOrder = Define.BubbleSortingOrderLow });
+        bubble.imgBubble = bubble.AddChild(new Sprite(null, "imgBubble") { SortingOrder = Define.BubbleSortingOrderLow, Size = new Vector2(BoardLayout.BubbleSize) });
         bubble.circleCollider = BoardSeams.CreateCollider(bubble);
         bubble.mRigidbody = BoardSeams.CreateBody(bubble);
         parent.AddChild(bubble);

@@ -81,8 +81,8 @@ public sealed class UIGame : Node
         var goal = _top.AddChild(new UIRect("goal"));
         goal.Anchor(new Vector2(1, 1), new Vector2(-24, -18), new Vector2(150, 86));
         goal.AddChild(new UIImage("goal_plate", "plate") { DrawMode = DrawMode.Sliced }).Stretch();
-        goal.AddChild(new UIText("Goal", 20, "goalLabel") { Color = new Color(1, 1, 1, 0.85f) }).Anchor(new Vector2(0.5f, 1), new Vector2(0, -6), new Vector2(140, 24));
-        _goalText = goal.AddChild(new UIText("0", 40, "goalText") { Color = Color.White, Bold = true });
+        goal.AddChild(new UIText("Goal", 20, "goalLabel") { Color = new Color(0.25f, 0.25f, 0.45f) }).Anchor(new Vector2(0.5f, 1), new Vector2(0, -6), new Vector2(140, 24));
+        _goalText = goal.AddChild(new UIText("0", 40, "goalText") { Color = new Color(0.15f, 0.2f, 0.5f), Bold = true });
         _goalText.Anchor(new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(140, 46));
 
         var bottom = _canvas.AddChild(new UIRect("bottom"));
