@@ -109,7 +109,7 @@ public class CommonShootBubble : CommonBubble
 
     protected override void OnUpdate(float dt)
     {
-        if (isShooting) Fly(dt);
+        if (isShooting) FlyShot(dt);
         else if (isRandomShoot) FlyBonus(dt);
     }
 
@@ -126,7 +126,7 @@ public class CommonShootBubble : CommonBubble
     }
 
     /// <summary>Moves the flight by one frame: bounces off side walls, lands on what it meets.</summary>
-    private void Fly(float dt)
+    private void FlyShot(float dt)
     {
         var physics = Tree!.Physics;
         imgBubble.LocalRotation += Spin * dt;
