@@ -14,6 +14,9 @@ public abstract class Collider : Node
 {
     private int _layer;
     private Node? _receiver;
+    private WorldShape _shape;
+    private int _shapeVersion;
+    private bool _shapeValid;
 
     protected Collider(string? name) : base(name) { }
 
@@ -60,8 +63,28 @@ public abstract class Collider : Node
     /// <summary>Whether the collider takes part in queries and contacts right now.</summary>
     public bool IsLive => Enabled && World != null && ActiveInHierarchy;
 
-    /// <summary>The shape in world units under the current transform.</summary>
-    internal abstract void GetWorldShape(out WorldShape shape);
+    /// <summary>The shape in world units under the current transform, cached until the transform or the shape changes.</summary>
+    internal ref readonly WorldShape Shape
+    {
+        get
+        {
+            if (!_shapeValid || _shapeVersion != TransformVersion)
+            {
+                ComputeWorldShape(out _shape);
+                _shapeVersion = TransformVersion;
+                _shapeValid = true;
+            }
+            return ref _shape;
+        }
+    }
+
+    internal void GetWorldShape(out WorldShape shape) => shape = Shape;
+
+    /// <summary>Computes the shape in world units from the current world matrix.</summary>
+    private protected abstract void ComputeWorldShape(out WorldShape shape);
+
+    /// <summary>Called by shape setters: the cached world shape is stale.</summary>
+    private protected void InvalidateShape() => _shapeValid = false;
 
     /// <summary>Largest axis scale of the world matrix: a circle's radius scales by it.</summary>
     internal static float UniformScale(in Matrix3x2 m)
@@ -82,21 +105,32 @@ public sealed class CircleCollider : Collider
 {
     public CircleCollider(string? name = null) : base(name) { }
 
-    public float Radius { get; set; } = 0.5f * PhysicsWorld.UnitsPerWorld;
+    private float _radius = 0.5f * PhysicsWorld.UnitsPerWorld;
+    private Vector2 _offset;
 
-    public Vector2 Offset { get; set; }
+    public float Radius
+    {
+        get => _radius;
+        set { _radius = value; InvalidateShape(); }
+    }
+
+    public Vector2 Offset
+    {
+        get => _offset;
+        set { _offset = value; InvalidateShape(); }
+    }
 
     /// <summary>Centre in world units.</summary>
-    public Vector2 WorldCenter => ToWorld(Offset) / PhysicsWorld.UnitsPerWorld;
+    public Vector2 WorldCenter => Shape.A;
 
     /// <summary>Radius in world units (local radius times the largest world scale).</summary>
-    public float WorldRadius => Radius * UniformScale(WorldMatrix) / PhysicsWorld.UnitsPerWorld;
+    public float WorldRadius => Shape.R;
 
-    internal override void GetWorldShape(out WorldShape shape)
+    private protected override void ComputeWorldShape(out WorldShape shape)
     {
         var m = WorldMatrix;
         const float inv = 1f / PhysicsWorld.UnitsPerWorld;
-        shape = WorldShape.Circle(Vector2.Transform(Offset, m) * inv, Radius * UniformScale(m) * inv);
+        shape = WorldShape.Circle(Vector2.Transform(_offset, m) * inv, _radius * UniformScale(m) * inv);
     }
 }
 
@@ -108,14 +142,29 @@ public sealed class SegmentCollider : Collider
 {
     public SegmentCollider(string? name = null) : base(name) { }
 
-    public Vector2 A { get; set; }
+    private Vector2 _a, _b;
+    private float _radius;
 
-    public Vector2 B { get; set; }
+    public Vector2 A
+    {
+        get => _a;
+        set { _a = value; InvalidateShape(); }
+    }
+
+    public Vector2 B
+    {
+        get => _b;
+        set { _b = value; InvalidateShape(); }
+    }
 
     /// <summary>Half thickness in local scene units; 0 is an infinitely thin edge.</summary>
-    public float Radius { get; set; }
+    public float Radius
+    {
+        get => _radius;
+        set { _radius = value; InvalidateShape(); }
+    }
 
-    internal override void GetWorldShape(out WorldShape shape)
+    private protected override void ComputeWorldShape(out WorldShape shape)
     {
         var m = WorldMatrix;
         const float inv = 1f / PhysicsWorld.UnitsPerWorld;
@@ -128,11 +177,22 @@ public sealed class BoxCollider : Collider
 {
     public BoxCollider(string? name = null) : base(name) { }
 
-    public Vector2 Size { get; set; } = new(PhysicsWorld.UnitsPerWorld);
+    private Vector2 _size = new(PhysicsWorld.UnitsPerWorld);
+    private Vector2 _offset;
 
-    public Vector2 Offset { get; set; }
+    public Vector2 Size
+    {
+        get => _size;
+        set { _size = value; InvalidateShape(); }
+    }
 
-    internal override void GetWorldShape(out WorldShape shape)
+    public Vector2 Offset
+    {
+        get => _offset;
+        set { _offset = value; InvalidateShape(); }
+    }
+
+    private protected override void ComputeWorldShape(out WorldShape shape)
     {
         var m = WorldMatrix;
         const float inv = 1f / PhysicsWorld.UnitsPerWorld;

@@ -128,20 +128,20 @@ public sealed partial class PhysicsWorld
         var mode = ignoreInitialOverlaps ? InitialOverlap.Ignore : InitialOverlap.Report;
         float best = float.PositiveInfinity;
         Collider? bestC = null;
-        Vector2 bestN = default, bestP = default;
-        var list = _colliders;
-        for (int i = 0; i < list.Count; i++)
+        var list = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_colliders);
+        for (int i = 0; i < list.Length; i++)
         {
             var c = list[i];
-            if (c == null || (layerMask & (1 << c.Layer)) == 0 || !c.Enabled || !c.ActiveInHierarchy) continue;
-            c.GetWorldShape(out var s);
-            if (ShapeMath.Cast(s, origin, d, radius, MathF.Min(distance, best), mode, out float t, out var n, out var p) && t < best)
+            if (c == null || (layerMask & (1 << c.Layer)) == 0 || !c.Enabled) continue;
+            if (TimeOfImpact(c, origin, d, radius, MathF.Min(distance, best), mode, out float t) && t < best && c.ActiveInHierarchy)
             {
-                best = t; bestC = c; bestN = n; bestP = p;
+                best = t; bestC = c;
             }
         }
         if (bestC == null) { hit = default; return false; }
-        hit = MakeHit(bestC, origin, d, distance, best, bestN, bestP);
+        // Contact details only for the winner.
+        CastOne(bestC, origin, d, radius, distance, mode, out _, out var n, out var p);
+        hit = MakeHit(bestC, origin, d, distance, best, n, p);
         return true;
     }
 
@@ -155,13 +155,13 @@ public sealed partial class PhysicsWorld
         results.Clear();
         var d = ShapeMath.SafeNormalize(direction, Vector2.Zero);
         var mode = ignoreInitialOverlaps ? InitialOverlap.Ignore : InitialOverlap.Report;
-        var list = _colliders;
-        for (int i = 0; i < list.Count; i++)
+        var list = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_colliders);
+        for (int i = 0; i < list.Length; i++)
         {
             var c = list[i];
-            if (c == null || (layerMask & (1 << c.Layer)) == 0 || !c.Enabled || !c.ActiveInHierarchy) continue;
-            c.GetWorldShape(out var s);
-            if (!ShapeMath.Cast(s, origin, d, radius, distance, mode, out float t, out var n, out var p)) continue;
+            if (c == null || (layerMask & (1 << c.Layer)) == 0 || !c.Enabled) continue;
+            if (!TimeOfImpact(c, origin, d, radius, distance, mode, out float t) || !c.ActiveInHierarchy) continue;
+            CastOne(c, origin, d, radius, distance, mode, out _, out var n, out var p);
             // Insertion keeps the list sorted and stable (colliders are visited in registration order).
             int at = results.Count;
             while (at > 0 && results[at - 1].Distance > t) at--;
@@ -178,15 +178,48 @@ public sealed partial class PhysicsWorld
     public int OverlapCircle(Vector2 center, float radius, int layerMask, List<Collider> results)
     {
         results.Clear();
-        var list = _colliders;
-        for (int i = 0; i < list.Count; i++)
+        var list = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_colliders);
+        for (int i = 0; i < list.Length; i++)
         {
             var c = list[i];
             if (c == null || (layerMask & (1 << c.Layer)) == 0 || !c.Enabled || !c.ActiveInHierarchy) continue;
-            c.GetWorldShape(out var s);
-            if (ShapeMath.Distance(s, center, Vector2.UnitY, out _, out _) - radius <= ShapeMath.TouchTolerance) results.Add(c);
+            if (ShapeMath.Distance(c.Shape, center, Vector2.UnitY, out _, out _) - radius <= ShapeMath.TouchTolerance) results.Add(c);
         }
         return results.Count;
+    }
+
+    /// <summary>
+    /// Centre travel to the first contact with <paramref name="c"/> within <paramref name="maxT"/>.
+    /// Circles away from the origin, the hot path of a query over a full board, take one
+    /// square root and only when they are hit.
+    /// </summary>
+    private static bool TimeOfImpact(Collider c, Vector2 o, Vector2 d, float r, float maxT, InitialOverlap mode, out float t)
+    {
+        ref readonly var s = ref c.Shape;
+        if (s.Kind == ShapeKind.Circle)
+        {
+            var m = o - s.A;
+            float rc = s.R;
+            float b = Vector2.Dot(m, d), sum = rc + r, m2 = m.LengthSquared(), touch = sum + ShapeMath.TouchTolerance;
+            if (m2 > touch * touch)
+            {
+                t = 0;
+                float disc = b * b - (m2 - sum * sum);
+                if (b >= 0 || disc < 0 || -b - sum > maxT) return false;
+                t = MathF.Max(0, -b - MathF.Sqrt(disc));
+                return t <= maxT;
+            }
+        }
+        return CastOne(c, o, d, r, maxT, mode, out t, out _, out _);
+    }
+
+    private static bool CastOne(Collider c, Vector2 o, Vector2 d, float r, float maxT, InitialOverlap mode,
+        out float t, out Vector2 n, out Vector2 p)
+    {
+        ref readonly var s = ref c.Shape;
+        return s.Kind == ShapeKind.Circle
+            ? ShapeMath.CastCircle(s.A, s.R, o, d, r, maxT, mode, out t, out n, out p)
+            : ShapeMath.Cast(s, o, d, r, maxT, mode, out t, out n, out p);
     }
 
     private static RaycastHit MakeHit(Collider c, Vector2 origin, Vector2 d, float distance, float t, Vector2 n, Vector2 p)

@@ -42,7 +42,11 @@ public sealed class RigidBody
     /// <summary>Multiplies the world's gravity for this body.</summary>
     public float GravityScale { get; set; } = 1f;
 
-    /// <summary>A body that is not simulated stays put and its colliders act as static ones.</summary>
+    /// <summary>
+    /// A body that is not simulated stays put and its colliders act as static ones. Bodies at
+    /// rest (a bubble on the board) are best left unsimulated until they move: a simulated body
+    /// sweeps its colliders against every collider each frame, about 1 µs per body on a full board.
+    /// </summary>
     public bool Simulated { get; set; } = true;
 
     public float Mass

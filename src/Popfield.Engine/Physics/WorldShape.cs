@@ -162,6 +162,30 @@ internal static class ShapeMath
         return true;
     }
 
+    /// <summary>
+    /// <see cref="Cast"/> for a circle shape given by centre and radius, rejecting misses
+    /// without a square root (the common case of a query over a full board).
+    /// </summary>
+    public static bool CastCircle(Vector2 c, float rc, Vector2 o, Vector2 d, float r, float maxT, InitialOverlap mode,
+        out float t, out Vector2 normal, out Vector2 point)
+    {
+        var m = o - c;
+        float sum = rc + r, m2 = m.LengthSquared(), touch = sum + TouchTolerance;
+        if (m2 > touch * touch)
+        {
+            float b = Vector2.Dot(m, d);
+            float disc = b * b - (m2 - sum * sum);
+            if (b >= 0 || disc < 0 || -b - sum > maxT) { t = 0; normal = point = default; return false; }
+            t = MathF.Max(0, -b - MathF.Sqrt(disc));
+            if (t > maxT) { normal = point = default; return false; }
+            normal = SafeNormalize(o + d * t - c, -d);
+            point = o + d * t - normal * r;
+            return true;
+        }
+        var s = WorldShape.Circle(c, rc);
+        return Cast(s, o, d, r, maxT, mode, out t, out normal, out point);
+    }
+
     /// <summary>Entry of a ray into a circle; a tangent ray counts. The origin is outside.</summary>
     public static bool RayCircle(Vector2 o, Vector2 d, Vector2 c, float radius, float maxT, out float t)
     {

@@ -19,6 +19,7 @@ public class Node
     private Vector2 _scale = Vector2.One;
     private Matrix3x2 _world = Matrix3x2.Identity;
     private bool _worldDirty = true;
+    private int _transformVersion;
     private bool _activeSelf = true;
     private bool _started;
     private bool _destroyed;
@@ -138,6 +139,12 @@ public class Node
             return s;
         }
     }
+
+    /// <summary>
+    /// Changes whenever the world transform may have changed since it was last read, so
+    /// values derived from <see cref="WorldMatrix"/> can be cached against it.
+    /// </summary>
+    internal int TransformVersion => _transformVersion;
 
     public Vector2 ToWorld(Vector2 local) => Vector2.Transform(local, WorldMatrix);
 
@@ -266,6 +273,7 @@ public class Node
     {
         if (_worldDirty) { DirtyChildren(); return; }
         _worldDirty = true;
+        _transformVersion++;
         DirtyChildren();
     }
 
@@ -274,7 +282,7 @@ public class Node
         for (int i = 0; i < _children.Count; i++)
         {
             var c = _children[i];
-            if (!c._worldDirty) { c._worldDirty = true; c.DirtyChildren(); }
+            if (!c._worldDirty) { c._worldDirty = true; c._transformVersion++; c.DirtyChildren(); }
         }
     }
 

@@ -187,7 +187,11 @@ public class CircleCastTests
         Assert.True(tree.Physics.CircleCast(new(2, -3), 0.25f, Vector2.UnitY, 10, All, out var up));
         Near(2.5f, up.Distance);
 
-        parent.LocalPosition = new(-1000, 0);
+        circle.Radius = 16; // world radius 0.25
+        Assert.True(tree.Physics.CircleCast(new(2, -3), 0.25f, Vector2.UnitY, 10, All, out var smaller));
+        Near(2.75f, smaller.Distance);
+
+        tree.Root.LocalPosition = new(-1000, 0); // an ancestor's move reaches the cached shape
         Assert.False(tree.Physics.CircleCast(Vector2.Zero, 0.25f, Vector2.UnitX, 10, All, out _));
     }
 
