@@ -49,6 +49,8 @@ public static class LandingSearch
         float a;
         if (dx != 0) a = MathF.Atan(dy / dx) * (180f / MathF.PI);
         else a = dy > 0 ? 90f : -90f;
+        // Straight from the left: the tangent alone would read it as 0° (from the right).
+        if (dy == 0 && dx < 0) return 180f;
         if (dy < 0) a += a > 0 ? 180f : 360f;
         else if (a < 0) a += 180f;
         return a;

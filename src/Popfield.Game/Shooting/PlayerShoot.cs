@@ -127,6 +127,8 @@ public sealed class PlayerShoot : Node
         float a;
         if (dx != 0) a = MathF.Atan(dy / dx) * Angles.Rad2Deg;
         else a = dy > 0 ? 90f : 0f;
+        // Level with the launcher on the left is 180° (clamped to 165°), not 0°.
+        if (dy == 0 && dx < 0) return 180f;
         if (dy < 0) a += a > 0 ? 180f : 360f;
         else if (a < 0) a += 180f;
         return a;
