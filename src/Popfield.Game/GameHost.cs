@@ -1,7 +1,9 @@
 using System.Numerics;
 using Popfield.Engine.Scene;
 using Popfield.Engine.UI;
+using Popfield.Engine.Storage;
 using Popfield.Game.Board;
+using Popfield.Game.Data;
 using Popfield.Game.Demo;
 using Popfield.Game.Navigation;
 
@@ -29,6 +31,9 @@ public sealed class GameHost
 
     public LaunchSettings Settings { get; }
 
+    /// <summary>The player's records (null in demo mode).</summary>
+    public Singletons? Data { get; private set; }
+
     /// <summary>The running game (null in demo mode).</summary>
     public GameRoot? Game { get; private set; }
 
@@ -42,13 +47,29 @@ public sealed class GameHost
             _demo = SpriteSheetDemo.Build(Tree, sprites);
             return;
         }
-        Game = new GameRoot(Tree, ContentRoot);
+        var folder = DataFolder.At(Settings.DataDir);
+        var store = new SqlitePrefsStore(folder.PrefsPath, Tree.Log);
+        Data = new Singletons(store, Tree.Log, folder.LogsDir);
+        DataStartup.LoadAll(Data);
+        Game = new GameRoot(Tree, ContentRoot, store);
+        var progress = Data.Get<DataGameProgress>();
+        var statistics = Data.Get<DataStatistics>();
+        Game.UI.LevelWon += (id, score, stars) =>
+        {
+            // A level file is not part of the chapters: it records nothing.
+            if (Settings.LevelFile != null) return;
+            progress?.FinishLevel(id, score, stars);
+            statistics?.WinBattle();
+        };
+        Game.UI.LevelLost += _ => { if (Settings.LevelFile == null) statistics?.LoseBattle(); };
         if (Settings.LevelFile != null && LoadLevelFile(Settings.LevelFile) is { } record)
         {
             Game.StartRecord(record, 1);
             return;
         }
-        if (!Game.StartLevel(1)) Tree.Log.Error("Game", "level 1 could not be built from " + ContentRoot);
+        int level = progress?.GetNextLevelToPlay() ?? 1;
+        statistics?.StartBattle();
+        if (!Game.StartLevel(level) && !Game.StartLevel(1)) Tree.Log.Error("Game", "level 1 could not be built from " + ContentRoot);
     }
 
     /// <summary>Reads the first level line of a file (a plain line or "LevelN line"); null with a logged error when bad.</summary>

@@ -15,7 +15,7 @@ public sealed class DemoSceneTests
         log.AddSink(sink);
         var tree = new SceneTree(log, seed: 1);
         var sprites = Enumerable.Range(0, 30).Select(i => new DemoSprite($"bubble_{i:00}", 128, 128)).ToList();
-        var game = new GameHost(tree, new LaunchSettings("/tmp", 1));
+        var game = new GameHost(tree, new LaunchSettings("/tmp", 1, Demo: true));
         game.Start(sprites);
         var demo = tree.Root.GetChild<SpriteSheetDemo>()!;
 

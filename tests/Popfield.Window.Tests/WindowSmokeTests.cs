@@ -40,10 +40,11 @@ public sealed class WindowSmokeTests : IDisposable
 
         // At scale 1 the high-DPI flag changes nothing: the framebuffer is the window size.
         Assert.Equal((540, 960), (image.Width, image.Height));
-        foreach (var (name, r, g, b) in new (string, byte, byte, byte)[] { ("blue", 51, 129, 236), ("red", 231, 52, 35), ("green", 6, 171, 14) })
+        // The first page of the sheet holds the blue, cyan and pink bubbles of every skin.
+        foreach (var (name, r, g, b, least) in new (string, byte, byte, byte, int)[] { ("blue", 51, 129, 236, 1500), ("cyan", 0, 148, 142, 800), ("pink", 255, 77, 206, 400) })
         {
             int n = image.CountNear(r, g, b, 12);
-            Assert.True(n > 1500, $"{name} ({r},{g},{b}) covers only {n} pixels");
+            Assert.True(n > least, $"{name} ({r},{g},{b}) covers only {n} pixels");
         }
         // The placeholder of the unknown sprite is visible and logged.
         Assert.True(image.CountNear(255, 0, 255, 8) > 300, "no magenta placeholder on screen");
