@@ -97,7 +97,18 @@ public sealed class PlayerShoot : Node
         if (_board.isGuide) return;
         if (!_board.HasLevel || _board.GetMaskActiveSelf()) return;
         var input = tree.Input;
-        if (input.PointerDown && !tree.Ui.PointerOverUi) _board.SetCanFire(true);
+        if (input.PointerDown && !tree.Ui.PointerOverUi)
+        {
+            // A press on the waiting bubble is the swap button, not an aim.
+            if (Vector2.Distance(input.Pointer, _board.bubbleStandByParent.WorldPosition) < BoardLayout.BubbleSize * 0.75f)
+            {
+                _board.SetCanFire(false);
+                _board.PlaySound("g_changebubble");
+                _board.SwitchBubble();
+                return;
+            }
+            _board.SetCanFire(true);
+        }
         if (!_board.canFire) return;
         if (input.PointerHeld)
         {

@@ -191,3 +191,26 @@ public class ShotAndReplayTests
         }
     }
 }
+
+public class SwapTests
+{
+    [Fact]
+    public void Clicking_the_waiting_bubble_swaps_it_into_the_launcher_without_firing()
+    {
+        var tree = new SceneTree(new Log(), 5);
+        var game = new GameRoot(tree, Path.Combine(AppContext.BaseDirectory, "content"));
+        Assert.True(game.StartLevel(2, intro: false));
+        tree.Step(1 / 60f);
+        var board = game.Board;
+        var (launcher, waiting) = (board.shootBubble!, board.standByBubble!);
+        int shots = board.shootCount;
+        tree.Input.PressPointer(board.bubbleStandByParent.WorldPosition);
+        tree.Step(1 / 60f);
+        tree.Input.ReleasePointer(board.bubbleStandByParent.WorldPosition);
+        tree.Advance(0.5f);
+        Assert.Same(waiting, board.shootBubble);
+        Assert.Same(launcher, board.standByBubble);
+        Assert.Equal(shots, board.shootCount);
+        Assert.False(board.GetMaskActiveSelf());
+    }
+}
