@@ -80,7 +80,8 @@ try
     var list = new List<DemoSprite>();
     foreach (var name in sprites.Names)
         if (sprites.Get(name) is { } def) list.Add(new DemoSprite(name, def.Width, def.Height));
-    list.Add(new DemoSprite("missing_sprite", 64, 64));
+    // First, so the placeholder of an unknown name shows on the first page.
+    list.Insert(0, new DemoSprite("_missing_sprite", 64, 64));
     game.Start(list);
     host.ViewChanged += fit => game.OnViewChanged(new Vector2(fit.WindowWidth, fit.WindowHeight), fit.VisibleMin, fit.VisibleMax);
 

@@ -49,7 +49,7 @@ public sealed class WindowSmokeTests : IDisposable
         // The placeholder of the unknown sprite is visible and logged.
         Assert.True(image.CountNear(255, 0, 255, 8) > 300, "no magenta placeholder on screen");
         var log = ReadLog();
-        Assert.Contains("unknown sprite 'missing_sprite'", log);
+        Assert.Contains("unknown sprite '_missing_sprite'", log);
         Assert.Contains("DejaVuSans-Bold.ttf: ", log);
         Assert.DoesNotContain(" ERROR ", log);
     }
