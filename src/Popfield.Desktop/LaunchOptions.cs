@@ -13,6 +13,7 @@ public sealed class LaunchOptions
           --seed N             seed of the game's random source (default: taken from the clock)
           --level FILE         a level file to open (a level line, or a bundle line "LevelN <line>")
           --demo               show the sprite sheet instead of the game
+          --shots LIST         play these shots once the level starts ("90,75.5,swap")
           --screenshot FILE    write a PNG of the window once --after seconds of game time have
                                passed, then exit with code 0
           --after SECONDS      game time before the screenshot (default 1)
@@ -31,6 +32,9 @@ public sealed class LaunchOptions
     public float ScreenshotAfter { get; private set; } = 1f;
 
     public bool Help { get; private set; }
+
+    /// <summary>Shots to play in the window (aim angles or "swap", comma separated).</summary>
+    public string? Shots { get; private set; }
 
     /// <summary>Show the sprite-sheet demo instead of the game.</summary>
     public bool Demo { get; private set; }
@@ -67,6 +71,10 @@ public sealed class LaunchOptions
                     break;
                 case "--demo":
                     o.Demo = true;
+                    break;
+                case "--shots":
+                    if (!NeedValue(out var shots) || shots.Length == 0) { error = "--shots needs a list like 90,75.5,swap"; return null; }
+                    o.Shots = shots;
                     break;
                 case "--data-dir":
                     if (!NeedValue(out var dir) || dir.Length == 0) { error = "--data-dir needs a folder"; return null; }

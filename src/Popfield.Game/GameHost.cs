@@ -10,7 +10,7 @@ using Popfield.Game.Navigation;
 namespace Popfield.Game;
 
 /// <summary>What the executable was started with, passed on to the game.</summary>
-public sealed record LaunchSettings(string DataDir, long Seed, string? LevelFile = null, bool Demo = false, string? ContentRoot = null);
+public sealed record LaunchSettings(string DataDir, long Seed, string? LevelFile = null, bool Demo = false, string? ContentRoot = null, string? Shots = null);
 
 /// <summary>
 /// The game's entry for a host (window or headless): owns what is built in the scene tree
@@ -52,23 +52,23 @@ public sealed class GameHost
         Data = new Singletons(store, Tree.Log, folder.LogsDir);
         DataStartup.LoadAll(Data);
         Game = new GameRoot(Tree, ContentRoot, store);
-        var progress = Data.Get<DataGameProgress>();
-        var statistics = Data.Get<DataStatistics>();
+        var recorder = new ProgressRecorder(Data);
         Game.UI.LevelWon += (id, score, stars) =>
         {
-            // A level file is not part of the chapters: it records nothing.
+            // A level file is not one of the chapters' levels: it records nothing.
             if (Settings.LevelFile != null) return;
-            progress?.FinishLevel(id, score, stars);
-            statistics?.WinBattle();
+            int coins = recorder.LevelWon(id, score, stars);
+            if (coins > 0) Game.UI.ResultNote = "+" + coins + " coins: star gift!";
         };
-        Game.UI.LevelLost += _ => { if (Settings.LevelFile == null) statistics?.LoseBattle(); };
+        Game.UI.LevelLost += _ => { if (Settings.LevelFile == null) recorder.LevelLost(); };
+        Game.LevelStarted += _ => { if (Settings.LevelFile == null) recorder.LevelStarted(); };
+        if (Settings.Shots != null) Game.AddChild(new AutoPlayer(Game, Settings.Shots.Split(',')));
         if (Settings.LevelFile != null && LoadLevelFile(Settings.LevelFile) is { } record)
         {
             Game.StartRecord(record, 1);
             return;
         }
-        int level = progress?.GetNextLevelToPlay() ?? 1;
-        statistics?.StartBattle();
+        int level = recorder.NextLevel;
         if (!Game.StartLevel(level) && !Game.StartLevel(1)) Tree.Log.Error("Game", "level 1 could not be built from " + ContentRoot);
     }
 

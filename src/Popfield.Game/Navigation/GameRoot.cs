@@ -41,6 +41,9 @@ public sealed class GameRoot : Node
     /// <summary>Id of the level being played.</summary>
     public int LevelId { get; private set; } = 1;
 
+    /// <summary>Raised when a level of the store starts (not for a given record), with its id.</summary>
+    public event Action<int>? LevelStarted;
+
     /// <summary>Raised when Escape is pressed and nothing else takes it.</summary>
     public event Action? BackPressed;
 
@@ -56,6 +59,7 @@ public sealed class GameRoot : Node
         _fixedRecord = null;
         LevelId = id;
         UI.StartGame(record, id, intro);
+        LevelStarted?.Invoke(id);
         return true;
     }
 

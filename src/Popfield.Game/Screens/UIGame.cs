@@ -110,12 +110,12 @@ public sealed class UIGame : Node
         _bannerText.ActiveSelf = false;
 
         _resultPanel = _canvas.AddChild(new UIRect("result"));
-        _resultPanel.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 260));
+        _resultPanel.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(660, 280));
         _resultPanel.AddChild(new UIImage("panel_dark", "panel") { DrawMode = DrawMode.Sliced }).Stretch();
-        _resultText = _resultPanel.AddChild(new UIText("", 52, "resultText") { Color = Color.White, Bold = true });
-        _resultText.Anchor(new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(580, 120));
-        _resultHint = _resultPanel.AddChild(new UIText(ResultReplayHint, 30, "resultHint") { Color = new Color(1, 1, 1, 0.8f) });
-        _resultHint.Anchor(new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(580, 50));
+        _resultText = _resultPanel.AddChild(new UIText("", 42, "resultText") { Color = Color.White, Bold = true });
+        _resultText.Anchor(new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(640, 110));
+        _resultHint = _resultPanel.AddChild(new UIText(ResultReplayHint, 26, "resultHint") { Color = new Color(1, 1, 1, 0.8f) });
+        _resultHint.Anchor(new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(640, 90));
         _resultPanel.ActiveSelf = false;
 
         _leftLine = new Sprite("board_line", "leftLine") { Size = new(16, 980), LocalPosition = new(-BoardLayout.WallX + 8, 40), SortingOrder = 35, ActiveSelf = false };
@@ -155,6 +155,9 @@ public sealed class UIGame : Node
 
     /// <summary>True once the loss has been shown.</summary>
     public bool hasShowLose { get; private set; }
+
+    /// <summary>A line added to the next win's result (a reward paid), cleared when shown.</summary>
+    public string? ResultNote { get; set; }
 
     /// <summary>Raised once per won level when the stars are fixed: (level, score, stars).</summary>
     public event Action<int, int, int>? LevelWon;
@@ -311,8 +314,9 @@ public sealed class UIGame : Node
 
     private void RefreshGauges()
     {
-        _boomFill.FillAmount = Score.BoomFill;
-        _rainbowFill.FillAmount = Score.RainbowFill;
+        // A locked prop's gauge stays empty.
+        _boomFill.FillAmount = Board.GetPropIsLock(PropType.boom, currentLevel) ? 0f : Score.BoomFill;
+        _rainbowFill.FillAmount = Board.GetPropIsLock(PropType.rainbow, currentLevel) ? 0f : Score.RainbowFill;
     }
 
     public void SetShootCount(int shots) => _shootCountText.Text = shots.ToString();
@@ -404,8 +408,10 @@ public sealed class UIGame : Node
         _scoreText.Text = Score.scoreNum.ToString();
         _starBarFill.FillAmount = Score.BarWidthFor(Score.scoreNum) / ScoreState.SCORE_BAR_WIDTH;
         for (int i = 0; i < 3; i++) _starMarks[i].SpriteName = i < starNum ? "star_filled" : "star_empty";
-        ShowResult("Level " + currentLevel + " complete!  " + new string('★', starNum) + new string('☆', 3 - starNum),
-            "Score " + Score.scoreNum + "   ·   Enter: next level   ·   R: replay");
+        var hint = "Score " + Score.scoreNum + "   ·   Enter: next   ·   R: replay";
+        if (ResultNote != null) hint = ResultNote + "\n" + hint;
+        ResultNote = null;
+        ShowResult("Level " + currentLevel + " complete!  " + new string('★', starNum) + new string('☆', 3 - starNum), hint);
         PlaySound("g_win");
     }
 

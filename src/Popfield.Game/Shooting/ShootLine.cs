@@ -32,7 +32,7 @@ public sealed class ShootLine : Node
         {
             var dot = AddChild(new Sprite(DotSprite, "dot" + i)
             {
-                Size = Vector2.One,
+                Size = new Vector2(1.8f),
                 LocalPosition = new Vector2(0, i * SPANCE),
                 LocalScale = new Vector2(20f),
                 SortingOrder = 40,
