@@ -20,29 +20,30 @@ public static class LevelGen
 
     public enum Shape { Full, Funnel, Notched, Columns, Diamond }
 
-    // Levels 1–3: 3–4 colours and few rows; later up to 6 colours and 10 rows.
+    // Levels 1–3: 3–4 colours and few rows; later up to 6 colours and 10 rows. The last number is
+    // the margin of shots over what the greedy player needs.
     public static readonly LevelPlan[] Chapter1 =
     {
-        new(1, 3, 3, 0.70f, Shape.Full, 0.55f),
-        new(2, 4, 3, 0.65f, Shape.Funnel, 0.55f),
-        new(3, 4, 4, 0.65f, Shape.Full, 0.52f),
-        new(4, 5, 4, 0.60f, Shape.Notched, 0.50f),
-        new(5, 5, 4, 0.60f, Shape.Full, 0.48f),
-        new(6, 6, 4, 0.58f, Shape.Columns, 0.47f),
-        new(7, 6, 5, 0.60f, Shape.Funnel, 0.47f),
-        new(8, 6, 5, 0.58f, Shape.Full, 0.45f),
-        new(9, 7, 5, 0.56f, Shape.Diamond, 0.45f),
-        new(10, 7, 5, 0.55f, Shape.Notched, 0.44f),
-        new(11, 7, 5, 0.54f, Shape.Full, 0.43f),
-        new(12, 8, 5, 0.54f, Shape.Columns, 0.42f),
-        new(13, 8, 5, 0.52f, Shape.Funnel, 0.41f),
-        new(14, 8, 6, 0.55f, Shape.Full, 0.42f),
-        new(15, 8, 6, 0.54f, Shape.Diamond, 0.41f),
-        new(16, 9, 6, 0.53f, Shape.Notched, 0.40f),
-        new(17, 9, 6, 0.52f, Shape.Full, 0.39f),
-        new(18, 9, 6, 0.51f, Shape.Columns, 0.38f),
-        new(19, 10, 6, 0.50f, Shape.Funnel, 0.37f),
-        new(20, 10, 6, 0.50f, Shape.Full, 0.36f),
+        new(1, 3, 3, 0.60f, Shape.Full, 2.40f),
+        new(2, 4, 3, 0.58f, Shape.Funnel, 2.36f),
+        new(3, 4, 4, 0.58f, Shape.Full, 2.33f),
+        new(4, 5, 4, 0.55f, Shape.Notched, 2.29f),
+        new(5, 5, 4, 0.55f, Shape.Full, 2.25f),
+        new(6, 6, 4, 0.52f, Shape.Columns, 2.22f),
+        new(7, 6, 5, 0.52f, Shape.Funnel, 2.18f),
+        new(8, 6, 5, 0.50f, Shape.Full, 2.14f),
+        new(9, 7, 5, 0.50f, Shape.Diamond, 2.11f),
+        new(10, 7, 5, 0.48f, Shape.Notched, 2.07f),
+        new(11, 7, 5, 0.48f, Shape.Full, 2.03f),
+        new(12, 8, 5, 0.47f, Shape.Columns, 1.99f),
+        new(13, 8, 5, 0.46f, Shape.Funnel, 1.96f),
+        new(14, 8, 6, 0.48f, Shape.Full, 1.92f),
+        new(15, 8, 6, 0.47f, Shape.Diamond, 1.88f),
+        new(16, 9, 6, 0.46f, Shape.Notched, 1.85f),
+        new(17, 9, 6, 0.45f, Shape.Full, 1.81f),
+        new(18, 9, 6, 0.45f, Shape.Columns, 1.77f),
+        new(19, 10, 6, 0.44f, Shape.Funnel, 1.74f),
+        new(20, 10, 6, 0.43f, Shape.Full, 1.70f),
     };
 
     // Colour codes in the order levels introduce them: red, blue, yellow, green, purple, pink.
@@ -68,8 +69,18 @@ public static class LevelGen
         {
             var cells = Layout(random, plan.Rows, plan.Colors, plan.Stickiness, plan.Outline, topColors: ColorOrder);
             int bubbles = CountBubbles(cells);
-            int shots = (int)MathF.Ceiling(bubbles * plan.ShotFactor) + 3 * plan.Colors + 5;
-            var (s1, s2, s3) = StarScores(bubbles, shots);
+            // Shots and stars from the greedy player: it aims perfectly, so a person gets half as many
+            // shots again as it needs in nine plays out of ten, and three stars for matching its score.
+            var probe = Parse(LevelLine(bubbles, 1, 2, 3, plan.Rows, 500, cells));
+            var plays = new List<LevelGenBot.Outcome>();
+            for (int s = 1; s <= BotPlays; s++) plays.Add(LevelGenBot.Play(probe, s));
+            var usedShots = plays.Select(o => o.ShotsUsed).OrderBy(x => x).ToList();
+            int shots = Math.Max(3 * plan.Colors, (int)MathF.Ceiling(usedShots[BotPlays * 9 / 10 - 1] * plan.ShotFactor) + 4);
+            probe.shootCount = shots;
+            var scores = new List<int>();
+            for (int s = 1; s <= BotPlays; s++) scores.Add(LevelGenBot.Play(probe, s).Score);
+            scores.Sort();
+            var (s1, s2, s3) = StarScores(bubbles, scores[BotPlays / 2]);
             sb.Append("Level").Append(plan.Level).Append(' ')
               .Append(LevelLine(bubbles, s1, s2, s3, plan.Rows, shots, cells)).Append('\n');
         }
@@ -96,7 +107,7 @@ public static class LevelGen
                 if (rows == 2 && outline == Shape.Diamond) outline = Shape.Full;
                 var cells = Layout(random, rows, 5, 0.55f, outline, topColors: ColorOrder, fullEdges: true);
                 int bubbles = CountBubbles(cells);
-                var (s1, s2, s3) = StarScores(bubbles, 8);
+                var (s1, s2, s3) = StarScores(bubbles, bubbles * 150);
                 sb.Append("Mode").Append(group).Append('_').Append(piece).Append(' ')
                   .Append(LevelLine(bubbles, s1, s2, s3, rows, 0, cells)).Append('\n');
             }
@@ -104,17 +115,23 @@ public static class LevelGen
         return sb.ToString();
     }
 
+    /// <summary>Plays of the greedy player per level when setting shots and stars.</summary>
+    public const int BotPlays = 20;
+
     /// <summary>
-    /// Star scores: a win alone (every plain bubble burst at 100) earns one star; two and three
-    /// need drops (200 each) and shots left at the end (300 each).
+    /// Star scores: a win alone (every plain bubble burst at 100) earns one star; three stars for
+    /// the greedy player's median score (drops at 200, shots left at 300), two half way.
     /// </summary>
-    public static (int, int, int) StarScores(int bubbles, int shots)
+    public static (int, int, int) StarScores(int bubbles, int goodScore)
     {
         int s1 = RoundDown(bubbles * 100 * 9 / 10);
-        int s2 = RoundDown(bubbles * 130 + 300 * Math.Max(1, shots / 8));
-        int s3 = RoundDown(bubbles * 160 + 300 * Math.Max(2, shots / 5));
+        int s3 = Math.Max(s1 + 200, RoundDown(goodScore * 95 / 100));
+        int s2 = RoundDown((s1 + s3) / 2);
         return (s1, s2, s3);
     }
+
+    private static DataBubbleLevel Parse(string line) =>
+        LevelText.TryParse(line, out var level, out var error) ? level! : throw new InvalidOperationException(error);
 
     private static int RoundDown(int score) => Math.Max(100, score / 100 * 100);
 

@@ -176,6 +176,9 @@ public abstract class BubbleBase : Node
         if (!IsWindmillBoard || !isActive || !IsWindmillEdge(layer)) return;
         var drops = Map.GetDropBubbles(this);
         for (int i = 0; i < drops.Count; i++) Map.EliminateBubble(drops[i], false, 0f, false);
+        // The bubble hangs in its own neighbours' components: when it burst with them it has
+        // already left the grid and must not be removed or faded a second time.
+        if (!isActive) return;
         Map.RemoveBubbleFromMap(row, col);
         Disappear(0f, false);
     }

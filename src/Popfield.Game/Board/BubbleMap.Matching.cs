@@ -72,9 +72,9 @@ public sealed partial class BubbleMap
         for (int i = 0; i < checkbubbles.Count; i++)
         {
             var b = checkbubbles[i];
-            if (b == null) continue;
-            var component = GetBindingBubbles(b);
-            if (component.Count > 0) components.Add(component);
+            // A bubble marked by an earlier component would give an empty component.
+            if (b == null || b.isMark) continue;
+            components.Add(GetBindingBubbles(b));
         }
 
         var result = new List<BubbleBase>();

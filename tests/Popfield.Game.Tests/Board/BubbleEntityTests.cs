@@ -322,4 +322,18 @@ public class BubbleEntityTests
         t[1, 0].OnContactBegin(Define.LayerWall);
         Assert.Null(t.Map.GetBubble(1, 0));
     }
+
+    [Fact]
+    public void WindmillEdgeContactOfAnUnheldBubbleBurstsItOnceWithItsComponent()
+    {
+        var t = new TestBoard(true, false, "", "", "rb");
+        var b = t[2, 1];
+        b.OnContactStay(Define.LayerWindmillDownWall);
+        Assert.Null(t.Map.GetBubble(2, 0));
+        Assert.Null(t.Map.GetBubble(2, 1));
+        Assert.Equal(200, t.Host.Score);
+        Assert.False(t.Logged("Unsuccessful"));
+        t.Tree.Advance(1.2f);
+        Assert.True(b.IsDestroyed);
+    }
 }

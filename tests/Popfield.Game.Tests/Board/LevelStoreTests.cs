@@ -233,12 +233,16 @@ public class LevelStoreTests
         Assert.Equal(20, store.allLevelData[0].Count);
         Assert.Equal(26, store.allModeData.Count);
         Assert.True(_logs.Contains("Fail to Load Chapter2"));
-        for (int id = 21; id < 40; id++)
+        int wins = 0;
+        for (int id = 21; id < 41; id++)
         {
             var level = store.GetLevelData(id);
             Assert.NotNull(level);
             Assert.Equal(DataBubbleLevel.CellCountForRows(level!.rowCount), level.bubbleList.Count);
+            Assert.InRange(level.shootCount, 35, 65);
+            if (LevelGenBot.Play(level, id).Won) wins++;
         }
+        Assert.True(wins >= 18, $"the greedy player won {wins} of 20 endless levels");
         Assert.DoesNotContain(_logs.Entries, e => e.Level == LogLevel.Error);
     }
 
@@ -297,9 +301,11 @@ public class LevelStoreTests
         {
             Assert.Equal(BubbleGameMode.bubble, l.gameMode);
             Assert.All(l.bubbleList, c => Assert.True(c == null || c is { bubbleType: BubbleType.common, barrierType: BarrierType.none }));
-            // Enough shots: at least a third of the bubbles plus two per colour.
-            int colours = l.bubbleList.Where(c => c != null).Select(c => c!.bubbleColor).Distinct().Count();
-            Assert.True(l.shootCount >= l.targetCount / 3 + 2 * colours, $"shots {l.shootCount} for {l.targetCount} bubbles");
+            // Winnable: the greedy player wins on colour draws other than those the shots were set
+            // with, and with shots to spare.
+            var plays = Enumerable.Range(101, 10).Select(s => LevelGenBot.Play(l, s)).ToList();
+            Assert.True(plays.Count(p => p.Won) >= 9, $"won {plays.Count(p => p.Won)} of 10");
+            Assert.True(l.shootCount >= 1.3 * plays.Average(p => p.ShotsUsed), $"shots {l.shootCount}, the player used {plays.Average(p => p.ShotsUsed):F1}");
             // A win where every bubble bursts reaches one star.
             Assert.True(l.targetScore[0] <= 100 * l.targetCount);
         }

@@ -62,4 +62,20 @@ public class ResolutionTests
         Assert.Equal(new[] { BubbleColor.green, BubbleColor.blue, BubbleColor.yellow }, t.Map.showColorList);
         Assert.False(t.Map.CheckWin());
     }
+
+    [Fact]
+    public void FramesOfFallingAndMovingBubblesAllocateNothing()
+    {
+        var t = TestBoard.Of(Rows);
+        var shot = t.Land('r', 3, 5);
+        var rings = t.Map.GetBindingSameColorBubbles(shot, false);
+        for (int k = 0; k < rings.Count; k++)
+            foreach (var b in rings[k]) t.Map.EliminateBubble(b, false, k * 0.07f);
+        foreach (var b in t.Map.GetDropBubbles(Enumerable.Range(0, Rows.Length).ToList())) t.Map.EliminateBubble(b, true, 0f);
+        t[0, 0].Shake(1, 0, new System.Numerics.Vector2(0, 1), 0);
+        t.Tree.Advance(0.5f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++) t.Tree.Step(1 / 60f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
