@@ -91,6 +91,14 @@ public sealed class SimpleBubbleBody : Node, IBubbleBody
     }
 }
 
+/// <summary>A running motion that can be stopped (a tween, when the tween engine drives the motions).</summary>
+public interface IAwaitableMotion
+{
+    bool IsDone { get; }
+
+    void Kill();
+}
+
 /// <summary>
 /// The visual side of bubble sequences: moves, fades, rotations, score labels, burst effects and
 /// the boom-energy light. The built-in versions are plain routines on the game clock; the host
@@ -140,6 +148,13 @@ public class BubbleMotion
         }
         node.LocalRotation = to;
     }
+
+    /// <summary>
+    /// The push of a landing shot: out by <paramref name="offset"/> over rate × 0.15 s, back to
+    /// <paramref name="origin"/> over rate × 0.2 s (ease-in quadratic). Null: the bubble runs
+    /// it as a routine of <see cref="MoveLocal"/> steps.
+    /// </summary>
+    public virtual IAwaitableMotion? Shake(Node node, Vector2 origin, Vector2 offset, float rate) => null;
 
     /// <summary>Plays a floating score label at a world position.</summary>
     public virtual void ShowScoreLabel(BubbleBase bubble, int score, Vector2 worldPosition, float moveY, ScoreAniType aniType) { }

@@ -45,6 +45,7 @@ public abstract class BubbleBase : Node
     public bool isTouchGround;
 
     private Routine? _shake;
+    private IAwaitableMotion? _shakeTween;
     private Vector2 _shakeOrigin;
 
     protected BubbleBase() : base(null) { }
@@ -505,9 +506,14 @@ public abstract class BubbleBase : Node
         var offset = v * (4 - power) * rate;
 
         // A push during a push returns to the first rest position, not to a displaced one.
-        if (_shake is { IsRunning: true }) _shake.Stop();
+        if (_shake is { IsRunning: true } || (_shakeTween != null && !_shakeTween.IsDone))
+        {
+            _shake?.Stop();
+            _shakeTween?.Kill();
+        }
         else _shakeOrigin = LocalPosition;
-        _shake = StartSequence(ShakeSequence(_shakeOrigin, offset, rate), "Shake");
+        _shakeTween = Board.Motion.Shake(this, _shakeOrigin, offset, rate);
+        if (_shakeTween == null) _shake = StartSequence(ShakeSequence(_shakeOrigin, offset, rate), "Shake");
     }
 
     private IEnumerator ShakeSequence(Vector2 origin, Vector2 offset, float rate)

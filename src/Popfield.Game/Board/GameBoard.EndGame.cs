@@ -84,6 +84,8 @@ public sealed partial class GameBoard
             if (slot == 0) shootBubble = null;
             else if (slot == 1) standByBubble = null;
             else standByBubble2 = null;
+            // A seat bubble stands for a shot left; with none left (a count at or below 0) it is not a paid firework.
+            if (shootCount <= 0) { b.Delete(); continue; }
             b.Shoot();
             ShootBubble();
             yield return Wait.Seconds(0.08f);

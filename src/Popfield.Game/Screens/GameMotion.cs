@@ -61,6 +61,31 @@ public sealed class GameMotion : BubbleMotion
         yield return node.TweenTo(() => 0f, k => node.LocalRotation = from + (to - from) * (curve?.Invoke(k) ?? k), 1f, duration).SetEase(Ease.Linear);
     }
 
+    public override IAwaitableMotion? Shake(Node node, Vector2 origin, Vector2 offset, float rate)
+    {
+        if (node.Tree == null) return null;
+        float outTime = rate * 0.15f, total = rate * 0.35f;
+        // One tween over the whole push: out linearly, back with an ease-in quadratic.
+        var tween = node.Tree.Tweens.FromTo(t =>
+        {
+            float s = t * total;
+            if (s <= outTime) node.LocalPosition = origin + offset * (s / outTime);
+            else
+            {
+                float k = (s - outTime) / (total - outTime);
+                node.LocalPosition = origin + offset * (1f - k * k);
+            }
+        }, 0f, 1f, total, node).SetEase(Ease.Linear);
+        return new TweenMotion(tween);
+    }
+
+    private sealed class TweenMotion(Tween tween) : IAwaitableMotion
+    {
+        public bool IsDone => tween.IsDone;
+
+        public void Kill() => tween.Kill();
+    }
+
     /// <summary>A free label from the pool (a new one when all 20 are playing).</summary>
     private Label GetBubbleScoreText()
     {
