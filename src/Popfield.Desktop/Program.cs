@@ -34,12 +34,12 @@ if (OperatingSystem.IsLinux()
 }
 
 string dataDir;
-TextFileLogSink fileSink;
+FileLogSink fileSink;
 try
 {
-    dataDir = DataFolder.Resolve(options.DataDir);
-    Directory.CreateDirectory(dataDir);
-    fileSink = new TextFileLogSink(Path.Combine(dataDir, "popfield.log"));
+    var folder = Popfield.Engine.Storage.DataFolder.Open(options.DataDir);
+    dataDir = folder.Root;
+    fileSink = new FileLogSink(Path.Combine(folder.LogsDir, "popfield.log"));
 }
 catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
 {

@@ -29,7 +29,7 @@ public sealed class WindowSmokeTests : IDisposable
 
     private string ReadLog()
     {
-        var log = Path.Combine(_dir, "data", "popfield.log");
+        var log = Path.Combine(_dir, "data", "logs", "popfield.log");
         return File.Exists(log) ? File.ReadAllText(log) : "(no log)";
     }
 
