@@ -35,6 +35,7 @@ public sealed class UIGame : Node
     private readonly UIText _resultHint;
     private readonly UIRect _resultPanel;
     private readonly UIText _bannerText;
+    private readonly UIRect _banner;
     private readonly Sprite _leftLine;
     private readonly Sprite _rightLine;
     private bool _topShown = true;
@@ -105,9 +106,12 @@ public sealed class UIGame : Node
         _comboText.Anchor(new Vector2(1, 0), new Vector2(-40, 170), new Vector2(200, 50));
         _comboText.ActiveSelf = false;
 
-        _bannerText = _canvas.AddChild(new UIText("", 72, "comboBanner") { Color = new Color(1f, 0.85f, 0.2f), Bold = true, Outline = 5, OutlineColor = new Color(0.55f, 0.1f, 0.35f), Shadow = new Vector2(4, -4) });
-        _bannerText.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, 120), new Vector2(640, 110));
-        _bannerText.ActiveSelf = false;
+        _banner = _canvas.AddChild(new UIRect("comboBanner"));
+        _banner.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, 120), new Vector2(620, 150));
+        _banner.AddChild(new UIImage("combo_banner", "plate") { DrawMode = DrawMode.Sliced }).Stretch();
+        _bannerText = _banner.AddChild(new UIText("", 64, "bannerText") { Color = new Color(1f, 0.88f, 0.25f), Bold = true, Outline = 5, OutlineColor = new Color(0.55f, 0.1f, 0.35f), Shadow = new Vector2(4, -4) });
+        _bannerText.Stretch();
+        _banner.ActiveSelf = false;
 
         _resultPanel = _canvas.AddChild(new UIRect("result"));
         _resultPanel.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(660, 280));
@@ -196,7 +200,7 @@ public sealed class UIGame : Node
         _scoreText.Text = "0";
         _starBarFill.FillAmount = 0;
         _comboText.ActiveSelf = false;
-        _bannerText.ActiveSelf = false;
+        _banner.ActiveSelf = false;
         _resultPanel.ActiveSelf = false;
         _levelText.Text = "Level " + levelId;
 
@@ -302,14 +306,15 @@ public sealed class UIGame : Node
         LastBanner = index;
         yield return Wait.Seconds(delay);
         _bannerText.Text = BannerTexts[index];
-        _bannerText.ActiveSelf = true;
-        _bannerText.KillTweens();
-        _bannerText.LocalScale = Vector2.Zero;
-        yield return _bannerText.TweenScale(1f, 0.2f).SetEase(Ease.OutBack);
+        _banner.ActiveSelf = true;
+        _banner.KillTweens();
+        _banner.LocalScale = Vector2.Zero;
+        Popfield.Engine.Effects.Fx.Firework(_canvas, _banner.WorldPosition, new Color(1f, 0.85f, 0.3f), 1.2f, SortingLayers.Ui, 50);
+        yield return _banner.TweenScale(1f, 0.2f).SetEase(Ease.OutBack);
         yield return Wait.Seconds(1f);
-        yield return _bannerText.TweenScale(0f, 0.2f).SetEase(Ease.OutBack);
+        yield return _banner.TweenScale(0f, 0.2f).SetEase(Ease.OutBack);
         yield return Wait.Seconds(1f);
-        _bannerText.ActiveSelf = false;
+        _banner.ActiveSelf = false;
     }
 
     private void RefreshGauges()
@@ -381,15 +386,15 @@ public sealed class UIGame : Node
     private void ShowBanner(string text)
     {
         _bannerText.Text = text;
-        _bannerText.ActiveSelf = true;
+        _banner.ActiveSelf = true;
         if (Tree == null) return;
-        _bannerText.KillTweens();
-        _bannerText.LocalScale = Vector2.Zero;
-        var seq = Tree.Tweens.CreateSequence(_bannerText);
-        seq.Append(_bannerText.TweenScale(1f, 0.25f).SetEase(Ease.OutBack));
+        _banner.KillTweens();
+        _banner.LocalScale = Vector2.Zero;
+        var seq = Tree.Tweens.CreateSequence(_banner);
+        seq.Append(_banner.TweenScale(1f, 0.25f).SetEase(Ease.OutBack));
         seq.AppendInterval(1.2f);
-        seq.Append(_bannerText.TweenScale(0f, 0.2f));
-        seq.AppendCallback(() => _bannerText.ActiveSelf = false);
+        seq.Append(_banner.TweenScale(0f, 0.2f));
+        seq.AppendCallback(() => _banner.ActiveSelf = false);
     }
 
     public void ShowWin(float delay)
