@@ -1,3 +1,5 @@
+using Popfield.Game.Board;
+
 namespace Popfield.Game.Data;
 
 /// <summary>Stock of the four in-level props and the levels from which each can be used.</summary>

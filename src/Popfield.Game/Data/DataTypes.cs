@@ -3,8 +3,7 @@ namespace Popfield.Game.Data;
 /// <summary>Lock state of a numbered level; stored as its integer value.</summary>
 public enum LevelState { isLock = 0, unLock = 1, isFinish = 2 }
 
-/// <summary>In-level props.</summary>
-public enum PropType { boom = 0, rainbow = 1, flash = 2, rocket = 3 }
+// PropType lives with the board (Popfield.Game.Board), shared by the rules and the stock.
 
 /// <summary>Pre-level boosters.</summary>
 public enum BoosterType { rayLine = 0, extraBubble = 1, superShooter = 2 }

@@ -1,3 +1,5 @@
+using Popfield.Game.Board;
+
 namespace Popfield.Game.Data;
 
 /// <summary>One reward: a <see cref="MyReward"/> type code and a count.</summary>

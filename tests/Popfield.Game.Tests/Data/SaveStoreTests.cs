@@ -1,3 +1,4 @@
+using Popfield.Game.Board;
 using Popfield.Engine.Diagnostics;
 using Popfield.Game.Data;
 
