@@ -141,14 +141,8 @@ public sealed partial class GameBoard : Node, IBoardHost
     private static SegmentCollider Wall(string name, int layer, Vector2 a, Vector2 b) =>
         new(name) { Layer = layer, A = a, B = b, IsTrigger = false };
 
-    /// <summary>Default unlock levels of the props (boom 7, rainbow 13, flash 16, rocket 25).</summary>
-    public static bool DefaultPropIsLock(PropType type, int level) => level < type switch
-    {
-        PropType.boom => 7,
-        PropType.rainbow => 13,
-        PropType.flash => 16,
-        _ => 25,
-    };
+    /// <summary>The props' unlock levels of the stock (boom 7, rainbow 13, flash 16, rocket 25).</summary>
+    public static bool DefaultPropIsLock(PropType type, int level) => Data.DataProp.GetPropIsLock(type, level);
 
     // ---- set-up ------------------------------------------------------------------------
 
