@@ -53,6 +53,8 @@ public sealed class GameHost
         DataStartup.LoadAll(Data);
         Game = new GameRoot(Tree, ContentRoot, store);
         var recorder = new ProgressRecorder(Data);
+        var props = Data.Get<DataProp>();
+        if (props != null) Game.UI.PropStock = props.GetPropNum;
         Game.UI.LevelWon += (id, score, stars) =>
         {
             // A level file is not one of the chapters' levels: it records nothing.

@@ -104,4 +104,6 @@ public static class SpriteNames
     public const string GaugeFill = "gauge_fill";
     public const string PropBoom = "prop_boom";
     public const string PropRainbow = "prop_rainbow";
+    public const string HudFlash = "hud_flash";
+    public const string HudRocket = "hud_rocket";
 }

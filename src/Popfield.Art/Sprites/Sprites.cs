@@ -76,6 +76,8 @@ public static class Sprites
         lib.Add(Def(SpriteNames.GaugeFill, b, b, BubblePainter.Marker));
         lib.Add(Def(SpriteNames.PropBoom, b, b, () => BubblePainter.Paint(4, 2)));
         lib.Add(Def(SpriteNames.PropRainbow, b, b, () => BubblePainter.Paint(1, 3)));
+        lib.Add(Def(SpriteNames.HudFlash, b, b, () => BubblePainter.Paint(5, 2)));
+        lib.Add(Def(SpriteNames.HudRocket, b, b, () => BubblePainter.Paint(7, 2)));
         return lib;
     }
 

@@ -99,8 +99,10 @@ public sealed class UIGame : Node
         _shootCountText = count.AddChild(new UIText("0", 34, "textShootCount") { Color = Color.White, Bold = true });
         _shootCountText.Stretch();
 
-        _boomFill = Gauge(bottom, "boom", new Vector2(150, 60), "prop_boom");
-        _rainbowFill = Gauge(bottom, "rainbow", new Vector2(250, 60), "prop_rainbow");
+        _boomFill = Gauge(bottom, "boom", new Vector2(110, 64), "prop_boom", out _stockText[(int)PropType.boom]);
+        _rainbowFill = Gauge(bottom, "rainbow", new Vector2(210, 64), "prop_rainbow", out _stockText[(int)PropType.rainbow]);
+        Gauge(bottom, "flash", new Vector2(510, 64), "hud_flash", out _stockText[(int)PropType.flash]);
+        Gauge(bottom, "rocket", new Vector2(610, 64), "hud_rocket", out _stockText[(int)PropType.rocket]);
 
         _comboText = _canvas.AddChild(new UIText("", 40, "combo") { Color = new Color(1f, 0.9f, 0.3f), Bold = true, Outline = 3, OutlineColor = new Color(0.35f, 0.1f, 0.2f) });
         _comboText.Anchor(new Vector2(1, 0), new Vector2(-40, 170), new Vector2(200, 50));
@@ -128,16 +130,44 @@ public sealed class UIGame : Node
         Score.StarLit += i => _starMarks[i].SpriteName = "star_filled";
     }
 
-    private static UIImage Gauge(UIRect parent, string name, Vector2 at, string icon)
+    private static UIImage Gauge(UIRect parent, string name, Vector2 at, string icon, out UIText stock)
     {
         var g = parent.AddChild(new UIRect(name));
         g.Anchor(new Vector2(0, 0), at - new Vector2(40, 40), new Vector2(80, 80));
         g.AddChild(new UIImage("gauge_back", "back")).Stretch();
-        var fill = g.AddChild(new UIImage("gauge_fill", "fill") { FillMethod = FillMethod.Radial360, FillAmount = 0 });
+        var fill = g.AddChild(new UIImage("gauge_fill", "fill") { FillMethod = FillMethod.Radial360, FillAmount = 0, Color = new Color(1f, 0.85f, 0.3f, 0.9f) });
         fill.Stretch();
         g.AddChild(new UIImage(icon, "icon")).Stretch(14);
+        var badge = g.AddChild(new UIRect("badge"));
+        badge.Anchor(new Vector2(1, 1), new Vector2(6, 6), new Vector2(36, 36));
+        badge.AddChild(new UIImage("button_round", "plate") { Color = new Color(0.9f, 0.25f, 0.3f) }).Stretch();
+        stock = badge.AddChild(new UIText("", 20, "count") { Color = Color.White, Bold = true });
+        stock.Stretch();
         return fill;
     }
+
+    private readonly UIText[] _stockText = new UIText[4];
+
+    /// <summary>Owned count of each prop; installed by the player data (null: badges hidden).</summary>
+    public Func<PropType, int>? PropStock { get; set; }
+
+    /// <summary>Shows the owned counts on the prop badges ("+" at none, like the shop's add sign).</summary>
+    public void RefreshAllPropTip()
+    {
+        for (int i = 0; i < _stockText.Length; i++)
+        {
+            var badge = _stockText[i].Parent!;
+            // A prop not yet unlocked at this level shows dimmed.
+            badge.Parent!.Opacity = Board != null && Board.GetPropIsLock((PropType)i, currentLevel) ? 0.45f : 1f;
+            if (PropStock == null) { badge.ActiveSelf = false; continue; }
+            int n = PropStock((PropType)i);
+            badge.ActiveSelf = true;
+            _stockText[i].Text = n > 0 ? n.ToString() : "+";
+        }
+    }
+
+    /// <summary>The badge text of a prop ("" when hidden).</summary>
+    public string PropBadge(PropType type) => _stockText[(int)type].Parent!.ActiveSelf ? _stockText[(int)type].Text : "";
 
     /// <summary>World position of the boom gauge, where the boom-energy lights fly.</summary>
     public Vector2 BoomGaugeWorld => _boomFill.WorldPosition;
@@ -211,6 +241,7 @@ public sealed class UIGame : Node
         Board.StartGame(record);
         RefreshTargetText();
         RefreshGauges();
+        RefreshAllPropTip();
 
         if (intro)
         {

@@ -40,3 +40,28 @@ public class ProgressRecorderTests
         Assert.Equal(21 - 20 + 2, again.Get<DataGameUser>()!.GetDataGameUser().star);
     }
 }
+
+public class StockDisplayTests
+{
+    [Fact]
+    public void The_level_screen_shows_the_props_held_in_the_stock()
+    {
+        var tree = new Popfield.Engine.Scene.SceneTree(new Log(), 1);
+        var dir = Path.Combine(Path.GetTempPath(), "popfield-stock-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var host = new GameHost(tree, new LaunchSettings(dir, 1, ContentRoot: Path.Combine(AppContext.BaseDirectory, "content")));
+            host.Start([]);
+            var ui = host.Game!.UI;
+            Assert.Equal("2", ui.PropBadge(Popfield.Game.Board.PropType.boom));
+            host.Data!.Get<DataProp>()!.AddProp(Popfield.Game.Board.PropType.rocket, -2);
+            ui.RefreshAllPropTip();
+            Assert.Equal("+", ui.PropBadge(Popfield.Game.Board.PropType.rocket));
+        }
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+}
