@@ -138,8 +138,10 @@ public sealed class PlayerShoot : Node
         float a;
         if (dx != 0) a = MathF.Atan(dy / dx) * Angles.Rad2Deg;
         else a = dy > 0 ? 90f : 0f;
-        // Level with the launcher on the left is 180° (clamped to 165°), not 0°.
+        // Level on the left is 180° (clamped to 165°) and straight down 270° (cancels): the
+        // tangent rule alone would read them as 0° and 360°, both aiming at 15°.
         if (dy == 0 && dx < 0) return 180f;
+        if (dx == 0 && dy < 0) return 270f;
         if (dy < 0) a += a > 0 ? 180f : 360f;
         else if (a < 0) a += 180f;
         return a;
