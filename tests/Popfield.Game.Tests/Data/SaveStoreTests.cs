@@ -123,6 +123,11 @@ public sealed class PrefsLayerTests : IDisposable
     }
 }
 
+/// <summary>Reads the process-wide current game, so it runs alone: other tests create games too.</summary>
+[CollectionDefinition(nameof(SingletonTests), DisableParallelization = true)]
+public sealed class CurrentGameCollection { }
+
+[Collection(nameof(SingletonTests))]
 public sealed class SingletonTests : IDisposable
 {
     private readonly DataFixture _f = new();

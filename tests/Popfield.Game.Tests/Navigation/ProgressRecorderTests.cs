@@ -11,7 +11,7 @@ public class ProgressRecorderTests
     public void Wins_open_the_next_level_keep_the_best_and_pay_the_star_gift_once_after_a_restart()
     {
         var store = new MemoryPrefsStore();
-        var data = new Singletons(store, new Log());
+        var data = new Singletons(store, new Log(), makeCurrent: false);
         DataStartup.LoadAll(data);
         var rec = new ProgressRecorder(data);
         Assert.Equal(1, rec.NextLevel);
@@ -23,7 +23,7 @@ public class ProgressRecorderTests
         Assert.Equal(2, rec.NextLevel);
 
         // The same store after a restart: progress is there.
-        var again = new Singletons(store.Reopen(), new Log());
+        var again = new Singletons(store.Reopen(), new Log(), makeCurrent: false);
         DataStartup.LoadAll(again);
         var rec2 = new ProgressRecorder(again);
         Assert.Equal(2, rec2.NextLevel);
