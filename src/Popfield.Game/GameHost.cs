@@ -52,6 +52,12 @@ public sealed class GameHost
         Data = new Singletons(store, Tree.Log, folder.LogsDir);
         DataStartup.LoadAll(Data);
         Game = new GameRoot(Tree, ContentRoot, store);
+        if (Data.Get<DataProp>() is { } props)
+        {
+            // The board's and the store's prop enums share their numbers.
+            Game.Board.PropCount = type => props.GetPropNum((Data.PropType)(int)type);
+            Game.Board.AddProp = (type, num) => props.AddProp((Data.PropType)(int)type, num);
+        }
         var progress = Data.Get<DataGameProgress>();
         var statistics = Data.Get<DataStatistics>();
         Game.UI.LevelWon += (id, score, stars) =>
