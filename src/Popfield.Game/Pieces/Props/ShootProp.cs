@@ -235,11 +235,13 @@ public abstract class ShootProp : Node
         float remaining = speed * dt;
         var pos = WorldPosition / PhysicsWorld.UnitsPerWorld;
         bool windmill = Board.isWindmill;
-        int wallMask = (1 << Define.LayerWall) | (1 << Define.LayerTopWall) | (windmill ? 1 << Define.LayerWindmillDownWall : 0);
+        int wallMask = (1 << Define.LayerWall) | (1 << Define.LayerTopWall);
 
         for (int step = 0; step < 8 && remaining > 1e-6f && isShooting; step++)
         {
             var dir = Vector2.Normalize(velocity);
+            // The windmill field's bottom edge only matters on the way down: a rising prop crosses it.
+            int mask = windmill && velocity.Y < 0 ? wallMask | (1 << Define.LayerWindmillDownWall) : wallMask;
             float bubbleDist = float.PositiveInfinity;
             BubbleBase? met = null;
             if (!hasHitDown)
@@ -265,7 +267,7 @@ public abstract class ShootProp : Node
                 }
             }
 
-            bool wall = physics.CircleCast(pos, PlayerShoot.circleRadius_Wall, dir, remaining, wallMask, out var wh);
+            bool wall = physics.CircleCast(pos, PlayerShoot.circleRadius_Wall, dir, remaining, mask, out var wh);
             float wallDist = wall ? wh.Distance : float.PositiveInfinity;
 
             if (met != null && bubbleDist <= wallDist)
