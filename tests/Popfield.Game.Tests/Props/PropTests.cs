@@ -69,8 +69,8 @@ public class PropEffectTests
     public void A_rainbow_destroys_every_group_touching_its_cell_even_single_bubbles_but_not_chained_ones()
     {
         // Landing cell (1, 4): above it the blue pair (0, 4), (0, 5); left the red group (1, 3), (1, 2), (0, 0..3);
-        // below a lone yellow (2, 4) and a chained red (2, 5), which joins no group.
-        var game = Start(Line(["rrrrbb.....", "..rr......", "....yc....."]));
+        // below a lone yellow (2, 4) and a chained red (2, 5), which joins no group (greens hold it up).
+        var game = Start(Line(["rrrrbbggggg", "..rr..g...", "....ycg...."]));
         var board = game.Board;
         board.UseProp(PropType.rainbow);
         board.ShowPreviewProp(1, 4);
