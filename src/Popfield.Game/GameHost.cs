@@ -53,8 +53,12 @@ public sealed class GameHost
         DataStartup.LoadAll(Data);
         Game = new GameRoot(Tree, ContentRoot, store);
         var recorder = new ProgressRecorder(Data);
-        var props = Data.Get<DataProp>();
-        if (props != null) Game.UI.PropStock = props.GetPropNum;
+        if (Data.Get<DataProp>() is { } props)
+        {
+            Game.UI.PropStock = props.GetPropNum;
+            Game.Board.PropCount = props.GetPropNum;
+            Game.Board.AddProp = props.AddProp;
+        }
         Game.UI.LevelWon += (id, score, stars) =>
         {
             // A level file is not one of the chapters' levels: it records nothing.

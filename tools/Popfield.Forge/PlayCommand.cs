@@ -10,7 +10,7 @@ namespace Popfield.Forge;
 /// </summary>
 public static class PlayCommand
 {
-    public const string Usage = "usage: forge play (--line \"LEVEL LINE\" | --file FILE | --level ID) --seed N --shots \"90,75.5,swap\"";
+    public const string Usage = "usage: forge play (--line \"LEVEL LINE\" | --file FILE | --level ID) --seed N --shots \"90,75.5,swap,boom@100\"";
 
     public static int Run(string[] args, TextWriter output, TextWriter error, string? contentRoot = null)
     {

@@ -13,7 +13,7 @@ public sealed class ReplayException(string message) : Exception(message);
 
 /// <summary>
 /// Plays a level headless with a seed, one token at a time (an aim angle in degrees, clamped into
-/// the aim range and fired at once, or "swap"), stepping the clock until the board is idle, and
+/// the aim range and fired at once, "swap", or a prop fired at an angle: "boom@100"), stepping the clock until the board is idle, and
 /// writes one JSON line per token and a final line.
 /// </summary>
 public sealed class Replay
@@ -95,6 +95,8 @@ public sealed class Replay
             Settle();
             return ShotLine(token, null, "swap", null, 0, 0);
         }
+        int at = token.IndexOf('@');
+        if (at >= 0) return PropStep(token, at, index);
         if (!float.TryParse(token, NumberStyles.Float, CultureInfo.InvariantCulture, out float raw) || !float.IsFinite(raw))
             throw new ReplayException($"token {index} '{token}' is neither an angle nor 'swap'");
         float normalized = ((raw % 360f) + 360f) % 360f;
@@ -123,6 +125,50 @@ public sealed class Replay
         return ShotLine(Format(clamped.Value), landed, ColorNames.Of(color), null, burst, fell);
     }
 
+    /// <summary>
+    /// "boom@100", "rainbow@…", "flash@…", "rocket@…": arms that prop and fires it at the angle. A
+    /// prop spends no shot and, with no player data behind the replay, costs nothing.
+    /// </summary>
+    private string PropStep(string token, int at, int index)
+    {
+        var name = token[..at];
+        PropType type;
+        switch (name.ToLowerInvariant())
+        {
+            case "boom": type = PropType.boom; break;
+            case "rainbow": type = PropType.rainbow; break;
+            case "flash": type = PropType.flash; break;
+            case "rocket": type = PropType.rocket; break;
+            default: throw new ReplayException($"token {index} '{token}' names no prop (boom, rainbow, flash or rocket)");
+        }
+        var angleText = token[(at + 1)..];
+        if (!float.TryParse(angleText, NumberStyles.Float, CultureInfo.InvariantCulture, out float raw) || !float.IsFinite(raw))
+            throw new ReplayException($"token {index} '{token}' needs an angle after '@'");
+        float normalized = ((raw % 360f) + 360f) % 360f;
+        var clamped = PlayerShoot.ClampAngle(normalized);
+        if (clamped == null)
+            throw new ReplayException($"token {index} '{token}' points below the launcher (200 to 340 degrees cancel the aim)");
+        var board = _game.Board;
+        var events = new ShotCounter(board);
+        board.UseProp(type);
+        var prop = board.shootProp!;
+        _tree.Advance(0.5f, Frame);
+        board.SetCanFire(true);
+        board.playerShoot.AimAt(clamped.Value);
+        board.playerShoot.TrackingInputUp();
+        _shot++;
+        (int row, int col)? landed = null;
+        for (float t = 0; t < MaxSettleSeconds; t += Frame)
+        {
+            if (prop.hasHit) { if (type != PropType.rocket) landed = (prop.row, prop.col); break; }
+            if (prop.IsDestroyed || !prop.isShooting) break;
+            _tree.Step(Frame);
+        }
+        Settle();
+        var (burst, fell) = events.Finish(null);
+        return ShotLine(Format(clamped.Value), landed, null, name.ToLowerInvariant(), burst, fell);
+    }
+
     /// <summary>Steps the clock until no shot flies, no sequence holds the mask and the launcher is seated.</summary>
     public void Settle()
     {
@@ -140,7 +186,8 @@ public sealed class Replay
     }
 
     private static bool AnyFlight(GameBoard board) =>
-        board.shootBubble is { isShooting: true } || FindFlying(board.bubbleParent);
+        board.shootBubble is { isShooting: true } || board.shootProp is { isShooting: true, IsDestroyed: false } ||
+        board.IsRotating || FindFlying(board.bubbleParent);
 
     private static bool FindFlying(Node parent)
     {
@@ -151,13 +198,14 @@ public sealed class Replay
 
     public string State => _game.Board.isGameEnd ? (_game.UI.hasShowWin || _game.Board.bubbleMap.CheckWin() ? "won" : "lost") : "playing";
 
-    private string ShotLine(string angle, (int row, int col)? landed, string color, string? _, int burst, int fell)
+    private string ShotLine(string angle, (int row, int col)? landed, string? color, string? prop, int burst, int fell)
     {
         var board = _game.Board;
         var sb = new StringBuilder(256);
         sb.Append("{\"shot\":").Append(_shot);
         sb.Append(",\"angle\":").Append(angle == "swap" ? "\"swap\"" : angle);
-        sb.Append(",\"color\":\"").Append(color).Append('"');
+        if (prop != null) sb.Append(",\"prop\":\"").Append(prop).Append('"');
+        else sb.Append(",\"color\":\"").Append(color).Append('"');
         sb.Append(",\"landed\":");
         if (landed is { } l) sb.Append("{\"row\":").Append(l.row).Append(",\"col\":").Append(l.col).Append('}');
         else sb.Append("null");
@@ -167,6 +215,7 @@ public sealed class Replay
         sb.Append(",\"shotsLeft\":").Append(Math.Max(0, board.shootCount));
         sb.Append(",\"combo\":").Append(_game.UI.Score.comboNum);
         sb.Append(",\"state\":\"").Append(State).Append('"');
+        AppendGoals(sb);
         sb.Append(",\"cells\":[");
         AppendCells(sb, board.bubbleMap);
         sb.Append("]}");
@@ -197,8 +246,38 @@ public sealed class Replay
     {
         var ui = _game.UI;
         int stars = State == "won" ? ui.Score.ComputeStars() : 0;
-        return "{\"final\":true,\"state\":\"" + State + "\",\"score\":" + ui.Score.scoreNum + ",\"stars\":" + stars +
-               ",\"shotsLeft\":" + Math.Max(0, _game.Board.shootCount) + "}";
+        var sb = new StringBuilder(128);
+        sb.Append("{\"final\":true,\"state\":\"").Append(State).Append("\",\"score\":").Append(ui.Score.scoreNum)
+          .Append(",\"stars\":").Append(stars).Append(",\"shotsLeft\":").Append(Math.Max(0, _game.Board.shootCount));
+        AppendGoals(sb);
+        return sb.Append('}').ToString();
+    }
+
+    /// <summary>"planesLeft" in plane levels, "windmillsLeft" in windmill levels: goal bubbles still in the grid.</summary>
+    private void AppendGoals(StringBuilder sb)
+    {
+        var map = _game.Board.bubbleMap;
+        switch (map.GameMode)
+        {
+            case BubbleGameMode.plane: sb.Append(",\"planesLeft\":").Append(CountKind(map, BubbleType.plane)); break;
+            case BubbleGameMode.windmill: sb.Append(",\"windmillsLeft\":").Append(CountKind(map, BubbleType.windmill)); break;
+        }
+    }
+
+    public static int CountKind(BubbleMap map, BubbleType type)
+    {
+        int n = 0;
+        for (int r = 0; r < map.bubbleLineList.Count; r++) n += Count(map.bubbleLineList[r]);
+        for (int r = 0; r < map.extraBubbleLineList.Count; r++) n += Count(map.extraBubbleLineList[r]);
+        return n;
+
+        int Count(BubbleLine line)
+        {
+            int k = 0;
+            for (int i = 0; i < line.GetBubbleCount(); i++)
+                if (line.GetBubble(i) is { isActive: true } b && b.bubbleType == type) k++;
+            return k;
+        }
     }
 
     private static string Format(float angle) => angle.ToString("0.###", CultureInfo.InvariantCulture);
@@ -225,7 +304,7 @@ public sealed class Replay
             }
         }
 
-        public (int burst, int fell) Finish(CommonShootBubble shot)
+        public (int burst, int fell) Finish(CommonShootBubble? shot)
         {
             int burst = 0, fell = 0;
             var after = new HashSet<BubbleBase>(Cells(_board.bubbleMap));
@@ -236,7 +315,7 @@ public sealed class Replay
                 else burst++;
             }
             // The landed shot bursts with its group (or pops on a thorn).
-            if (shot.hasShoot && !after.Contains(shot))
+            if (shot != null && shot.hasShoot && !after.Contains(shot))
             {
                 if (shot.isFalling) fell++;
                 else burst++;

@@ -106,4 +106,19 @@ public static class SpriteNames
     public const string PropRainbow = "prop_rainbow";
     public const string HudFlash = "hud_flash";
     public const string HudRocket = "hud_rocket";
+
+    public const string PropBoomBall = "prop_boom_ball";
+    public const string PropRainbowBall = "prop_rainbow_ball";
+    public const string PropFlashBall = "prop_flash_ball";
+    public const string PropRocket = "prop_rocket";
+    public const string PropBoomBurst = "prop_boom_burst";
+    public const string PropRainbowBurst = "prop_rainbow_burst";
+    public const string PropFlashLight = "prop_flash_light";
+    public const string PropPreparing = "prop_preparing";
+    public const string PlaneIcon = "plane_icon";
+    public const string BubbleRing = "bubble_ring";
+    public const string WindmillBubble = "windmill_bubble";
+    public const string WindmillBlades = "windmill_blades";
+    public const string WindmillIcon = "windmill_icon";
+    public static string Plane(int color) => "plane_" + BubblePalette.Names[color];
 }

@@ -78,6 +78,25 @@ public static class Sprites
         lib.Add(Def(SpriteNames.PropRainbow, b, b, () => BubblePainter.Paint(1, 3)));
         lib.Add(Def(SpriteNames.HudFlash, b, b, () => BubblePainter.Paint(5, 2)));
         lib.Add(Def(SpriteNames.HudRocket, b, b, () => BubblePainter.Paint(7, 2)));
+        const int pb = PropPainter.Ball;
+        lib.Add(Def(SpriteNames.PropBoomBall, pb, pb, PropPainter.BoomBall));
+        lib.Add(Def(SpriteNames.PropRainbowBall, pb, pb, PropPainter.RainbowBall));
+        lib.Add(Def(SpriteNames.PropFlashBall, pb, pb, PropPainter.FlashBall));
+        lib.Add(Def(SpriteNames.PropRocket, PropPainter.RocketWidth, PropPainter.RocketHeight, PropPainter.Rocket));
+        lib.Add(Def(SpriteNames.PropBoomBurst, PropPainter.BurstSize, PropPainter.BurstSize, PropPainter.BoomBurst));
+        lib.Add(Def(SpriteNames.PropRainbowBurst, PropPainter.BurstSize, PropPainter.BurstSize, PropPainter.RainbowBurst));
+        lib.Add(Def(SpriteNames.PropFlashLight, PropPainter.LightWidth, PropPainter.LightHeight, PropPainter.FlashLight));
+        lib.Add(Def(SpriteNames.PropPreparing, pb, pb, PropPainter.Preparing));
+        lib.Add(Def(SpriteNames.PlaneIcon, 96, 96, PropPainter.PlaneIcon));
+        lib.Add(Def(SpriteNames.BubbleRing, pb, pb, PropPainter.Ring));
+        lib.Add(Def(SpriteNames.WindmillBubble, pb, pb, PropPainter.WindmillBubble));
+        lib.Add(Def(SpriteNames.WindmillBlades, pb, pb, PropPainter.WindmillBlades));
+        lib.Add(Def(SpriteNames.WindmillIcon, pb, pb, PropPainter.WindmillIcon));
+        for (int c = 0; c < BubblePalette.Count; c++)
+        {
+            int color = c;
+            lib.Add(new SpriteDef(SpriteNames.Plane(c), b, b, () => BubblePainter.Paint(color, 1)));
+        }
         return lib;
     }
 

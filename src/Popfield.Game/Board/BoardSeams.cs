@@ -166,6 +166,9 @@ public class BubbleMotion
         return parent.AddChild(new Node(name) { SortingOrder = Define.BubbleBrokenSortingOrder, Tag = templatePath });
     }
 
+    /// <summary>World position of the level screen's goal icon, where freed planes and windmills fly.</summary>
+    public virtual Vector2 GoalWorldPosition => Vector2.Zero;
+
     /// <summary>Flies a boom-energy light from a world position to the boom gauge (0.8 s), then calls <paramref name="onArrive"/>.</summary>
     public virtual IEnumerator FlyLight(BubbleBase bubble, Vector2 worldPosition, Action onArrive)
     {

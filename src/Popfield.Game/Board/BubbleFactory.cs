@@ -27,6 +27,8 @@ public static class BubbleFactory
     public static BubbleBase? Create(BubbleType type, Node parent, BoardContext context) => type switch
     {
         BubbleType.common => BubbleBase.Create<CommonBubble>(parent, context, TemplateName(type)),
+        BubbleType.plane => BubbleBase.Create<Pieces.Modes.PlaneBubble>(parent, context, TemplateName(type)),
+        BubbleType.windmill => BubbleBase.Create<Pieces.Modes.WindmillBubble>(parent, context, TemplateName(type)),
         _ => null,
     };
 }

@@ -3,6 +3,8 @@ using System.Numerics;
 using Popfield.Engine.Physics;
 using Popfield.Engine.Time;
 using Popfield.Engine.Tweening;
+using Popfield.Engine.Scene;
+using Popfield.Game.Pieces.Modes;
 using Popfield.Game.Shooting;
 
 namespace Popfield.Game.Board;
@@ -227,9 +229,91 @@ public sealed partial class GameBoard
         return side >= 0 && side < BubbleMap.EVEN_LINE_BUBBLE_COUNT ? side : col;
     }
 
-    /// <summary>Turns the windmill board after a landing; nothing outside windmill mode.</summary>
+    /// <summary>Direction angle in degrees, 0 … 360, counter-clockwise from +x.</summary>
+    public static float GetAngleByXY(float x, float y) => BoardRotation.GetAngleByXY(x, y);
+
+    /// <summary>The easing of the windmill board's turn (time 0…1 to progress).</summary>
+    public Func<float, float> rotateCurve = BoardRotation.SmoothStep;
+
+    /// <summary>Marker at the last computed centre of gravity (never drawn).</summary>
+    public Node? mdot;
+
+    private Routine? _rotation;
+    private readonly List<BubbleBase> _sweep = new(64);
+    private readonly List<Collider> _overlaps = new(4);
+    private static readonly int WindmillEdgeMask = (1 << Define.LayerWindmillDownWall) | (1 << Define.LayerTopWall) | (1 << Define.LayerWall);
+
+    /// <summary>The last turn in degrees (for tests and tools).</summary>
+    public float LastTurn { get; private set; }
+
+    /// <summary>True while the windmill board is turning.</summary>
+    public bool IsRotating => _rotation is { IsRunning: true };
+
+    /// <summary>
+    /// Turns the windmill board after a landing at <paramref name="worldPosition"/> (board units)
+    /// arriving along <paramref name="endDirection"/>; nothing outside windmill mode. Bubbles that
+    /// swing into the walls on the way leave the board.
+    /// </summary>
     public void RotateTheBoard(Vector2 worldPosition, Vector2 endDirection)
     {
-        if (!isWindmill) return;
+        if (!isWindmill || bubbleMap == null) return;
+        const float k = PhysicsWorld.UnitsPerWorld;
+        var c = bubbleMap.GetCenterOfGravityPoint() / k;
+        var p = bubbleParent.WorldPosition / k;
+        if (c.Length() < 0.001f) c = p;
+        mdot ??= AddChild(new Node("mdot"));
+        mdot.WorldPosition = c * k;
+        float delta = BoardRotation.ComputeDelta(p, c, worldPosition / k, endDirection);
+        LastTurn = delta;
+        float e = bubbleParent.LocalRotation;
+        _rotation?.Stop();
+        _rotation = Tree?.StartRoutine(TurnBoard(e, e + delta), this, "RotateTheBoard");
+        if (_rotation == null) bubbleParent.LocalRotation = e + delta;
+        bubbleMap.RotateBubbles(BoardRotation.Duration, -(e + delta), rotateCurve);
+        ShowMask();
+        if (Tree != null) Tree.StartRoutine(CloseMaskLater(BoardRotation.MaskSeconds), this, "CloseMask");
+        else CloseMask();
+    }
+
+    private IEnumerator TurnBoard(float from, float to)
+    {
+        for (float t = 0; t < BoardRotation.Duration;)
+        {
+            yield return null;
+            t += Tree?.Clock.DeltaTime ?? BoardRotation.Duration;
+            float k = Math.Clamp(t / BoardRotation.Duration, 0f, 1f);
+            bubbleParent.LocalRotation = from + (to - from) * rotateCurve(k);
+            SweepWindmillWalls();
+        }
+        bubbleParent.LocalRotation = to;
+        SweepWindmillWalls();
+        _rotation = null;
+    }
+
+    private IEnumerator CloseMaskLater(float delay)
+    {
+        yield return Wait.Seconds(delay);
+        CloseMask();
+    }
+
+    /// <summary>
+    /// Bubbles of the grid that touch the windmill bottom, the ceiling or a side wall leave the
+    /// board (the bubble's own wall-contact rule). An explicit overlap test after each step of the
+    /// turn: the bubbles' trigger colliders report no contacts with the static walls by themselves.
+    /// </summary>
+    public void SweepWindmillWalls()
+    {
+        var physics = Tree?.Physics;
+        if (physics == null || bubbleMap == null) return;
+        _sweep.Clear();
+        bubbleMap.CollectActiveBubbles(_sweep);
+        for (int i = 0; i < _sweep.Count; i++)
+        {
+            var b = _sweep[i];
+            if (!b.isActive || b.isFalling) continue;
+            float radius = BoardLayout.BubbleColliderRadius * b.LocalScale.X / PhysicsWorld.UnitsPerWorld;
+            if (physics.OverlapCircle(b.WorldPosition / PhysicsWorld.UnitsPerWorld, radius, WindmillEdgeMask, _overlaps) > 0)
+                b.OnContactStay(_overlaps[0].Layer);
+        }
     }
 }

@@ -317,29 +317,4 @@ public sealed partial class GameBoard
         previewBubble?.Delete();
         previewBubble = null;
     }
-
-    // ---- props (armed by the prop work; here only what the shot path needs) --------------------
-
-    /// <summary>Cancels a selected prop.</summary>
-    public void CancelProp()
-    {
-        isUseProp = false;
-        mRelativeTopLine.ActiveSelf = false;
-    }
-
-    /// <summary>Removes the prop preview (none exists without props).</summary>
-    public void DeletePreviewProp() { }
-
-    /// <summary>Previews the armed prop at a cell (props are armed by the prop work).</summary>
-    public void ShowPreviewProp(int row, int col) { }
-
-    /// <summary>Previews the rocket's bubbles.</summary>
-    public void ShowPreviewProp(List<BubbleBase> bubbles) { }
-
-    /// <summary>Fires the armed prop; without prop support the launcher is released.</summary>
-    public void FireProp(Vector2 shootDirection, Vector2 hitDirection, BubbleBase? hitBubble, int row, int col, bool hasEndPosition, bool hasHitDown)
-    {
-        CancelProp();
-        CloseMask();
-    }
 }

@@ -165,7 +165,7 @@ public sealed partial class GameBoard : Node, IBoardHost
         mRelativeTopLine.ActiveSelf = false;
         uselessShootTimes = 0;
         diffBubbleCount = 0;
-        if (isUseProp) CancelProp();
+        ResetProps();
         _heightTween?.Kill();
         aniSizeDelta?.Kill();
         aniSizeDelta = null;

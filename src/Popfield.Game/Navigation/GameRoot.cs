@@ -27,7 +27,7 @@ public sealed class GameRoot : Node
         tree.Root.AddChild(this);
         AddChild(Board);
         AddChild(UI);
-        context.Motion = new GameMotion(Board, () => UI.BoomGaugeWorld);
+        context.Motion = new GameMotion(Board, () => UI.BoomGaugeWorld, () => UI.planeTrasform.WorldPosition);
     }
 
     private SceneTree Tree0 { get; }
@@ -77,6 +77,26 @@ public sealed class GameRoot : Node
         else StartLevel(LevelId);
     }
 
+    /// <summary>
+    /// Keys 1 to 4: arm (or, pressed again, disarm) the boom, rainbow, flash or rocket. A prop is
+    /// open from its unlock level; a played level file or line is not a chapter level, so every
+    /// prop is open there.
+    /// </summary>
+    public bool ArmProp(PropType type)
+    {
+        var board = Board;
+        if (board.isGameEnd || board.GetMaskActiveSelf() || board.playerShoot.IsAiming || !board.HasLevel) return false;
+        if (board.isUseProp && board.propType == type)
+        {
+            board.CancelProp();
+            return false;
+        }
+        if (_fixedRecord == null && board.GetPropIsLock(type, LevelId)) return false;
+        if (!board.CanUseProp(type)) return false;
+        board.UseProp(type);
+        return true;
+    }
+
     protected override void OnUpdate(float dt)
     {
         var input = Tree!.Input;
@@ -92,6 +112,10 @@ public sealed class GameRoot : Node
                         Board.SwitchBubble();
                     }
                     break;
+                case Key.D1: ArmProp(PropType.boom); break;
+                case Key.D2: ArmProp(PropType.rainbow); break;
+                case Key.D3: ArmProp(PropType.flash); break;
+                case Key.D4: ArmProp(PropType.rocket); break;
                 case Key.R:
                     Replay();
                     break;

@@ -21,11 +21,13 @@ public sealed class GameMotion : BubbleMotion
     private readonly Node _labelParent;
     private readonly List<Label> _labels = new();
     private readonly Func<Vector2> _boomGauge;
+    private readonly Func<Vector2>? _goal;
 
-    public GameMotion(Node labelParent, Func<Vector2> boomGaugeWorld)
+    public GameMotion(Node labelParent, Func<Vector2> boomGaugeWorld, Func<Vector2>? goalWorld = null)
     {
         _labelParent = labelParent;
         _boomGauge = boomGaugeWorld;
+        _goal = goalWorld;
         for (int i = 0; i < LabelPoolSize; i++) _labels.Add(NewLabel());
     }
 
@@ -151,6 +153,8 @@ public sealed class GameMotion : BubbleMotion
         else Fx.BubbleBurst(_labelParent, parent.WorldPosition, tint, 1f, SortingLayers.Board, Define.BubbleBrokenSortingOrder);
         return fx;
     }
+
+    public override Vector2 GoalWorldPosition => _goal?.Invoke() ?? Vector2.Zero;
 
     public override IEnumerator FlyLight(BubbleBase bubble, Vector2 worldPosition, Action onArrive)
     {

@@ -27,6 +27,7 @@ public sealed class UIGame : Node
     private readonly UIImage _starBarFill;
     private readonly UIImage[] _starMarks = new UIImage[3];
     private readonly UIText _goalText;
+    private readonly UIImage _goalIcon;
     private readonly UIText _shootCountText;
     private readonly UIText _comboText;
     private readonly UIImage _boomFill;
@@ -85,6 +86,10 @@ public sealed class UIGame : Node
         goal.AddChild(new UIText("Goal", 20, "goalLabel") { Color = new Color(0.25f, 0.25f, 0.45f) }).Anchor(new Vector2(0.5f, 1), new Vector2(0, -6), new Vector2(140, 24));
         _goalText = goal.AddChild(new UIText("0", 40, "goalText") { Color = new Color(0.15f, 0.2f, 0.5f), Bold = true });
         _goalText.Anchor(new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(140, 46));
+        _goalIcon = goal.AddChild(new UIImage("plane_icon", "goalIcon"));
+        _goalIcon.Anchor(new Vector2(0, 0.5f), new Vector2(-4, -8), new Vector2(44, 44));
+        _goalIcon.Pivot = new Vector2(0.5f, 0.5f);
+        _goalIcon.ActiveSelf = false;
 
         var bottom = _canvas.AddChild(new UIRect("bottom"));
         bottom.AnchorMin = new Vector2(0, 0);
@@ -169,6 +174,9 @@ public sealed class UIGame : Node
     /// <summary>The badge text of a prop ("" when hidden).</summary>
     public string PropBadge(PropType type) => _stockText[(int)type].Parent!.ActiveSelf ? _stockText[(int)type].Text : "";
 
+    /// <summary>The goal icon: freed planes and windmills fly to its world position.</summary>
+    public Node planeTrasform => _goalIcon;
+
     /// <summary>World position of the boom gauge, where the boom-energy lights fly.</summary>
     public Vector2 BoomGaugeWorld => _boomFill.WorldPosition;
 
@@ -238,6 +246,8 @@ public sealed class UIGame : Node
         isWindMill = record.gameMode == BubbleGameMode.windmill;
         isBubbleMode = record.gameMode == BubbleGameMode.bubble;
         targetCount = isWindMill ? 1 : record.targetCount;
+        _goalIcon.ActiveSelf = !isBubbleMode;
+        _goalIcon.SpriteName = isWindMill ? "windmill_icon" : "plane_icon";
         Board.StartGame(record);
         RefreshTargetText();
         RefreshGauges();

@@ -146,11 +146,13 @@ public class CommonShootBubble : CommonBubble
 
         float remaining = speed * dt;
         var pos = WorldPosition / PhysicsWorld.UnitsPerWorld;
-        int wallMask = (1 << Define.LayerWall) | (1 << Define.LayerTopWall) | (GameBoard.isWindmill ? 1 << Define.LayerWindmillDownWall : 0);
+        int wallMask = (1 << Define.LayerWall) | (1 << Define.LayerTopWall);
 
         for (int step = 0; step < 8 && remaining > 1e-6f && isShooting; step++)
         {
             var dir = Vector2.Normalize(_velocity);
+            // The windmill field's bottom edge only matters on the way down: a rising shot crosses it.
+            int mask = GameBoard.isWindmill && _velocity.Y < 0 ? wallMask | (1 << Define.LayerWindmillDownWall) : wallMask;
             float bubbleDist = float.PositiveInfinity;
             BubbleBase? met = null;
             if (!hasHitDown)
@@ -176,7 +178,7 @@ public class CommonShootBubble : CommonBubble
                 }
             }
 
-            bool wall = physics.CircleCast(pos, PlayerShoot.circleRadius_Wall, dir, remaining, wallMask, out var wh);
+            bool wall = physics.CircleCast(pos, PlayerShoot.circleRadius_Wall, dir, remaining, mask, out var wh);
             float wallDist = wall ? wh.Distance : float.PositiveInfinity;
 
             if (met != null && bubbleDist <= wallDist)

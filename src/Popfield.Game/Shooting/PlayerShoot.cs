@@ -365,6 +365,7 @@ public sealed class PlayerShoot : Node
         var origin = WorldPosition / PhysicsWorld.UnitsPerWorld;
         var dir = Angles.Direction(angle);
         shootDirection = dir;
+        _board.shootProp?.SetDirection(dir);
         hitBubbleList.Clear();
         Vector2 end = Vector2.Zero;
         physics.CircleCastAll(origin, circleRadius_Bubble, dir, CastDistance, RocketMask, _hits);
