@@ -1,5 +1,6 @@
 using System.Globalization;
 using Popfield.Engine.Scene;
+using Popfield.Game.Board;
 using Popfield.Game.Shooting;
 
 namespace Popfield.Game.Navigation;
@@ -7,7 +8,7 @@ namespace Popfield.Game.Navigation;
 /// <summary>
 /// Plays a list of shots in the running game the way a player would: waits until the board is
 /// idle, holds the aim for a moment (so the dotted line shows), then releases. Tokens are aim
-/// angles in degrees or "swap". Used by the window's --shots flag for demonstrations and bug reports.
+/// angles in degrees, "swap", or a prop and an angle ("boom@100"). Used by the window's --shots flag for demonstrations and bug reports.
 /// </summary>
 public sealed class AutoPlayer : Node
 {
@@ -46,6 +47,17 @@ public sealed class AutoPlayer : Node
         {
             board.SwitchBubble();
             return;
+        }
+        // "boom@100": arm that prop, then aim and fire it like a bubble.
+        int at = token.IndexOf('@');
+        if (at > 0)
+        {
+            if (!Enum.TryParse<PropType>(token[..at], ignoreCase: false, out var prop) || !Enum.IsDefined(prop) || !_game.ArmProp(prop))
+            {
+                Tree!.Log.Warning("Game", $"--shots: cannot arm '{token[..at]}'");
+                return;
+            }
+            token = token[(at + 1)..];
         }
         if (!float.TryParse(token, NumberStyles.Float, CultureInfo.InvariantCulture, out float raw)
             || PlayerShoot.ClampAngle(((raw % 360f) + 360f) % 360f) is not { } angle)

@@ -58,6 +58,7 @@ public sealed class GameRoot : Node
         }
         _fixedRecord = null;
         LevelId = id;
+        UI.AllPropsOpen = false;
         UI.StartGame(record, id, intro);
         LevelStarted?.Invoke(id);
         return true;
@@ -68,6 +69,7 @@ public sealed class GameRoot : Node
     {
         _fixedRecord = record;
         LevelId = id;
+        UI.AllPropsOpen = true;
         UI.StartGame(record, id, intro);
     }
 

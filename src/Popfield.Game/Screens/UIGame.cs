@@ -153,6 +153,9 @@ public sealed class UIGame : Node
 
     private readonly UIText[] _stockText = new UIText[4];
 
+    /// <summary>Every prop may be armed whatever the level (a level played from a file or line).</summary>
+    public bool AllPropsOpen { get; set; }
+
     /// <summary>Owned count of each prop; installed by the player data (null: badges hidden).</summary>
     public Func<PropType, int>? PropStock { get; set; }
 
@@ -163,7 +166,7 @@ public sealed class UIGame : Node
         {
             var badge = _stockText[i].Parent!;
             // A prop not yet unlocked at this level shows dimmed.
-            badge.Parent!.Opacity = Board != null && Board.GetPropIsLock((PropType)i, currentLevel) ? 0.45f : 1f;
+            badge.Parent!.Opacity = !AllPropsOpen && Board != null && Board.GetPropIsLock((PropType)i, currentLevel) ? 0.45f : 1f;
             if (PropStock == null) { badge.ActiveSelf = false; continue; }
             int n = PropStock((PropType)i);
             badge.ActiveSelf = true;
