@@ -155,7 +155,7 @@ public static class PropPainter
     {
         const int s = Ball;
         var cv = new Canvas(s, s);
-        cv.Fill(new Circle(64, 64, 60).Outline(5), ColorF.White.WithAlpha(0.95f), feather: 1.5f);
+        cv.Fill(new Circle(64, 64, 60).Outline(5), ColorF.White, feather: 1.5f);
         cv.Fill(new Circle(64, 64, 63).Outline(1.5f), ColorF.FromRgb(30, 40, 90, 0.6f));
         return cv.ToBitmap();
     }
