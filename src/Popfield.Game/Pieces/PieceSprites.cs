@@ -53,7 +53,7 @@ public static class PieceSprites
     public static Vector2 BubbleSize => new(BoardLayout.BubbleSize);
 
     /// <summary>Spikes reach out past the bubble's edge.</summary>
-    public static Vector2 SpikeSize => new(BoardLayout.BubbleSize * 1.25f);
+    public static Vector2 SpikeSize => new(BoardLayout.BubbleSize * 1.5f);
 
     /// <summary>Wings spread wider than the bubble.</summary>
     public static Vector2 WingsSize => new(BoardLayout.BubbleSize * 1.75f, BoardLayout.BubbleSize * 0.875f);
