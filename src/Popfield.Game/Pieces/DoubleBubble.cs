@@ -22,6 +22,7 @@ public sealed class DoubleBubble : BubbleBase
         bubbleType = BubbleType.double2;
         imgMask = AddChild(new Sprite(PieceSprites.DoubleMask, "imgMask") { Size = PieceSprites.BubbleSize });
         imgBubble2 = AddChild(new Sprite(PieceSprites.DoubleHalf, "imgBubble2") { Size = PieceSprites.BubbleSize });
+        SetBubbleSprite();
     }
 
     public override void SetBubbleSprite()
