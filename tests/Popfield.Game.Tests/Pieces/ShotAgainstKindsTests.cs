@@ -59,3 +59,24 @@ public class ShotAgainstKindsTests
         Assert.Equal(["0,3", "0,4", "0,5"], Occupied(game).Order());
     }
 }
+
+public class GoalCounterTests
+{
+    [Theory]
+    // Shot in (+1), three yellows burst (−3), the ice thaws into one more to clear (+1).
+    [InlineData("y y I", -1)]
+    // After the same −2, a red shot joins the fire (+1, −1) and the fire burns the frozen ice: no change.
+    [InlineData("y y . . . b . . . F I", -2)]
+    public void The_goal_counter_follows_bursts_and_thaws(string row, int change)
+    {
+        var game = NewGame(Line(6, "", 30, row));
+        int goal = game.UI.targetCount;
+        Land(game, 1, 0, 'y');
+        if (row.Contains('F'))
+        {
+            Land(game, 1, 8, 'r');
+            Assert.Null(At(game, 0, 10));
+        }
+        Assert.Equal(goal + change, game.UI.targetCount);
+    }
+}
