@@ -2,6 +2,7 @@ using System.Numerics;
 using Popfield.Engine.Effects;
 using Popfield.Engine.Maths;
 using Popfield.Engine.Scene;
+using Popfield.Engine.Tweening;
 
 namespace Popfield.Game.Pieces;
 
@@ -31,6 +32,29 @@ public static class PieceEffects
         Grass => Leaves(parent, worldPos, sortingLayer, sortingOrder),
         _ => null,
     };
+
+    /// <summary>
+    /// Colours the end-of-level firework: its streaks keep <paramref name="color"/> over their life
+    /// with a flickering alpha (seven keys), its trailing twinkles start in that colour.
+    /// </summary>
+    public static void SetFireworkColor(ParticleEffect firework, Color color)
+    {
+        for (int i = 0; i < firework.Children.Count; i++)
+        {
+            if (firework.Children[i] is not ParticleEmitter e) continue;
+            if (e.Name == "streaks")
+            {
+                e.StartColor = color;
+                e.EndColor = color;
+                e.AlphaOverLife = FireworkAlpha;
+            }
+            else if (e.Name == "twinkles") e.StartColor = color;
+        }
+    }
+
+    /// <summary>Alpha of the firework's streaks over their life: (time, alpha) keys.</summary>
+    public static readonly AnimationCurve FireworkAlpha = Curves.Linear(
+        (0f, 0f), (0.059f, 0.99215686f), (0.353f, 1f), (0.588f, 0.37254903f), (0.729f, 0.59607846f), (0.876f, 1f), (1f, 0.54901963f));
 
     private static ParticleEffect FireBurst(Node parent, Vector2 at, int layer, int order)
     {

@@ -153,7 +153,7 @@ public sealed class GameMotion : BubbleMotion
         }
         bool firework = name == "BubbleBrokenFirework";
         // The particles live under the board so they outlast the bubble that is deleted after its burst.
-        if (firework) Fx.Firework(_labelParent, parent.WorldPosition, tint, 1f, SortingLayers.Board, Define.BubbleBrokenSortingOrder);
+        if (firework) PieceEffects.SetFireworkColor(Fx.Firework(_labelParent, parent.WorldPosition, tint, 1f, SortingLayers.Board, Define.BubbleBrokenSortingOrder), tint);
         else Fx.BubbleBurst(_labelParent, parent.WorldPosition, tint, 1f, SortingLayers.Board, Define.BubbleBrokenSortingOrder);
         return fx;
     }

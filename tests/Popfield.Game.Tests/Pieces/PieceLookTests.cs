@@ -53,3 +53,38 @@ public class PieceLookTests
         return list;
     }
 }
+
+public class PieceEffectTests
+{
+    [Theory]
+    [InlineData("BubbleBrokenFire", "fx_fire")]
+    [InlineData("BubbleBrokenIce", "fx_ice")]
+    [InlineData("BubbleBrokenWater", "fx_water")]
+    [InlineData("BubbleBrokenChocolate", "fx_chocolate")]
+    [InlineData("BubbleBrokenGrass", "fx_grass")]
+    [InlineData("BubbleBrokenFirework", "fx_firework")]
+    public void Each_burst_template_plays_its_own_particles(string template, string effect)
+    {
+        var game = PieceLevels.NewGame(PieceLevels.Line(3, "", "r r F"));
+        var bubble = PieceLevels.At(game, 0, 0)!;
+        bubble.CreateBoomObject(template);
+        var tree = game.Board.Tree!;
+        var fx = Find(tree.Root, effect);
+        Assert.NotNull(fx);
+        if (effect == "fx_firework")
+        {
+            var streaks = fx!.Children.OfType<Popfield.Engine.Effects.ParticleEmitter>().Single(e => e.Name == "streaks");
+            Assert.Same(PieceEffects.FireworkAlpha, streaks.AlphaOverLife);
+        }
+        tree.Advance(2.5f);
+        Assert.Null(Find(tree.Root, effect));
+    }
+
+    private static Node? Find(Node n, string name)
+    {
+        if (n.Name == name) return n;
+        foreach (var c in n.Children)
+            if (Find(c, name) is { } f) return f;
+        return null;
+    }
+}

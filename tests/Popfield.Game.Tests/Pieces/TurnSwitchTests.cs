@@ -128,3 +128,17 @@ public class TurnSwitchTests
         Assert.Equal(3, t.Map.GetLeftBubbleCount());
     }
 }
+
+public class LastShotBalloonTests
+{
+    [Fact]
+    public void A_take_balloon_burst_by_the_last_shot_ends_the_level_lost_with_no_shot_shown_below_zero()
+    {
+        var game = NewGame(Line(1, "", "b b M b"));
+        Land(game, 1, 1, 'r');
+        Assert.True(game.Board.isGameEnd);
+        Assert.False(game.Board.bubbleMap.CheckWin());
+        Assert.Equal("0", game.UI.ShootCountText);
+        Assert.Null(game.Board.shootBubble);
+    }
+}
