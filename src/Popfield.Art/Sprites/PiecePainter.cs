@@ -285,7 +285,7 @@ public static class PiecePainter
         for (int k = 0; k < 10; k++)
         {
             float a = Rad(k * 36 + 18);
-            float x = C + (R - 5) * MathF.Cos(a), y = C + (R - 5) * MathF.Sin(a);
+            float x = C + (R - 13) * MathF.Cos(a), y = C + (R - 13) * MathF.Sin(a);
             var stud = Polygon.Regular(x, y, 0.17f * R, 3, k * 36 + 18).Offset(2.5f);
             cv.Fill(stud.Offset(1.2f), ColorF.FromRgb(40, 10, 14, 0.85f), feather: 1f);
             cv.Fill(stud, new RadialGradient(x - 1.5f, y - 1.5f, 0.22f * R, (0f, ColorF.FromRgb(255, 220, 170)), (1f, ColorF.FromRgb(130, 60, 50))), feather: 1f);
