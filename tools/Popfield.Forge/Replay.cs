@@ -237,7 +237,12 @@ public sealed class Replay
                 sb.Append("{\"row\":").Append(b.row).Append(",\"col\":").Append(b.col)
                   .Append(",\"type\":\"").Append(b.bubbleType).Append('"')
                   .Append(",\"color\":\"").Append(ColorNames.Of(b.bubbleColor)).Append('"')
-                  .Append(",\"barrier\":\"").Append(b.barrierType).Append("\"}");
+                  .Append(",\"barrier\":\"").Append(b.barrierType).Append('"');
+                if (b.barrierType == BarrierType.chain)
+                    sb.Append(",\"chainLocked\":").Append(b.HasLockedChain ? "true" : "false");
+                if (b.bubbleType is BubbleType.switcThorn or BubbleType.balloon)
+                    sb.Append(",\"switchOn\":").Append(b.isSwitchOn ? "true" : "false");
+                sb.Append('}');
             }
         }
     }

@@ -121,4 +121,65 @@ public static class SpriteNames
     public const string WindmillBlades = "windmill_blades";
     public const string WindmillIcon = "windmill_icon";
     public static string Plane(int color) => "plane_" + BubblePalette.Names[color];
+
+    /// <summary>Fire bubble: a glossy orange ball with a flame inside, 128 × 128.</summary>
+    public const string PieceFire = "piece_fire";
+    /// <summary>Flame tongues around the fire ball's upper rim, 160 × 160, drawn at 80 over the bubble.</summary>
+    public const string PieceFireFlame = "piece_fire_flame";
+    /// <summary>Frozen bubble: pale faceted ice, 128 × 128.</summary>
+    public const string PieceIce = "piece_ice";
+    /// <summary>Frost rim and snowflake over the ice bubble, 128 × 128.</summary>
+    public const string PieceIceFrost = "piece_ice_frost";
+    /// <summary>Water bubble: translucent blue, 128 × 128.</summary>
+    public const string PieceWater = "piece_water";
+    /// <summary>Wave line and air bubbles over the water bubble, 128 × 128.</summary>
+    public const string PieceWaterWave = "piece_water_wave";
+    /// <summary>Iron bubble: riveted steel, 128 × 128.</summary>
+    public const string PieceIron = "piece_iron";
+    /// <summary>Sheen streak over the iron bubble, 128 × 128.</summary>
+    public const string PieceIronLight = "piece_iron_light";
+    /// <summary>Thorn bubble's dark ball, 128 × 128.</summary>
+    public const string PieceThorn = "piece_thorn";
+    /// <summary>The thorn bubble's spikes, 160 × 160, drawn at 80 under the ball's face.</summary>
+    public const string PieceThornSpikes = "piece_thorn_spikes";
+    /// <summary>Switch thorn bubble's red ball with a switch mark, 128 × 128.</summary>
+    public const string PieceSwitchThorn = "piece_switch_thorn";
+    /// <summary>Switch thorn's thorns out, 160 × 160, drawn at 80.</summary>
+    public const string PieceSwitchThornOn = "piece_switch_thorn_on";
+    /// <summary>Switch thorn's thorns in (rim studs), 128 × 128.</summary>
+    public const string PieceSwitchThornOff = "piece_switch_thorn_off";
+    /// <summary>Rainbow rim over the variable bubble, 128 × 128.</summary>
+    public const string PieceVariableMask = "piece_variable_mask";
+    /// <summary>The variable bubble's question mark, 128 × 128.</summary>
+    public const string PieceVariableQuestion = "piece_variable_question";
+    /// <summary>Balloon body, 128 × 128.</summary>
+    public const string PieceBalloon = "piece_balloon";
+    /// <summary>Balloon knot and string, 128 × 128.</summary>
+    public const string PieceBalloonKnot = "piece_balloon_knot";
+    /// <summary>Balloon's add-a-shot badge (green plus), 128 × 128.</summary>
+    public const string PieceBalloonPlus = "piece_balloon_plus";
+    /// <summary>Balloon's take-a-shot badge (red minus), 128 × 128.</summary>
+    public const string PieceBalloonMinus = "piece_balloon_minus";
+    /// <summary>Gloss shared by the two halves of the two-colour bubble, 128 × 128.</summary>
+    public const string PieceDoubleMask = "piece_double_mask";
+    /// <summary>Right half of the two-colour bubble in greys with its seam, 128 × 128 (tintable).</summary>
+    public const string PieceDoubleHalf = "piece_double_half";
+    /// <summary>Rope net over a bubble, 128 × 128.</summary>
+    public const string BarrierNet = "barrier_net";
+    /// <summary>Chocolate poured over a bubble, 128 × 128.</summary>
+    public const string BarrierMud = "barrier_mud";
+    /// <summary>Locked chain: crossed chains and a padlock, 128 × 128.</summary>
+    public const string BarrierChain = "barrier_chain";
+    /// <summary>Open chain: loose links and an open padlock, 128 × 128.</summary>
+    public const string BarrierChainOpen = "barrier_chain_open";
+    /// <summary>Leaves covering a bubble, 128 × 128.</summary>
+    public const string BarrierGrass = "barrier_grass";
+    /// <summary>Wings at rest, 224 × 112, drawn at 112 × 56 centred on the bubble.</summary>
+    public const string BarrierWingsRest = "barrier_wings_rest";
+    /// <summary>Wings raised (flap frame), 224 × 112.</summary>
+    public const string BarrierWingsUp = "barrier_wings_up";
+    /// <summary>Wings lowered (flap frame), 224 × 112.</summary>
+    public const string BarrierWingsDown = "barrier_wings_down";
+    /// <summary>Every special kind and barrier sprite.</summary>
+    public static IReadOnlyList<string> Pieces { get; } = [PieceFire, PieceFireFlame, PieceIce, PieceIceFrost, PieceWater, PieceWaterWave, PieceIron, PieceIronLight, PieceThorn, PieceThornSpikes, PieceSwitchThorn, PieceSwitchThornOn, PieceSwitchThornOff, PieceVariableMask, PieceVariableQuestion, PieceBalloon, PieceBalloonKnot, PieceBalloonPlus, PieceBalloonMinus, PieceDoubleMask, PieceDoubleHalf, BarrierNet, BarrierMud, BarrierChain, BarrierChainOpen, BarrierGrass, BarrierWingsRest, BarrierWingsUp, BarrierWingsDown];
 }

@@ -97,6 +97,36 @@ public static class Sprites
             int color = c;
             lib.Add(new SpriteDef(SpriteNames.Plane(c), b, b, () => BubblePainter.Paint(color, 1)));
         }
+        // Special kinds and barriers.
+        lib.Add(Def(SpriteNames.PieceFire, b, b, PiecePainter.Fire));
+        lib.Add(Def(SpriteNames.PieceFireFlame, PiecePainter.Big, PiecePainter.Big, PiecePainter.FireFlame));
+        lib.Add(Def(SpriteNames.PieceIce, b, b, PiecePainter.Ice));
+        lib.Add(Def(SpriteNames.PieceIceFrost, b, b, PiecePainter.IceFrost));
+        lib.Add(Def(SpriteNames.PieceWater, b, b, PiecePainter.Water));
+        lib.Add(Def(SpriteNames.PieceWaterWave, b, b, PiecePainter.WaterWave));
+        lib.Add(Def(SpriteNames.PieceIron, b, b, PiecePainter.Iron));
+        lib.Add(Def(SpriteNames.PieceIronLight, b, b, PiecePainter.IronLight));
+        lib.Add(Def(SpriteNames.PieceThorn, b, b, PiecePainter.Thorn));
+        lib.Add(Def(SpriteNames.PieceThornSpikes, PiecePainter.Big, PiecePainter.Big, PiecePainter.ThornSpikes));
+        lib.Add(Def(SpriteNames.PieceSwitchThorn, b, b, PiecePainter.SwitchThorn));
+        lib.Add(Def(SpriteNames.PieceSwitchThornOn, PiecePainter.Big, PiecePainter.Big, PiecePainter.SwitchThornOn));
+        lib.Add(Def(SpriteNames.PieceSwitchThornOff, b, b, PiecePainter.SwitchThornOff));
+        lib.Add(Def(SpriteNames.PieceVariableMask, b, b, PiecePainter.VariableMask));
+        lib.Add(Def(SpriteNames.PieceVariableQuestion, b, b, PiecePainter.VariableQuestion));
+        lib.Add(Def(SpriteNames.PieceBalloon, b, b, PiecePainter.Balloon));
+        lib.Add(Def(SpriteNames.PieceBalloonKnot, b, b, PiecePainter.BalloonKnot));
+        lib.Add(Def(SpriteNames.PieceBalloonPlus, b, b, PiecePainter.BalloonPlus));
+        lib.Add(Def(SpriteNames.PieceBalloonMinus, b, b, PiecePainter.BalloonMinus));
+        lib.Add(Def(SpriteNames.PieceDoubleMask, b, b, PiecePainter.DoubleMask));
+        lib.Add(Def(SpriteNames.PieceDoubleHalf, b, b, PiecePainter.DoubleHalf));
+        lib.Add(Def(SpriteNames.BarrierNet, b, b, PiecePainter.Net));
+        lib.Add(Def(SpriteNames.BarrierMud, b, b, PiecePainter.Mud));
+        lib.Add(Def(SpriteNames.BarrierChain, b, b, PiecePainter.Chain));
+        lib.Add(Def(SpriteNames.BarrierChainOpen, b, b, PiecePainter.ChainOpen));
+        lib.Add(Def(SpriteNames.BarrierGrass, b, b, PiecePainter.Grass));
+        lib.Add(Def(SpriteNames.BarrierWingsRest, PiecePainter.WingsWidth, PiecePainter.WingsHeight, PiecePainter.WingsRest));
+        lib.Add(Def(SpriteNames.BarrierWingsUp, PiecePainter.WingsWidth, PiecePainter.WingsHeight, PiecePainter.WingsUp));
+        lib.Add(Def(SpriteNames.BarrierWingsDown, PiecePainter.WingsWidth, PiecePainter.WingsHeight, PiecePainter.WingsDown));
         return lib;
     }
 

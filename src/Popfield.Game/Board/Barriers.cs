@@ -1,6 +1,8 @@
 using System.Collections;
+using Popfield.Engine.Effects;
 using Popfield.Engine.Scene;
 using Popfield.Engine.Time;
+using Popfield.Game.Pieces;
 
 namespace Popfield.Game.Board;
 
@@ -30,7 +32,7 @@ public abstract class BarrierBase : Node
         barrier.Name = name;
         barrier.TemplatePath = TemplateFolder + name;
         barrier.Board = board;
-        barrier.barrierSprire = barrier.AddChild(new Sprite(name, "barrierSprire"));
+        barrier.barrierSprire = barrier.AddChild(new Sprite(barrier.MainSprite, "barrierSprire") { Size = PieceSprites.BubbleSize });
         barrier.Build();
         parent.AddChild(barrier);
         barrier.LocalPosition = default;
@@ -38,8 +40,26 @@ public abstract class BarrierBase : Node
         return barrier;
     }
 
+    /// <summary>Sprite name of <see cref="barrierSprire"/>.</summary>
+    protected abstract string? MainSprite { get; }
+
     /// <summary>Adds the kind's extra sprites.</summary>
     protected virtual void Build() { }
+
+    /// <summary>Draws every sprite of the barrier above its bubble drawn at <paramref name="bubbleOrder"/> (and the bubble's overlays).</summary>
+    public void SetSortingOrder(int bubbleOrder)
+    {
+        for (int i = 0; i < Children.Count; i++) SetOrder(Children[i], bubbleOrder + OverlayOrder);
+    }
+
+    /// <summary>How far above its bubble's order a barrier is drawn: over the kinds' overlays (at most order + 3).</summary>
+    public const int OverlayOrder = 4;
+
+    private static void SetOrder(Node node, int order)
+    {
+        if (node is Drawable) node.SortingOrder = order;
+        for (int i = 0; i < node.Children.Count; i++) SetOrder(node.Children[i], order);
+    }
 
     // ---- virtual operations, in slot order ----
 
@@ -89,17 +109,24 @@ public abstract class BarrierBase : Node
 }
 
 /// <summary>Anchors the group it is in; bursts whenever its bubble is eliminated.</summary>
-public sealed class NetBarrier : BarrierBase { }
+public sealed class NetBarrier : BarrierBase
+{
+    protected override string MainSprite => PieceSprites.Net;
+}
 
 /// <summary>Takes the first burst in place of its bubble.</summary>
 public sealed class MudBarrier : BarrierBase
 {
+    protected override string MainSprite => PieceSprites.Mud;
+
     public override void Boom(float delay) => Start(BurstAndDelete(delay, "bubblebroken_chocolate", "BubbleBrokenChocolate"), "Boom");
 }
 
 /// <summary>Burst by a neighbour's burst or its bubble's own.</summary>
 public sealed class GrassBarrier : BarrierBase
 {
+    protected override string MainSprite => PieceSprites.Grass;
+
     public override void Boom(float delay) => Start(BurstAndDelete(delay, "bubblebroken_grass", "BubbleBrokenGrass"), "Boom");
 }
 
@@ -109,7 +136,9 @@ public sealed class ChainBarrier : BarrierBase
     /// <summary>The open-chain picture.</summary>
     public Sprite barrierSprireOff = null!;
 
-    protected override void Build() => barrierSprireOff = AddChild(new Sprite("ChainBarrierOff", "barrierSprireOff"));
+    protected override string MainSprite => PieceSprites.Chain;
+
+    protected override void Build() => barrierSprireOff = AddChild(new Sprite(PieceSprites.ChainOpen, "barrierSprireOff") { Size = PieceSprites.BubbleSize });
 
     public override void Close(bool isbegin)
     {
@@ -151,18 +180,34 @@ public sealed class ChainBarrier : BarrierBase
     }
 }
 
-/// <summary>Makes its bubble fly back onto the board instead of falling, until the level is won.</summary>
+/// <summary>
+/// Makes its bubble fly back onto the board instead of falling, until the level is won. At rest the
+/// wings (<see cref="mStop"/>) flap now and then; in flight <see cref="mFly"/> beats fast.
+/// </summary>
 public sealed class WingsBarrier : BarrierBase
 {
+    /// <summary>Fast wing beat while flying back: two frames.</summary>
+    public const float FlyFrameSeconds = 0.08f;
+
     public Sprite mFly = null!;
     public Sprite mStop = null!;
 
     public List<Sprite> wingsSprites = new();
 
+    /// <summary>The wings have no separate main picture: the two looks carry them.</summary>
+    protected override string? MainSprite => null;
+
     protected override void Build()
     {
-        mFly = AddChild(new Sprite("WingsFly", "mFly") { ActiveSelf = false });
-        mStop = AddChild(new Sprite("WingsStop", "mStop"));
+        barrierSprire.ActiveSelf = false;
+        mFly = AddChild(new Sprite(PieceSprites.WingsUp, "mFly") { Size = PieceSprites.WingsSize, ActiveSelf = false });
+        var fly = mFly.AddChild(new Animator("flyAnimator") { PlayOnStart = "fly" });
+        fly.Add(new AnimationClip("fly", FlyFrameSeconds * 2, loop: true).Frames("", FlyFrameSeconds, PieceSprites.WingsUp, PieceSprites.WingsDown));
+        mStop = AddChild(new Sprite(PieceSprites.WingsRest, "mStop") { Size = PieceSprites.WingsSize });
+        var rest = mStop.AddChild(new Animator("restAnimator") { PlayOnStart = "rest" });
+        rest.Add(new AnimationClip("rest", 1.7f, loop: true).Sprites("",
+            new SpriteKey(0f, PieceSprites.WingsRest), new SpriteKey(1.3f, PieceSprites.WingsUp),
+            new SpriteKey(1.42f, PieceSprites.WingsRest), new SpriteKey(1.54f, PieceSprites.WingsUp)));
         wingsSprites.Add(barrierSprire);
         wingsSprites.Add(mFly);
         wingsSprites.Add(mStop);

@@ -45,6 +45,18 @@ public interface IBoardHost
 
     /// <summary>Sprite name of a bubble colour in the current skin (or of the plane set).</summary>
     string GetBubbleSkin(BubbleColor color, bool isplane);
+
+    /// <summary>True while the current action is a prop's (set when a prop is fired): fire then spreads through fire.</summary>
+    bool CheckIsProp => false;
+
+    /// <summary>The distinct colours of the plain, plane and variable bubbles the level was built with.</summary>
+    IReadOnlyList<BubbleColor> ColorList => Array.Empty<BubbleColor>();
+
+    /// <summary>A balloon gives a shot: one more shot, and the launcher bubble it needs.</summary>
+    void AddShootBubble(bool useprop) { }
+
+    /// <summary>A balloon takes a shot: one shot less, and the launcher bubble standing for it goes.</summary>
+    void MinusShootBubble(bool useprop) { }
 }
 
 /// <summary>A host that answers with defaults and does nothing; for tools and benchmarks.</summary>
@@ -103,6 +115,9 @@ public sealed class BoardContext
 
     /// <summary>Moves, fades, labels and effects; replaced when the tween and physics engines are wired.</summary>
     public BubbleMotion Motion { get; set; } = new();
+
+    /// <summary>The window's size in pixels, for effects that adapt to narrow screens; zero when unknown (taken as 9:16).</summary>
+    public System.Numerics.Vector2 ScreenPixels { get; set; }
 
     /// <summary>World y of the floor for the built-in fall body (board units).</summary>
     public float FloorWorldY { get; set; } = -1150f;

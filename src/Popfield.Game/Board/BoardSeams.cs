@@ -159,6 +159,9 @@ public class BubbleMotion
     /// <summary>Plays a floating score label at a world position.</summary>
     public virtual void ShowScoreLabel(BubbleBase bubble, int score, Vector2 worldPosition, float moveY, ScoreAniType aniType) { }
 
+    /// <summary>Plays a floating shot-change label ("+1" when <paramref name="isadd"/>, else "−1") at a world position.</summary>
+    public virtual void ShowCountLabel(BubbleBase bubble, bool isadd, int count, Vector2 worldPosition, float moveY, ScoreAniType aniType) { }
+
     /// <summary>Instantiates a burst effect template under <paramref name="parent"/> at local zero.</summary>
     public virtual Node CreateEffect(Node parent, string templatePath)
     {

@@ -102,7 +102,12 @@ public abstract class BubbleBase : Node
 
     public virtual void SetBubbleSprite() { }
 
-    public virtual void SetSortingOrder(int layer) => imgBubble.SortingOrder = layer;
+    /// <summary>Draw order of the bubble's sprites; kinds with overlays call this first. The barrier is drawn above them.</summary>
+    public virtual void SetSortingOrder(int layer)
+    {
+        imgBubble.SortingOrder = layer;
+        barrierBase?.SetSortingOrder(layer);
+    }
 
     public virtual void PlaceBubble() => LocalPosition = Map.GetBubblePostion(row, col);
 
@@ -228,7 +233,7 @@ public abstract class BubbleBase : Node
             var n = neighborBubbles[d];
             if (n == null) continue;
             n.RemoveNeighborBubble(this);
-            if (!isfall && !useprop) n.CheckNeighborEliminate(this, delay);
+            if (!isfall && !useprop && SendsNeighborEliminate) n.CheckNeighborEliminate(this, delay);
         }
 
         if (!isfall) StartSequence(AsyncBoom(delay), "AsyncBoom");
@@ -240,6 +245,9 @@ public abstract class BubbleBase : Node
         else Fall(delay);
         return true;
     }
+
+    /// <summary>Whether a burst of this bubble reaches its neighbours' <see cref="CheckNeighborEliminate"/> (thawing ice, peeling grass).</summary>
+    protected virtual bool SendsNeighborEliminate => true;
 
     /// <summary>False only while a locked chain is on the bubble.</summary>
     public virtual bool CanBoom() => !HasLockedChain;
@@ -324,6 +332,7 @@ public abstract class BubbleBase : Node
                 else barrierBase.Close(true);
                 break;
         }
+        barrierBase?.SetSortingOrder(imgBubble.SortingOrder);
     }
 
     public void AddNeighborBubble(BubbleBase bubble, BubbleDirection direction) => neighborBubbles[(int)direction] = bubble;
@@ -335,6 +344,12 @@ public abstract class BubbleBase : Node
     }
 
     public void ClearNeighborBubble() => Array.Clear(neighborBubbles);
+
+    /// <summary>Every neighbour drops its link to this bubble, without reacting; this bubble's own links stay (as in an elimination).</summary>
+    public void DetachFromNeighbors()
+    {
+        for (int d = 0; d < 6; d++) neighborBubbles[d]?.RemoveNeighborBubble(this);
+    }
 
     /// <summary>Depth-first collection of the connected active, unmarked bubbles (marked on the way).</summary>
     public List<BubbleBase> GetNeighbor()

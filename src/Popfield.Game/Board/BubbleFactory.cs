@@ -1,10 +1,12 @@
 using Popfield.Engine.Scene;
+using Popfield.Game.Pieces;
 
 namespace Popfield.Game.Board;
 
 /// <summary>
 /// The bubble template of each kind: "CommonBubble", "IronBubble", … built under a parent.
-/// Kinds without a class yet answer null (the caller logs it).
+/// The two-colour bubble has no template name and is built under its class name. Kinds without a
+/// class yet answer null (the caller logs it).
 /// </summary>
 public static class BubbleFactory
 {
@@ -29,6 +31,15 @@ public static class BubbleFactory
         BubbleType.common => BubbleBase.Create<CommonBubble>(parent, context, TemplateName(type)),
         BubbleType.plane => BubbleBase.Create<Pieces.Modes.PlaneBubble>(parent, context, TemplateName(type)),
         BubbleType.windmill => BubbleBase.Create<Pieces.Modes.WindmillBubble>(parent, context, TemplateName(type)),
+        BubbleType.iron => BubbleBase.Create<IronBubble>(parent, context, TemplateName(type)),
+        BubbleType.fire => BubbleBase.Create<FireBubble>(parent, context, TemplateName(type)),
+        BubbleType.ice => BubbleBase.Create<IceBubble>(parent, context, TemplateName(type)),
+        BubbleType.water => BubbleBase.Create<WaterBubble>(parent, context, TemplateName(type)),
+        BubbleType.thorn => BubbleBase.Create<ThornBubble>(parent, context, TemplateName(type)),
+        BubbleType.switcThorn => BubbleBase.Create<SwitchThornBubble>(parent, context, TemplateName(type)),
+        BubbleType.variable => BubbleBase.Create<VariableBubble>(parent, context, TemplateName(type)),
+        BubbleType.balloon => BubbleBase.Create<BalloonBubble>(parent, context, TemplateName(type)),
+        BubbleType.double2 => BubbleBase.Create<DoubleBubble>(parent, context),
         _ => null,
     };
 }

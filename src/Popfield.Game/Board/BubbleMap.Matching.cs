@@ -291,11 +291,27 @@ public sealed partial class BubbleMap
         if (boardedRowColList.Count == 0) FillBoardedList();
         var random = _context.Random;
         if (boardedRowColList.Count == 0)
-            return isWindmill ? (5, 4) : (0, random.Range(0, 10));
+            return isWindmill ? (5, 4) : FreeTopCell(random);
         int index = random.Range(0, boardedRowColList.Count - 1);
         var cell = boardedRowColList[index];
         boardedRowColList.RemoveAt(index);
         return cell;
+    }
+
+    // With no cell next to the lowest bubbles: a random cell of row 0 that is free (a taken one
+    // would be overwritten); when row 0 is full, the first cell below the last line.
+    private (int row, int col) FreeTopCell(Popfield.Engine.Maths.GameRandom random)
+    {
+        int col = random.Range(0, 10);
+        var top = GetLine(0);
+        if (top == null) return (0, col);
+        for (int k = 0; k < EVEN_LINE_BUBBLE_COUNT; k++)
+        {
+            int c = (col + k) % EVEN_LINE_BUBBLE_COUNT;
+            if (top.GetBubbleByCol(c) == null) return (0, c);
+        }
+        _log.Warning("Board", "no free cell for a bubble flying back; it goes below the last line");
+        return (bubbleLineList.Count, 0);
     }
 
     private void FillBoardedList()

@@ -334,6 +334,10 @@ public sealed partial class GameBoard : Node, IBoardHost
 
     public void AddScore(int score) => UI.AddScore(score);
 
+    public bool CheckIsProp => checkIsProp;
+
+    public IReadOnlyList<BubbleColor> ColorList => colorList;
+
     public void AddUIScore(int score) => UI.AddUIScore(score);
 
     public void SetElimentBubbleCount(bool isplane, bool isAdd) => UI.SetElimentBubbleCount(isplane, isAdd);

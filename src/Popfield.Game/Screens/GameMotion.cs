@@ -6,6 +6,7 @@ using Popfield.Engine.UI;
 using Popfield.Engine.Scene;
 using Popfield.Engine.Tweening;
 using Popfield.Game.Board;
+using Popfield.Game.Pieces;
 using Popfield.Game.Shooting;
 
 namespace Popfield.Game.Screens;
@@ -147,14 +148,42 @@ public sealed class GameMotion : BubbleMotion
         var tint = bubble != null && bubble.bubbleType is BubbleType.common or BubbleType.plane
             ? ShootLine.GetColorByBubbleColor(bubble.bubbleColor, false)
             : Color.White;
+        if (PieceEffects.Handles(name))
+        {
+            PieceEffects.Spawn(name, _labelParent, parent.WorldPosition, SortingLayers.Board, Define.BubbleBrokenSortingOrder);
+            return fx;
+        }
         bool firework = name == "BubbleBrokenFirework";
         // The particles live under the board so they outlast the bubble that is deleted after its burst.
-        if (firework) Fx.Firework(_labelParent, parent.WorldPosition, tint, 1f, SortingLayers.Board, Define.BubbleBrokenSortingOrder);
+        if (firework) PieceEffects.SetFireworkColor(Fx.Firework(_labelParent, parent.WorldPosition, tint, 1f, SortingLayers.Board, Define.BubbleBrokenSortingOrder), tint);
         else Fx.BubbleBurst(_labelParent, parent.WorldPosition, tint, 1f, SortingLayers.Board, Define.BubbleBrokenSortingOrder);
         return fx;
     }
 
     public override Vector2 GoalWorldPosition => _goal?.Invoke() ?? Vector2.Zero;
+
+    public override void ShowCountLabel(BubbleBase bubble, bool isadd, int count, Vector2 worldPosition, float moveY, ScoreAniType aniType)
+    {
+        if (_labelParent.Tree == null) return;
+        var label = GetBubbleScoreText();
+        label.KillTweens();
+        label.Text = (isadd ? "+" : "\u2212") + count;
+        label.FontSize = 40;
+        label.Color = isadd ? new Color(0.35f, 0.85f, 0.3f) : new Color(0.95f, 0.3f, 0.3f);
+        label.OutlineColor = Color.White;
+        label.ActiveSelf = true;
+        label.WorldPosition = worldPosition;
+        label.LocalScale = Vector2.Zero;
+        label.Opacity = 1f;
+        var target = label.LocalPosition + new Vector2(0, moveY);
+        var seq = _labelParent.Tree.Tweens.CreateSequence(label);
+        seq.Append(label.TweenScale(1.3f, 0.07f).SetEase(Ease.Linear));
+        seq.Append(label.TweenScale(1f, 0.13f).SetEase(Ease.Linear));
+        seq.AppendInterval(0.25f);
+        seq.Append(label.TweenOpacity(0f, 0.4f));
+        seq.Join(label.TweenLocalMove(target, 0.4f));
+        seq.AppendCallback(() => label.ActiveSelf = false);
+    }
 
     public override IEnumerator FlyLight(BubbleBase bubble, Vector2 worldPosition, Action onArrive)
     {

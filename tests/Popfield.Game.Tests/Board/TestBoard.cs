@@ -32,6 +32,13 @@ public sealed class RecordingBoardHost : IBoardHost
     public void PlaySound(string key) => Sounds.Add(key);
     public string GetBubbleSkin(BubbleColor color, bool isplane) => "bubble_" + color;
     public int Quest(BubbleQuest q) => Quests.GetValueOrDefault(q);
+    public bool CheckIsProp { get; set; }
+    public readonly List<BubbleColor> Colors = new();
+    public IReadOnlyList<BubbleColor> ColorList => Colors;
+    /// <summary>Shot changes asked by balloons: +1 / −1 with the prop flag.</summary>
+    public readonly List<(int change, bool useprop)> ShotChanges = new();
+    public void AddShootBubble(bool useprop) => ShotChanges.Add((1, useprop));
+    public void MinusShootBubble(bool useprop) => ShotChanges.Add((-1, useprop));
 }
 
 /// <summary>In-memory preference store.</summary>
