@@ -110,5 +110,7 @@ public sealed class GameHost
     {
         _demo?.Resize(visibleMin, visibleMax);
         Tree.Ui.SetScreenSize(windowSize.X, windowSize.Y);
+        // Flames and other screen-shape rules read the window's pixel size.
+        if (Game != null) Game.Board.Context.ScreenPixels = windowSize;
     }
 }

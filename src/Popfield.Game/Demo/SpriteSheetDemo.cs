@@ -33,7 +33,8 @@ public sealed class SpriteSheetDemo : Node
     private SpriteSheetDemo(IReadOnlyList<DemoSprite> sprites) : base("SpriteSheetDemo")
     {
         _sprites = new List<DemoSprite>(sprites);
-        _sprites.Sort((a, b) => string.CompareOrdinal(a.Name, b.Name));
+        // Bubbles lead (after any placeholder names starting with '_'), then the rest by name.
+        _sprites.Sort((a, b) => Group(a.Name) != Group(b.Name) ? Group(a.Name) - Group(b.Name) : string.CompareOrdinal(a.Name, b.Name));
     }
 
     /// <summary>The grid's sprites, in their order.</summary>
@@ -246,4 +247,6 @@ public sealed class SpriteSheetDemo : Node
     }
 
     private static Color Rgb(byte r, byte g, byte b) => Color.FromBytes(r, g, b);
+
+    private static int Group(string name) => name.StartsWith('_') ? 0 : name.StartsWith("bubble_", StringComparison.Ordinal) ? 1 : 2;
 }
