@@ -25,8 +25,6 @@ public class CommonShootBubble : CommonBubble
     /// <summary>A flight that lasts longer than this is given up (it left the field).</summary>
     public const float MaxFlightSeconds = 6f;
 
-    private static readonly int BubbleMask = 1 << Define.LayerBubble;
-
     private readonly List<RaycastHit> _hits = new(32);
     private Vector2 _velocity;
     private float _flightTime;
@@ -146,73 +144,40 @@ public class CommonShootBubble : CommonBubble
 
         float remaining = speed * dt;
         var pos = WorldPosition / PhysicsWorld.UnitsPerWorld;
-        int wallMask = (1 << Define.LayerWall) | (1 << Define.LayerTopWall);
+        bool windmill = GameBoard.isWindmill;
 
         for (int step = 0; step < 8 && remaining > 1e-6f && isShooting; step++)
         {
             var dir = Vector2.Normalize(_velocity);
-            // The windmill field's bottom edge only matters on the way down: a rising shot crosses it.
-            int mask = GameBoard.isWindmill && _velocity.Y < 0 ? wallMask | (1 << Define.LayerWindmillDownWall) : wallMask;
-            float bubbleDist = float.PositiveInfinity;
-            BubbleBase? met = null;
-            if (!hasHitDown)
+            if (!FlightCast.Next(physics, pos, _velocity, remaining, windmill, hasHitDown, hasEndPosition, hitBubble, _hits, out var contact))
             {
-                if (hasEndPosition)
-                {
-                    if (hitBubble != null)
-                    {
-                        physics.CircleCastAll(pos, PlayerShoot.circleRadius_Bubble, dir, remaining, BubbleMask, _hits);
-                        for (int i = 0; i < _hits.Count; i++)
-                        {
-                            if (_hits[i].Collider.Receiver != hitBubble) continue;
-                            bubbleDist = _hits[i].Distance;
-                            met = hitBubble;
-                            break;
-                        }
-                    }
-                }
-                else if (physics.CircleCast(pos, PlayerShoot.circleRadius_Bubble, dir, remaining, BubbleMask, out var bh))
-                {
-                    met = bh.Collider.Receiver as BubbleBase;
-                    if (met != null) bubbleDist = bh.Distance;
-                }
+                pos += dir * remaining;
+                remaining = 0;
+                WorldPosition = pos * PhysicsWorld.UnitsPerWorld;
+                break;
             }
-
-            bool wall = physics.CircleCast(pos, PlayerShoot.circleRadius_Wall, dir, remaining, mask, out var wh);
-            float wallDist = wall ? wh.Distance : float.PositiveInfinity;
-
-            if (met != null && bubbleDist <= wallDist)
+            if (contact.IsBubble)
             {
-                WorldPosition = (pos + dir * bubbleDist) * PhysicsWorld.UnitsPerWorld;
-                OnMeetBubble(met);
+                WorldPosition = (pos + dir * contact.Distance) * PhysicsWorld.UnitsPerWorld;
+                OnMeetBubble(contact.Bubble!);
                 return;
             }
-            if (wall)
-            {
-                pos = wh.Centroid;
-                WorldPosition = pos * PhysicsWorld.UnitsPerWorld;
-                remaining -= wallDist;
-                int layer = wh.Collider.Layer;
-                if (layer == Define.LayerTopWall && !GameBoard.isWindmill)
-                {
-                    OnMeetCeiling();
-                    return;
-                }
-                if (layer == Define.LayerWindmillDownWall)
-                {
-                    if (_velocity.Y < 0)
-                    {
-                        LoseShot();
-                        return;
-                    }
-                    continue;
-                }
-                _velocity = Vector2.Reflect(_velocity, wh.Normal);
-                continue;
-            }
-            pos += dir * remaining;
-            remaining = 0;
+            var wh = contact.WallHit;
+            pos = wh.Centroid;
             WorldPosition = pos * PhysicsWorld.UnitsPerWorld;
+            remaining -= contact.Distance;
+            int layer = wh.Collider.Layer;
+            if (layer == Define.LayerTopWall && !windmill)
+            {
+                OnMeetCeiling();
+                return;
+            }
+            if (layer == Define.LayerWindmillDownWall)
+            {
+                LoseShot();
+                return;
+            }
+            _velocity = Vector2.Reflect(_velocity, wh.Normal);
         }
     }
 

@@ -26,7 +26,6 @@ public abstract class ShootProp : Node
     /// <summary>A flight that lasts longer than this left the field; the prop is spent.</summary>
     public const float MaxFlightSeconds = 6f;
 
-    private static readonly int BubbleMask = 1 << Define.LayerBubble;
 
     private readonly List<RaycastHit> _hits = new(32);
 
@@ -235,73 +234,43 @@ public abstract class ShootProp : Node
         float remaining = speed * dt;
         var pos = WorldPosition / PhysicsWorld.UnitsPerWorld;
         bool windmill = Board.isWindmill;
-        int wallMask = (1 << Define.LayerWall) | (1 << Define.LayerTopWall);
 
         for (int step = 0; step < 8 && remaining > 1e-6f && isShooting; step++)
         {
             var dir = Vector2.Normalize(velocity);
-            // The windmill field's bottom edge only matters on the way down: a rising prop crosses it.
-            int mask = windmill && velocity.Y < 0 ? wallMask | (1 << Define.LayerWindmillDownWall) : wallMask;
-            float bubbleDist = float.PositiveInfinity;
-            BubbleBase? met = null;
-            if (!hasHitDown)
+            if (!FlightCast.Next(physics, pos, velocity, remaining, windmill, hasHitDown, hasEndPosition, hitBubble, _hits, out var contact))
             {
-                if (hasEndPosition)
-                {
-                    if (hitBubble != null)
-                    {
-                        physics.CircleCastAll(pos, PlayerShoot.circleRadius_Bubble, dir, remaining, BubbleMask, _hits);
-                        for (int i = 0; i < _hits.Count; i++)
-                        {
-                            if (_hits[i].Collider.Receiver != hitBubble) continue;
-                            bubbleDist = _hits[i].Distance;
-                            met = hitBubble;
-                            break;
-                        }
-                    }
-                }
-                else if (physics.CircleCast(pos, PlayerShoot.circleRadius_Bubble, dir, remaining, BubbleMask, out var bh))
-                {
-                    met = bh.Collider.Receiver as BubbleBase;
-                    if (met != null) bubbleDist = bh.Distance;
-                }
+                pos += dir * remaining;
+                remaining = 0;
+                WorldPosition = pos * PhysicsWorld.UnitsPerWorld;
+                break;
             }
-
-            bool wall = physics.CircleCast(pos, PlayerShoot.circleRadius_Wall, dir, remaining, mask, out var wh);
-            float wallDist = wall ? wh.Distance : float.PositiveInfinity;
-
-            if (met != null && bubbleDist <= wallDist)
+            if (contact.IsBubble)
             {
-                WorldPosition = (pos + dir * bubbleDist) * PhysicsWorld.UnitsPerWorld;
-                OnBubbleContact(met);
+                WorldPosition = (pos + dir * contact.Distance) * PhysicsWorld.UnitsPerWorld;
+                OnBubbleContact(contact.Bubble!);
                 if (!isShooting) return;
                 // A predicted flight passes other bubbles; move on past this one.
-                pos += dir * bubbleDist;
-                remaining -= bubbleDist;
+                pos += dir * contact.Distance;
+                remaining -= contact.Distance;
                 continue;
             }
-            if (wall)
-            {
-                pos = wh.Centroid;
-                WorldPosition = pos * PhysicsWorld.UnitsPerWorld;
-                remaining -= wallDist;
-                int layer = wh.Collider.Layer;
-                if (layer == Define.LayerTopWall && !windmill)
-                {
-                    OnCeilingContact();
-                    return;
-                }
-                if (layer == Define.LayerWindmillDownWall)
-                {
-                    if (velocity.Y < 0) { Spend(); return; }
-                    continue;
-                }
-                velocity = Vector2.Reflect(velocity, wh.Normal);
-                continue;
-            }
-            pos += dir * remaining;
-            remaining = 0;
+            var wh = contact.WallHit;
+            pos = wh.Centroid;
             WorldPosition = pos * PhysicsWorld.UnitsPerWorld;
+            remaining -= contact.Distance;
+            int layer = wh.Collider.Layer;
+            if (layer == Define.LayerTopWall && !windmill)
+            {
+                OnCeilingContact();
+                return;
+            }
+            if (layer == Define.LayerWindmillDownWall)
+            {
+                Spend();
+                return;
+            }
+            velocity = Vector2.Reflect(velocity, wh.Normal);
         }
     }
 
