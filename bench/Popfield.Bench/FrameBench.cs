@@ -1,10 +1,5 @@
-using System.Collections;
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Popfield.Engine.Maths;
 using Popfield.Engine.Scene;
-using Popfield.Engine.Time;
-using Popfield.Engine.Tweening;
 
 namespace Popfield.Bench;
 

@@ -1,9 +1,4 @@
-using System.Collections;
-using System.Numerics;
-using Popfield.Engine.Maths;
 using Popfield.Engine.Scene;
-using Popfield.Engine.Time;
-using Popfield.Engine.Tweening;
 
 namespace Popfield.Engine.Tests.Tweening;
 
