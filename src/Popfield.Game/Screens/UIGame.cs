@@ -457,7 +457,8 @@ public sealed class UIGame : Node
         _scoreText.Text = Score.scoreNum.ToString();
         _starBarFill.FillAmount = Score.BarWidthFor(Score.scoreNum) / ScoreState.SCORE_BAR_WIDTH;
         for (int i = 0; i < 3; i++) _starMarks[i].SpriteName = i < starNum ? "star_filled" : "star_empty";
-        var hint = "Score " + Score.scoreNum + "   ·   Enter: next   ·   R: replay";
+        // A level played from a file or line has no next level to go on to.
+        var hint = "Score " + Score.scoreNum + (AllPropsOpen ? "   ·   R: replay" : "   ·   Enter: next   ·   R: replay");
         if (ResultNote != null) hint = ResultNote + "\n" + hint;
         ResultNote = null;
         ShowResult("Level " + currentLevel + " complete!  " + new string('★', starNum) + new string('☆', 3 - starNum), hint);
