@@ -58,7 +58,7 @@ public sealed class GameRoot : Node
         }
         _fixedRecord = null;
         LevelId = id;
-        UI.AllPropsOpen = false;
+        UI.PlaysGivenRecord = false;
         UI.StartGame(record, id, intro);
         LevelStarted?.Invoke(id);
         return true;
@@ -69,7 +69,7 @@ public sealed class GameRoot : Node
     {
         _fixedRecord = record;
         LevelId = id;
-        UI.AllPropsOpen = true;
+        UI.PlaysGivenRecord = true;
         UI.StartGame(record, id, intro);
     }
 

@@ -153,8 +153,8 @@ public sealed class UIGame : Node
 
     private readonly UIText[] _stockText = new UIText[4];
 
-    /// <summary>Every prop may be armed whatever the level (a level played from a file or line).</summary>
-    public bool AllPropsOpen { get; set; }
+    /// <summary>A level played from a file or line: every prop is open and there is no next level.</summary>
+    public bool PlaysGivenRecord { get; set; }
 
     /// <summary>Owned count of each prop; installed by the player data (null: badges hidden).</summary>
     public Func<PropType, int>? PropStock { get; set; }
@@ -166,7 +166,7 @@ public sealed class UIGame : Node
         {
             var badge = _stockText[i].Parent!;
             // A prop not yet unlocked at this level shows dimmed.
-            badge.Parent!.Opacity = !AllPropsOpen && Board != null && Board.GetPropIsLock((PropType)i, currentLevel) ? 0.45f : 1f;
+            badge.Parent!.Opacity = !PlaysGivenRecord && Board != null && Board.GetPropIsLock((PropType)i, currentLevel) ? 0.45f : 1f;
             if (PropStock == null) { badge.ActiveSelf = false; continue; }
             int n = PropStock((PropType)i);
             badge.ActiveSelf = true;
@@ -457,8 +457,7 @@ public sealed class UIGame : Node
         _scoreText.Text = Score.scoreNum.ToString();
         _starBarFill.FillAmount = Score.BarWidthFor(Score.scoreNum) / ScoreState.SCORE_BAR_WIDTH;
         for (int i = 0; i < 3; i++) _starMarks[i].SpriteName = i < starNum ? "star_filled" : "star_empty";
-        // A level played from a file or line has no next level to go on to.
-        var hint = "Score " + Score.scoreNum + (AllPropsOpen ? "   ·   R: replay" : "   ·   Enter: next   ·   R: replay");
+        var hint = "Score " + Score.scoreNum + (PlaysGivenRecord ? "   ·   R: replay" : "   ·   Enter: next   ·   R: replay");
         if (ResultNote != null) hint = ResultNote + "\n" + hint;
         ResultNote = null;
         ShowResult("Level " + currentLevel + " complete!  " + new string('★', starNum) + new string('☆', 3 - starNum), hint);
