@@ -67,7 +67,7 @@ public sealed partial class GameBoard : Node, IBoardHost
     public int diffBubbleCount;
     public float endValue;
 
-    /// <summary>Height of the field area (the spec's rect height); the bubble layer follows its top edge.</summary>
+    /// <summary>Height of the field area; its bottom edge stays, the bubble layer follows its top edge.</summary>
     private float _fieldHeight = MIN_HEIGHT;
     private Tween? _heightTween;
     private Tween? aniSizeDelta;
