@@ -126,7 +126,7 @@ public static class SpriteNames
     public const string PieceFire = "piece_fire";
     /// <summary>Flame tongues around the fire ball's upper rim, 160 × 160, drawn at 80 over the bubble.</summary>
     public const string PieceFireFlame = "piece_fire_flame";
-    /// <summary>Frozen bubble: pale faceted ice, 128 × 128.</summary>
+    /// <summary>Ice bubble: pale faceted ice, 128 × 128.</summary>
     public const string PieceIce = "piece_ice";
     /// <summary>Frost rim and snowflake over the ice bubble, 128 × 128.</summary>
     public const string PieceIceFrost = "piece_ice_frost";

@@ -75,7 +75,7 @@ public sealed class IceBubble : CommonBubble
     {
         bool frozen = IsFrozen;
         if (!base.Eliminate(isfall, useprop, delay)) return false;
-        // A frozen bubble was never counted as one to clear: give back the one the plain rule took.
+        // An iced bubble was never counted as one to clear: give back the one the plain rule took.
         if (frozen && !isFly) Host.SetElimentBubbleCount(false, true);
         return true;
     }
