@@ -78,27 +78,11 @@ public sealed class GameHost
         if (!Game.StartLevel(level) && !Game.StartLevel(1)) Tree.Log.Error("Game", "level 1 could not be built from " + ContentRoot);
     }
 
-    /// <summary>Reads the first level line of a file (a plain line or "LevelN line"); null with a logged error when bad.</summary>
+    /// <summary>Reads the level of a file; null with a logged error when it cannot be read or parsed.</summary>
     public DataBubbleLevel? LoadLevelFile(string path)
     {
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
-        {
-            Tree.Log.Error("Game", $"cannot read level file '{path}': {e.Message}");
-            return null;
-        }
-        foreach (var raw in text.Split('\n'))
-        {
-            var line = raw.Trim();
-            if (line.Length == 0 || line.StartsWith('#')) continue;
-            int space = line.IndexOf(' ');
-            if (space > 0 && line.StartsWith("Level", StringComparison.Ordinal)) line = line[(space + 1)..];
-            if (LevelText.TryParse(line, out var record, out var error) && record != null) return record;
-            Tree.Log.Error("Game", $"bad level line in '{path}': {error}");
-            return null;
-        }
-        Tree.Log.Error("Game", $"level file '{path}' holds no level line");
+        if (LevelFile.TryRead(path, out var record, out var error)) return record;
+        Tree.Log.Error("Game", error!);
         return null;
     }
 

@@ -47,18 +47,8 @@ public sealed class Replay
         if (line != null) return ParseLine(line, "--line", log);
         if (file != null)
         {
-            string text;
-            try { text = File.ReadAllText(file); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
-            {
-                throw new ReplayException($"cannot read level file '{file}': {e.Message}");
-            }
-            var first = text.Split('\n').Select(l => l.Trim()).FirstOrDefault(l => l.Length > 0 && !l.StartsWith('#'));
-            if (first == null) throw new ReplayException($"level file '{file}' holds no level line");
-            // A bundle line "Level12 <line>" is accepted too.
-            int space = first.IndexOf(' ');
-            if (space > 0 && first.StartsWith("Level", StringComparison.Ordinal)) first = first[(space + 1)..];
-            return ParseLine(first, $"file '{file}'", log);
+            if (!LevelFile.TryRead(file, out var record, out var error)) throw new ReplayException(error!);
+            return CheckRows(record!, $"file '{file}'");
         }
         return null;
     }
@@ -67,6 +57,11 @@ public sealed class Replay
     {
         if (!LevelText.TryParse(line, out var record, out var error) || record == null)
             throw new ReplayException($"bad level line in {where}: {error}");
+        return CheckRows(record, where);
+    }
+
+    private static DataBubbleLevel CheckRows(DataBubbleLevel record, string where)
+    {
         if (record.bubbleList.Count < 11)
             throw new ReplayException($"bad level line in {where}: it holds no complete row");
         return record;
