@@ -93,6 +93,9 @@ public sealed class Singletons
 
     public RXPrefs Prefs { get; }
 
+    /// <summary>The message bus of this game instance.</summary>
+    public Navigation.Messenger Messenger { get; } = new();
+
     public GameSaveData SaveData => Get<GameSaveData>() ?? GameSaveData.Detached(this);
 
     public bool ApplicationIsQuitting(Type type)
