@@ -66,3 +66,37 @@ public class DialogSpriteTests(PaintedLibrary painted) : IClassFixture<PaintedLi
         }
     }
 }
+
+public class GuideSpriteTests(PaintedLibrary painted) : IClassFixture<PaintedLibrary>
+{
+    private readonly SpriteLibrary _lib = painted.Library;
+
+    [Fact]
+    public void Every_new_object_card_has_its_own_picture_inside_the_plate()
+    {
+        // the picture names of the card table, in guide type order
+        string[] table = ["boom", "switch", "chocolate", "fire", "flash", "ice", "iron", "net", "rainbow", "rocket", "switchthron", "thron", "water", "wing", "grass", "variable", "balloon"];
+        Assert.Equal(table, GuidePainter.PictureNames);
+        var pictures = table.Select(n => _lib.Paint(SpriteNames.GuidePicture(n))!).ToList();
+        foreach (var bmp in pictures)
+        {
+            Assert.Equal(0, bmp.GetPixel(0, 0).A);
+            Assert.Equal(0, bmp.GetPixel(bmp.Width - 1, bmp.Height / 2).A);   // nothing spills past the rounded plate
+            Assert.Equal(255, bmp.GetPixel(bmp.Width / 2, bmp.Height / 2).A);
+        }
+        for (int a = 0; a < pictures.Count; a++)
+            for (int b = a + 1; b < pictures.Count; b++)
+                Assert.False(pictures[a].Pixels.AsSpan().SequenceEqual(pictures[b].Pixels), $"{table[a]} and {table[b]} share a picture");
+        Assert.Throws<ArgumentException>(() => GuidePainter.Picture("no_such_object"));
+    }
+
+    [Fact]
+    public void The_hand_tip_is_the_topmost_painted_point()
+    {
+        var hand = _lib.Paint(SpriteNames.GuideHand)!;
+        int top = Enumerable.Range(0, hand.Height).First(y => Enumerable.Range(0, hand.Width).Any(x => hand.GetPixel(x, y).A > 128));
+        int tipX = Enumerable.Range(0, hand.Width).Where(x => hand.GetPixel(x, top).A > 128).First();
+        Assert.InRange(top, GuidePainter.HandTipY - 4, GuidePainter.HandTipY + 4);
+        Assert.InRange(tipX, GuidePainter.HandTipX - 12, GuidePainter.HandTipX + 12);
+    }
+}

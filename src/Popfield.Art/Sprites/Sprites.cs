@@ -129,6 +129,7 @@ public static partial class Sprites
         lib.Add(Def(SpriteNames.BarrierWingsDown, PiecePainter.WingsWidth, PiecePainter.WingsHeight, PiecePainter.WingsDown));
         AddMap(lib);
         AddDialogs(lib);
+        AddGuides(lib);
         return lib;
     }
 
