@@ -22,6 +22,11 @@ if (options.LevelFile != null && !File.Exists(options.LevelFile))
     Console.Error.WriteLine($"popfield: level file not found: {options.LevelFile}");
     return 2;
 }
+if (options.LevelFile != null && !Popfield.Game.Board.LevelFile.TryRead(options.LevelFile, out _, out var levelError))
+{
+    Console.Error.WriteLine($"popfield: {levelError}");
+    return 2;
+}
 
 // Opening a window without a display server ends the process with a signal that cannot be
 // caught, so this is checked first.

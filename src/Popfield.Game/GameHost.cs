@@ -69,9 +69,10 @@ public sealed class GameHost
         Game.UI.LevelLost += _ => { if (Settings.LevelFile == null) recorder.LevelLost(); };
         Game.LevelStarted += _ => { if (Settings.LevelFile == null) recorder.LevelStarted(); };
         if (Settings.Shots != null) Game.AddChild(new AutoPlayer(Game, Settings.Shots.Split(',')));
-        if (Settings.LevelFile != null && LoadLevelFile(Settings.LevelFile) is { } record)
+        if (Settings.LevelFile != null)
         {
-            Game.StartRecord(record, 1);
+            // The host checks the file before it opens the window; failing here means it changed since.
+            if (LoadLevelFile(Settings.LevelFile, out int? id) is { } record) Game.StartRecord(record, id ?? 1);
             return;
         }
         int level = recorder.NextLevel;
@@ -79,9 +80,12 @@ public sealed class GameHost
     }
 
     /// <summary>Reads the level of a file; null with a logged error when it cannot be read or parsed.</summary>
-    public DataBubbleLevel? LoadLevelFile(string path)
+    public DataBubbleLevel? LoadLevelFile(string path) => LoadLevelFile(path, out _);
+
+    /// <summary>As <see cref="LoadLevelFile(string)"/>; <paramref name="id"/> is the id a "LevelN" line names.</summary>
+    public DataBubbleLevel? LoadLevelFile(string path, out int? id)
     {
-        if (LevelFile.TryRead(path, out var record, out var error)) return record;
+        if (LevelFile.TryRead(path, out var record, out id, out var error)) return record;
         Tree.Log.Error("Game", error!);
         return null;
     }

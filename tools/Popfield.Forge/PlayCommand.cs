@@ -46,8 +46,8 @@ public static class PlayCommand
         var log = new Log();
         try
         {
-            var record = Replay.ParseLevelSource(line, file, log);
-            var replay = new Replay(record, level ?? 1, seed, contentRoot ?? Path.Combine(AppContext.BaseDirectory, "content"), log);
+            var record = Replay.ParseLevelSource(line, file, log, out int? fileId);
+            var replay = new Replay(record, level ?? fileId ?? 1, seed, contentRoot ?? Path.Combine(AppContext.BaseDirectory, "content"), log);
             var tokens = shots.Split(',');
             foreach (var json in replay.Run(tokens)) output.WriteLine(json);
             return 0;

@@ -42,12 +42,17 @@ public sealed class Replay
     public SceneTree Tree => _tree;
 
     /// <summary>Builds the level from the arguments the command takes (exactly one source).</summary>
-    public static DataBubbleLevel? ParseLevelSource(string? line, string? file, Log log)
+    public static DataBubbleLevel? ParseLevelSource(string? line, string? file, Log log) =>
+        ParseLevelSource(line, file, log, out _);
+
+    /// <summary>As above; <paramref name="fileId"/> is the id a "LevelN" line of the file names.</summary>
+    public static DataBubbleLevel? ParseLevelSource(string? line, string? file, Log log, out int? fileId)
     {
+        fileId = null;
         if (line != null) return ParseLine(line, "--line", log);
         if (file != null)
         {
-            if (!LevelFile.TryRead(file, out var record, out var error)) throw new ReplayException(error!);
+            if (!LevelFile.TryRead(file, out var record, out fileId, out var error)) throw new ReplayException(error!);
             return CheckRows(record!, $"file '{file}'");
         }
         return null;
