@@ -27,6 +27,11 @@ if (options.LevelFile != null && !Popfield.Game.Board.LevelFile.TryRead(options.
     Console.Error.WriteLine($"popfield: {levelError}");
     return 2;
 }
+if (options.Shots != null && !Popfield.Game.Shooting.ShotTokens.TryParseList(options.Shots, out _, out var shotError))
+{
+    Console.Error.WriteLine($"popfield: --shots: {shotError}");
+    return 2;
+}
 
 // Opening a window without a display server ends the process with a signal that cannot be
 // caught, so this is checked first.

@@ -6,6 +6,7 @@ using Popfield.Game.Board;
 using Popfield.Game.Data;
 using Popfield.Game.Demo;
 using Popfield.Game.Navigation;
+using Popfield.Game.Shooting;
 
 namespace Popfield.Game;
 
@@ -68,7 +69,12 @@ public sealed class GameHost
         };
         Game.UI.LevelLost += _ => { if (Settings.LevelFile == null) recorder.LevelLost(); };
         Game.LevelStarted += _ => { if (Settings.LevelFile == null) recorder.LevelStarted(); };
-        if (Settings.Shots != null) Game.AddChild(new AutoPlayer(Game, Settings.Shots.Split(',')));
+        if (Settings.Shots != null)
+        {
+            // The host refuses a bad list before it opens the window; this only guards other callers.
+            if (ShotTokens.TryParseList(Settings.Shots, out var shots, out var shotError)) Game.AddChild(new AutoPlayer(Game, shots));
+            else Tree.Log.Error("Game", "--shots: " + shotError);
+        }
         if (Settings.LevelFile != null)
         {
             // The host checks the file before it opens the window; failing here means it changed since.

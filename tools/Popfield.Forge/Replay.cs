@@ -85,31 +85,42 @@ public sealed class Replay
         yield return FinalLine();
     }
 
+    /// <summary>Runs every parsed shot; returns the JSON lines (one per shot, then the final line).</summary>
+    public IEnumerable<string> Run(IReadOnlyList<ShotToken> shots)
+    {
+        for (int i = 0; i < shots.Count; i++)
+        {
+            if (_game.Board.isGameEnd) break;
+            yield return Step(shots[i]);
+        }
+        yield return FinalLine();
+    }
+
     /// <summary>Plays one token and returns its JSON line.</summary>
     public string Step(string token, int index)
     {
+        if (!ShotTokens.TryParse(token, index, out var shot, out var error)) throw new ReplayException(error!);
+        return Step(shot);
+    }
+
+    /// <summary>Plays one parsed shot and returns its JSON line.</summary>
+    public string Step(ShotToken shot)
+    {
         var board = _game.Board;
-        if (token.Equals("swap", StringComparison.OrdinalIgnoreCase))
+        if (shot.Kind == ShotKind.Swap)
         {
             board.SwitchBubble();
             Settle();
-            return ShotLine(token, null, "swap", null, 0, 0);
+            return ShotLine("swap", null, "swap", null, 0, 0);
         }
-        int at = token.IndexOf('@');
-        if (at >= 0) return PropStep(token, at, index);
-        if (!float.TryParse(token, NumberStyles.Float, CultureInfo.InvariantCulture, out float raw) || !float.IsFinite(raw))
-            throw new ReplayException($"token {index} '{token}' is neither an angle nor 'swap'");
-        float normalized = ((raw % 360f) + 360f) % 360f;
-        var clamped = PlayerShoot.ClampAngle(normalized);
-        if (clamped == null)
-            throw new ReplayException($"token {index} '{token}' points below the launcher (200 to 340 degrees cancel the aim)");
+        if (shot.Kind == ShotKind.Prop) return PropStep(shot.Prop, shot.Angle);
         var bubble = board.shootBubble;
-        if (bubble == null) throw new ReplayException($"token {index}: no bubble in the launcher");
+        if (bubble == null) throw new ReplayException($"shot '{shot.Text}': no bubble in the launcher");
         var color = bubble.bubbleColor;
         int scoreBefore = _game.UI.Score.scoreNum;
         var events = new ShotCounter(board);
         board.SetCanFire(true);
-        board.playerShoot.AimAt(clamped.Value);
+        board.playerShoot.AimAt(shot.Angle);
         board.playerShoot.TrackingInputUp();
         _shot++;
         // Landing is known once the shot joins the grid (or is lost).
@@ -122,39 +133,22 @@ public sealed class Replay
         }
         Settle();
         var (burst, fell) = events.Finish(bubble);
-        return ShotLine(Format(clamped.Value), landed, ColorNames.Of(color), null, burst, fell);
+        return ShotLine(Format(shot.Angle), landed, ColorNames.Of(color), null, burst, fell);
     }
 
     /// <summary>
     /// "boom@100", "rainbow@…", "flash@…", "rocket@…": arms that prop and fires it at the angle. A
     /// prop spends no shot and, with no player data behind the replay, costs nothing.
     /// </summary>
-    private string PropStep(string token, int at, int index)
+    private string PropStep(PropType type, float angle)
     {
-        var name = token[..at];
-        PropType type;
-        switch (name.ToLowerInvariant())
-        {
-            case "boom": type = PropType.boom; break;
-            case "rainbow": type = PropType.rainbow; break;
-            case "flash": type = PropType.flash; break;
-            case "rocket": type = PropType.rocket; break;
-            default: throw new ReplayException($"token {index} '{token}' names no prop (boom, rainbow, flash or rocket)");
-        }
-        var angleText = token[(at + 1)..];
-        if (!float.TryParse(angleText, NumberStyles.Float, CultureInfo.InvariantCulture, out float raw) || !float.IsFinite(raw))
-            throw new ReplayException($"token {index} '{token}' needs an angle after '@'");
-        float normalized = ((raw % 360f) + 360f) % 360f;
-        var clamped = PlayerShoot.ClampAngle(normalized);
-        if (clamped == null)
-            throw new ReplayException($"token {index} '{token}' points below the launcher (200 to 340 degrees cancel the aim)");
         var board = _game.Board;
         var events = new ShotCounter(board);
         board.UseProp(type);
         var prop = board.shootProp!;
         _tree.Advance(0.5f, Frame);
         board.SetCanFire(true);
-        board.playerShoot.AimAt(clamped.Value);
+        board.playerShoot.AimAt(angle);
         board.playerShoot.TrackingInputUp();
         _shot++;
         (int row, int col)? landed = null;
@@ -166,7 +160,7 @@ public sealed class Replay
         }
         Settle();
         var (burst, fell) = events.Finish(null);
-        return ShotLine(Format(clamped.Value), landed, null, name.ToLowerInvariant(), burst, fell);
+        return ShotLine(Format(angle), landed, null, type.ToString(), burst, fell);
     }
 
     /// <summary>Steps the clock until no shot flies, no sequence holds the mask and the launcher is seated.</summary>
