@@ -26,6 +26,7 @@ public static class ArtCommand
             else return Fail(error, $"unknown argument '{args[i]}'");
         }
         if (outDir is null) return Fail(error, "--out is missing");
+        if (File.Exists(outDir)) return Fail(error, $"cannot write to '{outDir}': it is a file, not a folder");
 
         string spriteDir = Path.Combine(outDir, "sprites");
         string soundDir = Path.Combine(outDir, "sounds");
