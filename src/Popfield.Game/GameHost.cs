@@ -10,8 +10,12 @@ using Popfield.Game.Shooting;
 
 namespace Popfield.Game;
 
-/// <summary>What the executable was started with, passed on to the game.</summary>
-public sealed record LaunchSettings(string DataDir, long Seed, string? LevelFile = null, bool Demo = false, string? ContentRoot = null, string? Shots = null);
+/// <summary>
+/// What the executable was started with, passed on to the game. <paramref name="DataDir"/> null
+/// keeps the progress in memory only; <paramref name="ReadOnlyData"/> reads the folder's store
+/// but never writes it. Either way the level screen says that progress will not be saved.
+/// </summary>
+public sealed record LaunchSettings(string? DataDir, long Seed, string? LevelFile = null, bool Demo = false, string? ContentRoot = null, string? Shots = null, bool ReadOnlyData = false);
 
 /// <summary>
 /// The game's entry for a host (window or headless): owns what is built in the scene tree
@@ -20,6 +24,9 @@ public sealed record LaunchSettings(string DataDir, long Seed, string? LevelFile
 /// </summary>
 public sealed class GameHost
 {
+    /// <summary>The level screen's notice while progress cannot be saved.</summary>
+    public const string ProgressNotSavedNotice = "Progress will not be saved";
+
     private SpriteSheetDemo? _demo;
 
     public GameHost(SceneTree tree, LaunchSettings settings)
@@ -38,6 +45,12 @@ public sealed class GameHost
     /// <summary>The running game (null in demo mode).</summary>
     public GameRoot? Game { get; private set; }
 
+    /// <summary>Where the player's records are kept (null in demo mode).</summary>
+    public IPrefsStore? Store { get; private set; }
+
+    /// <summary>True when changes reach the data folder.</summary>
+    public bool SavesProgress { get; private set; }
+
     public string ContentRoot => Settings.ContentRoot ?? Path.Combine(AppContext.BaseDirectory, "content");
 
     /// <summary>Builds the first screen; <paramref name="sprites"/> lists every sprite the host can draw.</summary>
@@ -48,11 +61,28 @@ public sealed class GameHost
             _demo = SpriteSheetDemo.Build(Tree, sprites);
             return;
         }
-        var folder = DataFolder.At(Settings.DataDir);
-        var store = new SqlitePrefsStore(folder.PrefsPath, Tree.Log);
-        Data = new Singletons(store, Tree.Log, folder.LogsDir);
+        IPrefsStore store;
+        string? badRecordDir = null;
+        if (Settings.DataDir == null)
+        {
+            store = new MemoryPrefsStore(Tree.Log);
+        }
+        else if (Settings.ReadOnlyData)
+        {
+            store = new SqlitePrefsStore(Path.Combine(Settings.DataDir, "prefs.db"), Tree.Log, readOnly: true);
+        }
+        else
+        {
+            var folder = DataFolder.At(Settings.DataDir, Tree.Log);
+            store = new SqlitePrefsStore(folder.PrefsPath, Tree.Log);
+            badRecordDir = folder.LogsDir;
+        }
+        Store = store;
+        SavesProgress = store is SqlitePrefsStore { CanSave: true };
+        Data = new Singletons(store, Tree.Log, badRecordDir);
         DataStartup.LoadAll(Data);
         Game = new GameRoot(Tree, ContentRoot, store);
+        if (!SavesProgress) Game.UI.Notice = ProgressNotSavedNotice;
         var recorder = new ProgressRecorder(Data);
         if (Data.Get<DataProp>() is { } props)
         {
@@ -83,6 +113,18 @@ public sealed class GameHost
         }
         int level = recorder.NextLevel;
         if (!Game.StartLevel(level) && !Game.StartLevel(1)) Tree.Log.Error("Game", "level 1 could not be built from " + ContentRoot);
+    }
+
+    /// <summary>
+    /// The game is closing: commits what is pending and closes the store, so the data folder's
+    /// file holds everything. Safe to call more than once.
+    /// </summary>
+    public void Stop()
+    {
+        if (Store == null) return;
+        Store.Flush();
+        Store.Dispose();
+        Store = null;
     }
 
     /// <summary>Reads the level of a file; null with a logged error when it cannot be read or parsed.</summary>

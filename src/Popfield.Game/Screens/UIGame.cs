@@ -36,6 +36,7 @@ public sealed class UIGame : Node
     private readonly UIText _resultHint;
     private readonly UIRect _resultPanel;
     private readonly UIText _bannerText;
+    private readonly UIText _noticeText;
     private readonly UIRect _banner;
     private readonly Sprite _leftLine;
     private readonly Sprite _rightLine;
@@ -129,6 +130,11 @@ public sealed class UIGame : Node
         _resultHint.Anchor(new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(640, 90));
         _resultPanel.ActiveSelf = false;
 
+        // A standing line under the top bar, e.g. that progress will not be saved; empty = hidden.
+        _noticeText = _canvas.AddChild(new UIText("", 22, "notice") { Color = new Color(1f, 0.85f, 0.4f), Bold = true, Outline = 2, OutlineColor = new Color(0.2f, 0.05f, 0.05f) });
+        _noticeText.Anchor(new Vector2(0.5f, 1), new Vector2(0, -128), new Vector2(680, 30));
+        _noticeText.ActiveSelf = false;
+
         _leftLine = new Sprite("board_line", "leftLine") { Size = new(16, 980), LocalPosition = new(-BoardLayout.WallX + 8, 40), SortingOrder = 35, ActiveSelf = false };
         _rightLine = new Sprite("board_line", "rightLine") { Size = new(16, 980), LocalPosition = new(BoardLayout.WallX - 8, 40), SortingOrder = 35, ActiveSelf = false, FlipX = true };
 
@@ -203,6 +209,17 @@ public sealed class UIGame : Node
 
     /// <summary>A line added to the next win's result (a reward paid), cleared when shown.</summary>
     public string? ResultNote { get; set; }
+
+    /// <summary>A notice that stays on the level screen (null or empty hides it).</summary>
+    public string? Notice
+    {
+        get => _noticeText.ActiveSelf ? _noticeText.Text : null;
+        set
+        {
+            _noticeText.Text = value ?? "";
+            _noticeText.ActiveSelf = !string.IsNullOrEmpty(value);
+        }
+    }
 
     /// <summary>Raised once per won level when the stars are fixed: (level, score, stars).</summary>
     public event Action<int, int, int>? LevelWon;
