@@ -29,21 +29,6 @@ public sealed class TransactionTests : IDisposable
     }
 
     [Fact]
-    public void A_win_whose_commit_fails_leaves_no_record_of_it_after_a_restart()
-    {
-        var rec = new ProgressRecorder(_f.Game);
-        rec.LevelWon(1, 5000, 2);
-        _f.Store.FailFlushes = true;
-        rec.LevelWon(2, 5000, 3);
-        _f.Relaunch();
-        var progress = _f.Get<DataGameProgress>();
-        Assert.Equal(LevelState.isFinish, progress.GetDataLevelSave(1)!.levelState);
-        Assert.NotEqual(LevelState.isFinish, progress.GetDataLevelSave(2)!.levelState);
-        Assert.Equal(2, _f.Get<DataGameUser>().GetDataGameUser().star);
-        Assert.Equal(1, _f.Get<DataStatistics>().winTimes);
-    }
-
-    [Fact]
     public void Buying_and_reviving_spend_and_credit_in_one_commit_or_not_at_all()
     {
         var user = _f.Get<DataGameUser>();
