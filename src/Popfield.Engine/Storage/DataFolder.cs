@@ -112,7 +112,9 @@ public sealed class DataFolder : IDisposable
         try { Directory.CreateDirectory(full); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            problem = "it cannot be created: " + ex.Message;
+            problem = FileAbove(full) is { } file
+                ? "it cannot be created: " + file + " is a file, not a folder"
+                : "it cannot be created: " + ex.Message.TrimEnd('.');
             return DataFolderStatus.Unusable;
         }
 
@@ -231,6 +233,17 @@ public sealed class DataFolder : IDisposable
         folder = null;
         problem = "it cannot be written: " + why;
         return DataFolderStatus.Unusable;
+    }
+
+    /// <summary>The nearest existing ancestor of <paramref name="path"/> when it is a file (or device), else null.</summary>
+    private static string? FileAbove(string path)
+    {
+        for (var dir = Path.GetDirectoryName(path); !string.IsNullOrEmpty(dir); dir = Path.GetDirectoryName(dir))
+        {
+            if (Directory.Exists(dir)) return null;
+            if (File.Exists(dir)) return dir;
+        }
+        return null;
     }
 
     private static bool IsReadOnlyFileSystem(IOException ex) =>

@@ -130,9 +130,9 @@ public sealed class UIGame : Node
         _resultHint.Anchor(new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(640, 90));
         _resultPanel.ActiveSelf = false;
 
-        // A standing line under the top bar, e.g. that progress will not be saved; empty = hidden.
-        _noticeText = _canvas.AddChild(new UIText("", 22, "notice") { Color = new Color(1f, 0.85f, 0.4f), Bold = true, Outline = 2, OutlineColor = new Color(0.2f, 0.05f, 0.05f) });
-        _noticeText.Anchor(new Vector2(0.5f, 1), new Vector2(0, -128), new Vector2(680, 30));
+        // A standing line in the top bar under the stars, e.g. that progress will not be saved; empty = hidden.
+        _noticeText = _top.AddChild(new UIText("", 18, "notice") { Color = new Color(1f, 0.8f, 0.35f), Bold = true });
+        _noticeText.Anchor(new Vector2(0.5f, 1), new Vector2(0, -104), new Vector2(340, 20));
         _noticeText.ActiveSelf = false;
 
         _leftLine = new Sprite("board_line", "leftLine") { Size = new(16, 980), LocalPosition = new(-BoardLayout.WallX + 8, 40), SortingOrder = 35, ActiveSelf = false };
