@@ -11,15 +11,16 @@ using Raylib_cs;
 namespace Popfield.Raylib.Hosting;
 
 /// <summary>
-/// The desktop window: opens it (resizable, high-DPI aware, 4× MSAA, vsync, 60 fps cap), loads
-/// the fonts, and runs the frame loop for a scene tree — input in, one step of the clock,
-/// the tree drawn through the view fit, the music fed. Escape is the game's back key, never
+/// The desktop window: opens it (resizable, high-DPI aware, vsync, 60 fps cap), loads the
+/// fonts, and runs the frame loop for a scene tree — input in, one step of the clock, the tree
+/// drawn through the view fit when it changed, the music fed. Escape is the game's back key, never
 /// a quit key; closing the window quits. F11 or Alt+Enter toggles borderless fullscreen.
 /// </summary>
 public sealed class RaylibHost : IDisposable
 {
     private static readonly Raylib_cs.Color Background = new(16, 18, 28, 255);
     private const long AllocationWindowStart = 60;
+    private const double TurnSeconds = 1.0 / 60.0;
 
     private readonly HostOptions _options;
     private readonly Log _log;
@@ -61,7 +62,9 @@ public sealed class RaylibHost : IDisposable
     {
         if (_open) return;
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint;
+        if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        Raylib_cs.Raylib.SetConfigFlags(flags);
         Raylib_cs.Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
         if (!Raylib_cs.Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (no OpenGL 3.3 context?)");
         _open = true;
@@ -84,17 +87,28 @@ public sealed class RaylibHost : IDisposable
 
     /// <summary>
     /// Runs frames until the window is closed, or until the screenshot has been written.
-    /// Returns the process exit code: 0, or 1 when the screenshot could not be written.
+    /// Every turn of the loop polls input and steps the tree; a frame is drawn and presented
+    /// only when the tree reports a change (or the window was resized, refocused or shown
+    /// again), otherwise the loop sleeps to the next turn. Returns the process exit code: 0, or
+    /// 1 when the screenshot could not be written.
     /// </summary>
     public int Run(SceneTree tree)
     {
         if (!_open || _renderer == null) throw new InvalidOperationException("Open the window before running it");
-        long frame = 0, allocatedAtStart = 0;
+        long turn = 0, allocatedAtStart = 0;
+        var stats = new FrameStats(_options.FrameLog, _log);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        double last = 0;
+        bool polled = true, focused = Raylib_cs.Raylib.IsWindowFocused(), forceDraw = true;
         while (!Raylib_cs.Raylib.WindowShouldClose())
         {
-            // Once warmed up, report what a second of frames allocates (input, step, draw).
-            if (++frame == AllocationWindowStart) allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
-            else if (frame == AllocationWindowStart + 60)
+            // A presented frame polled input at its end; an idle turn polls here.
+            if (!polled) Raylib_cs.Raylib.PollInputEvents();
+            double turnStart = clock.Elapsed.TotalSeconds;
+
+            // Once warmed up, report what a second of turns allocates (input, step, draw).
+            if (++turn == AllocationWindowStart) allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+            else if (turn == AllocationWindowStart + 60)
                 _log.Debug("Host", $"60 frames allocated {GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart} bytes; {_renderer.DrawnCount} drawables, {_renderer.Textures.Count} textures");
 
             var fit = CurrentFit();
@@ -104,14 +118,32 @@ public sealed class RaylibHost : IDisposable
                 _lastWidth = (int)fit.WindowWidth;
                 _lastHeight = (int)fit.WindowHeight;
                 RaiseViewChanged(fit);
+                forceDraw = true;
             }
+            bool nowFocused = Raylib_cs.Raylib.IsWindowFocused();
+            if (nowFocused != focused) { focused = nowFocused; forceDraw = true; }
 
             _input.Pump(tree.Input, fit);
-            if (_input.FullscreenRequested) ToggleFullscreen();
+            if (_input.FullscreenRequested) { ToggleFullscreen(); forceDraw = true; }
 
-            float dt = Math.Clamp(Raylib_cs.Raylib.GetFrameTime(), 0f, _options.MaxFrameTime);
+            float dt = Math.Clamp((float)(turnStart - last), 0f, _options.MaxFrameTime);
+            last = turnStart;
             tree.Step(dt);
             _audio?.Update();
+
+            bool shot = _options.ScreenshotPath != null && tree.Clock.Time >= _options.ScreenshotAfter;
+            bool present = tree.Changes.TakePresent(tree.Clock.RealTime) | forceDraw | shot;
+            if (Raylib_cs.Raylib.IsWindowMinimized() && !shot) present = false;
+            forceDraw = false;
+            stats.Turn(present, turnStart);
+            polled = present;
+            if (!present)
+            {
+                // Nothing to show: sleep out the rest of the turn (a sleep, never a busy wait).
+                double rest = TurnSeconds - (clock.Elapsed.TotalSeconds - turnStart);
+                if (rest > 0.001) Thread.Sleep(TimeSpan.FromSeconds(rest));
+                continue;
+            }
 
             Raylib_cs.Raylib.BeginDrawing();
             Raylib_cs.Raylib.ClearBackground(Background);
@@ -121,11 +153,15 @@ public sealed class RaylibHost : IDisposable
             Raylib_cs.Raylib.EndBlendMode();
 
             int? exit = null;
-            if (_options.ScreenshotPath is { } path && tree.Clock.Time >= _options.ScreenshotAfter)
-                exit = WriteScreenshot(path) ? 0 : 1;
+            if (shot) exit = WriteScreenshot(_options.ScreenshotPath!) ? 0 : 1;
             Raylib_cs.Raylib.EndDrawing();
-            if (exit is { } code) return code;
+            if (exit is { } code)
+            {
+                stats.Finish(clock.Elapsed.TotalSeconds);
+                return code;
+            }
         }
+        stats.Finish(clock.Elapsed.TotalSeconds);
         return 0;
     }
 

@@ -1,0 +1,43 @@
+using Popfield.Engine.Diagnostics;
+
+namespace Popfield.Raylib.Hosting;
+
+/// <summary>
+/// Counts loop turns and presented frames. At exit one line gives the totals; with the frame
+/// log on, one line per second of real time gives that second's counts
+/// ("frames: N presented of M turns in the last second").
+/// </summary>
+internal sealed class FrameStats
+{
+    private readonly bool _perSecond;
+    private readonly Log _log;
+    private long _turns, _presented;
+    private int _windowTurns, _windowPresented;
+    private double _windowStart = -1;
+
+    public FrameStats(bool perSecond, Log log)
+    {
+        _perSecond = perSecond;
+        _log = log;
+    }
+
+    public void Turn(bool presented, double now)
+    {
+        _turns++;
+        if (presented) _presented++;
+        if (!_perSecond) return;
+        if (_windowStart < 0) _windowStart = now;
+        if (now - _windowStart >= 1.0)
+        {
+            _log.Debug("Host", $"frames: {_windowPresented} presented of {_windowTurns} turns in the last second");
+            _windowStart = now;
+            _windowTurns = 0;
+            _windowPresented = 0;
+        }
+        _windowTurns++;
+        if (presented) _windowPresented++;
+    }
+
+    public void Finish(double seconds) =>
+        _log.Debug("Host", $"frames: {_presented} presented of {_turns} turns in {seconds:0.0} s");
+}
