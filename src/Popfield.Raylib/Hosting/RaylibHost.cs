@@ -21,6 +21,8 @@ public sealed class RaylibHost : IDisposable
     private static readonly Raylib_cs.Color Background = new(16, 18, 28, 255);
     private const long AllocationWindowStart = 60;
     private const double TurnSeconds = 1.0 / 60.0;
+    // Under software GL every frame costs CPU on all rasteriser threads: animation shows at half rate.
+    private const int SoftwareFps = 30;
 
     private readonly HostOptions _options;
     private readonly Log _log;
@@ -30,6 +32,7 @@ public sealed class RaylibHost : IDisposable
     private SceneRenderer? _renderer;
     private RaylibAudio? _audio;
     private bool _open;
+    private bool _software;
     private int _lastWidth = -1, _lastHeight = -1;
     private int _restoreWidth, _restoreHeight;
     private Vector2 _restorePosition;
@@ -62,6 +65,7 @@ public sealed class RaylibHost : IDisposable
     {
         if (_open) return;
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var threads = SoftwareGl.LimitThreads();
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint;
         if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib_cs.Raylib.SetConfigFlags(flags);
@@ -82,6 +86,9 @@ public sealed class RaylibHost : IDisposable
         _audio = new RaylibAudio(sounds, _log);
         _audio.Open();
         View = CurrentFit();
+        var renderer = SoftwareGl.Renderer();
+        _software = SoftwareGl.IsSoftware(renderer);
+        _log.Debug("Host", $"GL renderer {renderer ?? "unknown"}{(_software ? $", software: animation presented at {SoftwareFps} fps" : "")}{(threads != null ? $", LP_NUM_THREADS={threads}" : "")}");
         _log.Debug("Host", $"window {Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()} (render {Raylib_cs.Raylib.GetRenderWidth()}x{Raylib_cs.Raylib.GetRenderHeight()}, dpi scale {Raylib_cs.Raylib.GetWindowScaleDPI()})");
     }
 
@@ -98,7 +105,7 @@ public sealed class RaylibHost : IDisposable
         long turn = 0, allocatedAtStart = 0;
         var stats = new FrameStats(_options.FrameLog, _log);
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        double last = 0;
+        double last = 0, lastPresent = double.NegativeInfinity;
         bool polled = true, focused = Raylib_cs.Raylib.IsWindowFocused(), forceDraw = true;
         while (!Raylib_cs.Raylib.WindowShouldClose())
         {
@@ -132,7 +139,9 @@ public sealed class RaylibHost : IDisposable
             _audio?.Update();
 
             bool shot = _options.ScreenshotPath != null && tree.Clock.Time >= _options.ScreenshotAfter;
-            bool present = tree.Changes.TakePresent(tree.Clock.RealTime) | forceDraw | shot;
+            // Too soon after the last frame (software GL): the change stays marked for a later turn.
+            bool early = _software && turnStart - lastPresent < 1.0 / SoftwareFps - 0.002 && !forceDraw && !shot;
+            bool present = !early && (tree.Changes.TakePresent(tree.Clock.RealTime) | forceDraw | shot);
             if (Raylib_cs.Raylib.IsWindowMinimized() && !shot) present = false;
             forceDraw = false;
             stats.Turn(present, turnStart);
@@ -145,6 +154,8 @@ public sealed class RaylibHost : IDisposable
                 continue;
             }
 
+            double drawStart = clock.Elapsed.TotalSeconds;
+            lastPresent = turnStart;
             Raylib_cs.Raylib.BeginDrawing();
             Raylib_cs.Raylib.ClearBackground(Background);
             Rlgl.DisableBackfaceCulling();
@@ -154,7 +165,10 @@ public sealed class RaylibHost : IDisposable
 
             int? exit = null;
             if (shot) exit = WriteScreenshot(_options.ScreenshotPath!) ? 0 : 1;
+            Rlgl.DrawRenderBatchActive();
+            double drawEnd = clock.Elapsed.TotalSeconds;
             Raylib_cs.Raylib.EndDrawing();
+            stats.Frame(drawEnd - drawStart, clock.Elapsed.TotalSeconds - drawEnd);
             if (exit is { } code)
             {
                 stats.Finish(clock.Elapsed.TotalSeconds);
