@@ -18,6 +18,12 @@ public sealed class HostOptions
     /// <summary>Folder holding fonts/ (the content copied next to the executable).</summary>
     public string ContentDir { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
 
+    /// <summary>
+    /// Folder for files the host keeps between starts (the names of the sprites the first screen
+    /// drew, painted ahead on the next start while the window opens); null keeps nothing.
+    /// </summary>
+    public string? CacheDir { get; init; }
+
     /// <summary>Longest frame step in seconds; a stall never jumps the game further.</summary>
     public float MaxFrameTime { get; init; } = 1f / 20f;
 

@@ -33,6 +33,8 @@ public sealed class RaylibHost : IDisposable
     private RaylibAudio? _audio;
     private bool _open;
     private bool _software;
+    private TextureCache? _textures;
+    private IReadOnlyList<string> _firstScreen = [];
     private int _lastWidth = -1, _lastHeight = -1;
     private int _restoreWidth, _restoreHeight;
     private Vector2 _restorePosition;
@@ -66,6 +68,16 @@ public sealed class RaylibHost : IDisposable
         if (_open) return;
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var threads = SoftwareGl.LimitThreads();
+        // Both faces show on the first screen: rasterise them on workers while the window opens.
+        var fonts = Path.Combine(_options.ContentDir, "fonts");
+        int pixels = FontFace.PixelsFor(new ViewFit(_options.Width, _options.Height).Scale);
+        _regular = new FontFace(Path.Combine(fonts, "DejaVuSans.ttf"), pixels, _log);
+        _bold = new FontFace(Path.Combine(fonts, "DejaVuSans-Bold.ttf"), pixels, _log);
+        _regular.Prefetch();
+        _bold.Prefetch();
+        _textures = new TextureCache(sprites, _log);
+        _firstScreen = FirstScreen.Read(_options.CacheDir, _log);
+        _textures.Prepare(_firstScreen);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint;
         if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib_cs.Raylib.SetConfigFlags(flags);
@@ -77,18 +89,16 @@ public sealed class RaylibHost : IDisposable
         Raylib_cs.Raylib.SetTargetFPS(60);
         Raylib_cs.Raylib.SetWindowMinSize(180, 320);
 
-        var fonts = Path.Combine(_options.ContentDir, "fonts");
-        _regular = FontFace.Load(Path.Combine(fonts, "DejaVuSans.ttf"), _log);
-        _bold = FontFace.Load(Path.Combine(fonts, "DejaVuSans-Bold.ttf"), _log);
+        var renderer = SoftwareGl.Renderer();
+        _software = SoftwareGl.IsSoftware(renderer);
+        _log.Debug("Host", $"GL renderer {renderer ?? "unknown"}{(_software ? $", software: animation presented at {SoftwareFps} fps" : "")}{(threads != null ? $", LP_NUM_THREADS={threads}" : "")}");
         TextMeasurer = new FontTextMeasurer(_regular, _bold);
-        _renderer = new SceneRenderer(new TextureCache(sprites, _log), _regular, _bold, _log);
+        _textures.Trilinear = !_software;
+        _renderer = new SceneRenderer(_textures, _regular, _bold, _log);
 
         _audio = new RaylibAudio(sounds, _log);
         _audio.Open();
         View = CurrentFit();
-        var renderer = SoftwareGl.Renderer();
-        _software = SoftwareGl.IsSoftware(renderer);
-        _log.Debug("Host", $"GL renderer {renderer ?? "unknown"}{(_software ? $", software: animation presented at {SoftwareFps} fps" : "")}{(threads != null ? $", LP_NUM_THREADS={threads}" : "")}");
         _log.Debug("Host", $"window {Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()} (render {Raylib_cs.Raylib.GetRenderWidth()}x{Raylib_cs.Raylib.GetRenderHeight()}, dpi scale {Raylib_cs.Raylib.GetWindowScaleDPI()})");
     }
 
@@ -106,7 +116,7 @@ public sealed class RaylibHost : IDisposable
         var stats = new FrameStats(_options.FrameLog, _log);
         var clock = System.Diagnostics.Stopwatch.StartNew();
         double last = 0, lastPresent = double.NegativeInfinity;
-        bool polled = true, focused = Raylib_cs.Raylib.IsWindowFocused(), forceDraw = true;
+        bool firstShown = false, polled = true, focused = Raylib_cs.Raylib.IsWindowFocused(), forceDraw = true;
         while (!Raylib_cs.Raylib.WindowShouldClose())
         {
             // A presented frame polled input at its end; an idle turn polls here.
@@ -126,7 +136,11 @@ public sealed class RaylibHost : IDisposable
                 _lastHeight = (int)fit.WindowHeight;
                 RaiseViewChanged(fit);
                 forceDraw = true;
+                int pixels = FontFace.PixelsFor(fit.Scale * Raylib_cs.Raylib.GetWindowScaleDPI().X);
+                _regular!.Grow(pixels);
+                _bold!.Grow(pixels);
             }
+            if (_regular!.Poll() | _bold!.Poll()) forceDraw = true;
             bool nowFocused = Raylib_cs.Raylib.IsWindowFocused();
             if (nowFocused != focused) { focused = nowFocused; forceDraw = true; }
 
@@ -169,6 +183,12 @@ public sealed class RaylibHost : IDisposable
             double drawEnd = clock.Elapsed.TotalSeconds;
             Raylib_cs.Raylib.EndDrawing();
             stats.Frame(drawEnd - drawStart, clock.Elapsed.TotalSeconds - drawEnd);
+            if (!firstShown)
+            {
+                firstShown = true;
+                _log.Debug("Host", $"first frame shown {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after start; {_textures!.Count} textures");
+                FirstScreen.Write(_options.CacheDir, _firstScreen, _textures.Names, _log);
+            }
             if (exit is { } code)
             {
                 stats.Finish(clock.Elapsed.TotalSeconds);
