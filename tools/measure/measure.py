@@ -12,6 +12,9 @@ and the ratio (ours / reference) of every probe:
   peak_mb     peak resident memory (VmHWM) in MB
   steady_mb   resident memory at the end of the idle span in MB
 
+Each build keeps one data folder across its runs, as a player's does (the first run starts
+cold, the later ones find what the previous start left); --cold gives every run a new one.
+
 Needs Xvfb, xdotool and xwd (Debian: xvfb, xdotool, x11-apps). Example:
   python3 tools/measure/measure.py --ref 0c18600 --runs 5
 """
@@ -82,13 +85,15 @@ def drawn(env, wid):
     return width > 0 and height > 0 and lit > len(sample) * 0.5
 
 
-def run_once(binary, display, settle, idle, aim):
+def run_once(binary, display, settle, idle, aim, data=None):
     env = dict(os.environ, DISPLAY=f":{display}")
     for k in ("POPFIELD_FRAME_LOG", "POPFIELD_MSAA"):
         env.pop(k, None)
     xvfb = subprocess.Popen(["Xvfb", f":{display}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp"],
                             stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
-    data = tempfile.mkdtemp(prefix="popfield-measure-")
+    fresh = data is None
+    if fresh:
+        data = tempfile.mkdtemp(prefix="popfield-measure-")
     proc = None
     try:
         for _ in range(100):
@@ -154,7 +159,8 @@ def run_once(binary, display, settle, idle, aim):
                 proc.wait()
         xvfb.terminate()
         xvfb.wait()
-        shutil.rmtree(data, ignore_errors=True)
+        if fresh:
+            shutil.rmtree(data, ignore_errors=True)
 
 
 TARGETS = dict(idle_cpu=1 / 50, aim_cpu=1 / 4, peak_mb=1 / 2.5, first_frame=1 / 3)
@@ -168,11 +174,15 @@ def main():
     ap.add_argument("--idle", type=float, default=20)
     ap.add_argument("--aim", type=float, default=20)
     ap.add_argument("--display", type=int, default=91)
-    ap.add_argument("--work", default=os.path.join(tempfile.gettempdir(), "popfield-measure"))
+    ap.add_argument("--cold", action="store_true", help="a new data folder for every run")
+    ap.add_argument("--work", default=os.path.join(tempfile.gettempdir(), "popfield-measure"),
+                    help="folder for the published builds and data folders")
+    ap.add_argument("--ref-tree", default=os.path.join(tempfile.gettempdir(), "light-ref"),
+                    help="temporary git worktree of the reference commit (removed at the end)")
     args = ap.parse_args()
 
     os.makedirs(args.work, exist_ok=True)
-    ref_tree = os.path.join(args.work, "ref-tree")
+    ref_tree = args.ref_tree
     if not os.path.isdir(ref_tree):
         sh(["git", "-C", ROOT, "worktree", "add", "--detach", ref_tree, args.ref], stdout=subprocess.DEVNULL)
     else:
@@ -182,9 +192,14 @@ def main():
         "ours": publish(ROOT, os.path.join(args.work, "our-pub")),
     }
     results = {k: [] for k in builds}
+    data = {}
+    for name in builds:
+        data[name] = None if args.cold else os.path.join(args.work, "data-" + name)
+        if data[name]:
+            shutil.rmtree(data[name], ignore_errors=True)
     for i in range(args.runs):
         for name, binary in builds.items():
-            r = run_once(binary, args.display, args.settle, args.idle, args.aim)
+            r = run_once(binary, args.display, args.settle, args.idle, args.aim, data[name])
             results[name].append(r)
             print(f"run {i + 1} {name:9s} " + " ".join(f"{k}={v:.3f}" for k, v in r.items()), flush=True)
 

@@ -75,7 +75,7 @@ public sealed class RaylibHost : IDisposable
         _bold = new FontFace(Path.Combine(fonts, "DejaVuSans-Bold.ttf"), pixels, _log);
         _regular.Prefetch();
         _bold.Prefetch();
-        _textures = new TextureCache(sprites, _log);
+        _textures = new TextureCache(sprites, _log) { Disk = _options.CacheDir == null ? null : new SpriteDiskCache(_options.CacheDir) };
         _firstScreen = FirstScreen.Read(_options.CacheDir, _log);
         _textures.Prepare(_firstScreen);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint;
@@ -186,7 +186,7 @@ public sealed class RaylibHost : IDisposable
             if (!firstShown)
             {
                 firstShown = true;
-                _log.Debug("Host", $"first frame shown {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after start; {_textures!.Count} textures");
+                _log.Debug("Host", $"first frame shown {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after start (first turn {(drawStart - turnStart) * 1000:0} ms, draw {(drawEnd - drawStart) * 1000:0} ms, present {(clock.Elapsed.TotalSeconds - drawEnd) * 1000:0} ms); {_textures!.Count} textures, {_textures.Spent.Waiting * 1000:0} ms waiting for their pixels, {_textures.Spent.Uploading * 1000:0} ms uploading");
                 FirstScreen.Write(_options.CacheDir, _firstScreen, _textures.Names, _log);
             }
             if (exit is { } code)

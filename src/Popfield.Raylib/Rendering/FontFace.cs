@@ -194,12 +194,10 @@ public sealed class FontFace : IDisposable
             log.Error("Font", $"font atlas could not be built: {path}; using the built-in font");
             return null;
         }
-        // White coverage with straight alpha becomes premultiplied: grey = alpha.
-        byte* px = (byte*)image.Data;
-        int n = image.Width * image.Height;
-        for (int i = 0; i < n; i++) px[2 * i] = px[2 * i + 1];
-        log.Debug("Font", $"{Path.GetFileName(path)}: {codepoints.Length} glyphs at {pixels} px in a {image.Width}x{image.Height} atlas");
-        return new Atlas(table, values, pixels, GlyphPadding, image, false);
+        var chain = TexturePixels.FromCoverage(image.Width, image.Height, new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 2));
+        Raylib_cs.Raylib.UnloadImage(image);
+        log.Debug("Font", $"{Path.GetFileName(path)}: {codepoints.Length} glyphs at {pixels} px in a {chain.Width}x{chain.Height} atlas");
+        return new Atlas(table, values, pixels, GlyphPadding, chain, false);
     }
 
     private Atlas Fallback()
@@ -219,7 +217,7 @@ public sealed class FontFace : IDisposable
                 values[i] = g.Value;
             }
         }
-        return new Atlas(table, values, Math.Max(1, f.BaseSize), f.GlyphPadding, default, true) { FallbackWidth = f.Texture.Width, FallbackHeight = f.Texture.Height };
+        return new Atlas(table, values, Math.Max(1, f.BaseSize), f.GlyphPadding, null, true) { FallbackWidth = f.Texture.Width, FallbackHeight = f.Texture.Height };
     }
 
     private void ReleaseTexture()
@@ -312,14 +310,14 @@ public sealed class FontFace : IDisposable
         private readonly Dictionary<int, int> _index = new();
         private readonly int[] _fast = new int[512];
         private readonly int _missing;
-        private Image _image;
+        private TexturePixels? _pixels;
 
-        public Atlas(Glyph[] glyphs, int[] values, int baseSize, int padding, Image image, bool isFallback)
+        public Atlas(Glyph[] glyphs, int[] values, int baseSize, int padding, TexturePixels? pixels, bool isFallback)
         {
             Glyphs = glyphs;
             BaseSize = baseSize;
             Padding = padding;
-            _image = image;
+            _pixels = pixels;
             IsFallback = isFallback;
             Array.Fill(_fast, -1);
             for (int i = 0; i < values.Length; i++)
@@ -328,8 +326,8 @@ public sealed class FontFace : IDisposable
                 _index.TryAdd(values[i], i);
             }
             _missing = Math.Max(0, Find('?'));
-            Width = image.Width;
-            Height = image.Height;
+            Width = pixels?.Width ?? 0;
+            Height = pixels?.Height ?? 0;
         }
 
         public int BaseSize { get; }
@@ -358,30 +356,29 @@ public sealed class FontFace : IDisposable
             return _index.TryGetValue(codepoint, out var i) ? i : -1;
         }
 
-        /// <summary>Uploads the pixels once, with mipmaps, and frees the CPU copy.</summary>
+        /// <summary>Uploads the pixels and their mipmaps once, then lets the CPU copy go.</summary>
         public unsafe Texture2D Upload()
         {
-            var texture = new Texture2D
-            {
-                Id = Rlgl.LoadTexture(_image.Data, _image.Width, _image.Height, _image.Format, 1),
-                Width = _image.Width,
-                Height = _image.Height,
-                Mipmaps = 1,
-                Format = _image.Format,
-            };
+            var p = _pixels;
+            if (p == null) return default;
+            Texture2D texture;
+            fixed (byte* data = p.Data)
+                texture = new Texture2D
+                {
+                    Id = Rlgl.LoadTexture(data, p.Width, p.Height, PixelFormat.UncompressedGrayAlpha, p.Levels),
+                    Width = p.Width,
+                    Height = p.Height,
+                    Mipmaps = p.Levels,
+                    Format = PixelFormat.UncompressedGrayAlpha,
+                };
             Dispose();
             if (texture.Id == 0) return texture;
-            Raylib_cs.Raylib.GenTextureMipmaps(ref texture);
             Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
             Raylib_cs.Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
             return texture;
         }
 
-        public unsafe void Dispose()
-        {
-            if (_image.Data != null) Raylib_cs.Raylib.UnloadImage(_image);
-            _image = default;
-        }
+        public void Dispose() => _pixels = null;
     }
 }
 

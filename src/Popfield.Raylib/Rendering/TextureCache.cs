@@ -18,11 +18,16 @@ public readonly record struct SpriteTexture(Texture2D Texture, int Width, int He
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
+    // Painting is spread over a few workers only: more threads would only raise the memory peak.
+    private static readonly TaskScheduler Painters =
+        new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, Math.Clamp(Environment.ProcessorCount - 1, 1, 4)).ConcurrentScheduler;
+
     private readonly Dictionary<string, SpriteTexture> _textures = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, Task<TexturePixels?>> _jobs = new(StringComparer.Ordinal);
     private readonly Log _log;
     private SpriteLibrary _library;
     private SpriteTexture? _placeholder;
+    private double _waiting, _uploading;
 
     public TextureCache(SpriteLibrary library, Log log)
     {
@@ -42,17 +47,23 @@ public sealed class TextureCache : IDisposable
     /// <summary>Trilinear filtering between mipmap levels; off, the nearest level is filtered bilinearly (cheaper under software GL).</summary>
     public bool Trilinear { get; set; } = true;
 
+    /// <summary>Where painted sprites are kept between starts; null paints every start.</summary>
+    public SpriteDiskCache? Disk { get; init; }
+
     /// <summary>Names with a texture, in no particular order.</summary>
     public IEnumerable<string> Names => _textures.Keys;
 
     public bool Has(string name) => _textures.ContainsKey(name);
+
+    /// <summary>Seconds the window thread spent waiting for painted pixels, and uploading them (for start-up logs).</summary>
+    public (double Waiting, double Uploading) Spent => (_waiting, _uploading);
 
     /// <summary>Starts painting <paramref name="name"/> on a worker unless it has a texture or is under way.</summary>
     public void Prepare(string name)
     {
         if (_textures.ContainsKey(name) || _jobs.ContainsKey(name) || !_library.Contains(name)) return;
         var library = _library;
-        _jobs.TryAdd(name, Task.Run(() => Paint(library, name)));
+        _jobs.TryAdd(name, Task.Factory.StartNew(() => Paint(library, name), CancellationToken.None, TaskCreationOptions.DenyChildAttach, Painters));
     }
 
     public void Prepare(IEnumerable<string> names)
@@ -72,10 +83,18 @@ public sealed class TextureCache : IDisposable
     {
         try
         {
-            var bitmap = library.Paint(name);
+            var def = library.Get(name);
+            if (def == null) return null;
+            var disk = Disk;
+            var bitmap = disk?.TryRead(def);
+            bool painted = bitmap == null;
+            bitmap ??= library.Paint(name);
             if (bitmap == null) return null;
             var pixels = TexturePixels.From(bitmap.Width, bitmap.Height, bitmap.Pixels, mipmaps: true);
             library.Forget(name);
+            // Kept for the next start once the texture no longer waits for it.
+            if (painted && disk != null)
+                Task.Factory.StartNew(() => disk.Write(def, bitmap), CancellationToken.None, TaskCreationOptions.DenyChildAttach, Painters);
             return pixels;
         }
         catch (Exception e)
@@ -88,14 +107,18 @@ public sealed class TextureCache : IDisposable
     private SpriteTexture Make(string name)
     {
         TexturePixels? pixels;
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         if (_jobs.TryRemove(name, out var job)) pixels = job.Result;
         else pixels = _library.Contains(name) ? Paint(_library, name) : null;
+        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+        _waiting += System.Diagnostics.Stopwatch.GetElapsedTime(t0, t1).TotalSeconds;
         if (pixels == null)
         {
             _log.Once(LogLevel.Warning, "Render", "sprite:" + name, $"unknown sprite '{name}': drawing a placeholder");
             return Placeholder();
         }
         var texture = Upload(pixels);
+        _uploading += System.Diagnostics.Stopwatch.GetElapsedTime(t1).TotalSeconds;
         var border = _library.Get(name)?.Border ?? default;
         return new SpriteTexture(texture, pixels.Width, pixels.Height, border, false);
     }
