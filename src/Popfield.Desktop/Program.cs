@@ -127,6 +127,7 @@ using var host = new RaylibHost(new HostOptions
     Height = options.WindowHeight,
     ScreenshotPath = options.ScreenshotPath,
     ScreenshotAfter = options.ScreenshotAfter,
+    CacheDir = Path.Combine(dataDir, "cache"),
 }, log);
 
 int code;
