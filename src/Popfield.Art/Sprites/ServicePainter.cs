@@ -27,15 +27,14 @@ public static class ServicePainter
         cv.Fill(card, new LinearGradient(0, 0, 0, h, (0f, tone.Lighten(0.2f)), (1f, tone.Darken(0.35f))));
         // diagonal hatching on the border band marks it as a placeholder at a glance
         var band = card.Subtract(new RoundedRect(24, 24, w - 48, h - 48, 22));
-        for (int i = -h; i < w + h; i += 36)
-            cv.Fill(new Polygon((i, 0), (i + 16, 0), (i + 16 - h, h), (i - h, h)).Intersect(band), ColorF.FromRgb(255, 220, 60, 0.85f));
+        cv.Fill(band, new StripeBrush(ColorF.FromRgb(255, 220, 60, 0.85f), 36, 16));
         cv.Fill(card.Offset(-1).Outline(2), ColorF.FromRgb(20, 20, 40, 0.8f));
         // the label plate and its letters
         var plate = new RoundedRect(60, 48, w - 120, 110, 30);
         cv.Fill(plate, ColorF.White.WithAlpha(0.95f));
         cv.Fill(plate.Offset(-1).Outline(3), ColorF.FromRgb(20, 20, 40, 0.8f));
         float lh = 72, tw = StrokeText.Measure(Label, lh);
-        var text = StrokeText.Shape(Label, (w - tw) / 2, 60, lh, 0.15f);
+        var text = new SampledShape(StrokeText.Shape(Label, (w - tw) / 2, 60, lh, 0.15f), 4);
         cv.Fill(text, ColorF.FromRgb(30, 30, 50), feather: 1.2f);
         return cv;
     }
