@@ -376,15 +376,15 @@ public static class MapPainter
     {
         const int w = CloudWidth, h = CloudHeight;
         var cv = new Canvas(w, h);
-        Shape bank = new RoundedRect(-20, -20, w + 40, 250, 0);
+        Shape bank = new RoundedRect(-20, -20, w + 40, 290, 0);
         (float X, float Y, float R)[] puffs = [(40, 250, 90), (150, 290, 80), (270, 305, 78), (390, 310, 84), (510, 296, 80), (630, 270, 86), (720, 240, 80), (0, 200, 70)];
         foreach (var (x, y, r) in puffs) bank = bank.Union(new Circle(x, y, r));
-        cv.Fill(bank.Translate(0, 14), ColorF.FromRgb(100, 130, 200, 0.3f), feather: 20);
-        cv.Fill(bank, new LinearGradient(0, 0, 0, h, (0f, ColorF.FromRgb(230, 240, 255)), (0.6f, ColorF.White), (1f, ColorF.FromRgb(210, 226, 250))), feather: 1.5f);
+        cv.Fill(bank.Translate(0, 18), ColorF.FromRgb(100, 130, 200, 0.3f), feather: 22);
+        // a blue underside shows below each puff, the white face sits over it
+        cv.Fill(bank.Translate(0, 9), ColorF.FromRgb(160, 186, 236), feather: 1.5f);
+        cv.Fill(bank, new LinearGradient(0, 0, 0, h, (0f, ColorF.FromRgb(226, 238, 255)), (0.55f, ColorF.White), (1f, ColorF.FromRgb(236, 242, 255))), feather: 1.5f);
         foreach (var (x, y, r) in puffs)
-            cv.Fill(new Circle(x - r * 0.2f, y - r * 0.25f, r * 0.6f), ColorF.White.WithAlpha(0.7f), feather: r * 0.5f, blend: Blend.Atop);
-        // a soft shade along the lower rim so the bank sits over the map
-        cv.Fill(bank.Subtract(bank.Translate(0, -18)), ColorF.FromRgb(150, 176, 230, 0.6f), feather: 10, blend: Blend.Atop);
+            cv.Fill(new Circle(x - r * 0.25f, y - r * 0.3f, r * 0.5f), ColorF.White.WithAlpha(0.8f), feather: r * 0.45f, blend: Blend.Atop);
         return cv.ToBitmap();
     }
 
