@@ -27,7 +27,7 @@ public sealed class GameRoot : Node
         Data = data;
         Messenger = data?.Messenger ?? new Messenger();
         Control = new UIControl(tree, Messenger, data, new ViewLayouts(contentRoot, tree.Log));
-        UI = new UIGame();
+        UI = new UIGame(Control.Layouts);
         var context = BoardContext.ForTree(tree);
         Board = new GameBoard(UI, context) { Bus = Messenger, PropStock = data?.Get<DataProp>() };
         Levels = new DataLevelCsv(tree.Random, prefs, tree.Log);

@@ -67,6 +67,8 @@ public sealed class UIControl : Node
         canvasAd = AddChild(new UICanvas(SortingLayers.Overlay, "canvasAd"));
         _current = this;
         bus.AddListener<string>(MessageNames.PlaySound, OnPlaySound);
+        // Every button click sounds, before the button's own handling.
+        tree.Ui.ButtonClicked += _ => PlayAudio(AssetNames.Sounds.ButtonClick);
         RegisterTip(AssetNames.Tips.Quit, () => new UITipQuit());
         SetCanvasMatch(tree.Ui.Screen.ScreenWidth, tree.Ui.Screen.ScreenHeight);
     }
