@@ -74,12 +74,9 @@ public sealed class UIGame : Navigation.Views.UIDialog
     public UIGame(Navigation.Layout.ViewLayouts? layouts = null) : base("UIGame")
     {
         _canvas = AddChild(new UICanvas(SortingLayers.Ui, "GameCanvas"));
-        // The bars span the 720-unit field, not the window: a wide window shows background beside them.
-        _canvas.AnchorMin = new Vector2(0.5f, 0);
-        _canvas.AnchorMax = new Vector2(0.5f, 1);
-        _canvas.Pivot = new Vector2(0.5f, 0.5f);
-        _canvas.AnchoredPosition = Vector2.Zero;
-        _canvas.SizeDelta = new Vector2(CanvasMatch.DesignWidth, 0);
+        // The HUD keeps the 9:16 design over the field whatever the window: the bars span the
+        // field, not the window, and a wide or tall window shows the background around them.
+        _canvas.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(CanvasMatch.DesignWidth, CanvasMatch.DesignHeight));
 
         layouts ??= new Navigation.Layout.ViewLayouts(System.IO.Path.Combine(AppContext.BaseDirectory, "content"), Popfield.Engine.Diagnostics.Log.Null);
         var w = layouts.Build("UIGame", _canvas);
