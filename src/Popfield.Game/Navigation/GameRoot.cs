@@ -33,11 +33,6 @@ public sealed class GameRoot : Node
         Levels = new DataLevelCsv(tree.Random, prefs, tree.Log);
         Levels.LoadContent(contentRoot);
         tree.Root.AddChild(this);
-        // Behind the field, the level's background fills whatever the window shows beside it.
-        Backdrop = AddChild(new FullScreenSprite(AssetNames.Sprites.FieldBackground, "Backdrop") { SortingLayer = Engine.UI.SortingLayers.Background, SortingOrder = -10 });
-        Backdrop.Sprite.SortingLayer = Engine.UI.SortingLayers.Background;
-        Backdrop.Sprite.SortingOrder = -10;
-        Backdrop.Sprite.Color = new Engine.Maths.Color(0.62f, 0.62f, 0.74f);
         AddChild(Board);
         Control.AddScreen(UI);
         UI.Attach(Board);
@@ -48,7 +43,7 @@ public sealed class GameRoot : Node
     private SceneTree Tree0 { get; }
 
     /// <summary>The level's background stretched over the whole window.</summary>
-    public FullScreenSprite Backdrop { get; }
+    public FullScreenSprite Backdrop => Control.bg;
 
     /// <summary>The root controller (views, pop-ups, sound, back key).</summary>
     public UIControl Control { get; }
@@ -85,6 +80,8 @@ public sealed class GameRoot : Node
         Board.AllPropsOpen = false;
         Control.currentLevel = id;
         Control.currentDataLevel = record;
+        Control.currentMenu = ChapterTable.Default.IdTranslateToProgress(id).menu;
+        Control.SetThemeBg(Control.currentMenu);
         UI.StartGame(record, id, intro);
         LevelStarted?.Invoke(id);
         return true;
