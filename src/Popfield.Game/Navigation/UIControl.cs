@@ -75,6 +75,7 @@ public sealed class UIControl : Node
         canvasAd = AddChild(new UICanvas(SortingLayers.Overlay, "canvasAd"));
         _current = this;
         bus.AddListener<string>(MessageNames.PlaySound, OnPlaySound);
+        bus.AddListener<bool>(MessageNames.MusicSettingChanged, SetGameMusic);
         // Every button click sounds, before the button's own handling.
         tree.Ui.ButtonClicked += _ => PlayAudio(AssetNames.Sounds.ButtonClick);
         RegisterTip(AssetNames.Tips.Quit, () => new UITipQuit());
