@@ -27,7 +27,7 @@ public sealed class GameRoot : Node
         Data = data;
         Messenger = data?.Messenger ?? new Messenger();
         Control = new UIControl(tree, Messenger, data, new ViewLayouts(contentRoot, tree.Log));
-        UI = new UIGame();
+        UI = new UIGame(Control.Layouts);
         var context = BoardContext.ForTree(tree);
         Board = new GameBoard(UI, context) { Bus = Messenger, PropStock = data?.Get<DataProp>() };
         Levels = new DataLevelCsv(tree.Random, prefs, tree.Log);
@@ -41,6 +41,9 @@ public sealed class GameRoot : Node
     }
 
     private SceneTree Tree0 { get; }
+
+    /// <summary>The level's background stretched over the whole window.</summary>
+    public FullScreenSprite Backdrop => Control.bg;
 
     /// <summary>The root controller (views, pop-ups, sound, back key).</summary>
     public UIControl Control { get; }
@@ -77,6 +80,8 @@ public sealed class GameRoot : Node
         Board.AllPropsOpen = false;
         Control.currentLevel = id;
         Control.currentDataLevel = record;
+        Control.currentMenu = ChapterTable.Default.IdTranslateToProgress(id).menu;
+        Control.SetThemeBg(Control.currentMenu);
         UI.StartGame(record, id, intro);
         LevelStarted?.Invoke(id);
         return true;

@@ -124,6 +124,10 @@ public static class MessageNames
     public const string LevelLost = "MSG_LEVEL_LOST";
     /// <summary>Argument: coin balance (int). Every coin text follows it.</summary>
     public const string CoinChanged = "MSG_COIN_CHANGED";
+    /// <summary>Argument: sound on (bool). The player switched the sound effects.</summary>
+    public const string SoundSettingChanged = "MSG_SOUND_SETTING_CHANGED";
+    /// <summary>Argument: music on (bool). The player switched the music; the root controller starts or stops it.</summary>
+    public const string MusicSettingChanged = "MSG_MUSIC_SETTING_CHANGED";
     /// <summary>No arguments. The player confirmed quitting; the host closes the window.</summary>
     public const string QuitGame = "MSG_QUIT_GAME";
 }
