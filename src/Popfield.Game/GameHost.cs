@@ -6,6 +6,8 @@ using Popfield.Game.Board;
 using Popfield.Game.Data;
 using Popfield.Game.Demo;
 using Popfield.Game.Navigation;
+using Popfield.Game.Navigation.Map;
+using Popfield.Game.Content;
 
 namespace Popfield.Game;
 
@@ -14,7 +16,8 @@ public sealed record LaunchSettings(string DataDir, long Seed, string? LevelFile
 
 /// <summary>
 /// The game's entry for a host (window or headless): owns what is built in the scene tree
-/// and hears about the visible area. Opens the level of a level file, else level 1; the
+/// and hears about the visible area. Opens the level of a level file; otherwise runs the loading
+/// sequence, which opens level 1 on the very first run and the level map after that; the
 /// sprite-sheet demo on request.
 /// </summary>
 public sealed class GameHost
@@ -58,8 +61,10 @@ public sealed class GameHost
         Tree.Log.MinLevel = Config.LogLevel;
         var store = new SqlitePrefsStore(folder.PrefsPath, Tree.Log);
         Data = new Singletons(store, Tree.Log, folder.LogsDir);
-        DataStartup.LoadAll(Data);
-        Game = new GameRoot(Tree, ContentRoot, store, Data);
+        bool fromFile = Settings.LevelFile != null;
+        // A level file plays at once; otherwise the loading sequence creates the data managers and reads the chapters.
+        if (fromFile) DataStartup.LoadAll(Data);
+        Game = new GameRoot(Tree, ContentRoot, store, Data, loadContent: fromFile);
         var recorder = new ProgressRecorder(Data);
         Game.UI.LevelWon += (id, score, stars) =>
         {
@@ -71,13 +76,44 @@ public sealed class GameHost
         Game.UI.LevelLost += _ => { if (Settings.LevelFile == null) recorder.LevelLost(); };
         Game.LevelStarted += _ => { if (Settings.LevelFile == null) recorder.LevelStarted(); };
         if (Settings.Shots != null) Game.AddChild(new AutoPlayer(Game, Settings.Shots.Split(',')));
-        if (Settings.LevelFile != null && LoadLevelFile(Settings.LevelFile) is { } record)
+        if (fromFile)
         {
-            Game.StartRecord(record, 1);
+            if (LoadLevelFile(Settings.LevelFile!) is { } record) Game.StartRecord(record, 1);
+            else if (!Game.StartLevel(1)) Tree.Log.Error("Game", "level 1 could not be built from " + ContentRoot);
             return;
         }
-        int level = recorder.NextLevel;
-        if (!Game.StartLevel(level) && !Game.StartLevel(1)) Tree.Log.Error("Game", "level 1 could not be built from " + ContentRoot);
+        Screens = MapScreens.Attach(Game, ContentRoot);
+        var loading = new LoadingSequence(Data, Game.Levels, MapScreens.BundlesFor(ContentRoot, folder.Root, Data), Tree.Log)
+        {
+            completeCallback = () => StartContentRefresh(folder),
+        };
+        Screens.StartLoading(loading);
+        Loading = loading;
+    }
+
+    /// <summary>The map, chapter list and loading screen (null in demo mode and for a level file).</summary>
+    public MapScreens? Screens { get; private set; }
+
+    /// <summary>The start-up sequence (null in demo mode and for a level file).</summary>
+    public LoadingSequence? Loading { get; private set; }
+
+    /// <summary>Refreshes outdated chapters in the background when a content server is set in settings.txt.</summary>
+    public ContentBundleManager? Content { get; private set; }
+
+    private void StartContentRefresh(DataFolder folder)
+    {
+        if (Data == null || Game == null) return;
+        bool serverSet = Config.IsSet(Engine.Storage.Settings.ContentServerKey);
+        var queue = new MainThreadQueue();
+        AssetDownloader? downloader = null;
+        if (serverSet)
+        {
+            Game.AddChild(new ContentPump(queue));
+            downloader = new AssetDownloader(new HttpClient(), folder.DownloadsDir, Tree.Log, queue.Post);
+        }
+        Content = new ContentBundleManager(Data.Get<DataLevelManifest>()!, downloader, serverSet ? Config.ContentServer : null,
+            Path.Combine(folder.Root, ChapterBundles.InternetFolderName), Game.Levels, Tree.Log, r => Tree.StartRoutine(r, Game, "ChapterRewrite"));
+        Content.DownloadManifest();
     }
 
     /// <summary>Reads the level of a file; null with a logged error when it cannot be read or parsed.</summary>
