@@ -40,8 +40,8 @@ public sealed class UILevel : UIDialog
     private UIScrollArea _scroll = null!;
     private UIText _coins = null!, _stars = null!, _chapter = null!, _notice = null!;
     private UIImage _mask = null!;
-    private int _wonLevel;
-    private int _progressBeforeWin;
+    private int _progressAtStart;
+    private bool _animating;
 
     public UILevel(GameRoot game, DataMapCsv layout) : base(ViewName)
     {
@@ -58,6 +58,9 @@ public sealed class UILevel : UIDialog
     public UIChallenge Challenge { get; private set; } = null!;
 
     public UIButton MenuButton { get; private set; } = null!;
+
+    /// <summary>The line telling what a chapter without installed levels means.</summary>
+    public UIText Notice => _notice;
 
     /// <summary>The running completion animation, or null.</summary>
     public Routine? CompleteAnimation { get; private set; }
@@ -100,6 +103,7 @@ public sealed class UILevel : UIDialog
         Side(w.Get<UIButton>("farm"), "UIFarm", MapNames.ButtonFarm);
         Control.Messenger.AddListener<int>(MessageNames.CoinChanged, _ => RefreshTextCoin());
         Control.Messenger.AddListener<float>(MessageNames.LevelWon, _ => OnLevelWon());
+        _game.LevelStarted += _ => _progressAtStart = Progress?.GetNowAbsoluteProgress() ?? 0;
     }
 
     private void Side(UIButton button, string tip, string sprite)
@@ -234,7 +238,7 @@ public sealed class UILevel : UIDialog
     /// <summary>A level button: remember the level and open its start dialog (the level itself when there is no start dialog).</summary>
     public void SelectLevel(int id)
     {
-        if (CompleteAnimation is { IsRunning: true }) return;
+        if (_animating) return;
         Control!.currentLevel = id;
         isJumpToGame = true;
         ShowTipBegin();
@@ -286,11 +290,9 @@ public sealed class UILevel : UIDialog
 
     private void OnLevelWon()
     {
-        var progress = Progress;
-        _wonLevel = Control!.currentLevel;
-        _progressBeforeWin = progress?.GetNowAbsoluteProgress() ?? 0;
-        // The first win of the current level opens the next one: the map shows it on return.
-        if (_wonLevel == _progressBeforeWin && _wonLevel <= DataGameProgress.levelCount) needShowLevelStarAni = true;
+        // The first win of the level that was current when it started opens the next one: the map shows it on return.
+        int won = _game.LevelId;
+        if (won == _progressAtStart && won <= DataGameProgress.levelCount) needShowLevelStarAni = true;
     }
 
     /// <summary>Hides what the completion animation will bring in: the won level's stars, the new level's light and bubble.</summary>
@@ -309,6 +311,7 @@ public sealed class UILevel : UIDialog
 
     public IEnumerator ShowCompleteAni()
     {
+        _animating = true;
         ShowMask();
         var won = FindButton(nowLevelId - 1);
         if (won != null)
@@ -332,6 +335,7 @@ public sealed class UILevel : UIDialog
             now.light.ActiveSelf = isNowMenu;
         }
         CloseMask();
+        _animating = false;
         JumpingToNextLevel();
         if (floatSonDialog.Count == 0 && Control.HasTip(AssetNames.Tips.Begin) && isNowMenu) SelectLevel(nowLevelId);
     }
