@@ -72,11 +72,16 @@ public sealed class MapModel
     /// <summary>Picture strip (1 … 20) of a layout strip: sections 6 to 10 reuse the pictures of 1 to 5.</summary>
     public static int PictureType(int type) => type > 20 ? type - 20 : type;
 
-    /// <summary>"map_" + section + "_" + strip + "_big" of a layout strip.</summary>
-    public static string StripSprite(int type)
+    private static readonly string[] StripSprites = BuildStripSprites();
+
+    /// <summary>"map_" + section + "_" + strip + "_big" of a layout strip (1 … 40).</summary>
+    public static string StripSprite(int type) => StripSprites[(PictureType(Math.Clamp(type, 1, 40)) - 1) % 20];
+
+    private static string[] BuildStripSprites()
     {
-        int t = PictureType(type);
-        return "map_" + ((t - 1) / 4 + 1) + "_" + ((t - 1) % 4 + 1) + "_big";
+        var names = new string[20];
+        for (int t = 1; t <= 20; t++) names[t - 1] = "map_" + ((t - 1) / 4 + 1) + "_" + ((t - 1) % 4 + 1) + "_big";
+        return names;
     }
 
     private void Build()
