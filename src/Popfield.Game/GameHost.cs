@@ -7,6 +7,8 @@ using Popfield.Game.Data;
 using Popfield.Game.Demo;
 using Popfield.Game.Navigation;
 using Popfield.Game.Shooting;
+using Popfield.Game.Navigation.Map;
+using Popfield.Game.Content;
 
 namespace Popfield.Game;
 
@@ -19,7 +21,8 @@ public sealed record LaunchSettings(string? DataDir, long Seed, string? LevelFil
 
 /// <summary>
 /// The game's entry for a host (window or headless): owns what is built in the scene tree
-/// and hears about the visible area. Opens the level of a level file, else level 1; the
+/// and hears about the visible area. Opens the level of a level file; otherwise runs the loading
+/// sequence, which opens level 1 on the very first run and the level map after that; the
 /// sprite-sheet demo on request.
 /// </summary>
 public sealed class GameHost
@@ -68,6 +71,7 @@ public sealed class GameHost
             return;
         }
         IPrefsStore store;
+        DataFolder? folder = null;
         string? badRecordDir = null;
         string? settingsPath = null;
         if (Settings.DataDir == null)
@@ -81,7 +85,7 @@ public sealed class GameHost
         }
         else
         {
-            var folder = DataFolder.At(Settings.DataDir, Tree.Log);
+            folder = DataFolder.At(Settings.DataDir, Tree.Log);
             store = new SqlitePrefsStore(folder.PrefsPath, Tree.Log);
             badRecordDir = folder.LogsDir;
             settingsPath = folder.SettingsPath;
@@ -91,8 +95,10 @@ public sealed class GameHost
         Store = store;
         SavesProgress = store is SqlitePrefsStore { CanSave: true };
         Data = new Singletons(store, Tree.Log, badRecordDir);
-        DataStartup.LoadAll(Data);
-        Game = new GameRoot(Tree, ContentRoot, store, Data);
+        bool fromFile = Settings.LevelFile != null;
+        // A level file plays at once; otherwise the loading sequence creates the data managers and reads the chapters.
+        if (fromFile) DataStartup.LoadAll(Data);
+        Game = new GameRoot(Tree, ContentRoot, store, Data, loadContent: fromFile);
         if (!SavesProgress) Game.UI.Notice = ProgressNotSavedNotice;
         var recorder = new ProgressRecorder(Data);
         Game.UI.LevelWon += (id, score, stars) =>
@@ -110,14 +116,45 @@ public sealed class GameHost
             if (ShotTokens.TryParseList(Settings.Shots, out var shots, out var shotError)) Game.AddChild(new AutoPlayer(Game, shots));
             else Tree.Log.Error("Game", "--shots: " + shotError);
         }
-        if (Settings.LevelFile != null)
+        if (fromFile)
         {
             // The host checks the file before it opens the window; failing here means it changed since.
-            if (LoadLevelFile(Settings.LevelFile, out int? id) is { } record) Game.StartRecord(record, id ?? 1);
+            if (LoadLevelFile(Settings.LevelFile!, out int? id) is { } record) Game.StartRecord(record, id ?? 1);
             return;
         }
-        int level = recorder.NextLevel;
-        if (!Game.StartLevel(level) && !Game.StartLevel(1)) Tree.Log.Error("Game", "level 1 could not be built from " + ContentRoot);
+        Screens = MapScreens.Attach(Game, ContentRoot);
+        // Without a data folder only the packaged chapters exist; a read-only one is read but never refreshed.
+        var loading = new LoadingSequence(Data, Game.Levels, MapScreens.BundlesFor(ContentRoot, Settings.DataDir, Data), Tree.Log)
+        {
+            completeCallback = () => { if (folder != null) StartContentRefresh(folder); },
+        };
+        Screens.StartLoading(loading);
+        Loading = loading;
+    }
+
+    /// <summary>The map, chapter list and loading screen (null in demo mode and for a level file).</summary>
+    public MapScreens? Screens { get; private set; }
+
+    /// <summary>The start-up sequence (null in demo mode and for a level file).</summary>
+    public LoadingSequence? Loading { get; private set; }
+
+    /// <summary>Refreshes outdated chapters in the background when a content server is set in settings.txt.</summary>
+    public ContentBundleManager? Content { get; private set; }
+
+    private void StartContentRefresh(DataFolder folder)
+    {
+        if (Data == null || Game == null) return;
+        bool serverSet = Config.IsSet(Engine.Storage.Settings.ContentServerKey);
+        var queue = new MainThreadQueue();
+        AssetDownloader? downloader = null;
+        if (serverSet)
+        {
+            Game.AddChild(new ContentPump(queue));
+            downloader = new AssetDownloader(new HttpClient(), folder.DownloadsDir, Tree.Log, queue.Post);
+        }
+        Content = new ContentBundleManager(Data.Get<DataLevelManifest>()!, downloader, serverSet ? Config.ContentServer : null,
+            Path.Combine(folder.Root, ChapterBundles.InternetFolderName), Game.Levels, Tree.Log, r => Tree.StartRoutine(r, Game, "ChapterRewrite"));
+        Content.DownloadManifest();
     }
 
     /// <summary>

@@ -21,7 +21,8 @@ public sealed class GameRoot : Node
     /// <param name="contentRoot">The content folder (levels, layouts).</param>
     /// <param name="prefs">Where downloaded level text is kept (null: nowhere).</param>
     /// <param name="data">The player's records (null: no save; props are then free).</param>
-    public GameRoot(SceneTree tree, string contentRoot, IPrefsStore? prefs = null, Singletons? data = null) : base("GameRoot")
+    /// <param name="loadContent">Read the packaged chapters now; false when the loading sequence reads them.</param>
+    public GameRoot(SceneTree tree, string contentRoot, IPrefsStore? prefs = null, Singletons? data = null, bool loadContent = true) : base("GameRoot")
     {
         Tree0 = tree;
         Data = data;
@@ -31,7 +32,7 @@ public sealed class GameRoot : Node
         var context = BoardContext.ForTree(tree);
         Board = new GameBoard(UI, context) { Bus = Messenger, PropStock = data?.Get<DataProp>() };
         Levels = new DataLevelCsv(tree.Random, prefs, tree.Log);
-        Levels.LoadContent(contentRoot);
+        if (loadContent) Levels.LoadContent(contentRoot);
         tree.Root.AddChild(this);
         AddChild(Board);
         Control.AddScreen(UI);
