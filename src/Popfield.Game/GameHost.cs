@@ -6,11 +6,16 @@ using Popfield.Game.Board;
 using Popfield.Game.Data;
 using Popfield.Game.Demo;
 using Popfield.Game.Navigation;
+using Popfield.Game.Shooting;
 
 namespace Popfield.Game;
 
-/// <summary>What the executable was started with, passed on to the game.</summary>
-public sealed record LaunchSettings(string DataDir, long Seed, string? LevelFile = null, bool Demo = false, string? ContentRoot = null, string? Shots = null);
+/// <summary>
+/// What the executable was started with, passed on to the game. <paramref name="DataDir"/> null
+/// keeps the progress in memory only; <paramref name="ReadOnlyData"/> reads the folder's store
+/// but never writes it. Either way the level screen says that progress will not be saved.
+/// </summary>
+public sealed record LaunchSettings(string? DataDir, long Seed, string? LevelFile = null, bool Demo = false, string? ContentRoot = null, string? Shots = null, bool ReadOnlyData = false);
 
 /// <summary>
 /// The game's entry for a host (window or headless): owns what is built in the scene tree
@@ -19,6 +24,9 @@ public sealed record LaunchSettings(string DataDir, long Seed, string? LevelFile
 /// </summary>
 public sealed class GameHost
 {
+    /// <summary>The level screen's notice while progress cannot be saved.</summary>
+    public const string ProgressNotSavedNotice = "Progress will not be saved";
+
     private SpriteSheetDemo? _demo;
 
     public GameHost(SceneTree tree, LaunchSettings settings)
@@ -43,6 +51,12 @@ public sealed class GameHost
     /// <summary>The running game (null in demo mode).</summary>
     public GameRoot? Game { get; private set; }
 
+    /// <summary>Where the player's records are kept (null in demo mode).</summary>
+    public IPrefsStore? Store { get; private set; }
+
+    /// <summary>True when changes reach the data folder.</summary>
+    public bool SavesProgress { get; private set; }
+
     public string ContentRoot => Settings.ContentRoot ?? Path.Combine(AppContext.BaseDirectory, "content");
 
     /// <summary>Builds the first screen; <paramref name="sprites"/> lists every sprite the host can draw.</summary>
@@ -53,13 +67,33 @@ public sealed class GameHost
             _demo = SpriteSheetDemo.Build(Tree, sprites);
             return;
         }
-        var folder = DataFolder.At(Settings.DataDir);
-        Config = Engine.Storage.Settings.Load(folder.SettingsPath, Tree.Log);
+        IPrefsStore store;
+        string? badRecordDir = null;
+        string? settingsPath = null;
+        if (Settings.DataDir == null)
+        {
+            store = new MemoryPrefsStore(Tree.Log);
+        }
+        else if (Settings.ReadOnlyData)
+        {
+            store = new SqlitePrefsStore(Path.Combine(Settings.DataDir, "prefs.db"), Tree.Log, readOnly: true);
+            settingsPath = Path.Combine(Settings.DataDir, "settings.txt");
+        }
+        else
+        {
+            var folder = DataFolder.At(Settings.DataDir, Tree.Log);
+            store = new SqlitePrefsStore(folder.PrefsPath, Tree.Log);
+            badRecordDir = folder.LogsDir;
+            settingsPath = folder.SettingsPath;
+        }
+        if (settingsPath != null) Config = Engine.Storage.Settings.Load(settingsPath, Tree.Log);
         Tree.Log.MinLevel = Config.LogLevel;
-        var store = new SqlitePrefsStore(folder.PrefsPath, Tree.Log);
-        Data = new Singletons(store, Tree.Log, folder.LogsDir);
+        Store = store;
+        SavesProgress = store is SqlitePrefsStore { CanSave: true };
+        Data = new Singletons(store, Tree.Log, badRecordDir);
         DataStartup.LoadAll(Data);
         Game = new GameRoot(Tree, ContentRoot, store, Data);
+        if (!SavesProgress) Game.UI.Notice = ProgressNotSavedNotice;
         var recorder = new ProgressRecorder(Data);
         Game.UI.LevelWon += (id, score, stars) =>
         {
@@ -70,20 +104,41 @@ public sealed class GameHost
         };
         Game.UI.LevelLost += _ => { if (Settings.LevelFile == null) recorder.LevelLost(); };
         Game.LevelStarted += _ => { if (Settings.LevelFile == null) recorder.LevelStarted(); };
-        if (Settings.Shots != null) Game.AddChild(new AutoPlayer(Game, Settings.Shots.Split(',')));
-        if (Settings.LevelFile != null && LoadLevelFile(Settings.LevelFile) is { } record)
+        if (Settings.Shots != null)
         {
-            Game.StartRecord(record, 1);
+            // The host refuses a bad list before it opens the window; this only guards other callers.
+            if (ShotTokens.TryParseList(Settings.Shots, out var shots, out var shotError)) Game.AddChild(new AutoPlayer(Game, shots));
+            else Tree.Log.Error("Game", "--shots: " + shotError);
+        }
+        if (Settings.LevelFile != null)
+        {
+            // The host checks the file before it opens the window; failing here means it changed since.
+            if (LoadLevelFile(Settings.LevelFile, out int? id) is { } record) Game.StartRecord(record, id ?? 1);
             return;
         }
         int level = recorder.NextLevel;
         if (!Game.StartLevel(level) && !Game.StartLevel(1)) Tree.Log.Error("Game", "level 1 could not be built from " + ContentRoot);
     }
 
-    /// <summary>Reads the level of a file; null with a logged error when it cannot be read or parsed.</summary>
-    public DataBubbleLevel? LoadLevelFile(string path)
+    /// <summary>
+    /// The game is closing: commits what is pending and closes the store, so the data folder's
+    /// file holds everything. Safe to call more than once.
+    /// </summary>
+    public void Stop()
     {
-        if (LevelFile.TryRead(path, out var record, out var error)) return record;
+        if (Store == null) return;
+        Store.Flush();
+        Store.Dispose();
+        Store = null;
+    }
+
+    /// <summary>Reads the level of a file; null with a logged error when it cannot be read or parsed.</summary>
+    public DataBubbleLevel? LoadLevelFile(string path) => LoadLevelFile(path, out _);
+
+    /// <summary>As <see cref="LoadLevelFile(string)"/>; <paramref name="id"/> is the id a "LevelN" line names.</summary>
+    public DataBubbleLevel? LoadLevelFile(string path, out int? id)
+    {
+        if (LevelFile.TryRead(path, out var record, out id, out var error)) return record;
         Tree.Log.Error("Game", error!);
         return null;
     }

@@ -5,7 +5,7 @@ namespace Popfield.Game.Navigation;
 /// <summary>
 /// Turns the verdicts of the level screen into the player's records: a win stores the level's
 /// stars and best score and opens the next level, adds the stars it improved to the star count
-/// and pays the 20-star gift; a start and a loss go to the statistics.
+/// and pays the 20-star gift, all committed together; a start and a loss go to the statistics.
 /// </summary>
 public sealed class ProgressRecorder
 {
@@ -26,6 +26,8 @@ public sealed class ProgressRecorder
     /// <summary>Records a won level; returns the coins credited by the star gift (0 when none).</summary>
     public int LevelWon(int level, int score, int stars)
     {
+        // Stars, level record, statistics and the gift are one change: a crash keeps all or none.
+        using var batch = _data.Batch();
         var progress = _data.Get<DataGameProgress>();
         var user = _data.Get<DataGameUser>();
         int oldStars = progress?.GetDataLevelSave(level)?.starNum ?? 0;

@@ -36,6 +36,7 @@ public sealed class UIGame : Navigation.Views.UIDialog
     private readonly UIText _resultHint;
     private readonly UIRect _resultPanel;
     private readonly UIText _bannerText;
+    private readonly UIText _noticeText;
     private readonly UIRect _banner;
     private readonly Sprite _leftLine;
     private readonly Sprite _rightLine;
@@ -130,6 +131,11 @@ public sealed class UIGame : Navigation.Views.UIDialog
         _resultHint.Anchor(new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(640, 90));
         _resultPanel.ActiveSelf = false;
 
+        // A standing line in the top bar under the stars, e.g. that progress will not be saved; empty = hidden.
+        _noticeText = _top.AddChild(new UIText("", 18, "notice") { Color = new Color(1f, 0.8f, 0.35f), Bold = true });
+        _noticeText.Anchor(new Vector2(0.5f, 1), new Vector2(0, -104), new Vector2(340, 20));
+        _noticeText.ActiveSelf = false;
+
         _leftLine = new Sprite("board_line", "leftLine") { Size = new(16, 980), LocalPosition = new(-BoardLayout.WallX + 8, 40), SortingOrder = 35, ActiveSelf = false };
         _rightLine = new Sprite("board_line", "rightLine") { Size = new(16, 980), LocalPosition = new(BoardLayout.WallX - 8, 40), SortingOrder = 35, ActiveSelf = false, FlipX = true };
 
@@ -220,6 +226,17 @@ public sealed class UIGame : Navigation.Views.UIDialog
 
     /// <summary>A line added to the next win's result (a reward paid), cleared when shown.</summary>
     public string? ResultNote { get; set; }
+
+    /// <summary>A notice that stays on the level screen (null or empty hides it).</summary>
+    public string? Notice
+    {
+        get => _noticeText.ActiveSelf ? _noticeText.Text : null;
+        set
+        {
+            _noticeText.Text = value ?? "";
+            _noticeText.ActiveSelf = !string.IsNullOrEmpty(value);
+        }
+    }
 
     /// <summary>Raised once per won level when the stars are fixed: (level, score, stars).</summary>
     public event Action<int, int, int>? LevelWon;
