@@ -95,15 +95,8 @@ public sealed class GameHost
         Game = new GameRoot(Tree, ContentRoot, store, Data);
         if (!SavesProgress) Game.UI.Notice = ProgressNotSavedNotice;
         var recorder = new ProgressRecorder(Data);
-        Game.UI.LevelWon += (id, score, stars) =>
-        {
-            // A level file is not one of the chapters' levels: it records nothing.
-            if (Settings.LevelFile != null) return;
-            int coins = recorder.LevelWon(id, score, stars);
-            if (coins > 0) Game.UI.ResultNote = "+" + coins + " coins: star gift!";
-        };
-        Game.UI.LevelLost += _ => { if (Settings.LevelFile == null) recorder.LevelLost(); };
-        Game.LevelStarted += _ => { if (Settings.LevelFile == null) recorder.LevelStarted(); };
+        // Wins, losses and starts are recorded by the level dialogs' flow (a level file records nothing).
+        Game.Dialogs.Rate.StorePage = Screens.Dialogs.RateController.ParseStorePage(Config.Get(Engine.Storage.Settings.StorePageKey));
         if (Settings.Shots != null)
         {
             // The host refuses a bad list before it opens the window; this only guards other callers.
@@ -118,6 +111,9 @@ public sealed class GameHost
         }
         int level = recorder.NextLevel;
         if (!Game.StartLevel(level) && !Game.StartLevel(1)) Tree.Log.Error("Game", "level 1 could not be built from " + ContentRoot);
+        // A returning player picks up with the start dialog of the next level (the level map's place);
+        // the very first run goes straight into level 1.
+        else if (level > 1) Game.Dialogs.ShowLevelStart(level);
     }
 
     /// <summary>

@@ -5,10 +5,10 @@ namespace Popfield.Game.Navigation;
 /// A test holds every name here, and every sprite named in a layout file, against the painted
 /// sprite and synthesized sound sets, so a typo fails a test instead of drawing a blank.
 /// </summary>
-public static class AssetNames
+public static partial class AssetNames
 {
     /// <summary>Sprites the screens, HUD and dialogs draw.</summary>
-    public static class Sprites
+    public static partial class Sprites
     {
         public const string PanelLight = "panel_light";
         public const string PanelDark = "panel_dark";
@@ -48,6 +48,7 @@ public static class AssetNames
             ButtonClose, ButtonRound, StarFilled, StarEmpty, Coin, Heart, FieldBackground, BoardLine, ComboBanner,
             StarBarFrame, StarBarFill, HudTop, HudBottom, GoalPlate, CountPlate, GaugeBack, GaugeFill,
             PropBoom, PropRainbow, HudFlash, HudRocket, PlaneIcon, WindmillIcon,
+            .. DialogSprites(),
         ];
     }
 

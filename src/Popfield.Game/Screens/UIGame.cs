@@ -462,11 +462,18 @@ public sealed class UIGame : Navigation.Views.UIDialog
 
     // ---- end of level ----------------------------------------------------------------------------
 
-    /// <summary>The level-complete banner.</summary>
+    /// <summary>The level-complete banner (the registered pop-up when there is one).</summary>
     public void ShowTipComplete()
     {
+        if (Control?.ShowTipComplete() != null) return;
         ShowBanner("Level complete!");
     }
+
+    /// <summary>Opens the result dialog with the stars of the win instead of the result line; true when one opened.</summary>
+    public Func<int, bool>? ShowWinDialog { get; set; }
+
+    /// <summary>Opens the loss dialog instead of the result line; true when one opened.</summary>
+    public Func<bool>? ShowLoseDialog { get; set; }
 
     private void ShowBanner(string text)
     {
@@ -498,6 +505,7 @@ public sealed class UIGame : Navigation.Views.UIDialog
         _scoreText.Text = Score.scoreNum.ToString();
         _starBarFill.FillAmount = Score.BarWidthFor(Score.scoreNum) / ScoreState.SCORE_BAR_WIDTH;
         for (int i = 0; i < 3; i++) _starMarks[i].SpriteName = i < starNum ? "star_filled" : "star_empty";
+        if (ShowWinDialog?.Invoke(starNum) == true) yield break;
         var hint = "Score " + Score.scoreNum + (PlaysGivenRecord ? "   ·   R: replay" : "   ·   Enter: next   ·   R: replay");
         if (ResultNote != null) hint = ResultNote + "\n" + hint;
         ResultNote = null;
@@ -516,6 +524,7 @@ public sealed class UIGame : Navigation.Views.UIDialog
     {
         yield return Wait.Seconds(delay);
         hasShowLose = true;
+        if (ShowLoseDialog?.Invoke() == true) yield break;
         ShowResult("Out of shots", ResultReplayHint);
         PlaySound(Navigation.AssetNames.Sounds.GameLose);
     }

@@ -73,24 +73,35 @@ public sealed class UITipAddProp : GameTip
     /// <summary>Booster unit price: 50 × (type + 1); 0 for an unknown type.</summary>
     public static int BoosterUnitPrice(BoosterType type) => Enum.IsDefined(type) ? 50 * ((int)type + 1) : 0;
 
+    /// <summary>Buys three: pays and adds them in one batch, or closes without a charge when the coins do not cover it.</summary>
     public void BtnAddThreeProp()
     {
         if (_bought) return;
-        var user = User;
+        var data = Data;
         int cost = ReturnCost(PackCount);
-        if (user == null || !user.TrySpendCoin(cost))
+        var purchases = data == null ? null : new Purchases(data);
+        bool paid = purchases != null && (isProp ? purchases.BuyProp(propType, PackCount) : purchases.BuyBooster(boosterType, PackCount));
+        if (!paid)
         {
             Control?.Log.Debug(LevelDialogs.LogTag, "purchase of " + cost + " coins refused: balance " + Coins);
             Close(true);
             return;
         }
         _bought = true;
-        AddProp(PackCount);
+        Bought(PackCount);
         Close(true);
     }
 
-    /// <summary>Adds <paramref name="num"/> of the item to the stock and tells those who show it.</summary>
+    /// <summary>Adds <paramref name="num"/> of the item without payment and tells those who show it.</summary>
     public void AddProp(int num)
+    {
+        var data = Data;
+        if (isProp) data?.Get<DataProp>()?.AddProp(propType, num);
+        else data?.Get<DataBooster>()?.AddBooster(boosterType, num);
+        Bought(num);
+    }
+
+    private void Bought(int num)
     {
         var control = Control;
         if (control == null) return;
@@ -98,12 +109,10 @@ public sealed class UITipAddProp : GameTip
         var data = Data;
         if (isProp)
         {
-            data?.Get<DataProp>()?.AddProp(propType, num);
             data?.Analytics.LogProp(propType, "SourceShop", num);
         }
         else
         {
-            data?.Get<DataBooster>()?.AddBooster(boosterType, num);
             data?.Analytics.LogBooster(boosterType, "SourceShop", num);
             foreach (var name in (ReadOnlySpan<string>)[AssetNames.Tips.Begin, AssetNames.Tips.Retry])
                 if (control.GetTip(name) is UITipBegin begin)

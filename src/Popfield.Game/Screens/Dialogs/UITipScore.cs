@@ -58,7 +58,7 @@ public sealed class UITipScore : GameTip
     public float StarBarFillWidth => _barFill.SizeDelta.X;
 
     /// <summary>The coin balance as shown (the claim flight shows it catching up).</summary>
-    public string CoinText => _coinText.Text;
+    public string CoinShown => _coinText.Text;
 
     public string ScoreText => _score.Text;
 
@@ -141,9 +141,12 @@ public sealed class UITipScore : GameTip
             yield break;
         }
         var user = User!;
-        user.SetGetStarGift();
         int shownBefore = user.GetCoin();
-        user.SetCoin(GiftCoins);
+        using (Data!.Batch())
+        {
+            user.SetGetStarGift();
+            user.SetCoin(GiftCoins);
+        }
         _coinText.Text = shownBefore.ToString(CultureInfo.InvariantCulture);
         _giftIcon.SpriteName = isCoin ? AssetNames.Sprites.IconCoinStack : AssetNames.Sprites.IconSun;
         _giftIcon.ActiveSelf = true;

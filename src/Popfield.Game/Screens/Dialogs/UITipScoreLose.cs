@@ -1,5 +1,4 @@
 using Popfield.Engine.UI;
-using Popfield.Game.Board;
 using Popfield.Game.Data;
 using Popfield.Game.Navigation;
 
@@ -58,37 +57,37 @@ public sealed class UITipScoreLose : GameTip
         DefaultButton = OfferButtons[(int)reviveType];
     }
 
-    public void BtnFreePlay() => UseCoinsRevive(LevelDialogs.ReviveShots, 0, () => Report("Free"), isFree: true);
+    public void BtnFreePlay() => UseCoinsRevive(LevelDialogs.ReviveShots, 0, () => Report("Free"));
 
     public void Btn100CoinsPlay() => UseCoinsRevive(LevelDialogs.ReviveShots, 100, () => Report("100Coins"));
 
-    public void Btn200CoinsPlay() => UseCoinsRevive(LevelDialogs.ReviveShots, 200, () =>
-    {
-        Data?.Get<DataProp>()?.AddProp(PropType.boom, 1);
-        Report("200Coins");
-    });
+    /// <summary>Also credits one boom.</summary>
+    public void Btn200CoinsPlay() => UseCoinsRevive(LevelDialogs.ReviveShots, 200, () => Report("200Coins"));
 
-    public void Btn300CoinsPlay() => UseCoinsRevive(LevelDialogs.ReviveShots, 300, () =>
-    {
-        var props = Data?.Get<DataProp>();
-        props?.AddProp(PropType.boom, 1);
-        props?.AddProp(PropType.rocket, 1);
-        Report("300Coins");
-    });
+    /// <summary>Also credits one boom and one rocket.</summary>
+    public void Btn300CoinsPlay() => UseCoinsRevive(LevelDialogs.ReviveShots, 300, () => Report("300Coins"));
 
-    /// <summary>Pays <paramref name="coins"/> and revives with <paramref name="addShoot"/> shots; with too few coins nothing happens.</summary>
-    public void UseCoinsRevive(int addShoot, int coins, Action action, bool isFree = false)
+    /// <summary>
+    /// Pays <paramref name="coins"/> (with the offer's props, in one batch) and revives with
+    /// <paramref name="addShoot"/> shots; with too few coins nothing happens. The free revive was
+    /// used up when the dialog opened with it.
+    /// </summary>
+    public void UseCoinsRevive(int addShoot, int coins, Action action)
     {
         if (_revived) return;
-        var user = User;
-        if (coins > 0 && (user == null || !user.TrySpendCoin(coins)))
+        if (coins > 0)
         {
-            Control?.Log.Debug(LevelDialogs.LogTag, "revive for " + coins + " coins: balance " + Coins + " is too low");
-            return;
+            var type = coins switch { >= 300 => ReviveType.coin_300, >= 200 => ReviveType.coin_200, _ => ReviveType.coin_100 };
+            if (Data is not { } data || new Purchases(data).Revive(type) == null)
+            {
+                Control?.Log.Debug(LevelDialogs.LogTag, "revive for " + coins + " coins: balance " + Coins + " is too low");
+                return;
+            }
         }
         _revived = true;
         action();
-        Flow.ReviveGame(addShoot, isFree);
+        Flow.ReviveGame(addShoot, isFree: coins == 0);
+        Control?.RefreshCoin();
         Close(true);
     }
 
