@@ -90,6 +90,8 @@ public sealed class UITipPause : UITipOption
 
     public UIButton HomeButton { get; private set; } = null!;
 
+    public UIText Title => W.Get<UIText>("title");
+
     protected override void Bind()
     {
         base.Bind();

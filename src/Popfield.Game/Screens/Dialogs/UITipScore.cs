@@ -134,6 +134,8 @@ public sealed class UITipScore : GameTip
         _barFill.TweenTo(() => _barFill.SizeDelta, v => _barFill.SizeDelta = v, target, 0.8f);
         _score.StartCount(0.8f);
         yield return Wait.Seconds(0.8f);
+        // The count ends on the same clock; a rounding step may leave it one frame behind.
+        while (_score.start) yield return null;
         _barText.Text = allStarNum + "/" + DataGameUser.StarGiftStars;
         if (!canGetGift)
         {
