@@ -101,15 +101,8 @@ public sealed class GameHost
         Game = new GameRoot(Tree, ContentRoot, store, Data, loadContent: fromFile);
         if (!SavesProgress) Game.UI.Notice = ProgressNotSavedNotice;
         var recorder = new ProgressRecorder(Data);
-        Game.UI.LevelWon += (id, score, stars) =>
-        {
-            // A level file is not one of the chapters' levels: it records nothing.
-            if (Settings.LevelFile != null) return;
-            int coins = recorder.LevelWon(id, score, stars);
-            if (coins > 0) Game.UI.ResultNote = "+" + coins + " coins: star gift!";
-        };
-        Game.UI.LevelLost += _ => { if (Settings.LevelFile == null) recorder.LevelLost(); };
-        Game.LevelStarted += _ => { if (Settings.LevelFile == null) recorder.LevelStarted(); };
+        // Wins, losses and starts are recorded by the level dialogs' flow (a level file records nothing).
+        Game.Dialogs.Rate.StorePage = Popfield.Game.Screens.Dialogs.RateController.ParseStorePage(Config.Get(Engine.Storage.Settings.StorePageKey));
         if (Settings.Shots != null)
         {
             // The host refuses a bad list before it opens the window; this only guards other callers.

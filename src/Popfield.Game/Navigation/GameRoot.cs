@@ -39,7 +39,11 @@ public sealed class GameRoot : Node
         UI.Attach(Board);
         UI.Show(false);
         context.Motion = new GameMotion(Board, () => UI.BoomGaugeWorld, () => UI.planeTrasform.WorldPosition);
+        Dialogs = new Screens.Dialogs.LevelDialogs(this);
     }
+
+    /// <summary>The level dialogs and the moves they make on the game.</summary>
+    public Screens.Dialogs.LevelDialogs Dialogs { get; }
 
     private SceneTree Tree0 { get; }
 
