@@ -107,4 +107,8 @@ public static class MessageNames
     public const string AdPaidEvent = "Msg_AdAdMax_OnPaidEvent";
     /// <summary>Argument: the downloaded cross-promotion asset.</summary>
     public const string AdAssetDownloadCompleted = "AD_ASSET_DOWNLOAD_COMPLETED";
+    /// <summary>Argument: the text (string) of a reminder that came due while the game was closed.</summary>
+    public const string WelcomeBack = "MSG_WELCOME_BACK";
+    /// <summary>Argument: the final consent status (int: 0 undetermined, 1 not required, 2 required, 3 obtained).</summary>
+    public const string ConsentUpdated = "MSG_CONSENT_UPDATED";
 }
