@@ -47,7 +47,7 @@ public sealed class ServiceSettings
         (AppVersionKey, "1.0.0", "version text compared with the remote skip_version"),
     };
 
-    private ServiceSettings() { }
+    public ServiceSettings() { }
 
     public bool AdsEnabled { get; init; } = true;
     public float AdFillRate { get; init; } = 1f;
