@@ -83,6 +83,7 @@ try
     // First, so the placeholder of an unknown name shows on the first page.
     list.Insert(0, new DemoSprite("_missing_sprite", 64, 64));
     game.Start(list);
+    host.QuitRequested = () => game.QuitRequested;
     host.ViewChanged += fit => game.OnViewChanged(new Vector2(fit.WindowWidth, fit.WindowHeight), fit.VisibleMin, fit.VisibleMax);
 
     code = host.Run(tree);

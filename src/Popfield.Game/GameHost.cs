@@ -34,6 +34,12 @@ public sealed class GameHost
     /// <summary>The player's records (null in demo mode).</summary>
     public Singletons? Data { get; private set; }
 
+    /// <summary>The deployment settings read from settings.txt at start (defaults in demo mode).</summary>
+    public Engine.Storage.Settings Config { get; private set; } = Engine.Storage.Settings.Defaults();
+
+    /// <summary>The player confirmed quitting; the host closes the window.</summary>
+    public bool QuitRequested => Game?.Control.QuitRequested ?? false;
+
     /// <summary>The running game (null in demo mode).</summary>
     public GameRoot? Game { get; private set; }
 
@@ -48,17 +54,13 @@ public sealed class GameHost
             return;
         }
         var folder = DataFolder.At(Settings.DataDir);
+        Config = Engine.Storage.Settings.Load(folder.SettingsPath, Tree.Log);
+        Tree.Log.MinLevel = Config.LogLevel;
         var store = new SqlitePrefsStore(folder.PrefsPath, Tree.Log);
         Data = new Singletons(store, Tree.Log, folder.LogsDir);
         DataStartup.LoadAll(Data);
-        Game = new GameRoot(Tree, ContentRoot, store);
+        Game = new GameRoot(Tree, ContentRoot, store, Data);
         var recorder = new ProgressRecorder(Data);
-        if (Data.Get<DataProp>() is { } props)
-        {
-            Game.UI.PropStock = props.GetPropNum;
-            Game.Board.PropCount = props.GetPropNum;
-            Game.Board.AddProp = props.AddProp;
-        }
         Game.UI.LevelWon += (id, score, stars) =>
         {
             // A level file is not one of the chapters' levels: it records nothing.
@@ -95,6 +97,8 @@ public sealed class GameHost
         _demo?.Resize(visibleMin, visibleMax);
         Tree.Ui.SetScreenSize(windowSize.X, windowSize.Y);
         // Flames and other screen-shape rules read the window's pixel size.
-        if (Game != null) Game.Board.Context.ScreenPixels = windowSize;
+        if (Game == null) return;
+        Game.Board.Context.ScreenPixels = windowSize;
+        Game.Control.SetCanvasMatch(windowSize.X, windowSize.Y);
     }
 }

@@ -86,7 +86,7 @@ public sealed class Replay
         var board = _game.Board;
         if (token.Equals("swap", StringComparison.OrdinalIgnoreCase))
         {
-            board.SwitchBubble();
+            board.TrySwap();
             Settle();
             return ShotLine(token, null, "swap", null, 0, 0);
         }
@@ -103,9 +103,7 @@ public sealed class Replay
         var color = bubble.bubbleColor;
         int scoreBefore = _game.UI.Score.scoreNum;
         var events = new ShotCounter(board);
-        board.SetCanFire(true);
-        board.playerShoot.AimAt(clamped.Value);
-        board.playerShoot.TrackingInputUp();
+        board.Fire(clamped.Value);
         _shot++;
         // Landing is known once the shot joins the grid (or is lost).
         (int row, int col)? landed = null;
@@ -145,12 +143,10 @@ public sealed class Replay
             throw new ReplayException($"token {index} '{token}' points below the launcher (200 to 340 degrees cancel the aim)");
         var board = _game.Board;
         var events = new ShotCounter(board);
-        board.UseProp(type);
+        if (!board.TryArm(type)) throw new ReplayException($"token {index} '{token}': the {name} cannot be armed now");
         var prop = board.shootProp!;
         _tree.Advance(0.5f, Frame);
-        board.SetCanFire(true);
-        board.playerShoot.AimAt(clamped.Value);
-        board.playerShoot.TrackingInputUp();
+        board.Fire(clamped.Value);
         _shot++;
         (int row, int col)? landed = null;
         for (float t = 0; t < MaxSettleSeconds; t += Frame)

@@ -88,6 +88,75 @@ public sealed class Canvas
         }
     }
 
+    /// <summary>A canvas holding <paramref name="bmp"/> (converted to premultiplied alpha).</summary>
+    public static Canvas FromBitmap(Bitmap bmp)
+    {
+        var cv = new Canvas(bmp.Width, bmp.Height);
+        var s = bmp.Pixels;
+        for (int i = 0; i < s.Length; i += 4)
+        {
+            float a = s[i + 3] / 255f;
+            cv._p[i] = s[i] / 255f * a;
+            cv._p[i + 1] = s[i + 1] / 255f * a;
+            cv._p[i + 2] = s[i + 2] / 255f * a;
+            cv._p[i + 3] = a;
+        }
+        return cv;
+    }
+
+    /// <summary>
+    /// Composites <paramref name="src"/> scaled by <paramref name="scale"/> with its centre at (cx, cy),
+    /// sampled bilinearly (premultiplied, so edges stay clean).
+    /// </summary>
+    public void DrawScaled(Canvas src, float cx, float cy, float scale, float opacity = 1f, Blend blend = Blend.Over)
+    {
+        float w = src.Width * scale, h = src.Height * scale;
+        float left = cx - w / 2, top = cy - h / 2;
+        int x0 = Math.Max(0, (int)MathF.Floor(left)), y0 = Math.Max(0, (int)MathF.Floor(top));
+        int x1 = Math.Min(Width, (int)MathF.Ceiling(left + w)), y1 = Math.Min(Height, (int)MathF.Ceiling(top + h));
+        float inv = 1 / scale;
+        for (int y = y0; y < y1; y++)
+        {
+            float sy = (y + 0.5f - top) * inv - 0.5f;
+            for (int x = x0; x < x1; x++)
+            {
+                float sx = (x + 0.5f - left) * inv - 0.5f;
+                int ix = (int)MathF.Floor(sx), iy = (int)MathF.Floor(sy);
+                float fx = sx - ix, fy = sy - iy;
+                float r = 0, g = 0, b = 0, a = 0;
+                for (int k = 0; k < 4; k++)
+                {
+                    int px = ix + (k & 1), py = iy + (k >> 1);
+                    if (px < 0 || py < 0 || px >= src.Width || py >= src.Height) continue;
+                    float wgt = ((k & 1) == 1 ? fx : 1 - fx) * ((k >> 1) == 1 ? fy : 1 - fy);
+                    int s = (py * src.Width + px) * 4;
+                    r += src._p[s] * wgt;
+                    g += src._p[s + 1] * wgt;
+                    b += src._p[s + 2] * wgt;
+                    a += src._p[s + 3] * wgt;
+                }
+                a *= opacity;
+                if (a <= 0) continue;
+                Composite((y * Width + x) * 4, r * opacity, g * opacity, b * opacity, a, blend);
+            }
+        }
+    }
+
+    /// <summary>Turns every pixel grey (by luminance), then mixes it toward <paramref name="tint"/> by its alpha; for disabled looks.</summary>
+    public void Desaturate(ColorF tint, float brightness = 1f)
+    {
+        for (int i = 0; i < _p.Length; i += 4)
+        {
+            float a = _p[i + 3];
+            if (a <= 0) continue;
+            float l = (0.3f * _p[i] + 0.59f * _p[i + 1] + 0.11f * _p[i + 2]) * brightness;
+            float t = tint.A;
+            _p[i] = l * (1 - t) + l * tint.R * t;
+            _p[i + 1] = l * (1 - t) + l * tint.G * t;
+            _p[i + 2] = l * (1 - t) + l * tint.B * t;
+        }
+    }
+
     /// <summary>Three box-blur passes of the given radius (≈ a Gaussian of σ ≈ radius).</summary>
     public void Blur(int radius)
     {

@@ -4,7 +4,7 @@ namespace Popfield.Art.Sprites;
 /// The one list of sprite names. Sizes are in pixels, painted at twice the design size they are drawn at
 /// unless noted. Every sprite is white-on-transparent where the host is expected to tint it (noted "tintable").
 /// </summary>
-public static class SpriteNames
+public static partial class SpriteNames
 {
     /// <summary>Bubble skins 0..3; the player's skin id (1..4) is skin + 1.</summary>
     public const int SkinCount = 4;

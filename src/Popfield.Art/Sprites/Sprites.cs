@@ -4,7 +4,7 @@ using Popfield.Art.Painting;
 namespace Popfield.Art.Sprites;
 
 /// <summary>Builds the library of every sprite of the game; nothing is painted until asked for.</summary>
-public static class Sprites
+public static partial class Sprites
 {
     public static SpriteLibrary CreateLibrary()
     {
@@ -127,6 +127,7 @@ public static class Sprites
         lib.Add(Def(SpriteNames.BarrierWingsRest, PiecePainter.WingsWidth, PiecePainter.WingsHeight, PiecePainter.WingsRest));
         lib.Add(Def(SpriteNames.BarrierWingsUp, PiecePainter.WingsWidth, PiecePainter.WingsHeight, PiecePainter.WingsUp));
         lib.Add(Def(SpriteNames.BarrierWingsDown, PiecePainter.WingsWidth, PiecePainter.WingsHeight, PiecePainter.WingsDown));
+        AddMap(lib);
         return lib;
     }
 

@@ -98,7 +98,7 @@ public static class UiPainter
     }
 
     /// <summary>A glossy round button; <paramref name="bottomLip"/> pixels of darker rim show below the face.</summary>
-    private static Canvas RoundButton(int size, ColorF tone, float bottomLip = 6)
+    internal static Canvas RoundButton(int size, ColorF tone, float bottomLip = 6)
     {
         var cv = new Canvas(size, size);
         float c = size / 2f, r = size / 2f - 5;

@@ -13,6 +13,8 @@ public enum GameAction
     Back,
     /// <summary>Toggle the window between full screen and windowed.</summary>
     Fullscreen,
+    /// <summary>Enter: the default button of the top view.</summary>
+    Confirm,
     Prop1,
     Prop2,
     Prop3,
@@ -21,7 +23,7 @@ public enum GameAction
 
 /// <summary>
 /// The one place raw input becomes game actions: the pointer aims, Space swaps, Escape is back,
-/// F11 or Alt+Enter toggles full screen, keys 1 to 4 pick the props. A view over the frame's
+/// F11 or Alt+Enter toggles full screen, Enter confirms, keys 1 to 4 pick the props. A view over the frame's
 /// <see cref="InputState"/>, so every reader in a frame sees the same answer. While a text field
 /// has the keyboard, only Aim and Fullscreen report.
 /// </summary>
@@ -66,7 +68,10 @@ public sealed class InputActions
             case GameAction.Aim: return _input.PointerDown;
             case GameAction.Fullscreen:
                 return _input.WasPressed(Key.F11) ||
-                       (_input.WasPressed(Key.Enter) && (_input.IsHeld(Key.LeftAlt) || _input.IsHeld(Key.RightAlt)));
+                       (_input.WasPressed(Key.Enter) && AltHeld);
+            case GameAction.Confirm:
+                if (AltHeld) return false;
+                break;
         }
         if (KeyboardTaken) return false;
         var key = KeyOf(action);
@@ -96,6 +101,8 @@ public sealed class InputActions
         return key != Key.None && _input.WasReleased(key);
     }
 
+    private bool AltHeld => _input.IsHeld(Key.LeftAlt) || _input.IsHeld(Key.RightAlt);
+
     private bool KeyboardTaken => _keyboardTaken?.Invoke() ?? false;
 
     /// <summary>The key bound to a keyboard action (Aim and Fullscreen are handled apart).</summary>
@@ -104,6 +111,7 @@ public sealed class InputActions
         GameAction.Swap => Key.Space,
         GameAction.Back => Key.Escape,
         GameAction.Fullscreen => Key.F11,
+        GameAction.Confirm => Key.Enter,
         GameAction.Prop1 => Key.D1,
         GameAction.Prop2 => Key.D2,
         GameAction.Prop3 => Key.D3,

@@ -103,6 +103,14 @@ public class UIButton : UIWidget
 
     protected internal override bool HandlesPress => true;
 
+    /// <summary>Clicks the button from code (a key, a test) when it is interactable and shown.</summary>
+    public bool Click()
+    {
+        if (!Interactable || !ActiveInHierarchy) return false;
+        OnClicked();
+        return true;
+    }
+
     /// <summary>The click itself; the base raises the shared and the own click events.</summary>
     protected virtual void OnClicked()
     {

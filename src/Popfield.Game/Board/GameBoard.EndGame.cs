@@ -16,15 +16,6 @@ public sealed partial class GameBoard
 
     public Routine? shootAniHandle;
 
-    /// <summary>Quest credit for the shots left at a win; installed by the quest store.</summary>
-    public Action<int>? RemainBubblesQuest { get; set; }
-
-    /// <summary>Raised when the level is lost (after the board's own steps), with the dialog delay.</summary>
-    public event Action<float>? Lost;
-
-    /// <summary>Raised when the level is won, with the result delay.</summary>
-    public event Action<float>? Won;
-
     // ---- win and loss ------------------------------------------------------------------------
 
     /// <summary>After every shot's resolution and prop action: the win test first, then the loss test.</summary>
@@ -37,7 +28,7 @@ public sealed partial class GameBoard
             ShowMask();
             isGameEnd = true;
             UI.ShowLose(delay);
-            Lost?.Invoke(delay);
+            Bus.Broadcast(Navigation.MessageNames.LevelLost, delay);
             return;
         }
 
@@ -48,13 +39,13 @@ public sealed partial class GameBoard
         bool fell = bubbleMap.FallLeftBubble(d + 2f);
         int n = Math.Max(shootCount, 0);
         UI.AddScore(n * 300);
-        RemainBubblesQuest?.Invoke(n);
+        Bus.Broadcast(Navigation.MessageNames.RemainBubblesQuest, n);
         d += 2f + (fell ? 2.5f : 0.5f);
         ShootLeftBubble(d);
         float winDelay = n == 0 ? d : d + n * 0.08f + 1f;
         isGameEnd = true;
         UI.ShowWin(winDelay);
-        Won?.Invoke(winDelay);
+        Bus.Broadcast(Navigation.MessageNames.LevelWon, winDelay);
     }
 
     /// <summary>After a shot was given up or lost: the level may have run out of shots.</summary>

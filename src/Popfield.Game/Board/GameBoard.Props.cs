@@ -21,16 +21,10 @@ public sealed partial class GameBoard
     public readonly List<BubbleBase> hitBubbleList = new();
 
     /// <summary>
-    /// Props the player owns, by type; installed by the player data. Null (headless tools without
-    /// a player-data registry) means an unlimited stock: props are then free.
+    /// The player's prop stock. Null (headless tools without player data) means an unlimited
+    /// stock: props are then free.
     /// </summary>
-    public Func<PropType, int>? PropCount { get; set; }
-
-    /// <summary>Adds a signed amount to the player's stock; installed with <see cref="PropCount"/>.</summary>
-    public Action<PropType, int>? AddProp { get; set; }
-
-    /// <summary>A prop's count or free charge changed (the prop bar refreshes its tip).</summary>
-    public event Action<PropType>? PropTipChanged;
+    public Data.DataProp? PropStock { get; set; }
 
     /// <summary>True when <paramref name="type"/> can be armed now: free charge, tutorial level, stock, or no stock at all.</summary>
     public bool CanUseProp(PropType type)
@@ -38,7 +32,7 @@ public sealed partial class GameBoard
         if (IsPropFreeHere(type)) return true;
         if (type == PropType.boom && UI.Score.isFreeBoom) return true;
         if (type == PropType.rainbow && UI.Score.isFreeRainbow) return true;
-        return PropCount == null || PropCount(type) > 0;
+        return PropStock == null || PropStock.GetPropNum(type) > 0;
     }
 
     /// <summary>The flash in level 16 and the rocket in level 25 (their tutorials) cost nothing.</summary>
@@ -191,16 +185,16 @@ public sealed partial class GameBoard
         if (type == PropType.rainbow && UI.Score.isFreeRainbow)
         {
             UI.AddCombo(false, true);
-            PropTipChanged?.Invoke(type);
+            Bus.Broadcast(Navigation.MessageNames.PropTipChanged, type);
             return;
         }
         if (type == PropType.boom && UI.Score.isFreeBoom)
         {
             UI.AddBoomEnergy(true);
-            PropTipChanged?.Invoke(type);
+            Bus.Broadcast(Navigation.MessageNames.PropTipChanged, type);
             return;
         }
-        AddProp?.Invoke(type, -1);
-        PropTipChanged?.Invoke(type);
+        PropStock?.AddProp(type, -1);
+        Bus.Broadcast(Navigation.MessageNames.PropTipChanged, type);
     }
 }

@@ -126,11 +126,18 @@ public sealed partial class GameBoard : Node, IBoardHost
     /// <summary>The skin the bubble pictures come from (0..3).</summary>
     public int bubbleSkinId { get; set; }
 
-    /// <summary>Tells whether a prop is still locked at a level; installed by the player data.</summary>
-    public Func<PropType, int, bool> PropIsLock { get; set; } = DefaultPropIsLock;
+    /// <summary>
+    /// The game's message bus: the board announces sounds, quest progress, prop tips and the end
+    /// of a level on it (see <see cref="Navigation.MessageNames"/>). A board of its own gets a
+    /// private bus nobody listens to.
+    /// </summary>
+    public Navigation.Messenger Bus { get; set; } = new();
 
-    /// <summary>Whether the player's sound setting allows effects; installed by the settings.</summary>
-    public Func<bool> SoundOn { get; set; } = static () => true;
+    /// <summary>The aiming-line booster was chosen for the next level (read when it starts).</summary>
+    public bool RayLineBooster { get; set; }
+
+    /// <summary>Every prop can be armed whatever the level (a level file or line is no chapter level).</summary>
+    public bool AllPropsOpen { get; set; }
 
     /// <summary>Height of the field area in board units.</summary>
     public float FieldHeight => _fieldHeight;
@@ -140,9 +147,6 @@ public sealed partial class GameBoard : Node, IBoardHost
 
     private static SegmentCollider Wall(string name, int layer, Vector2 a, Vector2 b) =>
         new(name) { Layer = layer, A = a, B = b, IsTrigger = false };
-
-    /// <summary>The props' unlock levels of the stock (boom 7, rainbow 13, flash 16, rocket 25).</summary>
-    public static bool DefaultPropIsLock(PropType type, int level) => Data.DataProp.GetPropIsLock(type, level);
 
     // ---- set-up ------------------------------------------------------------------------
 
@@ -196,7 +200,7 @@ public sealed partial class GameBoard : Node, IBoardHost
     {
         CurrentRecord = bubbleLevel;
         propShootParent.ActiveSelf = false;
-        _isRayLineBooster = RayLineBoosterActive?.Invoke() ?? false;
+        _isRayLineBooster = RayLineBooster;
         playerShoot.SetMaxTrack(_isRayLineBooster);
 
         rowCount = bubbleLevel.rowCount;
@@ -222,9 +226,6 @@ public sealed partial class GameBoard : Node, IBoardHost
         shootCount = bubbleLevel.shootCount;
         RefreshTextShootCount();
     }
-
-    /// <summary>Tells whether the aiming booster was chosen for this level; installed by the player data.</summary>
-    public Func<bool>? RayLineBoosterActive { get; set; }
 
     public void CreateBubbleMap(DataBubbleLevel bubbleLevel)
     {
@@ -354,17 +355,13 @@ public sealed partial class GameBoard : Node, IBoardHost
 
     public int CurrentLevel => currentLevel;
 
-    public bool GetPropIsLock(PropType type, int level) => PropIsLock(type, level);
+    /// <summary>The props' unlock levels (boom 7, rainbow 13, flash 16, rocket 25).</summary>
+    public bool GetPropIsLock(PropType type, int level) => Data.DataProp.GetPropIsLock(type, level);
 
-    public void AddNumCheckFinish(BubbleQuest quest, int num) => QuestProgress?.Invoke(quest, num);
+    public void AddNumCheckFinish(BubbleQuest quest, int num) => Bus.Broadcast(Navigation.MessageNames.QuestProgress, quest, num);
 
-    /// <summary>Quest credit sink; installed by the quest store.</summary>
-    public Action<BubbleQuest, int>? QuestProgress { get; set; }
-
-    public void PlaySound(string key)
-    {
-        if (SoundOn()) Tree?.Audio.PlaySound(key);
-    }
+    /// <summary>Asks for a sound effect; the root controller applies the sound setting and plays it.</summary>
+    public void PlaySound(string key) => Bus.Broadcast(Navigation.MessageNames.PlaySound, key);
 
     public string GetBubbleSkin(BubbleColor color, bool isplane) =>
         isplane ? "plane_" + ColorNames.Of(color) : "bubble_" + ColorNames.Of(color) + "_" + bubbleSkinId;

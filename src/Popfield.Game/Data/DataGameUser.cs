@@ -49,6 +49,7 @@ public sealed class DataGameUser : Singleton<DataGameUser>
         dataGameUserSave.coin += coin;
         if (coin > 0) dataGameUserSave.oneDayCoin += coin;
         Save();
+        Owner.Messenger.Broadcast(Navigation.MessageNames.CoinChanged, dataGameUserSave.coin);
     }
 
     /// <summary>Spends <paramref name="price"/> coins when the balance covers it; false (and nothing spent) otherwise.</summary>

@@ -35,12 +35,17 @@ public sealed class DataProp : Singleton<DataProp>
         return list;
     }
 
-    /// <summary>Adds the signed amount and saves; spending one is reported as "SinkGame".</summary>
+    /// <summary>
+    /// Adds the signed amount and saves; spending one is reported as "SinkGame". Every change is
+    /// broadcast as <see cref="Navigation.MessageNames.PropStockChanged"/> (prop, count now).
+    /// </summary>
     public void AddProp(PropType type, int num)
     {
-        Entry(type).propNum += num;
+        var entry = Entry(type);
+        entry.propNum += num;
         Save();
         if (num == -1) Owner.Analytics.LogProp(type, "SinkGame", 1);
+        Owner.Messenger.Broadcast(Navigation.MessageNames.PropStockChanged, type, entry.propNum);
     }
 
     private DataPropSave Entry(PropType type)

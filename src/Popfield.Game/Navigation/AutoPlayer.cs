@@ -38,21 +38,21 @@ public sealed class AutoPlayer : Node
             board.playerShoot.AimAt(_angle);
             if (_held < AimHold) return;
             _held = -1;
-            board.playerShoot.TrackingInputUp();
+            board.Fire(_angle);
             return;
         }
         if (_tokens.Count == 0 || board.GetMaskActiveSelf() || board.IsLauncherMoving || board.shootBubble == null) return;
         var token = _tokens.Dequeue();
         if (token.Equals("swap", StringComparison.OrdinalIgnoreCase))
         {
-            board.SwitchBubble();
+            board.TrySwap();
             return;
         }
         // "boom@100": arm that prop, then aim and fire it like a bubble.
         int at = token.IndexOf('@');
         if (at > 0)
         {
-            if (!Enum.TryParse<PropType>(token[..at], ignoreCase: false, out var prop) || !Enum.IsDefined(prop) || !_game.ArmProp(prop))
+            if (!Enum.TryParse<PropType>(token[..at], ignoreCase: false, out var prop) || !Enum.IsDefined(prop) || !board.TryArm(prop))
             {
                 Tree!.Log.Warning("Game", $"--shots: cannot arm '{token[..at]}'");
                 return;
@@ -66,8 +66,7 @@ public sealed class AutoPlayer : Node
             return;
         }
         _angle = angle;
+        if (!board.TryAim(_angle)) return;
         _held = 0;
-        board.SetCanFire(true);
-        board.playerShoot.AimAt(_angle);
     }
 }

@@ -2,35 +2,53 @@ using Popfield.Engine.Input;
 using Popfield.Engine.Scene;
 using Popfield.Engine.Storage;
 using Popfield.Game.Board;
+using Popfield.Game.Data;
+using Popfield.Game.Navigation.Layout;
 using Popfield.Game.Screens;
 
 namespace Popfield.Game.Navigation;
 
 /// <summary>
-/// One game instance in a scene tree: the level screen, the board, the level store, and the
-/// keys that drive them (Space swaps, R replays, Enter goes on after a win, Escape is back).
-/// The window and the headless tools build the same instance.
+/// One game instance in a scene tree: the root controller, the level screen, the board and the
+/// level store, and the level keys (Space swaps, 1 to 4 arm the props, Enter goes on after a
+/// win). The window and the headless tools build the same instance.
 /// </summary>
 public sealed class GameRoot : Node
 {
     private DataBubbleLevel? _fixedRecord;
 
-    public GameRoot(SceneTree tree, string contentRoot, IPrefsStore? prefs = null) : base("GameRoot")
+    /// <param name="tree">The scene the game lives in.</param>
+    /// <param name="contentRoot">The content folder (levels, layouts).</param>
+    /// <param name="prefs">Where downloaded level text is kept (null: nowhere).</param>
+    /// <param name="data">The player's records (null: no save; props are then free).</param>
+    public GameRoot(SceneTree tree, string contentRoot, IPrefsStore? prefs = null, Singletons? data = null) : base("GameRoot")
     {
         Tree0 = tree;
+        Data = data;
+        Messenger = data?.Messenger ?? new Messenger();
+        Control = new UIControl(tree, Messenger, data, new ViewLayouts(contentRoot, tree.Log));
         UI = new UIGame();
         var context = BoardContext.ForTree(tree);
-        Board = new GameBoard(UI, context);
-        UI.Attach(Board);
+        Board = new GameBoard(UI, context) { Bus = Messenger, PropStock = data?.Get<DataProp>() };
         Levels = new DataLevelCsv(tree.Random, prefs, tree.Log);
         Levels.LoadContent(contentRoot);
         tree.Root.AddChild(this);
         AddChild(Board);
-        AddChild(UI);
+        Control.AddScreen(UI);
+        UI.Attach(Board);
+        UI.Show(false);
         context.Motion = new GameMotion(Board, () => UI.BoomGaugeWorld, () => UI.planeTrasform.WorldPosition);
     }
 
     private SceneTree Tree0 { get; }
+
+    /// <summary>The root controller (views, pop-ups, sound, back key).</summary>
+    public UIControl Control { get; }
+
+    /// <summary>The game's message bus (the player data's when there is one).</summary>
+    public Messenger Messenger { get; }
+
+    public Singletons? Data { get; }
 
     public UIGame UI { get; }
 
@@ -44,9 +62,6 @@ public sealed class GameRoot : Node
     /// <summary>Raised when a level of the store starts (not for a given record), with its id.</summary>
     public event Action<int>? LevelStarted;
 
-    /// <summary>Raised when Escape is pressed and nothing else takes it.</summary>
-    public event Action? BackPressed;
-
     /// <summary>Starts level <paramref name="id"/> from the level store; false when no record can be built.</summary>
     public bool StartLevel(int id, bool intro = true)
     {
@@ -59,6 +74,9 @@ public sealed class GameRoot : Node
         _fixedRecord = null;
         LevelId = id;
         UI.PlaysGivenRecord = false;
+        Board.AllPropsOpen = false;
+        Control.currentLevel = id;
+        Control.currentDataLevel = record;
         UI.StartGame(record, id, intro);
         LevelStarted?.Invoke(id);
         return true;
@@ -70,64 +88,29 @@ public sealed class GameRoot : Node
         _fixedRecord = record;
         LevelId = id;
         UI.PlaysGivenRecord = true;
+        Board.AllPropsOpen = true;
+        Control.currentLevel = id;
+        Control.currentDataLevel = record;
         UI.StartGame(record, id, intro);
     }
 
+    /// <summary>Plays the running level again from its start.</summary>
     public void Replay()
     {
         if (_fixedRecord != null) UI.StartGame(_fixedRecord, LevelId);
         else StartLevel(LevelId);
     }
 
-    /// <summary>
-    /// Keys 1 to 4: arm (or, pressed again, disarm) the boom, rainbow, flash or rocket. A prop is
-    /// open from its unlock level; a played level file or line is not a chapter level, so every
-    /// prop is open there.
-    /// </summary>
-    public bool ArmProp(PropType type)
-    {
-        var board = Board;
-        if (board.isGameEnd || board.GetMaskActiveSelf() || board.playerShoot.IsAiming || !board.HasLevel) return false;
-        if (board.isUseProp && board.propType == type)
-        {
-            board.CancelProp();
-            return false;
-        }
-        if (_fixedRecord == null && board.GetPropIsLock(type, LevelId)) return false;
-        if (!board.CanUseProp(type)) return false;
-        board.UseProp(type);
-        return true;
-    }
+    /// <summary>Whether a level after this one can be started (a given record has none).</summary>
+    public bool HasNextLevel => _fixedRecord == null;
 
     protected override void OnUpdate(float dt)
     {
-        var input = Tree!.Input;
-        var keys = input.KeysPressed;
-        for (int i = 0; i < keys.Count; i++)
-        {
-            switch (keys[i])
-            {
-                case Key.Space:
-                    if (!Board.isGameEnd && !Board.GetMaskActiveSelf() && !Board.playerShoot.IsAiming)
-                    {
-                        Board.PlaySound("g_changebubble");
-                        Board.SwitchBubble();
-                    }
-                    break;
-                case Key.D1: ArmProp(PropType.boom); break;
-                case Key.D2: ArmProp(PropType.rainbow); break;
-                case Key.D3: ArmProp(PropType.flash); break;
-                case Key.D4: ArmProp(PropType.rocket); break;
-                case Key.R:
-                    Replay();
-                    break;
-                case Key.Enter:
-                    if (UI.hasShowWin && _fixedRecord == null) StartLevel(LevelId + 1);
-                    break;
-                case Key.Escape:
-                    BackPressed?.Invoke();
-                    break;
-            }
-        }
+        var actions = Tree!.Actions;
+        if (actions.WasPressed(GameAction.Swap)) Board.TrySwap();
+        int prop = actions.PropPressed;
+        if (prop > 0) Board.TryArm((PropType)(prop - 1));
+        if (actions.WasPressed(GameAction.Confirm) && UI.hasShowWin && HasNextLevel
+            && Control.TopDialog.mCurrentTopDialog == UI) StartLevel(LevelId + 1);
     }
 }

@@ -111,4 +111,23 @@ public static class MessageNames
     public const string WelcomeBack = "MSG_WELCOME_BACK";
     /// <summary>Argument: the final consent status (int: 0 undetermined, 1 not required, 2 required, 3 obtained).</summary>
     public const string ConsentUpdated = "MSG_CONSENT_UPDATED";
+
+    /// <summary>Argument: sound effect key (string). Played through <c>UIControl.PlayAudio</c> (sound setting, once per frame).</summary>
+    public const string PlaySound = "MSG_PLAY_SOUND";
+    /// <summary>Arguments: prop (<c>PropType</c>), count now owned (int). Raised by the prop stock on every change.</summary>
+    public const string PropStockChanged = "MSG_PROP_STOCK_CHANGED";
+    /// <summary>Argument: prop (<c>PropType</c>). A prop's stock or free charge changed in the running level.</summary>
+    public const string PropTipChanged = "MSG_PROP_TIP_CHANGED";
+    /// <summary>Arguments: quest (<c>BubbleQuest</c>), amount (int). Board progress towards the daily quests.</summary>
+    public const string QuestProgress = "MSG_QUEST_PROGRESS";
+    /// <summary>Argument: shots left at a win (int), credited to the quests.</summary>
+    public const string RemainBubblesQuest = "MSG_REMAIN_BUBBLES_QUEST";
+    /// <summary>Argument: seconds until the result shows (float). The board found the level won.</summary>
+    public const string LevelWon = "MSG_LEVEL_WON";
+    /// <summary>Argument: seconds until the loss shows (float). The board found the level lost.</summary>
+    public const string LevelLost = "MSG_LEVEL_LOST";
+    /// <summary>Argument: coin balance (int). Every coin text follows it.</summary>
+    public const string CoinChanged = "MSG_COIN_CHANGED";
+    /// <summary>No arguments. The player confirmed quitting; the host closes the window.</summary>
+    public const string QuitGame = "MSG_QUIT_GAME";
 }

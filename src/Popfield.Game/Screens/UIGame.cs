@@ -14,7 +14,7 @@ namespace Popfield.Game.Screens;
 /// three-star bar, goal counter, shot counter, combo counter, boom and rainbow charges), the
 /// combo banners and the result line. The board reports every count here.
 /// </summary>
-public sealed class UIGame : Node
+public sealed class UIGame : Navigation.Views.UIDialog
 {
     public const string ResultReplayHint = "Press R to replay";
 
@@ -52,6 +52,7 @@ public sealed class UIGame : Node
     public UIGame() : base("UIGame")
     {
         _canvas = AddChild(new UICanvas(SortingLayers.Ui, "GameCanvas"));
+        _canvas.Stretch();
 
         _top = _canvas.AddChild(new UIRect("top"));
         _top.AnchorMin = new Vector2(0, 1);
@@ -156,22 +157,38 @@ public sealed class UIGame : Node
     /// <summary>A level played from a file or line: every prop is open and there is no next level.</summary>
     public bool PlaysGivenRecord { get; set; }
 
-    /// <summary>Owned count of each prop; installed by the player data (null: badges hidden).</summary>
-    public Func<PropType, int>? PropStock { get; set; }
-
     /// <summary>Shows the owned counts on the prop badges ("+" at none, like the shop's add sign).</summary>
     public void RefreshAllPropTip()
     {
-        for (int i = 0; i < _stockText.Length; i++)
+        for (int i = 0; i < _stockText.Length; i++) RefreshPropTip((PropType)i);
+    }
+
+    /// <summary>One prop's badge: the owned count from the board's stock (hidden without one), dimmed while locked.</summary>
+    public void RefreshPropTip(PropType type)
+    {
+        int i = (int)type;
+        if (i < 0 || i >= _stockText.Length) return;
+        var badge = _stockText[i].Parent!;
+        badge.Parent!.Opacity = !PlaysGivenRecord && Board != null && Board.GetPropIsLock(type, currentLevel) ? 0.45f : 1f;
+        var stock = Board?.PropStock;
+        if (stock == null) { badge.ActiveSelf = false; return; }
+        int n = stock.GetPropNum(type);
+        badge.ActiveSelf = true;
+        _stockText[i].Text = n > 0 ? n.ToString() : "+";
+    }
+
+    private void OnPropStockChanged(PropType type, int count) => RefreshPropTip(type);
+
+    /// <summary>In a level, back opens the pause dialog; once the level has ended, the screen's own rule.</summary>
+    public override void BackKey()
+    {
+        if (floatSonDialog.Count > 0) return;
+        if (Board != null && Board.HasLevel && !Board.isGameEnd)
         {
-            var badge = _stockText[i].Parent!;
-            // A prop not yet unlocked at this level shows dimmed.
-            badge.Parent!.Opacity = !PlaysGivenRecord && Board != null && Board.GetPropIsLock((PropType)i, currentLevel) ? 0.45f : 1f;
-            if (PropStock == null) { badge.ActiveSelf = false; continue; }
-            int n = PropStock((PropType)i);
-            badge.ActiveSelf = true;
-            _stockText[i].Text = n > 0 ? n.ToString() : "+";
+            Control?.ShowTipPause(true);
+            return;
         }
+        base.BackKey();
     }
 
     /// <summary>The badge text of a prop ("" when hidden).</summary>
@@ -213,7 +230,14 @@ public sealed class UIGame : Node
     /// <summary>Connects the board (it is created after the screen, which it reports to).</summary>
     public void Attach(GameBoard board)
     {
+        if (Board != null)
+        {
+            Board.Bus.RemoveListener<PropType, int>(Navigation.MessageNames.PropStockChanged, OnPropStockChanged);
+            Board.Bus.RemoveListener<PropType>(Navigation.MessageNames.PropTipChanged, RefreshPropTip);
+        }
         Board = board;
+        board.Bus.AddListener<PropType, int>(Navigation.MessageNames.PropStockChanged, OnPropStockChanged);
+        board.Bus.AddListener<PropType>(Navigation.MessageNames.PropTipChanged, RefreshPropTip);
         if (_leftLine.Parent == null)
         {
             board.AddChild(_leftLine);
@@ -461,7 +485,7 @@ public sealed class UIGame : Node
         if (ResultNote != null) hint = ResultNote + "\n" + hint;
         ResultNote = null;
         ShowResult("Level " + currentLevel + " complete!  " + new string('★', starNum) + new string('☆', 3 - starNum), hint);
-        PlaySound("g_win");
+        PlaySound(Navigation.AssetNames.Sounds.GameComplete);
     }
 
     public void ShowLose(float delay)
@@ -476,7 +500,7 @@ public sealed class UIGame : Node
         yield return Wait.Seconds(delay);
         hasShowLose = true;
         ShowResult("Out of shots", ResultReplayHint);
-        PlaySound("g_lose");
+        PlaySound(Navigation.AssetNames.Sounds.GameLose);
     }
 
     private void ShowResult(string line, string hint)

@@ -96,26 +96,25 @@ public sealed class PlayerShoot : Node
         var tree = Tree!;
         if (_board.isGuide) return;
         if (!_board.HasLevel || _board.GetMaskActiveSelf()) return;
-        var input = tree.Input;
-        if (input.PointerDown && !tree.Ui.PointerOverUi)
+        var input = tree.Actions;
+        if (input.AimPressed && !tree.Ui.PointerOverUi)
         {
             // A press on the waiting bubble is the swap button, not an aim.
-            if (Vector2.Distance(input.Pointer, _board.bubbleStandByParent.WorldPosition) < BoardLayout.BubbleSize * 0.75f)
+            if (Vector2.Distance(input.AimPoint, _board.bubbleStandByParent.WorldPosition) < BoardLayout.BubbleSize * 0.75f)
             {
                 _board.SetCanFire(false);
-                _board.PlaySound("g_changebubble");
-                _board.SwitchBubble();
+                _board.TrySwap();
                 return;
             }
             _board.SetCanFire(true);
         }
         if (!_board.canFire) return;
-        if (input.PointerHeld)
+        if (input.AimHeld)
         {
-            handWorldPosition = input.Pointer / PhysicsWorld.UnitsPerWorld;
+            handWorldPosition = input.AimPoint / PhysicsWorld.UnitsPerWorld;
             TrackingInput(false);
         }
-        else if (input.PointerUp)
+        else if (input.AimReleased)
         {
             TrackingInputUp();
         }

@@ -82,15 +82,18 @@ public sealed class RaylibHost : IDisposable
         _log.Debug("Host", $"window {Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()} (render {Raylib_cs.Raylib.GetRenderWidth()}x{Raylib_cs.Raylib.GetRenderHeight()}, dpi scale {Raylib_cs.Raylib.GetWindowScaleDPI()})");
     }
 
+    /// <summary>Asked every frame: true ends the run as closing the window does (the player confirmed quitting).</summary>
+    public Func<bool>? QuitRequested { get; set; }
+
     /// <summary>
-    /// Runs frames until the window is closed, or until the screenshot has been written.
-    /// Returns the process exit code: 0, or 1 when the screenshot could not be written.
+    /// Runs frames until the window is closed or the game asks to quit, or until the screenshot
+    /// has been written. Returns the process exit code: 0, or 1 when the screenshot could not be written.
     /// </summary>
     public int Run(SceneTree tree)
     {
         if (!_open || _renderer == null) throw new InvalidOperationException("Open the window before running it");
         long frame = 0, allocatedAtStart = 0;
-        while (!Raylib_cs.Raylib.WindowShouldClose())
+        while (!Raylib_cs.Raylib.WindowShouldClose() && !(QuitRequested?.Invoke() ?? false))
         {
             // Once warmed up, report what a second of frames allocates (input, step, draw).
             if (++frame == AllocationWindowStart) allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();

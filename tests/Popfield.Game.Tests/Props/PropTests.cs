@@ -143,11 +143,15 @@ public class PropEffectTests
 
 public class PropChargeTests
 {
+    /// <summary>Gives the board a real stock of <paramref name="stock"/> of each prop; returns its changes (prop, count now).</summary>
     private static (int stock, List<(PropType, int)> spent) Install(Popfield.Game.Navigation.GameRoot game, int stock)
     {
+        var data = new Popfield.Game.Data.Singletons(new Popfield.Engine.Storage.MemoryPrefsStore(), makeCurrent: false);
+        var props = data.Get<Popfield.Game.Data.DataProp>()!;
+        foreach (var type in Enum.GetValues<PropType>()) props.AddProp(type, stock - props.GetPropNum(type));
         var spent = new List<(PropType, int)>();
-        game.Board.PropCount = _ => stock;
-        game.Board.AddProp = (t, n) => spent.Add((t, n));
+        data.Messenger.AddListener<PropType, int>(Popfield.Game.Navigation.MessageNames.PropStockChanged, (t, n) => spent.Add((t, n)));
+        game.Board.PropStock = props;
         return (stock, spent);
     }
 
@@ -160,7 +164,7 @@ public class PropChargeTests
         var (_, spent) = Install(game, 3);
         int shots = game.Board.shootCount;
         LandProp(game, PropType.boom, 3, 4);
-        Assert.Equal([(PropType.boom, -1)], spent);
+        Assert.Equal([(PropType.boom, 2)], spent);
         Assert.Equal(shots, game.Board.shootCount);
     }
 
@@ -232,11 +236,11 @@ public class PropChargeTests
         var game = new Popfield.Game.Navigation.GameRoot(new Popfield.Engine.Scene.SceneTree(new Popfield.Engine.Diagnostics.Log(), 1), Content);
         Assert.True(game.StartLevel(3, intro: false));
         game.Board.CloseMask();
-        Assert.False(game.ArmProp(PropType.boom));
+        Assert.False(game.Board.TryArm(PropType.boom));
         var file = Start(Board, level: 1);
         file.Board.CloseMask();
-        Assert.True(file.ArmProp(PropType.rocket));
-        Assert.False(file.ArmProp(PropType.rocket)); // pressed again: disarmed
+        Assert.True(file.Board.TryArm(PropType.rocket));
+        Assert.False(file.Board.TryArm(PropType.rocket)); // pressed again: disarmed
         Assert.False(file.Board.isUseProp);
     }
 }

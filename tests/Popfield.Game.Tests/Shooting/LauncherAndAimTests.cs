@@ -109,7 +109,7 @@ public class LauncherAndAimTests
     {
         var game = Game($"0|11|0|1;2;3|1|9||{string.Join(';', Enumerable.Repeat("1,1,0", 11))}");
         var board = game.Board;
-        board.RayLineBoosterActive = () => true;
+        board.RayLineBooster = true;
         board.StartGame(board.CurrentRecord!);
         board.CloseMask();
         var shoot = board.playerShoot;
@@ -121,7 +121,7 @@ public class LauncherAndAimTests
         Assert.Same(preview, board.previewBubble);
 
         // Without the booster only two segments are drawn.
-        board.RayLineBoosterActive = () => false;
+        board.RayLineBooster = false;
         board.StartGame(board.CurrentRecord!);
         board.CloseMask();
         shoot.AimAt(16f);

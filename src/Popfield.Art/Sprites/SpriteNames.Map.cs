@@ -1,0 +1,81 @@
+namespace Popfield.Art.Sprites;
+
+/// <summary>Names of the level map's sprites. Sizes in pixels; see <see cref="MapPainter"/> for the geometry constants.</summary>
+public static partial class SpriteNames
+{
+    public const int ChapterCount = ThemePainter.Count;
+    public const int MapSections = 5, MapStripsPerSection = 4;
+
+    private static readonly string[] BgNames = Enumerable.Range(1, ChapterCount).Select(i => $"Bg{i:D2}").ToArray();
+    private static readonly string[] DoorPictureNames = Enumerable.Range(1, ChapterCount).Select(i => $"bg_{i}").ToArray();
+    private static readonly string[] StripNames = Enumerable.Range(0, MapSections * MapStripsPerSection).Select(i => $"map_{i / 4 + 1}_{i % 4 + 1}_big").ToArray();
+    private static readonly string[] LevelBubbleNames = Enumerable.Range(1, MapPainter.LevelColorCount).Select(i => $"level_{i}_small").ToArray();
+    private static readonly string[] CardNames = Enumerable.Range(1, ChapterCount).Select(i => $"menu_card_{i:D2}").ToArray();
+
+    /// <summary>"Bg01" … "Bg12": chapter background (1-based), 720 × 1600 at 1x, opaque.</summary>
+    public static string ChapterBackground(int chapter) => BgNames[chapter - 1];
+
+    /// <summary>"bg_1" … "bg_12": the chapter's background seen through the challenge door, 240 × 320, arched.</summary>
+    public static string DoorPicture(int chapter) => DoorPictureNames[chapter - 1];
+
+    /// <summary>"map_{section}_{strip}_big" (section 1..5, strip 1..4): a 720 × 960 map strip with its road (<see cref="MapPath"/>), transparent elsewhere.</summary>
+    public static string MapStrip(int section, int strip) => StripNames[(section - 1) * MapStripsPerSection + strip - 1];
+
+    /// <summary>"level_{n}_small" (n 1..9): the bubble of an open level button, 128 × 128; outline colours from <see cref="MapPainter.LevelOutline"/>.</summary>
+    public static string LevelBubble(int n) => LevelBubbleNames[n - 1];
+
+    /// <summary>"menu_card_01" … "menu_card_12": chapter list card, 600 × 200, theme picture in a 168 × 168 window at (18, 16).</summary>
+    public static string ChapterCard(int chapter) => CardNames[chapter - 1];
+
+    /// <summary>Locked level button (stone with a padlock), 128 × 128.</summary>
+    public const string LevelLock = "level_lock";
+    /// <summary>Plate under an open level's bubble, 128 × 128.</summary>
+    public const string LevelOpen = "level_open";
+    /// <summary>Finished mark over a level's bubble (gold rim, tick badge), 128 × 128.</summary>
+    public const string LevelComplete = "level_complete";
+    /// <summary>Current-level glow, 256 × 256, drawn behind the button centred on it.</summary>
+    public const string LevelLight = "level_light";
+    /// <summary>Small stars under a level button, 40 × 40.</summary>
+    public const string LevelStarOn = "level_star_on";
+    public const string LevelStarOff = "level_star_off";
+
+    /// <summary>The Challenge card of the chapter list, 600 × 200.</summary>
+    public const string ChallengeCard = "menu_card_challenge";
+    /// <summary>Veil and padlock over a locked card, 600 × 200.</summary>
+    public const string CardLock = "menu_card_lock";
+    /// <summary>Open mark of a card (green play badge), 96 × 96.</summary>
+    public const string CardOpen = "menu_card_open";
+    /// <summary>Chapter progress bar trough and fill, 401 × 24, sliced left/right.</summary>
+    public const string MenuProgressBack = "menu_progress_back";
+    public const string MenuProgressFill = "menu_progress_fill";
+    /// <summary>Milestone marker on the progress bar, 32 × 44, foot at the bottom centre.</summary>
+    public const string MenuMarker = "menu_marker";
+
+    /// <summary>Cloud bank at the top of the map, 720 × 400.</summary>
+    public const string TopCloud = "map_top_cloud";
+    /// <summary>Top cloud marks, 120 × 120: locked, unlocking, open.</summary>
+    public const string CloudLock = "cloud_lock";
+    public const string CloudUnlock = "cloud_unlock";
+    public const string CloudOpen = "cloud_open";
+    /// <summary>Challenge door frame, 360 × 460; the "bg_n" picture sits in its window at (60, 80).</summary>
+    public const string ChallengeDoor = "challenge_door";
+    /// <summary>Coin flying to the balance, 64 × 64.</summary>
+    public const string CoinFly = "coin_fly";
+
+    /// <summary>Map side buttons, 128 × 128; each has a disabled look named with "_off".</summary>
+    public const string MapButtonDaily = "map_btn_daily";
+    public const string MapButtonSpin = "map_btn_spin";
+    public const string MapButtonQuest = "map_btn_quest";
+    public const string MapButtonFreeCoins = "map_btn_freecoins";
+    public const string MapButtonGift = "map_btn_gift";
+    public const string MapButtonFarm = "map_btn_farm";
+    public const string MapButtonSettings = "map_btn_settings";
+    public const string MapButtonMenu = "map_btn_menu";
+    /// <summary>In <see cref="MapPainter.SideButton"/> order.</summary>
+    public static IReadOnlyList<string> MapButtons { get; } = [MapButtonDaily, MapButtonSpin, MapButtonQuest, MapButtonFreeCoins, MapButtonGift, MapButtonFarm, MapButtonSettings, MapButtonMenu];
+    public static string Disabled(string buttonName) => buttonName + "_off";
+    /// <summary>"Coming soon" plate under a disabled button, 128 × 40.</summary>
+    public const string ComingPlate = "plate_coming";
+    /// <summary>Red "!" notice dot, 40 × 40.</summary>
+    public const string NoticeDot = "notice_dot";
+}

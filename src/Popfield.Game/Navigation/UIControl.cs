@@ -1,0 +1,356 @@
+using System.Collections;
+using Popfield.Engine.Diagnostics;
+using Popfield.Engine.Input;
+using Popfield.Engine.Scene;
+using Popfield.Engine.Time;
+using Popfield.Engine.UI;
+using Popfield.Game.Audio;
+using Popfield.Game.Board;
+using Popfield.Game.Data;
+using Popfield.Game.Navigation.Layout;
+using Popfield.Game.Navigation.Views;
+
+namespace Popfield.Game.Navigation;
+
+/// <summary>
+/// The root controller of one game instance: owns the three drawing layers (screens, pop-ups,
+/// ad views), the screens, and the pop-ups opened by name from registered factories; routes the
+/// back and confirm keys to the top view only; plays sound effects at most once per frame per
+/// key and switches the music. Published as <see cref="gUIControl"/> for the running game.
+/// </summary>
+public sealed class UIControl : Node
+{
+    public const string LogTag = "UI";
+
+    private static UIControl? _current;
+
+    private readonly Dictionary<string, Func<UIFloatDialog>> _factories = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, UIFloatDialog> _open = new(StringComparer.Ordinal);
+    private readonly List<long> _playingFrames = new(8);
+    private readonly List<UIDialog> _screens = new();
+    private Routine? _musicFade;
+    private string? _wantedMusic;
+    private float _wantedVolume = 1f;
+
+    /// <summary>Screens layer.</summary>
+    public readonly UICanvas canvas;
+    /// <summary>Pop-ups layer, drawn over the screens.</summary>
+    public readonly UICanvas canvasFloat;
+    /// <summary>Ad views layer, drawn over everything.</summary>
+    public readonly UICanvas canvasAd;
+
+    /// <summary>Sound keys started in the current frame (with a delay: key + milliseconds).</summary>
+    public readonly List<string> playingAudioInfoList = new(8);
+
+    public bool isMatchWidth = true;
+    public bool isFatShort;
+    public float Rate = 1f;
+    public int currentLevel = 1;
+    public int currentMenu = 1;
+    public DataBubbleLevel? currentDataLevel;
+    public bool isEditorMode;
+
+    /// <param name="tree">The scene; the controller adds itself under its root.</param>
+    /// <param name="bus">The game's message bus.</param>
+    /// <param name="data">The player's records (null in tools and tests without a save).</param>
+    /// <param name="layouts">Where view layouts are read (null: the content folder beside the executable).</param>
+    public UIControl(SceneTree tree, Messenger bus, Singletons? data = null, ViewLayouts? layouts = null) : base("UIControl")
+    {
+        Messenger = bus;
+        Data = data;
+        Log = tree.Log;
+        Layouts = layouts ?? new ViewLayouts(Path.Combine(AppContext.BaseDirectory, "content"), tree.Log);
+        Sound = new SoundManager(() => tree.Audio, tree.Log);
+        tree.Root.AddChild(this);
+        canvas = AddChild(new UICanvas(SortingLayers.Ui, "canvas"));
+        canvasFloat = AddChild(new UICanvas(SortingLayers.Popup, "canvasFloat"));
+        canvasAd = AddChild(new UICanvas(SortingLayers.Overlay, "canvasAd"));
+        _current = this;
+        bus.AddListener<string>(MessageNames.PlaySound, OnPlaySound);
+        RegisterTip(AssetNames.Tips.Quit, () => new UITipQuit());
+        SetCanvasMatch(tree.Ui.Screen.ScreenWidth, tree.Ui.Screen.ScreenHeight);
+    }
+
+    /// <summary>The root controller of the running game (the latest created).</summary>
+    public static UIControl? gUIControl => _current;
+
+    public Messenger Messenger { get; }
+
+    public Singletons? Data { get; }
+
+    public Log Log { get; }
+
+    public ViewLayouts Layouts { get; }
+
+    public SoundManager Sound { get; }
+
+    /// <summary>Rewarded videos and ad placements (no network: never ready).</summary>
+    public IAdService Ads { get; set; } = NoAdService.Instance;
+
+    public CurrentTopDialog TopDialog { get; } = new();
+
+    /// <summary>The in-level screen, once added.</summary>
+    public Screens.UIGame? uiGame { get; private set; }
+
+    /// <summary>Set when the player confirmed quitting; the host closes the window.</summary>
+    public bool QuitRequested { get; private set; }
+
+    // ---- screens --------------------------------------------------------------------------
+
+    /// <summary>Adds a full-screen screen to the screens layer (hidden until shown).</summary>
+    public T AddScreen<T>(T screen) where T : UIDialog
+    {
+        screen.Control = this;
+        canvas.AddChild(screen);
+        _screens.Add(screen);
+        if (screen is Screens.UIGame game) uiGame = game;
+        return screen;
+    }
+
+    public IReadOnlyList<UIDialog> Screens => _screens;
+
+    // ---- pop-up registry ------------------------------------------------------------------
+
+    /// <summary>Registers (or replaces) the factory that builds the pop-up named <paramref name="name"/>.</summary>
+    public void RegisterTip(string name, Func<UIFloatDialog> factory) => _factories[name] = factory;
+
+    public bool HasTip(string name) => _factories.ContainsKey(name);
+
+    /// <summary>The open pop-up of that name, or null.</summary>
+    public UIFloatDialog? GetTip(string name) =>
+        _open.TryGetValue(name, out var d) && !d.IsDestroyed ? d : null;
+
+    public bool IsTipOpen(string name) => GetTip(name) != null;
+
+    /// <summary>
+    /// Opens the pop-up <paramref name="name"/> over the top view with <paramref name="args"/>.
+    /// An open one is left as it is (and returned); a name with no factory is logged once and
+    /// nothing opens (null).
+    /// </summary>
+    public UIFloatDialog? ShowTip(string name, bool playAni = true, TipArgs? args = null)
+    {
+        var open = GetTip(name);
+        if (open != null) return open;
+        if (!_factories.TryGetValue(name, out var factory))
+        {
+            Log.Once(LogLevel.Warning, LogTag, "no-tip:" + name, "no pop-up registered as '" + name + "'; nothing shown");
+            return null;
+        }
+        UIFloatDialog dialog;
+        try { dialog = factory(); }
+        catch (Exception e)
+        {
+            Log.Error(LogTag, "pop-up '" + name + "' could not be built: " + e.Message);
+            return null;
+        }
+        dialog.TipName = name;
+        dialog.Args = args ?? TipArgs.None;
+        dialog.Control = this;
+        dialog.LocalScale = System.Numerics.Vector2.One;
+        canvasFloat.AddChild(dialog);
+        dialog.Stretch();
+        _open[name] = dialog;
+        Log.Debug(LogTag, "open " + name);
+        dialog.Show(playAni);
+        return dialog;
+    }
+
+    internal void ForgetTip(UIFloatDialog dialog)
+    {
+        if (_open.TryGetValue(dialog.TipName, out var d) && d == dialog) _open.Remove(dialog.TipName);
+        if (TopDialog.mCurrentTopDialog == dialog) TopDialog.mCurrentTopDialog = dialog.floatParentDialog is { IsAlive: true } p ? p : null;
+    }
+
+    public UIFloatDialog? ShowTipOption(bool playAni = true) => ShowTip(AssetNames.Tips.Option, playAni);
+
+    public UIFloatDialog? ShowTipScore(int getstar, bool playAni = true) =>
+        ShowTip(AssetNames.Tips.Score, playAni, new TipArgs { Stars = getstar });
+
+    /// <summary>The loss dialog with a revive offer; a free revive is used up for today.</summary>
+    public UIFloatDialog? ShowTipScoreLose(ReviveType reviveType, bool playAni = true)
+    {
+        if (IsTipOpen(AssetNames.Tips.ScoreLose)) return GetTip(AssetNames.Tips.ScoreLose);
+        if (reviveType == ReviveType.free && HasTip(AssetNames.Tips.ScoreLose)) Data?.Get<DataGameUser>()?.UseFirstFreeReviveToday();
+        return ShowTip(AssetNames.Tips.ScoreLose, playAni, new TipArgs { Revive = reviveType });
+    }
+
+    public UIFloatDialog? ShowTipRetry(bool islose, bool playAni = true) =>
+        ShowTip(AssetNames.Tips.Retry, playAni, new TipArgs { IsLose = islose });
+
+    public UIFloatDialog? ShowTipRate(int getstar, bool playAni = true) =>
+        ShowTip(AssetNames.Tips.Rate, playAni, new TipArgs { Stars = getstar });
+
+    /// <summary>The goal banner; <paramref name="closeCb"/> runs when it has closed.</summary>
+    public UIFloatDialog? ShowTipGoal(Action? closeCb, bool playAni = true)
+    {
+        var tip = ShowTip(AssetNames.Tips.Goal, playAni, new TipArgs { Callback = closeCb });
+        if (tip != null && closeCb != null) tip.afterCloseCallback += closeCb;
+        return tip;
+    }
+
+    public UIFloatDialog? ShowTipPause(bool playAni = true) => ShowTip(AssetNames.Tips.Pause, playAni);
+
+    public UIFloatDialog? ShowTipBegin(bool playAni = true) => ShowTip(AssetNames.Tips.Begin, playAni);
+
+    public bool IsShowTipBegin() => GetTip(AssetNames.Tips.Begin) is { } t && t.ActiveSelf;
+
+    public UIFloatDialog? ShowTipAddProp(PropType propType, bool playAni = true) =>
+        ShowTip(AssetNames.Tips.AddProp, playAni, new TipArgs { Prop = propType });
+
+    public UIFloatDialog? ShowTipAddProp(BoosterType boosterType, bool playAni = true) =>
+        ShowTip(AssetNames.Tips.AddProp, playAni, new TipArgs { Booster = boosterType });
+
+    public UIFloatDialog? ShowTipComplete(bool playAni = true) => ShowTip(AssetNames.Tips.Complete, playAni);
+
+    public UIFloatDialog? ShowTipVideoUnavailable(bool playAni = true) => ShowTip(AssetNames.Tips.VideoUnavailable, playAni);
+
+    public UIFloatDialog? ShowTipBubbleSkin(bool playAni = true) => ShowTip(AssetNames.Tips.BubbleSkin, playAni);
+
+    public UIFloatDialog? ShowTipGetGift(int coins, bool playAni = true)
+    {
+        var tip = ShowTip(AssetNames.Tips.GetGift, playAni, new TipArgs { Coins = coins });
+        if (tip != null) tip.afterCloseCallback += RefreshCoin;
+        return tip;
+    }
+
+    /// <summary>The confirm pop-up before quitting.</summary>
+    public UIFloatDialog? ShowTipQuit(bool playAni = true) => ShowTip(AssetNames.Tips.Quit, playAni);
+
+    /// <summary>The player confirmed quitting: tells the bus and the host.</summary>
+    public void RequestQuit()
+    {
+        QuitRequested = true;
+        Log.Debug(LogTag, "quit requested");
+        Messenger.Broadcast(MessageNames.QuitGame);
+    }
+
+    /// <summary>Every coin text follows the balance: broadcasts it.</summary>
+    public void RefreshCoin() => Messenger.Broadcast(MessageNames.CoinChanged, Data?.Get<DataGameUser>()?.GetCoin() ?? 0);
+
+    // ---- screen shape ---------------------------------------------------------------------
+
+    /// <summary>Screen shape rules for a screen of the given pixel size.</summary>
+    public void SetCanvasMatch(float width, float height)
+    {
+        var match = CanvasMatch.Compute(width, height);
+        isMatchWidth = match.IsMatchWidth;
+        isFatShort = match.IsFatShort;
+        Rate = match.Rate;
+    }
+
+    // ---- sound ----------------------------------------------------------------------------
+
+    public bool SoundOn => Data?.Get<DataSetting>()?.GetGameSound() ?? true;
+
+    public bool MusicOn => Data?.Get<DataSetting>()?.GetGameMusic() ?? true;
+
+    /// <summary>
+    /// Plays a sound effect when sound is on, at most once per frame per key: with
+    /// <paramref name="delay"/> below 0.005 s now, else after the delay (keyed by clip and delay).
+    /// </summary>
+    public void PlayAudio(string clipname, float delay = 0f)
+    {
+        if (!SoundOn) return;
+        long frame = Tree?.Clock.Frame ?? 0;
+        for (int i = _playingFrames.Count - 1; i >= 0; i--)
+            if (_playingFrames[i] != frame) { _playingFrames.RemoveAt(i); playingAudioInfoList.RemoveAt(i); }
+        bool now = delay < 0.005f;
+        string key = now ? clipname : clipname + (int)MathF.Round(delay * 1000f);
+        if (playingAudioInfoList.Contains(key)) return;
+        playingAudioInfoList.Add(key);
+        _playingFrames.Add(frame);
+        if (now || Tree == null) Sound.PlaySound(clipname);
+        else Tree.StartRoutine(PlayLater(clipname, delay), this, "PlayAudio");
+    }
+
+    private IEnumerator PlayLater(string clip, float delay)
+    {
+        yield return Wait.Seconds(delay);
+        Sound.PlaySound(clip);
+    }
+
+    private void OnPlaySound(string key) => PlayAudio(key);
+
+    /// <summary>Starts a music loop (cross-fading over 1 s from the one playing); silent while music is off.</summary>
+    public void PlayMusic(string key, float volume = 1f)
+    {
+        _wantedMusic = key;
+        _wantedVolume = volume;
+        if (!MusicOn) return;
+        if (Sound.CurrentMusic == key) return;
+        _musicFade?.Stop();
+        if (Sound.CurrentMusic == null || Tree == null)
+        {
+            Sound.MusicVolume = volume;
+            Sound.PlayMusic(key);
+            return;
+        }
+        _musicFade = Tree.StartRoutine(CrossFade(key, volume), this, "MusicFade");
+    }
+
+    /// <summary>Cross-fades between the map and farm music.</summary>
+    public void ChangeGameMusic(bool isfarm) =>
+        PlayMusic(isfarm ? AssetNames.Sounds.MusicFarm : AssetNames.Sounds.MusicMenu, isfarm ? 0.3f : 1f);
+
+    /// <summary>Music on: the wanted loop plays; off: it stops.</summary>
+    public void SetGameMusic(bool isOn)
+    {
+        _musicFade?.Stop();
+        if (!isOn) { Sound.StopMusic(); return; }
+        if (_wantedMusic != null && Sound.CurrentMusic != _wantedMusic)
+        {
+            Sound.MusicVolume = _wantedVolume;
+            Sound.PlayMusic(_wantedMusic);
+        }
+    }
+
+    /// <summary>The loop asked for last (null: none yet).</summary>
+    public string? WantedMusic => _wantedMusic;
+
+    private IEnumerator CrossFade(string key, float volume)
+    {
+        float from = Sound.MusicVolume;
+        for (float t = 0; t < 1f; t += Tree!.Clock.DeltaTime)
+        {
+            Sound.MusicVolume = from * (1f - t);
+            yield return null;
+        }
+        Sound.MusicVolume = 0f;
+        Sound.PlayMusic(key);
+        for (float t = 0; t < 1f; t += Tree!.Clock.DeltaTime)
+        {
+            Sound.MusicVolume = volume * t;
+            yield return null;
+        }
+        Sound.MusicVolume = volume;
+    }
+
+    // ---- keys -----------------------------------------------------------------------------
+
+    protected override void OnUpdate(float dt)
+    {
+        var actions = Tree!.Actions;
+        if (actions.WasPressed(GameAction.Back)) BackKey();
+        else if (actions.WasPressed(GameAction.Confirm)) ConfirmKey();
+    }
+
+    /// <summary>The back key: to the top view only; with no view at all, ask before quitting.</summary>
+    public void BackKey()
+    {
+        var top = TopDialog.mCurrentTopDialog;
+        if (top is not { IsAlive: true } || !top.IsShow())
+        {
+            ShowTipQuit(true);
+            return;
+        }
+        if (top.IsTransitioning) return;
+        top.BackKey();
+    }
+
+    /// <summary>The confirm key presses the top view's default button.</summary>
+    public void ConfirmKey()
+    {
+        var top = TopDialog.mCurrentTopDialog;
+        if (top is { IsAlive: true } && top.IsShow() && !top.IsTransitioning) top.ConfirmKey();
+    }
+}

@@ -1,0 +1,146 @@
+using Popfield.Engine.Input;
+using Popfield.Game.Board;
+using Popfield.Game.Data;
+using Popfield.Game.Navigation;
+
+namespace Popfield.Game.Tests.Navigation;
+
+public class PlayAudioTests
+{
+    [Fact]
+    public void A_sound_starts_at_most_once_per_frame_and_again_the_next_frame()
+    {
+        var g = new TestGame();
+        g.Step();
+        g.Control.PlayAudio("g_getscore");
+        g.Board.PlaySound("g_getscore");
+        Assert.Equal(["g_getscore"], g.Audio.Played);
+        g.Step();
+        g.Control.PlayAudio("g_getscore");
+        Assert.Equal(2, g.Audio.Played.Count);
+
+        // Delayed: keyed by clip and delay, played after it.
+        g.Control.PlayAudio("ui_coin", 0.5f);
+        g.Control.PlayAudio("ui_coin", 0.5f);
+        Assert.Equal(2, g.Audio.Played.Count);
+        g.Advance(0.6f);
+        Assert.Equal(["g_getscore", "g_getscore", "ui_coin"], g.Audio.Played);
+    }
+
+    [Fact]
+    public void Sound_off_silences_effects_while_music_follows_its_own_setting_and_unknown_keys_are_ignored()
+    {
+        var g = new TestGame();
+        var settings = g.Data.Get<DataSetting>()!;
+        settings.SetGameSound(false);
+        g.Control.PlayAudio("bubbleshoot");
+        g.Control.PlayMusic(AssetNames.Sounds.MusicMenu);
+        Assert.Empty(g.Audio.Played);
+        Assert.Equal(AssetNames.Sounds.MusicMenu, g.Audio.Music);
+
+        settings.SetGameSound(true);
+        g.Step();
+        g.Control.PlayAudio("g_win");
+        Assert.Empty(g.Audio.Played);
+
+        settings.SetGameMusic(false);
+        g.Control.SetGameMusic(false);
+        Assert.Null(g.Audio.Music);
+        g.Control.PlayMusic(AssetNames.Sounds.MusicLevel);
+        Assert.Null(g.Audio.Music);
+    }
+
+    [Fact]
+    public void Switching_the_music_cross_fades_over_two_seconds()
+    {
+        var g = new TestGame();
+        g.Control.PlayMusic(AssetNames.Sounds.MusicMenu);
+        g.Control.ChangeGameMusic(isfarm: true);
+        g.Advance(0.5f);
+        Assert.Equal(AssetNames.Sounds.MusicMenu, g.Audio.Music);
+        Assert.InRange(g.Audio.MusicVolume, 0.3f, 0.7f);
+        g.Advance(1.0f);
+        Assert.Equal(AssetNames.Sounds.MusicFarm, g.Audio.Music);
+        g.Advance(1.0f);
+        Assert.Equal(0.3f, g.Audio.MusicVolume, 3);
+    }
+}
+
+public class GuardedCommandTests
+{
+    [Fact]
+    public void A_badge_follows_its_stock_without_a_refresh()
+    {
+        var g = new TestGame();
+        g.PlayLevel(30);
+        var props = g.Data.Get<DataProp>()!;
+        Assert.Equal(props.GetPropNum(PropType.boom).ToString(), g.Root.UI.PropBadge(PropType.boom));
+        props.AddProp(PropType.boom, 3);
+        Assert.Equal(props.GetPropNum(PropType.boom).ToString(), g.Root.UI.PropBadge(PropType.boom));
+        props.AddProp(PropType.boom, -props.GetPropNum(PropType.boom));
+        Assert.Equal("+", g.Root.UI.PropBadge(PropType.boom));
+    }
+
+    [Fact]
+    public void Keys_spend_the_stock_and_an_empty_stock_arms_nothing()
+    {
+        var g = new TestGame();
+        g.PlayLevel(30);
+        var props = g.Data.Get<DataProp>()!;
+        props.AddProp(PropType.boom, 1 - props.GetPropNum(PropType.boom));
+        g.Press(Key.D1);
+        Assert.True(g.Board.isUseProp);
+        Assert.Contains("g_prop_equip", g.Audio.Played);
+        Assert.True(g.Board.Fire(90));
+        g.Advance(6f);
+        Assert.Equal(0, props.GetPropNum(PropType.boom));
+        Assert.Equal("+", g.Root.UI.PropBadge(PropType.boom));
+        g.Board.CloseMask();
+        Assert.False(g.Board.TryArm(PropType.boom));
+        Assert.False(g.Board.isUseProp);
+    }
+
+    [Fact]
+    public void Swap_arm_and_fire_follow_one_set_of_rules()
+    {
+        var g = new TestGame();
+        g.PlayLevel(30);
+        var board = g.Board;
+
+        // Below the launcher: refused, nothing flies.
+        Assert.False(board.Fire(270));
+        Assert.Equal(30, board.currentLevel);
+
+        var first = board.shootBubble;
+        g.Press(Key.Space);
+        Assert.NotSame(first, board.shootBubble);
+        Assert.Contains("g_changebubble", g.Audio.Played);
+
+        // While a sequence holds the mask nothing is accepted.
+        board.ShowMask();
+        Assert.False(board.TrySwap());
+        Assert.False(board.TryArm(PropType.boom));
+        Assert.False(board.Fire(90));
+        board.CloseMask();
+
+        // While a prop is armed the bubbles do not swap; arming it again disarms it.
+        g.Advance(1f);
+        Assert.True(board.TryArm(PropType.boom));
+        Assert.False(board.TrySwap());
+        Assert.False(board.TryArm(PropType.boom));
+        Assert.False(board.isUseProp);
+        Assert.Contains("g_prop_cancle", g.Audio.Played);
+    }
+
+    [Fact]
+    public void R_no_longer_restarts_a_level_in_play()
+    {
+        var g = new TestGame();
+        g.PlayLevel(1);
+        Assert.True(g.Board.Fire(90));
+        g.Advance(4f);
+        int shots = g.Board.shootCount;
+        g.Press(Key.R);
+        Assert.Equal(shots, g.Board.shootCount);
+    }
+}
