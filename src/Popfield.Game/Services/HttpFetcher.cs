@@ -70,6 +70,10 @@ public sealed class HttpFetcher : IDisposable
         {
             return FetchResult.Fail("cancelled");
         }
+        catch (IOException ex)
+        {
+            return FetchResult.Fail("answer cut off: " + ex.Message);
+        }
         catch (Exception ex)
         {
             return FetchResult.Fail(ex.GetType().Name + ": " + ex.Message);
