@@ -2,14 +2,13 @@ using Microsoft.Extensions.Logging;
 using OpenTelemetry;
 using OpenTelemetry.Exporter;
 using OpenTelemetry.Logs;
-using OpenTelemetry.Resources;
 using GameLog = Popfield.Engine.Diagnostics.Log;
 
 namespace Popfield.Game.Analytics;
 
 /// <summary>
 /// Sends analytics events to an OTLP/HTTP collector as log records (body = the event name,
-/// attributes = "service", "kind", "value" and the event's own parameters). Records are batched
+/// attributes = "service", "kind", "app.name", "app.version", "value" and the event's own parameters). Records are batched
 /// by the SDK's batch processor on its own thread: <see cref="Emit"/> only queues, never waits,
 /// and a full queue drops. A batch the collector refuses or never answers is dropped and the
 /// running count is written to the game log.
@@ -22,6 +21,7 @@ public sealed class OtlpEventExport : IDisposable
     private readonly ILogger _logger;
     private readonly CountingExporter _exporter;
     private readonly BatchLogRecordExportProcessor _processor;
+    private readonly string _version;
 
     /// <param name="endpoint">Collector base address; records go to its "v1/logs".</param>
     /// <param name="timeout">Time allowed for one export request.</param>
@@ -29,6 +29,7 @@ public sealed class OtlpEventExport : IDisposable
     public OtlpEventExport(Uri endpoint, TimeSpan timeout, GameLog log, TimeSpan? batchDelay = null, string serviceVersion = "1.0.0")
     {
         Endpoint = new Uri(endpoint, "v1/logs");
+        _version = serviceVersion;
         var options = new OtlpExporterOptions
         {
             Endpoint = Endpoint,
@@ -46,7 +47,6 @@ public sealed class OtlpEventExport : IDisposable
             {
                 o.IncludeFormattedMessage = false;
                 o.ParseStateValues = true;
-                o.SetResourceBuilder(ResourceBuilder.CreateEmpty().AddService("popfield", serviceVersion: serviceVersion));
                 o.AddProcessor(_processor);
             });
         });
@@ -69,6 +69,8 @@ public sealed class OtlpEventExport : IDisposable
             new("event.name", name),
             new("service", service),
             new("kind", kind),
+            new("app.name", "popfield"),
+            new("app.version", _version),
         };
         if (value is double v) state.Add(new("value", v));
         if (attributes != null)
