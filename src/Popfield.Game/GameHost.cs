@@ -43,6 +43,9 @@ public sealed class GameHost
     /// <summary>The running game (null in demo mode).</summary>
     public GameRoot? Game { get; private set; }
 
+    /// <summary>The outside services and their start-up (null in demo mode).</summary>
+    public Ads.AdLogicManager? Services { get; private set; }
+
     public string ContentRoot => Settings.ContentRoot ?? Path.Combine(AppContext.BaseDirectory, "content");
 
     /// <summary>Builds the first screen; <paramref name="sprites"/> lists every sprite the host can draw.</summary>
@@ -76,8 +79,36 @@ public sealed class GameHost
             Game.StartRecord(record, 1);
             return;
         }
+        var services = BuildServices(folder);
         int level = recorder.NextLevel;
         if (!Game.StartLevel(level) && !Game.StartLevel(1)) Tree.Log.Error("Game", "level 1 could not be built from " + ContentRoot);
+        services.InitWithCmpCheck(Game.Control.canvasAd);
+    }
+
+    /// <summary>Builds ads, consent, configuration and analytics; they start after the first screen and never wait on the network.</summary>
+    private Ads.AdLogicManager BuildServices(DataFolder folder)
+    {
+        var context = new Popfield.Game.Services.ServiceContext(Tree, Data!, Popfield.Game.Services.ServiceSettings.From(Config, Tree.Log), folder.Root);
+        var services = new Ads.AdLogicManager(context, ContentRoot);
+        Services = services;
+        var views = new Ads.Views.AdViews(Game!.Control);
+        services.Network.Presenter = views;
+        services.Consent.Presenter = views;
+        Game.Control.Ads = services.Sdk;
+        Data!.Messenger.AddListener<string>(MessageNames.WelcomeBack, views.ShowWelcomeBack);
+        Game.BeforeNextLevel = next =>
+        {
+            if (!services.Helper.ShowSmartInterstitial(Ads.AdHelper.ShowIntiNextLevel, next)) next();
+        };
+        var analytics = services.Bubble;
+        Game.LevelStarted += id =>
+        {
+            analytics.SetCurrentLevelId(id);
+            analytics.StartLevel(id);
+        };
+        Game.UI.LevelWon += (id, _, stars) => analytics.FinishLevel(id, stars);
+        Game.UI.LevelLost += id => analytics.FailLevel(id);
+        return services;
     }
 
     /// <summary>Reads the level of a file; null with a logged error when it cannot be read or parsed.</summary>

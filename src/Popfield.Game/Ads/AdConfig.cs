@@ -14,7 +14,7 @@ namespace Popfield.Game.Ads;
 /// </summary>
 public sealed class AdConfig
 {
-    public const string TAG = "[RX.AdConfig]";
+    public const string TAG = "RX.AdConfig";
     public const int BANNER_TYPE_ADAPTIVE = 0, BANNER_TYPE_STANDARD = 1, BANNER_TYPE_SMART = 2;
     public const int FULL_MODE_TIMES = 0, FULL_MODE_CD = 1;
 

@@ -15,7 +15,7 @@ namespace Popfield.Game.Ads;
 /// </summary>
 public sealed class AdLogicManager : IDisposable
 {
-    public const string TAG = "[RX.AdLogic]";
+    public const string TAG = "RX.AdLogic";
 
     private readonly ServiceContext _context;
     private readonly string _contentRoot;
@@ -30,7 +30,7 @@ public sealed class AdLogicManager : IDisposable
         Sdk = new AdSdk(context, Config);
         Helper = new AdHelper(Sdk, () => context.Data.Get<DataStatistics>()?.playTimes ?? 0, context.Log);
         Network = new SampleAdNetwork(context, context.Tree.Random.Seed);
-        Consent = new ConsentLibrary(context.Prefs);
+        Consent = new ConsentLibrary(context.Prefs, () => context.Settings.AnalyticsEndpoint != null);
         Ump = new UmpManager(context, Config, Consent);
         Links = new LinkOpener(context.Log);
         Downloader = new AssetDownloader(context, context.DataDir == null ? null : Path.Combine(context.DataDir, "downloads", "promotion"));
@@ -115,9 +115,12 @@ public sealed class AdLogicManager : IDisposable
         _context.Log.Debug(TAG, "Init...RemoteConfig...");
         var local = DefaultConfig.FromContent(_contentRoot, _context.Log);
         Providers.Add(local);
-        Providers.Add(new HostedRemoteConfig(_context, _context.Settings.HostedConfigUrl));
-        if (CloudReady)
-            Providers.Add(new CloudRemoteConfig(_context, _context.Settings.CloudConfigUrl, () => ReadDefaultText()));
+        // A source without an address could never become ready: it is left out, so the local
+        // defaults apply at once instead of after the ten-second fallback.
+        if (_context.Settings.HostedConfigUrl is Uri hosted)
+            Providers.Add(new HostedRemoteConfig(_context, hosted));
+        if (CloudReady && _context.Settings.CloudConfigUrl is Uri cloud)
+            Providers.Add(new CloudRemoteConfig(_context, cloud, () => ReadDefaultText()));
         Config.Init(Providers, RemoteConfigProvider.ParseMode(_context.Settings.RemoteConfigMode), () => DefaultConfig.FromContent(_contentRoot, _context.Log));
     }
 

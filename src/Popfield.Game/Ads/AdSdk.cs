@@ -14,9 +14,9 @@ namespace Popfield.Game.Ads;
 /// when a banner, interstitial or rewarded video shows. Answers "not ready" whenever ads are off,
 /// not started, or an adapter stays silent past the callback timeout.
 /// </summary>
-public sealed class AdSdk
+public sealed class AdSdk : IAdService
 {
-    public const string TAG = "[RX.AdSdk]";
+    public const string TAG = "RX.AdSdk";
 
     /// <summary>Seconds between tests of <see cref="AdConfig.ready"/>, and tests before the error event.</summary>
     public const float ConfigPollSeconds = 0.2f;
@@ -369,6 +369,12 @@ public sealed class AdSdk
         ad.ShowRewardedVideo();
         _context.Start(VideoWatchdog(ad.ToString(), ticket), "AdSdk video watchdog");
         return true;
+    }
+
+    /// <summary>The dialogs' video offers: a video that cannot be shown answers false at once.</summary>
+    void IAdService.ShowRewardedVideo(Action<bool> callback)
+    {
+        if (!ShowRewardedVideo(callback)) callback(false);
     }
 
     private IEnumerator VideoWatchdog(string name, int ticket)

@@ -10,7 +10,7 @@ public enum RemoteMode { Undefine = 0, Local = 1, Hosted = 2, Cloud = 3 }
 /// <summary>One source of remote text values. Values are read on the game thread only.</summary>
 public abstract class RemoteConfigProvider
 {
-    protected const string TAG = "[RX.RemoteConfig]";
+    protected const string TAG = "RX.RemoteConfig";
 
     public abstract void Init();
 

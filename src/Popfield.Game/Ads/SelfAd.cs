@@ -57,7 +57,7 @@ public sealed class SelfAdCampaign
 /// </summary>
 public sealed class SelfAd
 {
-    public const string TAG = "[RX.SelfAd]";
+    public const string TAG = "RX.SelfAd";
     public const string OwnPackageId = "popfield";
 
     private readonly ServiceContext _context;

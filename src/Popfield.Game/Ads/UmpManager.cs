@@ -10,7 +10,7 @@ namespace Popfield.Game.Ads;
 /// </summary>
 public sealed class UmpManager
 {
-    public const string TAG = "[RX.Ump]";
+    public const string TAG = "RX.Ump";
 
     private readonly ServiceContext _context;
     private readonly AdConfig _config;

@@ -19,7 +19,7 @@ public sealed class CustomDimensionRecord
 /// </summary>
 public sealed class AnalyticsManager
 {
-    public const string TAG = "[RX.ANALYTICS]";
+    public const string TAG = "RX.ANALYTICS";
     public const string MESSAGE_ANALYTICS_INIT = MessageNames.AnalyticsInit;
 
     private readonly Singletons _data;

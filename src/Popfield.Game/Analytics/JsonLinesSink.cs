@@ -51,7 +51,7 @@ public sealed class JsonLinesSink : IDisposable
         {
             Interlocked.Increment(ref _written);
             Dropped++;
-            _log.Once(LogLevel.Warning, "[RX.ANALYTICS]", "queue/" + Service, "analytics file queue of " + Service + " is full; events are dropped");
+            _log.Once(LogLevel.Warning, "RX.ANALYTICS", "queue/" + Service, "analytics file queue of " + Service + " is full; events are dropped");
         }
     }
 
@@ -113,7 +113,7 @@ public sealed class JsonLinesSink : IDisposable
             }
             catch (Exception ex)
             {
-                if (!warned) _log.Warning("[RX.ANALYTICS]", "cannot write " + FilePath + ": " + ex.Message);
+                if (!warned) _log.Warning("RX.ANALYTICS", "cannot write " + FilePath + ": " + ex.Message);
                 warned = true;
             }
             Interlocked.Increment(ref _written);

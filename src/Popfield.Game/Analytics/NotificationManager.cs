@@ -26,7 +26,7 @@ public sealed class StoredNotification
 /// </summary>
 public sealed class NotificationManager
 {
-    public const string TAG = "[RX.Notification]";
+    public const string TAG = "RX.Notification";
     public const string ScheduleKey = "RX_NotificationSchedule";
 
     public readonly List<string> nofictionText = new()

@@ -15,7 +15,7 @@ namespace Popfield.Game.Analytics;
 /// </summary>
 public sealed class OtlpEventExport : IDisposable
 {
-    private const string Tag = "[RX.ANALYTICS]";
+    private const string Tag = "RX.ANALYTICS";
 
     private readonly ILoggerFactory _factory;
     private readonly ILogger _logger;

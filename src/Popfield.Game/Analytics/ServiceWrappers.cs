@@ -28,8 +28,8 @@ public sealed class RXAttribution
     {
         _recorder.Record(Service, "event", eventName, null, atts);
         if (!DebugLog) return;
-        _log.Debug("[RX.Attribution]", "SetEvent " + eventName);
-        foreach (var (k, v) in atts) _log.Debug("[RX.Attribution]", "  " + k + " = " + v);
+        _log.Debug("RX.Attribution", "SetEvent " + eventName);
+        foreach (var (k, v) in atts) _log.Debug("RX.Attribution", "  " + k + " = " + v);
     }
 }
 
@@ -39,7 +39,7 @@ public sealed class RXAttribution
 /// </summary>
 public sealed class RXPushMessaging
 {
-    public const string TAG = "[RX.PushMessaging]";
+    public const string TAG = "RX.PushMessaging";
 
     private readonly Log _log;
 

@@ -150,6 +150,9 @@ public static class AssetNames
         public const string DailyLogin = "UITipDailyLogin";
         public const string BubbleSkin = "UITipBubbleSkin";
         public const string GameDebug = "UIGameDebug";
+        public const string SampleAd = "UITipSampleAd";
+        public const string Consent = "UITipConsent";
+        public const string WelcomeBack = "UITipWelcomeBack";
         /// <summary>The confirm pop-up before quitting the game.</summary>
         public const string Quit = "UITipQuit";
     }

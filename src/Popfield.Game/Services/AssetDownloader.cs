@@ -45,7 +45,7 @@ public sealed class AssetDownloader
             if (body == null || _folder == null) return null;
             if (!accept(body))
             {
-                _context.Log.Warning("[RX.Download]", "refused " + url + ": not the expected kind of file");
+                _context.Log.Warning("RX.Download", "refused " + url + ": not the expected kind of file");
                 return null;
             }
             Directory.CreateDirectory(_folder);
@@ -61,7 +61,7 @@ public sealed class AssetDownloader
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
-            _context.Log.Warning("[RX.Download]", "not an http(s) address: " + url);
+            _context.Log.Warning("RX.Download", "not an http(s) address: " + url);
             _context.Post(() => done(convert(null)));
             return;
         }
@@ -79,12 +79,12 @@ public sealed class AssetDownloader
             {
                 answer = await _context.Http.GetAsync(uri).ConfigureAwait(false);
                 if (answer.Ok) break;
-                _context.Log.Warning("[RX.Download]", "download of " + uri + " failed (" + answer.Error + "), attempt " + (attempt + 1) + " of " + (retries + 1));
+                _context.Log.Warning("RX.Download", "download of " + uri + " failed (" + answer.Error + "), attempt " + (attempt + 1) + " of " + (retries + 1));
             }
             try { result = convert(answer.Ok ? answer.Body : null); }
             catch (Exception ex)
             {
-                _context.Log.Warning("[RX.Download]", "cannot store " + uri + ": " + ex.Message);
+                _context.Log.Warning("RX.Download", "cannot store " + uri + ": " + ex.Message);
                 result = convert(null);
             }
         }

@@ -15,25 +15,33 @@ public interface IConsentPresenter
 /// The consent-management stand-in. The answer is kept as the purpose-consent text under
 /// "IABTCF_PurposeConsents": ten digits for purposes 1 to 10, "1" = consented. Purpose 1 (store
 /// on the device) is given with either answer; purposes 2 to 7 and 10 follow the personalised-ads
-/// answer, 8 and 9 (measurement) the analytics answer. No stored text means consent is required.
+/// answer, 8 and 9 (measurement) the analytics answer. Consent is required only when something
+/// could leave the machine (<see cref="Required"/>: a collector is set); otherwise it is "not
+/// required", since the sample ads are never personalised and events stay in local files.
 /// </summary>
 public sealed class ConsentLibrary
 {
     private readonly RXPrefs _prefs;
 
-    public ConsentLibrary(RXPrefs prefs) => _prefs = prefs;
+    public ConsentLibrary(RXPrefs prefs, Func<bool>? required = null)
+    {
+        _prefs = prefs;
+        Required = required ?? (() => true);
+    }
+
+    public Func<bool> Required { get; }
 
     public IConsentPresenter? Presenter { get; set; }
 
     public string PurposeConsents => _prefs.GetString(SaveKeys.IabTcfPurposeConsents);
 
     /// <summary>0 undetermined, 1 not required, 2 required, 3 obtained.</summary>
-    public int Status => PurposeConsents.Length == 0 ? 2 : 3;
+    public int Status => PurposeConsents.Length > 0 ? 3 : Required() ? 2 : 1;
 
     public bool FormAvailable => Presenter != null;
 
-    /// <summary>Ads may be requested once the player answered (personalised or not).</summary>
-    public bool CanRequestAds() => Status == 3;
+    /// <summary>Ads may be requested once the player answered (personalised or not), or when no answer is needed.</summary>
+    public bool CanRequestAds() => Status is 1 or 3;
 
     public bool AnalyticsExportAllowed => Purpose(8) && Purpose(9);
 

@@ -35,7 +35,7 @@ public sealed class LinkOpener
     {
         if (!IsWebAddress(url, out var uri))
         {
-            _log.Warning("[RX.Link]", "refused to open a link that is not http or https: " + (url ?? "(none)"));
+            _log.Warning("RX.Link", "refused to open a link that is not http or https: " + (url ?? "(none)"));
             return false;
         }
         var info = new ProcessStartInfo { UseShellExecute = false };
@@ -46,7 +46,7 @@ public sealed class LinkOpener
         try { return Launch(info); }
         catch (Exception ex)
         {
-            _log.Warning("[RX.Link]", "cannot open " + uri.AbsoluteUri + ": " + ex.Message);
+            _log.Warning("RX.Link", "cannot open " + uri.AbsoluteUri + ": " + ex.Message);
             return false;
         }
     }

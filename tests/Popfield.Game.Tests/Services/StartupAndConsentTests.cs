@@ -20,7 +20,9 @@ public sealed class StartupAndConsentTests
     [Fact]
     public void The_services_start_in_order_and_ads_follow_the_consent_answer()
     {
-        using var f = new ServiceFixture(ServiceFixture.Settings(mode: "local"));
+        using var collector = new LocalHttpServer();
+        collector.Set("/v1/logs", 200, Array.Empty<byte>());
+        using var f = new ServiceFixture(ServiceFixture.Settings(mode: "local", collector: collector.BaseUri));
         var presenter = new Answering(new ConsentChoice(true, false));
         f.Logic.Consent.Presenter = presenter;
         f.Logic.InitWithCmpCheck(null);
@@ -71,9 +73,25 @@ public sealed class StartupAndConsentTests
     }
 
     [Fact]
-    public void A_dismissed_dialog_or_none_at_all_answers_required_and_nothing_leaves_the_machine()
+    public void Without_a_collector_consent_is_not_required_and_the_dialog_is_not_shown()
     {
         using var f = new ServiceFixture();
+        var presenter = new Answering(null);
+        f.Logic.Consent.Presenter = presenter;
+        f.ApplyConfig("show_cmp=true");
+        int? status = null;
+        f.Logic.Ump.CheckConsentInformationByRemoteConfig(s => status = s);
+        f.Frames(1);
+        Assert.Equal(1, status);
+        Assert.Equal(0, presenter.Shown);
+        Assert.True(f.Logic.Ump.CanRequestAds());
+        Assert.False(f.Logic.Recorder.ExportAllowed());
+    }
+
+    [Fact]
+    public void A_dismissed_dialog_or_none_at_all_answers_required_and_nothing_leaves_the_machine()
+    {
+        using var f = new ServiceFixture(ServiceFixture.Settings(collector: new Uri("http://127.0.0.1:9/")));
         f.ApplyConfig("show_cmp=true");
         var answers = new List<int>();
         f.Logic.Ump.CheckConsentInformationByRemoteConfig(answers.Add);
