@@ -111,6 +111,9 @@ public sealed class GameHost
         return services;
     }
 
+    /// <summary>The application goes to the background (true) or comes back (false); the host calls it.</summary>
+    public void OnApplicationPause(bool paused) => Services?.OnApplicationPause(paused);
+
     /// <summary>Reads the level of a file; null with a logged error when it cannot be read or parsed.</summary>
     public DataBubbleLevel? LoadLevelFile(string path)
     {

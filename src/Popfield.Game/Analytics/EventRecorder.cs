@@ -23,7 +23,11 @@ public sealed class EventRecorder : IDisposable
         _log = log;
         _now = now;
         Export = export;
+        // The file writers run on background threads: lines still queued at exit are written first.
+        AppDomain.CurrentDomain.ProcessExit += OnProcessExit;
     }
+
+    private void OnProcessExit(object? sender, EventArgs e) => Flush(TimeSpan.FromSeconds(1));
 
     public OtlpEventExport? Export { get; }
 
@@ -62,6 +66,7 @@ public sealed class EventRecorder : IDisposable
 
     public void Dispose()
     {
+        AppDomain.CurrentDomain.ProcessExit -= OnProcessExit;
         foreach (var s in _sinks.Values) s.Dispose();
         Export?.Dispose();
     }

@@ -103,7 +103,7 @@ public static class MessageNames
     public const string AnalyticsInit = "MESSAGE_ANALYTICS_INIT";
     public const string FreeCoinReceived = "MSG_FREECOINRECEIVED";
     public const string DebugStateChanged = "Msg_DebugStateChanged";
-    /// <summary>Arguments: ad unit id (string), paid-impression information.</summary>
+    /// <summary>Arguments: ad unit id (string), paid-impression information (<c>Services.AdPaidInfo</c>).</summary>
     public const string AdPaidEvent = "Msg_AdAdMax_OnPaidEvent";
     /// <summary>Argument: the downloaded cross-promotion asset.</summary>
     public const string AdAssetDownloadCompleted = "AD_ASSET_DOWNLOAD_COMPLETED";

@@ -76,6 +76,9 @@ public sealed class SampleAdSession
     }
 }
 
+/// <summary>A paid impression as the network reports it; the sample network always pays 0.</summary>
+public sealed record AdPaidInfo(string AdUnitId, string Format, double Revenue, string Currency = "USD");
+
 /// <summary>Shows sample ad cards; the window implements it with views, tests with a stub.</summary>
 public interface IAdPresenter
 {
@@ -146,6 +149,7 @@ public sealed class SampleAdNetwork
         });
         if (!Presenter.Show(session)) return null;
         Current = session;
+        _context.Messenger.Broadcast(Navigation.MessageNames.AdPaidEvent, unitId, new AdPaidInfo(unitId, kind.ToString(), 0));
         return session;
     }
 }

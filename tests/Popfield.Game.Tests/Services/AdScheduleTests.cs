@@ -203,23 +203,23 @@ public sealed class AdScheduleTests
     }
 
     [Fact]
-    public void Events_reported_from_another_thread_are_handled_on_the_game_thread_next_frame_in_order()
+    public async Task Events_reported_from_another_thread_are_handled_on_the_game_thread_next_frame_in_order()
     {
         using var f = new ServiceFixture();
         f.ApplyConfig("ad_provider=none=1");
         f.Sdk.Init(null, f.Logic.CreateAdapter);
         f.Frames(1);
         var seen = new List<(string, AdEvent, int)>();
-        int gameThread = Environment.CurrentManagedThreadId;
         f.Data.Messenger.AddListener<string, AdEvent>(MessageNames.AdSdkEvent, (a, e) => seen.Add((a, e, Environment.CurrentManagedThreadId)));
         var ad = new FakeAd("x");
-        Task.Run(() =>
+        await Task.Run(() =>
         {
             f.Sdk.FireEvent(ad, AdEvent.interstitial_request);
             f.Sdk.FireEvent(ad, AdEvent.interstitial_loaded);
             f.Sdk.FireEvent(null, AdEvent.banner_click);
-        }).Wait();
+        });
         Assert.Empty(seen);
+        int gameThread = Environment.CurrentManagedThreadId;
         f.Frames(1);
         Assert.Equal(new[] { ("x", AdEvent.interstitial_request, gameThread), ("x", AdEvent.interstitial_loaded, gameThread) }, seen);
         Assert.True(f.Logged("FireEvent Error ad is null!"));
@@ -255,6 +255,37 @@ public sealed class AdScheduleTests
         Assert.Equal(new[] { 1, 2 }, f.Logic.Helper.ActiveViews);
         f.Logic.Helper.SetShowIntiViews("[1,x]");
         Assert.Equal(new[] { 1, 2 }, f.Logic.Helper.ActiveViews);
+    }
+
+    [Fact]
+    public void Without_a_configuration_for_twenty_seconds_the_error_is_reported_once_and_ads_start_when_it_comes()
+    {
+        using var f = new ServiceFixture();
+        var errors = new List<AdSdkError>();
+        f.Data.Messenger.AddListener<AdSdkError>(MessageNames.AdSdkErrorEvent, errors.Add);
+        f.Sdk.Init(null, f.Logic.CreateAdapter);
+        f.Step(19.9f);
+        Assert.Empty(errors);
+        f.Step(0.3f);
+        Assert.Equal(new[] { AdSdkError.fetch_remoteconfig_error }, errors);
+        f.Step(30f);
+        Assert.Single(errors);
+        f.ApplyConfig(ServiceFixture.SampleAds());
+        f.Step(0.5f);
+        Assert.True(f.Sdk.isAdInited);
+        Assert.Equal(new[] { "maxm" }, f.Sdk.adList.Keys);
+    }
+
+    [Fact]
+    public void A_shown_sample_ad_reports_a_paid_revenue_of_zero()
+    {
+        var (f, _) = Started();
+        using var __ = f;
+        var paid = new List<Popfield.Game.Services.AdPaidInfo>();
+        f.Data.Messenger.AddListener<string, Popfield.Game.Services.AdPaidInfo>(MessageNames.AdPaidEvent, (_, info) => paid.Add(info));
+        f.Sdk.ShowInterstitial();
+        f.Frames(2);
+        Assert.Equal(0, Assert.Single(paid).Revenue);
     }
 
     private sealed class FakeAd : AdBase
