@@ -94,6 +94,7 @@ public sealed class GameHost
         var views = new Ads.Views.AdViews(Game!.Control);
         services.Network.Presenter = views;
         services.Consent.Presenter = views;
+        services.UpgradeDialog = views.ShowUpgrade;
         Game.Control.Ads = services.Sdk;
         Data!.Messenger.AddListener<string>(MessageNames.WelcomeBack, views.ShowWelcomeBack);
         Game.BeforeNextLevel = next =>

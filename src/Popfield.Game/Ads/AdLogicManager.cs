@@ -61,7 +61,7 @@ public sealed class AdLogicManager : IDisposable
     public SampleAdNetwork Network { get; }
     public ConsentLibrary Consent { get; }
     public UmpManager Ump { get; }
-    public LinkOpener Links { get; }
+    public LinkOpener Links { get; set; }
     public AssetDownloader Downloader { get; }
     public SelfAd SelfAd { get; }
     public EventRecorder Recorder { get; }
@@ -78,6 +78,23 @@ public sealed class AdLogicManager : IDisposable
 
     /// <summary>Whether the promotion window and pictures are portrait (the design screen is).</summary>
     public Func<bool> IsPortrait { get; set; } = () => true;
+
+    /// <summary>Shows the upgrade message: (mandatory, open the store page). Null: no dialog can be shown.</summary>
+    public Action<bool, Action>? UpgradeDialog { get; set; }
+
+    /// <summary>
+    /// With "force_redirect" 2 an upgrade message the player may dismiss, with 3 one without a way
+    /// to dismiss it; its button opens "redirect_url" (http or https only). False when none shows.
+    /// </summary>
+    public bool ShowUpgradeDialog()
+    {
+        var app = Config.GetOpts("app_opts");
+        int mode = app.GetInt("force_redirect", 0);
+        if (mode != 2 && mode != 3 || UpgradeDialog == null) return false;
+        var url = Uri.UnescapeDataString(app.GetString("redirect_url"));
+        UpgradeDialog(mode == 3, () => Links.Open(url));
+        return true;
+    }
 
     /// <summary>Builds an adapter by provider name: "maxm" and "own"; null for any other.</summary>
     public AdBase? CreateAdapter(string name) => name switch
@@ -138,6 +155,7 @@ public sealed class AdLogicManager : IDisposable
     {
         _context.Log.Debug(TAG, "MESSAGE_ADCONFIG_READY");
         Helper.SetShowIntiViews(Config.GetValue("show_inti_views"));
+        ShowUpgradeDialog();
         Push.Init("", CloudReady);
         _context.Log.Debug(TAG, "Init...ConsentCheck...");
         Ump.SetConsentInfoStartCallback(() => { if (Ump.CanRequestAds()) InitAdsdk(); });

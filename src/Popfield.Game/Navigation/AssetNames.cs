@@ -153,6 +153,7 @@ public static class AssetNames
         public const string SampleAd = "UITipSampleAd";
         public const string Consent = "UITipConsent";
         public const string WelcomeBack = "UITipWelcomeBack";
+        public const string Upgrade = "UITipUpgrade";
         /// <summary>The confirm pop-up before quitting the game.</summary>
         public const string Quit = "UITipQuit";
     }

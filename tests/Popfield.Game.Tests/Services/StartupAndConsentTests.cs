@@ -120,4 +120,23 @@ public sealed class StartupAndConsentTests
         Assert.True(f.Config.ready);
         Assert.Equal(RemoteMode.Local, f.Config.Provider!.GetMode());
     }
+
+    [Theory]
+    [InlineData("force_redirect=2;redirect_url=https%3A%2F%2Fexample.org%2Fapp%3Fid%3Dx", false, true)]
+    [InlineData("force_redirect=3;redirect_url=javascript:alert(1)", true, false)]
+    [InlineData("force_redirect=1;redirect_url=https://example.org/", null, false)]
+    public void The_upgrade_message_follows_force_redirect_and_opens_only_web_links(string appOpts, bool? mandatory, bool opens)
+    {
+        using var f = new ServiceFixture();
+        bool? shownMandatory = null;
+        Action? open = null;
+        f.Logic.UpgradeDialog = (m, o) => { shownMandatory = m; open = o; };
+        var launched = new List<string>();
+        f.Logic.Links = new LinkOpener(f.Data.Log, info => { launched.Add(info.ArgumentList[^1]); return true; });
+        f.ApplyRaw(("app_opts", appOpts));
+        Assert.Equal(mandatory != null, f.Logic.ShowUpgradeDialog());
+        Assert.Equal(mandatory, shownMandatory);
+        open?.Invoke();
+        Assert.Equal(opens ? new[] { "https://example.org/app?id=x" } : Array.Empty<string>(), launched);
+    }
 }

@@ -22,6 +22,18 @@ public sealed class AdViews : IAdPresenter, IConsentPresenter
         control.RegisterTip(AssetNames.Tips.SampleAd, () => new UITipSampleAd(_nextSession!));
         control.RegisterTip(AssetNames.Tips.Consent, () => new UITipConsent(_nextConsent!));
         control.RegisterTip(AssetNames.Tips.WelcomeBack, () => new UITipWelcomeBack(_nextNotice));
+        control.RegisterTip(AssetNames.Tips.Upgrade, () => new UITipUpgrade(_upgradeMandatory, _upgradeOpen));
+    }
+
+    private bool _upgradeMandatory;
+    private Action _upgradeOpen = () => { };
+
+    /// <summary>The upgrade message; <paramref name="mandatory"/> leaves no way to dismiss it.</summary>
+    public void ShowUpgrade(bool mandatory, Action openStore)
+    {
+        _upgradeMandatory = mandatory;
+        _upgradeOpen = openStore;
+        _control.ShowTip(AssetNames.Tips.Upgrade);
     }
 
     public bool Show(SampleAdSession session)
@@ -167,5 +179,44 @@ public sealed class UITipWelcomeBack : UIFloatDialog
         var ok = w.Get<UIButton>("ok");
         AddCloseButton(ok);
         DefaultButton = ok;
+    }
+}
+
+/// <summary>A new version is out: "Upgrade" opens the store page; "Later" only when it is optional.</summary>
+public sealed class UITipUpgrade : UIFloatDialog
+{
+    private readonly bool _mandatory;
+    private readonly Action _open;
+
+    public UITipUpgrade(bool mandatory, Action open) : base(AssetNames.Tips.Upgrade)
+    {
+        _mandatory = mandatory;
+        _open = open;
+    }
+
+    public UIButton UpgradeButton { get; private set; } = null!;
+
+    public UIButton LaterButton { get; private set; } = null!;
+
+    public override void InitWidgets()
+    {
+        var w = Control!.Layouts.Build(AssetNames.Tips.Upgrade, this);
+        anims.Add(ViewAnim.Pop(w.Get<UIRect>("panel"), 0.25f));
+        UpgradeButton = w.Get<UIButton>("upgrade");
+        LaterButton = w.Get<UIButton>("later");
+        SetBtnOnClick(UpgradeButton, _open);
+        DefaultButton = UpgradeButton;
+        if (_mandatory)
+        {
+            LaterButton.ActiveSelf = false;
+            UpgradeButton.AnchoredPosition = new System.Numerics.Vector2(0, UpgradeButton.AnchoredPosition.Y);
+        }
+        else AddCloseButton(LaterButton);
+    }
+
+    /// <summary>A mandatory upgrade cannot be dismissed with back.</summary>
+    public override void BackKey()
+    {
+        if (!_mandatory) Close(true);
     }
 }
