@@ -60,6 +60,9 @@ public sealed class GameHost
     /// <summary>True when changes reach the data folder.</summary>
     public bool SavesProgress { get; private set; }
 
+    /// <summary>The outside services and their start-up (null in demo mode).</summary>
+    public Ads.AdLogicManager? Services { get; private set; }
+
     public string ContentRoot => Settings.ContentRoot ?? Path.Combine(AppContext.BaseDirectory, "content");
 
     /// <summary>Builds the first screen; <paramref name="sprites"/> lists every sprite the host can draw.</summary>
@@ -116,10 +119,16 @@ public sealed class GameHost
             return;
         }
         Screens = MapScreens.Attach(Game, ContentRoot);
+        var services = BuildServices(folder?.Root);
         // Without a data folder only the packaged chapters exist; a read-only one is read but never refreshed.
         var loading = new LoadingSequence(Data, Game.Levels, MapScreens.BundlesFor(ContentRoot, Settings.DataDir, Data), Tree.Log)
         {
-            completeCallback = () => { if (folder != null) StartContentRefresh(folder); },
+            completeCallback = () =>
+            {
+                if (folder != null) StartContentRefresh(folder);
+                // Services start after loading and never wait on the network.
+                services.InitWithCmpCheck(Game.Control.canvasAd);
+            },
         };
         Screens.StartLoading(loading);
         Loading = loading;
@@ -161,6 +170,36 @@ public sealed class GameHost
         Store.Dispose();
         Store = null;
     }
+
+    /// <summary>Builds ads, consent, configuration and analytics; they start after the first screen and never wait on the network.</summary>
+    private Ads.AdLogicManager BuildServices(string? dataRoot)
+    {
+        var context = new Popfield.Game.Services.ServiceContext(Tree, Data!, Popfield.Game.Services.ServiceSettings.From(Config, Tree.Log), dataRoot);
+        var services = new Ads.AdLogicManager(context, ContentRoot);
+        Services = services;
+        var views = new Ads.Views.AdViews(Game!.Control);
+        services.Network.Presenter = views;
+        services.Consent.Presenter = views;
+        services.UpgradeDialog = views.ShowUpgrade;
+        Game.Control.Ads = new Ads.AdServiceBridge(services.Sdk, services.Helper);
+        Data!.Messenger.AddListener<string>(MessageNames.WelcomeBack, views.ShowWelcomeBack);
+        Game.BeforeNextLevel = next =>
+        {
+            if (!services.Helper.ShowSmartInterstitial(Ads.AdHelper.ShowIntiNextLevel, next)) next();
+        };
+        var analytics = services.Bubble;
+        Game.LevelStarted += id =>
+        {
+            analytics.SetCurrentLevelId(id);
+            analytics.StartLevel(id);
+        };
+        Game.UI.LevelWon += (id, _, stars) => analytics.FinishLevel(id, stars);
+        Game.UI.LevelLost += id => analytics.FailLevel(id);
+        return services;
+    }
+
+    /// <summary>The application goes to the background (true) or comes back (false); the host calls it.</summary>
+    public void OnApplicationPause(bool paused) => Services?.OnApplicationPause(paused);
 
     /// <summary>Reads the level of a file; null with a logged error when it cannot be read or parsed.</summary>
     public DataBubbleLevel? LoadLevelFile(string path) => LoadLevelFile(path, out _);

@@ -163,6 +163,10 @@ public static partial class AssetNames
         public const string DailyLogin = "UITipDailyLogin";
         public const string BubbleSkin = "UITipBubbleSkin";
         public const string GameDebug = "UIGameDebug";
+        public const string SampleAd = "UITipSampleAd";
+        public const string Consent = "UITipConsent";
+        public const string WelcomeBack = "UITipWelcomeBack";
+        public const string Upgrade = "UITipUpgrade";
         /// <summary>The confirm pop-up before quitting the game.</summary>
         public const string Quit = "UITipQuit";
     }

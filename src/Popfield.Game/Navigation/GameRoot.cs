@@ -114,6 +114,20 @@ public sealed class GameRoot : Node
     /// <summary>Whether a level after this one can be started (a given record has none).</summary>
     public bool HasNextLevel => _fixedRecord == null;
 
+    /// <summary>
+    /// Runs before the step to the next level with that step as argument; it must run the step
+    /// exactly once (at once, or after an interstitial closes). Null: the step runs at once.
+    /// </summary>
+    public Action<Action>? BeforeNextLevel { get; set; }
+
+    /// <summary>Goes on to the level after this one (the win's Next).</summary>
+    public void NextLevel()
+    {
+        int next = LevelId + 1;
+        if (BeforeNextLevel == null) StartLevel(next);
+        else BeforeNextLevel(() => StartLevel(next));
+    }
+
     protected override void OnUpdate(float dt)
     {
         var actions = Tree!.Actions;
@@ -121,6 +135,6 @@ public sealed class GameRoot : Node
         int prop = actions.PropPressed;
         if (prop > 0) Board.TryArm((PropType)(prop - 1));
         if (actions.WasPressed(GameAction.Confirm) && UI.hasShowWin && HasNextLevel
-            && Control.TopDialog.mCurrentTopDialog == UI) StartLevel(LevelId + 1);
+            && Control.TopDialog.mCurrentTopDialog == UI) NextLevel();
     }
 }

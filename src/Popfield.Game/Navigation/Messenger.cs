@@ -103,10 +103,14 @@ public static class MessageNames
     public const string AnalyticsInit = "MESSAGE_ANALYTICS_INIT";
     public const string FreeCoinReceived = "MSG_FREECOINRECEIVED";
     public const string DebugStateChanged = "Msg_DebugStateChanged";
-    /// <summary>Arguments: ad unit id (string), paid-impression information.</summary>
+    /// <summary>Arguments: ad unit id (string), paid-impression information (<c>Services.AdPaidInfo</c>).</summary>
     public const string AdPaidEvent = "Msg_AdAdMax_OnPaidEvent";
     /// <summary>Argument: the downloaded cross-promotion asset.</summary>
     public const string AdAssetDownloadCompleted = "AD_ASSET_DOWNLOAD_COMPLETED";
+    /// <summary>Argument: the text (string) of a reminder that came due while the game was closed.</summary>
+    public const string WelcomeBack = "MSG_WELCOME_BACK";
+    /// <summary>Argument: the final consent status (int: 0 undetermined, 1 not required, 2 required, 3 obtained).</summary>
+    public const string ConsentUpdated = "MSG_CONSENT_UPDATED";
 
     /// <summary>Argument: sound effect key (string). Played through <c>UIControl.PlayAudio</c> (sound setting, once per frame).</summary>
     public const string PlaySound = "MSG_PLAY_SOUND";
