@@ -175,6 +175,8 @@ public sealed partial class GameBoard : Node, IBoardHost
         aniSizeDelta?.Kill();
         aniSizeDelta = null;
         CurrentRecord = null;
+        // A guide broken off by leaving the level must not leave the next level aiming by itself.
+        isGuide = false;
         SetMask(false);
     }
 
@@ -300,6 +302,9 @@ public sealed partial class GameBoard : Node, IBoardHost
     public bool GetMaskActiveSelf() => mMask.ActiveSelf;
 
     public void SetCanFire(bool iscan) => canFire = iscan;
+
+    /// <summary>World position (board units) of the guide's hand that drives the aim in guide mode; null: the origin.</summary>
+    public Func<System.Numerics.Vector2>? GuideHandPosition { get; set; }
 
     public void SetIsGuide(bool isguide)
     {

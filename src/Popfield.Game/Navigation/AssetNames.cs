@@ -61,6 +61,7 @@ public static partial class AssetNames
             PropBoom, PropRainbow, HudFlash, HudRocket, PlaneIcon, WindmillIcon, IconPause,
             .. Enumerable.Range(1, ThemeCount).Select(ThemeBackground),
             .. DialogSprites(),
+            .. GuideSprites(),
         ];
     }
 

@@ -40,7 +40,11 @@ public sealed class GameRoot : Node
         UI.Show(false);
         context.Motion = new GameMotion(Board, () => UI.BoomGaugeWorld, () => UI.planeTrasform.WorldPosition);
         Dialogs = new Screens.Dialogs.LevelDialogs(this);
+        Guides = new Screens.Guides.GameGuides(this);
     }
+
+    /// <summary>When the tutorial guides and cards appear.</summary>
+    public Screens.Guides.GameGuides Guides { get; }
 
     /// <summary>The level dialogs and the moves they make on the game.</summary>
     public Screens.Dialogs.LevelDialogs Dialogs { get; }

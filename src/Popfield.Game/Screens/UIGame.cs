@@ -378,7 +378,11 @@ public sealed class UIGame : Navigation.Views.UIDialog
                 while (show.MoveNext()) yield return show.Current;
             }
         Board.CloseMask();
+        OpeningFinished?.Invoke(currentLevel);
     }
+
+    /// <summary>Raised with the level id when the opening has finished and the board is open for play (the level's guides show then).</summary>
+    public event Action<int>? OpeningFinished;
 
     /// <summary>Applies a chosen booster at the start of the level.</summary>
     public void SetBoosterUse(Data.BoosterType type)

@@ -94,7 +94,12 @@ public sealed class PlayerShoot : Node
     protected override void OnUpdate(float dt)
     {
         var tree = Tree!;
-        if (_board.isGuide) return;
+        if (_board.isGuide)
+        {
+            // A guide's hand stands in for the finger: the aim follows it and nothing fires.
+            if (_board.HasLevel) TrackingInput(true);
+            return;
+        }
         if (!_board.HasLevel || _board.GetMaskActiveSelf()) return;
         var input = tree.Actions;
         if (input.AimPressed && !tree.Ui.PointerOverUi)
@@ -148,6 +153,7 @@ public sealed class PlayerShoot : Node
 
     public void TrackingInput(bool isGuide)
     {
+        if (isGuide) handWorldPosition = (_board.GuideHandPosition?.Invoke() ?? Vector2.Zero) / PhysicsWorld.UnitsPerWorld;
         var target = handWorldPosition;
         var clamped = ClampAngle(AngleTo(target));
         if (clamped == null)

@@ -18,6 +18,7 @@ public sealed class MapScreens
         Map = control.AddScreen(new UILevel(game, layout));
         Menu = control.AddScreen(new UIMenu(game));
         Loading = control.AddScreen(new UILoadingScene());
+        game.Guides.AttachMap(Map);
         game.Messenger.AddListener<int>(MessageNames.PlayLevel, id =>
         {
             if (Map.IsShow()) Map.PlayLevel(id);

@@ -337,8 +337,16 @@ public sealed class UILevel : UIDialog
         CloseMask();
         _animating = false;
         JumpingToNextLevel();
+        // A guide opened here takes the turn of the start dialog.
+        CompleteAniFinished?.Invoke();
         if (floatSonDialog.Count == 0 && Control?.HasTip(AssetNames.Tips.Begin) == true && isNowMenu) SelectLevel(nowLevelId);
     }
+
+    /// <summary>Raised when the completion animation has ended, before the next level's start dialog is offered.</summary>
+    public event Action? CompleteAniFinished;
+
+    /// <summary>The side button drawn with <paramref name="sprite"/> (a <see cref="MapNames"/> button name), or null.</summary>
+    public UIButton? SideButton(string sprite) => _sideButtons.TryGetValue(sprite, out var b) ? b.button : null;
 
     /// <summary>Scrolls so that the current level is in view when it is not.</summary>
     public void JumpingToNextLevel()

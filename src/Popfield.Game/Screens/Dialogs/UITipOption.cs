@@ -1,6 +1,7 @@
 using Popfield.Engine.UI;
 using Popfield.Game.Data;
 using Popfield.Game.Navigation;
+using Popfield.Game.Screens.Guides;
 
 namespace Popfield.Game.Screens.Dialogs;
 
@@ -117,6 +118,7 @@ public sealed class UITipPause : UITipOption
         CloseThen(() =>
         {
             Control?.Ads.ShowInterstitial(AdPlacements.PauseHome);
+            Control?.HideTipGameGuide();
             Flow.LeaveLevel(level);
         });
     }

@@ -1,0 +1,73 @@
+namespace Popfield.Game.Screens.Guides;
+
+/// <summary>Which new object a card introduces.</summary>
+public enum GuideType
+{
+    boom = 0,
+    chain = 1,
+    mud = 2,
+    fire = 3,
+    flash = 4,
+    ice = 5,
+    iron = 6,
+    net = 7,
+    rainbow = 8,
+    rocket = 9,
+    switchthron = 10,
+    thron = 11,
+    water = 12,
+    wings = 13,
+    grass = 14,
+    variable = 15,
+    balloon = 16,
+}
+
+/// <summary>One new-object card: the level it opens on, what it shows and its picture.</summary>
+public sealed record NewObjectCard(int Level, GuideType Type, string Title, string Picture, string Text)
+{
+    /// <summary>The sprite painted for the card's picture.</summary>
+    public string Sprite => NewObjectCards.PictureSprite(Picture);
+}
+
+/// <summary>
+/// The seventeen new-object cards, keyed by the absolute level id each one opens on (the level
+/// where its piece or prop is first met), with the picture names of the guide sprites.
+/// </summary>
+public static class NewObjectCards
+{
+    public static IReadOnlyList<NewObjectCard> All { get; } =
+    [
+        new(6, GuideType.fire, "Fire bubble", "fire", "When the fire bubble is eliminated, it will eliminate the bubbles around it."),
+        new(7, GuideType.boom, "Boom", "boom", "Get more than 20 drop bubbles can get one boom."),
+        new(11, GuideType.ice, "Ice bubble", "ice", "When a bubble is eliminated next to the ice bubble, it will become the eliminated ball."),
+        new(13, GuideType.rainbow, "Rainbow", "rainbow", "Rainbow bubble prop can be obtained by eliminating bubbles 8 times in a row."),
+        new(16, GuideType.flash, "Flash", "flash", "Flash prop can eliminate a line of bubbles."),
+        new(21, GuideType.iron, "Iron bubble", "iron", "Iron bubble can't be eliminated by anything."),
+        new(25, GuideType.rocket, "Rocket", "rocket", "The rocket bubble can eliminate bubbles in its way."),
+        new(31, GuideType.net, "Net", "net", "The net can hold up other bubbles, eliminate the center bubbles to eliminate the net."),
+        new(41, GuideType.water, "Water bubble", "water", "Water bubble will be eliminated when the shooting bubble hit it."),
+        new(61, GuideType.thron, "Thorn bubble", "thron", "Thorn bubbles will eliminate any unmatched bubble that touch them."),
+        new(81, GuideType.switchthron, "Switch thorn", "switchthron", "This is a switch thorn bubble. Each round will switch."),
+        new(121, GuideType.mud, "Chocolate", "chocolate", "Bubbles with chocolate need to be eliminated twice."),
+        new(181, GuideType.chain, "Iron chain", "switch", "Bubbles cannot be eliminated When there is an iron chain. Each round will switch."),
+        new(241, GuideType.wings, "Wings", "wing", "Wings cannot drop, they can only be eliminated."),
+        new(301, GuideType.variable, "Variable bubble", "variable", "This type of bubble will change color every fire."),
+        new(361, GuideType.grass, "Leaves", "grass", "Match around leaves to find out what's behind."),
+        new(461, GuideType.balloon, "Balloon", "balloon", "You can increase or decrease the number of shots on hitting them."),
+    ];
+
+    private static readonly Dictionary<int, NewObjectCard> ByLevel = All.ToDictionary(c => c.Level);
+    private static readonly Dictionary<GuideType, NewObjectCard> ByType = All.ToDictionary(c => c.Type);
+
+    /// <summary>"guide_" + picture name: the painted card picture.</summary>
+    public static string PictureSprite(string picture) => "guide_" + picture;
+
+    /// <summary>The card of level <paramref name="levelId"/> (absolute id), or null when the level has none.</summary>
+    public static NewObjectCard? ForLevel(int levelId) => ByLevel.GetValueOrDefault(levelId);
+
+    /// <summary>The card of <paramref name="type"/>, or null for a value outside the table.</summary>
+    public static NewObjectCard? ForType(GuideType type) => ByType.GetValueOrDefault(type);
+
+    /// <summary>Every card picture sprite, for the name registry.</summary>
+    public static IEnumerable<string> Sprites() => All.Select(c => c.Sprite);
+}
