@@ -27,6 +27,9 @@ public sealed class UITipGameGuide : UIMyFloatDialog
     /// <summary>Seconds of one full sweep, left to right and back.</summary>
     public const float SweepPeriod = 3.2f;
 
+    /// <summary>Seconds the pointing hands nod before they rest (a level left alone stops redrawing).</summary>
+    public const float NodSeconds = 4f;
+
     private static readonly Vector2 SweepCentre = new(0, -120);
 
     public readonly UIRect[] mGuideAni = new UIRect[AniCount];
@@ -106,9 +109,10 @@ public sealed class UITipGameGuide : UIMyFloatDialog
     {
         _time += dt;
         if (guideIndex == 1) mGuide2Hand.AnchoredPosition = SweepAt(_time);
-        // The other hands nod toward what they point at.
+        // The other hands nod toward what they point at for a while, then rest.
         int ani = guideIndex >= 4 ? 4 : guideIndex;
-        if (ani is 0 or 2 or 3 or 4) mGuideAni[ani].AnchoredPosition = new Vector2(0, 10f * MathF.Abs(MathF.Sin(_time * 3f)));
+        if (ani is 0 or 2 or 3 or 4)
+            mGuideAni[ani].AnchoredPosition = _time < NodSeconds ? new Vector2(0, 10f * MathF.Abs(MathF.Sin(_time * 3f))) : Vector2.Zero;
     }
 
     /// <summary>World position of the finger tip of the step-1 hand.</summary>

@@ -83,6 +83,6 @@ public sealed class UITipRewardGuide : UIMyFloatDialog
     {
         if (guideIndex < 0 || guideIndex >= StepCount) return;
         _time += dt;
-        mGuideAni[guideIndex].AnchoredPosition = new Vector2(0, 10f * MathF.Abs(MathF.Sin(_time * 3f)));
+        mGuideAni[guideIndex].AnchoredPosition = _time < UITipGameGuide.NodSeconds ? new Vector2(0, 10f * MathF.Abs(MathF.Sin(_time * 3f))) : Vector2.Zero;
     }
 }

@@ -26,6 +26,8 @@ public class DialogFrameCostTests
         else
         {
             d.G.PlayLevel(12);
+            // the aiming line is met already: its card does not open over the start dialogs
+            d.Boosters.UnlockBooster(BoosterType.rayLine);
             d.Control.ShowTip(name, true, new TipArgs { Prop = PropType.boom, Revive = ReviveType.coin_100 });
         }
         var tip = d.Control.GetTip(name)!;
