@@ -34,10 +34,10 @@ public sealed class GameGuides
     {
         _game = game;
         var c = game.Control;
-        c.RegisterTip(AssetNames.Tips.GameGuide, () => new UITipGameGuide(game.UI));
+        c.RegisterTip(AssetNames.Tips.GameGuide, () => new UITipGameGuide(game.UI, c.Layouts));
         c.RegisterTip(AssetNames.Tips.NewObjectGuide, () => new UITipNewObjectGuide(game.Dialogs));
         c.RegisterTip(AssetNames.Tips.BoosterGuide, () => new UITipBoosterGuide(game.Dialogs));
-        c.RegisterTip(AssetNames.Tips.RewardGuide, () => new UITipRewardGuide(RewardTarget));
+        c.RegisterTip(AssetNames.Tips.RewardGuide, () => new UITipRewardGuide(RewardTarget, c.Layouts));
         game.Board.GuideHandPosition = () => c.GetGuideHandPosition();
         game.UI.OpeningFinished += ShowGuide;
         game.UI.Score.BoomReady += OnBoomReady;

@@ -44,17 +44,11 @@ public sealed class UITipGameGuide : UIMyFloatDialog
     private float _time;
 
     /// <param name="game">The level screen whose board and prop buttons the guide acts on.</param>
-    public UITipGameGuide(UIGame? game) : base(AssetNames.Tips.GameGuide) => _game = game;
-
-    /// <summary>The step shown (−1 before <see cref="SetGuide"/>).</summary>
-    public int guideIndex { get; private set; } = -1;
-
-    /// <summary>The full-screen tap area that closes the guide.</summary>
-    public UIButton Catcher { get; private set; } = null!;
-
-    public override void InitWidgets()
+    /// <param name="layouts">Where the guide's layout is read; it is built at once so that the first show slides in.</param>
+    public UITipGameGuide(UIGame? game, ViewLayouts layouts) : base(AssetNames.Tips.GameGuide)
     {
-        var w = Control!.Layouts.Build(Name, this);
+        _game = game;
+        var w = layouts.Build(Name, this);
         Catcher = w.Get<UIButton>("catcher");
         SetBtnOnClick(Catcher, () => Close(true));
         DefaultButton = Catcher;
@@ -65,8 +59,15 @@ public sealed class UITipGameGuide : UIMyFloatDialog
         _propHand = w.Get<UIRect>("hand4");
         foreach (var hand in HandsOf(w)) hand.Pivot = HandTip;
         mainAniObejct = w.Get<UIRect>("infoRoot");
-        SetGuide(Args.Index);
     }
+
+    /// <summary>The step shown (−1 before <see cref="SetGuide"/>).</summary>
+    public int guideIndex { get; private set; } = -1;
+
+    /// <summary>The full-screen tap area that closes the guide.</summary>
+    public UIButton Catcher { get; private set; } = null!;
+
+    public override void InitWidgets() => SetGuide(Args.Index);
 
     /// <summary>The finger tip in the hand picture (fractions from its bottom-left corner).</summary>
     public static readonly Vector2 HandTip = new(40f / 128f, 1f - 6f / 160f);

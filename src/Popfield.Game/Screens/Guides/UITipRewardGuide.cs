@@ -1,6 +1,7 @@
 using System.Numerics;
 using Popfield.Engine.UI;
 using Popfield.Game.Navigation;
+using Popfield.Game.Navigation.Layout;
 using Popfield.Game.Navigation.Views;
 
 namespace Popfield.Game.Screens.Guides;
@@ -25,17 +26,11 @@ public sealed class UITipRewardGuide : UIMyFloatDialog
     private float _time;
 
     /// <param name="targetOf">The map button a step points at (null when the map has none).</param>
-    public UITipRewardGuide(Func<int, UIButton?> targetOf) : base(AssetNames.Tips.RewardGuide) => _targetOf = targetOf;
-
-    /// <summary>The step shown (−1 before <see cref="SetGuide"/>).</summary>
-    public int guideIndex { get; private set; } = -1;
-
-    /// <summary>The button of the step's panel.</summary>
-    public UIButton StepButton(int index) => _buttons[index];
-
-    public override void InitWidgets()
+    /// <param name="layouts">Where the guide's layout is read; it is built at once so that the first show slides in.</param>
+    public UITipRewardGuide(Func<int, UIButton?> targetOf, ViewLayouts layouts) : base(AssetNames.Tips.RewardGuide)
     {
-        var w = Control!.Layouts.Build(Name, this);
+        _targetOf = targetOf;
+        var w = layouts.Build(Name, this);
         for (int i = 0; i < StepCount; i++)
         {
             mGuideAni[i] = w.Get<UIRect>("ani" + i);
@@ -48,8 +43,15 @@ public sealed class UITipRewardGuide : UIMyFloatDialog
         SetBtnOnClick(_buttons[1], BtnQuest);
         SetBtnOnClick(_buttons[2], BtnLevel);
         mainAniObejct = w.Get<UIRect>("infoRoot");
-        SetGuide(Args.Index);
     }
+
+    /// <summary>The step shown (−1 before <see cref="SetGuide"/>).</summary>
+    public int guideIndex { get; private set; } = -1;
+
+    /// <summary>The button of the step's panel.</summary>
+    public UIButton StepButton(int index) => _buttons[index];
+
+    public override void InitWidgets() => SetGuide(Args.Index);
 
     /// <summary>Shows step <paramref name="index"/> and points its hand at the map button.</summary>
     public void SetGuide(int index)
