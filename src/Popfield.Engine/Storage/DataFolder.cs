@@ -227,11 +227,11 @@ public sealed class DataFolder : IDisposable
         if (File.Exists(prefs) && CanRead(prefs))
         {
             folder = new DataFolder(root, readOnly: true, null);
-            problem = "it cannot be written (" + why + ")";
+            problem = why.TrimEnd('.');
             return DataFolderStatus.ReadOnly;
         }
         folder = null;
-        problem = "it cannot be written: " + why;
+        problem = "it cannot be written: " + why.TrimEnd('.');
         return DataFolderStatus.Unusable;
     }
 

@@ -24,7 +24,7 @@ public sealed class SqlitePrefsStore : IPrefsStore
     private const int SqliteNotADatabase = 26;
 
     /// <summary>Longest problem text put into a log line.</summary>
-    private const int MaxProblemLength = 300;
+    private const int MaxProblemLength = 160;
 
     private readonly PrefsCache _cache = new();
     private readonly Log _log;
@@ -94,7 +94,8 @@ public sealed class SqlitePrefsStore : IPrefsStore
         if (_disposed || !_cache.HasPending) return;
         if (IsReadOnly)
         {
-            if (!_refusalLogged) _log.Error(Tag, "not saving: " + FilePath + " is opened read-only; changes stay in memory");
+            // Expected and announced by whoever opened the store read-only: a warning, once.
+            if (!_refusalLogged) _log.Warning(Tag, "not saving: " + FilePath + " is opened read-only; changes stay in memory");
             _refusalLogged = true;
             return;
         }

@@ -296,7 +296,7 @@ public sealed class SqlitePrefsStoreTests : IDisposable
             Assert.Equal(0, store.GetInt("Sound"));
         }
         Assert.Equal(bytes, File.ReadAllBytes(PrefsPath));
-        Assert.Single(_sink.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("read-only"));
+        Assert.Single(_sink.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("read-only"));
     }
 
     [Fact]
