@@ -471,7 +471,7 @@ public sealed class SqlitePrefsStore : IPrefsStore
         _delete.Prepare();
     }
 
-    /// <param name="checkpoint">Fold the journal into the file and leave it in rollback mode, so the file alone holds everything.</param>
+    /// <param name="checkpoint">Fold the journal into the file first, so the file alone holds everything.</param>
     private void CloseConnection(bool checkpoint)
     {
         try
@@ -481,7 +481,9 @@ public sealed class SqlitePrefsStore : IPrefsStore
             if (checkpoint && _connection != null)
             {
                 using var fold = _connection.CreateCommand();
-                fold.CommandText = "PRAGMA wal_checkpoint(TRUNCATE); PRAGMA journal_mode=DELETE;";
+                // Another connection on the file (a tool, a test) makes the checkpoint give up at
+                // once instead of waiting; the last one to close folds the journal in.
+                fold.CommandText = "PRAGMA busy_timeout = 0; PRAGMA wal_checkpoint(TRUNCATE);";
                 fold.ExecuteNonQuery();
             }
         }
