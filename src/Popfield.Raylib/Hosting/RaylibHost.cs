@@ -126,7 +126,7 @@ public sealed class RaylibHost : IDisposable
             // Once warmed up, report what a second of turns allocates (input, step, draw).
             if (++turn == AllocationWindowStart) allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
             else if (turn == AllocationWindowStart + 60)
-                _log.Debug("Host", $"60 frames allocated {GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart} bytes; {_renderer.DrawnCount} drawables, {_renderer.Textures.Count} textures");
+                _log.Debug("Host", $"60 frames allocated {GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart} bytes; {_renderer.DrawnCount} drawables, {_renderer.Textures.Count} textures; managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0.0} MB ({GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:0.0} MB committed)");
 
             var fit = CurrentFit();
             View = fit;
