@@ -68,15 +68,17 @@ public sealed class RaylibHost : IDisposable
         if (_open) return;
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var threads = SoftwareGl.LimitThreads();
-        // Both faces show on the first screen: rasterise them on workers while the window opens.
+        // While the window opens, workers rasterise the regular face, and the bold one when the
+        // last start's first screen used it (otherwise it loads when first used), and paint or
+        // read back the sprites that screen drew.
         var fonts = Path.Combine(_options.ContentDir, "fonts");
         int pixels = FontFace.PixelsFor(new ViewFit(_options.Width, _options.Height).Scale);
         _regular = new FontFace(Path.Combine(fonts, "DejaVuSans.ttf"), pixels, _log);
         _bold = new FontFace(Path.Combine(fonts, "DejaVuSans-Bold.ttf"), pixels, _log);
-        _regular.Prefetch();
-        _bold.Prefetch();
-        _textures = new TextureCache(sprites, _log) { Disk = _options.CacheDir == null ? null : new SpriteDiskCache(_options.CacheDir) };
         _firstScreen = FirstScreen.Read(_options.CacheDir, _log);
+        _regular.Prefetch();
+        if (_firstScreen.Contains(FirstScreen.BoldFont)) _bold.Prefetch();
+        _textures = new TextureCache(sprites, _log) { Disk = _options.CacheDir == null ? null : new SpriteDiskCache(_options.CacheDir) };
         _textures.Prepare(_firstScreen);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint;
         if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
@@ -187,7 +189,7 @@ public sealed class RaylibHost : IDisposable
             {
                 firstShown = true;
                 _log.Debug("Host", $"first frame shown {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after start (first turn {(drawStart - turnStart) * 1000:0} ms, draw {(drawEnd - drawStart) * 1000:0} ms, present {(clock.Elapsed.TotalSeconds - drawEnd) * 1000:0} ms); {_textures!.Count} textures ({_textures.Sources.Painted} painted, {_textures.Sources.Read} read from the cache, {_textures.Library.CachedCount} bitmaps kept), {_textures.Spent.Waiting * 1000:0} ms waiting for pixels, {_textures.Spent.Uploading * 1000:0} ms uploading");
-                FirstScreen.Write(_options.CacheDir, _firstScreen, _textures.Names, _log);
+                FirstScreen.Write(_options.CacheDir, _firstScreen, _bold!.IsLoaded ? _textures.Names.Append(FirstScreen.BoldFont) : _textures.Names, _log);
             }
             if (exit is { } code)
             {
