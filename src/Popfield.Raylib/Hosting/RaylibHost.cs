@@ -118,7 +118,7 @@ public sealed class RaylibHost : IDisposable
         var stats = new FrameStats(_options.FrameLog, _log);
         var clock = System.Diagnostics.Stopwatch.StartNew();
         double last = 0, lastPresent = double.NegativeInfinity;
-        bool firstShown = false, polled = true, focused = Raylib_cs.Raylib.IsWindowFocused(), forceDraw = true;
+        bool firstShown = false, polled = true, forceDraw = true, minimized = false, focused = Raylib_cs.Raylib.IsWindowFocused();
         while (!Raylib_cs.Raylib.WindowShouldClose())
         {
             // A presented frame polled input at its end; an idle turn polls here.
@@ -145,6 +145,8 @@ public sealed class RaylibHost : IDisposable
             if (_regular!.Poll() | _bold!.Poll()) forceDraw = true;
             bool nowFocused = Raylib_cs.Raylib.IsWindowFocused();
             if (nowFocused != focused) { focused = nowFocused; forceDraw = true; }
+            bool nowMinimized = Raylib_cs.Raylib.IsWindowMinimized();
+            if (nowMinimized != minimized) { minimized = nowMinimized; forceDraw = !minimized; }
 
             _input.Pump(tree.Input, fit);
             if (_input.FullscreenRequested) { ToggleFullscreen(); forceDraw = true; }
@@ -157,8 +159,8 @@ public sealed class RaylibHost : IDisposable
             bool shot = _options.ScreenshotPath != null && tree.Clock.Time >= _options.ScreenshotAfter;
             // Too soon after the last frame (software GL): the change stays marked for a later turn.
             bool early = _software && turnStart - lastPresent < 1.0 / SoftwareFps - 0.002 && !forceDraw && !shot;
-            bool present = !early && (tree.Changes.TakePresent(tree.Clock.RealTime) | forceDraw | shot);
-            if (Raylib_cs.Raylib.IsWindowMinimized() && !shot) present = false;
+            // A minimised window shows nothing: its changes wait for it to be shown again.
+            bool present = (!minimized || shot) && !early && (tree.Changes.TakePresent(tree.Clock.RealTime) | forceDraw | shot);
             forceDraw = false;
             stats.Turn(present, turnStart);
             polled = present;
