@@ -3,6 +3,8 @@ using Popfield.Game.Data;
 using Popfield.Game.Navigation;
 using Popfield.Game.Navigation.Map;
 using Popfield.Game.Tests.Navigation;
+using Popfield.Game.Navigation.Views;
+using Popfield.Game.Screens.Guides;
 
 namespace Popfield.Game.Tests.Map;
 
@@ -34,9 +36,9 @@ public class LevelMapTests
     {
         var g = new MapGame(played: false);
         Assert.True(g.Loading.OpenedLevelOne);
-        // The goal banner stands over the level screen for a moment.
+        // The goal banner stands over the level screen for a moment, then the level's guide.
         g.Advance(4f);
-        Assert.Same(g.Root.UI, g.Top);
+        LevelScreenUnder<UITipGameGuide>(g);
         Assert.Equal(1, g.Root.LevelId);
         Assert.Same(g.Map, g.Root.UI.parentDialog);
     }
@@ -52,7 +54,7 @@ public class LevelMapTests
         g.Root.Messenger.Broadcast(MessageNames.PlayLevel, 2);
         g.Settle();
         g.Advance(4f);
-        Assert.Same(g.Root.UI, g.Top);
+        LevelScreenUnder<UITipGameGuide>(g);
         Assert.Equal(2, g.Root.LevelId);
     }
 
@@ -65,7 +67,7 @@ public class LevelMapTests
         g.Click(g.Map.FindButton(4)!);
         g.Settle();
         g.PlayFromStartDialog();
-        Assert.Same(g.Root.UI, g.Top);
+        LevelScreenUnder<UITipGameGuide>(g);
         Assert.Equal(4, g.Root.LevelId);
         Assert.Same(g.Map, g.Root.UI.parentDialog);
     }
@@ -89,7 +91,14 @@ public class LevelMapTests
         g.Settle();
         g.Advance(4f);
         Assert.Equal(6, g.Root.LevelId);
-        Assert.Same(g.Root.UI, g.Top);
+        LevelScreenUnder<UITipNewObjectGuide>(g);
+    }
+
+    /// <summary>The level screen is up with the level's guide of type <typeparamref name="T"/> over it.</summary>
+    private static void LevelScreenUnder<T>(MapGame g) where T : UIFloatDialog
+    {
+        var guide = Assert.IsType<T>(g.Top);
+        Assert.Same(g.Root.UI, guide.floatParentDialog);
     }
 
     [Fact]
