@@ -99,7 +99,9 @@ public sealed class UITipGameGuide : UIMyFloatDialog
         var square = mPropSquare[(int)prop];
         var at = ((UIRect)square.Parent!).ToLocal(button.WorldRect.Center);
         square.AnchoredPosition = at;
-        _propHand.AnchoredPosition = at + new Vector2(14, -18);
+        // The prop buttons sit on the bottom bar: the hand reaches down to the button from above.
+        _propHand.LocalRotation = 180f;
+        _propHand.AnchoredPosition = at + new Vector2(-10, 14);
     }
 
     /// <summary>Where the sweeping hand is <paramref name="t"/> seconds into step 1 (relative to the guide's centre).</summary>
