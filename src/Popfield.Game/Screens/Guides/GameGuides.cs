@@ -94,7 +94,8 @@ public sealed class GameGuides
 
     private void OnBoomReady()
     {
-        if (_game.UI.currentLevel != BoomGuideLevel || _hasShowBoomGuide || _game.UI.PlaysGivenRecord) return;
+        // The gauge catches up with lights still in flight: after the level has ended no guide opens over its end.
+        if (_game.UI.currentLevel != BoomGuideLevel || _hasShowBoomGuide || _game.UI.PlaysGivenRecord || _game.Board.isGameEnd) return;
         _hasShowBoomGuide = true;
         Control.ShowTipGameGuide(4);
     }

@@ -216,6 +216,16 @@ public class GameGuideTests
         FillBoom(ui);
         g.Settle();
         Assert.Null(g.GameGuide);
+
+        // the gauge filling after the level has ended opens nothing over its end
+        g.Play(7);
+        g.Settle();
+        g.G.Click(g.Card!.OkButton);
+        g.Settle();
+        g.Board.isGameEnd = true;
+        FillBoom(ui);
+        g.Settle();
+        Assert.Null(g.GameGuide);
     }
 
     [Theory]
