@@ -30,6 +30,9 @@ public sealed class UITipGameGuide : UIMyFloatDialog
     /// <summary>Seconds the pointing hands nod before they rest (a level left alone stops redrawing).</summary>
     public const float NodSeconds = 4f;
 
+    /// <summary>The finger tip in the hand picture (fractions from its bottom-left corner).</summary>
+    public static readonly Vector2 HandTip = new(40f / 128f, 1f - 6f / 160f);
+
     private static readonly Vector2 SweepCentre = new(0, -120);
 
     public readonly UIRect[] mGuideAni = new UIRect[AniCount];
@@ -68,9 +71,6 @@ public sealed class UITipGameGuide : UIMyFloatDialog
     public UIButton Catcher { get; private set; } = null!;
 
     public override void InitWidgets() => SetGuide(Args.Index);
-
-    /// <summary>The finger tip in the hand picture (fractions from its bottom-left corner).</summary>
-    public static readonly Vector2 HandTip = new(40f / 128f, 1f - 6f / 160f);
 
     private static IEnumerable<UIRect> HandsOf(LayoutWidgets w)
     {
