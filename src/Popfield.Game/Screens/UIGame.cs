@@ -638,6 +638,7 @@ public sealed class UIGame : Navigation.Views.UIDialog
         levelGetStar = stored == null ? starNum : Math.Max(starNum - stored.starNum, 0);
         isFinishedBefore = stored?.levelState == Data.LevelState.isFinish;
         // 3.–5. stars, gift, quests, progress and statistics are recorded by the listeners
+        Tree?.Log.Debug("Game", $"level {currentLevel} won: score {Score.scoreNum}, {starNum} stars");
         LevelWon?.Invoke(currentLevel, Score.scoreNum, starNum);
         canEndWinAni = true;
         yield return Wait.Seconds(delay);
@@ -677,6 +678,7 @@ public sealed class UIGame : Navigation.Views.UIDialog
 
     public void ShowLose(float delay)
     {
+        Tree?.Log.Debug("Game", $"level {currentLevel} lost: score {Score.scoreNum}");
         LevelLost?.Invoke(currentLevel);
         if (Tree == null) { hasShowLose = true; return; }
         Tree.StartRoutine(LoseRoutine(delay), this, "ShowLose");
