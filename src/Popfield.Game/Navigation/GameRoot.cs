@@ -10,8 +10,8 @@ namespace Popfield.Game.Navigation;
 
 /// <summary>
 /// One game instance in a scene tree: the root controller, the level screen, the board and the
-/// level store, and the level keys (Space swaps, 1 to 4 arm the props, Enter goes on after a
-/// win). The window and the headless tools build the same instance.
+/// level store, and the level keys (Space swaps, 1 to 4 arm the props, R replays an ended
+/// level). The window and the headless tools build the same instance.
 /// </summary>
 public sealed class GameRoot : Node
 {
@@ -36,6 +36,8 @@ public sealed class GameRoot : Node
         AddChild(Board);
         Control.AddScreen(UI);
         UI.Attach(Board);
+        UI.ReplayRequested += Replay;
+        UI.NextRequested += NextLevel;
         UI.Show(false);
         context.Motion = new GameMotion(Board, () => UI.BoomGaugeWorld, () => UI.planeTrasform.WorldPosition);
     }
@@ -109,13 +111,20 @@ public sealed class GameRoot : Node
     /// <summary>Whether a level after this one can be started (a given record has none).</summary>
     public bool HasNextLevel => _fixedRecord == null;
 
+    /// <summary>Starts the level after this one (nothing for a given record).</summary>
+    public void NextLevel()
+    {
+        if (HasNextLevel) StartLevel(LevelId + 1);
+    }
+
     protected override void OnUpdate(float dt)
     {
         var actions = Tree!.Actions;
         if (actions.WasPressed(GameAction.Swap)) Board.TrySwap();
         int prop = actions.PropPressed;
         if (prop > 0) Board.TryArm((PropType)(prop - 1));
-        if (actions.WasPressed(GameAction.Confirm) && UI.hasShowWin && HasNextLevel
-            && Control.TopDialog.mCurrentTopDialog == UI) StartLevel(LevelId + 1);
+        // R replays a level that has ended (restarting one in play is the pause dialog's).
+        if (actions.WasPressed(GameAction.Replay) && Board.isGameEnd && (UI.hasShowWin || UI.hasShowLose)
+            && Control.TopDialog.mCurrentTopDialog == UI) Replay();
     }
 }
