@@ -21,7 +21,8 @@ public sealed class GameRoot : Node
     /// <param name="contentRoot">The content folder (levels, layouts).</param>
     /// <param name="prefs">Where downloaded level text is kept (null: nowhere).</param>
     /// <param name="data">The player's records (null: no save; props are then free).</param>
-    public GameRoot(SceneTree tree, string contentRoot, IPrefsStore? prefs = null, Singletons? data = null) : base("GameRoot")
+    /// <param name="loadContent">Read the packaged chapters now; false when the loading sequence reads them.</param>
+    public GameRoot(SceneTree tree, string contentRoot, IPrefsStore? prefs = null, Singletons? data = null, bool loadContent = true) : base("GameRoot")
     {
         Tree0 = tree;
         Data = data;
@@ -31,7 +32,7 @@ public sealed class GameRoot : Node
         var context = BoardContext.ForTree(tree);
         Board = new GameBoard(UI, context) { Bus = Messenger, PropStock = data?.Get<DataProp>() };
         Levels = new DataLevelCsv(tree.Random, prefs, tree.Log);
-        Levels.LoadContent(contentRoot);
+        if (loadContent) Levels.LoadContent(contentRoot);
         tree.Root.AddChild(this);
         AddChild(Board);
         Control.AddScreen(UI);
@@ -40,7 +41,11 @@ public sealed class GameRoot : Node
         UI.NextRequested += NextLevel;
         UI.Show(false);
         context.Motion = new GameMotion(Board, () => UI.BoomGaugeWorld, () => UI.planeTrasform.WorldPosition);
+        Dialogs = new Screens.Dialogs.LevelDialogs(this);
     }
+
+    /// <summary>The level dialogs and the moves they make on the game.</summary>
+    public Screens.Dialogs.LevelDialogs Dialogs { get; }
 
     private SceneTree Tree0 { get; }
 
@@ -111,10 +116,19 @@ public sealed class GameRoot : Node
     /// <summary>Whether a level after this one can be started (a given record has none).</summary>
     public bool HasNextLevel => _fixedRecord == null;
 
-    /// <summary>Starts the level after this one (nothing for a given record).</summary>
+    /// <summary>
+    /// Runs before the step to the next level with that step as argument; it must run the step
+    /// exactly once (at once, or after an interstitial closes). Null: the step runs at once.
+    /// </summary>
+    public Action<Action>? BeforeNextLevel { get; set; }
+
+    /// <summary>Goes on to the level after this one (the win's Next); nothing for a given record.</summary>
     public void NextLevel()
     {
-        if (HasNextLevel) StartLevel(LevelId + 1);
+        if (!HasNextLevel) return;
+        int next = LevelId + 1;
+        if (BeforeNextLevel == null) StartLevel(next);
+        else BeforeNextLevel(() => StartLevel(next));
     }
 
     protected override void OnUpdate(float dt)
@@ -123,7 +137,8 @@ public sealed class GameRoot : Node
         if (actions.WasPressed(GameAction.Swap)) Board.TrySwap();
         int prop = actions.PropPressed;
         if (prop > 0) Board.TryArm((PropType)(prop - 1));
-        // R replays a level that has ended (restarting one in play is the pause dialog's).
+        // R replays a level that has ended (restarting one in play is the pause dialog's). Enter
+        // presses the top view's default button: Next on a win.
         if (actions.WasPressed(GameAction.Replay) && Board.isGameEnd && (UI.hasShowWin || UI.hasShowLose)
             && Control.TopDialog.mCurrentTopDialog == UI) Replay();
     }

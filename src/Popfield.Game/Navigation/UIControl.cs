@@ -127,6 +127,9 @@ public sealed class UIControl : Node
 
     public bool HasTip(string name) => _factories.ContainsKey(name);
 
+    /// <summary>Removes the factory of <paramref name="name"/> (an open pop-up stays open).</summary>
+    public void UnregisterTip(string name) => _factories.Remove(name);
+
     /// <summary>The open pop-up of that name, or null.</summary>
     public UIFloatDialog? GetTip(string name) =>
         _open.TryGetValue(name, out var d) && !d.IsDestroyed ? d : null;

@@ -609,14 +609,24 @@ public sealed class UIGame : Navigation.Views.UIDialog
 
     // ---- end of level ----------------------------------------------------------------------------
 
-    /// <summary>The level-complete banner.</summary>
+    /// <summary>The level-complete banner (the registered pop-up when there is one).</summary>
     public void ShowTipComplete()
     {
-        PlaySound(Navigation.AssetNames.Sounds.GameComplete);
-        if (Control?.ShowTipComplete(true) == null) ShowBanner("Level complete!");
+        // The registered banner plays its own sound; the plain banner is the fallback without one.
+        if (Control?.ShowTipComplete() == null)
+        {
+            PlaySound(Navigation.AssetNames.Sounds.GameComplete);
+            ShowBanner("Level complete!");
+        }
         // Above level 10 the rest of the win animation may be skipped with a click.
         if (currentLevel > 10 && !Score.hasShowWin) _skipText.ActiveSelf = true;
     }
+
+    /// <summary>Opens the result dialog with the stars of the win instead of the result line; true when one opened.</summary>
+    public Func<int, bool>? ShowWinDialog { get; set; }
+
+    /// <summary>Opens the loss dialog instead of the result line; true when one opened.</summary>
+    public Func<bool>? ShowLoseDialog { get; set; }
 
     private void ShowBanner(string text)
     {
@@ -678,6 +688,11 @@ public sealed class UIGame : Navigation.Views.UIDialog
         _scoreText.Text = Score.scoreNum.ToString();
         _starBarFill.FillAmount = Score.BarWidthFor(Score.scoreNum) / ScoreState.SCORE_BAR_WIDTH;
         for (int i = 0; i < 3; i++) _starMarks[i].SpriteName = i < starNum ? "star_filled" : "star_empty";
+        if (ShowWinDialog?.Invoke(starNum) == true)
+        {
+            ResultNote = null;
+            return;
+        }
         if (Control != null && Control.HasTip(Navigation.AssetNames.Tips.Score))
         {
             ResultNote = null;
@@ -704,6 +719,7 @@ public sealed class UIGame : Navigation.Views.UIDialog
     {
         yield return Wait.Seconds(delay);
         hasShowLose = true;
+        if (ShowLoseDialog?.Invoke() == true) yield break;
         PlaySound(Navigation.AssetNames.Sounds.GameLose);
         if (Control != null && Control.HasTip(Navigation.AssetNames.Tips.ScoreLose))
         {
@@ -721,8 +737,9 @@ public sealed class UIGame : Navigation.Views.UIDialog
     public Data.ReviveType GetReviveType()
     {
         int r = reviveTimes;
-        bool boomOpen = !Board.GetPropIsLock(PropType.boom, currentLevel);
-        bool rocketOpen = !Board.GetPropIsLock(PropType.rocket, currentLevel);
+        // A played level file is not a chapter level: every prop is open there.
+        bool boomOpen = PlaysGivenRecord || !Board.GetPropIsLock(PropType.boom, currentLevel);
+        bool rocketOpen = PlaysGivenRecord || !Board.GetPropIsLock(PropType.rocket, currentLevel);
         if (r == 0) return Control?.Data?.Get<Data.DataGameUser>()?.firstFreeReviveToday == true ? Data.ReviveType.free : Data.ReviveType.coin_100;
         if (r == 1 && boomOpen) return Data.ReviveType.coin_200;
         if (r >= 2 && rocketOpen) return Data.ReviveType.coin_300;

@@ -28,6 +28,8 @@ public sealed class TextureCache : IDisposable
     private SpriteLibrary _library;
     private SpriteTexture? _placeholder;
     private double _waiting, _uploading;
+    private int _painted, _read;
+    private readonly ConcurrentBag<Task> _writes = new();
 
     public TextureCache(SpriteLibrary library, Log log)
     {
@@ -57,6 +59,9 @@ public sealed class TextureCache : IDisposable
 
     /// <summary>Seconds the window thread spent waiting for painted pixels, and uploading them (for start-up logs).</summary>
     public (double Waiting, double Uploading) Spent => (_waiting, _uploading);
+
+    /// <summary>Sprites painted, and sprites read back from <see cref="Disk"/>, so far.</summary>
+    public (int Painted, int Read) Sources => (Volatile.Read(ref _painted), Volatile.Read(ref _read));
 
     /// <summary>Starts painting <paramref name="name"/> on a worker unless it has a texture or is under way.</summary>
     public void Prepare(string name)
@@ -90,11 +95,12 @@ public sealed class TextureCache : IDisposable
             bool painted = bitmap == null;
             bitmap ??= library.Paint(name);
             if (bitmap == null) return null;
+            Interlocked.Increment(ref painted ? ref _painted : ref _read);
             var pixels = TexturePixels.From(bitmap.Width, bitmap.Height, bitmap.Pixels, mipmaps: true);
             library.Forget(name);
             // Kept for the next start once the texture no longer waits for it.
             if (painted && disk != null)
-                Task.Factory.StartNew(() => disk.Write(def, bitmap), CancellationToken.None, TaskCreationOptions.DenyChildAttach, Painters);
+                _writes.Add(Task.Factory.StartNew(() => disk.Write(def, bitmap), CancellationToken.None, TaskCreationOptions.DenyChildAttach, Painters));
             return pixels;
         }
         catch (Exception e)
@@ -181,6 +187,9 @@ public sealed class TextureCache : IDisposable
 
     public void Dispose()
     {
+        // Files still being written are finished, so the next start finds them whole.
+        try { Task.WaitAll(_writes.ToArray(), TimeSpan.FromSeconds(10)); }
+        catch (AggregateException) { }
         Clear();
         if (_placeholder is { } p) Raylib_cs.Raylib.UnloadTexture(p.Texture);
         _placeholder = null;

@@ -58,7 +58,6 @@ public class EndOfLevelTests
         var tip = g.Control.GetTip(AssetNames.Tips.ScoreLose)!;
         Assert.Equal(ReviveType.free, tip.Args.Revive);
         Assert.False(g.Data.Get<DataGameUser>()!.firstFreeReviveToday);
-        Assert.Contains("g_gamelose", g.Audio.Played);
 
         tip.Close(false);
         g.Step(2);
@@ -101,6 +100,8 @@ public class EndOfLevelTests
     public void Without_result_dialogs_a_win_is_played_on_with_the_mouse_alone()
     {
         var g = new TestGame();
+        g.Control.UnregisterTip(AssetNames.Tips.Score);
+        g.Control.UnregisterTip(AssetNames.Tips.Rate);
         g.PlayLevel(1);
         Win(g);
         Assert.True(g.Tree.RunUntil(() => g.Root.UI.ResultShown, 30f));

@@ -26,7 +26,6 @@ public class RestTests
                 if (tree.Changes.TakePresent(tree.Clock.RealTime)) presented++;
             }
             Assert.Equal(0, presented);
-
         }
         finally
         {
