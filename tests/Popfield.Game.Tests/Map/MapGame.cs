@@ -32,6 +32,10 @@ public sealed class MapGame
         if (played) setup.Get<DataStatistics>()!.StartBattle();
         Data = new Singletons(store.Reopen(), Log, makeCurrent: false);
         Root = new GameRoot(Tree, ContentRoot, data: Data, loadContent: false);
+        // The map is tested on its own: the start dialog and the goal banner are there only when a
+        // test registers them.
+        Root.Control.UnregisterTip(AssetNames.Tips.Begin);
+        Root.Control.UnregisterTip(AssetNames.Tips.Goal);
         register?.Invoke(Root.Control);
         Screens = MapScreens.Attach(Root, ContentRoot);
         Loading = new LoadingSequence(Data, Root.Levels, new ChapterBundles(ContentRoot, null, null, Log), Log);
