@@ -20,7 +20,7 @@ public sealed class HostAdTests
             for (int i = 0; i < 120; i++) tree.Step(1f / 60f);
             var game = host.Game!;
             Assert.True(host.Services!.Sdk.IsInterstitialReady());
-            Assert.Same(host.Services.Sdk, game.Control.Ads);
+            Assert.IsType<Popfield.Game.Ads.AdServiceBridge>(game.Control.Ads);
             int first = game.LevelId;
 
             game.NextLevel();
