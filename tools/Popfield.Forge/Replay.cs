@@ -26,15 +26,33 @@ public sealed class Replay
 
     private readonly SceneTree _tree;
     private readonly GameRoot _game;
+    private readonly float _frame;
+    private readonly float _tail;
     private int _shot;
 
-    public Replay(DataBubbleLevel? record, int levelId, long seed, string contentRoot, Log? log = null)
+    /// <param name="frame">Clock step, seconds; the replay command and the bot's own play use <see cref="Frame"/>.</param>
+    /// <param name="tail">Game seconds run after the board is idle so late bursts and falls count.</param>
+    public Replay(DataBubbleLevel? record, int levelId, long seed, string contentRoot, Log? log = null, float frame = Frame, float tail = 1.5f)
     {
+        _frame = frame;
+        _tail = tail;
         _tree = new SceneTree(log ?? new Log(), seed);
         _game = new GameRoot(_tree, contentRoot);
         if (record != null) _game.StartRecord(record, levelId, intro: false);
         else if (!_game.StartLevel(levelId, intro: false)) throw new ReplayException($"level {levelId} cannot be built");
         Settle();
+    }
+
+    /// <summary>
+    /// Starts the snapshot's record on this replay's game and brings the board to the snapshot's
+    /// state (the look-ahead copy of a running game).
+    /// </summary>
+    public void Restart(BoardSnapshot snapshot)
+    {
+        _game.StartRecord(snapshot.Record, _game.LevelId, intro: false);
+        Settle();
+        snapshot.Apply(_game.Board, _tree.Random);
+        _shot = 0;
     }
 
     public GameRoot Game => _game;
@@ -80,15 +98,25 @@ public sealed class Replay
         yield return FinalLine();
     }
 
+    /// <summary>What one token did.</summary>
+    public readonly record struct StepResult(string Angle, (int row, int col)? Landed, string? Color, string? Prop, int Burst, int Fell);
+
     /// <summary>Plays one token and returns its JSON line.</summary>
     public string Step(string token, int index)
+    {
+        var r = Play(token, index);
+        return ShotLine(r.Angle, r.Landed, r.Color, r.Prop, r.Burst, r.Fell);
+    }
+
+    /// <summary>Plays one token (aim and fire, swap, or a prop) and lets the board settle.</summary>
+    public StepResult Play(string token, int index)
     {
         var board = _game.Board;
         if (token.Equals("swap", StringComparison.OrdinalIgnoreCase))
         {
             board.SwitchBubble();
             Settle();
-            return ShotLine(token, null, "swap", null, 0, 0);
+            return new StepResult("swap", null, "swap", null, 0, 0);
         }
         int at = token.IndexOf('@');
         if (at >= 0) return PropStep(token, at, index);
@@ -109,22 +137,22 @@ public sealed class Replay
         _shot++;
         // Landing is known once the shot joins the grid (or is lost).
         (int row, int col)? landed = null;
-        for (float t = 0; t < MaxSettleSeconds; t += Frame)
+        for (float t = 0; t < MaxSettleSeconds; t += _frame)
         {
             if (bubble.hasShoot) { landed = (bubble.row, bubble.col); break; }
             if (bubble.IsDestroyed || (!bubble.isShooting && !bubble.hasShoot)) break;
-            _tree.Step(Frame);
+            _tree.Step(_frame);
         }
         Settle();
         var (burst, fell) = events.Finish(bubble);
-        return ShotLine(Format(clamped.Value), landed, ColorNames.Of(color), null, burst, fell);
+        return new StepResult(Format(clamped.Value), landed, ColorNames.Of(color), null, burst, fell);
     }
 
     /// <summary>
     /// "boom@100", "rainbow@…", "flash@…", "rocket@…": arms that prop and fires it at the angle. A
     /// prop spends no shot and, with no player data behind the replay, costs nothing.
     /// </summary>
-    private string PropStep(string token, int at, int index)
+    private StepResult PropStep(string token, int at, int index)
     {
         var name = token[..at];
         PropType type;
@@ -147,21 +175,21 @@ public sealed class Replay
         var events = new ShotCounter(board);
         board.UseProp(type);
         var prop = board.shootProp!;
-        _tree.Advance(0.5f, Frame);
+        _tree.Advance(0.5f, _frame);
         board.SetCanFire(true);
         board.playerShoot.AimAt(clamped.Value);
         board.playerShoot.TrackingInputUp();
         _shot++;
         (int row, int col)? landed = null;
-        for (float t = 0; t < MaxSettleSeconds; t += Frame)
+        for (float t = 0; t < MaxSettleSeconds; t += _frame)
         {
             if (prop.hasHit) { if (type != PropType.rocket) landed = (prop.row, prop.col); break; }
             if (prop.IsDestroyed || !prop.isShooting) break;
-            _tree.Step(Frame);
+            _tree.Step(_frame);
         }
         Settle();
         var (burst, fell) = events.Finish(null);
-        return ShotLine(Format(clamped.Value), landed, null, name.ToLowerInvariant(), burst, fell);
+        return new StepResult(Format(clamped.Value), landed, null, name.ToLowerInvariant(), burst, fell);
     }
 
     /// <summary>Steps the clock until no shot flies, no sequence holds the mask and the launcher is seated.</summary>
@@ -169,15 +197,15 @@ public sealed class Replay
     {
         var board = _game.Board;
         var ui = _game.UI;
-        for (float t = 0; t < MaxSettleSeconds; t += Frame)
+        for (float t = 0; t < MaxSettleSeconds; t += _frame)
         {
             bool ended = board.isGameEnd && (ui.hasShowWin || ui.hasShowLose) && !board.IsShootingLeftBubbles;
             bool idle = !board.isGameEnd && !board.GetMaskActiveSelf() && !board.IsLauncherMoving && !board.IsScrolling && !AnyFlight(board);
             if (ended || idle) break;
-            _tree.Step(Frame);
+            _tree.Step(_frame);
         }
         // Let the bursts and falls of the last shot finish so their labels have counted.
-        _tree.Advance(1.5f, Frame);
+        if (_tail > 0) _tree.Advance(_tail, _frame);
     }
 
     private static bool AnyFlight(GameBoard board) =>
@@ -214,6 +242,14 @@ public sealed class Replay
         sb.Append(",\"cells\":[");
         AppendCells(sb, board.bubbleMap);
         sb.Append("]}");
+        return sb.ToString();
+    }
+
+    /// <summary>The cells of the grid as the shot lines write them (the JSON array's items).</summary>
+    public string CellsJson()
+    {
+        var sb = new StringBuilder(1024);
+        AppendCells(sb, _game.Board.bubbleMap);
         return sb.ToString();
     }
 
