@@ -193,7 +193,8 @@ public static class Designer
                 var p = BubbleMap.GetRelativeBubblePostion(r, c);
                 float ring = (p - centre).Length() / BubbleMap.Pitch;
                 if (ring > radius + 0.3f) continue;
-                int k = (int)MathF.Round(ring) + (v == 2 && r < WindmillRow ? 1 : 0);
+                // Rings of colour, the upper half shifted against the lower one (mirror-symmetric).
+                int k = (int)MathF.Round(ring) + (r < WindmillRow ? 1 + v : 0);
                 grid[r, c] = Cell.Plain(palette[(k + v) % palette.Length]);
             }
         grid[WindmillRow, WindmillCol] = new Cell(TypeCodes.Windmill, 1, 0);

@@ -25,8 +25,8 @@ public sealed record LevelFigures(
 /// one set of seeds with ample shots give the shots needed; the level gets the share of them its
 /// place on the curve asks for, with a margin; then the bot plays the finished level on other
 /// seeds with those shots, and the shots grow until the win share is reached. Star scores come
-/// from the winning scores of the proving plays: one star below any win, three at a good score
-/// the bot reaches in a quarter of its wins.
+/// from the winning scores of the proving plays: one star below any win (and, in the bubble mode,
+/// below the least a win can score), three at a good score the bot reaches in a quarter of its wins.
 /// </summary>
 public static class Prover
 {
@@ -36,7 +36,7 @@ public static class Prover
     public const int AmpleShots = 90;
 
     /// <summary>Layouts tried per level: a variant that the bot cannot win often enough is laid out again.</summary>
-    public const int Variants = 4;
+    public const int Variants = 6;
 
     /// <summary>The seed of layout variant <paramref name="variant"/> of a plan (variant 0 is the plan's own).</summary>
     public static LevelPlan Variant(LevelPlan plan, int variant) =>
@@ -99,7 +99,11 @@ public static class Prover
         if (scores.Count == 0) { s1 = 100; s2 = 200; s3 = 300; }
         else
         {
-            s1 = Math.Max(100, Floor100(scores[0] * 0.6f));
+            // Any win reaches one star: below the bot's poorest win, and in the bubble mode below the
+            // least a win can score (every plain bubble burst at 100).
+            float floor = scores[0] * 0.6f;
+            if (plan.Mode == BubbleGameMode.bubble) floor = Math.Min(floor, goal * 90f);
+            s1 = Math.Max(100, Floor100(floor));
             s3 = Math.Max(s1 + 200, Floor100(scores[Math.Clamp((int)(scores.Count * 0.75f), 0, scores.Count - 1)]));
             s2 = Math.Clamp(Floor100((s1 + s3) / 2f), s1 + 100, s3 - 100);
         }
