@@ -15,7 +15,7 @@ namespace Popfield.Game;
 /// keeps the progress in memory only; <paramref name="ReadOnlyData"/> reads the folder's store
 /// but never writes it. Either way the level screen says that progress will not be saved.
 /// </summary>
-public sealed record LaunchSettings(string? DataDir, long Seed, string? LevelFile = null, bool Demo = false, string? ContentRoot = null, string? Shots = null, bool ReadOnlyData = false);
+public sealed record LaunchSettings(string? DataDir, long Seed, string? LevelFile = null, bool Demo = false, string? ContentRoot = null, string? Shots = null, bool ReadOnlyData = false, string? Dialog = null);
 
 /// <summary>
 /// The game's entry for a host (window or headless): owns what is built in the scene tree
@@ -107,12 +107,14 @@ public sealed class GameHost
         {
             // The host checks the file before it opens the window; failing here means it changed since.
             if (LoadLevelFile(Settings.LevelFile, out int? id) is { } record) Game.StartRecord(record, id ?? 1);
+            if (Settings.Dialog != null) Game.Dialogs.ShowForReview(Settings.Dialog);
             return;
         }
         int level = recorder.NextLevel;
-        if (!Game.StartLevel(level) && !Game.StartLevel(1)) Tree.Log.Error("Game", "level 1 could not be built from " + ContentRoot);
+        if (!Game.Dialogs.StartLevel(level) && !Game.Dialogs.StartLevel(1)) Tree.Log.Error("Game", "level 1 could not be built from " + ContentRoot);
         // A returning player picks up with the start dialog of the next level (the level map's place);
         // the very first run goes straight into level 1.
+        else if (Settings.Dialog != null) Game.Dialogs.ShowForReview(Settings.Dialog);
         else if (level > 1) Game.Dialogs.ShowLevelStart(level);
     }
 

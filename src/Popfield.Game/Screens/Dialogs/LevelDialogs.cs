@@ -111,6 +111,27 @@ public sealed class LevelDialogs
         return boomOpen ? ReviveType.coin_200 : ReviveType.coin_100;
     }
 
+    /// <summary>
+    /// Opens the dialog <paramref name="name"/> over the running level with what it would show
+    /// in play (the window's --dialog flag, for reviews); an unknown name is logged.
+    /// </summary>
+    public void ShowForReview(string name)
+    {
+        if (!Control.HasTip(name))
+        {
+            Log.Error(LogTag, "--dialog: no dialog named '" + name + "'");
+            return;
+        }
+        switch (name)
+        {
+            case AssetNames.Tips.Begin: ShowLevelStart(_game.LevelId); break;
+            case AssetNames.Tips.ScoreLose: Control.ShowTipScoreLose(GetReviveType()); break;
+            case AssetNames.Tips.AddProp: Control.ShowTipAddProp(PropType.boom); break;
+            case AssetNames.Tips.Score: Control.ShowTipScore(0); break;
+            default: Control.ShowTip(name); break;
+        }
+    }
+
     // ---- moves on the level ---------------------------------------------------------------
 
     /// <summary>Opens the start dialog of <paramref name="level"/> (the map's place until there is a map).</summary>
