@@ -207,7 +207,7 @@ public sealed class LevelDialogs
         if (!isFree) _game.UI.reviveTimes += 1;
         _game.Board.Revive(addShoot);
         _game.UI.RefreshAllPropTip();
-        Log.Debug(LogTag, "revive +" + addShoot + " shots, revives " + _game.UI.reviveTimes);
+        Log.Debug(LogTag, "revive +" + addShoot + " shots, revives " + _game.UI.reviveTimes + ", coins " + (_game.Data?.Get<DataGameUser>()?.GetCoin() ?? 0));
     }
 
     /// <summary>The result dialog's next step from the won level (levels 1 to 4 go straight on).</summary>
