@@ -127,6 +127,8 @@ using var host = new RaylibHost(new HostOptions
     Height = options.WindowHeight,
     ScreenshotPath = options.ScreenshotPath,
     ScreenshotAfter = options.ScreenshotAfter,
+    // No cache without a writable data folder: sprites are painted every start then.
+    CacheDir = dataDir != null && !readOnlyData ? Path.Combine(dataDir, "cache") : null,
 }, log);
 
 int code;

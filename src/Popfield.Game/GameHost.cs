@@ -7,6 +7,8 @@ using Popfield.Game.Data;
 using Popfield.Game.Demo;
 using Popfield.Game.Navigation;
 using Popfield.Game.Shooting;
+using Popfield.Game.Navigation.Map;
+using Popfield.Game.Content;
 
 namespace Popfield.Game;
 
@@ -19,7 +21,8 @@ public sealed record LaunchSettings(string? DataDir, long Seed, string? LevelFil
 
 /// <summary>
 /// The game's entry for a host (window or headless): owns what is built in the scene tree
-/// and hears about the visible area. Opens the level of a level file, else level 1; the
+/// and hears about the visible area. Opens the level of a level file; otherwise runs the loading
+/// sequence, which opens level 1 on the very first run and the level map after that; the
 /// sprite-sheet demo on request.
 /// </summary>
 public sealed class GameHost
@@ -57,6 +60,9 @@ public sealed class GameHost
     /// <summary>True when changes reach the data folder.</summary>
     public bool SavesProgress { get; private set; }
 
+    /// <summary>The outside services and their start-up (null in demo mode).</summary>
+    public Ads.AdLogicManager? Services { get; private set; }
+
     public string ContentRoot => Settings.ContentRoot ?? Path.Combine(AppContext.BaseDirectory, "content");
 
     /// <summary>Builds the first screen; <paramref name="sprites"/> lists every sprite the host can draw.</summary>
@@ -68,6 +74,7 @@ public sealed class GameHost
             return;
         }
         IPrefsStore store;
+        DataFolder? folder = null;
         string? badRecordDir = null;
         string? settingsPath = null;
         if (Settings.DataDir == null)
@@ -81,7 +88,7 @@ public sealed class GameHost
         }
         else
         {
-            var folder = DataFolder.At(Settings.DataDir, Tree.Log);
+            folder = DataFolder.At(Settings.DataDir, Tree.Log);
             store = new SqlitePrefsStore(folder.PrefsPath, Tree.Log);
             badRecordDir = folder.LogsDir;
             settingsPath = folder.SettingsPath;
@@ -91,31 +98,66 @@ public sealed class GameHost
         Store = store;
         SavesProgress = store is SqlitePrefsStore { CanSave: true };
         Data = new Singletons(store, Tree.Log, badRecordDir);
-        DataStartup.LoadAll(Data);
-        Game = new GameRoot(Tree, ContentRoot, store, Data);
+        bool fromFile = Settings.LevelFile != null;
+        // A level file plays at once; otherwise the loading sequence creates the data managers and reads the chapters.
+        if (fromFile) DataStartup.LoadAll(Data);
+        Game = new GameRoot(Tree, ContentRoot, store, Data, loadContent: fromFile);
         if (!SavesProgress) Game.UI.Notice = ProgressNotSavedNotice;
         var recorder = new ProgressRecorder(Data);
         // Wins, losses and starts are recorded by the level dialogs' flow (a level file records nothing).
-        Game.Dialogs.Rate.StorePage = Screens.Dialogs.RateController.ParseStorePage(Config.Get(Engine.Storage.Settings.StorePageKey));
+        Game.Dialogs.Rate.StorePage = Popfield.Game.Screens.Dialogs.RateController.ParseStorePage(Config.Get(Engine.Storage.Settings.StorePageKey));
         if (Settings.Shots != null)
         {
             // The host refuses a bad list before it opens the window; this only guards other callers.
             if (ShotTokens.TryParseList(Settings.Shots, out var shots, out var shotError)) Game.AddChild(new AutoPlayer(Game, shots));
             else Tree.Log.Error("Game", "--shots: " + shotError);
         }
-        if (Settings.LevelFile != null)
+        if (fromFile)
         {
             // The host checks the file before it opens the window; failing here means it changed since.
-            if (LoadLevelFile(Settings.LevelFile, out int? id) is { } record) Game.StartRecord(record, id ?? 1);
+            if (LoadLevelFile(Settings.LevelFile!, out int? id) is { } record) Game.StartRecord(record, id ?? 1);
             if (Settings.Dialog != null) Game.Dialogs.ShowForReview(Settings.Dialog);
             return;
         }
-        int level = recorder.NextLevel;
-        if (!Game.Dialogs.StartLevel(level) && !Game.Dialogs.StartLevel(1)) Tree.Log.Error("Game", "level 1 could not be built from " + ContentRoot);
-        // A returning player picks up with the start dialog of the next level (the level map's place);
-        // the very first run goes straight into level 1.
-        else if (Settings.Dialog != null) Game.Dialogs.ShowForReview(Settings.Dialog);
-        else if (level > 1) Game.Dialogs.ShowLevelStart(level);
+        Screens = MapScreens.Attach(Game, ContentRoot);
+        var services = BuildServices(folder?.Root);
+        // Without a data folder only the packaged chapters exist; a read-only one is read but never refreshed.
+        var loading = new LoadingSequence(Data, Game.Levels, MapScreens.BundlesFor(ContentRoot, Settings.DataDir, Data), Tree.Log)
+        {
+            completeCallback = () =>
+            {
+                if (folder != null) StartContentRefresh(folder);
+                // Services start after loading and never wait on the network.
+                services.InitWithCmpCheck(Game.Control.canvasAd);
+            },
+        };
+        Screens.StartLoading(loading);
+        Loading = loading;
+    }
+
+    /// <summary>The map, chapter list and loading screen (null in demo mode and for a level file).</summary>
+    public MapScreens? Screens { get; private set; }
+
+    /// <summary>The start-up sequence (null in demo mode and for a level file).</summary>
+    public LoadingSequence? Loading { get; private set; }
+
+    /// <summary>Refreshes outdated chapters in the background when a content server is set in settings.txt.</summary>
+    public ContentBundleManager? Content { get; private set; }
+
+    private void StartContentRefresh(DataFolder folder)
+    {
+        if (Data == null || Game == null) return;
+        bool serverSet = Config.IsSet(Engine.Storage.Settings.ContentServerKey);
+        var queue = new MainThreadQueue();
+        AssetDownloader? downloader = null;
+        if (serverSet)
+        {
+            Game.AddChild(new ContentPump(queue));
+            downloader = new AssetDownloader(new HttpClient(), folder.DownloadsDir, Tree.Log, queue.Post);
+        }
+        Content = new ContentBundleManager(Data.Get<DataLevelManifest>()!, downloader, serverSet ? Config.ContentServer : null,
+            Path.Combine(folder.Root, ChapterBundles.InternetFolderName), Game.Levels, Tree.Log, r => Tree.StartRoutine(r, Game, "ChapterRewrite"));
+        Content.DownloadManifest();
     }
 
     /// <summary>
@@ -129,6 +171,36 @@ public sealed class GameHost
         Store.Dispose();
         Store = null;
     }
+
+    /// <summary>Builds ads, consent, configuration and analytics; they start after the first screen and never wait on the network.</summary>
+    private Ads.AdLogicManager BuildServices(string? dataRoot)
+    {
+        var context = new Popfield.Game.Services.ServiceContext(Tree, Data!, Popfield.Game.Services.ServiceSettings.From(Config, Tree.Log), dataRoot);
+        var services = new Ads.AdLogicManager(context, ContentRoot);
+        Services = services;
+        var views = new Ads.Views.AdViews(Game!.Control);
+        services.Network.Presenter = views;
+        services.Consent.Presenter = views;
+        services.UpgradeDialog = views.ShowUpgrade;
+        Game.Control.Ads = new Ads.AdServiceBridge(services.Sdk, services.Helper);
+        Data!.Messenger.AddListener<string>(MessageNames.WelcomeBack, views.ShowWelcomeBack);
+        Game.BeforeNextLevel = next =>
+        {
+            if (!services.Helper.ShowSmartInterstitial(Ads.AdHelper.ShowIntiNextLevel, next)) next();
+        };
+        var analytics = services.Bubble;
+        Game.LevelStarted += id =>
+        {
+            analytics.SetCurrentLevelId(id);
+            analytics.StartLevel(id);
+        };
+        Game.UI.LevelWon += (id, _, stars) => analytics.FinishLevel(id, stars);
+        Game.UI.LevelLost += id => analytics.FailLevel(id);
+        return services;
+    }
+
+    /// <summary>The application goes to the background (true) or comes back (false); the host calls it.</summary>
+    public void OnApplicationPause(bool paused) => Services?.OnApplicationPause(paused);
 
     /// <summary>Reads the level of a file; null with a logged error when it cannot be read or parsed.</summary>
     public DataBubbleLevel? LoadLevelFile(string path) => LoadLevelFile(path, out _);

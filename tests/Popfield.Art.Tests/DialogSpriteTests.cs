@@ -100,3 +100,42 @@ public class GuideSpriteTests(PaintedLibrary painted) : IClassFixture<PaintedLib
         Assert.InRange(tipX, GuidePainter.HandTipX - 12, GuidePainter.HandTipX + 12);
     }
 }
+
+public class ServiceSpriteTests(PaintedLibrary painted) : IClassFixture<PaintedLibrary>
+{
+    private readonly SpriteLibrary _lib = painted.Library;
+
+    /// <summary>Dark text pixels in the label plate of an ad card (the plate is white, the letters near black).</summary>
+    private static bool[] LabelMask(Bitmap card)
+    {
+        var mask = new bool[(card.Width - 140) * 90];
+        for (int y = 0; y < 90; y++)
+            for (int x = 0; x < card.Width - 140; x++)
+            {
+                var (r, g, b, _) = card.GetPixel(70 + x, 58 + y);
+                mask[y * (card.Width - 140) + x] = r + g + b < 200;
+            }
+        return mask;
+    }
+
+    [Fact]
+    public void Both_sample_ad_cards_carry_the_same_clear_label()
+    {
+        var inter = LabelMask(_lib.Paint(SpriteNames.AdInterstitial)!);
+        var rewarded = LabelMask(_lib.Paint(SpriteNames.AdRewarded)!);
+        int ink = inter.Count(b => b);
+        Assert.True(ink > 3000, $"only {ink} label pixels");
+        Assert.True(ink < inter.Length / 2, "the label plate is not white");
+        Assert.Equal(inter, rewarded);
+    }
+
+    [Fact]
+    public void Stroke_text_measures_what_it_paints_and_leaves_gaps_for_unknown_letters()
+    {
+        var shape = Popfield.Art.Painting.StrokeText.Shape("Sample ad", 10, 10, 50);
+        float w = Popfield.Art.Painting.StrokeText.Measure("Sample ad", 50);
+        Assert.InRange(shape.Bounds.X1 - 10, w - 10, w + 10);
+        Assert.Equal(Popfield.Art.Painting.StrokeText.Measure("a?d", 50), Popfield.Art.Painting.StrokeText.Measure("a d", 50));
+        Assert.True(shape.Distance(10 + w / 2, 0) > 0);
+    }
+}

@@ -17,7 +17,7 @@ public static class StrokeText
     private static readonly Dictionary<char, (float Width, Stroke[] Strokes)> Glyphs = new()
     {
         ['P'] = (0.62f, [new Line(0.08f, 0.02f, 0.08f, 1), new Line(0.08f, 0.02f, 0.3f, 0.02f), new Line(0.08f, 0.52f, 0.3f, 0.52f), new Ring(0.3f, 0.27f, 0.25f, 0.25f, -90, 90)]),
-        ['S'] = (0.58f, [new Ring(0.3f, 0.26f, 0.22f, 0.24f, 0, 270), new Ring(0.28f, 0.76f, 0.22f, 0.24f, 180, 450)]),
+        ['S'] = (0.58f, [new Ring(0.3f, 0.26f, 0.22f, 0.24f, -30, -270), new Ring(0.28f, 0.76f, 0.22f, 0.24f, -90, 150)]),
         ['A'] = (0.66f, [new Line(0.05f, 1, 0.33f, 0.02f), new Line(0.33f, 0.02f, 0.61f, 1), new Line(0.16f, 0.66f, 0.5f, 0.66f)]),
         ['D'] = (0.62f, [new Line(0.08f, 0.02f, 0.08f, 1), new Line(0.08f, 0.02f, 0.26f, 0.02f), new Line(0.08f, 1, 0.26f, 1), new Ring(0.26f, 0.51f, 0.3f, 0.49f, -90, 90)]),
         ['o'] = (0.56f, [new Ring(0.28f, 0.725f, 0.23f, 0.275f)]),
@@ -29,7 +29,7 @@ public static class StrokeText
         ['i'] = (0.22f, [new Line(0.1f, X, 0.1f, 1), new Line(0.1f, 0.2f, 0.1f, 0.2f)]),
         ['f'] = (0.42f, [new Line(0.16f, 0.2f, 0.16f, 1), new Ring(0.34f, 0.22f, 0.18f, 0.19f, 180, 320), new Line(0.02f, X, 0.36f, X)]),
         ['m'] = (0.8f, [new Line(0.07f, X, 0.07f, 1), new Ring(0.24f, 0.66f, 0.17f, 0.2f, 180, 360), new Line(0.41f, 0.66f, 0.41f, 1), new Ring(0.58f, 0.66f, 0.17f, 0.2f, 180, 360), new Line(0.75f, 0.66f, 0.75f, 1)]),
-        ['s'] = (0.48f, [new Ring(0.25f, 0.58f, 0.17f, 0.135f, 0, 270), new Ring(0.23f, 0.865f, 0.17f, 0.135f, 180, 450)]),
+        ['s'] = (0.48f, [new Ring(0.25f, 0.58f, 0.17f, 0.135f, -30, -270), new Ring(0.23f, 0.865f, 0.17f, 0.135f, -90, 150)]),
         ['!'] = (0.22f, [new Line(0.1f, 0.02f, 0.1f, 0.68f), new Line(0.1f, 1, 0.1f, 1)]),
         [' '] = (0.3f, []),
     };

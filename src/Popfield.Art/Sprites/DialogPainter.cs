@@ -390,7 +390,7 @@ public static class DialogPainter
         const string text = "Popfield";
         float lh = 118, weight = 0.24f, spacing = 0.14f;
         float x0 = (w - StrokeText.Measure(text, lh, spacing)) / 2, y0 = 44;
-        var all = StrokeText.Shape(text, x0, y0, lh, weight, spacing);
+        var all = new SampledShape(StrokeText.Shape(text, x0, y0, lh, weight, spacing), 28);
         cv.Shadow(all.Offset(14), ColorF.FromRgb(20, 10, 60, 0.45f), 10, dy: 8);
         cv.Fill(all.Offset(14), ColorF.FromRgb(60, 40, 140));
         cv.Fill(all.Offset(10), ColorF.White);

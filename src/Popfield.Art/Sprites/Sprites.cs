@@ -130,6 +130,7 @@ public static partial class Sprites
         AddMap(lib);
         AddDialogs(lib);
         AddGuides(lib);
+        AddServices(lib);
         return lib;
     }
 

@@ -36,6 +36,7 @@ public sealed class Settings
     };
 
     private readonly Dictionary<string, string> _values = new(StringComparer.OrdinalIgnoreCase);
+    private readonly HashSet<string> _given = new(StringComparer.OrdinalIgnoreCase);
 
     private Settings()
     {
@@ -50,6 +51,9 @@ public sealed class Settings
     public Uri PromotionServer => AsAddress(PromotionServerKey);
 
     public LogLevel LogLevel => ParseLevel(Get(LogLevelKey)) ?? LogLevel.Debug;
+
+    /// <summary>Whether the file gave a valid value for <paramref name="key"/> (rather than the default applying).</summary>
+    public bool IsSet(string key) => _given.Contains(key);
 
     /// <summary>The value of a setting (known or not); null when neither the file nor the defaults have it.</summary>
     public string? Get(string key) => _values.TryGetValue(key, out var v) ? v : null;
@@ -125,6 +129,7 @@ public sealed class Settings
                 continue;
             }
             _values[key] = value;
+            _given.Add(key);
         }
     }
 

@@ -97,19 +97,8 @@ public sealed class LevelDialogs
 
     private bool OpenLoseDialog() => Control.ShowTipScoreLose(GetReviveType()) != null;
 
-    /// <summary>The revive offered after a loss, from the revives already taken in this level.</summary>
-    public ReviveType GetReviveType()
-    {
-        int r = _game.UI.reviveTimes;
-        int level = _game.UI.currentLevel;
-        bool boomOpen = _game.UI.PlaysGivenRecord || !DataProp.GetPropIsLock(PropType.boom, level);
-        bool rocketOpen = _game.UI.PlaysGivenRecord || !DataProp.GetPropIsLock(PropType.rocket, level);
-        var user = _game.Data?.Get<DataGameUser>();
-        if (r == 0) return user is { firstFreeReviveToday: true } ? ReviveType.free : ReviveType.coin_100;
-        if (r == 1) return boomOpen ? ReviveType.coin_200 : ReviveType.coin_100;
-        if (rocketOpen) return ReviveType.coin_300;
-        return boomOpen ? ReviveType.coin_200 : ReviveType.coin_100;
-    }
+    /// <summary>The revive offered after a loss (the level screen's rule).</summary>
+    public ReviveType GetReviveType() => _game.UI.GetReviveType();
 
     /// <summary>
     /// Opens the dialog <paramref name="name"/> over the running level with what it would show
@@ -230,10 +219,33 @@ public sealed class LevelDialogs
         LeaveLevel(next);
     }
 
-    /// <summary>Leaves the level screen for the map; until there is a map, for the start dialog of <paramref name="levelToOffer"/>.</summary>
+    /// <summary>
+    /// Leaves the level screen for the screen it was opened from (the level map, which then plays
+    /// the won level's stars or moves to the next chapter as asked); with none behind it, for the
+    /// start dialog of <paramref name="levelToOffer"/>.
+    /// </summary>
     public void LeaveLevel(int levelToOffer)
     {
+        var ui = _game.UI;
+        if (ui.parentDialog is Navigation.Map.UILevel map && map.Parent != null)
+        {
+            map.needJump |= needJump;
+            map.needShowLevelStarAni |= needShowLevelStarAni;
+            needJump = needShowLevelStarAni = false;
+            ui.Close(true);
+            return;
+        }
         ShowLevelStart(levelToOffer);
+    }
+
+    /// <summary>
+    /// The start dialog's play: the map (when it answers) jumps to the level screen and starts the
+    /// level through <see cref="StartLevel"/>; without a map the level starts here.
+    /// </summary>
+    public void PlaySelected(int level)
+    {
+        if (_game.Messenger.HasListeners(MessageNames.PlayLevel)) _game.Messenger.Broadcast(MessageNames.PlayLevel, level);
+        else StartLevel(level);
     }
 
     private bool IsLastOfChapter(int level)
