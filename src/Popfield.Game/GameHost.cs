@@ -115,7 +115,8 @@ public sealed class GameHost
         if (fromFile)
         {
             // The host checks the file before it opens the window; failing here means it changed since.
-            if (LoadLevelFile(Settings.LevelFile!, out int? id) is { } record) Game.StartRecord(record, id ?? 1);
+            // With a dialog to review the level waits under it (its opening runs when it is played).
+            if (LoadLevelFile(Settings.LevelFile!, out int? id) is { } record) Game.StartRecord(record, id ?? 1, intro: Settings.Dialog == null);
             if (Settings.Dialog != null) Game.Dialogs.ShowForReview(Settings.Dialog);
             return;
         }
