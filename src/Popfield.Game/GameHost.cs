@@ -130,6 +130,7 @@ public sealed class GameHost
                 if (folder != null) StartContentRefresh(folder);
                 // Services start after loading and never wait on the network.
                 services.InitWithCmpCheck(Game.Control.canvasAd);
+                if (Settings.Dialog != null) Game.Dialogs.ShowForReview(Settings.Dialog);
             },
         };
         Screens.StartLoading(loading);
