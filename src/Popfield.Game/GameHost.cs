@@ -185,6 +185,9 @@ public sealed class GameHost
         services.Consent.Presenter = views;
         services.UpgradeDialog = views.ShowUpgrade;
         Game.Control.Ads = new Ads.AdServiceBridge(services.Sdk, services.Helper);
+        // The rating prompt's pace is the remote "rate_pop" (no prompt until the configuration is read).
+        Game.Dialogs.Rate.RatePop = () => services.Config.ready ? services.Config.GetOpts("app_opts").GetInt("rate_pop", 0) : null;
+        Game.Dialogs.Rate.OpenPage = page => services.Links.Open(page.AbsoluteUri);
         Data!.Messenger.AddListener<string>(MessageNames.WelcomeBack, views.ShowWelcomeBack);
         Game.BeforeNextLevel = next =>
         {
