@@ -17,7 +17,7 @@ namespace Popfield.Game;
 /// keeps the progress in memory only; <paramref name="ReadOnlyData"/> reads the folder's store
 /// but never writes it. Either way the level screen says that progress will not be saved.
 /// </summary>
-public sealed record LaunchSettings(string? DataDir, long Seed, string? LevelFile = null, bool Demo = false, string? ContentRoot = null, string? Shots = null, bool ReadOnlyData = false);
+public sealed record LaunchSettings(string? DataDir, long Seed, string? LevelFile = null, bool Demo = false, string? ContentRoot = null, string? Shots = null, bool ReadOnlyData = false, string? Dialog = null);
 
 /// <summary>
 /// The game's entry for a host (window or headless): owns what is built in the scene tree
@@ -115,7 +115,9 @@ public sealed class GameHost
         if (fromFile)
         {
             // The host checks the file before it opens the window; failing here means it changed since.
-            if (LoadLevelFile(Settings.LevelFile!, out int? id) is { } record) Game.StartRecord(record, id ?? 1);
+            // With a dialog to review the level waits under it (its opening runs when it is played).
+            if (LoadLevelFile(Settings.LevelFile!, out int? id) is { } record) Game.StartRecord(record, id ?? 1, intro: Settings.Dialog == null);
+            if (Settings.Dialog != null) Game.Dialogs.ShowForReview(Settings.Dialog);
             return;
         }
         Screens = MapScreens.Attach(Game, ContentRoot);
@@ -128,6 +130,7 @@ public sealed class GameHost
                 if (folder != null) StartContentRefresh(folder);
                 // Services start after loading and never wait on the network.
                 services.InitWithCmpCheck(Game.Control.canvasAd);
+                if (Settings.Dialog != null) Game.Dialogs.ShowForReview(Settings.Dialog);
             },
         };
         Screens.StartLoading(loading);
@@ -182,6 +185,9 @@ public sealed class GameHost
         services.Consent.Presenter = views;
         services.UpgradeDialog = views.ShowUpgrade;
         Game.Control.Ads = new Ads.AdServiceBridge(services.Sdk, services.Helper);
+        // The rating prompt's pace is the remote "rate_pop" (no prompt until the configuration is read).
+        Game.Dialogs.Rate.RatePop = () => services.Config.ready ? services.Config.GetOpts("app_opts").GetInt("rate_pop", 0) : null;
+        Game.Dialogs.Rate.OpenPage = page => services.Links.Open(page.AbsoluteUri);
         Data!.Messenger.AddListener<string>(MessageNames.WelcomeBack, views.ShowWelcomeBack);
         Game.BeforeNextLevel = next =>
         {

@@ -171,6 +171,7 @@ public sealed class UIControl : Node
 
     internal void ForgetTip(UIFloatDialog dialog)
     {
+        Log.Debug(LogTag, "closed " + dialog.TipName);
         if (_open.TryGetValue(dialog.TipName, out var d) && d == dialog) _open.Remove(dialog.TipName);
         if (TopDialog.mCurrentTopDialog == dialog) TopDialog.mCurrentTopDialog = dialog.floatParentDialog is { IsAlive: true } p ? p : null;
     }
