@@ -95,6 +95,11 @@ public sealed class GameHost
         services.Network.Presenter = views;
         services.Consent.Presenter = views;
         services.UpgradeDialog = views.ShowUpgrade;
+        views.AttachQuitPromotion(services.GetQuitSelfAdCampaign, campaign =>
+        {
+            services.Analytics.OnAdRecommendEvent(Analytics.EventDefine.AD_RECOMMEND_QUIT, campaign.id);
+            services.Links.Open(campaign.url);
+        });
         Game.Control.Ads = services.Sdk;
         Data!.Messenger.AddListener<string>(MessageNames.WelcomeBack, views.ShowWelcomeBack);
         Game.BeforeNextLevel = next =>

@@ -96,6 +96,28 @@ public sealed class AdLogicManager : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// The campaign for the promotion icon: the first "recommend_ads" id whose campaign exists, is
+    /// not installed and has a loaded icon and picture; that id moves to the end so ids rotate.
+    /// </summary>
+    public SelfAdCampaign? GetRecommendCampaign()
+    {
+        if (!Sdk.showSelfAd) return null;
+        var ids = Sdk.recommendAds;
+        for (int i = 0; i < ids.Count; i++)
+        {
+            if (!SelfAd.TryGetAdCampaign(ids[i], IsPortrait(), out var campaign)) continue;
+            var id = ids[i];
+            ids.RemoveAt(i);
+            ids.Add(id);
+            return campaign;
+        }
+        return null;
+    }
+
+    /// <summary>The campaign for the quit dialog: the next one ready for the screen, when cross-promotion is on.</summary>
+    public SelfAdCampaign? GetQuitSelfAdCampaign() => Sdk.showSelfAd ? SelfAd.GetInterstitial(IsPortrait()) : null;
+
     /// <summary>Builds an adapter by provider name: "maxm" and "own"; null for any other.</summary>
     public AdBase? CreateAdapter(string name) => name switch
     {

@@ -112,3 +112,37 @@ public sealed class CrossPromotionTests
         Assert.Equal(new Uri(url).AbsoluteUri, started[0].ArgumentList[^1]);
     }
 }
+
+public sealed class PromotionChoiceTests
+{
+    private static SelfAdCampaign Ready(string id, bool icon = true)
+    {
+        var c = new SelfAdCampaign { id = id, title = "Game " + id, url = "https://example.org/" + id };
+        c.assetsPortrait.Add(new SelfAdAsset { id = id, assetUrl = "/tmp/" + id + ".png", isLoaded = true });
+        if (icon) c.assetsIcon.Add(new SelfAdAsset { id = id, assetUrl = "/tmp/i" + id + ".png", isLoaded = true });
+        return c;
+    }
+
+    [Fact]
+    public void Recommended_ids_rotate_over_ready_campaigns_and_the_quit_confirm_shows_the_next_one()
+    {
+        using var f = new ServiceFixture(new ServiceSettings { PromotionServer = new Uri("http://127.0.0.1:9/"), HttpTimeout = TimeSpan.FromSeconds(1) });
+        f.StartAds("ad_provider=own=1", "recommend_ads=exe=1;ids=a/gone/b/c");
+        f.Logic.SelfAd.selfAdUnitList.AddRange(new[] { Ready("a"), Ready("b"), Ready("c", icon: false) });
+        var picks = Enumerable.Range(0, 3).Select(_ => f.Logic.GetRecommendCampaign()!.id);
+        Assert.Equal(new[] { "a", "b", "a" }, picks);
+
+        var control = new Popfield.Game.Navigation.UIControl(f.Tree, f.Data.Messenger, f.Data,
+            new Popfield.Game.Navigation.Layout.ViewLayouts(ServiceFixture.ContentRoot, f.Data.Log));
+        var views = new Popfield.Game.Ads.Views.AdViews(control);
+        var opened = new List<string>();
+        views.AttachQuitPromotion(f.Logic.GetQuitSelfAdCampaign, c => opened.Add(c.id));
+        var quit = Assert.IsType<Popfield.Game.Ads.Views.UITipQuitPromotion>(control.ShowTipQuit(false));
+        f.Step(0.5f);
+        Assert.Equal("a", quit.Campaign.id);
+        Assert.True(quit.MoreButton.Click());
+        f.Step(0.5f);
+        Assert.Equal(new[] { "a" }, opened);
+        Assert.Equal("b", Assert.IsType<Popfield.Game.Ads.Views.UITipQuitPromotion>(control.ShowTipQuit(false)).Campaign.id);
+    }
+}

@@ -25,6 +25,15 @@ public sealed class AdViews : IAdPresenter, IConsentPresenter
         control.RegisterTip(AssetNames.Tips.Upgrade, () => new UITipUpgrade(_upgradeMandatory, _upgradeOpen));
     }
 
+    /// <summary>
+    /// Makes the quit confirm show the next ready campaign above it: <paramref name="next"/> gives
+    /// it (or null), <paramref name="more"/> runs when the player taps it.
+    /// </summary>
+    public void AttachQuitPromotion(Func<SelfAdCampaign?> next, Action<SelfAdCampaign> more)
+    {
+        _control.RegisterTip(AssetNames.Tips.Quit, () => next() is { } campaign ? new UITipQuitPromotion(campaign, more) : new UITipQuit());
+    }
+
     private bool _upgradeMandatory;
     private Action _upgradeOpen = () => { };
 
@@ -218,5 +227,35 @@ public sealed class UITipUpgrade : UIFloatDialog
     public override void BackKey()
     {
         if (!_mandatory) Close(true);
+    }
+}
+
+/// <summary>The quit confirm with a promotion of another game above it.</summary>
+public sealed class UITipQuitPromotion : UITipQuit
+{
+    private readonly Action<SelfAdCampaign> _more;
+
+    public UITipQuitPromotion(SelfAdCampaign campaign, Action<SelfAdCampaign> more)
+    {
+        Campaign = campaign;
+        _more = more;
+    }
+
+    public SelfAdCampaign Campaign { get; }
+
+    public UIButton MoreButton { get; private set; } = null!;
+
+    public override void InitWidgets()
+    {
+        base.InitWidgets();
+        var w = Control!.Layouts.Build(AssetNames.Tips.QuitPromotion, this);
+        w.Get<UIText>("title").Text = Campaign.title.Length > 0 ? Campaign.title : Campaign.id;
+        w.Get<UIText>("desc").Text = Campaign.desc;
+        MoreButton = w.Get<UIButton>("more");
+        SetBtnOnClick(MoreButton, () =>
+        {
+            _more(Campaign);
+            Close(true);
+        });
     }
 }
