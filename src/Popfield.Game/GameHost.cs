@@ -95,6 +95,12 @@ public sealed class GameHost
         services.Network.Presenter = views;
         services.Consent.Presenter = views;
         services.UpgradeDialog = views.ShowUpgrade;
+        services.PromotionPresenter = views;
+        views.PromotionTapped = (campaign, tracking) =>
+        {
+            services.Analytics.OnAdRecommendEvent(Analytics.EventDefine.AD_RECOMMEND_INTERSTITIAL, tracking);
+            services.Links.Open(campaign.url);
+        };
         views.AttachQuitPromotion(services.GetQuitSelfAdCampaign, campaign =>
         {
             services.Analytics.OnAdRecommendEvent(Analytics.EventDefine.AD_RECOMMEND_QUIT, campaign.id);

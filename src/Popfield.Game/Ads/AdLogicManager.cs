@@ -79,6 +79,9 @@ public sealed class AdLogicManager : IDisposable
     /// <summary>Whether the promotion window and pictures are portrait (the design screen is).</summary>
     public Func<bool> IsPortrait { get; set; } = () => true;
 
+    /// <summary>Shows the promotion window of the "own" adapter (null: promotions cannot show).</summary>
+    public IPromotionPresenter? PromotionPresenter { get; set; }
+
     /// <summary>Shows the upgrade message: (mandatory, open the store page). Null: no dialog can be shown.</summary>
     public Action<bool, Action>? UpgradeDialog { get; set; }
 
@@ -122,7 +125,7 @@ public sealed class AdLogicManager : IDisposable
     public AdBase? CreateAdapter(string name) => name switch
     {
         MediationAdapter.Name => new MediationAdapter(Network),
-        SelfAdWrapper.Name => new SelfAdWrapper(SelfAd, IsPortrait, _context.Tree.Random.Seed) { Config = Config },
+        SelfAdWrapper.Name => new SelfAdWrapper(SelfAd, IsPortrait, _context.Tree.Random.Seed) { Config = Config, Presenter = PromotionPresenter },
         _ => null,
     };
 

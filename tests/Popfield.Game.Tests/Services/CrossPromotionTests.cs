@@ -145,4 +145,24 @@ public sealed class PromotionChoiceTests
         Assert.Equal(new[] { "a" }, opened);
         Assert.Equal("b", Assert.IsType<Popfield.Game.Ads.Views.UITipQuitPromotion>(control.ShowTipQuit(false)).Campaign.id);
     }
+
+    [Fact]
+    public void The_promotion_window_reports_a_tap_and_its_closing_ends_the_interstitial()
+    {
+        using var f = new ServiceFixture();
+        var control = new Popfield.Game.Navigation.UIControl(f.Tree, f.Data.Messenger, f.Data,
+            new Popfield.Game.Navigation.Layout.ViewLayouts(ServiceFixture.ContentRoot, f.Data.Log));
+        var views = new Popfield.Game.Ads.Views.AdViews(control);
+        var taps = new List<string>();
+        views.PromotionTapped = (c, tracking) => taps.Add(c.id + "/" + tracking);
+        int closed = 0;
+        Assert.True(views.ShowPromotion(Ready("a"), "/tmp/a.png", "Interstitial", () => closed++));
+        Assert.False(views.ShowPromotion(Ready("b"), "/tmp/b.png", "Interstitial", () => closed++));
+        f.Step(0.5f);
+        var window = Assert.IsType<Popfield.Game.Ads.Views.UITipPromotion>(control.GetTip(Popfield.Game.Navigation.AssetNames.Tips.Promotion));
+        Assert.True(window.MoreButton.Click());
+        f.Step(0.5f);
+        Assert.Equal(new[] { "a/Interstitial" }, taps);
+        Assert.Equal(1, closed);
+    }
 }

@@ -9,7 +9,7 @@ namespace Popfield.Game.Ads.Views;
 /// The visible side of the services: sample ad cards, the consent dialog and the welcome-back
 /// notice, opened as pop-ups through the root controller.
 /// </summary>
-public sealed class AdViews : IAdPresenter, IConsentPresenter
+public sealed class AdViews : IAdPresenter, IConsentPresenter, IPromotionPresenter
 {
     private readonly UIControl _control;
     private SampleAdSession? _nextSession;
@@ -32,6 +32,19 @@ public sealed class AdViews : IAdPresenter, IConsentPresenter
     public void AttachQuitPromotion(Func<SelfAdCampaign?> next, Action<SelfAdCampaign> more)
     {
         _control.RegisterTip(AssetNames.Tips.Quit, () => next() is { } campaign ? new UITipQuitPromotion(campaign, more) : new UITipQuit());
+    }
+
+    /// <summary>Runs when the player taps a promotion (tracking text, campaign): reports it and opens its link.</summary>
+    public Action<SelfAdCampaign, string>? PromotionTapped { get; set; }
+
+    public bool ShowPromotion(SelfAdCampaign campaign, string picturePath, string tracking, Action closed)
+    {
+        if (_control.IsTipOpen(AssetNames.Tips.Promotion)) return false;
+        _control.RegisterTip(AssetNames.Tips.Promotion, () => new UITipPromotion(campaign, tracking, () => PromotionTapped?.Invoke(campaign, tracking)));
+        var tip = _control.ShowTip(AssetNames.Tips.Promotion);
+        if (tip == null) return false;
+        tip.afterCloseCallback += closed;
+        return true;
     }
 
     private bool _upgradeMandatory;
@@ -257,5 +270,42 @@ public sealed class UITipQuitPromotion : UITipQuit
             _more(Campaign);
             Close(true);
         });
+    }
+}
+
+/// <summary>
+/// The promotion window of an interstitial slot. The campaign's downloaded picture is not drawn
+/// (the renderer draws painted sprites only); its title and text stand in for it.
+/// </summary>
+public sealed class UITipPromotion : UIFloatDialog
+{
+    private readonly Action _tapped;
+
+    public UITipPromotion(SelfAdCampaign campaign, string tracking, Action tapped) : base(AssetNames.Tips.Promotion)
+    {
+        Campaign = campaign;
+        Tracking = tracking;
+        _tapped = tapped;
+    }
+
+    public SelfAdCampaign Campaign { get; }
+
+    public string Tracking { get; }
+
+    public UIButton MoreButton { get; private set; } = null!;
+
+    public override void InitWidgets()
+    {
+        var w = Control!.Layouts.Build(AssetNames.Tips.Promotion, this);
+        anims.Add(ViewAnim.Fade(w.Get<UIImage>("shade"), 0.15f));
+        w.Get<UIText>("title").Text = Campaign.title.Length > 0 ? Campaign.title : Campaign.id;
+        w.Get<UIText>("desc").Text = Campaign.desc;
+        MoreButton = w.Get<UIButton>("more");
+        SetBtnOnClick(MoreButton, () =>
+        {
+            _tapped();
+            Close(true);
+        });
+        AddCloseButton(w.Get<UIButton>("close"));
     }
 }
