@@ -1,8 +1,9 @@
 using Popfield.Forge;
 
-const string usage = "usage: forge <command> [options]; commands: art --out DIR | play (--line L | --file F | --level N) --seed N --shots \"90,swap\"";
+const string usage = "usage: forge <command> [options]; commands: art --out DIR | bundles --out DIR [--content DIR] [--version N] | play (--line L | --file F | --level N) --seed N --shots \"90,swap\"";
 
 if (args.Length > 0 && args[0] == CrashChild.Flag) return CrashChild.Run(args);
+if (args.Length > 0 && args[0] == CrashChild.WinFlag) return CrashChild.RunWin(args);
 
 if (args.Length == 0)
 {
@@ -15,6 +16,8 @@ switch (args[0])
 {
     case "art":
         return ArtCommand.Run(rest);
+    case "bundles":
+        return BundlesCommand.Run(rest, Console.Out, Console.Error);
     case "play":
         return PlayCommand.Run(rest, Console.Out, Console.Error);
     default:

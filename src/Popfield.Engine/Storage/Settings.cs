@@ -23,15 +23,20 @@ public sealed class Settings
     /// <summary>Lowest level written to the log file: debug, warning or error.</summary>
     public const string LogLevelKey = "log_level";
 
+    /// <summary>The game's page in an app store (http or https); empty: no rating prompt.</summary>
+    public const string StorePageKey = "store_page";
+
     /// <summary>Every known setting: key, default value, one-line description.</summary>
     public static readonly IReadOnlyList<(string Key, string Default, string Description)> Known = new[]
     {
         (ContentServerKey, "http://127.0.0.1:8480/", "base address of the chapter content server (files below rxab/)"),
         (PromotionServerKey, "http://127.0.0.1:8480/", "base address of the promotion server (files below remote_config/)"),
         (LogLevelKey, "debug", "lowest level written to the log file: debug, warning or error"),
+        (StorePageKey, "", "the game's page in an app store (http or https); empty: the rating prompt is never shown"),
     };
 
     private readonly Dictionary<string, string> _values = new(StringComparer.OrdinalIgnoreCase);
+    private readonly HashSet<string> _given = new(StringComparer.OrdinalIgnoreCase);
 
     private Settings()
     {
@@ -46,6 +51,9 @@ public sealed class Settings
     public Uri PromotionServer => AsAddress(PromotionServerKey);
 
     public LogLevel LogLevel => ParseLevel(Get(LogLevelKey)) ?? LogLevel.Debug;
+
+    /// <summary>Whether the file gave a valid value for <paramref name="key"/> (rather than the default applying).</summary>
+    public bool IsSet(string key) => _given.Contains(key);
 
     /// <summary>The value of a setting (known or not); null when neither the file nor the defaults have it.</summary>
     public string? Get(string key) => _values.TryGetValue(key, out var v) ? v : null;
@@ -121,6 +129,7 @@ public sealed class Settings
                 continue;
             }
             _values[key] = value;
+            _given.Add(key);
         }
     }
 

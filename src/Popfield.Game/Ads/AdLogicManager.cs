@@ -29,11 +29,14 @@ public sealed class AdLogicManager : IDisposable
         Config = new AdConfig(context);
         Sdk = new AdSdk(context, Config);
         Helper = new AdHelper(Sdk, () => context.Data.Get<DataStatistics>()?.playTimes ?? 0, context.Log);
+        Sdk.Helper = Helper;
         Network = new SampleAdNetwork(context, context.Tree.Random.Seed);
         Consent = new ConsentLibrary(context.Prefs, () => context.Settings.AnalyticsEndpoint != null);
         Ump = new UmpManager(context, Config, Consent);
         Links = new LinkOpener(context.Log);
-        Downloader = new AssetDownloader(context, context.DataDir == null ? null : Path.Combine(context.DataDir, "downloads", "promotion"));
+        var pictures = context.DataDir != null ? Path.Combine(context.DataDir, "downloads", "promotion")
+            : Path.Combine(Path.GetTempPath(), "popfield-promotion-" + Environment.ProcessId);
+        Downloader = new Content.AssetDownloader(context.Http.Client, pictures, context.Log, context.Post, context.Settings.HttpTimeout, context.Settings.HttpMaxKb * 1024L);
         SelfAd = new SelfAd(context, Downloader, _ => false);
         OtlpEventExport? export = null;
         if (context.Settings.AnalyticsEndpoint is Uri endpoint)
@@ -62,7 +65,8 @@ public sealed class AdLogicManager : IDisposable
     public ConsentLibrary Consent { get; }
     public UmpManager Ump { get; }
     public LinkOpener Links { get; set; }
-    public AssetDownloader Downloader { get; }
+    /// <summary>The download queue of the promotion pictures and campaign file.</summary>
+    public Content.AssetDownloader Downloader { get; }
     public SelfAd SelfAd { get; }
     public EventRecorder Recorder { get; }
     public AnalyticsManager Analytics { get; }

@@ -24,10 +24,11 @@ public sealed class InfinityLevelInfo
 }
 
 /// <summary>
-/// The level store: the records of the chapters (loaded in order 1, 2, …), the endless-level
-/// pieces, and the generated endless level with its saved recipe. Bad level lines are logged
-/// and stop the loading of that chapter and everything after it; ids without a record are
-/// played as endless levels.
+/// The level store: the records of the chapters, the endless-level pieces, and the generated
+/// endless level with its saved recipe. Chapters are held by number, so a chapter that fails to
+/// load leaves its own slot empty and never shifts the ones after it onto other ids. A level line
+/// that does not parse is logged (chapter, level and the field at fault) and that level, like every
+/// level of a chapter that did not load, is played as an endless level.
 /// </summary>
 public sealed class DataLevelCsv
 {
@@ -43,10 +44,13 @@ public sealed class DataLevelCsv
     private readonly GameRandom _random;
     private readonly IPrefsStore? _prefs;
     private readonly Log _log;
-    private bool _chaptersStopped;
+    private readonly bool[] _loaded;
 
-    /// <summary>Records per loaded chapter, chapter c at c − 1, level l at l − 1.</summary>
-    public readonly List<List<DataBubbleLevel>> allLevelData = new();
+    /// <summary>
+    /// One slot per chapter of the table: chapter c at c − 1, level l at l − 1. A chapter that has
+    /// not loaded has an empty list; a level whose line did not parse is null.
+    /// </summary>
+    public readonly List<List<DataBubbleLevel?>> allLevelData = new();
 
     /// <summary>26 groups of 10 piece lines (unparsed), in <see cref="ModeGroups"/> order.</summary>
     public readonly List<List<string>> allModeData = new();
@@ -59,12 +63,36 @@ public sealed class DataLevelCsv
         _prefs = prefs;
         _log = log ?? Log.Null;
         _chapters = chapters ?? ChapterTable.Default;
+        _loaded = new bool[_chapters.ChapterCount];
+        for (int c = 0; c < _chapters.ChapterCount; c++) allLevelData.Add(new List<DataBubbleLevel?>());
         LoadRecipe();
         SaveRecipe();
     }
 
     /// <summary>The level editor's cached level text, consulted first when set and non-null.</summary>
     public Func<string?>? EditorLevelSource { get; set; }
+
+    /// <summary>How ids map to chapters and positions.</summary>
+    public IChapterTable Chapters => _chapters;
+
+    /// <summary>Chapters whose bundle has been read.</summary>
+    public int LoadedChapterCount
+    {
+        get { int n = 0; foreach (var l in _loaded) if (l) n++; return n; }
+    }
+
+    /// <summary>Levels of loaded chapters whose line parsed.</summary>
+    public int PlayableLevelCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var chapter in allLevelData) foreach (var level in chapter) if (level != null) n++;
+            return n;
+        }
+    }
+
+    public bool IsChapterLoaded(int chapter) => chapter >= 1 && chapter <= _loaded.Length && _loaded[chapter - 1];
 
     /// <summary>Parses a level line; a bad line is logged and gives null.</summary>
     public DataBubbleLevel? TranslateLevel(string? text)
@@ -75,39 +103,37 @@ public sealed class DataLevelCsv
     }
 
     /// <summary>
-    /// Loads chapter <paramref name="chapter"/> from its bundle (texts "Level" + id) and releases the
-    /// bundle. Refused when chapters are out of order or an earlier chapter failed to parse.
+    /// Loads chapter <paramref name="chapter"/> from its bundle (texts "Level" + id) into its own slot
+    /// and releases the bundle. A missing or bad text is logged and leaves that level null (played as
+    /// an endless level); the rest of the chapter loads. False for a chapter number outside the table.
     /// </summary>
     public bool LoadLevel(ITextBundle bundle, int chapter)
     {
         try
         {
-            if (_chaptersStopped)
+            if (chapter < 1 || chapter > _chapters.ChapterCount)
             {
-                _log.Error(Tag, $"chapter {chapter} not loaded: an earlier chapter failed");
-                return false;
-            }
-            if (chapter != allLevelData.Count + 1)
-            {
-                _log.Error(Tag, $"chapter {chapter} not loaded: chapters load in order, next is {allLevelData.Count + 1}");
+                _log.Error(Tag, $"chapter {chapter} not loaded: chapters are 1 to {_chapters.ChapterCount}");
                 return false;
             }
             int first = _chapters.ProgressTranslateToId(chapter, 1);
             int count = _chapters.GetOneMenuMaxLevels(chapter);
-            var list = new List<DataBubbleLevel>(count);
+            var list = new List<DataBubbleLevel?>(count);
+            int bad = 0;
             for (int i = 0; i < count; i++)
             {
                 var name = "Level" + (first + i).ToString(CultureInfo.InvariantCulture);
                 var text = bundle.GetText(name);
                 if (!LevelText.TryParse(text, out var level, out var error))
                 {
-                    _log.Error(Tag, $"chapter {chapter} {bundle.Name} {name}: {error}");
-                    _chaptersStopped = true;
-                    return false;
+                    _log.Error(Tag, $"chapter {chapter} level {i + 1} ({name} of {bundle.Name}): {error}; it plays as an endless level");
+                    bad++;
                 }
-                list.Add(level!);
+                list.Add(level);
             }
-            allLevelData.Add(list);
+            allLevelData[chapter - 1] = list;
+            _loaded[chapter - 1] = true;
+            if (bad > 0) _log.Warning(Tag, $"chapter {chapter}: {bad} of {count} levels did not parse");
             return true;
         }
         finally { bundle.Release(); }
@@ -144,26 +170,31 @@ public sealed class DataLevelCsv
         finally { bundle.Release(); }
     }
 
-    /// <summary>
-    /// Loads every chapter file levels/chapterNN.txt (in order, stopping at the first missing or bad
-    /// one) and the pieces levels/mode.txt from <paramref name="contentRoot"/>.
-    /// </summary>
-    public void LoadContent(string contentRoot)
+    /// <summary>Loads the packaged chapters and pieces from <paramref name="contentRoot"/> (no downloaded bundles).</summary>
+    public void LoadContent(string contentRoot) => LoadContent(new Content.ChapterBundles(contentRoot, null, null, _log));
+
+    /// <summary>Loads every chapter 1 … 12 that has a bundle, each on its own, then the pieces.</summary>
+    public void LoadContent(Content.ChapterBundles bundles)
     {
-        for (int chapter = 1; chapter <= _chapters.ChapterCount; chapter++)
-        {
-            var bundle = TextBundle.Load(ChapterPath(contentRoot, chapter), _log);
-            if (bundle == null)
-            {
-                _log.Debug(Tag, "Fail to Load Chapter" + chapter);
-                break;
-            }
-            if (!LoadLevel(bundle, chapter)) break;
-            _log.Debug(Tag, "Load chapter" + chapter + " ab in local level folder");
-        }
-        var mode = TextBundle.Load(ModePath(contentRoot), _log);
-        if (mode == null) { _log.Error(Tag, "Fail to Load mode"); return; }
-        if (LoadMode(mode)) _log.Debug(Tag, "Load mode ab in local level folder");
+        for (int chapter = 1; chapter <= _chapters.ChapterCount; chapter++) LoadChapter(bundles, chapter);
+        LoadPieces(bundles);
+    }
+
+    /// <summary>Opens and reads chapter <paramref name="chapter"/>; false (logged) when it has no bundle.</summary>
+    public bool LoadChapter(Content.ChapterBundles bundles, int chapter)
+    {
+        var bundle = bundles.OpenChapter(chapter);
+        return bundle != null && LoadLevel(bundle, chapter);
+    }
+
+    /// <summary>Opens and reads the piece bundle; false (logged) when it is missing or incomplete.</summary>
+    public bool LoadPieces(Content.ChapterBundles bundles)
+    {
+        var mode = bundles.OpenMode();
+        if (mode == null) return false;
+        if (!LoadMode(mode)) return false;
+        _log.Debug(Tag, "Load mode ab in local level folder");
+        return true;
     }
 
     public static string ChapterPath(string contentRoot, int chapter) =>
@@ -174,7 +205,7 @@ public sealed class DataLevelCsv
     /// <summary>Replaces level <paramref name="level"/> of chapter <paramref name="chapter"/> (both 1-based) by the parse of <paramref name="text"/>.</summary>
     public bool RewriteLevel(int chapter, int level, string text)
     {
-        if (chapter < 1 || chapter > allLevelData.Count || level < 1 || level > allLevelData[chapter - 1].Count)
+        if (!IsChapterLoaded(chapter) || level < 1 || level > allLevelData[chapter - 1].Count)
         {
             _log.Error(Tag, $"RewriteLevel: chapter {chapter} level {level} is not loaded");
             return false;
@@ -195,8 +226,9 @@ public sealed class DataLevelCsv
         var editorText = EditorLevelSource?.Invoke();
         if (editorText != null) return TranslateLevel(editorText);
         var (menu, position) = _chapters.IdTranslateToProgress(level);
-        if (menu >= 1 && menu <= allLevelData.Count && position >= 1 && position <= allLevelData[menu - 1].Count)
-            return allLevelData[menu - 1][position - 1];
+        if (menu >= 1 && menu <= allLevelData.Count && position >= 1 && position <= allLevelData[menu - 1].Count
+            && allLevelData[menu - 1][position - 1] is { } record)
+            return record;
         return GetInfinityLevelData(level);
     }
 

@@ -21,26 +21,34 @@ public sealed class GameRoot : Node
     /// <param name="contentRoot">The content folder (levels, layouts).</param>
     /// <param name="prefs">Where downloaded level text is kept (null: nowhere).</param>
     /// <param name="data">The player's records (null: no save; props are then free).</param>
-    public GameRoot(SceneTree tree, string contentRoot, IPrefsStore? prefs = null, Singletons? data = null) : base("GameRoot")
+    /// <param name="loadContent">Read the packaged chapters now; false when the loading sequence reads them.</param>
+    public GameRoot(SceneTree tree, string contentRoot, IPrefsStore? prefs = null, Singletons? data = null, bool loadContent = true) : base("GameRoot")
     {
         Tree0 = tree;
         Data = data;
         Messenger = data?.Messenger ?? new Messenger();
         Control = new UIControl(tree, Messenger, data, new ViewLayouts(contentRoot, tree.Log));
-        UI = new UIGame();
+        UI = new UIGame(Control.Layouts);
         var context = BoardContext.ForTree(tree);
         Board = new GameBoard(UI, context) { Bus = Messenger, PropStock = data?.Get<DataProp>() };
         Levels = new DataLevelCsv(tree.Random, prefs, tree.Log);
-        Levels.LoadContent(contentRoot);
+        if (loadContent) Levels.LoadContent(contentRoot);
         tree.Root.AddChild(this);
         AddChild(Board);
         Control.AddScreen(UI);
         UI.Attach(Board);
         UI.Show(false);
         context.Motion = new GameMotion(Board, () => UI.BoomGaugeWorld, () => UI.planeTrasform.WorldPosition);
+        Dialogs = new Screens.Dialogs.LevelDialogs(this);
     }
 
+    /// <summary>The level dialogs and the moves they make on the game.</summary>
+    public Screens.Dialogs.LevelDialogs Dialogs { get; }
+
     private SceneTree Tree0 { get; }
+
+    /// <summary>The level's background stretched over the whole window.</summary>
+    public FullScreenSprite Backdrop => Control.bg;
 
     /// <summary>The root controller (views, pop-ups, sound, back key).</summary>
     public UIControl Control { get; }
@@ -77,6 +85,8 @@ public sealed class GameRoot : Node
         Board.AllPropsOpen = false;
         Control.currentLevel = id;
         Control.currentDataLevel = record;
+        Control.currentMenu = ChapterTable.Default.IdTranslateToProgress(id).menu;
+        Control.SetThemeBg(Control.currentMenu);
         UI.StartGame(record, id, intro);
         LevelStarted?.Invoke(id);
         return true;
@@ -104,18 +114,10 @@ public sealed class GameRoot : Node
     /// <summary>Whether a level after this one can be started (a given record has none).</summary>
     public bool HasNextLevel => _fixedRecord == null;
 
-    /// <summary>
-    /// Runs before the step to the next level with that step as argument; it must run the step
-    /// exactly once (at once, or after an interstitial closes). Null: the step runs at once.
-    /// </summary>
-    public Action<Action>? BeforeNextLevel { get; set; }
-
     /// <summary>Goes on to the level after this one (the win's Next).</summary>
     public void NextLevel()
     {
-        int next = LevelId + 1;
-        if (BeforeNextLevel == null) StartLevel(next);
-        else BeforeNextLevel(() => StartLevel(next));
+        StartLevel(LevelId + 1);
     }
 
     protected override void OnUpdate(float dt)

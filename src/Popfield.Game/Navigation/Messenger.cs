@@ -126,8 +126,14 @@ public static class MessageNames
     public const string LevelWon = "MSG_LEVEL_WON";
     /// <summary>Argument: seconds until the loss shows (float). The board found the level lost.</summary>
     public const string LevelLost = "MSG_LEVEL_LOST";
+    /// <summary>Argument: level id (int). A start dialog's play: the map makes way for the level screen and the level starts.</summary>
+    public const string PlayLevel = "MSG_PLAY_LEVEL";
     /// <summary>Argument: coin balance (int). Every coin text follows it.</summary>
     public const string CoinChanged = "MSG_COIN_CHANGED";
+    /// <summary>Argument: sound on (bool). The player switched the sound effects.</summary>
+    public const string SoundSettingChanged = "MSG_SOUND_SETTING_CHANGED";
+    /// <summary>Argument: music on (bool). The player switched the music; the root controller starts or stops it.</summary>
+    public const string MusicSettingChanged = "MSG_MUSIC_SETTING_CHANGED";
     /// <summary>No arguments. The player confirmed quitting; the host closes the window.</summary>
     public const string QuitGame = "MSG_QUIT_GAME";
 }

@@ -39,23 +39,36 @@ public class LevelStoreTests
     }
 
     [Fact]
-    public void ABadLineStopsItsChapterAndEveryLaterOne()
+    public void ABadLineIsLoggedWithItsFieldAndThatLevelAloneBecomesEndless()
     {
-        var store = Store();
-        Assert.False(store.LoadLevel(Chapter(1, 3, id => id == 2 ? "0|1|0|1;2|1|5||0" : Line(id)), 1));
-        Assert.True(_logs.Contains("Level2: field 3 (star scores) has 2 scores"));
-        Assert.False(store.LoadLevel(Chapter(4, 2), 2));
-        Assert.Empty(store.allLevelData);
+        var store = WithPieces();
+        Assert.True(store.LoadLevel(Chapter(1, 3, id => id == 2 ? "0|1|0|1;2|1|5||0" : Line(id)), 1));
+        Assert.True(store.LoadLevel(Chapter(4, 2), 2));
+        var error = Assert.Single(_logs.Entries, e => e.Level == LogLevel.Error);
+        Assert.Contains("chapter 1 level 2 (Level2", error.Message);
+        Assert.Contains("field 3 (star scores) has 2 scores", error.Message);
+        Assert.Equal(1, store.GetLevelData(1)!.shootCount);
+        Assert.Equal(3, store.GetLevelData(3)!.shootCount);
+        Assert.Equal(5, store.GetLevelData(5)!.shootCount);
+        Assert.NotNull(store.GetLevelData(2));
+        Assert.Equal(2, store.infinityLevelInfo!.level);
+        Assert.Equal(4, store.PlayableLevelCount);
     }
 
     [Fact]
-    public void AMissingTextIsABadChapterAndChaptersOutOfOrderAreRefused()
+    public void AChapterThatFailsDoesNotShiftTheOthersAndAnyOrderWorks()
     {
-        var store = Store();
-        Assert.False(store.LoadLevel(Chapter(4, 2), 2));
-        Assert.True(_logs.Contains("chapters load in order"));
-        Assert.False(store.LoadLevel(Chapter(1, 2), 1));
-        Assert.True(_logs.Contains("Level3: no level text"));
+        var store = WithPieces();
+        Assert.True(store.LoadLevel(Chapter(4, 2), 2));
+        Assert.False(store.IsChapterLoaded(1));
+        Assert.Equal(5, store.GetLevelData(5)!.shootCount);
+        Assert.NotNull(store.GetLevelData(1));
+        Assert.Equal(1, store.infinityLevelInfo!.level);
+        Assert.False(store.LoadLevel(Chapter(1, 3), 3));
+        Assert.True(_logs.Contains("chapter 3 not loaded: chapters are 1 to 2"));
+        Assert.True(store.LoadLevel(Chapter(1, 2), 1));
+        Assert.True(_logs.Contains("chapter 1 level 3 (Level3 of chapter): no level text"));
+        Assert.Equal(2, store.GetLevelData(2)!.shootCount);
     }
 
     [Fact]
@@ -225,16 +238,22 @@ public class LevelStoreTests
     // ---- the shipped content ----
 
     [Fact]
-    public void ShippedContentLoadsChapterOneAndMakesEndlessLevels()
+    public void ShippedContentLoadsEveryChapterPresentAndMakesEndlessLevels()
     {
         var store = new DataLevelCsv(new GameRandom(3), null, _log);
         store.LoadContent(ContentRoot);
-        Assert.Single(store.allLevelData);
-        Assert.Equal(20, store.allLevelData[0].Count);
         Assert.Equal(26, store.allModeData.Count);
-        Assert.True(_logs.Contains("Fail to Load Chapter2"));
+        Assert.Equal(12, store.allLevelData.Count);
+        for (int chapter = 1; chapter <= 12; chapter++)
+        {
+            bool present = File.Exists(DataLevelCsv.ChapterPath(ContentRoot, chapter));
+            Assert.Equal(present, store.IsChapterLoaded(chapter));
+            Assert.Equal(present ? ChapterTable.DefaultCounts[chapter - 1] : 0, store.allLevelData[chapter - 1].Count);
+            Assert.Equal(!present, _logs.Entries.Any(e => e.Message == "Fail to Load Chapter" + chapter));
+        }
+        Assert.True(store.IsChapterLoaded(1));
         int wins = 0;
-        for (int id = 21; id < 41; id++)
+        for (int id = 761; id < 781; id++)
         {
             var level = store.GetLevelData(id);
             Assert.NotNull(level);

@@ -53,9 +53,13 @@ public class StockDisplayTests
             var host = new GameHost(tree, new LaunchSettings(dir, 1, ContentRoot: Path.Combine(AppContext.BaseDirectory, "content")));
             host.Start([]);
             var ui = host.Game!.UI;
+            // Level 1: the props are not open yet; their buttons say so instead of a count.
+            Assert.True(ui.PropLockShown(Popfield.Game.Board.PropType.boom));
+            Assert.Equal("", ui.PropBadge(Popfield.Game.Board.PropType.boom));
+            Assert.True(host.Game.StartLevel(30, intro: false));
+            Assert.False(ui.PropLockShown(Popfield.Game.Board.PropType.boom));
             Assert.Equal("2", ui.PropBadge(Popfield.Game.Board.PropType.boom));
             host.Data!.Get<DataProp>()!.AddProp(Popfield.Game.Board.PropType.rocket, -2);
-            ui.RefreshAllPropTip();
             Assert.Equal("+", ui.PropBadge(Popfield.Game.Board.PropType.rocket));
         }
         finally

@@ -114,6 +114,9 @@ public class ScoreAndEndTests
         float travel = 4 * BubbleMap.sLineSpace;
         tree.Advance(0.5f + travel / 400f + 0.1f);
         Assert.Equal(GameBoard.MIN_HEIGHT + travel, board.FieldHeight, 2);
+        // Then the bars slide in (0.3 s) and play opens.
+        Assert.True(board.GetMaskActiveSelf());
+        tree.Advance(0.35f);
         Assert.False(board.GetMaskActiveSelf());
     }
 

@@ -19,14 +19,17 @@ public sealed class CrossPromotionTests
         }
     }
 
-    private static async Task Settle(ServiceFixture f, AssetDownloader d)
+    private static async Task Settle(ServiceFixture f, Popfield.Game.Content.AssetDownloader d)
     {
         for (int round = 0; round < 5; round++)
         {
-            foreach (var t in d.Pending.ToArray()) await t.WaitAsync(TimeSpan.FromSeconds(30));
+            await d.WhenIdle().WaitAsync(TimeSpan.FromSeconds(30));
             f.Frames(1);
         }
     }
+
+    private static Popfield.Game.Content.AssetDownloader Downloader(ServiceFixture f, string dir) =>
+        new(f.Context.Http.Client, dir, f.Data.Log, f.Context.Post, TimeSpan.FromSeconds(5));
 
     [Fact]
     public async Task Campaigns_skip_this_game_and_installed_apps_refuse_non_images_and_rotate()
@@ -50,7 +53,7 @@ public sealed class CrossPromotionTests
                 AdLoadDelay = 0, AdFillRate = 1, PromotionServer = server.BaseUri, HttpTimeout = TimeSpan.FromSeconds(5), HttpMaxKb = 64,
             };
             using var f = new ServiceFixture(settings, dataDir: dir);
-            var downloader = new AssetDownloader(f.Context, Path.Combine(dir, "promo"));
+            var downloader = Downloader(f, Path.Combine(dir, "promo"));
             var selfAd = new SelfAd(f.Context, downloader, id => id == "app.i");
             selfAd.Init("", "", "");
             await Settle(f, downloader);
@@ -59,7 +62,7 @@ public sealed class CrossPromotionTests
             Assert.Empty(installed.assetsPortrait);
             var b = selfAd.selfAdUnitList.Single(c => c.id == "app.b");
             Assert.Equal(new[] { true, false }, b.assetsPortrait.Select(a => a.isLoaded));
-            Assert.True(f.Logged("not the expected kind of file"));
+            Assert.True(f.Logged("is not a PNG or JPEG image"));
             Assert.DoesNotContain(server.Requests, r => r.Path.Contains("self.png") || r.Path.Contains("own.png"));
             Assert.False(selfAd.InterstitialReady(isPortrait: false));
 
@@ -71,7 +74,7 @@ public sealed class CrossPromotionTests
 
             int requests = server.Requests.Count;
             using var again = new ServiceFixture(settings, dataDir: dir);
-            var reused = new SelfAd(again.Context, new AssetDownloader(again.Context, Path.Combine(dir, "promo")), _ => false);
+            var reused = new SelfAd(again.Context, Downloader(again, Path.Combine(dir, "promo")), _ => false);
             var asset = new SelfAdAsset { assetUrl = server.Url("remote_config/pic/a.png").AbsoluteUri };
             reused.FetchPicture(asset);
             Assert.True(asset.isLoaded);
@@ -86,12 +89,14 @@ public sealed class CrossPromotionTests
         using var server = new LocalHttpServer();
         server.Set("/remote_config/conf/normal.conf", 200, "{\"app\":[{\"id\":");
         using var f = new ServiceFixture(new ServiceSettings { PromotionServer = server.BaseUri, HttpTimeout = TimeSpan.FromSeconds(5) });
-        var d = new AssetDownloader(f.Context, null);
+        var dir = Directory.CreateTempSubdirectory("popfield-promo-bad").FullName;
+        var d = Downloader(f, dir);
         var selfAd = new SelfAd(f.Context, d, _ => false);
         selfAd.Init("", "", "");
         await Settle(f, d);
         Assert.Empty(selfAd.selfAdUnitList);
         Assert.True(f.Logged("SelfAd FromJson ex : "));
+        Directory.Delete(dir, true);
     }
 
     [Theory]
@@ -159,7 +164,7 @@ public sealed class PromotionChoiceTests
         Assert.True(views.ShowPromotion(Ready("a"), "/tmp/a.png", "Interstitial", () => closed++));
         Assert.False(views.ShowPromotion(Ready("b"), "/tmp/b.png", "Interstitial", () => closed++));
         f.Step(0.5f);
-        var window = Assert.IsType<Popfield.Game.Ads.Views.UITipPromotion>(control.GetTip(Popfield.Game.Navigation.AssetNames.Tips.Promotion));
+        var window = Assert.IsType<Popfield.Game.Ads.Views.PromotionCard>(views.Overlay);
         Assert.True(window.MoreButton.Click());
         f.Step(0.5f);
         Assert.Equal(new[] { "a/Interstitial" }, taps);

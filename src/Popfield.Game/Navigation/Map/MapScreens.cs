@@ -1,0 +1,99 @@
+using Popfield.Game.Content;
+using Popfield.Game.Data;
+
+namespace Popfield.Game.Navigation.Map;
+
+/// <summary>
+/// The screens around the levels, added to a game's root controller: the loading screen, the
+/// level map and the chapter list. Also answers <see cref="MessageNames.PlayLevel"/> (a start
+/// dialog's play) by jumping from the map to the level.
+/// </summary>
+public sealed class MapScreens
+{
+    private MapScreens(GameRoot game, DataMapCsv layout)
+    {
+        Game = game;
+        Layout = layout;
+        var control = game.Control;
+        Map = control.AddScreen(new UILevel(game, layout));
+        Menu = control.AddScreen(new UIMenu(game));
+        Loading = control.AddScreen(new UILoadingScene());
+        game.Messenger.AddListener<int>(MessageNames.PlayLevel, id =>
+        {
+            if (Map.IsShow()) Map.PlayLevel(id);
+            else game.StartLevel(id);
+        });
+    }
+
+    public GameRoot Game { get; }
+
+    public DataMapCsv Layout { get; }
+
+    public UILevel Map { get; }
+
+    public UIMenu Menu { get; }
+
+    public UILoadingScene Loading { get; }
+
+    public static MapScreens Attach(GameRoot game, string contentRoot)
+    {
+        var layout = new DataMapCsv(game.Control.Log);
+        layout.InitData(contentRoot);
+        return new MapScreens(game, layout);
+    }
+
+    /// <summary>
+    /// The first screen after loading: level 1 with the map behind it (back from the level shows
+    /// the map) on the very first run, else the map at the player's chapter.
+    /// </summary>
+    public void OpenFirstScreen(bool firstRun)
+    {
+        var control = Game.Control;
+        var progress = Game.Data?.Get<DataGameProgress>();
+        if (progress != null)
+        {
+            var now = progress.GetNowProgress();
+            control.currentMenu = Math.Min(now.menu, DataGameProgress.menuCount + 1);
+            control.currentLevel = progress.GetNowAbsoluteProgress();
+        }
+        if (firstRun)
+        {
+            control.currentLevel = 1;
+            Game.UI.parentDialog = Map;
+            Game.StartLevel(1);
+            Game.UI.Show(true);
+        }
+        else
+        {
+            Game.UI.ActiveSelf = false;
+            Map.Show(true);
+        }
+    }
+
+    /// <summary>Wires a loading sequence to the loading screen and to these screens; call before starting it.</summary>
+    public void Bind(LoadingSequence sequence)
+    {
+        sequence.PercentChanged = Loading.SetPercent;
+        sequence.SetGameScreenActive = on => Game.UI.ActiveSelf = on;
+        sequence.OpenFirstScreen = OpenFirstScreen;
+        var previous = sequence.completeCallback;
+        sequence.completeCallback = () =>
+        {
+            Loading.ActiveSelf = false;
+            previous?.Invoke();
+        };
+    }
+
+    /// <summary>Shows the loading screen and starts <paramref name="sequence"/> on the game clock.</summary>
+    public void StartLoading(LoadingSequence sequence)
+    {
+        Bind(sequence);
+        Game.UI.ActiveSelf = false;
+        Loading.Show(false);
+        Game.Tree!.StartRoutine(sequence.Run(), Game, "Loading");
+    }
+
+    /// <summary>The chapter bundles of a data folder: downloaded ones in its InternetLevel folder when the manifest vouches for them.</summary>
+    public static ChapterBundles BundlesFor(string contentRoot, string? dataRoot, Singletons data) =>
+        new(contentRoot, dataRoot == null ? null : Path.Combine(dataRoot, ChapterBundles.InternetFolderName), data.Get<DataLevelManifest>()!.Get, data.Log);
+}

@@ -1,0 +1,180 @@
+using System.Numerics;
+using Popfield.Engine.UI;
+using Popfield.Game.Data;
+using Popfield.Game.Navigation.Views;
+
+namespace Popfield.Game.Navigation.Map;
+
+/// <summary>One chapter card of the chapter list: picture, title, level range, progress bar with milestones, lock or open mark.</summary>
+public sealed class UIMenuItem : UIButton
+{
+    public const float Width = 600f, Height = 200f;
+
+    public readonly int id;
+    public readonly UIImage card, lockMark, openMark, barBack, barFill;
+    public readonly UIText title, detail;
+    private readonly List<UIImage> _markers = new();
+
+    public UIMenuItem(int id) : base(null, null, "UIMenuItem" + id)
+    {
+        this.id = id;
+        SizeDelta = new Vector2(Width, Height);
+        PressedScale = 0.97f;
+        card = Content.AddChild(new UIImage(id > 12 ? MapNames.ChallengeCard : MapNames.Card(id), "card"));
+        card.Stretch();
+        title = MakeLabel("title", 40, new Vector2(90, 45));
+        detail = MakeLabel("detail", 28, new Vector2(90, 0));
+        barBack = Content.AddChild(new UIImage(MapNames.MenuProgressBack, "barBack"));
+        barBack.AnchorMin = barBack.AnchorMax = barBack.Pivot = new Vector2(0, 0.5f);
+        barBack.SizeDelta = new Vector2(383 + 18, 24);
+        barBack.AnchoredPosition = new Vector2(190, -55);
+        barBack.DrawMode = Engine.Scene.DrawMode.Sliced;
+        barFill = barBack.AddChild(new UIImage(MapNames.MenuProgressFill, "barFill"));
+        barFill.AnchorMin = barFill.AnchorMax = barFill.Pivot = new Vector2(0, 0.5f);
+        barFill.DrawMode = Engine.Scene.DrawMode.Sliced;
+        lockMark = Content.AddChild(new UIImage(MapNames.CardLock, "lock"));
+        lockMark.Stretch();
+        openMark = Content.AddChild(new UIImage(MapNames.CardOpen, "open"));
+        openMark.AnchorMin = openMark.AnchorMax = new Vector2(1, 1);
+        openMark.SizeDelta = new Vector2(96, 96);
+        openMark.AnchoredPosition = new Vector2(-50, -50);
+        foreach (var image in new[] { card, barBack, barFill, lockMark, openMark }) image.RaycastTarget = false;
+    }
+
+    public bool IsLocked { get; private set; }
+
+    /// <summary>Width of the progress fill (finished / total × 383 + 18; 0 = hidden).</summary>
+    public float BarWidth { get; private set; }
+
+    public int MarkerCount => _markers.Count(m => m.ActiveSelf);
+
+    public void ShowState(DataGameProgress progress)
+    {
+        if (id > 12)
+        {
+            IsLocked = progress.GetAllFinishLevelCount() < DataGameProgress.levelCount;
+            title.Text = "Challenge";
+            detail.Text = "Level " + (DataGameProgress.levelCount + 1) + "++  ·  generated levels";
+            barBack.ActiveSelf = false;
+        }
+        else
+        {
+            IsLocked = progress.GetMenuIsLock(id);
+            var (begin, end) = progress.GetMenuBeginAndEndLevel(id);
+            title.Text = progress.GetMenuTitle(id);
+            detail.Text = "Level " + begin + "-" + end;
+            int total = progress.GetOneMenuMaxLevels(id), done = progress.GetOneMenuFinishLevelCount(id);
+            BarWidth = done == 0 ? 0 : (float)done / total * 383 + 18;
+            barBack.ActiveSelf = true;
+            barFill.ActiveSelf = done > 0;
+            barFill.SizeDelta = new Vector2(BarWidth, 24);
+            ShowMarkers(id <= 2 ? new[] { 4f, 192f } : Enumerable.Range(1, total / 20).Select(i => 376f / (total / 20) * i - 184).ToArray());
+        }
+        lockMark.ActiveSelf = IsLocked;
+        openMark.ActiveSelf = !IsLocked;
+        Interactable = !IsLocked;
+    }
+
+    private void ShowMarkers(float[] xs)
+    {
+        while (_markers.Count < xs.Length)
+        {
+            var marker = barBack.AddChild(new UIImage(MapNames.MenuMarker, "marker"));
+            marker.SizeDelta = new Vector2(32, 44);
+            marker.RaycastTarget = false;
+            _markers.Add(marker);
+        }
+        for (int i = 0; i < _markers.Count; i++)
+        {
+            _markers[i].ActiveSelf = i < xs.Length;
+            // Positions are relative to the bar's centre, as the card layout gives them.
+            if (i < xs.Length) _markers[i].AnchoredPosition = new Vector2(xs[i] + 200, 22);
+        }
+    }
+
+    private UIText MakeLabel(string name, float size, Vector2 position)
+    {
+        var text = Content.AddChild(new UIText("", size, name));
+        text.SizeDelta = new Vector2(380, 50);
+        text.AnchoredPosition = position;
+        text.Bold = true;
+        text.Color = Engine.Maths.Color.White;
+        text.Outline = 3;
+        text.OutlineColor = new Engine.Maths.Color(0.1f, 0.1f, 0.25f);
+        return text;
+    }
+}
+
+/// <summary>
+/// The chapter list: twelve chapter cards and the Challenge card, locked until their rule opens
+/// them. Picking an open card shows that chapter's map (at its current level when it holds it,
+/// else at its last level); back returns to the map.
+/// </summary>
+public sealed class UIMenu : UIDialog
+{
+    public const string ViewName = "UIMenu";
+    public const int menuCount = 12;
+
+    public readonly List<UIMenuItem> items = new();
+    public bool isChangeBg;
+
+    private readonly GameRoot _game;
+    private UIScrollArea _scroll = null!;
+    private UIText _stars = null!, _coins = null!;
+
+    public UIMenu(GameRoot game) : base(ViewName) => _game = game;
+
+    public UIButton BackButton { get; private set; } = null!;
+
+    public override void InitWidgets()
+    {
+        var w = Control!.Layouts.Build(ViewName, this);
+        _stars = w.Get<UIText>("stars");
+        _coins = w.Get<UIText>("coins");
+        BackButton = w.Get<UIButton>("back");
+        SetBtnOnClick(BackButton, () => Close(true));
+        _scroll = AddChild(new UIScrollArea("list"));
+        _scroll.Stretch();
+        _scroll.SizeDelta = new Vector2(0, -260);
+        _scroll.AnchoredPosition = new Vector2(0, -20);
+        _scroll.Vertical = true;
+        _scroll.Horizontal = false;
+        _scroll.WheelSensitivity = 120f;
+        _scroll.ContentSize = new Vector2(720, 20 + (menuCount + 1) * (UIMenuItem.Height + 20));
+        for (int id = 1; id <= menuCount + 1; id++)
+        {
+            var item = _scroll.Content.AddChild(new UIMenuItem(id));
+            item.AnchorMin = item.AnchorMax = new Vector2(0.5f, 1f);
+            item.AnchoredPosition = new Vector2(0, -(20 + UIMenuItem.Height / 2 + (id - 1) * (UIMenuItem.Height + 20)));
+            int chosen = id;
+            SetBtnOnClick(item, () => SelectMenu(chosen));
+            items.Add(item);
+        }
+        BackButton.SetAsLastSibling();
+    }
+
+    public override void BeforeShow()
+    {
+        var progress = _game.Data?.Get<DataGameProgress>();
+        if (progress == null) return;
+        _coins.Text = NumberTexts.Of(_game.Data?.Get<DataGameUser>()?.GetCoin() ?? 0);
+        _stars.Text = NumberTexts.Of(progress.GetAllGetStarCount());
+        foreach (var item in items) item.ShowState(progress);
+        int first = Math.Min(10, (Control?.currentMenu ?? 1) - 1);
+        _scroll.ContentPosition = new Vector2(0, Math.Min(_scroll.MaxScroll.Y, first * (UIMenuItem.Height + 20)));
+    }
+
+    /// <summary>Shows chapter <paramref name="id"/> (13: Challenge) on the map.</summary>
+    public void SelectMenu(int id)
+    {
+        var control = Control!;
+        var progress = _game.Data?.Get<DataGameProgress>();
+        if (progress == null || items[id - 1].IsLocked) return;
+        isChangeBg = id != control.currentMenu || id > menuCount;
+        control.currentMenu = id;
+        control.Log.Debug("Map", "menu id " + id);
+        var now = progress.GetNowProgress();
+        control.currentLevel = id == now.menu ? now.level : progress.GetOneMenuMaxLevels(id);
+        Close(true);
+    }
+}

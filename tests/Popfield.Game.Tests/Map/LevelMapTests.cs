@@ -1,0 +1,208 @@
+using Popfield.Engine.Input;
+using Popfield.Game.Data;
+using Popfield.Game.Navigation;
+using Popfield.Game.Navigation.Map;
+using Popfield.Game.Tests.Navigation;
+
+namespace Popfield.Game.Tests.Map;
+
+public class LevelMapTests
+{
+    [Fact]
+    public void ALaterRunOpensTheMapAtTheCurrentLevelWithItsLight()
+    {
+        var g = new MapGame(finished: 7);
+        Assert.Same(g.Map, g.Top);
+        Assert.False(g.Root.UI.ActiveSelf);
+        Assert.False(g.Screens.Loading.ActiveSelf);
+        Assert.Equal("99%", g.Screens.Loading.PercentText);
+        Assert.Equal(99 * 4.25f, g.Screens.Loading.BarSize.X);
+        var eight = g.Map.FindButton(8)!;
+        Assert.True(eight.light.ActiveSelf);
+        Assert.True(eight.openMark.ActiveSelf && !eight.lockMark.ActiveSelf && !eight.completeMark.ActiveSelf);
+        Assert.Equal("8", eight.number.Text);
+        var seven = g.Map.FindButton(7)!;
+        Assert.True(seven.completeMark.ActiveSelf);
+        Assert.Equal(1 + 7 % 3, seven.stars.Count(s => s.SpriteName == MapNames.LevelStarOn));
+        Assert.False(seven.light.ActiveSelf);
+        Assert.True(g.Map.FindButton(9)!.lockMark.ActiveSelf);
+        Assert.False(g.Map.FindButton(9)!.Interactable);
+    }
+
+    [Fact]
+    public void TheFirstRunOpensLevelOneWithTheMapBehindIt()
+    {
+        var g = new MapGame(played: false);
+        Assert.True(g.Loading.OpenedLevelOne);
+        Assert.Same(g.Root.UI, g.Top);
+        Assert.Equal(1, g.Root.LevelId);
+        Assert.Same(g.Map, g.Root.UI.parentDialog);
+    }
+
+    [Fact]
+    public void ClickingALevelOpensTheStartDialogWhenThereIsOne()
+    {
+        var g = new MapGame(finished: 3, register: c => c.RegisterTip(AssetNames.Tips.Begin, () => new StubTip(AssetNames.Tips.Begin)));
+        g.Click(g.Map.FindButton(2)!);
+        Assert.True(g.Control.IsTipOpen(AssetNames.Tips.Begin));
+        Assert.Equal(2, g.Control.currentLevel);
+        Assert.True(g.Map.isJumpToGame);
+        g.Root.Messenger.Broadcast(MessageNames.PlayLevel, 2);
+        g.Settle();
+        Assert.Same(g.Root.UI, g.Top);
+        Assert.Equal(2, g.Root.LevelId);
+    }
+
+    [Fact]
+    public void WithoutAStartDialogAClickPlaysTheLevelAndALockedLevelDoesNothing()
+    {
+        var g = new MapGame(finished: 3);
+        g.Click(g.Map.FindButton(5)!);
+        Assert.Same(g.Map, g.Top);
+        g.Click(g.Map.FindButton(4)!);
+        g.Settle();
+        Assert.Same(g.Root.UI, g.Top);
+        Assert.Equal(4, g.Root.LevelId);
+        Assert.Same(g.Map, g.Root.UI.parentDialog);
+    }
+
+    [Fact]
+    public void EnterOpensTheCurrentLevelAndEscapeAsksBeforeQuitting()
+    {
+        var g = new MapGame(finished: 5);
+        g.Press(Key.Escape);
+        Assert.True(g.Control.IsTipOpen(AssetNames.Tips.Quit));
+        g.Settle();
+        g.Press(Key.Escape);
+        g.Settle();
+        Assert.False(g.Control.IsTipOpen(AssetNames.Tips.Quit));
+        g.Press(Key.Enter);
+        g.Settle();
+        Assert.Equal(6, g.Root.LevelId);
+        Assert.Same(g.Root.UI, g.Top);
+    }
+
+    [Fact]
+    public void AFirstWinLightsTheStarsOpensTheNextLevelAndOffersItOnReturn()
+    {
+        var g = new MapGame(finished: 2, register: c => c.RegisterTip(AssetNames.Tips.Begin, () => new StubTip(AssetNames.Tips.Begin)));
+        g.Map.PlayLevel(3);
+        g.Settle();
+        Assert.Equal(3, g.Root.LevelId);
+        g.Root.Messenger.Broadcast(MessageNames.LevelWon, 0.5f);
+        g.Progress.FinishLevel(3, 5000, 3);
+        g.Root.UI.Close(true);
+        g.Settle();
+        Assert.Same(g.Map, g.Top);
+        Assert.True(g.Map.IsMasked);
+        var three = g.Map.FindButton(3)!;
+        var four = g.Map.FindButton(4)!;
+        Assert.Equal(0f, four.bubble.LocalScale.X);
+        Assert.False(four.light.ActiveSelf);
+        g.Advance(3f);
+        Assert.False(g.Map.IsMasked);
+        Assert.All(three.stars, s => Assert.Equal(1f, s.LocalScale.X, 3));
+        Assert.Equal(3, three.stars.Count(s => s.SpriteName == MapNames.LevelStarOn));
+        Assert.Equal(1f, four.bubble.LocalScale.X, 3);
+        Assert.True(four.light.ActiveSelf);
+        Assert.True(g.Control.IsTipOpen(AssetNames.Tips.Begin));
+        Assert.Equal(4, g.Control.currentLevel);
+    }
+
+    [Fact]
+    public void SideButtonsOfScreensNotBuiltYetAreDisabledWithAPlate()
+    {
+        var g = new MapGame(finished: 1, register: c => c.RegisterTip(AssetNames.Tips.Option, () => new StubTip(AssetNames.Tips.Option)));
+        Assert.True(g.Map.IsSideButtonOpen(MapNames.ButtonSettings));
+        foreach (var name in new[] { MapNames.ButtonDaily, MapNames.ButtonSpin, MapNames.ButtonQuest, MapNames.ButtonFreeCoins, MapNames.ButtonGift, MapNames.ButtonFarm })
+            Assert.False(g.Map.IsSideButtonOpen(name));
+    }
+
+    [Fact]
+    public void TheChapterListPicksOpenChaptersAndEscapeReturnsToTheMap()
+    {
+        var g = new MapGame(finished: 25);
+        g.Click(g.Map.MenuButton);
+        g.Settle();
+        var menu = g.Screens.Menu;
+        Assert.Same(menu, g.Top);
+        Assert.Equal(new[] { false, false, true }, new[] { 1, 2, 3 }.Select(i => menu.items[i - 1].IsLocked));
+        Assert.True(menu.items[12].IsLocked);
+        Assert.Equal(20f / 20 * 383 + 18, menu.items[0].BarWidth);
+        Assert.Equal(2, menu.items[0].MarkerCount);
+        Assert.Equal(40 / 20, menu.items[2].MarkerCount);
+        g.Press(Key.Escape);
+        g.Settle();
+        Assert.Same(g.Map, g.Top);
+        g.Click(g.Map.MenuButton);
+        g.Settle();
+        menu.SelectMenu(1);
+        g.Settle();
+        Assert.Same(g.Map, g.Top);
+        Assert.Equal(1, g.Control.currentMenu);
+        Assert.False(g.Map.isNowMenu);
+        Assert.NotNull(g.Map.FindButton(20));
+        Assert.True(g.Map.FindButton(20)!.completeMark.ActiveSelf);
+    }
+
+    [Fact]
+    public void AfterTheLastShippedLevelTheChallengeIsOpenAndSaysWhatItIs()
+    {
+        var g = new MapGame(finished: DataGameProgress.levelCount);
+        Assert.Equal(13, g.Control.currentMenu);
+        Assert.True(g.Map.isChallenge);
+        Assert.True(g.Map.Challenge.ActiveSelf);
+        Assert.Equal("Level 761", g.Map.Challenge.LevelText);
+        g.Map.GoToMenu(12, 1);
+        Assert.False(g.Map.TopCloud.IsLocked);
+        Assert.Equal(("Challenge", "Level 761++"), (g.Map.TopCloud.Title, g.Map.TopCloud.Detail));
+        g.Click(g.Map.MenuButton);
+        g.Settle();
+        Assert.False(g.Screens.Menu.items[12].IsLocked);
+        g.Screens.Menu.SelectMenu(13);
+        g.Settle();
+        Assert.True(g.Map.isChallenge);
+        g.Click(g.Map.Challenge.Play);
+        g.Settle();
+        Assert.Equal(761, g.Root.LevelId);
+    }
+
+    [Fact]
+    public void TheTopCloudLeadsToTheNextChapterOnceItIsOpen()
+    {
+        var g = new MapGame(finished: 20);
+        Assert.Equal(2, g.Control.currentMenu);
+        g.Map.GoToMenu(1, 1);
+        Assert.False(g.Map.TopCloud.IsLocked);
+        Assert.Equal("Level 21-40", g.Map.TopCloud.Detail);
+        g.Map.TopCloud.Button.Click();
+        Assert.Equal(2, g.Control.currentMenu);
+        Assert.True(g.Map.TopCloud.IsLocked);
+        Assert.Equal("Chapter 3", g.Map.TopCloud.Title);
+    }
+
+    [Fact]
+    public void TheDoorPictureNeverRepeatsTwiceRunning()
+    {
+        var g = new MapGame(finished: DataGameProgress.levelCount);
+        var challenge = g.Map.Challenge;
+        int last = challenge.lastRandomBg;
+        foreach (int drawn in new[] { 1, 1, 1, 6, 6, 7, 7, 12, 12, 3 })
+        {
+            int next = challenge.NextPicture(drawn);
+            Assert.NotEqual(last, next);
+            Assert.InRange(next, 1, 12);
+            last = next;
+        }
+    }
+
+    [Fact]
+    public void AChapterWithoutInstalledLevelsSaysSo()
+    {
+        var g = new MapGame(finished: 20);
+        var notice = g.Map.Notice;
+        Assert.Equal(!g.Root.Levels.IsChapterLoaded(2), notice.ActiveSelf);
+        g.Map.GoToMenu(1, 1);
+        Assert.False(notice.ActiveSelf);
+    }
+}

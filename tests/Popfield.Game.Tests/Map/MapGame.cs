@@ -1,0 +1,86 @@
+using Popfield.Engine.Diagnostics;
+using Popfield.Engine.Input;
+using Popfield.Engine.Scene;
+using Popfield.Engine.Storage;
+using Popfield.Engine.UI;
+using Popfield.Game.Content;
+using Popfield.Game.Data;
+using Popfield.Game.Navigation;
+using Popfield.Game.Navigation.Map;
+using Popfield.Game.Navigation.Views;
+
+namespace Popfield.Game.Tests.Map;
+
+/// <summary>
+/// The whole game headless as the window starts it: the loading sequence over an in-memory store
+/// (with <paramref name="finished"/> levels already won and one level played), then the map.
+/// </summary>
+public sealed class MapGame
+{
+    public const float Frame = 1f / 60f;
+
+    public static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
+
+    public MapGame(int finished = 0, bool played = true, Action<UIControl>? register = null)
+    {
+        Log.AddSink(Sink);
+        Tree = new SceneTree(Log, 1);
+        var store = new MemoryPrefsStore(Log);
+        var setup = new Singletons(store, Log, makeCurrent: false);
+        var progress = setup.Get<DataGameProgress>()!;
+        for (int id = 1; id <= finished; id++) progress.FinishLevel(id, 1000, 1 + id % 3);
+        if (played) setup.Get<DataStatistics>()!.StartBattle();
+        Data = new Singletons(store.Reopen(), Log, makeCurrent: false);
+        Root = new GameRoot(Tree, ContentRoot, data: Data, loadContent: false);
+        register?.Invoke(Root.Control);
+        Screens = MapScreens.Attach(Root, ContentRoot);
+        Loading = new LoadingSequence(Data, Root.Levels, new ChapterBundles(ContentRoot, null, null, Log), Log);
+        Screens.StartLoading(Loading);
+        for (int i = 0; i < 200 && !Loading.IsDone; i++) Step();
+        Assert.True(Loading.IsDone);
+        Step(3);
+    }
+
+    public Log Log { get; } = new();
+    public MemoryLogSink Sink { get; } = new();
+    public SceneTree Tree { get; }
+    public Singletons Data { get; }
+    public GameRoot Root { get; }
+    public MapScreens Screens { get; }
+    public LoadingSequence Loading { get; }
+    public UILevel Map => Screens.Map;
+    public UIControl Control => Root.Control;
+    public RXView? Top => Control.TopDialog.mCurrentTopDialog;
+    public DataGameProgress Progress => Data.Get<DataGameProgress>()!;
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) Tree.Step(Frame);
+    }
+
+    public void Advance(float seconds) => Tree.Advance(seconds, Frame);
+
+    public void Press(Key key)
+    {
+        Tree.Input.PressKey(key);
+        Step();
+        Tree.Input.ReleaseKey(key);
+        Step();
+    }
+
+    public void Click(UIRect button)
+    {
+        var at = button.WorldRect.Center;
+        Tree.Input.PressPointer(at);
+        Step();
+        Tree.Input.ReleasePointer(at);
+        Step();
+    }
+
+    /// <summary>Steps until the top view has finished opening.</summary>
+    public void Settle()
+    {
+        for (int i = 0; i < 120 && (Top == null || Top.IsTransitioning); i++) Step();
+        Step(2);
+    }
+}

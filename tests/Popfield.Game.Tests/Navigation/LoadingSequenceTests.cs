@@ -1,0 +1,68 @@
+using Popfield.Engine.Diagnostics;
+using Popfield.Engine.Maths;
+using Popfield.Engine.Storage;
+using Popfield.Game.Board;
+using Popfield.Game.Content;
+using Popfield.Game.Data;
+using Popfield.Game.Navigation;
+
+namespace Popfield.Game.Tests.Navigation;
+
+public class LoadingSequenceTests
+{
+    private static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
+
+    private static readonly int[] Expected =
+        new[] { 10, 15, 20, 30, 35, 40 }.Concat(Enumerable.Range(41, 12)).Concat(new[] { 55, 57, 60, 65, 75, 78 }).Concat(Enumerable.Range(80, 20)).ToArray();
+
+    private static (LoadingSequence seq, DataLevelCsv levels, List<string> calls, int frames) Run(MemoryPrefsStore store, Log? log = null)
+    {
+        log ??= new Log();
+        var data = new Singletons(store, log, makeCurrent: false);
+        var levels = new DataLevelCsv(new GameRandom(1), null, log);
+        var seq = new LoadingSequence(data, levels, new ChapterBundles(ContentRoot, null, null, log), log);
+        var calls = new List<string>();
+        var bars = new List<float>();
+        seq.PercentChanged = p => bars.Add(seq.BarWidth);
+        seq.OpenFirstScreen = first => calls.Add(first ? "level 1" : "map");
+        seq.completeCallback = () => calls.Add("complete");
+        var routine = seq.Run();
+        int frames = 0;
+        while (routine.MoveNext()) frames++;
+        Assert.Equal(seq.Shown.Select(p => p * 4.25f), bars);
+        return (seq, levels, calls, frames);
+    }
+
+    [Fact]
+    public void StepsShowTheirPercentagesOneFrameApartAndCreateTheManagersInOrder()
+    {
+        var log = new Log();
+        var sink = new MemoryLogSink();
+        log.AddSink(sink);
+        var (seq, levels, calls, frames) = Run(new MemoryPrefsStore(), log);
+        Assert.Equal(Expected, seq.Shown);
+        Assert.Equal(42.5f, 10 / 100f * LoadingSequence.BarFullWidth);
+        Assert.Equal(24f, LoadingSequence.BarHeight);
+        Assert.True(frames >= Expected.Length, $"{frames} frames for {Expected.Length} steps");
+        Assert.Equal(new[] { typeof(DataGameUser), typeof(DataSetting), typeof(DataGameProgress), typeof(DataProp), typeof(DataBooster) },
+            seq.Created.Take(5));
+        Assert.Equal(26, levels.allModeData.Count);
+        Assert.True(levels.IsChapterLoaded(1));
+        Assert.True(seq.IsDone);
+        Assert.Equal(new[] { "level 1", "complete" }, calls);
+        Assert.True(sink.Contains("Load MainScene Complete!"));
+    }
+
+    [Fact]
+    public void TheFirstRunOpensLevelOneAndLaterRunsTheMap()
+    {
+        var store = new MemoryPrefsStore();
+        Assert.True(Run(store).seq.OpenedLevelOne);
+        var data = new Singletons(store, null, makeCurrent: false);
+        data.Get<DataStatistics>()!.StartBattle();
+        store = store.Reopen();
+        var (seq, _, calls, _) = Run(store);
+        Assert.False(seq.OpenedLevelOne);
+        Assert.Equal("map", calls[0]);
+    }
+}
