@@ -56,6 +56,7 @@ public sealed class AdLogicManager : IDisposable
         Sdk.OpenUrl = url => Links.Open(url);
         Sdk.IsAdShowing = () => Network.Current != null;
         context.Data.Analytics = Bubble;
+        context.Messenger.AddListener(MessageNames.ShowConsent, () => Ump.ShowConsentForm());
     }
 
     public AdConfig Config { get; }

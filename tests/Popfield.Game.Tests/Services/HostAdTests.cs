@@ -54,4 +54,35 @@ public sealed class HostAdTests
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
     }
+
+    [Fact]
+    public void The_settings_dialog_leads_back_to_the_consent_dialog_whose_answer_is_stored()
+    {
+        var dir = Directory.CreateTempSubdirectory("popfield-host-consent").FullName;
+        try
+        {
+            var tree = new SceneTree(new Log(), seed: 3);
+            var host = new GameHost(tree, new LaunchSettings(dir, 3, ContentRoot: ServiceFixture.ContentRoot));
+            host.Start(Array.Empty<Popfield.Game.Demo.DemoSprite>());
+            for (int i = 0; i < 600 && !(host.Loading?.IsDone ?? true); i++) tree.Step(1f / 60f);
+            for (int i = 0; i < 30; i++) tree.Step(1f / 60f);
+            var control = host.Game!.Control;
+            Assert.False(control.IsTipOpen(AssetNames.Tips.Consent));
+            var option = Assert.IsType<Popfield.Game.Screens.Dialogs.UITipOption>(control.ShowTip(AssetNames.Tips.Option, false));
+            for (int i = 0; i < 30; i++) tree.Step(1f / 60f);
+            Assert.True(option.PrivacyButton!.Click());
+            for (int i = 0; i < 60; i++) tree.Step(1f / 60f);
+            var consent = Assert.IsType<UITipConsent>(control.GetTip(AssetNames.Tips.Consent));
+            for (int i = 0; i < 30; i++) tree.Step(1f / 60f);
+            Assert.True(consent.AllowAllButton.Click());
+            for (int i = 0; i < 60; i++) tree.Step(1f / 60f);
+            Assert.False(control.IsTipOpen(AssetNames.Tips.Consent));
+            Assert.True(host.Services!.Consent.AnalyticsExportAllowed && host.Services.Consent.PersonalisedAdsAllowed);
+            host.Stop();
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
 }
