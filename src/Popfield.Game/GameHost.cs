@@ -123,6 +123,7 @@ public sealed class GameHost
         // Without a data folder only the packaged chapters exist; a read-only one is read but never refreshed.
         var loading = new LoadingSequence(Data, Game.Levels, MapScreens.BundlesFor(ContentRoot, Settings.DataDir, Data), Tree.Log)
         {
+            InitAnalytics = services.Bubble.Init,
             completeCallback = () =>
             {
                 if (folder != null) StartContentRefresh(folder);
