@@ -21,6 +21,8 @@ public sealed class AdLogicManager : IDisposable
     private readonly string _contentRoot;
     private bool _started;
     private bool _adsStarted;
+    private object? _canvas;
+    private bool _autoBanner = true;
 
     public AdLogicManager(ServiceContext context, string contentRoot)
     {
@@ -170,9 +172,6 @@ public sealed class AdLogicManager : IDisposable
             Providers.Add(new CloudRemoteConfig(_context, cloud, () => ReadDefaultText()));
         Config.Init(Providers, RemoteConfigProvider.ParseMode(_context.Settings.RemoteConfigMode), () => DefaultConfig.FromContent(_contentRoot, _context.Log));
     }
-
-    private object? _canvas;
-    private bool _autoBanner = true;
 
     private string? ReadDefaultText()
     {

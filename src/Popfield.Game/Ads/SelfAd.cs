@@ -236,6 +236,7 @@ public sealed class SelfAdWrapper : AdBase
 {
     public const string Name = "own";
 
+    private readonly SelfAd selfAd_;
     private readonly Func<bool> _isPortrait;
     private readonly Popfield.Engine.Maths.GameRandom _random;
 
@@ -245,8 +246,6 @@ public sealed class SelfAdWrapper : AdBase
         _isPortrait = isPortrait;
         _random = new Popfield.Engine.Maths.GameRandom(seed ^ 0x5E1FL);
     }
-
-    private readonly SelfAd selfAd_;
 
     public SelfAd selfAd => selfAd_;
 
