@@ -40,7 +40,7 @@ public sealed class CrossPromotionTests
              "app":[{"id":"app.a","url":"https://example.org/a","priority":1,"portrait_pic":["a.png"]},
                     {"id":"popfield","url":"https://example.org/self","portrait_pic":["self.png"]},
                     {"id":"app.i","url":"https://example.org/i","portrait_pic":["i.png"]},
-                    {"id":"app.b","url":"https://example.org/b","portrait_pic":["b.png,3","text.png"]}]}
+                    {"id":"app.b","url":"https://example.org/b","portrait_pic":["b.png,3","text.png","file:///etc/passwd"]}]}
             """);
         foreach (var p in new[] { "/remote_config/pic/a.png", "/remote_config/pic/b.png", "/remote_config/pic/i.png", "/remote_config/icon/a.png" })
             server.Set(p, 200, Png);
@@ -62,6 +62,7 @@ public sealed class CrossPromotionTests
             Assert.Empty(installed.assetsPortrait);
             var b = selfAd.selfAdUnitList.Single(c => c.id == "app.b");
             Assert.Equal(new[] { true, false }, b.assetsPortrait.Select(a => a.isLoaded));
+            Assert.DoesNotContain(selfAd.selfAdUnitList.SelectMany(c => c.assetsPortrait), a => a.assetUrl.StartsWith("file:"));
             Assert.True(f.Logged("is not a PNG or JPEG image"));
             Assert.DoesNotContain(server.Requests, r => r.Path.Contains("self.png") || r.Path.Contains("own.png"));
             Assert.False(selfAd.InterstitialReady(isPortrait: false));

@@ -28,15 +28,19 @@ public sealed class ExportTests
         Assert.Equal(0, export.Dropped);
     }
 
-    [Fact]
-    public void A_collector_that_refuses_drops_the_batch_with_a_count_in_the_log()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_collector_that_refuses_or_is_down_drops_the_batch_with_a_count_in_the_log(bool running)
     {
         using var collector = new LocalHttpServer();
         collector.Set("/v1/logs", 400, "no");
+        var address = collector.BaseUri;
+        if (!running) collector.Dispose();
         var sink = new MemoryLogSink();
         var log = new Log();
         log.AddSink(sink);
-        using var export = new OtlpEventExport(collector.BaseUri, TimeSpan.FromSeconds(5), log);
+        using var export = new OtlpEventExport(address, TimeSpan.FromSeconds(5), log);
         for (int i = 0; i < 3; i++) export.Emit("game_events", "design", "E" + i, null, null);
         export.ForceFlush(TimeSpan.FromSeconds(30));
         Assert.Equal(3, export.Dropped);
