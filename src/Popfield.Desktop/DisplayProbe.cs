@@ -25,7 +25,8 @@ public static class DisplayProbe
                 if (TryConnectUnix(socketPath, out var failure)) return null;
                 // Linux servers also listen on the abstract name, which a private /tmp does not hide.
                 if (OperatingSystem.IsLinux() && TryConnectUnix("\0" + socketPath, out _)) return null;
-                return $"the X server of DISPLAY '{display}' does not answer at {socketPath} ({failure})";
+                var why = File.Exists(socketPath) ? failure : "no such socket";
+                return $"the X server of DISPLAY '{display}' does not answer at {socketPath} ({why})";
             }
             using var tcp = new TcpClient();
             if (!tcp.ConnectAsync(host, 6000 + number).Wait(TcpTimeoutMs))
@@ -80,7 +81,7 @@ public static class DisplayProbe
         // A path before the colon (launchd style) is a socket of its own.
         if (host.StartsWith('/'))
         {
-            socketPath = display[..(colon + 1 + (dot >= 0 ? dot : rest.Length))];
+            socketPath = display[..(colon + 1 + rest.Length)];
             return true;
         }
         return true;

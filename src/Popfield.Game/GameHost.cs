@@ -54,14 +54,14 @@ public sealed class GameHost
     /// <summary>The running game (null in demo mode).</summary>
     public GameRoot? Game { get; private set; }
 
-    /// <summary>The outside services and their start-up (null in demo mode and for a level file).</summary>
-    public Ads.AdLogicManager? Services { get; private set; }
-
     /// <summary>Where the player's records are kept (null in demo mode).</summary>
     public IPrefsStore? Store { get; private set; }
 
     /// <summary>True when changes reach the data folder.</summary>
     public bool SavesProgress { get; private set; }
+
+    /// <summary>The outside services and their start-up (null in demo mode).</summary>
+    public Ads.AdLogicManager? Services { get; private set; }
 
     public string ContentRoot => Settings.ContentRoot ?? Path.Combine(AppContext.BaseDirectory, "content");
 
@@ -118,8 +118,8 @@ public sealed class GameHost
             if (LoadLevelFile(Settings.LevelFile!, out int? id) is { } record) Game.StartRecord(record, id ?? 1);
             return;
         }
-        var services = BuildServices(folder?.Root);
         Screens = MapScreens.Attach(Game, ContentRoot);
+        var services = BuildServices(folder?.Root);
         // Without a data folder only the packaged chapters exist; a read-only one is read but never refreshed.
         var loading = new LoadingSequence(Data, Game.Levels, MapScreens.BundlesFor(ContentRoot, Settings.DataDir, Data), Tree.Log)
         {
@@ -175,9 +175,9 @@ public sealed class GameHost
     }
 
     /// <summary>Builds ads, consent, configuration and analytics; they start after the first screen and never wait on the network.</summary>
-    private Ads.AdLogicManager BuildServices(string? dataDir)
+    private Ads.AdLogicManager BuildServices(string? dataRoot)
     {
-        var context = new Popfield.Game.Services.ServiceContext(Tree, Data!, Popfield.Game.Services.ServiceSettings.From(Config, Tree.Log), dataDir);
+        var context = new Popfield.Game.Services.ServiceContext(Tree, Data!, Popfield.Game.Services.ServiceSettings.From(Config, Tree.Log), dataRoot);
         var services = new Ads.AdLogicManager(context, ContentRoot);
         Services = services;
         var views = new Ads.Views.AdViews(Game!.Control);
@@ -195,7 +195,7 @@ public sealed class GameHost
             services.Analytics.OnAdRecommendEvent(Analytics.EventDefine.AD_RECOMMEND_QUIT, campaign.id);
             services.Links.Open(campaign.url);
         });
-        Game.Control.Ads = services.Sdk;
+        Game.Control.Ads = new Ads.AdServiceBridge(services.Sdk, services.Helper);
         Data!.Messenger.AddListener<string>(MessageNames.WelcomeBack, views.ShowWelcomeBack);
         var analytics = services.Bubble;
         Game.LevelStarted += id =>

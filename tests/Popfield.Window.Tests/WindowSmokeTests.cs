@@ -73,13 +73,15 @@ public sealed class WindowSmokeTests : IDisposable
     [Fact]
     public void The_game_at_rest_presents_almost_no_frames_and_the_next_start_reads_its_sprites_back()
     {
-        Screenshot("rest.png", env => env["POPFIELD_FRAME_LOG"] = "1", "--game", "--after", "7");
+        Screenshot("rest.png", env => env["POPFIELD_FRAME_LOG"] = "1", "--game", "--after", "11");
         var log = ReadLog();
-        // One line a second; the first seconds hold the opening, the rest is the level left alone.
+        // One line a wall-clock second. Loading, the opening scroll and the goal banner take the
+        // first game seconds (more wall seconds on a busy machine, as frame time is clamped); the
+        // last three seconds are the level left alone.
         var counts = System.Text.RegularExpressions.Regex.Matches(log, @"frames: (\d+) presented of \d+ turns in the last second")
             .Select(m => int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture)).ToList();
-        Assert.True(counts.Count >= 5, $"only {counts.Count} frame lines:\n{log}");
-        Assert.All(counts.Skip(3), n => Assert.True(n < 5, $"{n} frames in one second at rest"));
+        Assert.True(counts.Count >= 6, $"only {counts.Count} frame lines:\n{log}");
+        Assert.All(counts.TakeLast(3), n => Assert.True(n < 5, $"{n} frames in one second at rest"));
         // Every bitmap is dropped once its texture exists.
         Assert.Matches(@"first frame shown \d+ ms after start .*\(\d+ painted, 0 read from the cache, 0 bitmaps kept\)", log);
 

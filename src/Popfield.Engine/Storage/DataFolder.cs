@@ -130,7 +130,7 @@ public sealed class DataFolder : IDisposable
         {
             return ReadOnlyOrUnusable(full, ex.Message, out folder, out problem);
         }
-        catch (IOException ex) when (File.Exists(lockPath) && !IsReadOnlyFileSystem(ex))
+        catch (IOException ex) when (IsLockConflict(ex))
         {
             problem = "the game is already running with this data folder";
             return DataFolderStatus.InUse;
@@ -227,11 +227,11 @@ public sealed class DataFolder : IDisposable
         if (File.Exists(prefs) && CanRead(prefs))
         {
             folder = new DataFolder(root, readOnly: true, null);
-            problem = "it cannot be written (" + why + ")";
+            problem = why.TrimEnd('.');
             return DataFolderStatus.ReadOnly;
         }
         folder = null;
-        problem = "it cannot be written: " + why;
+        problem = "it cannot be written: " + why.TrimEnd('.');
         return DataFolderStatus.Unusable;
     }
 
@@ -246,8 +246,12 @@ public sealed class DataFolder : IDisposable
         return null;
     }
 
-    private static bool IsReadOnlyFileSystem(IOException ex) =>
-        ex.Message.Contains("read-only", StringComparison.OrdinalIgnoreCase);
+    /// <summary>
+    /// The lock is held by another open: EWOULDBLOCK from flock on Linux (11) and macOS (35), a
+    /// sharing or lock violation on Windows.
+    /// </summary>
+    private static bool IsLockConflict(IOException ex) =>
+        ex.HResult is 11 or 35 or unchecked((int)0x80070020) or unchecked((int)0x80070021);
 
     private static bool CanRead(string path)
     {

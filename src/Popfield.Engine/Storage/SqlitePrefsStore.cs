@@ -24,7 +24,7 @@ public sealed class SqlitePrefsStore : IPrefsStore
     private const int SqliteNotADatabase = 26;
 
     /// <summary>Longest problem text put into a log line.</summary>
-    private const int MaxProblemLength = 300;
+    private const int MaxProblemLength = 160;
 
     private readonly PrefsCache _cache = new();
     private readonly Log _log;
@@ -94,7 +94,8 @@ public sealed class SqlitePrefsStore : IPrefsStore
         if (_disposed || !_cache.HasPending) return;
         if (IsReadOnly)
         {
-            if (!_refusalLogged) _log.Error(Tag, "not saving: " + FilePath + " is opened read-only; changes stay in memory");
+            // Expected and announced by whoever opened the store read-only: a warning, once.
+            if (!_refusalLogged) _log.Warning(Tag, "not saving: " + FilePath + " is opened read-only; changes stay in memory");
             _refusalLogged = true;
             return;
         }
@@ -470,7 +471,7 @@ public sealed class SqlitePrefsStore : IPrefsStore
         _delete.Prepare();
     }
 
-    /// <param name="checkpoint">Fold the journal into the file and leave it in rollback mode, so the file alone holds everything.</param>
+    /// <param name="checkpoint">Fold the journal into the file first, so the file alone holds everything.</param>
     private void CloseConnection(bool checkpoint)
     {
         try
@@ -480,7 +481,9 @@ public sealed class SqlitePrefsStore : IPrefsStore
             if (checkpoint && _connection != null)
             {
                 using var fold = _connection.CreateCommand();
-                fold.CommandText = "PRAGMA wal_checkpoint(TRUNCATE); PRAGMA journal_mode=DELETE;";
+                // Another connection on the file (a tool, a test) makes the checkpoint give up at
+                // once instead of waiting; the last one to close folds the journal in.
+                fold.CommandText = "PRAGMA busy_timeout = 0; PRAGMA wal_checkpoint(TRUNCATE);";
                 fold.ExecuteNonQuery();
             }
         }

@@ -31,7 +31,6 @@ public sealed class AdLogicManager : IDisposable
         Config = new AdConfig(context);
         Sdk = new AdSdk(context, Config);
         Helper = new AdHelper(Sdk, () => context.Data.Get<DataStatistics>()?.playTimes ?? 0, context.Log);
-        Sdk.Helper = Helper;
         Network = new SampleAdNetwork(context, context.Tree.Random.Seed);
         Consent = new ConsentLibrary(context.Prefs, () => context.Settings.AnalyticsEndpoint != null);
         Ump = new UmpManager(context, Config, Consent);

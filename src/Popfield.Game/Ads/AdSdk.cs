@@ -14,7 +14,7 @@ namespace Popfield.Game.Ads;
 /// when a banner, interstitial or rewarded video shows. Answers "not ready" whenever ads are off,
 /// not started, or an adapter stays silent past the callback timeout.
 /// </summary>
-public sealed class AdSdk : IAdService
+public sealed class AdSdk
 {
     public const string TAG = "RX.AdSdk";
 
@@ -371,34 +371,6 @@ public sealed class AdSdk : IAdService
         ad.ShowRewardedVideo();
         _context.Start(VideoWatchdog(ad.ToString(), ticket), "AdSdk video watchdog");
         return true;
-    }
-
-    /// <summary>Maps the dialogs' placements to the interstitial points; set by the start-up.</summary>
-    public AdHelper? Helper { get; set; }
-
-    /// <summary>The interstitial point of a dialog's placement name; 0 for an unknown name.</summary>
-    public static int PointOf(string placement) => placement switch
-    {
-        AdPlacements.NextLevel => AdHelper.ShowIntiNextLevel,
-        AdPlacements.PauseRetry => AdHelper.ShowIntiPauseRetry,
-        AdPlacements.Win => AdHelper.ShowIntiWinScore,
-        AdPlacements.LoseRetryClose => AdHelper.ShowIntiLoseRetryClose,
-        AdPlacements.PauseHome => AdHelper.ShowIntiPauseHome,
-        _ => 0,
-    };
-
-    /// <summary>A dialog's interstitial point: shown when the point is active and the pacing allows.</summary>
-    void IAdService.ShowInterstitial(string placement)
-    {
-        int point = PointOf(placement);
-        if (point == 0) _context.Log.Warning(TAG, "unknown interstitial placement " + placement);
-        else Helper?.ShowSmartInterstitial(point);
-    }
-
-    /// <summary>The dialogs' video offers: a video that cannot be shown answers false at once.</summary>
-    void IAdService.ShowRewardedVideo(Action<bool> callback)
-    {
-        if (!ShowRewardedVideo(callback)) callback(false);
     }
 
     private IEnumerator VideoWatchdog(string name, int ticket)

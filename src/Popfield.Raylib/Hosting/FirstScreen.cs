@@ -4,12 +4,16 @@ namespace Popfield.Raylib.Hosting;
 
 /// <summary>
 /// The names of the sprites the first frame drew, kept in the cache folder
-/// ("first-screen.txt", one name a line) so the next start paints them on workers while the
-/// window and fonts are made. A missing or unreadable file only means nothing is painted ahead.
+/// ("first-screen.txt", one name a line, and the line "font:bold" when it showed bold text) so the
+/// next start paints them, and rasterises the bold face, on workers while the window opens. A
+/// missing or unreadable file only means nothing is made ahead.
 /// </summary>
 internal static class FirstScreen
 {
     public const string FileName = "first-screen.txt";
+
+    /// <summary>The line saying the first screen showed bold text (no sprite name has a colon).</summary>
+    public const string BoldFont = "font:bold";
 
     public static IReadOnlyList<string> Read(string? dir, Log log)
     {

@@ -68,15 +68,17 @@ public sealed class RaylibHost : IDisposable
         if (_open) return;
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var threads = SoftwareGl.LimitThreads();
-        // Both faces show on the first screen: rasterise them on workers while the window opens.
+        // While the window opens, workers rasterise the regular face, and the bold one when the
+        // last start's first screen used it (otherwise it loads when first used), and paint or
+        // read back the sprites that screen drew.
         var fonts = Path.Combine(_options.ContentDir, "fonts");
         int pixels = FontFace.PixelsFor(new ViewFit(_options.Width, _options.Height).Scale);
         _regular = new FontFace(Path.Combine(fonts, "DejaVuSans.ttf"), pixels, _log);
         _bold = new FontFace(Path.Combine(fonts, "DejaVuSans-Bold.ttf"), pixels, _log);
-        _regular.Prefetch();
-        _bold.Prefetch();
-        _textures = new TextureCache(sprites, _log) { Disk = _options.CacheDir == null ? null : new SpriteDiskCache(_options.CacheDir) };
         _firstScreen = FirstScreen.Read(_options.CacheDir, _log);
+        _regular.Prefetch();
+        if (_firstScreen.Contains(FirstScreen.BoldFont)) _bold.Prefetch();
+        _textures = new TextureCache(sprites, _log) { Disk = _options.CacheDir == null ? null : new SpriteDiskCache(_options.CacheDir) };
         _textures.Prepare(_firstScreen);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint;
         if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
@@ -120,7 +122,7 @@ public sealed class RaylibHost : IDisposable
         var stats = new FrameStats(_options.FrameLog, _log);
         var clock = System.Diagnostics.Stopwatch.StartNew();
         double last = 0, lastPresent = double.NegativeInfinity;
-        bool firstShown = false, polled = true, focused = Raylib_cs.Raylib.IsWindowFocused(), forceDraw = true;
+        bool firstShown = false, polled = true, forceDraw = true, minimized = false, focused = Raylib_cs.Raylib.IsWindowFocused();
         while (!Raylib_cs.Raylib.WindowShouldClose() && !(QuitRequested?.Invoke() ?? false))
         {
             // A presented frame polled input at its end; an idle turn polls here.
@@ -130,7 +132,7 @@ public sealed class RaylibHost : IDisposable
             // Once warmed up, report what a second of turns allocates (input, step, draw).
             if (++turn == AllocationWindowStart) allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
             else if (turn == AllocationWindowStart + 60)
-                _log.Debug("Host", $"60 frames allocated {GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart} bytes; {_renderer.DrawnCount} drawables, {_renderer.Textures.Count} textures");
+                _log.Debug("Host", $"60 frames allocated {GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart} bytes; {_renderer.DrawnCount} drawables, {_renderer.Textures.Count} textures; managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0.0} MB ({GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:0.0} MB committed)");
 
             var fit = CurrentFit();
             View = fit;
@@ -147,6 +149,8 @@ public sealed class RaylibHost : IDisposable
             if (_regular!.Poll() | _bold!.Poll()) forceDraw = true;
             bool nowFocused = Raylib_cs.Raylib.IsWindowFocused();
             if (nowFocused != focused) { focused = nowFocused; forceDraw = true; }
+            bool nowMinimized = Raylib_cs.Raylib.IsWindowMinimized();
+            if (nowMinimized != minimized) { minimized = nowMinimized; forceDraw = !minimized; }
 
             _input.Pump(tree.Input, fit);
             if (_input.FullscreenRequested) { ToggleFullscreen(); forceDraw = true; }
@@ -159,8 +163,8 @@ public sealed class RaylibHost : IDisposable
             bool shot = _options.ScreenshotPath != null && tree.Clock.Time >= _options.ScreenshotAfter;
             // Too soon after the last frame (software GL): the change stays marked for a later turn.
             bool early = _software && turnStart - lastPresent < 1.0 / SoftwareFps - 0.002 && !forceDraw && !shot;
-            bool present = !early && (tree.Changes.TakePresent(tree.Clock.RealTime) | forceDraw | shot);
-            if (Raylib_cs.Raylib.IsWindowMinimized() && !shot) present = false;
+            // A minimised window shows nothing: its changes wait for it to be shown again.
+            bool present = (!minimized || shot) && !early && (tree.Changes.TakePresent(tree.Clock.RealTime) | forceDraw | shot);
             forceDraw = false;
             stats.Turn(present, turnStart);
             polled = present;
@@ -190,8 +194,8 @@ public sealed class RaylibHost : IDisposable
             if (!firstShown)
             {
                 firstShown = true;
-                _log.Debug("Host", $"first frame shown {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after start (first turn {(drawStart - turnStart) * 1000:0} ms, draw {(drawEnd - drawStart) * 1000:0} ms, present {(clock.Elapsed.TotalSeconds - drawEnd) * 1000:0} ms); {_textures!.Count} textures ({_textures.Sources.Painted} painted, {_textures.Sources.Read} read from the cache, {_textures.Library.CachedCount} bitmaps kept), {_textures.Spent.Waiting * 1000:0} ms waiting for pixels, {_textures.Spent.Uploading * 1000:0} ms uploading");
-                FirstScreen.Write(_options.CacheDir, _firstScreen, _textures.Names, _log);
+                _log.Debug("Host", $"first frame shown {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after start (first turn {(drawStart - turnStart) * 1000:0} ms, draw {(drawEnd - drawStart) * 1000:0} ms, present {(clock.Elapsed.TotalSeconds - drawEnd) * 1000:0} ms); {_textures!.Count} textures ({_textures.Sources.Painted} painted, {_textures.Sources.Read} read from the cache, {_textures.Library.CachedCount} bitmaps kept), {_textures.Spent.Waiting * 1000:0} ms waiting for pixels, {_textures.Spent.Uploading * 1000:0} ms uploading; {GC.GetTotalAllocatedBytes() / 1048576.0:0.0} MB allocated so far, managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0.0} MB");
+                FirstScreen.Write(_options.CacheDir, _firstScreen, _bold!.IsLoaded ? _textures.Names.Append(FirstScreen.BoldFont) : _textures.Names, _log);
             }
             if (exit is { } code)
             {

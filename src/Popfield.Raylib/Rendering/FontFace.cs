@@ -54,7 +54,7 @@ public sealed class FontFace : IDisposable
 
     public bool IsFallback => Ready().IsFallback;
 
-    /// <summary>Whether the atlas exists (rasterised, maybe not yet uploaded).</summary>
+    /// <summary>Whether the face has been used: its atlas is taken into use (a prefetch alone does not count).</summary>
     public bool IsLoaded => _atlas != null;
 
     /// <summary>

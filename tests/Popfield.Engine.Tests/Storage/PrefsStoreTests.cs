@@ -296,7 +296,7 @@ public sealed class SqlitePrefsStoreTests : IDisposable
             Assert.Equal(0, store.GetInt("Sound"));
         }
         Assert.Equal(bytes, File.ReadAllBytes(PrefsPath));
-        Assert.Single(_sink.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("read-only"));
+        Assert.Single(_sink.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("read-only"));
     }
 
     [Fact]
@@ -360,6 +360,33 @@ public sealed class SqlitePrefsStoreTests : IDisposable
         using var reopened = new SqlitePrefsStore(PrefsPath, _log);
         Assert.Null(reopened.SetAsidePath);
         Assert.Equal(new string('z', 200), reopened.GetString("key25"));
+    }
+
+    [Fact]
+    public void A_damaged_page_of_records_loses_only_the_records_on_it()
+    {
+        WriteManyKeys();
+        long pageSize, pages;
+        using (var c = new SqliteConnection("Data Source=" + PrefsPath + ";Pooling=False"))
+        {
+            c.Open();
+            pageSize = long.Parse(Scalar(c, "PRAGMA page_size"));
+            pages = long.Parse(Scalar(c, "PRAGMA page_count"));
+        }
+        using (var f = new FileStream(PrefsPath, FileMode.Open, FileAccess.Write))
+        {
+            f.Position = (pages / 2 - 1) * pageSize;
+            f.Write(new byte[pageSize]);
+        }
+
+        using var store = new SqlitePrefsStore(PrefsPath, _log);
+        Assert.NotNull(store.SetAsidePath);
+        Assert.InRange(store.SalvagedCount, 300, 399);
+        var warning = Assert.Single(_sink.Entries, e => e.Level == LogLevel.Warning && e.Tag == "Prefs");
+        Assert.Contains("saved " + store.SalvagedCount + " record(s) into a fresh store, lost ", warning.Message);
+        Assert.DoesNotContain("\n", warning.Message);
+        // The first and the last record sit on whole pages.
+        Assert.True(store.HasKey("key0") && store.HasKey("key99"));
     }
 
     [Fact]

@@ -56,10 +56,11 @@ public sealed class TransactionTests : IDisposable
     }
 
     [Fact]
-    public void A_claimed_reward_list_is_one_commit()
+    public void A_claimed_reward_list_and_the_boosters_taken_into_a_level_are_one_commit_each()
     {
         var rewards = new List<RXReward> { new(MyReward.RewardType_Diamond, 50), new(MyReward.RewardType_Prop_Rocket, 2), new(MyReward.RewardType_Prop_Boom, 1) };
         Assert.Equal(1, Commits(() => _f.Get<DataGameUser>().AddRewards(rewards)));
+        Assert.Equal(1, Commits(() => _f.Get<DataBooster>().UseBooster([BoosterType.rayLine, BoosterType.extraBubble, BoosterType.superShooter])));
     }
 
     [Fact]

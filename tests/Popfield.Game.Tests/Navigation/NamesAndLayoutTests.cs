@@ -75,6 +75,7 @@ public class NamesAndLayoutTests
     }
 }
 
+[Collection(Popfield.Testing.Allocations.Collection)]
 public class ViewFrameCostTests
 {
     /// <summary>

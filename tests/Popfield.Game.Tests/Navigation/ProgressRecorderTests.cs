@@ -52,6 +52,9 @@ public class StockDisplayTests
         {
             var host = new GameHost(tree, new LaunchSettings(dir, 1, ContentRoot: Path.Combine(AppContext.BaseDirectory, "content")));
             host.Start([]);
+            // The first run loads, then opens level 1.
+            for (int i = 0; i < 600 && !host.Loading!.IsDone; i++) tree.Step(1f / 60f);
+            tree.Advance(1f, 1f / 60f);
             var ui = host.Game!.UI;
             // Level 1: the props are not open yet; their buttons say so instead of a count.
             Assert.True(ui.PropLockShown(Popfield.Game.Board.PropType.boom));

@@ -22,7 +22,7 @@ public sealed class HostAdTests
             for (int i = 0; i < 120; i++) tree.Step(1f / 60f);
             var control = host.Game!.Control;
             var services = host.Services!;
-            Assert.Same(services.Sdk, control.Ads);
+            Assert.IsType<Popfield.Game.Ads.AdServiceBridge>(control.Ads);
             Assert.True(services.Sdk.IsInterstitialReady());
             var views = (AdViews)services.Network.Presenter!;
             var stats = host.Data!.Get<DataStatistics>()!;

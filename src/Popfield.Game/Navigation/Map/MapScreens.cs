@@ -21,7 +21,7 @@ public sealed class MapScreens
         game.Messenger.AddListener<int>(MessageNames.PlayLevel, id =>
         {
             if (Map.IsShow()) Map.PlayLevel(id);
-            else game.StartLevel(id);
+            else game.Dialogs.StartLevel(id);
         });
     }
 

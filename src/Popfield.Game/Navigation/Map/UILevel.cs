@@ -257,9 +257,11 @@ public sealed class UILevel : UIDialog
         var ui = _game.UI;
         JumpToCallback = () =>
         {
-            _game.StartLevel(id);
+            // The screen first, so the goal banner opens over it; the level dialogs start the level
+            // with the chosen boosters and skin.
             ui.parentDialog = this;
             ui.Show(true);
+            _game.Dialogs.StartLevel(id);
         };
         CloseToJump(false);
     }

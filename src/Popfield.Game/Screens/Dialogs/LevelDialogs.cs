@@ -198,10 +198,33 @@ public sealed class LevelDialogs
         LeaveLevel(next);
     }
 
-    /// <summary>Leaves the level screen for the map; until there is a map, for the start dialog of <paramref name="levelToOffer"/>.</summary>
+    /// <summary>
+    /// Leaves the level screen for the screen it was opened from (the level map, which then plays
+    /// the won level's stars or moves to the next chapter as asked); with none behind it, for the
+    /// start dialog of <paramref name="levelToOffer"/>.
+    /// </summary>
     public void LeaveLevel(int levelToOffer)
     {
+        var ui = _game.UI;
+        if (ui.parentDialog is Navigation.Map.UILevel map && map.Parent != null)
+        {
+            map.needJump |= needJump;
+            map.needShowLevelStarAni |= needShowLevelStarAni;
+            needJump = needShowLevelStarAni = false;
+            ui.Close(true);
+            return;
+        }
         ShowLevelStart(levelToOffer);
+    }
+
+    /// <summary>
+    /// The start dialog's play: the map (when it answers) jumps to the level screen and starts the
+    /// level through <see cref="StartLevel"/>; without a map the level starts here.
+    /// </summary>
+    public void PlaySelected(int level)
+    {
+        if (_game.Messenger.HasListeners(MessageNames.PlayLevel)) _game.Messenger.Broadcast(MessageNames.PlayLevel, level);
+        else StartLevel(level);
     }
 
     private bool IsLastOfChapter(int level)

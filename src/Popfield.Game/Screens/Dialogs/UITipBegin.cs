@@ -194,7 +194,7 @@ public class UITipBegin : GameTip
     {
         Boosters?.UseBooster(useBoosterList);
         int level = Level;
-        CloseThen(() => Flow.StartLevel(level));
+        CloseThen(() => Flow.PlaySelected(level));
     }
 
     public void BtnGuide() => Control?.ShowTip(AssetNames.Tips.BoosterGuide, true, new TipArgs { Index = -1 });

@@ -5,6 +5,7 @@ using Popfield.Game.Screens.Dialogs;
 
 namespace Popfield.Game.Tests.Screens.Dialogs;
 
+[Collection(Popfield.Testing.Allocations.Collection)]
 public class DialogFrameCostTests
 {
     [Theory]
@@ -40,9 +41,11 @@ public class DialogFrameCostTests
         d.G.Control.PlayAudio(AssetNames.Sounds.ButtonClick);
         d.G.Step(2);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 300; i++) d.G.Tree.Step(Navigation.TestGame.Frame);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // The same 300 frames each window; the first run warms every path they take.
+        long allocated = Popfield.Testing.Allocations.LeastOf(() =>
+        {
+            for (int i = 0; i < 300; i++) d.G.Tree.Step(Navigation.TestGame.Frame);
+        });
         Assert.Equal(0, allocated);
         Assert.Same(tip, d.Top);
     }

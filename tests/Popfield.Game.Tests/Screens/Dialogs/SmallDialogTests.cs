@@ -31,7 +31,8 @@ public class PurchaseDialogTests
     public void Buying_a_prop_charges_once_and_the_level_badge_follows_and_too_few_coins_closes_without_a_charge()
     {
         var d = new DialogGame();
-        d.G.PlayLevel(16);
+        // Not level 16: there the flash badge shows its free charge whatever the stock.
+        d.G.PlayLevel(30);
         d.Coins = 400;
         var shop = (UITipAddProp)d.Control.ShowTipAddProp(PropType.flash)!;
         d.Settle();
