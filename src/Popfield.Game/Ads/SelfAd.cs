@@ -87,6 +87,11 @@ public sealed class SelfAd
         mIconUrl = iconUrl.Length > 0 ? iconUrl : new Uri(server, "remote_config/icon/").AbsoluteUri;
         mPicUrl = picUrl.Length > 0 ? picUrl : new Uri(server, "remote_config/pic/").AbsoluteUri;
         _context.Log.Debug(TAG, "SelfAd conf: " + mConfUrl + ", icon: " + mIconUrl + ", pic: " + mPicUrl);
+        if (confUrl.Length == 0 && !_context.Settings.PromotionServerSet)
+        {
+            _context.Log.Debug(TAG, "SelfAd: no promotion server set in settings.txt; no campaigns");
+            return;
+        }
         _downloader.DownloadContent(mConfUrl, 3, FromJson, error => _context.Log.Warning(TAG, "SelfAd campaign file not loaded: " + error));
     }
 

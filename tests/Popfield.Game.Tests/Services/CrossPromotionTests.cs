@@ -100,6 +100,19 @@ public sealed class CrossPromotionTests
         Directory.Delete(dir, true);
     }
 
+    [Fact]
+    public async Task Without_a_promotion_server_in_the_settings_nothing_is_fetched()
+    {
+        using var server = new LocalHttpServer();
+        using var f = new ServiceFixture(new ServiceSettings { PromotionServer = server.BaseUri, PromotionServerSet = false });
+        var dir = Directory.CreateTempSubdirectory("popfield-promo-none").FullName;
+        var d = Downloader(f, dir);
+        new SelfAd(f.Context, d, _ => false).Init("", "", "");
+        await Settle(f, d);
+        Assert.Empty(server.Requests);
+        Directory.Delete(dir, true);
+    }
+
     [Theory]
     [InlineData("https://example.org/app?id=1", true)]
     [InlineData("http://example.org/", true)]
