@@ -76,8 +76,8 @@ public sealed class WindowSmokeTests : IDisposable
         Screenshot("rest.png", env => env["POPFIELD_FRAME_LOG"] = "1", "--game", "--after", "11");
         var log = ReadLog();
         // One line a wall-clock second. Loading, the opening scroll and the goal banner take the
-        // first game seconds (more wall seconds on a busy machine, as frame time is clamped); the
-        // last three seconds are the level left alone.
+        // first game seconds (more wall seconds on a busy machine, as frame time is clamped to
+        // 1/20 s); the last three seconds are the level left alone.
         var counts = System.Text.RegularExpressions.Regex.Matches(log, @"frames: (\d+) presented of \d+ turns in the last second")
             .Select(m => int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture)).ToList();
         Assert.True(counts.Count >= 6, $"only {counts.Count} frame lines:\n{log}");

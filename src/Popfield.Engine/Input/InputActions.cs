@@ -15,6 +15,8 @@ public enum GameAction
     Fullscreen,
     /// <summary>Enter: the default button of the top view.</summary>
     Confirm,
+    /// <summary>R: play an ended level again.</summary>
+    Replay,
     Prop1,
     Prop2,
     Prop3,
@@ -23,7 +25,7 @@ public enum GameAction
 
 /// <summary>
 /// The one place raw input becomes game actions: the pointer aims, Space swaps, Escape is back,
-/// F11 or Alt+Enter toggles full screen, Enter confirms, keys 1 to 4 pick the props. A view over the frame's
+/// F11 or Alt+Enter toggles full screen, Enter confirms, R replays an ended level, keys 1 to 4 pick the props. A view over the frame's
 /// <see cref="InputState"/>, so every reader in a frame sees the same answer. While a text field
 /// has the keyboard, only Aim and Fullscreen report.
 /// </summary>
@@ -112,6 +114,7 @@ public sealed class InputActions
         GameAction.Back => Key.Escape,
         GameAction.Fullscreen => Key.F11,
         GameAction.Confirm => Key.Enter,
+        GameAction.Replay => Key.R,
         GameAction.Prop1 => Key.D1,
         GameAction.Prop2 => Key.D2,
         GameAction.Prop3 => Key.D3,

@@ -37,12 +37,14 @@ public sealed partial class GameBoard
         {
             CancelProp();
             PlaySound(AssetNames.Sounds.PropCancel);
+            Context.Log.Debug("Board", type + " disarmed");
             return false;
         }
         if (!AllPropsOpen && GetPropIsLock(type, currentLevel)) return false;
         if (!CanUseProp(type)) return false;
         PlaySound(AssetNames.Sounds.PropEquip);
         UseProp(type);
+        Context.Log.Debug("Board", type + " armed");
         return true;
     }
 
@@ -52,6 +54,7 @@ public sealed partial class GameBoard
         if (!isUseProp || !AcceptsCommands || playerShoot.IsAiming) return false;
         CancelProp();
         PlaySound(AssetNames.Sounds.PropCancel);
+        Context.Log.Debug("Board", propType + " disarmed");
         return true;
     }
 

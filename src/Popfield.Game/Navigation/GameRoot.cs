@@ -10,8 +10,8 @@ namespace Popfield.Game.Navigation;
 
 /// <summary>
 /// One game instance in a scene tree: the root controller, the level screen, the board and the
-/// level store, and the level keys (Space swaps, 1 to 4 arm the props, Enter goes on after a
-/// win). The window and the headless tools build the same instance.
+/// level store, and the level keys (Space swaps, 1 to 4 arm the props, R replays an ended
+/// level). The window and the headless tools build the same instance.
 /// </summary>
 public sealed class GameRoot : Node
 {
@@ -37,6 +37,8 @@ public sealed class GameRoot : Node
         AddChild(Board);
         Control.AddScreen(UI);
         UI.Attach(Board);
+        UI.ReplayRequested += Replay;
+        UI.NextRequested += NextLevel;
         UI.Show(false);
         context.Motion = new GameMotion(Board, () => UI.BoomGaugeWorld, () => UI.planeTrasform.WorldPosition);
         Dialogs = new Screens.Dialogs.LevelDialogs(this);
@@ -114,10 +116,19 @@ public sealed class GameRoot : Node
     /// <summary>Whether a level after this one can be started (a given record has none).</summary>
     public bool HasNextLevel => _fixedRecord == null;
 
-    /// <summary>Goes on to the level after this one (the win's Next).</summary>
+    /// <summary>
+    /// Runs before the step to the next level with that step as argument; it must run the step
+    /// exactly once (at once, or after an interstitial closes). Null: the step runs at once.
+    /// </summary>
+    public Action<Action>? BeforeNextLevel { get; set; }
+
+    /// <summary>Goes on to the level after this one (the win's Next); nothing for a given record.</summary>
     public void NextLevel()
     {
-        StartLevel(LevelId + 1);
+        if (!HasNextLevel) return;
+        int next = LevelId + 1;
+        if (BeforeNextLevel == null) StartLevel(next);
+        else BeforeNextLevel(() => StartLevel(next));
     }
 
     protected override void OnUpdate(float dt)
@@ -126,7 +137,9 @@ public sealed class GameRoot : Node
         if (actions.WasPressed(GameAction.Swap)) Board.TrySwap();
         int prop = actions.PropPressed;
         if (prop > 0) Board.TryArm((PropType)(prop - 1));
-        if (actions.WasPressed(GameAction.Confirm) && UI.hasShowWin && HasNextLevel
-            && Control.TopDialog.mCurrentTopDialog == UI) NextLevel();
+        // R replays a level that has ended (restarting one in play is the pause dialog's). Enter
+        // presses the top view's default button: Next on a win.
+        if (actions.WasPressed(GameAction.Replay) && Board.isGameEnd && (UI.hasShowWin || UI.hasShowLose)
+            && Control.TopDialog.mCurrentTopDialog == UI) Replay();
     }
 }

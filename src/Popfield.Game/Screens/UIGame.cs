@@ -43,6 +43,7 @@ public sealed class UIGame : Navigation.Views.UIDialog
     private readonly UIText _resultText;
     private readonly UIText _resultHint;
     private readonly UIRect _resultPanel;
+    private readonly UIButton _resultNext;
     private readonly UIText _bannerText;
     private readonly UIText _noticeText;
     private readonly UIRect _banner;
@@ -122,6 +123,9 @@ public sealed class UIGame : Navigation.Views.UIDialog
         _resultPanel = w.Get<UIRect>("result");
         _resultText = w.Get<UIText>("resultText");
         _resultHint = w.Get<UIText>("resultHint");
+        _resultNext = w.Get<UIButton>("resultNext");
+        SetBtnOnClick(w.Get<UIButton>("resultReplay"), () => ReplayRequested?.Invoke());
+        SetBtnOnClick(_resultNext, () => NextRequested?.Invoke());
 
         // A standing line in the top bar under the stars, e.g. that progress will not be saved; empty = hidden.
         _noticeText = _top.AddChild(new UIText("", 18, "notice") { Color = new Color(1f, 0.8f, 0.35f), Bold = true });
@@ -269,6 +273,15 @@ public sealed class UIGame : Navigation.Views.UIDialog
     /// <summary>Raised when a level is lost.</summary>
     public event Action<int>? LevelLost;
 
+    /// <summary>The player asked to play the level again (the screen's own result panel).</summary>
+    public event Action? ReplayRequested;
+
+    /// <summary>The player asked for the next level (the screen's own result panel after a win).</summary>
+    public event Action? NextRequested;
+
+    /// <summary>The screen's own result panel stands (no result dialog is installed).</summary>
+    public bool ResultShown => _resultPanel.ActiveSelf;
+
     /// <summary>Connects the board (it is created after the screen, which it reports to).</summary>
     public void Attach(GameBoard board)
     {
@@ -320,6 +333,7 @@ public sealed class UIGame : Navigation.Views.UIDialog
         _comboText.ActiveSelf = false;
         _banner.ActiveSelf = false;
         _resultPanel.ActiveSelf = false;
+        DefaultButton = null;
         _skipText.ActiveSelf = false;
         _levelText.Text = "Level " + levelId;
 
@@ -648,6 +662,7 @@ public sealed class UIGame : Navigation.Views.UIDialog
         levelGetStar = stored == null ? starNum : Math.Max(starNum - stored.starNum, 0);
         isFinishedBefore = stored?.levelState == Data.LevelState.isFinish;
         // 3.–5. stars, gift, quests, progress and statistics are recorded by the listeners
+        Tree?.Log.Debug("Game", $"level {currentLevel} won: score {Score.scoreNum}, {starNum} stars");
         LevelWon?.Invoke(currentLevel, Score.scoreNum, starNum);
         canEndWinAni = true;
         yield return Wait.Seconds(delay);
@@ -687,11 +702,14 @@ public sealed class UIGame : Navigation.Views.UIDialog
         var hint = "Score " + Score.scoreNum + (PlaysGivenRecord ? "   ·   R: replay" : "   ·   Enter: next   ·   R: replay");
         if (ResultNote != null) hint = ResultNote + "\n" + hint;
         ResultNote = null;
+        _resultNext.ActiveSelf = !PlaysGivenRecord;
+        DefaultButton = PlaysGivenRecord ? null : _resultNext;
         ShowResult("Level " + currentLevel + " complete!  " + new string('★', starNum) + new string('☆', 3 - starNum), hint);
     }
 
     public void ShowLose(float delay)
     {
+        Tree?.Log.Debug("Game", $"level {currentLevel} lost: score {Score.scoreNum}");
         LevelLost?.Invoke(currentLevel);
         if (Tree == null) { hasShowLose = true; return; }
         Tree.StartRoutine(LoseRoutine(delay), this, "ShowLose");
@@ -708,6 +726,7 @@ public sealed class UIGame : Navigation.Views.UIDialog
             Control.ShowTipScoreLose(GetReviveType(), true);
             yield break;
         }
+        _resultNext.ActiveSelf = false;
         ShowResult("Out of shots", ResultReplayHint);
     }
 

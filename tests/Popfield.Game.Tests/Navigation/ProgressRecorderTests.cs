@@ -46,29 +46,17 @@ public class StockDisplayTests
     [Fact]
     public void The_level_screen_shows_the_props_held_in_the_stock()
     {
-        var tree = new Popfield.Engine.Scene.SceneTree(new Log(), 1);
-        var dir = Path.Combine(Path.GetTempPath(), "popfield-stock-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            var host = new GameHost(tree, new LaunchSettings(dir, 1, ContentRoot: Path.Combine(AppContext.BaseDirectory, "content")));
-            host.Start([]);
-            // The first run loads, then opens level 1.
-            for (int i = 0; i < 600 && !host.Loading!.IsDone; i++) tree.Step(1f / 60f);
-            tree.Advance(1f, 1f / 60f);
-            var ui = host.Game!.UI;
-            // Level 1: the props are not open yet; their buttons say so instead of a count.
-            Assert.True(ui.PropLockShown(Popfield.Game.Board.PropType.boom));
-            Assert.Equal("", ui.PropBadge(Popfield.Game.Board.PropType.boom));
-            Assert.True(host.Game.StartLevel(30, intro: false));
-            Assert.False(ui.PropLockShown(Popfield.Game.Board.PropType.boom));
-            Assert.Equal("2", ui.PropBadge(Popfield.Game.Board.PropType.boom));
-            host.Data!.Get<DataProp>()!.AddProp(Popfield.Game.Board.PropType.rocket, -2);
-            Assert.Equal("+", ui.PropBadge(Popfield.Game.Board.PropType.rocket));
-        }
-        finally
-        {
-            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-            try { Directory.Delete(dir, true); } catch (IOException) { }
-        }
+        var g = new TestGame();
+        var ui = g.Root.UI;
+        g.PlayLevel(1);
+        // Level 1: the props are not open yet; their buttons say so instead of a count.
+        Assert.True(ui.PropLockShown(Popfield.Game.Board.PropType.boom));
+        Assert.Equal("", ui.PropBadge(Popfield.Game.Board.PropType.boom));
+        g.PlayLevel(30);
+        var props = g.Data.Get<DataProp>()!;
+        Assert.False(ui.PropLockShown(Popfield.Game.Board.PropType.boom));
+        Assert.Equal(props.GetPropNum(Popfield.Game.Board.PropType.boom).ToString(), ui.PropBadge(Popfield.Game.Board.PropType.boom));
+        props.AddProp(Popfield.Game.Board.PropType.rocket, -props.GetPropNum(Popfield.Game.Board.PropType.rocket));
+        Assert.Equal("+", ui.PropBadge(Popfield.Game.Board.PropType.rocket));
     }
 }

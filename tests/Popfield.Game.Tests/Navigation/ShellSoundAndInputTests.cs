@@ -135,6 +135,32 @@ public class GuardedCommandTests
     }
 
     [Fact]
+    public void With_the_pointer_alone_a_prop_button_arms_the_cancel_bar_disarms_and_an_empty_stock_opens_the_shop()
+    {
+        var g = new TestGame();
+        g.Control.RegisterTip(AssetNames.Tips.AddProp, () => new StubTip(AssetNames.Tips.AddProp));
+        g.PlayLevel(30);
+        var ui = g.Root.UI;
+        g.Click(ui.PropButton(PropType.boom));
+        Assert.True(g.Board.isUseProp);
+        var cancel = (Popfield.Engine.UI.UIButton)ui.Find("cancelBtn")!;
+        Assert.True(cancel.ActiveInHierarchy);
+        Assert.False(ui.PropButton(PropType.boom).ActiveInHierarchy);
+        g.Click(cancel);
+        Assert.False(g.Board.isUseProp);
+        Assert.True(ui.PropButton(PropType.boom).ActiveInHierarchy);
+
+        var props = g.Data.Get<DataProp>()!;
+        props.AddProp(PropType.rocket, -props.GetPropNum(PropType.rocket));
+        g.Advance(0.5f);
+        g.Click(ui.PropButton(PropType.rocket));
+        Assert.False(g.Board.isUseProp);
+        var shop = g.Control.GetTip(AssetNames.Tips.AddProp)!;
+        Assert.Equal(PropType.rocket, shop.Args.Prop);
+        Assert.Contains("se_btnclick", g.Audio.Played);
+    }
+
+    [Fact]
     public void R_no_longer_restarts_a_level_in_play()
     {
         var g = new TestGame();

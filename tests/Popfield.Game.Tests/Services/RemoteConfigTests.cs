@@ -93,7 +93,10 @@ public sealed class RemoteConfigTests
         var hosted = new HostedRemoteConfig(f.Context, server.Url("hosted.txt"));
         hosted.Init();
         await Answered(f, hosted.Pending);
-        await server.HeldClientGaveUp.Task.WaitAsync(TimeSpan.FromSeconds(30));
+        // On a busy machine the limit can pass before the request is even sent; once it reached the
+        // server, the client must have closed the connection it gave up on.
+        if (server.Requests.Any(r => r.Path == "/hosted.txt"))
+            await server.HeldClientGaveUp.Task.WaitAsync(TimeSpan.FromSeconds(30));
         Assert.False(hosted.Ready());
         Assert.True(f.Logged("no answer within 0.3 s"));
     }

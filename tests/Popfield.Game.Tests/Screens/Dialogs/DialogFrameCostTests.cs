@@ -41,12 +41,7 @@ public class DialogFrameCostTests
         d.G.Control.PlayAudio(AssetNames.Sounds.ButtonClick);
         d.G.Step(2);
 
-        // The same 300 frames each window; the first run warms every path they take.
-        long allocated = Popfield.Testing.Allocations.LeastOf(() =>
-        {
-            for (int i = 0; i < 300; i++) d.G.Tree.Step(Navigation.TestGame.Frame);
-        });
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, Popfield.Testing.Allocations.LeastOf(() => d.G.Step(300)));
         Assert.Same(tip, d.Top);
     }
 }

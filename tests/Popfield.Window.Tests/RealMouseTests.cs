@@ -1,0 +1,66 @@
+using System.Diagnostics;
+
+namespace Popfield.Window.Tests;
+
+/// <summary>The level screen played with the real mouse: X events sent by xdotool into the window.</summary>
+[Collection("window")]
+public sealed class RealMouseTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "popfield-mouse-" + Guid.NewGuid().ToString("N"));
+
+    public RealMouseTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    private static string Xdotool()
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+            if (dir.Length > 0 && File.Exists(Path.Combine(dir, "xdotool"))) return Path.Combine(dir, "xdotool");
+        Assert.Fail("xdotool is not installed, so the window cannot be clicked: run ./test.sh as root (it installs it) or apt-get install xdotool");
+        return "";
+    }
+
+    [Fact]
+    public void Clicking_a_prop_button_arms_the_prop_and_clicking_cancel_disarms_it()
+    {
+        Xdotool();
+        var level = Path.Combine(_dir, "level.txt");
+        File.WriteAllText(level, "0|11|0|100;200;300|1|9||" + string.Join(';', Enumerable.Repeat("1,1,0", 11)) + "\n");
+        var log = Path.Combine(_dir, "data", "logs", "popfield.log");
+        // 540 × 960 shows the design at 0.75: the boom button's centre (−250, −576) is pixel (82, 912);
+        // the cancel button's (−200, −566) is pixel (120, 904). Each click is repeated until the log
+        // shows its effect (the level opens for play only after its opening sequence). The button is
+        // held for 0.1 s as a hand does: a press and release inside one frame reach no game.
+        var script = $$"""
+            set -u
+            dotnet '{{DesktopProcess.DesktopDll}}' --window 540x960 --level '{{level}}' --data-dir '{{Path.Combine(_dir, "data")}}' --seed 3 &
+            game=$!
+            wid=$(xdotool search --sync --name Popfield | head -n 1)
+            click_until() {
+              for i in $(seq 1 60); do
+                kill -0 $game 2>/dev/null || return 1
+                xdotool mousemove --window $wid $1 $2 mousedown 1 sleep 0.1 mouseup 1
+                for j in $(seq 1 10); do grep -q "$3" '{{log}}' 2>/dev/null && return 0; sleep 0.1; done
+              done
+              return 1
+            }
+            click_until 82 912 "boom armed" && click_until 120 904 "boom disarmed"
+            result=$?
+            kill $game 2>/dev/null; wait $game 2>/dev/null
+            exit $result
+            """;
+        var psi = new ProcessStartInfo(DesktopProcess.XvfbRun()) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "bash", "-c", script }) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        string stderr = p.StandardError.ReadToEnd();
+        if (!p.WaitForExit(DesktopProcess.Limit)) { p.Kill(entireProcessTree: true); Assert.Fail("the mouse run did not finish"); }
+        var text = File.Exists(log) ? File.ReadAllText(log) : "(no log)";
+        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}\nstderr:\n{stderr}\nlog:\n{text}");
+        Assert.Contains("boom armed", text);
+        Assert.Contains("boom disarmed", text);
+    }
+}
