@@ -8,8 +8,9 @@ using Popfield.Game.Navigation;
 namespace Popfield.Bench;
 
 /// <summary>
-/// The level dialogs over a running level: the frame that opens the result dialog (its widgets
-/// built from the layout), the frame that closes it, and a frame while the start dialog stands.
+/// The level dialogs over a running level: the two frames that open the result dialog (its
+/// widgets built from the layout, then filled), the frame that closes it, and a frame while the
+/// start dialog stands.
 /// Target: no frame over 2 ms, none allocating while a dialog stands.
 /// </summary>
 [MemoryDiagnoser]
@@ -54,6 +55,20 @@ public class DialogBench
         _game.Control.ShowTipScore(2);
         _tree.Step(Frame);
     }
+
+    [IterationSetup(Target = nameof(SecondOpenFrame))]
+    public void AskBeforeSecond()
+    {
+        _game.Control.ShowTipScore(2);
+        _tree.Step(Frame);
+    }
+
+    [IterationCleanup(Target = nameof(SecondOpenFrame))]
+    public void CloseAfterSecond() => CloseAfterOpen();
+
+    /// <summary>The result dialog's second frame, where it fills its texts and starts its animations.</summary>
+    [Benchmark]
+    public void SecondOpenFrame() => _tree.Step(Frame);
 
     [IterationSetup(Target = nameof(CloseFrame))]
     public void OpenBeforeClose()

@@ -19,6 +19,7 @@ public sealed class LaunchOptions
                                passed, then exit with code 0
           --after SECONDS      game time before the screenshot (default 1)
           --window WxH         initial window size in pixels (default 540x960)
+          --dialog NAME        open this dialog over the level at start (e.g. UITipPause), for reviews
           --help               show this text
         """;
 
@@ -39,6 +40,9 @@ public sealed class LaunchOptions
 
     /// <summary>Show the sprite-sheet demo instead of the game.</summary>
     public bool Demo { get; private set; }
+
+    /// <summary>A dialog to open over the level at start (letters only), or null.</summary>
+    public string? Dialog { get; private set; }
 
     public int WindowWidth { get; private set; } = 540;
 
@@ -106,6 +110,11 @@ public sealed class LaunchOptions
                     { error = $"--window needs a size like 540x960, not '{win}'"; return null; }
                     o.WindowWidth = w;
                     o.WindowHeight = h;
+                    break;
+                case "--dialog":
+                    if (!NeedValue(out var dialog) || dialog.Length == 0 || dialog.Length > 40 || !dialog.All(char.IsAsciiLetter))
+                    { error = $"--dialog needs a dialog name like UITipPause, not '{dialog}'"; return null; }
+                    o.Dialog = dialog;
                     break;
                 default:
                     error = flag.StartsWith('-') ? $"unknown option '{flag}'" : $"unexpected argument '{flag}'";

@@ -139,7 +139,7 @@ try
     tree.TextMeasurer = host.TextMeasurer;
     if (host.Audio != null) tree.Audio = host.Audio;
 
-    game = new GameHost(tree, new LaunchSettings(dataDir, seed, options.LevelFile, options.Demo, Shots: options.Shots, ReadOnlyData: readOnlyData));
+    game = new GameHost(tree, new LaunchSettings(dataDir, seed, options.LevelFile, options.Demo, Shots: options.Shots, ReadOnlyData: readOnlyData, Dialog: options.Dialog));
     var list = new List<DemoSprite>();
     foreach (var name in sprites.Names)
         if (sprites.Get(name) is { } def) list.Add(new DemoSprite(name, def.Width, def.Height));

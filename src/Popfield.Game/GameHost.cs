@@ -17,7 +17,7 @@ namespace Popfield.Game;
 /// keeps the progress in memory only; <paramref name="ReadOnlyData"/> reads the folder's store
 /// but never writes it. Either way the level screen says that progress will not be saved.
 /// </summary>
-public sealed record LaunchSettings(string? DataDir, long Seed, string? LevelFile = null, bool Demo = false, string? ContentRoot = null, string? Shots = null, bool ReadOnlyData = false);
+public sealed record LaunchSettings(string? DataDir, long Seed, string? LevelFile = null, bool Demo = false, string? ContentRoot = null, string? Shots = null, bool ReadOnlyData = false, string? Dialog = null);
 
 /// <summary>
 /// The game's entry for a host (window or headless): owns what is built in the scene tree
@@ -115,7 +115,9 @@ public sealed class GameHost
         if (fromFile)
         {
             // The host checks the file before it opens the window; failing here means it changed since.
-            if (LoadLevelFile(Settings.LevelFile!, out int? id) is { } record) Game.StartRecord(record, id ?? 1);
+            // With a dialog to review the level waits under it (its opening runs when it is played).
+            if (LoadLevelFile(Settings.LevelFile!, out int? id) is { } record) Game.StartRecord(record, id ?? 1, intro: Settings.Dialog == null);
+            if (Settings.Dialog != null) Game.Dialogs.ShowForReview(Settings.Dialog);
             return;
         }
         Screens = MapScreens.Attach(Game, ContentRoot);
@@ -123,11 +125,13 @@ public sealed class GameHost
         // Without a data folder only the packaged chapters exist; a read-only one is read but never refreshed.
         var loading = new LoadingSequence(Data, Game.Levels, MapScreens.BundlesFor(ContentRoot, Settings.DataDir, Data), Tree.Log)
         {
+            InitAnalytics = services.Bubble.Init,
             completeCallback = () =>
             {
                 if (folder != null) StartContentRefresh(folder);
-                // Services start after loading and never wait on the network.
+                // The first screen is up: the services start, none of them waiting on the network.
                 services.InitWithCmpCheck(Game.Control.canvasAd);
+                if (Settings.Dialog != null) Game.Dialogs.ShowForReview(Settings.Dialog);
             },
         };
         Screens.StartLoading(loading);
@@ -165,6 +169,8 @@ public sealed class GameHost
     /// </summary>
     public void Stop()
     {
+        Services?.Dispose();
+        Services = null;
         if (Store == null) return;
         Store.Flush();
         Store.Dispose();
@@ -181,12 +187,22 @@ public sealed class GameHost
         services.Network.Presenter = views;
         services.Consent.Presenter = views;
         services.UpgradeDialog = views.ShowUpgrade;
-        Game.Control.Ads = new Ads.AdServiceBridge(services.Sdk, services.Helper);
-        Data!.Messenger.AddListener<string>(MessageNames.WelcomeBack, views.ShowWelcomeBack);
-        Game.BeforeNextLevel = next =>
+        services.PromotionPresenter = views;
+        views.PromotionTapped = (campaign, tracking) =>
         {
-            if (!services.Helper.ShowSmartInterstitial(Ads.AdHelper.ShowIntiNextLevel, next)) next();
+            services.Analytics.OnAdRecommendEvent(Analytics.EventDefine.AD_RECOMMEND_INTERSTITIAL, tracking);
+            services.Links.Open(campaign.url);
         };
+        views.AttachQuitPromotion(services.GetQuitSelfAdCampaign, campaign =>
+        {
+            services.Analytics.OnAdRecommendEvent(Analytics.EventDefine.AD_RECOMMEND_QUIT, campaign.id);
+            services.Links.Open(campaign.url);
+        });
+        Game.Control.Ads = new Ads.AdServiceBridge(services.Sdk, services.Helper);
+        // The rating prompt's pace is the remote "rate_pop" (no prompt until the configuration is read).
+        Game.Dialogs.Rate.RatePop = () => services.Config.ready ? services.Config.GetOpts("app_opts").GetInt("rate_pop", 0) : null;
+        Game.Dialogs.Rate.OpenPage = page => services.Links.Open(page.AbsoluteUri);
+        Data!.Messenger.AddListener<string>(MessageNames.WelcomeBack, views.ShowWelcomeBack);
         var analytics = services.Bubble;
         Game.LevelStarted += id =>
         {

@@ -8,6 +8,8 @@ namespace Popfield.Game.Navigation;
 /// Plays a list of shots in the running game the way a player would: waits until the board is
 /// idle, holds the aim for a moment (so the dotted line shows), then releases. The shots come
 /// from <see cref="ShotTokens"/> (aim angles, "swap", or a prop and an angle such as "boom@100").
+/// Like a player it waits while a dialog is over the level, and after a loss it goes on with the
+/// shots left once the level is revived; a win drops them.
 /// Used by the window's --shots flag for demonstrations and bug reports.
 /// </summary>
 public sealed class AutoPlayer : Node
@@ -31,7 +33,13 @@ public sealed class AutoPlayer : Node
     protected override void OnUpdate(float dt)
     {
         var board = _game.Board;
-        if (board.isGameEnd) { _tokens.Clear(); _held = -1; return; }
+        if (board.isGameEnd)
+        {
+            _held = -1;
+            if (board.bubbleMap != null && board.bubbleMap.CheckWin()) _tokens.Clear();
+            return;
+        }
+        if (_held < 0 && _game.Control.TopDialog.mCurrentTopDialog != _game.UI) return;
         if (_held >= 0)
         {
             _held += dt;

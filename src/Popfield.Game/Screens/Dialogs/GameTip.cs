@@ -8,7 +8,7 @@ namespace Popfield.Game.Screens.Dialogs;
 
 /// <summary>
 /// Base of the level dialogs: builds the layout named after the dialog, fades its shade and pops
-/// its panel, plays the click sound on its buttons, and keeps coin texts on the wallet's change
+/// its panel, binds its buttons, and keeps coin texts on the wallet's change
 /// notice (unsubscribed when the dialog closes). Reaches the game through <see cref="Flow"/>.
 /// </summary>
 public abstract class GameTip : UIFloatDialog
@@ -42,15 +42,11 @@ public abstract class GameTip : UIFloatDialog
     /// <summary>Binds the widgets of the layout; called once from <see cref="InitWidgets"/>.</summary>
     protected abstract void Bind();
 
-    /// <summary>A button of the layout whose click (once the dialog is open) plays the click sound and runs <paramref name="action"/>.</summary>
+    /// <summary>A button of the layout whose click (once the dialog is open) runs <paramref name="action"/>; the root controller sounds every click.</summary>
     protected UIButton Button(string name, Action action)
     {
         var b = W.Get<UIButton>(name);
-        SetBtnOnClick(b, () =>
-        {
-            Control?.PlayAudio(AssetNames.Sounds.ButtonClick);
-            action();
-        });
+        SetBtnOnClick(b, action);
         return b;
     }
 

@@ -100,6 +100,27 @@ public sealed class LevelDialogs
     /// <summary>The revive offered after a loss (the level screen's rule).</summary>
     public ReviveType GetReviveType() => _game.UI.GetReviveType();
 
+    /// <summary>
+    /// Opens the dialog <paramref name="name"/> over the running level with what it would show
+    /// in play (the window's --dialog flag, for reviews); an unknown name is logged.
+    /// </summary>
+    public void ShowForReview(string name)
+    {
+        if (!Control.HasTip(name))
+        {
+            Log.Error(LogTag, "--dialog: no dialog named '" + name + "'");
+            return;
+        }
+        switch (name)
+        {
+            case AssetNames.Tips.Begin: ShowLevelStart(_game.LevelId); break;
+            case AssetNames.Tips.ScoreLose: Control.ShowTipScoreLose(GetReviveType()); break;
+            case AssetNames.Tips.AddProp: Control.ShowTipAddProp(PropType.boom); break;
+            case AssetNames.Tips.Score: Control.ShowTipScore(0); break;
+            default: Control.ShowTip(name); break;
+        }
+    }
+
     // ---- moves on the level ---------------------------------------------------------------
 
     /// <summary>Opens the start dialog of <paramref name="level"/> (the map's place until there is a map).</summary>
@@ -109,26 +130,21 @@ public sealed class LevelDialogs
         Control.ShowTipBegin();
     }
 
-    /// <summary>Starts <paramref name="level"/> with the boosters chosen for it (already spent), then its goal banner.</summary>
+    /// <summary>
+    /// Starts <paramref name="level"/> in the chosen skin; the level screen's opening shows the goal
+    /// banner and applies the boosters chosen for it (already spent).
+    /// </summary>
     public bool StartLevel(int level)
     {
-        var boosters = _game.Data?.Get<DataBooster>()?.GetUsedBooster() ?? [];
-        _game.Board.RayLineBooster = boosters.Contains(BoosterType.rayLine);
         _game.Board.bubbleSkinId = SkinIndex();
-        bool started = level == _game.LevelId && !_game.HasNextLevel ? Replay() : _game.StartLevel(level);
-        if (started) OpenGoal(boosters);
-        return started;
+        return level == _game.LevelId && !_game.HasNextLevel ? Replay() : _game.StartLevel(level);
     }
 
     /// <summary>Plays the running level again from its start with the boosters chosen for it.</summary>
     public bool ReplayGame()
     {
-        var boosters = _game.Data?.Get<DataBooster>()?.GetUsedBooster() ?? [];
-        _game.Board.RayLineBooster = boosters.Contains(BoosterType.rayLine);
         _game.Board.bubbleSkinId = SkinIndex();
-        if (!Replay()) return false;
-        OpenGoal(boosters);
-        return true;
+        return Replay();
     }
 
     private bool Replay()
@@ -141,41 +157,14 @@ public sealed class LevelDialogs
         return _game.StartLevel(_game.LevelId);
     }
 
-    private void OpenGoal(List<BoosterType> boosters)
-    {
-        var chosen = new List<BoosterType>(boosters);
-        Control.ShowTipGoal(() => ApplyBoosters(chosen));
-    }
-
-    private void ApplyBoosters(List<BoosterType> boosters)
-    {
-        var board = _game.Board;
-        if (!board.HasLevel || board.isGameEnd) return;
-        foreach (var type in boosters)
-        {
-            if (type == BoosterType.superShooter)
-            {
-                Control.PlayAudio(AssetNames.Sounds.BoosterStart);
-                board.SetSuperShooter();
-            }
-            else if (type == BoosterType.extraBubble)
-            {
-                Control.PlayAudio(AssetNames.Sounds.Booster);
-                board.AddExtraBubble();
-            }
-        }
-    }
-
     /// <summary>
     /// Continues the lost level with <paramref name="addShoot"/> shots; a revive that is not free
     /// counts toward the next offer.
     /// </summary>
     public void ReviveGame(int addShoot, bool isFree)
     {
-        if (!isFree) _game.UI.reviveTimes += 1;
-        _game.Board.Revive(addShoot);
-        _game.UI.RefreshAllPropTip();
-        Log.Debug(LogTag, "revive +" + addShoot + " shots, revives " + _game.UI.reviveTimes);
+        _game.UI.ReviveGame(addShoot, isFree);
+        Log.Debug(LogTag, "revive +" + addShoot + " shots, revives " + _game.UI.reviveTimes + ", coins " + (_game.Data?.Get<DataGameUser>()?.GetCoin() ?? 0));
     }
 
     /// <summary>The result dialog's next step from the won level (levels 1 to 4 go straight on).</summary>

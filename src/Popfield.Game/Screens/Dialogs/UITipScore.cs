@@ -36,7 +36,7 @@ public sealed class UITipScore : GameTip
 
     private readonly UIImage[] _stars = new UIImage[3];
     private UIImage _barFill = null!;
-    private UIText _barText = null!;
+    private ArtNumText _barText = null!;
     private UIIncText _score = null!;
     private UIText _coinText = null!;
     private UIImage _coinIcon = null!;
@@ -73,7 +73,8 @@ public sealed class UITipScore : GameTip
     {
         for (int i = 0; i < 3; i++) _stars[i] = W.Get<UIImage>("star" + i);
         _barFill = W.Get<UIImage>("barFill");
-        _barText = W.Get<UIText>("barText");
+        _barText = W.Get<UIRect>("barText").AddChild(new ArtNumText(30, "barCount") { Spacing = 1.5f });
+        _barText.Stretch();
         var slot = W.Get<UIRect>("score");
         _score = slot.AddChild(new UIIncText(64, "scoreText") { Bold = true, Outline = 4, textType = UIIncText.Types.comma });
         _score.Color = new Engine.Maths.Color(1f, 0.93f, 0.45f);

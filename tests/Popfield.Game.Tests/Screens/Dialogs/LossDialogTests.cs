@@ -149,3 +149,29 @@ public class LossDialogTests
         Assert.Equal(6, d.G.Root.LevelId);
     }
 }
+
+public class ShotPlayerUnderDialogsTests
+{
+    [Fact]
+    public void Shots_wait_under_a_dialog_and_go_on_after_a_revive()
+    {
+        var d = new DialogGame();
+        Assert.True(Popfield.Game.Board.LevelText.TryParse("0|2|0|1;2;3|1|1|2;2;2;2;2;2|1,1,0;1,1,0;0;0;0;0;0;0;0;0;0", out var record, out var error), error);
+        d.G.Root.StartRecord(record!, 4, intro: false);
+        d.Board.CloseMask();
+        Assert.True(Popfield.Game.Shooting.ShotTokens.TryParseList("60,64,68", out var shots, out _));
+        var player = new AutoPlayer(d.G.Root, shots);
+        d.G.Root.AddChild(player);
+
+        d.RunUntil(() => d.Control.GetTip(AssetNames.Tips.ScoreLose) is { IsOpen: true }, 15f);
+        var lose = d.Tip<UITipScoreLose>(AssetNames.Tips.ScoreLose);
+        d.Settle(3f);
+        Assert.False(player.IsDone);                    // nothing fired under the dialog
+        lose.BtnFreePlay();
+        d.Settle();
+        Assert.Equal(5, d.Board.shootCount);
+        d.RunUntil(() => player.IsDone, 15f);
+        d.RunUntil(() => !d.Board.IsLauncherMoving && d.Board.shootBubble != null, 5f);
+        Assert.Equal(3, d.Board.shootCount);
+    }
+}

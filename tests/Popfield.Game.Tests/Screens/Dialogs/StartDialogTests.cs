@@ -77,7 +77,7 @@ public class StartDialogTests
     }
 
     [Fact]
-    public void Boosters_chosen_for_a_level_are_applied_when_the_goal_banner_closes()
+    public void Boosters_chosen_for_a_level_are_applied_once_each_after_the_goal_banner()
     {
         var d = new DialogGame();
         foreach (var t in UITipBegin.BoosterOrder) d.Boosters.UnlockBooster(t);
@@ -90,7 +90,8 @@ public class StartDialogTests
         d.Settle(0.6f);
         int shots = d.Board.shootCount;
         Assert.False(d.Board.isSuperShooter);
-        d.RunUntil(() => !d.Control.IsTipOpen(AssetNames.Tips.Goal));
+        d.RunUntil(() => d.Control.IsTipOpen(AssetNames.Tips.Goal));
+        d.RunUntil(() => !d.Control.IsTipOpen(AssetNames.Tips.Goal) && !d.Board.GetMaskActiveSelf());
         Assert.True(d.Board.isSuperShooter);
         Assert.Equal(shots + 5, d.Board.shootCount);
     }
