@@ -139,11 +139,14 @@ public sealed class DialogWindowTests : IDisposable
     {
         var run = Play($"""
             wait_for "closed UITipGoal" 1
+            wait_for "open UITipGameGuide" 1
+            sleep 1
             key Escape
             wait_for "open UITipPause" 1
             click_until {At(0, -40)} "closed UITipPause" 1
             """, "--screenshot", Path.Combine(_dir, "end.png"), "--after", "14");
         AssertRan(run);
-        Assert.Equal(["UITipGoal", "UITipPause"], Opened(run.Log));
+        // Level 1's guide stands over the level; back there pauses the level too.
+        Assert.Equal(["UITipGoal", "UITipGameGuide", "UITipPause"], Opened(run.Log));
     }
 }
