@@ -8,7 +8,7 @@ namespace Popfield.Game.Navigation;
 /// Plays a list of shots in the running game the way a player would: waits until the board is
 /// idle, holds the aim for a moment (so the dotted line shows), then releases. The shots come
 /// from <see cref="ShotTokens"/> (aim angles, "swap", or a prop and an angle such as "boom@100").
-/// Like a player it waits while a dialog is over the level, and after a loss it goes on with the
+/// Like a player it waits while a dialog is over the level (a guide it taps away), and after a loss it goes on with the
 /// shots left once the level is revived; a win drops them.
 /// Used by the window's --shots flag for demonstrations and bug reports.
 /// </summary>
@@ -39,7 +39,13 @@ public sealed class AutoPlayer : Node
             if (board.bubbleMap != null && board.bubbleMap.CheckWin()) _tokens.Clear();
             return;
         }
-        if (_held < 0 && _game.Control.TopDialog.mCurrentTopDialog != _game.UI) return;
+        var top = _game.Control.TopDialog.mCurrentTopDialog;
+        if (_held < 0 && top != _game.UI)
+        {
+            // A guide over the level is tapped away, as a player would (its follow-up runs).
+            if (top is Screens.Guides.UITipGameGuide or Screens.Guides.UITipNewObjectGuide && top.IsOpen) ((Views.UIFloatDialog)top).Close(true);
+            return;
+        }
         if (_held >= 0)
         {
             _held += dt;

@@ -156,6 +156,22 @@ public class GameGuideTests
         Assert.True(g.Board.Fire(90f));
     }
 
+    [Fact]
+    public void The_shot_player_taps_the_level_2_guide_away_and_then_plays_its_shots()
+    {
+        var g = new GuideGame();
+        g.Play(2);
+        Assert.NotNull(g.GameGuide);
+        Assert.True(Popfield.Game.Shooting.ShotTokens.TryParseList("80,100", out var shots, out _));
+        var player = new AutoPlayer(g.G.Root, shots);
+        g.G.Root.AddChild(player);
+        int before = g.Board.shootCount;
+        g.RunUntil(() => player.IsDone);
+        Assert.Null(g.GameGuide);
+        Assert.False(g.Board.isGuide);
+        Assert.Equal(before - 2, g.Board.shootCount);
+    }
+
     [Theory]
     [InlineData(16, PropType.flash, 6)]
     [InlineData(25, PropType.rocket, 7)]
