@@ -125,10 +125,11 @@ public sealed class GameHost
         // Without a data folder only the packaged chapters exist; a read-only one is read but never refreshed.
         var loading = new LoadingSequence(Data, Game.Levels, MapScreens.BundlesFor(ContentRoot, Settings.DataDir, Data), Tree.Log)
         {
+            InitAnalytics = services.Bubble.Init,
             completeCallback = () =>
             {
                 if (folder != null) StartContentRefresh(folder);
-                // Services start after loading and never wait on the network.
+                // The first screen is up: the services start, none of them waiting on the network.
                 services.InitWithCmpCheck(Game.Control.canvasAd);
                 if (Settings.Dialog != null) Game.Dialogs.ShowForReview(Settings.Dialog);
             },
@@ -168,6 +169,8 @@ public sealed class GameHost
     /// </summary>
     public void Stop()
     {
+        Services?.Dispose();
+        Services = null;
         if (Store == null) return;
         Store.Flush();
         Store.Dispose();
@@ -184,15 +187,22 @@ public sealed class GameHost
         services.Network.Presenter = views;
         services.Consent.Presenter = views;
         services.UpgradeDialog = views.ShowUpgrade;
+        services.PromotionPresenter = views;
+        views.PromotionTapped = (campaign, tracking) =>
+        {
+            services.Analytics.OnAdRecommendEvent(Analytics.EventDefine.AD_RECOMMEND_INTERSTITIAL, tracking);
+            services.Links.Open(campaign.url);
+        };
+        views.AttachQuitPromotion(services.GetQuitSelfAdCampaign, campaign =>
+        {
+            services.Analytics.OnAdRecommendEvent(Analytics.EventDefine.AD_RECOMMEND_QUIT, campaign.id);
+            services.Links.Open(campaign.url);
+        });
         Game.Control.Ads = new Ads.AdServiceBridge(services.Sdk, services.Helper);
         // The rating prompt's pace is the remote "rate_pop" (no prompt until the configuration is read).
         Game.Dialogs.Rate.RatePop = () => services.Config.ready ? services.Config.GetOpts("app_opts").GetInt("rate_pop", 0) : null;
         Game.Dialogs.Rate.OpenPage = page => services.Links.Open(page.AbsoluteUri);
         Data!.Messenger.AddListener<string>(MessageNames.WelcomeBack, views.ShowWelcomeBack);
-        Game.BeforeNextLevel = next =>
-        {
-            if (!services.Helper.ShowSmartInterstitial(Ads.AdHelper.ShowIntiNextLevel, next)) next();
-        };
         var analytics = services.Bubble;
         Game.LevelStarted += id =>
         {

@@ -6,85 +6,25 @@ using Popfield.Game.Board;
 namespace Popfield.Forge;
 
 /// <summary>
-/// Writes the chapter-1 levels (plain bubbles only, rising difficulty) and the endless-level
-/// pieces into content/levels, deterministically from fixed seeds, so a rerun reproduces the
-/// committed files byte for byte.
+/// Writes the endless-level pieces (content/levels/mode.txt) deterministically from a fixed seed,
+/// so a rerun reproduces the committed file byte for byte. The chapters are written by the
+/// campaign command.
 /// </summary>
 public static class LevelGen
 {
-    public const long ChapterSeed = 20261;
     public const long PieceSeed = 20262;
-
-    /// <summary>One level's recipe: rows, colours, how clustered the colours are, the outline.</summary>
-    public readonly record struct LevelPlan(int Level, int Rows, int Colors, float Stickiness, Shape Outline, float ShotFactor);
 
     public enum Shape { Full, Funnel, Notched, Columns, Diamond }
 
-    // Levels 1–3: 3–4 colours and few rows; later up to 6 colours and 10 rows. The last number is
-    // the margin of shots over what the greedy player needs.
-    public static readonly LevelPlan[] Chapter1 =
-    {
-        new(1, 3, 3, 0.60f, Shape.Full, 2.40f),
-        new(2, 4, 3, 0.58f, Shape.Funnel, 2.36f),
-        new(3, 4, 4, 0.58f, Shape.Full, 2.33f),
-        new(4, 5, 4, 0.55f, Shape.Notched, 2.29f),
-        new(5, 5, 4, 0.55f, Shape.Full, 2.25f),
-        new(6, 6, 4, 0.52f, Shape.Columns, 2.22f),
-        new(7, 6, 5, 0.52f, Shape.Funnel, 2.18f),
-        new(8, 6, 5, 0.50f, Shape.Full, 2.14f),
-        new(9, 7, 5, 0.50f, Shape.Diamond, 2.11f),
-        new(10, 7, 5, 0.48f, Shape.Notched, 2.07f),
-        new(11, 7, 5, 0.48f, Shape.Full, 2.03f),
-        new(12, 8, 5, 0.47f, Shape.Columns, 1.99f),
-        new(13, 8, 5, 0.46f, Shape.Funnel, 1.96f),
-        new(14, 8, 6, 0.48f, Shape.Full, 1.92f),
-        new(15, 8, 6, 0.47f, Shape.Diamond, 1.88f),
-        new(16, 9, 6, 0.46f, Shape.Notched, 1.85f),
-        new(17, 9, 6, 0.45f, Shape.Full, 1.81f),
-        new(18, 9, 6, 0.45f, Shape.Columns, 1.77f),
-        new(19, 10, 6, 0.44f, Shape.Funnel, 1.74f),
-        new(20, 10, 6, 0.43f, Shape.Full, 1.70f),
-    };
-
-    // Colour codes in the order levels introduce them: red, blue, yellow, green, purple, pink.
+    // Colour codes of the pieces: red, blue, yellow, green, purple (recoloured in play).
     private static readonly int[] ColorOrder = { 1, 2, 3, 4, 5, 6, 7, 8 };
 
-    /// <summary>Writes content/levels/chapter01.txt and content/levels/mode.txt under <paramref name="contentRoot"/>.</summary>
-    public static int Run(string contentRoot)
+    /// <summary>Writes content/levels/mode.txt under <paramref name="contentRoot"/>.</summary>
+    public static void WriteModes(string contentRoot)
     {
         var dir = Path.Combine(contentRoot, "levels");
         Directory.CreateDirectory(dir);
-        File.WriteAllText(Path.Combine(dir, "chapter01.txt"), ChapterText());
         File.WriteAllText(Path.Combine(dir, "mode.txt"), ModeText());
-        Console.WriteLine($"wrote {Path.Combine(dir, "chapter01.txt")} and {Path.Combine(dir, "mode.txt")}");
-        return 0;
-    }
-
-    public static string ChapterText()
-    {
-        var random = new GameRandom(ChapterSeed);
-        var sb = new StringBuilder();
-        sb.Append("# Chapter 1: plain bubbles. One text per line: <name> <level line>. Written by Popfield.Forge LevelGen.\n");
-        foreach (var plan in Chapter1)
-        {
-            var cells = Layout(random, plan.Rows, plan.Colors, plan.Stickiness, plan.Outline, topColors: ColorOrder);
-            int bubbles = CountBubbles(cells);
-            // Shots and stars from the greedy player: it aims perfectly, so a person gets half as many
-            // shots again as it needs in nine plays out of ten, and three stars for matching its score.
-            var probe = Parse(LevelLine(bubbles, 1, 2, 3, plan.Rows, 500, cells));
-            var plays = new List<LevelGenBot.Outcome>();
-            for (int s = 1; s <= BotPlays; s++) plays.Add(LevelGenBot.Play(probe, s));
-            var usedShots = plays.Select(o => o.ShotsUsed).OrderBy(x => x).ToList();
-            int shots = Math.Max(3 * plan.Colors, (int)MathF.Ceiling(usedShots[BotPlays * 9 / 10 - 1] * plan.ShotFactor) + 4);
-            probe.shootCount = shots;
-            var scores = new List<int>();
-            for (int s = 1; s <= BotPlays; s++) scores.Add(LevelGenBot.Play(probe, s).Score);
-            scores.Sort();
-            var (s1, s2, s3) = StarScores(bubbles, scores[BotPlays / 2]);
-            sb.Append("Level").Append(plan.Level).Append(' ')
-              .Append(LevelLine(bubbles, s1, s2, s3, plan.Rows, shots, cells)).Append('\n');
-        }
-        return sb.ToString();
     }
 
     /// <summary>
@@ -115,13 +55,7 @@ public static class LevelGen
         return sb.ToString();
     }
 
-    /// <summary>Plays of the greedy player per level when setting shots and stars.</summary>
-    public const int BotPlays = 20;
-
-    /// <summary>
-    /// Star scores: a win alone (every plain bubble burst at 100) earns one star; three stars for
-    /// the greedy player's median score (drops at 200, shots left at 300), two half way.
-    /// </summary>
+    /// <summary>Star scores of a piece: nine tenths of its bubbles burst for one star, <paramref name="goodScore"/> for three.</summary>
     public static (int, int, int) StarScores(int bubbles, int goodScore)
     {
         int s1 = RoundDown(bubbles * 100 * 9 / 10);
@@ -129,9 +63,6 @@ public static class LevelGen
         int s2 = RoundDown((s1 + s3) / 2);
         return (s1, s2, s3);
     }
-
-    private static DataBubbleLevel Parse(string line) =>
-        LevelText.TryParse(line, out var level, out var error) ? level! : throw new InvalidOperationException(error);
 
     private static int RoundDown(int score) => Math.Max(100, score / 100 * 100);
 

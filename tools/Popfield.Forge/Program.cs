@@ -1,6 +1,7 @@
 using Popfield.Forge;
+using Popfield.Forge.Campaign;
 
-const string usage = "usage: forge <command> [options]; commands: art --out DIR | bundles --out DIR [--content DIR] [--version N] | play (--line L | --file F | --level N) --seed N --shots \"90,swap\"";
+const string usage = "usage: forge <command> [options]; commands: art --out DIR | bundles --out DIR [--content DIR] [--version N] | campaign --content DIR [--plays N] [--levels A-B] [--sheets DIR] | report --content DIR | sheets --content DIR --out DIR | play (--line L | --file F | --level N) --seed N --shots \"90,swap\"";
 
 if (args.Length > 0 && args[0] == CrashChild.Flag) return CrashChild.Run(args);
 if (args.Length > 0 && args[0] == CrashChild.WinFlag) return CrashChild.RunWin(args);
@@ -18,6 +19,12 @@ switch (args[0])
         return ArtCommand.Run(rest);
     case "bundles":
         return BundlesCommand.Run(rest, Console.Out, Console.Error);
+    case "campaign":
+        return CampaignCommand.Run(rest, Console.Out, Console.Error);
+    case "report":
+        return ReportCommand.Run(rest, Console.Out, Console.Error);
+    case "sheets":
+        return SheetCommand.Run(rest, Console.Out, Console.Error);
     case "play":
         return PlayCommand.Run(rest, Console.Out, Console.Error);
     default:

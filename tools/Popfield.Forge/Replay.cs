@@ -26,15 +26,33 @@ public sealed class Replay
 
     private readonly SceneTree _tree;
     private readonly GameRoot _game;
+    private readonly float _frame;
+    private readonly float _tail;
     private int _shot;
 
-    public Replay(DataBubbleLevel? record, int levelId, long seed, string contentRoot, Log? log = null)
+    /// <param name="frame">Clock step, seconds; the replay command and the bot's own play use <see cref="Frame"/>.</param>
+    /// <param name="tail">Game seconds run after the board is idle so late bursts and falls count.</param>
+    public Replay(DataBubbleLevel? record, int levelId, long seed, string contentRoot, Log? log = null, float frame = Frame, float tail = 1.5f)
     {
+        _frame = frame;
+        _tail = tail;
         _tree = new SceneTree(log ?? new Log(), seed);
         _game = new GameRoot(_tree, contentRoot);
         if (record != null) _game.StartRecord(record, levelId, intro: false);
         else if (!_game.StartLevel(levelId, intro: false)) throw new ReplayException($"level {levelId} cannot be built");
         Settle();
+    }
+
+    /// <summary>
+    /// Starts the snapshot's record on this replay's game and brings the board to the snapshot's
+    /// state (the look-ahead copy of a running game).
+    /// </summary>
+    public void Restart(BoardSnapshot snapshot)
+    {
+        _game.StartRecord(snapshot.Record, _game.LevelId, intro: false);
+        Settle();
+        snapshot.Apply(_game.Board, _tree.Random);
+        _shot = 0;
     }
 
     public GameRoot Game => _game;
@@ -96,22 +114,39 @@ public sealed class Replay
         yield return FinalLine();
     }
 
+    /// <summary>What one token did.</summary>
+    public readonly record struct StepResult(string Angle, (int row, int col)? Landed, string? Color, string? Prop, int Burst, int Fell);
+
     /// <summary>Plays one token and returns its JSON line.</summary>
     public string Step(string token, int index)
     {
-        if (!ShotTokens.TryParse(token, index, out var shot, out var error)) throw new ReplayException(error!);
-        return Step(shot);
+        var r = Play(token, index);
+        return ShotLine(r.Angle, r.Landed, r.Color, r.Prop, r.Burst, r.Fell);
     }
 
     /// <summary>Plays one parsed shot and returns its JSON line.</summary>
     public string Step(ShotToken shot)
+    {
+        var r = Play(shot);
+        return ShotLine(r.Angle, r.Landed, r.Color, r.Prop, r.Burst, r.Fell);
+    }
+
+    /// <summary>Plays one token (aim and fire, swap, or a prop) and lets the board settle.</summary>
+    public StepResult Play(string token, int index)
+    {
+        if (!ShotTokens.TryParse(token, index, out var shot, out var error)) throw new ReplayException(error!);
+        return Play(shot);
+    }
+
+    /// <summary>Plays one parsed shot and lets the board settle.</summary>
+    public StepResult Play(ShotToken shot)
     {
         var board = _game.Board;
         if (shot.Kind == ShotKind.Swap)
         {
             board.TrySwap();
             Settle();
-            return ShotLine("swap", null, "swap", null, 0, 0);
+            return new StepResult("swap", null, "swap", null, 0, 0);
         }
         if (shot.Kind == ShotKind.Prop) return PropStep(shot.Prop, shot.Angle);
         var bubble = board.shootBubble;
@@ -123,40 +158,40 @@ public sealed class Replay
         _shot++;
         // Landing is known once the shot joins the grid (or is lost).
         (int row, int col)? landed = null;
-        for (float t = 0; t < MaxSettleSeconds; t += Frame)
+        for (float t = 0; t < MaxSettleSeconds; t += _frame)
         {
             if (bubble.hasShoot) { landed = (bubble.row, bubble.col); break; }
             if (bubble.IsDestroyed || (!bubble.isShooting && !bubble.hasShoot)) break;
-            _tree.Step(Frame);
+            _tree.Step(_frame);
         }
         Settle();
         var (burst, fell) = events.Finish(bubble);
-        return ShotLine(Format(shot.Angle), landed, ColorNames.Of(color), null, burst, fell);
+        return new StepResult(Format(shot.Angle), landed, ColorNames.Of(color), null, burst, fell);
     }
 
     /// <summary>
     /// "boom@100", "rainbow@…", "flash@…", "rocket@…": arms that prop and fires it at the angle. A
     /// prop spends no shot and, with no player data behind the replay, costs nothing.
     /// </summary>
-    private string PropStep(PropType type, float angle)
+    private StepResult PropStep(PropType type, float angle)
     {
         var board = _game.Board;
         var events = new ShotCounter(board);
         if (!board.TryArm(type)) throw new ReplayException($"the {type} cannot be armed now");
         var prop = board.shootProp!;
-        _tree.Advance(0.5f, Frame);
+        _tree.Advance(0.5f, _frame);
         board.Fire(angle);
         _shot++;
         (int row, int col)? landed = null;
-        for (float t = 0; t < MaxSettleSeconds; t += Frame)
+        for (float t = 0; t < MaxSettleSeconds; t += _frame)
         {
             if (prop.hasHit) { if (type != PropType.rocket) landed = (prop.row, prop.col); break; }
             if (prop.IsDestroyed || !prop.isShooting) break;
-            _tree.Step(Frame);
+            _tree.Step(_frame);
         }
         Settle();
         var (burst, fell) = events.Finish(null);
-        return ShotLine(Format(angle), landed, null, type.ToString(), burst, fell);
+        return new StepResult(Format(angle), landed, null, type.ToString(), burst, fell);
     }
 
     /// <summary>Steps the clock until no shot flies, no sequence holds the mask and the launcher is seated.</summary>
@@ -164,15 +199,15 @@ public sealed class Replay
     {
         var board = _game.Board;
         var ui = _game.UI;
-        for (float t = 0; t < MaxSettleSeconds; t += Frame)
+        for (float t = 0; t < MaxSettleSeconds; t += _frame)
         {
             bool ended = board.isGameEnd && (ui.hasShowWin || ui.hasShowLose) && !board.IsShootingLeftBubbles;
             bool idle = !board.isGameEnd && !board.GetMaskActiveSelf() && !board.IsLauncherMoving && !board.IsScrolling && !AnyFlight(board);
             if (ended || idle) break;
-            _tree.Step(Frame);
+            _tree.Step(_frame);
         }
         // Let the bursts and falls of the last shot finish so their labels have counted.
-        _tree.Advance(1.5f, Frame);
+        if (_tail > 0) _tree.Advance(_tail, _frame);
     }
 
     private static bool AnyFlight(GameBoard board) =>
@@ -209,6 +244,14 @@ public sealed class Replay
         sb.Append(",\"cells\":[");
         AppendCells(sb, board.bubbleMap);
         sb.Append("]}");
+        return sb.ToString();
+    }
+
+    /// <summary>The cells of the grid as the shot lines write them (the JSON array's items).</summary>
+    public string CellsJson()
+    {
+        var sb = new StringBuilder(1024);
+        AppendCells(sb, _game.Board.bubbleMap);
         return sb.ToString();
     }
 

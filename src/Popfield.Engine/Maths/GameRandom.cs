@@ -29,6 +29,19 @@ public sealed class GameRandom
         return z ^ (z >> 31);
     }
 
+    /// <summary>Writes the generator's four state words into <paramref name="state"/> (length 4).</summary>
+    public void SaveState(Span<uint> state)
+    {
+        state[0] = _s0; state[1] = _s1; state[2] = _s2; state[3] = _s3;
+    }
+
+    /// <summary>Continues from four state words written by <see cref="SaveState"/>; the seed stays.</summary>
+    public void LoadState(ReadOnlySpan<uint> state)
+    {
+        _s0 = state[0]; _s1 = state[1]; _s2 = state[2]; _s3 = state[3];
+        if ((_s0 | _s1 | _s2 | _s3) == 0) _s0 = 1;
+    }
+
     public uint NextUInt()
     {
         uint result = BitOperations.RotateLeft(unchecked(_s1 * 5), 7) * 9;

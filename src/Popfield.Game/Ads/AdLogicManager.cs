@@ -21,6 +21,8 @@ public sealed class AdLogicManager : IDisposable
     private readonly string _contentRoot;
     private bool _started;
     private bool _adsStarted;
+    private object? _canvas;
+    private bool _autoBanner = true;
 
     public AdLogicManager(ServiceContext context, string contentRoot)
     {
@@ -33,7 +35,9 @@ public sealed class AdLogicManager : IDisposable
         Consent = new ConsentLibrary(context.Prefs, () => context.Settings.AnalyticsEndpoint != null);
         Ump = new UmpManager(context, Config, Consent);
         Links = new LinkOpener(context.Log);
-        Downloader = new AssetDownloader(context, context.DataDir == null ? null : Path.Combine(context.DataDir, "downloads", "promotion"));
+        var pictures = context.DataDir != null ? Path.Combine(context.DataDir, "downloads", "promotion")
+            : Path.Combine(Path.GetTempPath(), "popfield-promotion-" + Environment.ProcessId);
+        Downloader = new Content.AssetDownloader(context.Http.Client, pictures, context.Log, context.Post, context.Settings.HttpTimeout, context.Settings.HttpMaxKb * 1024L);
         SelfAd = new SelfAd(context, Downloader, _ => false);
         OtlpEventExport? export = null;
         if (context.Settings.AnalyticsEndpoint is Uri endpoint)
@@ -53,6 +57,7 @@ public sealed class AdLogicManager : IDisposable
         Sdk.OpenUrl = url => Links.Open(url);
         Sdk.IsAdShowing = () => Network.Current != null;
         context.Data.Analytics = Bubble;
+        context.Messenger.AddListener(MessageNames.ShowConsent, () => Ump.ShowConsentForm());
     }
 
     public AdConfig Config { get; }
@@ -62,7 +67,8 @@ public sealed class AdLogicManager : IDisposable
     public ConsentLibrary Consent { get; }
     public UmpManager Ump { get; }
     public LinkOpener Links { get; set; }
-    public AssetDownloader Downloader { get; }
+    /// <summary>The download queue of the promotion pictures and campaign file.</summary>
+    public Content.AssetDownloader Downloader { get; }
     public SelfAd SelfAd { get; }
     public EventRecorder Recorder { get; }
     public AnalyticsManager Analytics { get; }
@@ -78,6 +84,9 @@ public sealed class AdLogicManager : IDisposable
 
     /// <summary>Whether the promotion window and pictures are portrait (the design screen is).</summary>
     public Func<bool> IsPortrait { get; set; } = () => true;
+
+    /// <summary>Shows the promotion window of the "own" adapter (null: promotions cannot show).</summary>
+    public IPromotionPresenter? PromotionPresenter { get; set; }
 
     /// <summary>Shows the upgrade message: (mandatory, open the store page). Null: no dialog can be shown.</summary>
     public Action<bool, Action>? UpgradeDialog { get; set; }
@@ -96,11 +105,33 @@ public sealed class AdLogicManager : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// The campaign for the promotion icon: the first "recommend_ads" id whose campaign exists, is
+    /// not installed and has a loaded icon and picture; that id moves to the end so ids rotate.
+    /// </summary>
+    public SelfAdCampaign? GetRecommendCampaign()
+    {
+        if (!Sdk.showSelfAd) return null;
+        var ids = Sdk.recommendAds;
+        for (int i = 0; i < ids.Count; i++)
+        {
+            if (!SelfAd.TryGetAdCampaign(ids[i], IsPortrait(), out var campaign)) continue;
+            var id = ids[i];
+            ids.RemoveAt(i);
+            ids.Add(id);
+            return campaign;
+        }
+        return null;
+    }
+
+    /// <summary>The campaign for the quit dialog: the next one ready for the screen, when cross-promotion is on.</summary>
+    public SelfAdCampaign? GetQuitSelfAdCampaign() => Sdk.showSelfAd ? SelfAd.GetInterstitial(IsPortrait()) : null;
+
     /// <summary>Builds an adapter by provider name: "maxm" and "own"; null for any other.</summary>
     public AdBase? CreateAdapter(string name) => name switch
     {
         MediationAdapter.Name => new MediationAdapter(Network),
-        SelfAdWrapper.Name => new SelfAdWrapper(SelfAd, IsPortrait, _context.Tree.Random.Seed) { Config = Config },
+        SelfAdWrapper.Name => new SelfAdWrapper(SelfAd, IsPortrait, _context.Tree.Random.Seed) { Config = Config, Presenter = PromotionPresenter },
         _ => null,
     };
 
@@ -140,9 +171,6 @@ public sealed class AdLogicManager : IDisposable
             Providers.Add(new CloudRemoteConfig(_context, cloud, () => ReadDefaultText()));
         Config.Init(Providers, RemoteConfigProvider.ParseMode(_context.Settings.RemoteConfigMode), () => DefaultConfig.FromContent(_contentRoot, _context.Log));
     }
-
-    private object? _canvas;
-    private bool _autoBanner = true;
 
     private string? ReadDefaultText()
     {

@@ -22,7 +22,7 @@ public sealed class AdSdk
     public const float ConfigPollSeconds = 0.2f;
     public const int ConfigPollsBeforeError = 100;
 
-    private static readonly object QueueLock = new();
+    private readonly object _queueLock = new();
     private readonly Queue<(AdBase Ad, AdEvent Event)> _events = new();
     private bool _eventsEmpty = true;
 
@@ -34,6 +34,9 @@ public sealed class AdSdk
     private Action? interstitialCloseCallback;
     private int _videoTicket, _interstitialTicket;
 
+    /// <summary>The adapters by name, in creation order.</summary>
+    public readonly Dictionary<string, AdBase> adList = new(StringComparer.Ordinal);
+
     public AdSdk(ServiceContext context, AdConfig config)
     {
         _context = context;
@@ -41,7 +44,6 @@ public sealed class AdSdk
         _random = new GameRandom(context.Tree.Random.Seed ^ 0xAD5L);
     }
 
-    public readonly Dictionary<string, AdBase> adList = new(StringComparer.Ordinal);
     public AdBase? currentBanner { get; private set; }
     public object? canvasGo { get; private set; }
     public bool isInited { get; private set; }
@@ -181,7 +183,7 @@ public sealed class AdSdk
             _context.Log.Error(TAG, "FireEvent Error ad is null!");
             return;
         }
-        lock (QueueLock)
+        lock (_queueLock)
         {
             _events.Enqueue((ad, adEvent));
             _eventsEmpty = false;
@@ -203,7 +205,7 @@ public sealed class AdSdk
         while (true)
         {
             (AdBase Ad, AdEvent Event) item;
-            lock (QueueLock)
+            lock (_queueLock)
             {
                 if (_eventsEmpty) return;
                 item = _events.Dequeue();

@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Popfield.Engine.Diagnostics;
+using Popfield.Game.Content;
 using Popfield.Game.Navigation;
 using Popfield.Game.Services;
 
@@ -87,7 +87,12 @@ public sealed class SelfAd
         mIconUrl = iconUrl.Length > 0 ? iconUrl : new Uri(server, "remote_config/icon/").AbsoluteUri;
         mPicUrl = picUrl.Length > 0 ? picUrl : new Uri(server, "remote_config/pic/").AbsoluteUri;
         _context.Log.Debug(TAG, "SelfAd conf: " + mConfUrl + ", icon: " + mIconUrl + ", pic: " + mPicUrl);
-        _downloader.GetText(mConfUrl, 3, text => { if (text != null) FromJson(text); });
+        if (confUrl.Length == 0 && !_context.Settings.PromotionServerSet)
+        {
+            _context.Log.Debug(TAG, "SelfAd: no promotion server set in settings.txt; no campaigns");
+            return;
+        }
+        _downloader.DownloadContent(mConfUrl, 3, FromJson, error => _context.Log.Warning(TAG, "SelfAd campaign file not loaded: " + error));
     }
 
     /// <summary>Reads a campaign file; bad text is logged and gives no campaigns.</summary>
@@ -155,21 +160,44 @@ public sealed class SelfAd
 
     public void FetchPicture(SelfAdAsset asset)
     {
-        var stored = _downloader.StoredPath(asset.assetUrl);
-        if (stored != null)
+        var stored = _downloader.GetCachedAssetFilePath(asset.assetUrl);
+        if (stored.Length > 0 && IsImageFile(stored))
         {
             asset.assetUrl = stored;
             asset.isLoaded = true;
             return;
         }
-        _downloader.GetFile(asset.assetUrl, 1, AssetDownloader.IsImage, path =>
+        var url = asset.assetUrl;
+        _downloader.DownloadFile(url, 1, path =>
         {
-            if (path == null) return;
+            if (!IsImageFile(path))
+            {
+                _context.Log.Warning(TAG, "SelfAd picture is not a PNG or JPEG image and is not used: " + url);
+                try { File.Delete(path); } catch (IOException) { }
+                return;
+            }
             asset.assetUrl = path;
             asset.isLoaded = true;
             _context.Messenger.Broadcast(MessageNames.AdAssetDownloadCompleted, asset);
         });
     }
+
+    /// <summary>True for a file that starts like a PNG or a JPEG.</summary>
+    public static bool IsImageFile(string path)
+    {
+        try
+        {
+            using var f = File.OpenRead(path);
+            var head = new byte[8];
+            int n = f.Read(head, 0, head.Length);
+            return IsImage(head.AsSpan(0, n));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return false; }
+    }
+
+    public static bool IsImage(ReadOnlySpan<byte> data) =>
+        (data.Length >= 8 && data[0] == 0x89 && data[1] == (byte)'P' && data[2] == (byte)'N' && data[3] == (byte)'G')
+        || (data.Length >= 3 && data[0] == 0xFF && data[1] == 0xD8 && data[2] == 0xFF);
 
     public IReadOnlyList<SelfAdCampaign> GetAllAds() => selfAdUnitList;
 
@@ -213,6 +241,7 @@ public sealed class SelfAdWrapper : AdBase
 {
     public const string Name = "own";
 
+    private readonly SelfAd selfAd_;
     private readonly Func<bool> _isPortrait;
     private readonly Popfield.Engine.Maths.GameRandom _random;
 
@@ -222,8 +251,6 @@ public sealed class SelfAdWrapper : AdBase
         _isPortrait = isPortrait;
         _random = new Popfield.Engine.Maths.GameRandom(seed ^ 0x5E1FL);
     }
-
-    private readonly SelfAd selfAd_;
 
     public SelfAd selfAd => selfAd_;
 

@@ -42,8 +42,13 @@ public sealed class BubbleAnalytics : IDataAnalytics
     public Func<bool> IsNewDay { get; set; } = () => false;
     public Action ClearNewDay { get; set; } = () => { };
 
+    private bool _inited;
+
+    /// <summary>Prepares the milestones and waits for analytics to start; once.</summary>
     public void Init()
     {
+        if (_inited) return;
+        _inited = true;
         rxMilestoneAnalytics.Init();
         Data.Messenger.AddListener(MessageNames.AnalyticsInit, OnAnalyticsInit);
     }

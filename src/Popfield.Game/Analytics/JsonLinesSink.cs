@@ -59,7 +59,8 @@ public sealed class JsonLinesSink : IDisposable
     public static string Format(DateTime localTime, string kind, string name, double? value, IReadOnlyDictionary<string, string>? attributes)
     {
         using var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms))
+        // A local file for the player to read: "+" and non-ASCII letters stay as they are.
+        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
         {
             w.WriteStartObject();
             w.WriteString("time", new DateTimeOffset(localTime).ToString("yyyy-MM-ddTHH:mm:ss.fffzzz", System.Globalization.CultureInfo.InvariantCulture));

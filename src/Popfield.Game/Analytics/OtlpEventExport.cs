@@ -81,8 +81,10 @@ public sealed class OtlpEventExport : IDisposable
     /// <summary>Sends what is queued and waits up to <paramref name="timeout"/>; for tests and shutdown (off the game thread).</summary>
     public bool ForceFlush(TimeSpan timeout) => _processor.ForceFlush((int)timeout.TotalMilliseconds);
 
+    /// <summary>Sends what is queued, waiting at most a second (a collector that is down must not hold up quitting).</summary>
     public void Dispose()
     {
+        _processor.Shutdown(1000);
         _factory.Dispose();
         _processor.Dispose();
     }

@@ -167,6 +167,9 @@ public static partial class AssetNames
         public const string Consent = "UITipConsent";
         public const string WelcomeBack = "UITipWelcomeBack";
         public const string Upgrade = "UITipUpgrade";
+        public const string Promotion = "UITipPromotion";
+        /// <summary>A layout added to the quit confirm, not a pop-up of its own.</summary>
+        public const string QuitPromotion = "UITipQuitPromotion";
         /// <summary>The confirm pop-up before quitting the game.</summary>
         public const string Quit = "UITipQuit";
     }

@@ -111,6 +111,8 @@ public static class MessageNames
     public const string WelcomeBack = "MSG_WELCOME_BACK";
     /// <summary>Argument: the final consent status (int: 0 undetermined, 1 not required, 2 required, 3 obtained).</summary>
     public const string ConsentUpdated = "MSG_CONSENT_UPDATED";
+    /// <summary>No arguments. The player asked to see the consent dialog again (settings dialog).</summary>
+    public const string ShowConsent = "MSG_SHOW_CONSENT";
 
     /// <summary>Argument: sound effect key (string). Played through <c>UIControl.PlayAudio</c> (sound setting, once per frame).</summary>
     public const string PlaySound = "MSG_PLAY_SOUND";

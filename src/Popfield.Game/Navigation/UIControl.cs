@@ -95,6 +95,12 @@ public sealed class UIControl : Node
 
     public SoundManager Sound { get; }
 
+    /// <summary>
+    /// An ad on the ad layer takes the back (true) and confirm (false) keys first: answers whether
+    /// it took the key. Ads are not pop-ups, so a dialog opened while one shows stays beneath it.
+    /// </summary>
+    public Func<bool, bool>? AdOverlayKey { get; set; }
+
     /// <summary>Rewarded videos and ad placements (no network: never ready).</summary>
     public IAdService Ads { get; set; } = NoAdService.Instance;
 
@@ -357,6 +363,7 @@ public sealed class UIControl : Node
     /// <summary>The back key: to the top view only; with no view at all, ask before quitting.</summary>
     public void BackKey()
     {
+        if (AdOverlayKey?.Invoke(true) == true) return;
         var top = TopDialog.mCurrentTopDialog;
         if (top is not { IsAlive: true } || !top.IsShow())
         {
@@ -370,6 +377,7 @@ public sealed class UIControl : Node
     /// <summary>The confirm key presses the top view's default button.</summary>
     public void ConfirmKey()
     {
+        if (AdOverlayKey?.Invoke(false) == true) return;
         var top = TopDialog.mCurrentTopDialog;
         if (top is { IsAlive: true } && top.IsShow() && !top.IsTransitioning) top.ConfirmKey();
     }

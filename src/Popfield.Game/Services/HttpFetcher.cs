@@ -32,6 +32,9 @@ public sealed class HttpFetcher : IDisposable
 
     public TimeSpan Timeout { get; }
 
+    /// <summary>The client underneath (no time limit of its own; callers set theirs).</summary>
+    public HttpClient Client => _client;
+
     public long MaxBytes { get; }
 
     public async Task<FetchResult> GetAsync(Uri url, CancellationToken cancel = default)

@@ -19,6 +19,7 @@ public sealed class SampleAdSession
     private readonly Action<SampleAdSession> _onClosed;
 
     private readonly Func<double> _clock;
+    private double _closedAt;
 
     internal SampleAdSession(SampleAdKind kind, string unitId, float duration, Func<double> clock, Action<SampleAdSession> onClosed)
     {
@@ -62,8 +63,6 @@ public sealed class SampleAdSession
         SampleAdKind.Banner => "Sample banner ad",
         _ => "Sample ad",
     };
-
-    private double _closedAt;
 
     /// <summary>The player closes the card; refused while the close button is not shown.</summary>
     public bool Close()

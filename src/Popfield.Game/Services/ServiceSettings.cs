@@ -67,6 +67,9 @@ public sealed class ServiceSettings
     /// <summary>Base address of the promotion server (the engine setting "promotion_server").</summary>
     public Uri PromotionServer { get; init; } = new("http://127.0.0.1:8480/");
 
+    /// <summary>Whether settings.txt names a promotion server; without one no campaign file is fetched.</summary>
+    public bool PromotionServerSet { get; init; } = true;
+
     public static ServiceSettings Defaults() => new();
 
     /// <summary>Reads the service keys from <paramref name="settings"/>; never throws.</summary>
@@ -91,6 +94,7 @@ public sealed class ServiceSettings
             HttpMaxKb = (int)Number(Raw(HttpMaxKbKey), HttpMaxKbKey, 4096, 1, 1 << 20, log),
             AppVersion = Raw(AppVersionKey).Length > 0 ? Raw(AppVersionKey) : "1.0.0",
             PromotionServer = settings.PromotionServer,
+            PromotionServerSet = settings.IsSet(Settings.PromotionServerKey),
         };
     }
 

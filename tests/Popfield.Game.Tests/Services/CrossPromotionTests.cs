@@ -19,14 +19,17 @@ public sealed class CrossPromotionTests
         }
     }
 
-    private static async Task Settle(ServiceFixture f, AssetDownloader d)
+    private static async Task Settle(ServiceFixture f, Popfield.Game.Content.AssetDownloader d)
     {
         for (int round = 0; round < 5; round++)
         {
-            foreach (var t in d.Pending.ToArray()) await t.WaitAsync(TimeSpan.FromSeconds(30));
+            await d.WhenIdle().WaitAsync(TimeSpan.FromSeconds(30));
             f.Frames(1);
         }
     }
+
+    private static Popfield.Game.Content.AssetDownloader Downloader(ServiceFixture f, string dir) =>
+        new(f.Context.Http.Client, dir, f.Data.Log, f.Context.Post, TimeSpan.FromSeconds(5));
 
     [Fact]
     public async Task Campaigns_skip_this_game_and_installed_apps_refuse_non_images_and_rotate()
@@ -37,7 +40,7 @@ public sealed class CrossPromotionTests
              "app":[{"id":"app.a","url":"https://example.org/a","priority":1,"portrait_pic":["a.png"]},
                     {"id":"popfield","url":"https://example.org/self","portrait_pic":["self.png"]},
                     {"id":"app.i","url":"https://example.org/i","portrait_pic":["i.png"]},
-                    {"id":"app.b","url":"https://example.org/b","portrait_pic":["b.png,3","text.png"]}]}
+                    {"id":"app.b","url":"https://example.org/b","portrait_pic":["b.png,3","text.png","file:///etc/passwd"]}]}
             """);
         foreach (var p in new[] { "/remote_config/pic/a.png", "/remote_config/pic/b.png", "/remote_config/pic/i.png", "/remote_config/icon/a.png" })
             server.Set(p, 200, Png);
@@ -50,7 +53,7 @@ public sealed class CrossPromotionTests
                 AdLoadDelay = 0, AdFillRate = 1, PromotionServer = server.BaseUri, HttpTimeout = TimeSpan.FromSeconds(5), HttpMaxKb = 64,
             };
             using var f = new ServiceFixture(settings, dataDir: dir);
-            var downloader = new AssetDownloader(f.Context, Path.Combine(dir, "promo"));
+            var downloader = Downloader(f, Path.Combine(dir, "promo"));
             var selfAd = new SelfAd(f.Context, downloader, id => id == "app.i");
             selfAd.Init("", "", "");
             await Settle(f, downloader);
@@ -59,7 +62,8 @@ public sealed class CrossPromotionTests
             Assert.Empty(installed.assetsPortrait);
             var b = selfAd.selfAdUnitList.Single(c => c.id == "app.b");
             Assert.Equal(new[] { true, false }, b.assetsPortrait.Select(a => a.isLoaded));
-            Assert.True(f.Logged("not the expected kind of file"));
+            Assert.DoesNotContain(selfAd.selfAdUnitList.SelectMany(c => c.assetsPortrait), a => a.assetUrl.StartsWith("file:"));
+            Assert.True(f.Logged("is not a PNG or JPEG image"));
             Assert.DoesNotContain(server.Requests, r => r.Path.Contains("self.png") || r.Path.Contains("own.png"));
             Assert.False(selfAd.InterstitialReady(isPortrait: false));
 
@@ -71,7 +75,7 @@ public sealed class CrossPromotionTests
 
             int requests = server.Requests.Count;
             using var again = new ServiceFixture(settings, dataDir: dir);
-            var reused = new SelfAd(again.Context, new AssetDownloader(again.Context, Path.Combine(dir, "promo")), _ => false);
+            var reused = new SelfAd(again.Context, Downloader(again, Path.Combine(dir, "promo")), _ => false);
             var asset = new SelfAdAsset { assetUrl = server.Url("remote_config/pic/a.png").AbsoluteUri };
             reused.FetchPicture(asset);
             Assert.True(asset.isLoaded);
@@ -86,12 +90,27 @@ public sealed class CrossPromotionTests
         using var server = new LocalHttpServer();
         server.Set("/remote_config/conf/normal.conf", 200, "{\"app\":[{\"id\":");
         using var f = new ServiceFixture(new ServiceSettings { PromotionServer = server.BaseUri, HttpTimeout = TimeSpan.FromSeconds(5) });
-        var d = new AssetDownloader(f.Context, null);
+        var dir = Directory.CreateTempSubdirectory("popfield-promo-bad").FullName;
+        var d = Downloader(f, dir);
         var selfAd = new SelfAd(f.Context, d, _ => false);
         selfAd.Init("", "", "");
         await Settle(f, d);
         Assert.Empty(selfAd.selfAdUnitList);
         Assert.True(f.Logged("SelfAd FromJson ex : "));
+        Directory.Delete(dir, true);
+    }
+
+    [Fact]
+    public async Task Without_a_promotion_server_in_the_settings_nothing_is_fetched()
+    {
+        using var server = new LocalHttpServer();
+        using var f = new ServiceFixture(new ServiceSettings { PromotionServer = server.BaseUri, PromotionServerSet = false });
+        var dir = Directory.CreateTempSubdirectory("popfield-promo-none").FullName;
+        var d = Downloader(f, dir);
+        new SelfAd(f.Context, d, _ => false).Init("", "", "");
+        await Settle(f, d);
+        Assert.Empty(server.Requests);
+        Directory.Delete(dir, true);
     }
 
     [Theory]
@@ -110,5 +129,59 @@ public sealed class CrossPromotionTests
         if (!opened) return;
         Assert.False(started[0].UseShellExecute);
         Assert.Equal(new Uri(url).AbsoluteUri, started[0].ArgumentList[^1]);
+    }
+}
+
+public sealed class PromotionChoiceTests
+{
+    private static SelfAdCampaign Ready(string id, bool icon = true)
+    {
+        var c = new SelfAdCampaign { id = id, title = "Game " + id, url = "https://example.org/" + id };
+        c.assetsPortrait.Add(new SelfAdAsset { id = id, assetUrl = "/tmp/" + id + ".png", isLoaded = true });
+        if (icon) c.assetsIcon.Add(new SelfAdAsset { id = id, assetUrl = "/tmp/i" + id + ".png", isLoaded = true });
+        return c;
+    }
+
+    [Fact]
+    public void Recommended_ids_rotate_over_ready_campaigns_and_the_quit_confirm_shows_the_next_one()
+    {
+        using var f = new ServiceFixture(new ServiceSettings { PromotionServer = new Uri("http://127.0.0.1:9/"), HttpTimeout = TimeSpan.FromSeconds(1) });
+        f.StartAds("ad_provider=own=1", "recommend_ads=exe=1;ids=a/gone/b/c");
+        f.Logic.SelfAd.selfAdUnitList.AddRange(new[] { Ready("a"), Ready("b"), Ready("c", icon: false) });
+        var picks = Enumerable.Range(0, 3).Select(_ => f.Logic.GetRecommendCampaign()!.id);
+        Assert.Equal(new[] { "a", "b", "a" }, picks);
+
+        var control = new Popfield.Game.Navigation.UIControl(f.Tree, f.Data.Messenger, f.Data,
+            new Popfield.Game.Navigation.Layout.ViewLayouts(ServiceFixture.ContentRoot, f.Data.Log));
+        var views = new Popfield.Game.Ads.Views.AdViews(control);
+        var opened = new List<string>();
+        views.AttachQuitPromotion(f.Logic.GetQuitSelfAdCampaign, c => opened.Add(c.id));
+        var quit = Assert.IsType<Popfield.Game.Ads.Views.UITipQuitPromotion>(control.ShowTipQuit(false));
+        f.Step(0.5f);
+        Assert.Equal("a", quit.Campaign.id);
+        Assert.True(quit.MoreButton.Click());
+        f.Step(0.5f);
+        Assert.Equal(new[] { "a" }, opened);
+        Assert.Equal("b", Assert.IsType<Popfield.Game.Ads.Views.UITipQuitPromotion>(control.ShowTipQuit(false)).Campaign.id);
+    }
+
+    [Fact]
+    public void The_promotion_window_reports_a_tap_and_its_closing_ends_the_interstitial()
+    {
+        using var f = new ServiceFixture();
+        var control = new Popfield.Game.Navigation.UIControl(f.Tree, f.Data.Messenger, f.Data,
+            new Popfield.Game.Navigation.Layout.ViewLayouts(ServiceFixture.ContentRoot, f.Data.Log));
+        var views = new Popfield.Game.Ads.Views.AdViews(control);
+        var taps = new List<string>();
+        views.PromotionTapped = (c, tracking) => taps.Add(c.id + "/" + tracking);
+        int closed = 0;
+        Assert.True(views.ShowPromotion(Ready("a"), "/tmp/a.png", "Interstitial", () => closed++));
+        Assert.False(views.ShowPromotion(Ready("b"), "/tmp/b.png", "Interstitial", () => closed++));
+        f.Step(0.5f);
+        var window = Assert.IsType<Popfield.Game.Ads.Views.PromotionCard>(views.Overlay);
+        Assert.True(window.MoreButton.Click());
+        f.Step(0.5f);
+        Assert.Equal(new[] { "a/Interstitial" }, taps);
+        Assert.Equal(1, closed);
     }
 }

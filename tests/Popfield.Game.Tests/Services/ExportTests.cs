@@ -28,19 +28,26 @@ public sealed class ExportTests
         Assert.Equal(0, export.Dropped);
     }
 
-    [Fact]
-    public void A_collector_that_refuses_drops_the_batch_with_a_count_in_the_log()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_collector_that_refuses_or_is_down_drops_the_batch_with_a_count_in_the_log(bool running)
     {
         using var collector = new LocalHttpServer();
         collector.Set("/v1/logs", 400, "no");
+        // Nothing listens on the discard port of this machine: a collector that is down.
+        var address = running ? collector.BaseUri : new Uri("http://127.0.0.1:9/");
         var sink = new MemoryLogSink();
         var log = new Log();
         log.AddSink(sink);
-        using var export = new OtlpEventExport(collector.BaseUri, TimeSpan.FromSeconds(5), log);
+        using var export = new OtlpEventExport(address, TimeSpan.FromSeconds(5), log);
         for (int i = 0; i < 3; i++) export.Emit("game_events", "design", "E" + i, null, null);
-        export.ForceFlush(TimeSpan.FromSeconds(30));
+        bool flushed = export.ForceFlush(TimeSpan.FromSeconds(60));
+        string lines = string.Join(" | ", sink.Entries.Select(e => e.Message));
+        Assert.True(flushed, "the export did not finish: " + lines);
         Assert.Equal(3, export.Dropped);
-        Assert.True(sink.Contains("dropped 3 events (3 in this run)"));
+        Assert.Equal(0, export.Exported);
+        Assert.True(sink.Contains("(3 in this run)"), lines);
     }
 
     [Fact]

@@ -9,21 +9,36 @@ namespace Popfield.Game.Ads.Views;
 /// The visible side of the services: sample ad cards, the consent dialog and the welcome-back
 /// notice, opened as pop-ups through the root controller.
 /// </summary>
-public sealed class AdViews : IAdPresenter, IConsentPresenter
+public sealed class AdViews : IAdPresenter, IConsentPresenter, IPromotionPresenter
 {
     private readonly UIControl _control;
-    private SampleAdSession? _nextSession;
+    private AdOverlay? _overlay;
     private Action<ConsentChoice?>? _nextConsent;
     private string _nextNotice = "";
 
     public AdViews(UIControl control)
     {
         _control = control;
-        control.RegisterTip(AssetNames.Tips.SampleAd, () => new UITipSampleAd(_nextSession!));
+        control.AdOverlayKey = OnOverlayKey;
         control.RegisterTip(AssetNames.Tips.Consent, () => new UITipConsent(_nextConsent!));
         control.RegisterTip(AssetNames.Tips.WelcomeBack, () => new UITipWelcomeBack(_nextNotice));
         control.RegisterTip(AssetNames.Tips.Upgrade, () => new UITipUpgrade(_upgradeMandatory, _upgradeOpen));
     }
+
+    /// <summary>
+    /// Makes the quit confirm show the next ready campaign above it: <paramref name="next"/> gives
+    /// it (or null), <paramref name="more"/> runs when the player taps it.
+    /// </summary>
+    public void AttachQuitPromotion(Func<SelfAdCampaign?> next, Action<SelfAdCampaign> more)
+    {
+        _control.RegisterTip(AssetNames.Tips.Quit, () => next() is { } campaign ? new UITipQuitPromotion(campaign, more) : new UITipQuit());
+    }
+
+    /// <summary>Runs when the player taps a promotion (tracking text, campaign): reports it and opens its link.</summary>
+    public Action<SelfAdCampaign, string>? PromotionTapped { get; set; }
+
+    public bool ShowPromotion(SelfAdCampaign campaign, string picturePath, string tracking, Action closed) =>
+        Open(new PromotionCard(campaign, tracking, () => PromotionTapped?.Invoke(campaign, tracking), closed));
 
     private bool _upgradeMandatory;
     private Action _upgradeOpen = () => { };
@@ -36,11 +51,27 @@ public sealed class AdViews : IAdPresenter, IConsentPresenter
         _control.ShowTip(AssetNames.Tips.Upgrade);
     }
 
-    public bool Show(SampleAdSession session)
+    /// <summary>The ad on the ad layer, if any.</summary>
+    public AdOverlay? Overlay => _overlay is { IsDestroyed: false } o ? o : null;
+
+    public bool Show(SampleAdSession session) => Open(new SampleAdCard(session));
+
+    private bool Open(AdOverlay overlay)
     {
-        if (_control.IsTipOpen(AssetNames.Tips.SampleAd)) return false;
-        _nextSession = session;
-        return _control.ShowTip(AssetNames.Tips.SampleAd) != null;
+        if (Overlay != null) return false;
+        _overlay = overlay;
+        _control.canvasAd.AddChild(overlay);
+        overlay.Build(_control);
+        return true;
+    }
+
+    /// <summary>Back closes the ad when it may be closed; confirm is held while an ad shows.</summary>
+    private bool OnOverlayKey(bool back)
+    {
+        var o = Overlay;
+        if (o == null) return false;
+        if (back) o.BackKey();
+        return true;
     }
 
     // The layout reserves no strip for a banner, so the sample network's banner is never drawn;
@@ -63,31 +94,56 @@ public sealed class AdViews : IAdPresenter, IConsentPresenter
     }
 }
 
+/// <summary>
+/// An ad on the ad layer, over every screen and pop-up: not part of the view stack, so a dialog
+/// that opens while it shows stays beneath it; its shade takes every click meant for what is below.
+/// </summary>
+public abstract class AdOverlay : UIRect
+{
+    protected AdOverlay(string name) : base(name) { }
+
+    /// <summary>Builds the widgets from the layout; the overlay is in the tree by then.</summary>
+    public abstract void Build(UIControl control);
+
+    public abstract void BackKey();
+
+    protected LayoutWidgetsFor Layout(UIControl control, string view)
+    {
+        Stretch();
+        return new LayoutWidgetsFor(control.Layouts.Build(view, this));
+    }
+
+    /// <summary>Widgets of the built layout by name.</summary>
+    protected readonly struct LayoutWidgetsFor(Navigation.Layout.LayoutWidgets widgets)
+    {
+        public T Get<T>(string name) where T : UIRect => widgets.Get<T>(name);
+    }
+}
+
 /// <summary>A sample ad card: an interstitial with a close button after two seconds, or a video countdown.</summary>
-public sealed class UITipSampleAd : UIFloatDialog
+public sealed class SampleAdCard : AdOverlay
 {
     private UIText _timer = null!;
 
-    public UITipSampleAd(SampleAdSession session) : base(AssetNames.Tips.SampleAd) => Session = session;
+    public SampleAdCard(SampleAdSession session) : base("SampleAdCard") => Session = session;
 
     public SampleAdSession Session { get; }
 
     public UIButton CloseButton { get; private set; } = null!;
 
-    public override void InitWidgets()
+    public override void Build(UIControl control)
     {
-        var w = Control!.Layouts.Build(AssetNames.Tips.SampleAd, this);
-        anims.Add(ViewAnim.Fade(w.Get<UIImage>("shade"), 0.15f));
+        var w = Layout(control, AssetNames.Tips.SampleAd);
         w.Get<UIText>("badge").Text = Session.Label.ToUpperInvariant();
         _timer = w.Get<UIText>("timer");
         CloseButton = w.Get<UIButton>("close");
-        SetBtnOnClick(CloseButton, CloseCard);
+        CloseButton.Clicked += CloseCard;
         Refresh();
     }
 
     private void CloseCard()
     {
-        if (Session.Close()) Close(true);
+        if (Session.Close()) Destroy();
     }
 
     public override void BackKey() => CloseCard();
@@ -218,5 +274,81 @@ public sealed class UITipUpgrade : UIFloatDialog
     public override void BackKey()
     {
         if (!_mandatory) Close(true);
+    }
+}
+
+/// <summary>The quit confirm with a promotion of another game above it.</summary>
+public sealed class UITipQuitPromotion : UITipQuit
+{
+    private readonly Action<SelfAdCampaign> _more;
+
+    public UITipQuitPromotion(SelfAdCampaign campaign, Action<SelfAdCampaign> more)
+    {
+        Campaign = campaign;
+        _more = more;
+    }
+
+    public SelfAdCampaign Campaign { get; }
+
+    public UIButton MoreButton { get; private set; } = null!;
+
+    public override void InitWidgets()
+    {
+        base.InitWidgets();
+        var w = Control!.Layouts.Build(AssetNames.Tips.QuitPromotion, this);
+        w.Get<UIText>("title").Text = Campaign.title.Length > 0 ? Campaign.title : Campaign.id;
+        w.Get<UIText>("desc").Text = Campaign.desc;
+        MoreButton = w.Get<UIButton>("more");
+        SetBtnOnClick(MoreButton, () =>
+        {
+            _more(Campaign);
+            Close(true);
+        });
+    }
+}
+
+/// <summary>
+/// The promotion window of an interstitial slot. The campaign's downloaded picture is not drawn
+/// (the renderer draws painted sprites only); its title and text stand in for it.
+/// </summary>
+public sealed class PromotionCard : AdOverlay
+{
+    private readonly Action _tapped;
+    private readonly Action _closed;
+
+    public PromotionCard(SelfAdCampaign campaign, string tracking, Action tapped, Action closed) : base("PromotionCard")
+    {
+        Campaign = campaign;
+        Tracking = tracking;
+        _tapped = tapped;
+        _closed = closed;
+    }
+
+    public SelfAdCampaign Campaign { get; }
+
+    public string Tracking { get; }
+
+    public UIButton MoreButton { get; private set; } = null!;
+
+    public UIButton CloseButton { get; private set; } = null!;
+
+    public override void Build(UIControl control)
+    {
+        var w = Layout(control, AssetNames.Tips.Promotion);
+        w.Get<UIText>("title").Text = Campaign.title.Length > 0 ? Campaign.title : Campaign.id;
+        w.Get<UIText>("desc").Text = Campaign.desc;
+        MoreButton = w.Get<UIButton>("more");
+        CloseButton = w.Get<UIButton>("close");
+        MoreButton.Clicked += () => { _tapped(); Finish(); };
+        CloseButton.Clicked += Finish;
+    }
+
+    public override void BackKey() => Finish();
+
+    private void Finish()
+    {
+        if (IsDestroyed) return;
+        Destroy();
+        _closed();
     }
 }

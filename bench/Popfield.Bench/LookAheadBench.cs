@@ -1,0 +1,48 @@
+using BenchmarkDotNet.Attributes;
+using Popfield.Engine.Maths;
+using Popfield.Forge;
+using Popfield.Forge.Bot;
+using Popfield.Forge.Campaign;
+using Popfield.Game.Board;
+
+namespace Popfield.Bench;
+
+/// <summary>
+/// The level bot's look-ahead on a mid-campaign board (level 300's layout): one whole decision
+/// (snapshot, the traced fan of aims, a try per promising cell and colour, each on a copy of the
+/// board) and one single try (restore the copy, fire, settle).
+/// </summary>
+[MemoryDiagnoser]
+public class LookAheadBench
+{
+    private BoardBot _bot = null!;
+    private Replay _live = null!;
+    private Replay _copy = null!;
+    private BoardSnapshot _snapshot = null!;
+    private readonly GameRandom _tie = new(5);
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var plan = CampaignPlan.Of(300);
+        var grid = Designer.Design(plan);
+        var record = Prover.Parse(Prover.Line(plan.Mode, Prover.Goal(grid, plan.Mode), grid, 60, 100, 200, 300, []));
+        _bot = new BoardBot(BotContent.EmptyRoot);
+        _live = new Replay(record, 1, 7, BotContent.EmptyRoot);
+        _snapshot = BoardSnapshot.Take(_live.Game.Board, _live.Tree.Random);
+        _copy = new Replay(record, 1, 1, BotContent.EmptyRoot, null, BoardBot.LookFrame, BoardBot.LookTail);
+        _bot.Choose(_live, _tie);
+    }
+
+    /// <summary>One look-ahead: the bot's choice of the next shot.</summary>
+    [Benchmark]
+    public float OneLookAhead() => _bot.Choose(_live, _tie).angle;
+
+    /// <summary>One try of the look-ahead: the copy restored from the snapshot, a shot fired and settled.</summary>
+    [Benchmark]
+    public int OneTry()
+    {
+        _copy.Restart(_snapshot);
+        return _copy.Play("88", 1).Burst;
+    }
+}
