@@ -81,6 +81,13 @@ public sealed class OtlpEventExport : IDisposable
     /// <summary>Sends what is queued and waits up to <paramref name="timeout"/>; for tests and shutdown (off the game thread).</summary>
     public bool ForceFlush(TimeSpan timeout) => _processor.ForceFlush((int)timeout.TotalMilliseconds);
 
+    /// <summary>
+    /// Waits until <paramref name="events"/> events have been exported or dropped (the batch
+    /// processor may report a flush done while the request of its batch is still out). False when
+    /// <paramref name="timeout"/> passed first.
+    /// </summary>
+    public bool WaitForOutcome(long events, TimeSpan timeout) => _exporter.WaitFor(events, timeout);
+
     /// <summary>Sends what is queued, waiting at most a second (a collector that is down must not hold up quitting).</summary>
     public void Dispose()
     {
@@ -105,6 +112,28 @@ public sealed class OtlpEventExport : IDisposable
 
         public long Exported => Interlocked.Read(ref _exported);
 
+        private readonly object _done = new();
+
+        public bool WaitFor(long events, TimeSpan timeout)
+        {
+            var until = DateTime.UtcNow + timeout;
+            lock (_done)
+            {
+                while (Exported + Dropped < events)
+                {
+                    var left = until - DateTime.UtcNow;
+                    if (left <= TimeSpan.Zero) return false;
+                    Monitor.Wait(_done, left);
+                }
+            }
+            return true;
+        }
+
+        private void Finished()
+        {
+            lock (_done) Monitor.PulseAll(_done);
+        }
+
         public override ExportResult Export(in Batch<LogRecord> batch)
         {
             ExportResult result;
@@ -113,10 +142,12 @@ public sealed class OtlpEventExport : IDisposable
             if (result == ExportResult.Success)
             {
                 Interlocked.Add(ref _exported, batch.Count);
+                Finished();
                 return result;
             }
             long total = Interlocked.Add(ref _dropped, batch.Count);
             _log.Warning(Tag, "analytics export failed; dropped " + batch.Count + " events (" + total + " in this run)");
+            Finished();
             return result;
         }
 

@@ -17,7 +17,8 @@ public sealed class ExportTests
         using var export = new OtlpEventExport(collector.BaseUri, TimeSpan.FromSeconds(10), log);
         export.Emit("cloud_events", "event", "WinAnimation", null, new Dictionary<string, string> { ["WinAnimation"] = "normal" });
         export.Emit("game_events", "design", "Game_Complete_5", 5, null);
-        Assert.True(export.ForceFlush(TimeSpan.FromSeconds(30)));
+        export.ForceFlush(TimeSpan.FromSeconds(30));
+        Assert.True(export.WaitForOutcome(2, TimeSpan.FromSeconds(60)));
         Assert.True(collector.Requests.TryTake(out var request, TimeSpan.FromSeconds(30)));
         Assert.Equal("POST", request!.Method);
         Assert.Equal("/v1/logs", request.Path);
@@ -42,9 +43,10 @@ public sealed class ExportTests
         log.AddSink(sink);
         using var export = new OtlpEventExport(address, TimeSpan.FromSeconds(5), log);
         for (int i = 0; i < 3; i++) export.Emit("game_events", "design", "E" + i, null, null);
-        bool flushed = export.ForceFlush(TimeSpan.FromSeconds(60));
+        export.ForceFlush(TimeSpan.FromSeconds(60));
+        bool settled = export.WaitForOutcome(3, TimeSpan.FromSeconds(60));
         string lines = string.Join(" | ", sink.Entries.Select(e => e.Message));
-        Assert.True(flushed, "the export did not finish: " + lines);
+        Assert.True(settled, "the export did not finish: " + lines);
         Assert.Equal(3, export.Dropped);
         Assert.Equal(0, export.Exported);
         Assert.True(sink.Contains("(3 in this run)"), lines);
@@ -64,6 +66,7 @@ public sealed class ExportTests
             f.Logic.Consent.Store(new Popfield.Game.Services.ConsentChoice(AnalyticsExport: true, PersonalisedAds: false));
             f.Logic.Analytics.OnEvent("After");
             f.Logic.Recorder.Export!.ForceFlush(TimeSpan.FromSeconds(30));
+            Assert.True(f.Logic.Recorder.Export.WaitForOutcome(1, TimeSpan.FromSeconds(60)));
             f.Logic.Recorder.Flush(TimeSpan.FromSeconds(30));
             Assert.True(collector.Requests.TryTake(out var request, TimeSpan.FromSeconds(30)));
             Assert.True(Holds(request!.Body, "After"));

@@ -77,7 +77,8 @@ public sealed class LevelDialogs
     {
         var progress = _game.Data?.Get<DataGameProgress>();
         var saved = progress?.GetDataLevelSave(level);
-        LastLevelGetStar = saved == null ? stars : Math.Max(stars - saved.starNum, 0);
+        // A level file records nothing, so it adds no stars to the count.
+        LastLevelGetStar = _game.UI.PlaysGivenRecord ? 0 : saved == null ? stars : Math.Max(stars - saved.starNum, 0);
         LastWinFinishedBefore = saved?.levelState == LevelState.isFinish;
         // A level file is not one of the chapters' levels: it records nothing.
         if (_game.UI.PlaysGivenRecord) return;

@@ -133,3 +133,30 @@ public class ResultDialogTests
         Assert.False(d.Board.isGameEnd);
     }
 }
+
+public class LevelFileResultTests
+{
+    [Fact]
+    public void A_won_level_file_records_nothing_and_adds_no_stars_to_the_bar()
+    {
+        var d = new DialogGame();
+        d.User.SetStar(5);
+        Assert.True(Popfield.Game.Board.LevelText.TryParse("0|2|0|1;2;3|1|3|1;1;1|1,1,0;1,1,0;0;0;0;0;0;0;0;0;0", out var record, out var error), error);
+        d.G.Root.StartRecord(record!, 4, intro: false);
+        d.G.Root.UI.AddScore(900);
+        d.Board.isGameEnd = true;
+        d.G.Root.UI.ShowWin(0f);
+        d.RunUntil(() => d.Control.GetTip(AssetNames.Tips.Score) is { IsOpen: true });
+        var tip = d.Tip<UITipScore>(AssetNames.Tips.Score);
+        d.RunUntil(() => tip.ButtonsShown);
+        Assert.Equal(0, tip.getStarNum);
+        Assert.Equal("5/20", tip.StarBarText);
+        Assert.NotEqual(LevelState.isFinish, d.G.Data.Get<DataGameProgress>()!.GetDataLevelSave(4)?.levelState ?? LevelState.isLock);
+        Assert.Equal(5, d.User.GetDataGameUser().star);
+
+        tip.BtnNext();                                   // a level file has no next level: it is played again
+        d.Settle();
+        Assert.False(d.Board.isGameEnd);
+        Assert.False(d.G.Root.HasNextLevel);
+    }
+}
