@@ -103,14 +103,15 @@ public sealed class BoardBot
         var waiting = board.standByBubble?.bubbleColor;
         bool canSwap = waiting != null && current != null && waiting != current && board.shootCount >= 2;
         var before = Measure(look);
+        // Both rankings read the copy as the snapshot left it, before any try changes it.
+        var tries = new[] { Promising(look, current), canSwap ? Promising(look, waiting) : [] };
 
         float bestValue = float.MinValue, bestAngle = 90f;
         bool bestSwap = false;
         for (int s = 0; s < (canSwap ? 2 : 1); s++)
         {
             if (s == 1 && bestValue >= NothingDone) break;
-            var color = s == 0 ? current : waiting;
-            foreach (var (_, _, angle) in Promising(look, color))
+            foreach (var (_, _, angle) in tries[s])
             {
                 look.Restart(snapshot);
                 if (s == 1) look.Play("swap", 1);
@@ -158,7 +159,7 @@ public sealed class BoardBot
     /// (bubbles of that colour, bubbles of other kinds, how high the cell is). The ranking only
     /// orders the tries; what a shot does is learnt from the copy.
     /// </summary>
-    private IEnumerable<(int row, int col, float angle)> Promising(Replay look, BubbleColor? color)
+    private List<(int row, int col, float angle)> Promising(Replay look, BubbleColor? color)
     {
         var map = look.Game.Board.bubbleMap;
         var ranked = new List<(float rank, (int, int, float) cell)>(_cells.Count);
@@ -175,7 +176,9 @@ public sealed class BoardBot
             ranked.Add((rank, cell));
         }
         ranked.Sort((x, y) => y.rank.CompareTo(x.rank));
-        for (int i = 0; i < ranked.Count && i < CellsPerColor; i++) yield return ranked[i].cell;
+        var best = new List<(int row, int col, float angle)>(CellsPerColor);
+        for (int i = 0; i < ranked.Count && i < CellsPerColor; i++) best.Add(ranked[i].cell);
+        return best;
     }
 
     private const float WinValue = 1e7f;
