@@ -9,6 +9,8 @@ cd "$(dirname "$0")"
 missing=()
 command -v xvfb-run >/dev/null 2>&1 || missing+=(xvfb)
 command -v xauth >/dev/null 2>&1 || missing+=(xauth)
+# The map's window test drives the mouse and keys with xdotool.
+command -v xdotool >/dev/null 2>&1 || missing+=(xdotool)
 # Shared libraries by soname, with the Debian package that ships each.
 libs=(
   libGL.so.1:libgl1 libGLX_mesa.so.0:libglx-mesa0 libEGL.so.1:libegl1

@@ -71,6 +71,7 @@ public sealed class GameHost
             // A level file is not one of the chapters' levels: it records nothing.
             if (Settings.LevelFile != null) return;
             int coins = recorder.LevelWon(id, score, stars);
+            Tree.Log.Debug("Game", "level " + id + " recorded: " + stars + " stars");
             if (coins > 0) Game.UI.ResultNote = "+" + coins + " coins: star gift!";
         };
         Game.UI.LevelLost += _ => { if (Settings.LevelFile == null) recorder.LevelLost(); };

@@ -56,6 +56,7 @@ public sealed class MapScreens
             control.currentMenu = Math.Min(now.menu, DataGameProgress.menuCount + 1);
             control.currentLevel = progress.GetNowAbsoluteProgress();
         }
+        control.Log.Debug("Map", firstRun ? "first screen: level 1" : "first screen: the level map");
         if (firstRun)
         {
             control.currentLevel = 1;

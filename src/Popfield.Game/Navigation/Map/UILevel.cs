@@ -42,6 +42,7 @@ public sealed class UILevel : UIDialog
     private UIImage _mask = null!;
     private int _progressAtStart;
     private bool _animating;
+    private bool _shownOnce;
 
     public UILevel(GameRoot game, DataMapCsv layout) : base(ViewName)
     {
@@ -79,7 +80,7 @@ public sealed class UILevel : UIDialog
         _scroll.Vertical = true;
         _scroll.Horizontal = false;
         _scroll.WheelSensitivity = 120f;
-        List = new UINBScrollView(_scroll, Control!.Log) { chileAlignment = Alignment.Lower, childHeight = UIMapItem.Height, sortingType = SortingType.last };
+        List = new UINBScrollView(_scroll, Control!.Log) { chileAlignment = Alignment.Lower, childHeight = UIMapItem.Height, Bottom = 100, sortingType = SortingType.last };
         for (int i = 0; i < StripViews; i++) uiMapItemList.Add(new UIMapItem(() => Model, SelectLevel));
         List.SetUIItemList(uiMapItemList);
         TopCloud = _scroll.Content.AddChild(new UIElementTopCloud(this));
@@ -153,6 +154,14 @@ public sealed class UILevel : UIDialog
 
     public override void AfterShow()
     {
+        if (!_shownOnce)
+        {
+            _shownOnce = true;
+            double sinceStart = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            Control!.Log.Debug("Map", $"map first shown {sinceStart:F0} ms after the process started");
+        }
+        if (FindButton(nowLevelId) is { } current)
+            Control!.Log.Debug("Map", FormattableString.Invariant($"current level {nowLevelId} at {current.WorldPosition.X:F0},{current.WorldPosition.Y:F0}"));
         if (needJump)
         {
             needJump = false;
@@ -293,6 +302,7 @@ public sealed class UILevel : UIDialog
         // The first win of the level that was current when it started opens the next one: the map shows it on return.
         int won = _game.LevelId;
         if (won == _progressAtStart && won <= DataGameProgress.levelCount) needShowLevelStarAni = true;
+        Control!.Log.Debug("Map", "level " + won + " won" + (needShowLevelStarAni ? "; the map shows it on return" : ""));
     }
 
     /// <summary>Hides what the completion animation will bring in: the won level's stars, the new level's light and bubble.</summary>
@@ -336,6 +346,7 @@ public sealed class UILevel : UIDialog
         }
         CloseMask();
         _animating = false;
+        Control!.Log.Debug("Map", $"level {nowLevelId - 1} shows {won?.stars.Count(st => st.SpriteName == MapNames.LevelStarOn) ?? 0} stars; level {nowLevelId} is {(now != null && now.ShowsOpenState ? "open" : "not shown")}");
         JumpingToNextLevel();
         if (floatSonDialog.Count == 0 && Control.HasTip(AssetNames.Tips.Begin) && isNowMenu) SelectLevel(nowLevelId);
     }
