@@ -87,8 +87,8 @@ public sealed class UIMenuItem : UIButton
         for (int i = 0; i < _markers.Count; i++)
         {
             _markers[i].ActiveSelf = i < xs.Length;
-            // Positions are relative to the bar's centre, as the card layout gives them.
-            if (i < xs.Length) _markers[i].AnchoredPosition = new Vector2(xs[i] + 200, 22);
+            // Positions are relative to the bar's centre.
+            if (i < xs.Length) _markers[i].AnchoredPosition = new Vector2(xs[i], 22);
         }
     }
 
@@ -121,6 +121,7 @@ public sealed class UIMenu : UIDialog
     private readonly GameRoot _game;
     private UIScrollArea _scroll = null!;
     private UIText _stars = null!, _coins = null!;
+    private UIImage _bg = null!;
 
     public UIMenu(GameRoot game) : base(ViewName) => _game = game;
 
@@ -129,6 +130,7 @@ public sealed class UIMenu : UIDialog
     public override void InitWidgets()
     {
         var w = Control!.Layouts.Build(ViewName, this);
+        _bg = w.Get<UIImage>("bg");
         _stars = w.Get<UIText>("stars");
         _coins = w.Get<UIText>("coins");
         BackButton = w.Get<UIButton>("back");
@@ -157,6 +159,7 @@ public sealed class UIMenu : UIDialog
     {
         var progress = _game.Data?.Get<DataGameProgress>();
         if (progress == null) return;
+        _bg.SpriteName = MapNames.Background(Control?.currentMenu ?? 1);
         _coins.Text = NumberTexts.Of(_game.Data?.Get<DataGameUser>()?.GetCoin() ?? 0);
         _stars.Text = NumberTexts.Of(progress.GetAllGetStarCount());
         foreach (var item in items) item.ShowState(progress);
