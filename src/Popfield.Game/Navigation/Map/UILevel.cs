@@ -40,6 +40,7 @@ public sealed class UILevel : UIDialog
     private UIScrollArea _scroll = null!;
     private UIText _coins = null!, _stars = null!, _chapter = null!, _notice = null!;
     private UIImage _mask = null!;
+    private UIImage _coinIcon = null!;
     private int _progressAtStart;
     private bool _animating;
     private bool _shownOnce;
@@ -52,6 +53,14 @@ public sealed class UILevel : UIDialog
 
     public MapModel? Model { get; private set; }
 
+    /// <summary>The chapter transition (null: screens change at once).</summary>
+    public UISwitching? Switching { get; set; }
+
+    /// <summary>The cloud transition (null: screens change at once).</summary>
+    public UISwitchingCloud? SwitchingCloud { get; set; }
+
+    private bool TransitionShowing => Switching is { IsShowing: true } || SwitchingCloud is { IsShowing: true };
+
     public UINBScrollView List { get; private set; } = null!;
 
     public UIElementTopCloud TopCloud { get; private set; } = null!;
@@ -59,6 +68,9 @@ public sealed class UILevel : UIDialog
     public UIChallenge Challenge { get; private set; } = null!;
 
     public UIButton MenuButton { get; private set; } = null!;
+
+    /// <summary>The coin balance shown.</summary>
+    public string CoinText => _coins.Text;
 
     /// <summary>The line telling what a chapter without installed levels means.</summary>
     public UIText Notice => _notice;
@@ -89,6 +101,7 @@ public sealed class UILevel : UIDialog
 
         var w = Control.Layouts.Build(ViewName, this);
         _coins = w.Get<UIText>("coins");
+        _coinIcon = w.Get<UIImage>("coinicon");
         _stars = w.Get<UIText>("stars");
         _chapter = w.Get<UIText>("chapter");
         _notice = w.Get<UIText>("notice");
@@ -270,12 +283,28 @@ public sealed class UILevel : UIDialog
             ui.parentDialog = this;
             ui.Show(true);
         };
-        CloseToJump(false);
+        if (Switching == null || Tree == null) { CloseToJump(false); return; }
+        ShowMask();
+        Switching.SetChapter(isChallenge ? Challenge.Picture : Menu);
+        Switching.Show(needRoll: true, isRollUp: true, () =>
+        {
+            CloseMask();
+            CloseToJump(false);
+            Switching.Close(0.2f, null);
+        });
+    }
+
+    /// <summary>Back asks before quitting, but not while a transition covers the screen.</summary>
+    public override void BackKey()
+    {
+        if (TransitionShowing) return;
+        base.BackKey();
     }
 
     /// <summary>Enter: the current level of the chapter shown, else its last open one.</summary>
     public override void ConfirmKey()
     {
+        if (TransitionShowing || IsMasked) return;
         if (floatSonDialog.Count > 0 || isChallenge) { base.ConfirmKey(); return; }
         var progress = Progress;
         if (progress == null) return;
@@ -289,6 +318,67 @@ public sealed class UILevel : UIDialog
         if (menu == null) return;
         menu.parentDialog = this;
         JumpTo(menu);
+    }
+
+    /// <summary>Coins flying to the balance: num / 5 icons from the centre, each arrival counting the text up by 5.</summary>
+    public void AddTextCoinAni(int num)
+    {
+        Control!.Log.Debug("Map", "AddTextCoinAni : " + num);
+        if (Tree == null || num <= 0) return;
+        Control.PlayAudio(AssetNames.Sounds.Coin2);
+        Tree.StartRoutine(CoinFlight(num), this, "CoinFlight");
+    }
+
+    /// <summary>Coin icons in flight now.</summary>
+    public int CoinsFlying { get; private set; }
+
+    private IEnumerator CoinFlight(int num)
+    {
+        int balance = _game.Data?.Get<DataGameUser>()?.GetCoin() ?? num;
+        int icons = Math.Max(1, num / 5);
+        var target = ToLocal(_coinIcon.WorldPosition);
+        var random = Tree!.CosmeticRandom;
+        bool enlarge = num >= 5 && num <= 9;
+        var coins = new List<UIImage>(icons);
+        for (int i = 0; i < icons; i++)
+        {
+            var coin = AddChild(new UIImage(MapNames.CoinFly, "coin"));
+            coin.SizeDelta = new Vector2(64, 64);
+            coin.RaycastTarget = false;
+            coin.AnchoredPosition = Vector2.Zero;
+            if (enlarge)
+            {
+                coin.LocalScale = Vector2.Zero;
+                coin.TweenScale(1f, 0.2f).SetEase(Ease.OutBack);
+            }
+            else
+            {
+                var spread = new Vector2(random.Range(-160f, 160f), random.Range(-160f, 160f));
+                coin.TweenTo(() => coin.AnchoredPosition, p => coin.AnchoredPosition = p, spread, 0.2f).SetEase(Ease.OutQuad);
+            }
+            coins.Add(coin);
+        }
+        CoinsFlying += icons;
+        yield return Wait.Seconds(0.3f);
+        for (int i = 0; i < coins.Count; i++)
+        {
+            var coin = coins[i];
+            int arrival = i + 1;
+            var from = coin.AnchoredPosition;
+            var bend = (from + target) / 2 + new Vector2(random.Range(-120f, 120f), 80f);
+            coin.TweenTo(() => coin.AnchoredPosition, p => coin.AnchoredPosition = p, bend, 0.25f).SetEase(Ease.OutQuad)
+                .OnComplete(() => coin.TweenTo(() => coin.AnchoredPosition, p => coin.AnchoredPosition = p, target, 0.25f).SetEase(Ease.InQuad)
+                    .OnComplete(() =>
+                    {
+                        Control?.PlayAudio(AssetNames.Sounds.Coin);
+                        _coins.Text = NumberTexts.Of(Math.Max(0, balance - num + 5 * arrival));
+                        coin.Destroy();
+                        CoinsFlying--;
+                    }));
+            yield return Wait.Seconds(0.05f);
+        }
+        yield return Wait.Seconds(0.6f);
+        RefreshTextCoin();
     }
 
     public void ShowMask() => _mask.ActiveSelf = true;
@@ -373,7 +463,18 @@ public sealed class UILevel : UIDialog
         return null;
     }
 
-    /// <summary>Moves the map to the first level of chapter <paramref name="menu"/> (the top cloud's button).</summary>
+    /// <summary>The top cloud's button: the clouds close, the map of the next chapter is built behind them, and they part after 1.5 s.</summary>
+    public void GoToNextMenu(int menu)
+    {
+        if (SwitchingCloud == null || Tree == null) { GoToMenu(menu, 1); return; }
+        SwitchingCloud.Show(() =>
+        {
+            GoToMenu(menu, 1);
+            SwitchingCloud.Close(1.5f, null);
+        });
+    }
+
+    /// <summary>Moves the map to level <paramref name="level"/> of chapter <paramref name="menu"/> at once.</summary>
     public void GoToMenu(int menu, int level)
     {
         Control!.currentMenu = menu;

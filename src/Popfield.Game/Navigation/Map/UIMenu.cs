@@ -127,6 +127,19 @@ public sealed class UIMenu : UIDialog
 
     public UIButton BackButton { get; private set; } = null!;
 
+    public UISwitching? Switching { get; set; }
+
+    public UISwitchingCloud? SwitchingCloud { get; set; }
+
+    private bool TransitionShowing => Switching is { IsShowing: true } || SwitchingCloud is { IsShowing: true };
+
+    /// <summary>Back returns to the map, but not while a transition covers the screen.</summary>
+    public override void BackKey()
+    {
+        if (TransitionShowing) return;
+        base.BackKey();
+    }
+
     public override void InitWidgets()
     {
         var w = Control!.Layouts.Build(ViewName, this);
@@ -178,6 +191,13 @@ public sealed class UIMenu : UIDialog
         control.Log.Debug("Map", "menu id " + id);
         var now = progress.GetNowProgress();
         control.currentLevel = id == now.menu ? now.level : progress.GetOneMenuMaxLevels(id);
-        Close(true);
+        if (Tree == null || Switching == null || SwitchingCloud == null) { Close(false); return; }
+        if (isChangeBg)
+            SwitchingCloud.Show(() => { Close(false); SwitchingCloud.Close(0.3f, null); });
+        else
+        {
+            Switching.SetChapter(id);
+            Switching.Show(needRoll: false, isRollUp: false, () => { Close(false); Switching.Close(0.2f, null); });
+        }
     }
 }
