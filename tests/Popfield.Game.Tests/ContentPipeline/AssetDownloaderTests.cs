@@ -78,7 +78,7 @@ public class AssetDownloaderTests
     }
 
     [Fact]
-    public void ABodyThatNeverComesTimesOutAndTheQueueGoesOn()
+    public async Task ABodyThatNeverComesTimesOutAndTheQueueGoesOn()
     {
         using var f = new ContentFixture(timeout: TimeSpan.FromMilliseconds(300));
         f.Server.Serve("slow", new byte[100], reply: Reply.HoldUntilClientGivesUp);
@@ -89,11 +89,11 @@ public class AssetDownloaderTests
         f.Idle();
         Assert.Contains("timed out", error);
         Assert.Equal("after", next);
-        f.Server.ClientGaveUp.WaitAsync(ContentFixture.Guard).GetAwaiter().GetResult();
+        await f.Server.ClientGaveUp.WaitAsync(ContentFixture.Guard);
     }
 
     [Fact]
-    public void CallbacksGoThroughTheDispatcher()
+    public async Task CallbacksGoThroughTheDispatcher()
     {
         using var f = new ContentFixture();
         var queue = new MainThreadQueue();
@@ -101,7 +101,7 @@ public class AssetDownloaderTests
         f.Server.Serve("q", "queued");
         string? body = null;
         downloader.DownloadContent(f.Server.Url("q"), 0, b => body = b);
-        downloader.WhenIdle().WaitAsync(ContentFixture.Guard).GetAwaiter().GetResult();
+        await downloader.WhenIdle().WaitAsync(ContentFixture.Guard);
         Assert.Null(body);
         Assert.Equal(1, queue.Drain());
         Assert.Equal("queued", body);
