@@ -52,6 +52,8 @@ public class StockDisplayTests
         {
             var host = new GameHost(tree, new LaunchSettings(dir, 1, ContentRoot: Path.Combine(AppContext.BaseDirectory, "content")));
             host.Start([]);
+            // The loading sequence opens level 1 (a first run) over its frames.
+            Assert.True(tree.RunUntil(() => host.Loading!.IsDone));
             var ui = host.Game!.UI;
             Assert.Equal("2", ui.PropBadge(Popfield.Game.Board.PropType.boom));
             host.Data!.Get<DataProp>()!.AddProp(Popfield.Game.Board.PropType.rocket, -2);
