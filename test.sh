@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Runs every test: the headless unit tests and the window smoke tests under Xvfb.
 # On a fresh Debian/Ubuntu machine it first installs what the window tests need (when run as
-# root): the virtual X server, xauth, and the X11/GL libraries the Raylib library loads at run
+# root): the virtual X server, xauth, xdotool (real mouse input), and the X11/GL libraries the Raylib library loads at run
 # time (Mesa's software GL driver renders under Xvfb). Extra arguments go to `dotnet test`.
 set -euo pipefail
 cd "$(dirname "$0")"
@@ -9,7 +9,7 @@ cd "$(dirname "$0")"
 missing=()
 command -v xvfb-run >/dev/null 2>&1 || missing+=(xvfb)
 command -v xauth >/dev/null 2>&1 || missing+=(xauth)
-# The map's window test drives the mouse and keys with xdotool.
+# The window tests click with the real mouse.
 command -v xdotool >/dev/null 2>&1 || missing+=(xdotool)
 # Shared libraries by soname, with the Debian package that ships each.
 libs=(

@@ -5,8 +5,9 @@ using Popfield.Game.Data;
 namespace Popfield.Bench;
 
 /// <summary>
-/// Player data against the SQLite store in a temp folder: opening the store and loading every
-/// record at start-up (target under 20 ms), and one save of a record (target under 2 ms).
+/// Player data against the SQLite store in a temp folder: opening the store, loading every record
+/// and closing it again (folding the journal in; target under 20 ms), one save of a record (target
+/// under 2 ms), and a whole win committed as one transaction (target under 3 ms).
 /// </summary>
 [MemoryDiagnoser]
 public class DataBench
@@ -42,7 +43,7 @@ public class DataBench
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
     }
 
-    /// <summary>Open the file and create every data manager (each loads its record; the start-up saves included).</summary>
+    /// <summary>Open the file, create every data manager (each loads its record; the start-up saves included) and close it.</summary>
     [Benchmark]
     public int StartupLoadAll()
     {
@@ -59,4 +60,8 @@ public class DataBench
     /// <summary>A win: the 760-entry level list written and flushed.</summary>
     [Benchmark]
     public void SaveLevelList() => _game!.Get<DataGameProgress>()!.FinishLevel(1, ++_n, 3);
+
+    /// <summary>A win through the recorder: stars, level list and statistics in one commit.</summary>
+    [Benchmark]
+    public int RecordWin() => new Popfield.Game.Navigation.ProgressRecorder(_game!).LevelWon(2, ++_n, 1 + _n % 3);
 }

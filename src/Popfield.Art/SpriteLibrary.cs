@@ -46,6 +46,15 @@ public sealed class SpriteLibrary
         return _cache.GetOrAdd(name, _ => new Lazy<Bitmap>(def.Paint, LazyThreadSafetyMode.ExecutionAndPublication)).Value;
     }
 
+    /// <summary>
+    /// Drops the cached bitmap of <paramref name="name"/> (a host calls it once the pixels live in a
+    /// texture); a later <see cref="Paint"/> paints it again.
+    /// </summary>
+    public void Forget(string name) => _cache.TryRemove(name, out _);
+
+    /// <summary>Bitmaps held in the cache.</summary>
+    public int CachedCount => _cache.Count;
+
     /// <summary>Paints every sprite not yet cached, spread over the machine's cores.</summary>
     public void PaintAll() => Parallel.ForEach(_order, name => Paint(name));
 }

@@ -11,7 +11,8 @@ public sealed class LaunchOptions
           --data-dir DIR       folder for saves and the log (default: $POPFIELD_DATA_DIR, else the
                                per-user data folder, e.g. ~/.local/share/popfield)
           --seed N             seed of the game's random source (default: taken from the clock)
-          --level FILE         a level file to open (a level line, or a bundle line "LevelN <line>")
+          --level FILE         a level file to open (a level line, or a bundle line "LevelN <line>",
+                               played as level N)
           --demo               show the sprite sheet instead of the game
           --shots LIST         play these shots once the level starts ("90,75.5,swap")
           --screenshot FILE    write a PNG of the window once --after seconds of game time have

@@ -2,6 +2,7 @@ using System.Numerics;
 using Popfield.Desktop;
 using Popfield.Engine.Diagnostics;
 using Popfield.Engine.Scene;
+using Popfield.Engine.Storage;
 using Popfield.Game;
 using Popfield.Game.Demo;
 using Popfield.Raylib.Hosting;
@@ -22,36 +23,95 @@ if (options.LevelFile != null && !File.Exists(options.LevelFile))
     Console.Error.WriteLine($"popfield: level file not found: {options.LevelFile}");
     return 2;
 }
+if (options.LevelFile != null && !Popfield.Game.Board.LevelFile.TryRead(options.LevelFile, out _, out var levelError))
+{
+    Console.Error.WriteLine($"popfield: {levelError}");
+    return 2;
+}
+if (options.Shots != null && !Popfield.Game.Shooting.ShotTokens.TryParseList(options.Shots, out _, out var shotError))
+{
+    Console.Error.WriteLine($"popfield: --shots: {shotError}");
+    return 2;
+}
+
+// The data folder. One named by --data-dir or POPFIELD_DATA_DIR that cannot be used stops the
+// game (exit 2); the default one that cannot be used leaves the progress in memory, with a notice.
+// A folder another game holds stops this one (exit 1). Never a shared folder in its place.
+string? dataDir = null;
+bool readOnlyData = false;
+DataFolder? folder = null;
+string? startWarning = null;
+var chosen = DataFolder.Choose(options.DataDir, out var source, out var chooseProblem);
+string from = source switch
+{
+    DataFolderSource.Flag => " (from --data-dir)",
+    DataFolderSource.Environment => $" (from {DataFolder.EnvironmentVariable})",
+    _ => "",
+};
+if (chosen == null)
+{
+    startWarning = $"cannot find the data folder: {chooseProblem}; progress will not be saved";
+}
+else
+{
+    switch (DataFolder.TryOpen(chosen, out folder, out var problem))
+    {
+        case DataFolderStatus.Ready:
+            dataDir = folder!.Root;
+            break;
+        case DataFolderStatus.ReadOnly:
+            dataDir = folder!.Root;
+            readOnlyData = true;
+            startWarning = $"the data folder {chosen}{from} cannot be written ({problem}); progress will not be saved";
+            break;
+        case DataFolderStatus.InUse:
+            Console.Error.WriteLine($"popfield: the game is already running with the data folder {chosen}");
+            return 1;
+        default:
+            if (source != DataFolderSource.Platform)
+            {
+                Console.Error.WriteLine($"popfield: cannot use the data folder {chosen}{from}: {problem}");
+                return 2;
+            }
+            startWarning = $"cannot use the data folder {chosen}: {problem}; progress will not be saved";
+            break;
+    }
+}
+if (startWarning != null) Console.Error.WriteLine("popfield: " + startWarning);
 
 // Opening a window without a display server ends the process with a signal that cannot be
-// caught, so this is checked first.
-if (OperatingSystem.IsLinux()
-    && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-    && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+// caught, so this is checked first: a display must be named, and an X server must answer.
+if (OperatingSystem.IsLinux())
 {
-    Console.Error.WriteLine("popfield: no display: neither DISPLAY nor WAYLAND_DISPLAY is set (start it from a desktop session, or under xvfb-run)");
-    return 1;
-}
-
-string dataDir;
-FileLogSink fileSink;
-try
-{
-    var folder = Popfield.Engine.Storage.DataFolder.Open(options.DataDir);
-    dataDir = folder.Root;
-    fileSink = new FileLogSink(Path.Combine(folder.LogsDir, "popfield.log"));
-}
-catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-{
-    Console.Error.WriteLine($"popfield: cannot use the data folder: {e.Message}");
-    return 1;
+    var display = Environment.GetEnvironmentVariable("DISPLAY");
+    string? displayProblem = null;
+    if (string.IsNullOrEmpty(display) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        displayProblem = "no display: neither DISPLAY nor WAYLAND_DISPLAY is set (start it from a desktop session, or under xvfb-run)";
+    else if (!string.IsNullOrEmpty(display) && DisplayProbe.Problem(display) is { } unreachable)
+        displayProblem = "no usable display: " + unreachable;
+    if (displayProblem != null)
+    {
+        folder?.Dispose();
+        Console.Error.WriteLine("popfield: " + displayProblem);
+        return 1;
+    }
 }
 
 var log = new Log();
-log.AddSink(fileSink);
+FileLogSink? fileSink = null;
+if (dataDir != null && !readOnlyData)
+{
+    try { fileSink = new FileLogSink(Path.Combine(folder!.LogsDir, "popfield.log")); }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    {
+        Console.Error.WriteLine($"popfield: cannot write the log in {folder!.LogsDir}: {e.Message}");
+    }
+}
+if (fileSink != null) log.AddSink(fileSink);
 log.AddSink(new ConsoleLogSink { MinLevel = LogLevel.Error });
 long seed = options.Seed ?? Random.Shared.NextInt64();
-log.Debug("Desktop", $"start: data folder {dataDir}, seed {seed}");
+log.Debug("Desktop", $"start: data folder {dataDir ?? "(none: progress in memory)"}{(readOnlyData ? " (read-only)" : "")}, seed {seed}");
+if (startWarning != null) log.Warning("Desktop", startWarning);
 
 var tree = new SceneTree(log, seed);
 var sprites = Popfield.Art.Sprites.Sprites.CreateLibrary();
@@ -67,16 +127,19 @@ using var host = new RaylibHost(new HostOptions
     Height = options.WindowHeight,
     ScreenshotPath = options.ScreenshotPath,
     ScreenshotAfter = options.ScreenshotAfter,
+    // No cache without a writable data folder: sprites are painted every start then.
+    CacheDir = dataDir != null && !readOnlyData ? Path.Combine(dataDir, "cache") : null,
 }, log);
 
 int code;
+GameHost? game = null;
 try
 {
     host.Open(sprites, sounds);
     tree.TextMeasurer = host.TextMeasurer;
     if (host.Audio != null) tree.Audio = host.Audio;
 
-    var game = new GameHost(tree, new LaunchSettings(dataDir, seed, options.LevelFile, options.Demo, Shots: options.Shots));
+    game = new GameHost(tree, new LaunchSettings(dataDir, seed, options.LevelFile, options.Demo, Shots: options.Shots, ReadOnlyData: readOnlyData));
     var list = new List<DemoSprite>();
     foreach (var name in sprites.Names)
         if (sprites.Get(name) is { } def) list.Add(new DemoSprite(name, def.Width, def.Height));
@@ -94,6 +157,10 @@ catch (Exception e)
     Console.Error.WriteLine($"popfield: {e.GetType().Name}: {e.Message}");
     code = 1;
 }
+// Closing the store folds its journal into prefs.db; the folder's lock goes last.
+try { game?.Stop(); }
+catch (Exception e) { log.Error("Desktop", $"closing the store: {e.Message}"); }
 log.Debug("Desktop", $"exit {code}");
-fileSink.Dispose();
+fileSink?.Dispose();
+folder?.Dispose();
 return code;

@@ -6,13 +6,18 @@ using Popfield.Game.Board;
 using Popfield.Game.Data;
 using Popfield.Game.Demo;
 using Popfield.Game.Navigation;
+using Popfield.Game.Shooting;
 using Popfield.Game.Navigation.Map;
 using Popfield.Game.Content;
 
 namespace Popfield.Game;
 
-/// <summary>What the executable was started with, passed on to the game.</summary>
-public sealed record LaunchSettings(string DataDir, long Seed, string? LevelFile = null, bool Demo = false, string? ContentRoot = null, string? Shots = null);
+/// <summary>
+/// What the executable was started with, passed on to the game. <paramref name="DataDir"/> null
+/// keeps the progress in memory only; <paramref name="ReadOnlyData"/> reads the folder's store
+/// but never writes it. Either way the level screen says that progress will not be saved.
+/// </summary>
+public sealed record LaunchSettings(string? DataDir, long Seed, string? LevelFile = null, bool Demo = false, string? ContentRoot = null, string? Shots = null, bool ReadOnlyData = false);
 
 /// <summary>
 /// The game's entry for a host (window or headless): owns what is built in the scene tree
@@ -22,6 +27,9 @@ public sealed record LaunchSettings(string DataDir, long Seed, string? LevelFile
 /// </summary>
 public sealed class GameHost
 {
+    /// <summary>The level screen's notice while progress cannot be saved.</summary>
+    public const string ProgressNotSavedNotice = "Progress will not be saved";
+
     private SpriteSheetDemo? _demo;
 
     public GameHost(SceneTree tree, LaunchSettings settings)
@@ -46,6 +54,15 @@ public sealed class GameHost
     /// <summary>The running game (null in demo mode).</summary>
     public GameRoot? Game { get; private set; }
 
+    /// <summary>Where the player's records are kept (null in demo mode).</summary>
+    public IPrefsStore? Store { get; private set; }
+
+    /// <summary>True when changes reach the data folder.</summary>
+    public bool SavesProgress { get; private set; }
+
+    /// <summary>The outside services and their start-up (null in demo mode).</summary>
+    public Ads.AdLogicManager? Services { get; private set; }
+
     public string ContentRoot => Settings.ContentRoot ?? Path.Combine(AppContext.BaseDirectory, "content");
 
     /// <summary>Builds the first screen; <paramref name="sprites"/> lists every sprite the host can draw.</summary>
@@ -56,37 +73,62 @@ public sealed class GameHost
             _demo = SpriteSheetDemo.Build(Tree, sprites);
             return;
         }
-        var folder = DataFolder.At(Settings.DataDir);
-        Config = Engine.Storage.Settings.Load(folder.SettingsPath, Tree.Log);
+        IPrefsStore store;
+        DataFolder? folder = null;
+        string? badRecordDir = null;
+        string? settingsPath = null;
+        if (Settings.DataDir == null)
+        {
+            store = new MemoryPrefsStore(Tree.Log);
+        }
+        else if (Settings.ReadOnlyData)
+        {
+            store = new SqlitePrefsStore(Path.Combine(Settings.DataDir, "prefs.db"), Tree.Log, readOnly: true);
+            settingsPath = Path.Combine(Settings.DataDir, "settings.txt");
+        }
+        else
+        {
+            folder = DataFolder.At(Settings.DataDir, Tree.Log);
+            store = new SqlitePrefsStore(folder.PrefsPath, Tree.Log);
+            badRecordDir = folder.LogsDir;
+            settingsPath = folder.SettingsPath;
+        }
+        if (settingsPath != null) Config = Engine.Storage.Settings.Load(settingsPath, Tree.Log);
         Tree.Log.MinLevel = Config.LogLevel;
-        var store = new SqlitePrefsStore(folder.PrefsPath, Tree.Log);
-        Data = new Singletons(store, Tree.Log, folder.LogsDir);
+        Store = store;
+        SavesProgress = store is SqlitePrefsStore { CanSave: true };
+        Data = new Singletons(store, Tree.Log, badRecordDir);
         bool fromFile = Settings.LevelFile != null;
         // A level file plays at once; otherwise the loading sequence creates the data managers and reads the chapters.
         if (fromFile) DataStartup.LoadAll(Data);
         Game = new GameRoot(Tree, ContentRoot, store, Data, loadContent: fromFile);
+        if (!SavesProgress) Game.UI.Notice = ProgressNotSavedNotice;
         var recorder = new ProgressRecorder(Data);
-        Game.UI.LevelWon += (id, score, stars) =>
+        // Wins, losses and starts are recorded by the level dialogs' flow (a level file records nothing).
+        Game.Dialogs.Rate.StorePage = Popfield.Game.Screens.Dialogs.RateController.ParseStorePage(Config.Get(Engine.Storage.Settings.StorePageKey));
+        if (Settings.Shots != null)
         {
-            // A level file is not one of the chapters' levels: it records nothing.
-            if (Settings.LevelFile != null) return;
-            int coins = recorder.LevelWon(id, score, stars);
-            Tree.Log.Debug("Game", "level " + id + " recorded: " + stars + " stars");
-            if (coins > 0) Game.UI.ResultNote = "+" + coins + " coins: star gift!";
-        };
-        Game.UI.LevelLost += _ => { if (Settings.LevelFile == null) recorder.LevelLost(); };
-        Game.LevelStarted += _ => { if (Settings.LevelFile == null) recorder.LevelStarted(); };
-        if (Settings.Shots != null) Game.AddChild(new AutoPlayer(Game, Settings.Shots.Split(',')));
+            // The host refuses a bad list before it opens the window; this only guards other callers.
+            if (ShotTokens.TryParseList(Settings.Shots, out var shots, out var shotError)) Game.AddChild(new AutoPlayer(Game, shots));
+            else Tree.Log.Error("Game", "--shots: " + shotError);
+        }
         if (fromFile)
         {
-            if (LoadLevelFile(Settings.LevelFile!) is { } record) Game.StartRecord(record, 1);
-            else if (!Game.StartLevel(1)) Tree.Log.Error("Game", "level 1 could not be built from " + ContentRoot);
+            // The host checks the file before it opens the window; failing here means it changed since.
+            if (LoadLevelFile(Settings.LevelFile!, out int? id) is { } record) Game.StartRecord(record, id ?? 1);
             return;
         }
         Screens = MapScreens.Attach(Game, ContentRoot);
-        var loading = new LoadingSequence(Data, Game.Levels, MapScreens.BundlesFor(ContentRoot, folder.Root, Data), Tree.Log)
+        var services = BuildServices(folder?.Root);
+        // Without a data folder only the packaged chapters exist; a read-only one is read but never refreshed.
+        var loading = new LoadingSequence(Data, Game.Levels, MapScreens.BundlesFor(ContentRoot, Settings.DataDir, Data), Tree.Log)
         {
-            completeCallback = () => StartContentRefresh(folder),
+            completeCallback = () =>
+            {
+                if (folder != null) StartContentRefresh(folder);
+                // Services start after loading and never wait on the network.
+                services.InitWithCmpCheck(Game.Control.canvasAd);
+            },
         };
         Screens.StartLoading(loading);
         Loading = loading;
@@ -117,10 +159,55 @@ public sealed class GameHost
         Content.DownloadManifest();
     }
 
-    /// <summary>Reads the level of a file; null with a logged error when it cannot be read or parsed.</summary>
-    public DataBubbleLevel? LoadLevelFile(string path)
+    /// <summary>
+    /// The game is closing: commits what is pending and closes the store, so the data folder's
+    /// file holds everything. Safe to call more than once.
+    /// </summary>
+    public void Stop()
     {
-        if (LevelFile.TryRead(path, out var record, out var error)) return record;
+        if (Store == null) return;
+        Store.Flush();
+        Store.Dispose();
+        Store = null;
+    }
+
+    /// <summary>Builds ads, consent, configuration and analytics; they start after the first screen and never wait on the network.</summary>
+    private Ads.AdLogicManager BuildServices(string? dataRoot)
+    {
+        var context = new Popfield.Game.Services.ServiceContext(Tree, Data!, Popfield.Game.Services.ServiceSettings.From(Config, Tree.Log), dataRoot);
+        var services = new Ads.AdLogicManager(context, ContentRoot);
+        Services = services;
+        var views = new Ads.Views.AdViews(Game!.Control);
+        services.Network.Presenter = views;
+        services.Consent.Presenter = views;
+        services.UpgradeDialog = views.ShowUpgrade;
+        Game.Control.Ads = new Ads.AdServiceBridge(services.Sdk, services.Helper);
+        Data!.Messenger.AddListener<string>(MessageNames.WelcomeBack, views.ShowWelcomeBack);
+        Game.BeforeNextLevel = next =>
+        {
+            if (!services.Helper.ShowSmartInterstitial(Ads.AdHelper.ShowIntiNextLevel, next)) next();
+        };
+        var analytics = services.Bubble;
+        Game.LevelStarted += id =>
+        {
+            analytics.SetCurrentLevelId(id);
+            analytics.StartLevel(id);
+        };
+        Game.UI.LevelWon += (id, _, stars) => analytics.FinishLevel(id, stars);
+        Game.UI.LevelLost += id => analytics.FailLevel(id);
+        return services;
+    }
+
+    /// <summary>The application goes to the background (true) or comes back (false); the host calls it.</summary>
+    public void OnApplicationPause(bool paused) => Services?.OnApplicationPause(paused);
+
+    /// <summary>Reads the level of a file; null with a logged error when it cannot be read or parsed.</summary>
+    public DataBubbleLevel? LoadLevelFile(string path) => LoadLevelFile(path, out _);
+
+    /// <summary>As <see cref="LoadLevelFile(string)"/>; <paramref name="id"/> is the id a "LevelN" line names.</summary>
+    public DataBubbleLevel? LoadLevelFile(string path, out int? id)
+    {
+        if (LevelFile.TryRead(path, out var record, out id, out var error)) return record;
         Tree.Log.Error("Game", error!);
         return null;
     }

@@ -53,6 +53,21 @@ public class SoundTests(SynthesizedLibrary synthesized) : IClassFixture<Synthesi
     }
 
     [Fact]
+    public void Effect_keys_are_exactly_the_sound_table_in_its_file_order()
+    {
+        // the table's keys: the six bubble files, the seven prop files, then the rest by file name
+        string[] table =
+        [
+            "bubblebroken_chocolate", "bubblebroken_fire", "bubblebroken_grass", "bubblebroken_ice", "bubblebroken_plan", "bubblebroken_water",
+            "g_prop_boom_broken", "g_prop_cancle", "g_prop_equip", "g_prop_flash_broken", "g_prop_rainbow_broken", "g_prop_ready", "g_prop_rocket_broken",
+            "bubblebroken", "bubbleshoot", "combo_amazing", "combo_excellent", "combo_good", "g_bubble_firework", "g_bubblestart", "g_changebubble",
+            "g_gamebegin", "g_gamecomplete", "g_gamelose", "g_getscore", "g_star", "se_achievement", "se_booster", "se_btnclick", "se_propguide",
+            "ui_coin", "ui_coin2", "ui_getgift_spin", "ui_getgift", "ui_getstar_game", "ui_getstar_level", "ui_level_unlock", "ui_menu_unlock",
+        ];
+        Assert.Equal(table, SoundNames.Effects);
+    }
+
+    [Fact]
     public void Effects_are_short_audible_unclipped_and_end_in_silence()
     {
         foreach (var key in SoundNames.Effects)

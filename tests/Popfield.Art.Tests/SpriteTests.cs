@@ -28,7 +28,9 @@ public class SpriteTests(PaintedLibrary painted) : IClassFixture<PaintedLibrary>
         || name is SpriteNames.PanelLight or SpriteNames.PanelRibbon or SpriteNames.StarFilled or SpriteNames.Coin or SpriteNames.Heart
             or SpriteNames.FieldBackground or SpriteNames.ComboBanner or SpriteNames.StarBarFrame or SpriteNames.StarBarFill
         || name.StartsWith("Bg", StringComparison.Ordinal) || name.StartsWith("menu_card_", StringComparison.Ordinal) && name != SpriteNames.CardLock
-        || name.StartsWith("level_", StringComparison.Ordinal) && name.EndsWith("_small", StringComparison.Ordinal) || name.StartsWith("map_", StringComparison.Ordinal);
+        || name.StartsWith("level_", StringComparison.Ordinal) && name.EndsWith("_small", StringComparison.Ordinal) || name.StartsWith("map_", StringComparison.Ordinal)
+        || name.StartsWith("dialog_", StringComparison.Ordinal) || name.StartsWith("loading_", StringComparison.Ordinal) || name.StartsWith("booster_", StringComparison.Ordinal)
+        || name.StartsWith("skin_preview_", StringComparison.Ordinal) || name == SpriteNames.StarBigFull;
 
     [Fact]
     public void Every_sprite_paints_at_its_declared_size_with_visible_pixels()

@@ -3,6 +3,7 @@ using Popfield.Raylib.Rendering;
 
 namespace Popfield.Window.Tests;
 
+[Collection(Popfield.Testing.Allocations.Collection)]
 public sealed class RenderListTests
 {
     private static string[] Order(Node root)

@@ -71,6 +71,28 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [Fact]
+    public void The_game_at_rest_presents_almost_no_frames_and_the_next_start_reads_its_sprites_back()
+    {
+        Screenshot("rest.png", env => env["POPFIELD_FRAME_LOG"] = "1", "--game", "--after", "11");
+        var log = ReadLog();
+        // One line a wall-clock second. Loading, the opening scroll and the goal banner take the
+        // first game seconds (more wall seconds on a busy machine, as frame time is clamped); the
+        // last three seconds are the level left alone.
+        var counts = System.Text.RegularExpressions.Regex.Matches(log, @"frames: (\d+) presented of \d+ turns in the last second")
+            .Select(m => int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        Assert.True(counts.Count >= 6, $"only {counts.Count} frame lines:\n{log}");
+        Assert.All(counts.TakeLast(3), n => Assert.True(n < 5, $"{n} frames in one second at rest"));
+        // Every bitmap is dropped once its texture exists.
+        Assert.Matches(@"first frame shown \d+ ms after start .*\(\d+ painted, 0 read from the cache, 0 bitmaps kept\)", log);
+
+        // The second start paints nothing of the first screen: the PNG files are read back.
+        File.Delete(Path.Combine(_dir, "data", "logs", "popfield.log"));
+        Screenshot("rest2.png", "--game", "--after", "1");
+        Assert.Matches(@"first frame shown \d+ ms after start .*\(0 painted, \d+ read from the cache, 0 bitmaps kept\)", ReadLog());
+        Assert.DoesNotContain(" ERROR ", ReadLog());
+    }
+
+    [Fact]
     public void With_a_sound_device_the_music_loop_is_loaded_and_streamed()
     {
         // ALSA's null device accepts audio and plays it nowhere: a device without a sound card.
@@ -129,11 +151,14 @@ public sealed class CommandLineTests
     [Fact]
     public void Without_a_display_it_exits_1_with_a_message()
     {
+        // A folder of its own: another run holding a shared one would answer "already running".
+        var dir = Path.Combine(Path.GetTempPath(), "popfield-nodisplay-" + Guid.NewGuid().ToString("N"));
         var result = DesktopProcess.RunDirect(env =>
         {
             env.Remove("DISPLAY");
             env.Remove("WAYLAND_DISPLAY");
-        }, "--data-dir", Path.Combine(Path.GetTempPath(), "popfield-nodisplay"));
+        }, "--data-dir", dir);
+        try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
         Assert.Equal(1, result.ExitCode);
         Assert.Contains("no display", result.StdErr);
         Assert.Contains("DISPLAY", result.StdErr);
@@ -156,6 +181,110 @@ public sealed class CommandLineTests
         var lines = result.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);
         Assert.Contains(message, lines[0]);
+    }
+
+    [Theory]
+    [InlineData("not a level line at all", "bad level line")]
+    [InlineData("Level4 0|1|0|1;2;3|1|-2147483648||1,1,0", "field 5 (shots)")]
+    public void A_level_file_that_does_not_parse_exits_2_with_one_line(string text, string fragment)
+    {
+        var file = Path.Combine(Path.GetTempPath(), "popfield-badlevel-" + Guid.NewGuid().ToString("N") + ".txt");
+        File.WriteAllText(file, text);
+        try
+        {
+            AssertOneLine(DesktopProcess.RunDirect(_ => { }, "--level", file), 2, fragment);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Theory]
+    [InlineData("nan", "not a finite angle")]
+    [InlineData("90,Infinity", "token 2 'Infinity' is not a finite angle")]
+    [InlineData("1e308", "outside -360 to 360")]
+    [InlineData("90,laser@10", "names no prop")]
+    public void A_bad_shot_list_exits_2_with_one_line(string shots, string fragment) =>
+        AssertOneLine(DesktopProcess.RunDirect(_ => { }, "--shots", shots), 2, fragment);
+
+    [Theory]
+    [InlineData("flag")]
+    [InlineData("env")]
+    public void A_named_data_folder_that_cannot_be_used_exits_2_naming_it(string how)
+    {
+        // /dev/null is no folder; nothing may be saved in a shared folder instead.
+        var result = DesktopProcess.RunDirect(env =>
+        {
+            env.Remove("DISPLAY");
+            env.Remove("WAYLAND_DISPLAY");
+            if (how == "env") env[Popfield.Engine.Storage.DataFolder.EnvironmentVariable] = "/dev/null";
+        }, how == "flag" ? new[] { "--data-dir", "/dev/null" } : []);
+        AssertOneLine(result, 2, "cannot use the data folder /dev/null");
+        Assert.Contains(how == "flag" ? "--data-dir" : "POPFIELD_DATA_DIR", result.StdErr);
+        Assert.Contains("not a folder", result.StdErr);
+    }
+
+    [Fact]
+    public void An_unusable_default_folder_is_one_line_and_the_game_goes_on_without_saving()
+    {
+        var result = DesktopProcess.RunDirect(env =>
+        {
+            env.Remove(Popfield.Engine.Storage.DataFolder.EnvironmentVariable);
+            env["XDG_DATA_HOME"] = "/dev/null";
+            env.Remove("DISPLAY");
+            env.Remove("WAYLAND_DISPLAY");
+        });
+        // It got past the folder (to the display check) with one line about the progress.
+        Assert.Equal(1, result.ExitCode);
+        var lines = result.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, lines.Length);
+        Assert.Contains("cannot use the data folder /dev/null/popfield", lines[0]);
+        Assert.Contains("progress will not be saved", lines[0]);
+        Assert.Contains("no display", lines[1]);
+    }
+
+    [Fact]
+    public void A_second_game_on_a_held_data_folder_exits_1_with_one_line()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "popfield-held-" + Guid.NewGuid().ToString("N"));
+        Assert.Equal(Popfield.Engine.Storage.DataFolderStatus.Ready, Popfield.Engine.Storage.DataFolder.TryOpen(dir, out var held, out _));
+        try
+        {
+            AssertOneLine(DesktopProcess.RunDirect(_ => { }, "--data-dir", dir), 1, "already running with the data folder " + dir);
+        }
+        finally
+        {
+            held!.Dispose();
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    [Theory]
+    [InlineData(":59000")]
+    [InlineData("unix:59001.0")]
+    [InlineData("127.0.0.1:59002")]
+    public void A_display_whose_server_does_not_answer_exits_1_before_any_window(string display)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "popfield-deaddisplay-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var result = DesktopProcess.RunDirect(env => env["DISPLAY"] = display, "--data-dir", dir);
+            AssertOneLine(result, 1, "no usable display");
+            Assert.Contains(display, result.StdErr);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    private static void AssertOneLine(RunResult result, int code, string fragment)
+    {
+        Assert.True(result.ExitCode == code, $"exit {result.ExitCode}, stderr: {result.StdErr}");
+        var lines = result.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains(fragment, lines[0]);
     }
 
     [Fact]

@@ -13,6 +13,46 @@ public static class CrashChild
 {
     public const string Flag = "--crash-child";
 
+    /// <summary>Flag of the win child: "--win-child &lt;prefs file&gt; &lt;kill after write N, 0 = never&gt;".</summary>
+    public const string WinFlag = "--win-child";
+
+    /// <summary>The level the win child wins (after winning the ones before it), and its stars.</summary>
+    public const int WinLevel = 3;
+    public const int WinStars = 2;
+
+    /// <summary>
+    /// Helper process for the crash-at-every-write test: on a profile where levels 1 to
+    /// <see cref="WinLevel"/> − 1 are won with three stars (won first when missing), wins
+    /// <see cref="WinLevel"/> with <see cref="WinStars"/> stars through the game's own recorder.
+    /// The store's fault hook counts the writes of that win and the process kills itself (as a
+    /// crash would, no clean-up) right after write N. When it lives, it prints "writes W" and exits 0.
+    /// </summary>
+    public static int RunWin(string[] args)
+    {
+        if (args.Length < 3 || !int.TryParse(args[2], System.Globalization.CultureInfo.InvariantCulture, out int killAfter))
+        {
+            Console.Error.WriteLine("usage: " + WinFlag + " <prefs file> <kill after write N>");
+            return 2;
+        }
+        var store = new SqlitePrefsStore(args[1]);
+        var game = new Singletons(store, makeCurrent: false);
+        DataStartup.LoadAll(game);
+        var recorder = new Popfield.Game.Navigation.ProgressRecorder(game);
+        var progress = game.Get<DataGameProgress>()!;
+        for (int level = 1; level < WinLevel; level++)
+            if (progress.GetDataLevelSave(level)!.levelState != LevelState.isFinish) recorder.LevelWon(level, 9000, 3);
+        int writes = 0;
+        store.AfterWrite = _ =>
+        {
+            if (++writes == killAfter) System.Diagnostics.Process.GetCurrentProcess().Kill();
+        };
+        recorder.LevelWon(WinLevel, 7000, WinStars);
+        store.AfterWrite = null;
+        store.Dispose();
+        Console.Out.WriteLine("writes " + writes);
+        return 0;
+    }
+
     /// <summary>The records and their text in state A and state B.</summary>
     public static IReadOnlyList<(string Key, string A, string B)> Records { get; } = BuildRecords();
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Popfield.Engine.Diagnostics;
+using Popfield.Game.Shooting;
 
 namespace Popfield.Forge;
 
@@ -42,14 +43,15 @@ public static class PlayCommand
         int sources = (line != null ? 1 : 0) + (file != null ? 1 : 0) + (level != null ? 1 : 0);
         if (sources != 1) return Fail(error, "give exactly one of --line, --file or --level");
         if (shots == null) return Fail(error, "--shots is missing");
+        // Every token is checked before the level is built, so a bad one prints no shot lines.
+        if (!ShotTokens.TryParseList(shots, out var parsed, out var shotError)) return Fail(error, shotError!);
 
         var log = new Log();
         try
         {
-            var record = Replay.ParseLevelSource(line, file, log);
-            var replay = new Replay(record, level ?? 1, seed, contentRoot ?? Path.Combine(AppContext.BaseDirectory, "content"), log);
-            var tokens = shots.Split(',');
-            foreach (var json in replay.Run(tokens)) output.WriteLine(json);
+            var record = Replay.ParseLevelSource(line, file, log, out int? fileId);
+            var replay = new Replay(record, level ?? fileId ?? 1, seed, contentRoot ?? Path.Combine(AppContext.BaseDirectory, "content"), log);
+            foreach (var json in replay.Run(parsed)) output.WriteLine(json);
             return 0;
         }
         catch (ReplayException e)

@@ -3,6 +3,7 @@ using Popfield.Forge;
 const string usage = "usage: forge <command> [options]; commands: art --out DIR | bundles --out DIR [--content DIR] [--version N] | play (--line L | --file F | --level N) --seed N --shots \"90,swap\"";
 
 if (args.Length > 0 && args[0] == CrashChild.Flag) return CrashChild.Run(args);
+if (args.Length > 0 && args[0] == CrashChild.WinFlag) return CrashChild.RunWin(args);
 
 if (args.Length == 0)
 {

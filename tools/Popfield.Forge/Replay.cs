@@ -42,12 +42,17 @@ public sealed class Replay
     public SceneTree Tree => _tree;
 
     /// <summary>Builds the level from the arguments the command takes (exactly one source).</summary>
-    public static DataBubbleLevel? ParseLevelSource(string? line, string? file, Log log)
+    public static DataBubbleLevel? ParseLevelSource(string? line, string? file, Log log) =>
+        ParseLevelSource(line, file, log, out _);
+
+    /// <summary>As above; <paramref name="fileId"/> is the id a "LevelN" line of the file names.</summary>
+    public static DataBubbleLevel? ParseLevelSource(string? line, string? file, Log log, out int? fileId)
     {
+        fileId = null;
         if (line != null) return ParseLine(line, "--line", log);
         if (file != null)
         {
-            if (!LevelFile.TryRead(file, out var record, out var error)) throw new ReplayException(error!);
+            if (!LevelFile.TryRead(file, out var record, out fileId, out var error)) throw new ReplayException(error!);
             return CheckRows(record!, $"file '{file}'");
         }
         return null;
@@ -80,30 +85,41 @@ public sealed class Replay
         yield return FinalLine();
     }
 
+    /// <summary>Runs every parsed shot; returns the JSON lines (one per shot, then the final line).</summary>
+    public IEnumerable<string> Run(IReadOnlyList<ShotToken> shots)
+    {
+        for (int i = 0; i < shots.Count; i++)
+        {
+            if (_game.Board.isGameEnd) break;
+            yield return Step(shots[i]);
+        }
+        yield return FinalLine();
+    }
+
     /// <summary>Plays one token and returns its JSON line.</summary>
     public string Step(string token, int index)
     {
+        if (!ShotTokens.TryParse(token, index, out var shot, out var error)) throw new ReplayException(error!);
+        return Step(shot);
+    }
+
+    /// <summary>Plays one parsed shot and returns its JSON line.</summary>
+    public string Step(ShotToken shot)
+    {
         var board = _game.Board;
-        if (token.Equals("swap", StringComparison.OrdinalIgnoreCase))
+        if (shot.Kind == ShotKind.Swap)
         {
             board.TrySwap();
             Settle();
-            return ShotLine(token, null, "swap", null, 0, 0);
+            return ShotLine("swap", null, "swap", null, 0, 0);
         }
-        int at = token.IndexOf('@');
-        if (at >= 0) return PropStep(token, at, index);
-        if (!float.TryParse(token, NumberStyles.Float, CultureInfo.InvariantCulture, out float raw) || !float.IsFinite(raw))
-            throw new ReplayException($"token {index} '{token}' is neither an angle nor 'swap'");
-        float normalized = ((raw % 360f) + 360f) % 360f;
-        var clamped = PlayerShoot.ClampAngle(normalized);
-        if (clamped == null)
-            throw new ReplayException($"token {index} '{token}' points below the launcher (200 to 340 degrees cancel the aim)");
+        if (shot.Kind == ShotKind.Prop) return PropStep(shot.Prop, shot.Angle);
         var bubble = board.shootBubble;
-        if (bubble == null) throw new ReplayException($"token {index}: no bubble in the launcher");
+        if (bubble == null) throw new ReplayException($"shot '{shot.Text}': no bubble in the launcher");
         var color = bubble.bubbleColor;
         int scoreBefore = _game.UI.Score.scoreNum;
         var events = new ShotCounter(board);
-        board.Fire(clamped.Value);
+        board.Fire(shot.Angle);
         _shot++;
         // Landing is known once the shot joins the grid (or is lost).
         (int row, int col)? landed = null;
@@ -115,38 +131,21 @@ public sealed class Replay
         }
         Settle();
         var (burst, fell) = events.Finish(bubble);
-        return ShotLine(Format(clamped.Value), landed, ColorNames.Of(color), null, burst, fell);
+        return ShotLine(Format(shot.Angle), landed, ColorNames.Of(color), null, burst, fell);
     }
 
     /// <summary>
     /// "boom@100", "rainbow@…", "flash@…", "rocket@…": arms that prop and fires it at the angle. A
     /// prop spends no shot and, with no player data behind the replay, costs nothing.
     /// </summary>
-    private string PropStep(string token, int at, int index)
+    private string PropStep(PropType type, float angle)
     {
-        var name = token[..at];
-        PropType type;
-        switch (name.ToLowerInvariant())
-        {
-            case "boom": type = PropType.boom; break;
-            case "rainbow": type = PropType.rainbow; break;
-            case "flash": type = PropType.flash; break;
-            case "rocket": type = PropType.rocket; break;
-            default: throw new ReplayException($"token {index} '{token}' names no prop (boom, rainbow, flash or rocket)");
-        }
-        var angleText = token[(at + 1)..];
-        if (!float.TryParse(angleText, NumberStyles.Float, CultureInfo.InvariantCulture, out float raw) || !float.IsFinite(raw))
-            throw new ReplayException($"token {index} '{token}' needs an angle after '@'");
-        float normalized = ((raw % 360f) + 360f) % 360f;
-        var clamped = PlayerShoot.ClampAngle(normalized);
-        if (clamped == null)
-            throw new ReplayException($"token {index} '{token}' points below the launcher (200 to 340 degrees cancel the aim)");
         var board = _game.Board;
         var events = new ShotCounter(board);
-        if (!board.TryArm(type)) throw new ReplayException($"token {index} '{token}': the {name} cannot be armed now");
+        if (!board.TryArm(type)) throw new ReplayException($"the {type} cannot be armed now");
         var prop = board.shootProp!;
         _tree.Advance(0.5f, Frame);
-        board.Fire(clamped.Value);
+        board.Fire(angle);
         _shot++;
         (int row, int col)? landed = null;
         for (float t = 0; t < MaxSettleSeconds; t += Frame)
@@ -157,7 +156,7 @@ public sealed class Replay
         }
         Settle();
         var (burst, fell) = events.Finish(null);
-        return ShotLine(Format(clamped.Value), landed, null, name.ToLowerInvariant(), burst, fell);
+        return ShotLine(Format(angle), landed, null, type.ToString(), burst, fell);
     }
 
     /// <summary>Steps the clock until no shot flies, no sequence holds the mask and the launcher is seated.</summary>

@@ -63,10 +63,12 @@ public static class MapPainter
         pts[0] = (StripWidth / 2f - slope * 120, h + 120);
         for (int i = 0; i <= n; i++) pts[i + 1] = MapPath.PointAt(strip, i / (float)n);
         pts[n + 2] = (StripWidth / 2f + slope * 120, -120);
-        FillRoad(cv, pts, 44, ColorF.FromRgb(20, 20, 50, 0.22f), 14, 8);
-        FillRoad(cv, pts, 44, ColorF.FromRgb(168, 120, 70), 1, 0);
-        FillRoad(cv, pts, 38, new LinearGradient(0, 0, w, 0, (0f, ColorF.FromRgb(255, 236, 196)), (1f, ColorF.FromRgb(246, 214, 160))), 1, 0);
-        FillRoad(cv, pts, 31, ColorF.White.WithAlpha(0.4f), 1, 0, outline: true);
+        // the centre line's distance is sampled once; each layer is that field grown to its width
+        var centre = new SampledShape(new RoadCentre(pts), 64, step: 2);
+        cv.Fill(centre.Offset(44).Translate(0, 8), ColorF.FromRgb(20, 20, 50, 0.22f), feather: 14);
+        cv.Fill(centre.Offset(44), ColorF.FromRgb(168, 120, 70));
+        cv.Fill(centre.Offset(38), new LinearGradient(0, 0, w, 0, (0f, ColorF.FromRgb(255, 236, 196)), (1f, ColorF.FromRgb(246, 214, 160))));
+        cv.Fill(centre.Offset(31).Outline(2), ColorF.White.WithAlpha(0.4f));
         float acc = 0;
         for (int i = 1; i <= n; i++)
         {
@@ -79,53 +81,39 @@ public static class MapPainter
         return cv.ToBitmap();
     }
 
-    /// <summary>Fills the road of half width <paramref name="half"/> in bands of rows, each band testing only its own segments.</summary>
-    private static void FillRoad(Canvas cv, (float X, float Y)[] pts, float half, Brush brush, float feather, float dy, bool outline = false)
-    {
-        const int band = 48;
-        for (int y0 = 0; y0 < StripHeight; y0 += band)
-        {
-            var shape = new RoadBand(pts, half, y0 - dy, y0 + band - dy, feather + 2, outline);
-            cv.Fill(shape.Translate(0, dy), brush, feather);
-        }
-    }
-
     /// <summary>
-    /// A thick polyline cut to the rows [y0, y1) by pixel centre, so neighbouring bands never paint a
-    /// pixel twice; inside the rows the distance is to the nearest segment minus the half width.
+    /// Distance to the road's centre polyline. Segments are sorted into bands of rows once, and a point
+    /// tests only the segments of its band, which hold every segment within reach of it.
     /// </summary>
-    private sealed class RoadBand : Shape
+    private sealed class RoadCentre : Shape
     {
+        private const int BandRows = 48, Reach = 72;
         private readonly (float X, float Y)[] _pts;
-        private readonly float _half, _y0, _y1;
-        private readonly bool _outline;
-        private readonly List<int> _segments = new();
+        private readonly List<int>[] _bands;
+        private readonly float _top;
         private readonly Box _bounds;
 
-        public RoadBand((float X, float Y)[] pts, float half, float y0, float y1, float margin, bool outline)
+        public RoadCentre((float X, float Y)[] pts)
         {
             _pts = pts;
-            _half = half;
-            _y0 = y0;
-            _y1 = y1;
-            _outline = outline;
-            float x0 = float.MaxValue, x1 = float.MinValue;
-            for (int i = 0; i + 1 < pts.Length; i++)
+            float y0 = pts.Min(p => p.Y), y1 = pts.Max(p => p.Y);
+            _top = y0;
+            _bands = new List<int>[(int)((y1 - y0) / BandRows) + 1];
+            for (int b = 0; b < _bands.Length; b++)
             {
-                float lo = MathF.Min(pts[i].Y, pts[i + 1].Y) - half - margin, hi = MathF.Max(pts[i].Y, pts[i + 1].Y) + half + margin;
-                if (hi < y0 || lo > y1) continue;
-                _segments.Add(i);
-                x0 = MathF.Min(x0, MathF.Min(pts[i].X, pts[i + 1].X));
-                x1 = MathF.Max(x1, MathF.Max(pts[i].X, pts[i + 1].X));
+                _bands[b] = new List<int>();
+                float lo = y0 + b * BandRows - Reach, hi = y0 + (b + 1) * BandRows + Reach;
+                for (int i = 0; i + 1 < pts.Length; i++)
+                    if (MathF.Max(pts[i].Y, pts[i + 1].Y) >= lo && MathF.Min(pts[i].Y, pts[i + 1].Y) <= hi) _bands[b].Add(i);
             }
-            _bounds = _segments.Count == 0 ? new Box(0, 0, 0, 0) : new Box(x0 - half - margin, y0, x1 + half + margin, y1);
+            _bounds = new Box(pts.Min(p => p.X), y0, pts.Max(p => p.X), y1);
         }
 
         public override float Distance(float x, float y)
         {
-            if (y < _y0 || y >= _y1 || _segments.Count == 0) return 1e4f;
+            int b = Math.Clamp((int)((y - _top) / BandRows), 0, _bands.Length - 1);
             float best = float.MaxValue;
-            foreach (int i in _segments)
+            foreach (int i in _bands[b])
             {
                 float x0 = _pts[i].X, y0 = _pts[i].Y, ex = _pts[i + 1].X - x0, ey = _pts[i + 1].Y - y0;
                 float px = x - x0, py = y - y0, ee = ex * ex + ey * ey;
@@ -133,8 +121,7 @@ public static class MapPainter
                 float dx = px - ex * t, dy = py - ey * t;
                 best = MathF.Min(best, dx * dx + dy * dy);
             }
-            float d = MathF.Sqrt(best) - _half;
-            return _outline ? MathF.Abs(d) - 1 : d;
+            return best == float.MaxValue ? Reach : MathF.Min(Reach, MathF.Sqrt(best));
         }
 
         public override Box Bounds => _bounds;
@@ -389,15 +376,15 @@ public static class MapPainter
     {
         const int w = CloudWidth, h = CloudHeight;
         var cv = new Canvas(w, h);
-        Shape bank = new RoundedRect(-20, -20, w + 40, 250, 0);
+        Shape bank = new RoundedRect(-20, -20, w + 40, 290, 0);
         (float X, float Y, float R)[] puffs = [(40, 250, 90), (150, 290, 80), (270, 305, 78), (390, 310, 84), (510, 296, 80), (630, 270, 86), (720, 240, 80), (0, 200, 70)];
         foreach (var (x, y, r) in puffs) bank = bank.Union(new Circle(x, y, r));
-        cv.Fill(bank.Translate(0, 14), ColorF.FromRgb(100, 130, 200, 0.3f), feather: 20);
-        cv.Fill(bank, new LinearGradient(0, 0, 0, h, (0f, ColorF.FromRgb(230, 240, 255)), (0.6f, ColorF.White), (1f, ColorF.FromRgb(210, 226, 250))), feather: 1.5f);
+        cv.Fill(bank.Translate(0, 18), ColorF.FromRgb(100, 130, 200, 0.3f), feather: 22);
+        // a blue underside shows below each puff, the white face sits over it
+        cv.Fill(bank.Translate(0, 9), ColorF.FromRgb(160, 186, 236), feather: 1.5f);
+        cv.Fill(bank, new LinearGradient(0, 0, 0, h, (0f, ColorF.FromRgb(226, 238, 255)), (0.55f, ColorF.White), (1f, ColorF.FromRgb(236, 242, 255))), feather: 1.5f);
         foreach (var (x, y, r) in puffs)
-            cv.Fill(new Circle(x - r * 0.2f, y - r * 0.25f, r * 0.6f), ColorF.White.WithAlpha(0.7f), feather: r * 0.5f, blend: Blend.Atop);
-        // a soft shade along the lower rim so the bank sits over the map
-        cv.Fill(bank.Subtract(bank.Translate(0, -18)), ColorF.FromRgb(150, 176, 230, 0.6f), feather: 10, blend: Blend.Atop);
+            cv.Fill(new Circle(x - r * 0.25f, y - r * 0.3f, r * 0.5f), ColorF.White.WithAlpha(0.8f), feather: r * 0.45f, blend: Blend.Atop);
         return cv.ToBitmap();
     }
 

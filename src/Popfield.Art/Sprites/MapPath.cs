@@ -8,24 +8,25 @@ namespace Popfield.Art.Sprites;
 /// </summary>
 public static class MapPath
 {
-    /// <summary>Amplitudes of the one- and two-turn waves per strip (j = 1..4); a1 + 2·a2 is the same for all, which keeps the joint slope.</summary>
-    private static readonly (float A1, float A2)[] Waves = [(180, 0), (-60, 120), (240, -30), (100, 40)];
+    private const float Swing = 150;
+
+    /// <summary>
+    /// Each strip's own bend on top of the shared S curve: amplitude and turns of a wave that is
+    /// multiplied by sin³(πt), so it vanishes with its slope and curvature at both edges; amplitudes
+    /// keep every bend wider than the road.
+    /// </summary>
+    private static readonly (float Amp, float Turns)[] Bends = [(0, 0), (70, 2), (-120, 0), (30, 3)];
 
     /// <summary>dx/dy of the road where it crosses a strip edge (x grows as the road climbs), the same on every strip.</summary>
-    public static float EdgeSlope => 2 * MathF.PI * 180 / MapPainter.StripHeight;
+    public static float EdgeSlope => 2 * MathF.PI * Swing / MapPainter.StripHeight;
 
     /// <summary>Road centre x at height fraction <paramref name="t"/> (0 = bottom edge, 1 = top edge) on strip <paramref name="strip"/> (1..4 within its section).</summary>
     public static float X(int strip, float t)
     {
-        var (a1, a2) = Waves[(strip - 1) & 3];
-        float c = MapPainter.StripWidth / 2f;
-        float wave = c + a1 * MathF.Sin(2 * MathF.PI * t) + a2 * MathF.Sin(4 * MathF.PI * t);
-        // near each edge the road eases onto the shared tangent line, so every strip meets every other exactly
-        float edge = MathF.Min(t, 1 - t) * MapPainter.StripHeight;
-        float k = Math.Clamp((140 - edge) / 90, 0, 1);
-        k = k * k * (3 - 2 * k);
-        float tangent = c + 2 * MathF.PI * 180 * (t < 0.5f ? t : t - 1);
-        return wave + (tangent - wave) * k;
+        var (amp, turns) = Bends[(strip - 1) & 3];
+        float s = MathF.Sin(MathF.PI * t);
+        float bend = turns == 0 ? 1 : MathF.Sin(2 * MathF.PI * turns * t);
+        return MapPainter.StripWidth / 2f + Swing * MathF.Sin(2 * MathF.PI * t) + amp * s * s * s * bend;
     }
 
     /// <summary>The road point at fraction <paramref name="t"/>, in strip pixels (y down).</summary>

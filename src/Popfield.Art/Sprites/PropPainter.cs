@@ -92,6 +92,18 @@ public static class PropPainter
         return cv.ToBitmap();
     }
 
+    /// <summary>The rocket prop as a round icon: a sky-blue ball with the rocket climbing across it.</summary>
+    public static Bitmap RocketBall()
+    {
+        var cv = Sphere(ColorF.FromRgb(120, 200, 255), ColorF.FromRgb(20, 90, 190));
+        var rocket = Canvas.FromBitmap(Rocket());
+        var tilted = new Canvas(Ball, Ball);
+        tilted.DrawScaled(rocket, 64, 66, 0.86f);
+        cv.Draw(tilted);
+        Gloss(cv, 64, 66, 54);
+        return cv.ToBitmap();
+    }
+
     /// <summary>An explosion: a star burst with a hot centre (tintable, drawn white-yellow).</summary>
     public static Bitmap BoomBurst()
     {

@@ -128,6 +128,9 @@ public static partial class Sprites
         lib.Add(Def(SpriteNames.BarrierWingsUp, PiecePainter.WingsWidth, PiecePainter.WingsHeight, PiecePainter.WingsUp));
         lib.Add(Def(SpriteNames.BarrierWingsDown, PiecePainter.WingsWidth, PiecePainter.WingsHeight, PiecePainter.WingsDown));
         AddMap(lib);
+        AddDialogs(lib);
+        AddGuides(lib);
+        AddServices(lib);
         return lib;
     }
 

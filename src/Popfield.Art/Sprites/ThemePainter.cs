@@ -76,7 +76,7 @@ public static class ThemePainter
             var low = layer == 2 ? t.NearLow : tones[layer].Darken(0.12f);
             cv.Fill(ridge, new LinearGradient(0, baseY - amp, 0, h, (0f, tones[layer].Lighten(0.08f)), (1f, low)), feather: 1.2f);
             // a light rim along the top of each ridge
-            cv.Fill(ridge.Subtract(new Ridge(-2, w + 2, h + 2, x => sky(x) + 6 * s)),
+            cv.Fill(new Ridge(-2, w + 2, h + 2, sky, band: 6 * s),
                 tones[layer].Lighten(0.35f).WithAlpha(0.6f), feather: 2);
             if (t.Deco == Deco.Palms && layer == 0) Waves(cv, w, baseY, s);
             int count = layer == 0 ? 5 : layer == 1 ? 4 : 3;

@@ -109,6 +109,15 @@ public sealed class Animator : Node
 
     protected override void OnUpdate(float dt)
     {
+        // A looping clip runs forever: its poses are ambient changes of the picture.
+        var changes = _clip is { Loop: true } ? Tree?.Changes : null;
+        changes?.BeginAmbient();
+        try { Advance(dt); }
+        finally { changes?.EndAmbient(); }
+    }
+
+    private void Advance(float dt)
+    {
         if (_clip == null && PlayOnStart != null)
         {
             var first = PlayOnStart;

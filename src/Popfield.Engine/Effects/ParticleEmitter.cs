@@ -193,6 +193,15 @@ public sealed class ParticleEmitter : Node
 
     protected override void OnUpdate(float dt)
     {
+        // A looping emitter runs forever: its particles are ambient changes of the picture.
+        var changes = Looping ? Tree?.Changes : null;
+        changes?.BeginAmbient();
+        try { Advance(dt); }
+        finally { changes?.EndAmbient(); }
+    }
+
+    private void Advance(float dt)
+    {
         var tree = Tree;
         if (tree == null) return;
         if (UnscaledTime) dt = tree.Clock.UnscaledDeltaTime;

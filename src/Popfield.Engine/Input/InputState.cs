@@ -22,9 +22,16 @@ public sealed class InputState
     private readonly List<Key> _released = new(8);
     private readonly HashSet<Key> _held = new();
     private readonly System.Text.StringBuilder _chars = new();
+    private Vector2 _pointer;
+    private float _wheel;
+    private bool _activity;
 
     /// <summary>Pointer position in design units.</summary>
-    public Vector2 Pointer { get; set; }
+    public Vector2 Pointer
+    {
+        get => _pointer;
+        set { if (_pointer != value) { _pointer = value; _activity = true; } }
+    }
 
     /// <summary>Pointer went down this frame.</summary>
     public bool PointerDown { get; private set; }
@@ -36,7 +43,11 @@ public sealed class InputState
     public bool PointerUp { get; private set; }
 
     /// <summary>Wheel movement this frame, positive away from the user.</summary>
-    public float Wheel { get; set; }
+    public float Wheel
+    {
+        get => _wheel;
+        set { _wheel = value; if (value != 0) _activity = true; }
+    }
 
     /// <summary>Keys pressed this frame, in order (a press and release within one frame still counts).</summary>
     public IReadOnlyList<Key> KeysPressed => _pressed;
@@ -66,20 +77,28 @@ public sealed class InputState
         return false;
     }
 
-    public void PressPointer(Vector2 at) { Pointer = at; PointerDown = true; PointerHeld = true; }
+    public void PressPointer(Vector2 at) { Pointer = at; PointerDown = true; PointerHeld = true; _activity = true; }
 
     public void MovePointer(Vector2 to) => Pointer = to;
 
-    public void ReleasePointer(Vector2 at) { Pointer = at; PointerUp = true; PointerHeld = false; }
+    public void ReleasePointer(Vector2 at) { Pointer = at; PointerUp = true; PointerHeld = false; _activity = true; }
 
-    public void PressKey(Key key) { _pressed.Add(key); _held.Add(key); }
+    public void PressKey(Key key) { _pressed.Add(key); _held.Add(key); _activity = true; }
 
     public void ReleaseKey(Key key)
     {
-        if (_held.Remove(key)) _released.Add(key);
+        if (_held.Remove(key)) { _released.Add(key); _activity = true; }
     }
 
-    public void Type(char c) => _chars.Append(c);
+    public void Type(char c) { _chars.Append(c); _activity = true; }
+
+    /// <summary>Whether anything arrived (pointer moved, button, wheel, key, text) since the last call; clears it.</summary>
+    public bool TakeActivity()
+    {
+        bool a = _activity;
+        _activity = false;
+        return a;
+    }
 
     public void SetHeld(Key key, bool held) { if (held) _held.Add(key); else ReleaseKey(key); }
 
@@ -87,7 +106,7 @@ public sealed class InputState
     {
         PointerDown = false;
         PointerUp = false;
-        Wheel = 0;
+        _wheel = 0;
         _pressed.Clear();
         _released.Clear();
         _chars.Clear();

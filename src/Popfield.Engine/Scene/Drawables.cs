@@ -6,15 +6,31 @@ namespace Popfield.Engine.Scene;
 /// <summary>A node that the renderer draws. Drawn by (sorting layer, order, tree order).</summary>
 public abstract class Drawable : Node
 {
+    private Color _color = Color.White;
+    private Vector2 _pivot = new(0.5f, 0.5f);
+    private Vector2 _size;
+
     protected Drawable(string? name) : base(name) { }
 
-    public Color Color { get; set; } = Color.White;
+    public Color Color
+    {
+        get => _color;
+        set => SetLook(ref _color, value);
+    }
 
     /// <summary>Pivot within the size, (0,0) bottom-left … (1,1) top-right.</summary>
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    public Vector2 Pivot
+    {
+        get => _pivot;
+        set => SetLook(ref _pivot, value);
+    }
 
     /// <summary>Size in local units.</summary>
-    public virtual Vector2 Size { get; set; }
+    public virtual Vector2 Size
+    {
+        get => _size;
+        set => SetLook(ref _size, value);
+    }
 
     /// <summary>The nearest enclosing clip region, or null when unclipped.</summary>
     public ClipRegion? FindClip() => Parent?.GetInParents<ClipRegion>();
@@ -30,24 +46,55 @@ public enum DrawMode { Simple, Sliced }
 /// </summary>
 public class Sprite : Drawable
 {
+    private string? _spriteName;
+    private bool _flipX;
+    private bool _flipY;
+    private float _fillAmount = 1f;
+    private FillMethod _fillMethod = FillMethod.None;
+    private DrawMode _drawMode = DrawMode.Simple;
+
     public Sprite(string? spriteName = null, string? name = null) : base(name ?? spriteName ?? "Sprite")
     {
         SpriteName = spriteName;
     }
 
-    public string? SpriteName { get; set; }
+    public string? SpriteName
+    {
+        get => _spriteName;
+        set => SetLook(ref _spriteName, value);
+    }
 
-    public bool FlipX { get; set; }
+    public bool FlipX
+    {
+        get => _flipX;
+        set => SetLook(ref _flipX, value);
+    }
 
-    public bool FlipY { get; set; }
+    public bool FlipY
+    {
+        get => _flipY;
+        set => SetLook(ref _flipY, value);
+    }
 
     /// <summary>Fraction shown, 0..1, along <see cref="FillMethod"/> (from the left, bottom, or clockwise from the top).</summary>
-    public float FillAmount { get; set; } = 1f;
+    public float FillAmount
+    {
+        get => _fillAmount;
+        set => SetLook(ref _fillAmount, value);
+    }
 
-    public FillMethod FillMethod { get; set; } = FillMethod.None;
+    public FillMethod FillMethod
+    {
+        get => _fillMethod;
+        set => SetLook(ref _fillMethod, value);
+    }
 
     /// <summary>Sliced draws keep the sprite's borders unstretched (panels, buttons).</summary>
-    public DrawMode DrawMode { get; set; } = DrawMode.Simple;
+    public DrawMode DrawMode
+    {
+        get => _drawMode;
+        set => SetLook(ref _drawMode, value);
+    }
 }
 
 public enum TextAlign { Left, Center, Right }
@@ -57,43 +104,100 @@ public enum TextVAlign { Top, Middle, Bottom }
 /// <summary>A line (or lines, split on '\n') of anti-aliased text.</summary>
 public class Label : Drawable
 {
+    private string _text = "";
+    private float _fontSize;
+    private bool _bold;
+    private TextAlign _align = TextAlign.Center;
+    private TextVAlign _vAlign = TextVAlign.Middle;
+    private float _outline;
+    private Color _outlineColor = Color.Black;
+    private Vector2 _shadow;
+    private Color _shadowColor = new(0, 0, 0, 0.45f);
+
     public Label(string text = "", float fontSize = 32, string? name = null) : base(name ?? "Label")
     {
         Text = text;
         FontSize = fontSize;
     }
 
-    public string Text { get; set; }
+    public string Text
+    {
+        get => _text;
+        set => SetLook(ref _text, value);
+    }
 
     /// <summary>Font size in local units (the height of a line).</summary>
-    public float FontSize { get; set; }
+    public float FontSize
+    {
+        get => _fontSize;
+        set => SetLook(ref _fontSize, value);
+    }
 
-    public bool Bold { get; set; }
+    public bool Bold
+    {
+        get => _bold;
+        set => SetLook(ref _bold, value);
+    }
 
-    public TextAlign Align { get; set; } = TextAlign.Center;
+    public TextAlign Align
+    {
+        get => _align;
+        set => SetLook(ref _align, value);
+    }
 
-    public TextVAlign VAlign { get; set; } = TextVAlign.Middle;
+    public TextVAlign VAlign
+    {
+        get => _vAlign;
+        set => SetLook(ref _vAlign, value);
+    }
 
     /// <summary>Outline thickness in local units; 0 for none.</summary>
-    public float Outline { get; set; }
+    public float Outline
+    {
+        get => _outline;
+        set => SetLook(ref _outline, value);
+    }
 
-    public Color OutlineColor { get; set; } = Color.Black;
+    public Color OutlineColor
+    {
+        get => _outlineColor;
+        set => SetLook(ref _outlineColor, value);
+    }
 
     /// <summary>Shadow offset in local units; zero for none.</summary>
-    public Vector2 Shadow { get; set; }
+    public Vector2 Shadow
+    {
+        get => _shadow;
+        set => SetLook(ref _shadow, value);
+    }
 
-    public Color ShadowColor { get; set; } = new(0, 0, 0, 0.45f);
+    public Color ShadowColor
+    {
+        get => _shadowColor;
+        set => SetLook(ref _shadowColor, value);
+    }
 }
 
 /// <summary>A filled shape drawn without a texture: rectangles, rounded rectangles, circles.</summary>
 public class Shape : Drawable
 {
+    private ShapeKind _kind = ShapeKind.Rectangle;
+    private float _radius;
+
     public Shape(string? name = null) : base(name ?? "Shape") { }
 
-    public ShapeKind Kind { get; set; } = ShapeKind.Rectangle;
+    public ShapeKind Kind
+    {
+        get => _kind;
+        set => SetLook(ref _kind, value);
+    }
 
     /// <summary>Corner radius in local units for rounded rectangles.</summary>
-    public float Radius { get; set; }
+    public float Radius
+    {
+        get => _radius;
+        set => SetLook(ref _radius, value);
+    }
 }
 
 public enum ShapeKind { Rectangle, RoundedRectangle, Circle }
@@ -101,11 +205,22 @@ public enum ShapeKind { Rectangle, RoundedRectangle, Circle }
 /// <summary>Clips drawing of its subtree to its rectangle (world axis-aligned bounds).</summary>
 public class ClipRegion : Node
 {
+    private Vector2 _size;
+    private Vector2 _pivot = new(0.5f, 0.5f);
+
     public ClipRegion(string? name = null) : base(name ?? "Clip") { }
 
-    public Vector2 Size { get; set; }
+    public Vector2 Size
+    {
+        get => _size;
+        set => SetLook(ref _size, value);
+    }
 
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    public Vector2 Pivot
+    {
+        get => _pivot;
+        set => SetLook(ref _pivot, value);
+    }
 
     /// <summary>World-space axis-aligned bounds (min, max).</summary>
     public (Vector2 Min, Vector2 Max) WorldBounds()

@@ -21,6 +21,9 @@ public class Node
     private bool _worldDirty = true;
     private int _transformVersion;
     private bool _activeSelf = true;
+    private float _opacity = 1f;
+    private int _sortingLayer;
+    private int _sortingOrder;
     private bool _started;
     private bool _destroyed;
 
@@ -29,12 +32,24 @@ public class Node
     public string Name { get; set; }
 
     /// <summary>Sorting layer; the renderer draws by (layer, order, tree order).</summary>
-    public int SortingLayer { get; set; }
+    public int SortingLayer
+    {
+        get => _sortingLayer;
+        set { if (_sortingLayer != value) { _sortingLayer = value; MarkChanged(); } }
+    }
 
-    public int SortingOrder { get; set; }
+    public int SortingOrder
+    {
+        get => _sortingOrder;
+        set { if (_sortingOrder != value) { _sortingOrder = value; MarkChanged(); } }
+    }
 
     /// <summary>Opacity multiplied down the tree (a group fade).</summary>
-    public float Opacity { get; set; } = 1f;
+    public float Opacity
+    {
+        get => _opacity;
+        set { if (_opacity != value) { _opacity = value; MarkChanged(); } }
+    }
 
     /// <summary>Free slot for the owner's data (the way a test or a tool tags nodes).</summary>
     public object? Tag { get; set; }
@@ -52,7 +67,7 @@ public class Node
     public bool ActiveSelf
     {
         get => _activeSelf;
-        set => _activeSelf = value;
+        set { if (_activeSelf != value) { _activeSelf = value; MarkChanged(); } }
     }
 
     public bool ActiveInHierarchy
@@ -71,7 +86,7 @@ public class Node
         get
         {
             float o = 1f;
-            for (var n = this; n != null; n = n._parent) o *= n.Opacity;
+            for (var n = this; n != null; n = n._parent) o *= n._opacity;
             return o;
         }
     }
@@ -79,20 +94,20 @@ public class Node
     public Vector2 LocalPosition
     {
         get => _position;
-        set { _position = value; MarkDirty(); }
+        set { if (_position == value) return; _position = value; MarkDirty(); }
     }
 
     /// <summary>Rotation about the view axis in degrees, counter-clockwise.</summary>
     public float LocalRotation
     {
         get => _rotation;
-        set { _rotation = value; MarkDirty(); }
+        set { if (_rotation == value) return; _rotation = value; MarkDirty(); }
     }
 
     public Vector2 LocalScale
     {
         get => _scale;
-        set { _scale = value; MarkDirty(); }
+        set { if (_scale == value) return; _scale = value; MarkDirty(); }
     }
 
     public Matrix3x2 LocalMatrix =>
@@ -175,6 +190,7 @@ public class Node
         if (keepWorld) { worldPos = WorldPosition; worldRot = WorldRotation; worldScale = WorldScale; }
 
         var oldTree = _tree;
+        oldTree?.Changes.Mark();
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
@@ -190,6 +206,7 @@ public class Node
         }
 
         var newTree = parent?._tree;
+        newTree?.Changes.Mark();
         if (oldTree != newTree)
         {
             if (oldTree != null) ExitTree();
@@ -205,8 +222,11 @@ public class Node
         {
             if (_parent == null) return;
             var list = _parent._children;
-            list.Remove(this);
-            list.Insert(Math.Clamp(value, 0, list.Count), this);
+            int old = list.IndexOf(this);
+            list.RemoveAt(old);
+            int at = Math.Clamp(value, 0, list.Count);
+            list.Insert(at, this);
+            if (at != old) MarkChanged();
         }
     }
 
@@ -232,6 +252,7 @@ public class Node
 
     internal void RemoveDestroyed()
     {
+        _tree?.Changes.Mark();
         _parent?._children.Remove(this);
         _parent = null;
         if (_tree != null) ExitTree();
@@ -269,8 +290,20 @@ public class Node
         return null;
     }
 
+    /// <summary>Tells the tree the picture may have changed (subclasses call it from look setters).</summary>
+    protected void MarkChanged() => _tree?.Changes.Mark();
+
+    /// <summary>Sets <paramref name="field"/> and marks a change when the value differs.</summary>
+    protected void SetLook<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        _tree?.Changes.Mark();
+    }
+
     private void MarkDirty()
     {
+        _tree?.Changes.Mark();
         if (_worldDirty) { DirtyChildren(); return; }
         _worldDirty = true;
         _transformVersion++;

@@ -25,7 +25,7 @@ public sealed class SceneTree
         Random = new GameRandom(seed);
         CosmeticRandom = new GameRandom(seed ^ 0x5DEECE66DL);
         Routines = new RoutineRunner(Log);
-        Tweens = new TweenRunner(Log);
+        Tweens = new TweenRunner(Log) { Changes = Changes };
         Physics = new PhysicsWorld();
         Ui = new UiSystem(this);
         Actions = new InputActions(Input, () => Ui.HasKeyboardFocus);
@@ -34,6 +34,9 @@ public sealed class SceneTree
     }
 
     public Node Root { get; }
+
+    /// <summary>Whether the picture changed since the host last presented a frame.</summary>
+    public ChangeTracker Changes { get; } = new();
 
     public GameClock Clock { get; } = new();
 
@@ -74,6 +77,7 @@ public sealed class SceneTree
     public void Step(float dt)
     {
         Clock.Advance(dt);
+        if (Input.TakeActivity()) Changes.MarkInput(Clock.RealTime);
         float sdt = Clock.DeltaTime, rdt = Clock.UnscaledDeltaTime;
         Routines.BeginFrame(Clock.Frame);
         Tweens.BeginFrame(Clock.Frame);

@@ -20,6 +20,12 @@ public sealed class MemoryPrefsStore : IPrefsStore
         _committed = committed;
         _log = log ?? Log.Null;
         foreach (var pair in committed) _cache.Values[pair.Key] = pair.Value;
+        var logged = new HashSet<string>(StringComparer.Ordinal);
+        _cache.Mismatch = (key, storedIsText) =>
+        {
+            if (logged.Add(key))
+                _log.Warning("Prefs", "record " + key + " is stored as " + (storedIsText ? "text" : "an integer") + " where " + (storedIsText ? "an integer" : "text") + " is read; read as missing");
+        };
     }
 
     /// <summary>Number of <see cref="Flush"/> calls.</summary>

@@ -31,13 +31,26 @@ internal sealed class PrefsCache
 
     public bool HasPending => PendingClear || Pending.Count > 0;
 
+    /// <summary>Told when a key is read as the other kind than it holds (key, whether it holds text).</summary>
+    public Action<string, bool>? Mismatch { get; set; }
+
     public bool HasKey(string key) => key != null && Values.ContainsKey(key);
 
-    public int GetInt(string key, int defaultValue) =>
-        key != null && Values.TryGetValue(key, out var v) && !v.IsString ? v.Int : defaultValue;
+    public int GetInt(string key, int defaultValue)
+    {
+        if (key == null || !Values.TryGetValue(key, out var v)) return defaultValue;
+        if (!v.IsString) return v.Int;
+        Mismatch?.Invoke(key, true);
+        return defaultValue;
+    }
 
-    public string GetString(string key, string defaultValue) =>
-        key != null && Values.TryGetValue(key, out var v) && v.IsString ? v.Text! : defaultValue;
+    public string GetString(string key, string defaultValue)
+    {
+        if (key == null || !Values.TryGetValue(key, out var v)) return defaultValue;
+        if (v.IsString) return v.Text!;
+        Mismatch?.Invoke(key, false);
+        return defaultValue;
+    }
 
     public void Set(string key, PrefValue value)
     {

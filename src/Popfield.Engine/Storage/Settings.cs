@@ -23,12 +23,16 @@ public sealed class Settings
     /// <summary>Lowest level written to the log file: debug, warning or error.</summary>
     public const string LogLevelKey = "log_level";
 
+    /// <summary>The game's page in an app store (http or https); empty: no rating prompt.</summary>
+    public const string StorePageKey = "store_page";
+
     /// <summary>Every known setting: key, default value, one-line description.</summary>
     public static readonly IReadOnlyList<(string Key, string Default, string Description)> Known = new[]
     {
         (ContentServerKey, "http://127.0.0.1:8480/", "base address of the chapter content server (files below rxab/)"),
         (PromotionServerKey, "http://127.0.0.1:8480/", "base address of the promotion server (files below remote_config/)"),
         (LogLevelKey, "debug", "lowest level written to the log file: debug, warning or error"),
+        (StorePageKey, "", "the game's page in an app store (http or https); empty: the rating prompt is never shown"),
     };
 
     private readonly Dictionary<string, string> _values = new(StringComparer.OrdinalIgnoreCase);

@@ -19,6 +19,9 @@ public sealed class TweenRunner
 
     public TweenRunner(Log log) => _log = log;
 
+    /// <summary>The tree's change signal; a tween that loops forever marks its changes as ambient.</summary>
+    internal ChangeTracker? Changes { get; init; }
+
     /// <summary>Tweens not yet completed or killed (nested ones in sequences excluded).</summary>
     public int Count
     {
@@ -111,12 +114,18 @@ public sealed class TweenRunner
             else if (t.StartFrame == _frame) keep = !t.IsDone;
             else
             {
+                bool ambient = t.Loops < 0 && Changes != null;
+                if (ambient) Changes!.BeginAmbient();
                 try { keep = t.Advance(dt, realDt); }
                 catch (Exception e)
                 {
                     _log.Error("Tween", $"tween on '{t.Target?.Name ?? t.Owner?.Name ?? "-"}' failed and was killed: {e.GetType().Name}: {e.Message}");
                     t.Kill();
                     keep = false;
+                }
+                finally
+                {
+                    if (ambient) Changes!.EndAmbient();
                 }
             }
             if (keep) _tweens[w++] = t;

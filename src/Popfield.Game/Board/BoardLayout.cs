@@ -23,8 +23,15 @@ public static class BoardLayout
     /// <summary>Ceiling line within the bubble layer: a wall cast (radius 0.22) stops with its centre on row 0.</summary>
     public const float CeilingLocalY = -50f + 0.22f * 128f;
 
-    /// <summary>Rocket ceiling, a little below the normal one (shown only while the rocket is armed).</summary>
-    public const float RelativeCeilingLocalY = CeilingLocalY - 2f * 56.37825f;
+    /// <summary>Height of the field area that the view shows; taller fields scroll their top rows above it.</summary>
+    public const float VisibleFieldHeight = 863f;
+
+    /// <summary>
+    /// Rocket ceiling in board space: the visible top edge of the field. It stays put while the
+    /// field scrolls, so with no rows scrolled out it lies on the ceiling (the rocket meets row 0)
+    /// and with rows above the view it stops the rocket at the view's top edge.
+    /// </summary>
+    public const float RocketCeilingY = FieldBottomY + VisibleFieldHeight + CeilingLocalY;
 
     /// <summary>Side walls stand at the field's edges.</summary>
     public const float WallX = FieldWidth / 2f;

@@ -17,7 +17,7 @@ namespace Popfield.Game.Board;
 /// </summary>
 public sealed partial class GameBoard : Node, IBoardHost
 {
-    public const float MIN_HEIGHT = 863f;
+    public const float MIN_HEIGHT = BoardLayout.VisibleFieldHeight;
     public const int MAX_ROW_COUNT = 9;
 
     /// <summary>The board of the game instance created last (reset by each new board).</summary>
@@ -90,7 +90,8 @@ public sealed partial class GameBoard : Node, IBoardHost
         bubbleParent = standardBubbleParent;
 
         mTopLine = fieldTop.AddChild(Wall("mTopLine", Define.LayerTopWall, new(-BoardLayout.WallX - 200, BoardLayout.CeilingLocalY), new(BoardLayout.WallX + 200, BoardLayout.CeilingLocalY)));
-        mRelativeTopLine = fieldTop.AddChild(Wall("mRelativeTopLine", Define.LayerRelativeTopWall, new(-BoardLayout.WallX - 200, BoardLayout.RelativeCeilingLocalY), new(BoardLayout.WallX + 200, BoardLayout.RelativeCeilingLocalY)));
+        // Not under fieldTop: the rocket ceiling is the view's top edge and does not scroll with the field.
+        mRelativeTopLine = AddChild(Wall("mRelativeTopLine", Define.LayerRelativeTopWall, new(-BoardLayout.WallX - 200, BoardLayout.RocketCeilingY), new(BoardLayout.WallX + 200, BoardLayout.RocketCeilingY)));
         mRelativeTopLine.ActiveSelf = false;
         mLeftLine = AddChild(Wall("mLeftLine", Define.LayerWall, new(-BoardLayout.WallX, -900), new(-BoardLayout.WallX, 4000)));
         mRightLine = AddChild(Wall("mRightLine", Define.LayerWall, new(BoardLayout.WallX, -900), new(BoardLayout.WallX, 4000)));

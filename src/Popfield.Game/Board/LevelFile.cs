@@ -2,16 +2,37 @@ namespace Popfield.Game.Board;
 
 /// <summary>
 /// A level kept in a file: its first line that is neither empty nor a "#" comment, either a plain
-/// level line or a bundle line "LevelN &lt;line&gt;". Used by the window's --level and the replay tool.
+/// level line or a bundle line "LevelN &lt;line&gt;" (then N is the level's id). Used by the window's
+/// --level and the replay tool.
 /// </summary>
 public static class LevelFile
 {
+    /// <summary>Largest file read, in bytes; a level line is far shorter.</summary>
+    public const long MaxFileBytes = 1 << 20;
+
     /// <summary>Reads and parses the level; on failure <paramref name="error"/> says what is wrong (never throws).</summary>
-    public static bool TryRead(string path, out DataBubbleLevel? record, out string? error)
+    public static bool TryRead(string path, out DataBubbleLevel? record, out string? error) =>
+        TryRead(path, out record, out _, out error);
+
+    /// <summary>
+    /// As <see cref="TryRead(string, out DataBubbleLevel?, out string?)"/>; <paramref name="id"/> is the
+    /// N of a "LevelN" line (null for a plain level line).
+    /// </summary>
+    public static bool TryRead(string path, out DataBubbleLevel? record, out int? id, out string? error)
     {
         record = null;
+        id = null;
         string text;
-        try { text = File.ReadAllText(path); }
+        try
+        {
+            long length = new FileInfo(path).Length;
+            if (length > MaxFileBytes)
+            {
+                error = $"level file '{path}' is {length} bytes, more than {MaxFileBytes}";
+                return false;
+            }
+            text = File.ReadAllText(path);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             error = $"cannot read level file '{path}': {e.Message}";
@@ -22,12 +43,23 @@ public static class LevelFile
             var line = raw.Trim();
             if (line.Length == 0 || line.StartsWith('#')) continue;
             int space = line.IndexOf(' ');
-            if (space > 0 && line.StartsWith("Level", StringComparison.Ordinal)) line = line[(space + 1)..];
+            if (space > 0 && line.StartsWith("Level", StringComparison.Ordinal))
+            {
+                var name = line.AsSpan(5, space - 5);
+                if (!int.TryParse(name, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n) || n < 1)
+                {
+                    error = $"bad level line in file '{path}': the name \"{line[..space]}\" is not Level and a level id";
+                    return false;
+                }
+                id = n;
+                line = line[(space + 1)..];
+            }
             if (LevelText.TryParse(line, out record, out var parseError) && record != null)
             {
                 error = null;
                 return true;
             }
+            id = null;
             error = $"bad level line in file '{path}': {parseError}";
             return false;
         }

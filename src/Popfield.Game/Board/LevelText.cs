@@ -13,6 +13,15 @@ public static class LevelText
 {
     public const int FieldCount = 8;
 
+    /// <summary>Longest level line accepted, in characters: far above a level of <see cref="MaxRows"/> full rows.</summary>
+    public const int MaxLineLength = 16384;
+
+    /// <summary>Most rows a level may declare.</summary>
+    public const int MaxRows = 100;
+
+    /// <summary>Most shots a level may give.</summary>
+    public const int MaxShots = 999;
+
     private static readonly string[] FieldNames =
         { "windmill flag", "bubble goal", "plane count", "star scores", "rows", "shots", "preset shot colours", "cells" };
 
@@ -22,6 +31,11 @@ public static class LevelText
         level = null;
         if (text == null) { error = "no level text"; return false; }
         var line = FirstLine(text);
+        if (line.Length > MaxLineLength)
+        {
+            error = $"level line is {line.Length} characters long, more than {MaxLineLength}";
+            return false;
+        }
 
         Span<Range> fields = stackalloc Range[FieldCount + 1];
         int n = line.Split(fields, '|');
@@ -53,7 +67,9 @@ public static class LevelText
             if (!TryInt(stars[starRanges[i]], 3, $" score {i + 1}", out result.targetScore[i], out error)) return false;
 
         if (!TryInt(line[fields[4]], 4, "", out result.rowCount, out error)) return false;
+        if (!InRange(result.rowCount, 0, MaxRows, 4, out error)) return false;
         if (!TryInt(line[fields[5]], 5, "", out result.shootCount, out error)) return false;
+        if (!InRange(result.shootCount, 0, MaxShots, 5, out error)) return false;
 
         var presets = line[fields[6]];
         if (!presets.IsEmpty)
@@ -271,6 +287,13 @@ public static class LevelText
     {
         if (ParseInt(text, out value)) { error = null; return true; }
         error = $"field {field} ({FieldNames[field]}){what}: \"{text}\" is not an integer";
+        return false;
+    }
+
+    private static bool InRange(int value, int min, int max, int field, out string? error)
+    {
+        if (value >= min && value <= max) { error = null; return true; }
+        error = $"field {field} ({FieldNames[field]}): {value.ToString(CultureInfo.InvariantCulture)} is outside {min} to {max}";
         return false;
     }
 

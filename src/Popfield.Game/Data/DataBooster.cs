@@ -57,6 +57,7 @@ public sealed class DataBooster : Singleton<DataBooster>
     public void UseBooster(List<BoosterType> list)
     {
         currentBoosterList = new List<BoosterType>(list);
+        using var batch = Owner.Batch();
         for (int i = 0; i < currentBoosterList.Count; i++) AddBooster(currentBoosterList[i], -1);
     }
 

@@ -138,6 +138,8 @@ public sealed class DataGameUser : Singleton<DataGameUser>
             Log.Warning(Tag, "rewards is null");
             return;
         }
+        // A claimed list touches the wallet and the prop stock: one commit for all of it.
+        using var batch = Owner.Batch();
         for (int i = 0; i < rewards.Count; i++) AddRewardItem(rewards[i]);
     }
 

@@ -1,8 +1,8 @@
 namespace Popfield.Game.Data;
 
 /// <summary>
-/// Whole records as JSON text (<see cref="SaveJson"/>) under a key. Every save flushes at once;
-/// every load reads the store again. A stored text that does not parse reads as no record: the
+/// Whole records as JSON text (<see cref="SaveJson"/>) under a key. Every save commits at once, or
+/// with the rest of its batch (<see cref="Batch"/>); every load reads the store again. A stored text that does not parse reads as no record: the
 /// failure is logged with its key and the text is kept in a file so nothing is silently lost.
 /// </summary>
 public sealed class GameSaveData : Singleton<GameSaveData>
@@ -54,8 +54,11 @@ public sealed class GameSaveData : Singleton<GameSaveData>
     public void Save(string key, string text)
     {
         Owner.Store.SetString(key, text ?? "");
-        Owner.Store.Flush();
+        Owner.Commit();
     }
+
+    /// <summary>Saves made until the returned batch is disposed commit together (<see cref="Singletons.Batch"/>).</summary>
+    public SaveBatch Batch() => Owner.Batch();
 
     public string Load(string key) => Owner.Store.GetString(key, "");
 

@@ -4,7 +4,8 @@ using Popfield.Engine.Storage;
 namespace Popfield.Game.Data;
 
 /// <summary>
-/// Typed scalar access to the store: Set* writes without flushing, Save* writes and flushes.
+/// Typed scalar access to the store: Set* writes without committing, Save* writes and commits (at
+/// the end of the open batch, if any).
 /// Booleans are stored as 1 and 0 and read true only when the stored integer is 1. The JSON path
 /// writes public fields (no dictionaries) in the same form as <see cref="SaveJson"/>.
 /// </summary>
@@ -40,24 +41,24 @@ public sealed class RXPrefs
     public void SaveInt(string key, int value)
     {
         SetInt(key, value);
-        _store.Flush();
+        _owner.Commit();
     }
 
     public void SaveBool(string key, bool value)
     {
         SetBool(key, value);
-        _store.Flush();
+        _owner.Commit();
     }
 
     public void SaveString(string key, string value)
     {
         SetString(key, value);
-        _store.Flush();
+        _owner.Commit();
     }
 
     public void DeleteKey(string key) => _store.DeleteKey(key);
 
-    public void Flush() => _store.Flush();
+    public void Flush() => _owner.Commit();
 
     public void SaveJsonData<T>(string key, T record)
     {
@@ -75,7 +76,7 @@ public sealed class RXPrefs
             return;
         }
         _store.SetString(key, text);
-        _store.Flush();
+        _owner.Commit();
     }
 
     /// <summary>The record; null when missing, empty or unreadable (logged, the text kept aside).</summary>

@@ -61,6 +61,7 @@ public sealed class Singletons
     private readonly HashSet<Type> _quitting = new();
     private readonly List<Singleton> _creationOrder = new();
     private bool _quittingAll;
+    private int _batchDepth;
 
     /// <param name="store">Where every record is kept.</param>
     /// <param name="log">Receives the data log lines.</param>
@@ -97,6 +98,33 @@ public sealed class Singletons
     public Navigation.Messenger Messenger { get; } = new();
 
     public GameSaveData SaveData => Get<GameSaveData>() ?? GameSaveData.Detached(this);
+
+    /// <summary>True while a <see cref="Batch"/> is open: saves wait for its end.</summary>
+    public bool InBatch => _batchDepth > 0;
+
+    /// <summary>
+    /// Opens a batch: every record saved until it is disposed is committed together, in one
+    /// transaction of the store, when the outermost batch ends. A player action that changes
+    /// several records (a win, a purchase, a claimed reward, a revive) runs inside one, so a crash
+    /// leaves all of its records changed or none. Batches nest.
+    /// </summary>
+    public SaveBatch Batch()
+    {
+        _batchDepth++;
+        return new SaveBatch(this);
+    }
+
+    /// <summary>Commits the store's pending changes now, or at the end of the open batch.</summary>
+    internal void Commit()
+    {
+        if (_batchDepth == 0) Store.Flush();
+    }
+
+    internal void EndBatch()
+    {
+        if (_batchDepth == 0) return;
+        if (--_batchDepth == 0) Store.Flush();
+    }
 
     public bool ApplicationIsQuitting(Type type)
     {
@@ -189,4 +217,19 @@ public sealed class Singletons
     }
 
     private static string Shorten(string text) => text.Length <= 400 ? text : text[..400] + "…";
+}
+
+/// <summary>An open <see cref="Singletons.Batch"/>; disposing it ends the batch (once).</summary>
+public sealed class SaveBatch : IDisposable
+{
+    private Singletons? _owner;
+
+    internal SaveBatch(Singletons owner) => _owner = owner;
+
+    public void Dispose()
+    {
+        var owner = _owner;
+        _owner = null;
+        owner?.EndBatch();
+    }
 }

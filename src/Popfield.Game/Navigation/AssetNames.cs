@@ -5,10 +5,10 @@ namespace Popfield.Game.Navigation;
 /// A test holds every name here, and every sprite named in a layout file, against the painted
 /// sprite and synthesized sound sets, so a typo fails a test instead of drawing a blank.
 /// </summary>
-public static class AssetNames
+public static partial class AssetNames
 {
     /// <summary>Sprites the screens, HUD and dialogs draw.</summary>
-    public static class Sprites
+    public static partial class Sprites
     {
         public const string PanelLight = "panel_light";
         public const string PanelDark = "panel_dark";
@@ -41,13 +41,26 @@ public static class AssetNames
         public const string HudRocket = "hud_rocket";
         public const string PlaneIcon = "plane_icon";
         public const string WindmillIcon = "windmill_icon";
+        public const string IconPause = "icon_pause";
+
+        /// <summary>Chapters with a background of their own; later ones use the first.</summary>
+        public const int ThemeCount = 12;
+
+        /// <summary>Size of a chapter background in design units.</summary>
+        public static readonly System.Numerics.Vector2 ThemeSize = new(720, 1600);
+
+        /// <summary>"Bg01" … "Bg12": the chapter's background; chapter 13 and above use the first.</summary>
+        public static string ThemeBackground(int chapter) =>
+            "Bg" + (chapter >= 1 && chapter <= ThemeCount ? chapter : 1).ToString("D2", System.Globalization.CultureInfo.InvariantCulture);
 
         public static IReadOnlyList<string> All { get; } =
         [
             PanelLight, PanelDark, PanelRibbon, ButtonGreen, ButtonBlue, ButtonOrange, ButtonRed, ButtonGrey,
             ButtonClose, ButtonRound, StarFilled, StarEmpty, Coin, Heart, FieldBackground, BoardLine, ComboBanner,
             StarBarFrame, StarBarFill, HudTop, HudBottom, GoalPlate, CountPlate, GaugeBack, GaugeFill,
-            PropBoom, PropRainbow, HudFlash, HudRocket, PlaneIcon, WindmillIcon,
+            PropBoom, PropRainbow, HudFlash, HudRocket, PlaneIcon, WindmillIcon, IconPause,
+            .. Enumerable.Range(1, ThemeCount).Select(ThemeBackground),
+            .. DialogSprites(),
         ];
     }
 
@@ -150,6 +163,10 @@ public static class AssetNames
         public const string DailyLogin = "UITipDailyLogin";
         public const string BubbleSkin = "UITipBubbleSkin";
         public const string GameDebug = "UIGameDebug";
+        public const string SampleAd = "UITipSampleAd";
+        public const string Consent = "UITipConsent";
+        public const string WelcomeBack = "UITipWelcomeBack";
+        public const string Upgrade = "UITipUpgrade";
         /// <summary>The confirm pop-up before quitting the game.</summary>
         public const string Quit = "UITipQuit";
     }

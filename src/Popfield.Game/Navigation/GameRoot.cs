@@ -28,7 +28,7 @@ public sealed class GameRoot : Node
         Data = data;
         Messenger = data?.Messenger ?? new Messenger();
         Control = new UIControl(tree, Messenger, data, new ViewLayouts(contentRoot, tree.Log));
-        UI = new UIGame();
+        UI = new UIGame(Control.Layouts);
         var context = BoardContext.ForTree(tree);
         Board = new GameBoard(UI, context) { Bus = Messenger, PropStock = data?.Get<DataProp>() };
         Levels = new DataLevelCsv(tree.Random, prefs, tree.Log);
@@ -39,9 +39,16 @@ public sealed class GameRoot : Node
         UI.Attach(Board);
         UI.Show(false);
         context.Motion = new GameMotion(Board, () => UI.BoomGaugeWorld, () => UI.planeTrasform.WorldPosition);
+        Dialogs = new Screens.Dialogs.LevelDialogs(this);
     }
 
+    /// <summary>The level dialogs and the moves they make on the game.</summary>
+    public Screens.Dialogs.LevelDialogs Dialogs { get; }
+
     private SceneTree Tree0 { get; }
+
+    /// <summary>The level's background stretched over the whole window.</summary>
+    public FullScreenSprite Backdrop => Control.bg;
 
     /// <summary>The root controller (views, pop-ups, sound, back key).</summary>
     public UIControl Control { get; }
@@ -78,6 +85,8 @@ public sealed class GameRoot : Node
         Board.AllPropsOpen = false;
         Control.currentLevel = id;
         Control.currentDataLevel = record;
+        Control.currentMenu = ChapterTable.Default.IdTranslateToProgress(id).menu;
+        Control.SetThemeBg(Control.currentMenu);
         UI.StartGame(record, id, intro);
         LevelStarted?.Invoke(id);
         return true;
@@ -105,6 +114,20 @@ public sealed class GameRoot : Node
     /// <summary>Whether a level after this one can be started (a given record has none).</summary>
     public bool HasNextLevel => _fixedRecord == null;
 
+    /// <summary>
+    /// Runs before the step to the next level with that step as argument; it must run the step
+    /// exactly once (at once, or after an interstitial closes). Null: the step runs at once.
+    /// </summary>
+    public Action<Action>? BeforeNextLevel { get; set; }
+
+    /// <summary>Goes on to the level after this one (the win's Next).</summary>
+    public void NextLevel()
+    {
+        int next = LevelId + 1;
+        if (BeforeNextLevel == null) StartLevel(next);
+        else BeforeNextLevel(() => StartLevel(next));
+    }
+
     protected override void OnUpdate(float dt)
     {
         var actions = Tree!.Actions;
@@ -112,6 +135,6 @@ public sealed class GameRoot : Node
         int prop = actions.PropPressed;
         if (prop > 0) Board.TryArm((PropType)(prop - 1));
         if (actions.WasPressed(GameAction.Confirm) && UI.hasShowWin && HasNextLevel
-            && Control.TopDialog.mCurrentTopDialog == UI) StartLevel(LevelId + 1);
+            && Control.TopDialog.mCurrentTopDialog == UI) NextLevel();
     }
 }

@@ -103,10 +103,14 @@ public static class MessageNames
     public const string AnalyticsInit = "MESSAGE_ANALYTICS_INIT";
     public const string FreeCoinReceived = "MSG_FREECOINRECEIVED";
     public const string DebugStateChanged = "Msg_DebugStateChanged";
-    /// <summary>Arguments: ad unit id (string), paid-impression information.</summary>
+    /// <summary>Arguments: ad unit id (string), paid-impression information (<c>Services.AdPaidInfo</c>).</summary>
     public const string AdPaidEvent = "Msg_AdAdMax_OnPaidEvent";
     /// <summary>Argument: the downloaded cross-promotion asset.</summary>
     public const string AdAssetDownloadCompleted = "AD_ASSET_DOWNLOAD_COMPLETED";
+    /// <summary>Argument: the text (string) of a reminder that came due while the game was closed.</summary>
+    public const string WelcomeBack = "MSG_WELCOME_BACK";
+    /// <summary>Argument: the final consent status (int: 0 undetermined, 1 not required, 2 required, 3 obtained).</summary>
+    public const string ConsentUpdated = "MSG_CONSENT_UPDATED";
 
     /// <summary>Argument: sound effect key (string). Played through <c>UIControl.PlayAudio</c> (sound setting, once per frame).</summary>
     public const string PlaySound = "MSG_PLAY_SOUND";
@@ -126,6 +130,10 @@ public static class MessageNames
     public const string PlayLevel = "MSG_PLAY_LEVEL";
     /// <summary>Argument: coin balance (int). Every coin text follows it.</summary>
     public const string CoinChanged = "MSG_COIN_CHANGED";
+    /// <summary>Argument: sound on (bool). The player switched the sound effects.</summary>
+    public const string SoundSettingChanged = "MSG_SOUND_SETTING_CHANGED";
+    /// <summary>Argument: music on (bool). The player switched the music; the root controller starts or stops it.</summary>
+    public const string MusicSettingChanged = "MSG_MUSIC_SETTING_CHANGED";
     /// <summary>No arguments. The player confirmed quitting; the host closes the window.</summary>
     public const string QuitGame = "MSG_QUIT_GAME";
 }

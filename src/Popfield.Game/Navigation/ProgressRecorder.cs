@@ -5,7 +5,7 @@ namespace Popfield.Game.Navigation;
 /// <summary>
 /// Turns the verdicts of the level screen into the player's records: a win stores the level's
 /// stars and best score and opens the next level, adds the stars it improved to the star count
-/// and pays the 20-star gift; a start and a loss go to the statistics.
+/// and pays the 20-star gift, all committed together; a start and a loss go to the statistics.
 /// </summary>
 public sealed class ProgressRecorder
 {
@@ -23,9 +23,14 @@ public sealed class ProgressRecorder
 
     public void LevelLost() => _data.Get<DataStatistics>()?.LoseBattle();
 
-    /// <summary>Records a won level; returns the coins credited by the star gift (0 when none).</summary>
-    public int LevelWon(int level, int score, int stars)
+    /// <summary>
+    /// Records a won level; returns the coins credited by the star gift (0 when none). With
+    /// <paramref name="payStarGift"/> false the gift is left for the result dialog to pay.
+    /// </summary>
+    public int LevelWon(int level, int score, int stars, bool payStarGift = true)
     {
+        // Stars, level record, statistics and the gift are one change: a crash keeps all or none.
+        using var batch = _data.Batch();
         var progress = _data.Get<DataGameProgress>();
         var user = _data.Get<DataGameUser>();
         int oldStars = progress?.GetDataLevelSave(level)?.starNum ?? 0;
@@ -33,7 +38,7 @@ public sealed class ProgressRecorder
         progress?.FinishLevel(level, score, stars);
         _data.Get<DataStatistics>()?.WinBattle();
 
-        if (user == null) return 0;
+        if (user == null || !payStarGift) return 0;
         var save = user.GetDataGameUser();
         if (save.star < DataGameUser.StarGiftStars || save.isGetStarGift) return 0;
         user.SetCoin(StarGiftCoins);

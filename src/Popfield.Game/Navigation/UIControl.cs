@@ -32,6 +32,8 @@ public sealed class UIControl : Node
     private string? _wantedMusic;
     private float _wantedVolume = 1f;
 
+    /// <summary>The chapter background, covering the whole window.</summary>
+    public readonly FullScreenSprite bg;
     /// <summary>Screens layer.</summary>
     public readonly UICanvas canvas;
     /// <summary>Pop-ups layer, drawn over the screens.</summary>
@@ -62,11 +64,20 @@ public sealed class UIControl : Node
         Layouts = layouts ?? new ViewLayouts(Path.Combine(AppContext.BaseDirectory, "content"), tree.Log);
         Sound = new SoundManager(() => tree.Audio, tree.Log);
         tree.Root.AddChild(this);
+        // Behind everything, the chapter's background fills whatever the window shows around the field.
+        bg = AddChild(new FullScreenSprite(AssetNames.Sprites.ThemeBackground(1), "bg"));
+        bg.Sprite.Size = AssetNames.Sprites.ThemeSize;
+        bg.Sprite.SortingLayer = SortingLayers.Background;
+        bg.Sprite.SortingOrder = -10;
+        bg.Sprite.Color = new Popfield.Engine.Maths.Color(0.7f, 0.7f, 0.8f);
         canvas = AddChild(new UICanvas(SortingLayers.Ui, "canvas"));
         canvasFloat = AddChild(new UICanvas(SortingLayers.Popup, "canvasFloat"));
         canvasAd = AddChild(new UICanvas(SortingLayers.Overlay, "canvasAd"));
         _current = this;
         bus.AddListener<string>(MessageNames.PlaySound, OnPlaySound);
+        bus.AddListener<bool>(MessageNames.MusicSettingChanged, SetGameMusic);
+        // Every button click sounds, before the button's own handling.
+        tree.Ui.ButtonClicked += _ => PlayAudio(AssetNames.Sounds.ButtonClick);
         RegisterTip(AssetNames.Tips.Quit, () => new UITipQuit());
         SetCanvasMatch(tree.Ui.Screen.ScreenWidth, tree.Ui.Screen.ScreenHeight);
     }
@@ -115,6 +126,9 @@ public sealed class UIControl : Node
     public void RegisterTip(string name, Func<UIFloatDialog> factory) => _factories[name] = factory;
 
     public bool HasTip(string name) => _factories.ContainsKey(name);
+
+    /// <summary>Removes the factory of <paramref name="name"/> (an open pop-up stays open).</summary>
+    public void UnregisterTip(string name) => _factories.Remove(name);
 
     /// <summary>The open pop-up of that name, or null.</summary>
     public UIFloatDialog? GetTip(string name) =>
@@ -226,6 +240,11 @@ public sealed class UIControl : Node
 
     /// <summary>Every coin text follows the balance: broadcasts it.</summary>
     public void RefreshCoin() => Messenger.Broadcast(MessageNames.CoinChanged, Data?.Get<DataGameUser>()?.GetCoin() ?? 0);
+
+    /// <summary>Shows the background of chapter <paramref name="index"/> (chapters 13 and above: the first).</summary>
+    public void SetThemeBg(int index) => bg.Sprite.SpriteName = AssetNames.Sprites.ThemeBackground(index);
+
+    public void SetBgActive(bool isActive) => bg.ActiveSelf = isActive;
 
     // ---- screen shape ---------------------------------------------------------------------
 

@@ -11,19 +11,27 @@ namespace Popfield.Game.Screens;
 
 /// <summary>
 /// The in-level screen: starts a level on the board and shows its heads-up display (score,
-/// three-star bar, goal counter, shot counter, combo counter, boom and rainbow charges), the
-/// combo banners and the result line. The board reports every count here.
+/// three-star bar, coin balance, goal counter, shot counter, combo counter, the four prop
+/// buttons with their charges, stock badges and lock marks), runs the opening sequence and the
+/// win and loss routines that open the result dialogs. Its widgets are laid out in
+/// content/ui/UIGame.txt; the board reports every count here.
 /// </summary>
 public sealed class UIGame : Navigation.Views.UIDialog
 {
     public const string ResultReplayHint = "Press R to replay";
 
+    /// <summary>Extra shots a revive grants.</summary>
+    public const int ReviveShots = 5;
+
     private static readonly string[] BannerTexts = ["Great!", "Excellent!", "Unbelievable!"];
+    private static readonly string[] PropNames = ["boom", "rainbow", "flash", "rocket"];
 
     private readonly UICanvas _canvas;
     private readonly UIRect _top;
+    private readonly UIRect _bottom;
     private readonly UIText _scoreText;
     private readonly UIText _levelText;
+    private readonly UIText _coinText;
     private readonly UIImage _starBarFill;
     private readonly UIImage[] _starMarks = new UIImage[3];
     private readonly UIText _goalText;
@@ -36,11 +44,21 @@ public sealed class UIGame : Navigation.Views.UIDialog
     private readonly UIText _resultHint;
     private readonly UIRect _resultPanel;
     private readonly UIText _bannerText;
+    private readonly UIText _noticeText;
     private readonly UIRect _banner;
+    private readonly UIText _skipText;
+    private readonly UIRect _propBar;
+    private readonly UIRect _cancelBar;
+    private readonly UIButton[] _propButtons = new UIButton[4];
+    private readonly UIText[] _stockText = new UIText[4];
+    private readonly UIRect[] _lockMarks = new UIRect[4];
     private readonly Sprite _leftLine;
     private readonly Sprite _rightLine;
     private bool _topShown = true;
+    private bool _propArmedShown;
     private Routine? _winRoutine;
+    private Routine? _openRoutine;
+    private bool _coinsHeard;
 
     public int targetCount;
     public int goalCount;
@@ -48,87 +66,67 @@ public sealed class UIGame : Navigation.Views.UIDialog
     public bool isWindMill;
     public int reviveTimes;
     public int starNum;
+    /// <summary>Stars this win gained over the stored best.</summary>
+    public int levelGetStar;
+    /// <summary>The level had been won before this win.</summary>
+    public bool isFinishedBefore;
 
-    public UIGame() : base("UIGame")
+    /// <param name="layouts">Where the screen's layout is read (null: the packaged content folder).</param>
+    public UIGame(Navigation.Layout.ViewLayouts? layouts = null) : base("UIGame")
     {
         _canvas = AddChild(new UICanvas(SortingLayers.Ui, "GameCanvas"));
-        _canvas.Stretch();
+        // The HUD keeps the 9:16 design over the field whatever the window: the bars span the
+        // field, not the window, and a wide or tall window shows the background around them.
+        _canvas.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(CanvasMatch.DesignWidth, CanvasMatch.DesignHeight));
 
-        _top = _canvas.AddChild(new UIRect("top"));
-        _top.AnchorMin = new Vector2(0, 1);
-        _top.AnchorMax = new Vector2(1, 1);
-        _top.Pivot = new Vector2(0.5f, 1);
-        _top.SizeDelta = new Vector2(0, 122);
-        _top.AddChild(new UIImage("hud_top", "topBar") { DrawMode = DrawMode.Sliced }).Stretch();
-
-        _levelText = _top.AddChild(new UIText("Level 1", 26, "levelText") { Color = Color.White, Bold = true });
-        _levelText.Anchor(new Vector2(0, 1), new Vector2(24, -14), new Vector2(200, 32));
+        layouts ??= new Navigation.Layout.ViewLayouts(System.IO.Path.Combine(AppContext.BaseDirectory, "content"), Popfield.Engine.Diagnostics.Log.Null);
+        var w = layouts.Build("UIGame", _canvas);
+        _top = w.Get<UIRect>("top");
+        _bottom = w.Get<UIRect>("bottom");
+        _levelText = w.Get<UIText>("levelText");
         _levelText.Align = TextAlign.Left;
-        _scoreText = _top.AddChild(new UIText("0", 44, "scoreText") { Color = Color.White, Bold = true, Outline = 2, OutlineColor = new Color(0.1f, 0.1f, 0.3f) });
-        _scoreText.Anchor(new Vector2(0, 1), new Vector2(24, -44), new Vector2(240, 50));
+        _scoreText = w.Get<UIText>("scoreText");
         _scoreText.Align = TextAlign.Left;
-
-        var bar = _top.AddChild(new UIRect("starBar"));
-        bar.Anchor(new Vector2(0.5f, 1), new Vector2(0, -78), new Vector2(ScoreState.SCORE_BAR_WIDTH + 16, 26));
-        bar.AddChild(new UIImage("starbar_frame", "frame") { DrawMode = DrawMode.Sliced }).Stretch();
-        _starBarFill = bar.AddChild(new UIImage("starbar_fill", "fill") { FillMethod = FillMethod.Horizontal, FillAmount = 0 });
-        _starBarFill.Anchor(new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(ScoreState.SCORE_BAR_WIDTH, 17));
-        for (int i = 0; i < 3; i++)
+        _scoreText.OutlineColor = new Color(0.1f, 0.1f, 0.3f);
+        _coinText = w.Get<UIText>("coinText");
+        _coinText.Align = TextAlign.Right;
+        _starBarFill = w.Get<UIImage>("starFill");
+        _starBarFill.FillAmount = 0;
+        for (int i = 0; i < 3; i++) _starMarks[i] = w.Get<UIImage>("star" + i);
+        _goalText = w.Get<UIText>("goalText");
+        _goalIcon = w.Get<UIImage>("goalIcon");
+        _shootCountText = w.Get<UIText>("textShootCount");
+        _propBar = w.Get<UIRect>("propBar");
+        _cancelBar = w.Get<UIRect>("cancelBar");
+        for (int i = 0; i < 4; i++)
         {
-            var mark = bar.AddChild(new UIImage("star_empty", "star" + i));
-            mark.Anchor(new Vector2(0, 0.5f), new Vector2(8 + ScoreState.SCORE_BAR_WIDTH * (i + 1) / 3f, 0), new Vector2(34, 34));
-            mark.Pivot = new Vector2(0.5f, 0.5f);
-            _starMarks[i] = mark;
+            var type = (PropType)i;
+            _propButtons[i] = w.Get<UIButton>(PropNames[i] + "Btn");
+            _stockText[i] = w.Get<UIText>(PropNames[i] + "Count");
+            _lockMarks[i] = w.Get<UIRect>(PropNames[i] + "Lock");
+            w.Get<UIText>(PropNames[i] + "LockText").Text = "Lv " + Data.Shop.PropUnlockLevel(type);
+            SetBtnOnClick(_propButtons[i], () => OnPropButton(type));
         }
+        _boomFill = w.Get<UIImage>("boomFill");
+        _rainbowFill = w.Get<UIImage>("rainbowFill");
+        _boomFill.FillAmount = _rainbowFill.FillAmount = 0;
+        SetBtnOnClick(w.Get<UIButton>("cancelBtn"), OnCancelProp);
+        SetBtnOnClick(w.Get<UIButton>("pauseBtn"), () => { if (CanPause) Control?.ShowTipPause(true); });
+        _comboText = w.Get<UIText>("combo");
+        _comboText.OutlineColor = new Color(0.35f, 0.1f, 0.2f);
+        _banner = w.Get<UIRect>("comboBanner");
+        _bannerText = w.Get<UIText>("bannerText");
+        _bannerText.OutlineColor = new Color(0.55f, 0.1f, 0.35f);
+        _bannerText.Shadow = new Vector2(4, -4);
+        _skipText = w.Get<UIText>("skipText");
+        _resultPanel = w.Get<UIRect>("result");
+        _resultText = w.Get<UIText>("resultText");
+        _resultHint = w.Get<UIText>("resultHint");
 
-        var goal = _top.AddChild(new UIRect("goal"));
-        goal.Anchor(new Vector2(1, 1), new Vector2(-24, -18), new Vector2(150, 86));
-        goal.AddChild(new UIImage("goal_plate", "plate") { DrawMode = DrawMode.Sliced }).Stretch();
-        goal.AddChild(new UIText("Goal", 20, "goalLabel") { Color = new Color(0.25f, 0.25f, 0.45f) }).Anchor(new Vector2(0.5f, 1), new Vector2(0, -6), new Vector2(140, 24));
-        _goalText = goal.AddChild(new UIText("0", 40, "goalText") { Color = new Color(0.15f, 0.2f, 0.5f), Bold = true });
-        _goalText.Anchor(new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(140, 46));
-        _goalIcon = goal.AddChild(new UIImage("plane_icon", "goalIcon"));
-        _goalIcon.Anchor(new Vector2(0, 0.5f), new Vector2(-4, -8), new Vector2(44, 44));
-        _goalIcon.Pivot = new Vector2(0.5f, 0.5f);
-        _goalIcon.ActiveSelf = false;
-
-        var bottom = _canvas.AddChild(new UIRect("bottom"));
-        bottom.AnchorMin = new Vector2(0, 0);
-        bottom.AnchorMax = new Vector2(1, 0);
-        bottom.Pivot = new Vector2(0.5f, 0);
-        bottom.SizeDelta = new Vector2(0, 150);
-        bottom.AddChild(new UIImage("hud_bottom", "bottomBar") { DrawMode = DrawMode.Sliced }).Stretch();
-
-        var count = bottom.AddChild(new UIRect("shootCount"));
-        count.Anchor(new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(120, 50));
-        count.AddChild(new UIImage("count_plate", "plate") { DrawMode = DrawMode.Sliced }).Stretch();
-        _shootCountText = count.AddChild(new UIText("0", 34, "textShootCount") { Color = Color.White, Bold = true });
-        _shootCountText.Stretch();
-
-        _boomFill = Gauge(bottom, "boom", new Vector2(110, 64), "prop_boom", out _stockText[(int)PropType.boom]);
-        _rainbowFill = Gauge(bottom, "rainbow", new Vector2(210, 64), "prop_rainbow", out _stockText[(int)PropType.rainbow]);
-        Gauge(bottom, "flash", new Vector2(510, 64), "hud_flash", out _stockText[(int)PropType.flash]);
-        Gauge(bottom, "rocket", new Vector2(610, 64), "hud_rocket", out _stockText[(int)PropType.rocket]);
-
-        _comboText = _canvas.AddChild(new UIText("", 40, "combo") { Color = new Color(1f, 0.9f, 0.3f), Bold = true, Outline = 3, OutlineColor = new Color(0.35f, 0.1f, 0.2f) });
-        _comboText.Anchor(new Vector2(1, 0), new Vector2(-40, 170), new Vector2(200, 50));
-        _comboText.ActiveSelf = false;
-
-        _banner = _canvas.AddChild(new UIRect("comboBanner"));
-        _banner.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, 120), new Vector2(620, 150));
-        _banner.AddChild(new UIImage("combo_banner", "plate") { DrawMode = DrawMode.Sliced }).Stretch();
-        _bannerText = _banner.AddChild(new UIText("", 64, "bannerText") { Color = new Color(1f, 0.88f, 0.25f), Bold = true, Outline = 5, OutlineColor = new Color(0.55f, 0.1f, 0.35f), Shadow = new Vector2(4, -4) });
-        _bannerText.Stretch();
-        _banner.ActiveSelf = false;
-
-        _resultPanel = _canvas.AddChild(new UIRect("result"));
-        _resultPanel.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(660, 280));
-        _resultPanel.AddChild(new UIImage("panel_dark", "panel") { DrawMode = DrawMode.Sliced }).Stretch();
-        _resultText = _resultPanel.AddChild(new UIText("", 42, "resultText") { Color = Color.White, Bold = true });
-        _resultText.Anchor(new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(640, 110));
-        _resultHint = _resultPanel.AddChild(new UIText(ResultReplayHint, 26, "resultHint") { Color = new Color(1, 1, 1, 0.8f) });
-        _resultHint.Anchor(new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(640, 90));
-        _resultPanel.ActiveSelf = false;
+        // A standing line in the top bar under the stars, e.g. that progress will not be saved; empty = hidden.
+        _noticeText = _top.AddChild(new UIText("", 18, "notice") { Color = new Color(1f, 0.8f, 0.35f), Bold = true });
+        _noticeText.Anchor(new Vector2(0.5f, 1), new Vector2(0, -104), new Vector2(340, 20));
+        _noticeText.ActiveSelf = false;
 
         _leftLine = new Sprite("board_line", "leftLine") { Size = new(16, 980), LocalPosition = new(-BoardLayout.WallX + 8, 40), SortingOrder = 35, ActiveSelf = false };
         _rightLine = new Sprite("board_line", "rightLine") { Size = new(16, 980), LocalPosition = new(BoardLayout.WallX - 8, 40), SortingOrder = 35, ActiveSelf = false, FlipX = true };
@@ -136,23 +134,8 @@ public sealed class UIGame : Navigation.Views.UIDialog
         Score.StarLit += i => _starMarks[i].SpriteName = "star_filled";
     }
 
-    private static UIImage Gauge(UIRect parent, string name, Vector2 at, string icon, out UIText stock)
-    {
-        var g = parent.AddChild(new UIRect(name));
-        g.Anchor(new Vector2(0, 0), at - new Vector2(40, 40), new Vector2(80, 80));
-        g.AddChild(new UIImage("gauge_back", "back")).Stretch();
-        var fill = g.AddChild(new UIImage("gauge_fill", "fill") { FillMethod = FillMethod.Radial360, FillAmount = 0, Color = new Color(1f, 0.85f, 0.3f, 0.9f) });
-        fill.Stretch();
-        g.AddChild(new UIImage(icon, "icon")).Stretch(14);
-        var badge = g.AddChild(new UIRect("badge"));
-        badge.Anchor(new Vector2(1, 1), new Vector2(6, 6), new Vector2(36, 36));
-        badge.AddChild(new UIImage("button_round", "plate") { Color = new Color(0.9f, 0.25f, 0.3f) }).Stretch();
-        stock = badge.AddChild(new UIText("", 20, "count") { Color = Color.White, Bold = true });
-        stock.Stretch();
-        return fill;
-    }
-
-    private readonly UIText[] _stockText = new UIText[4];
+    /// <summary>The back key and the pause button pause a level in play, not one that has ended.</summary>
+    private bool CanPause => Board != null && Board.HasLevel && !Board.isGameEnd;
 
     /// <summary>A level played from a file or line: every prop is open and there is no next level.</summary>
     public bool PlaysGivenRecord { get; set; }
@@ -163,19 +146,57 @@ public sealed class UIGame : Navigation.Views.UIDialog
         for (int i = 0; i < _stockText.Length; i++) RefreshPropTip((PropType)i);
     }
 
-    /// <summary>One prop's badge: the owned count from the board's stock (hidden without one), dimmed while locked.</summary>
+    /// <summary>
+    /// One prop's button: a lock mark naming the level it opens at (chapter levels), the owned
+    /// count on the badge ("+" at none; hidden without a stock, and while a free charge is ready);
+    /// the flash on level 16 and the rocket on level 25 are free there and show "MAX".
+    /// </summary>
     public void RefreshPropTip(PropType type)
     {
         int i = (int)type;
         if (i < 0 || i >= _stockText.Length) return;
         var badge = _stockText[i].Parent!;
-        badge.Parent!.Opacity = !PlaysGivenRecord && Board != null && Board.GetPropIsLock(type, currentLevel) ? 0.45f : 1f;
+        bool locked = IsPropLocked(type);
+        _lockMarks[i].ActiveSelf = locked;
         var stock = Board?.PropStock;
+        bool freeReady = (type == PropType.boom && Score.isFreeBoom) || (type == PropType.rainbow && Score.isFreeRainbow);
+        if (locked || freeReady) { badge.ActiveSelf = false; return; }
+        if (IsPropFreeHere(type)) { badge.ActiveSelf = true; _stockText[i].Text = "MAX"; return; }
         if (stock == null) { badge.ActiveSelf = false; return; }
         int n = stock.GetPropNum(type);
         badge.ActiveSelf = true;
         _stockText[i].Text = n > 0 ? n.ToString() : "+";
     }
+
+    private bool IsPropLocked(PropType type) => !PlaysGivenRecord && Board != null && Board.GetPropIsLock(type, currentLevel);
+
+    private bool IsPropFreeHere(PropType type) =>
+        (type == PropType.flash && currentLevel == 16) || (type == PropType.rocket && currentLevel == 25);
+
+    /// <summary>The lock mark of a prop button shows (the prop opens at a later level).</summary>
+    public bool PropLockShown(PropType type) => _lockMarks[(int)type].ActiveSelf;
+
+    /// <summary>The button of a prop on the bottom bar.</summary>
+    public UIButton PropButton(PropType type) => _propButtons[(int)type];
+
+    /// <summary>
+    /// A prop button: arms the prop from the stock or its free charge (pressed again: disarms);
+    /// with neither, opens the purchase dialog; a locked prop does nothing beyond the click sound.
+    /// </summary>
+    private void OnPropButton(PropType type)
+    {
+        if (Board == null || !Board.AcceptsCommands) return;
+        if (Board.isUseProp && Board.propType == type) { Board.TryDisarm(); return; }
+        if (IsPropLocked(type)) return;
+        if (!Board.CanUseProp(type))
+        {
+            Control?.ShowTipAddProp(type, true);
+            return;
+        }
+        Board.TryArm(type);
+    }
+
+    private void OnCancelProp() => Board?.TryDisarm();
 
     private void OnPropStockChanged(PropType type, int count) => RefreshPropTip(type);
 
@@ -183,13 +204,23 @@ public sealed class UIGame : Navigation.Views.UIDialog
     public override void BackKey()
     {
         if (floatSonDialog.Count > 0) return;
-        if (Board != null && Board.HasLevel && !Board.isGameEnd)
+        if (CanPause)
         {
             Control?.ShowTipPause(true);
             return;
         }
         base.BackKey();
     }
+
+    public override void AfterShow() => RefreshCoin(Control?.Data?.Get<Data.DataGameUser>()?.GetCoin() ?? 0);
+
+    private void RefreshCoin(int coins) => _coinText.Text = coins.ToString();
+
+    /// <summary>The coin balance shown on the top bar.</summary>
+    public string CoinText => _coinText.Text;
+
+    /// <summary>The skip hint shows (the win animation can be skipped by a click).</summary>
+    public bool SkipShown => _skipText.ActiveSelf;
 
     /// <summary>The badge text of a prop ("" when hidden).</summary>
     public string PropBadge(PropType type) => _stockText[(int)type].Parent!.ActiveSelf ? _stockText[(int)type].Text : "";
@@ -221,6 +252,17 @@ public sealed class UIGame : Navigation.Views.UIDialog
     /// <summary>A line added to the next win's result (a reward paid), cleared when shown.</summary>
     public string? ResultNote { get; set; }
 
+    /// <summary>A notice that stays on the level screen (null or empty hides it).</summary>
+    public string? Notice
+    {
+        get => _noticeText.ActiveSelf ? _noticeText.Text : null;
+        set
+        {
+            _noticeText.Text = value ?? "";
+            _noticeText.ActiveSelf = !string.IsNullOrEmpty(value);
+        }
+    }
+
     /// <summary>Raised once per won level when the stars are fixed: (level, score, stars).</summary>
     public event Action<int, int, int>? LevelWon;
 
@@ -238,6 +280,11 @@ public sealed class UIGame : Navigation.Views.UIDialog
         Board = board;
         board.Bus.AddListener<PropType, int>(Navigation.MessageNames.PropStockChanged, OnPropStockChanged);
         board.Bus.AddListener<PropType>(Navigation.MessageNames.PropTipChanged, RefreshPropTip);
+        if (!_coinsHeard)
+        {
+            _coinsHeard = true;
+            board.Bus.AddListener<int>(Navigation.MessageNames.CoinChanged, RefreshCoin);
+        }
         if (_leftLine.Parent == null)
         {
             board.AddChild(_leftLine);
@@ -245,14 +292,20 @@ public sealed class UIGame : Navigation.Views.UIDialog
         }
     }
 
-    /// <summary>Starts <paramref name="record"/> as level <paramref name="levelId"/>; the intro scroll runs, then play begins.</summary>
+    /// <summary>
+    /// Starts <paramref name="record"/> as level <paramref name="levelId"/>. With
+    /// <paramref name="intro"/> the opening runs (bars slide in, the board scrolls down, the goal
+    /// banner, the chosen boosters) and the board opens for play at its end.
+    /// </summary>
     public void StartGame(DataBubbleLevel record, int levelId, bool intro = true)
     {
         _winRoutine?.Stop();
+        _openRoutine?.Stop();
         currentLevel = levelId;
         Board.currentLevel = levelId;
         Score.Reset(record.targetScore);
         starNum = 0;
+        levelGetStar = 0;
         reviveTimes = 0;
         goalCount = 0;
         hasShowLose = false;
@@ -267,6 +320,7 @@ public sealed class UIGame : Navigation.Views.UIDialog
         _comboText.ActiveSelf = false;
         _banner.ActiveSelf = false;
         _resultPanel.ActiveSelf = false;
+        _skipText.ActiveSelf = false;
         _levelText.Text = "Level " + levelId;
 
         Board.ResetData();
@@ -275,16 +329,109 @@ public sealed class UIGame : Navigation.Views.UIDialog
         targetCount = isWindMill ? 1 : record.targetCount;
         _goalIcon.ActiveSelf = !isBubbleMode;
         _goalIcon.SpriteName = isWindMill ? "windmill_icon" : "plane_icon";
+        _propButtons[(int)PropType.flash].ActiveSelf = !isWindMill;
+        var boosters = ChosenBoosters;
+        Board.RayLineBooster = boosters != null && boosters.Contains(Data.BoosterType.rayLine);
         Board.StartGame(record);
         RefreshTargetText();
         RefreshGauges();
         RefreshAllPropTip();
+        SyncPropBar(force: true);
+        Control?.PlayMusic(Navigation.AssetNames.Sounds.MusicLevel);
 
         if (intro)
         {
             Board.PrepareScrollBoard();
-            Board.DOScrollBoard(Board.CloseMask);
+            if (Tree == null) Board.DOScrollBoard(Board.CloseMask);
+            else _openRoutine = Tree.StartRoutine(Opening(), this, "Opening");
         }
+    }
+
+    /// <summary>The boosters the player chose for this level (none without player data).</summary>
+    private List<Data.BoosterType>? ChosenBoosters => PlaysGivenRecord ? null : Control?.Data?.Get<Data.DataBooster>()?.currentBoosterList;
+
+    /// <summary>Offsets the bars start from before they slide in (design units).</summary>
+    private const float BarSlide = 320f;
+
+    private IEnumerator Opening()
+    {
+        var topRest = _top.AnchoredPosition;
+        var bottomRest = _bottom.AnchoredPosition;
+        _top.AnchoredPosition = topRest + new Vector2(0, 200);
+        _bottom.AnchoredPosition = bottomRest - new Vector2(0, BarSlide);
+        bool scrolled = false;
+        Board.DOScrollBoard(() => scrolled = true);
+        while (!scrolled) yield return null;
+        _top.TweenTo(() => _top.AnchoredPosition, v => _top.AnchoredPosition = v, topRest, 0.3f).SetEase(Ease.OutQuad);
+        yield return _bottom.TweenTo(() => _bottom.AnchoredPosition, v => _bottom.AnchoredPosition = v, bottomRest, 0.3f).SetEase(Ease.OutQuad);
+
+        bool goalClosed = false;
+        if (Control?.ShowTipGoal(() => goalClosed = true, true) == null) goalClosed = true;
+        while (!goalClosed) yield return null;
+
+        var boosters = ChosenBoosters;
+        if (boosters != null)
+            for (int i = 0; i < boosters.Count; i++)
+            {
+                SetBoosterUse(boosters[i]);
+                var show = ShowBoosterItem(boosters[i]);
+                while (show.MoveNext()) yield return show.Current;
+            }
+        Board.CloseMask();
+    }
+
+    /// <summary>Applies a chosen booster at the start of the level.</summary>
+    public void SetBoosterUse(Data.BoosterType type)
+    {
+        switch (type)
+        {
+            case Data.BoosterType.superShooter:
+                PlaySound(Navigation.AssetNames.Sounds.BoosterStart);
+                Board.SetSuperShooter();
+                break;
+            case Data.BoosterType.extraBubble:
+                Board.AddExtraBubble();
+                break;
+        }
+    }
+
+    private static string BoosterTitle(Data.BoosterType type) => type switch
+    {
+        Data.BoosterType.rayLine => "Aiming line!",
+        Data.BoosterType.extraBubble => "Extra bubbles!",
+        _ => "Super shooter!",
+    };
+
+    /// <summary>The booster's card pops at the centre: 0.2 s in, 1.5 s shown, 0.2 s out.</summary>
+    private IEnumerator ShowBoosterItem(Data.BoosterType type)
+    {
+        PlaySound(Navigation.AssetNames.Sounds.Booster);
+        var item = _canvas.AddChild(new UIRect("UIBoosterItem"));
+        item.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(440, 130));
+        item.AddChild(new UIImage(Navigation.AssetNames.Sprites.PanelRibbon, "plate") { DrawMode = DrawMode.Sliced, RaycastTarget = false }).Stretch();
+        item.AddChild(new UIText(BoosterTitle(type), 44, "title") { Bold = true, Color = Color.White, Outline = 3, OutlineColor = new Color(0.3f, 0.15f, 0.4f) }).Stretch(10);
+        item.LocalScale = Vector2.Zero;
+        yield return item.TweenScale(1f, 0.2f);
+        yield return Wait.Seconds(1.5f);
+        yield return item.TweenScale(0f, 0.2f);
+        item.Destroy();
+    }
+
+    /// <summary>The prop bar or, while a prop is armed, the cancel bar.</summary>
+    private void SyncPropBar(bool force = false)
+    {
+        bool armed = Board != null && Board.isUseProp;
+        if (armed == _propArmedShown && !force) return;
+        _propArmedShown = armed;
+        _propBar.ActiveSelf = !armed;
+        _cancelBar.ActiveSelf = armed;
+    }
+
+    protected override void OnUpdate(float dt)
+    {
+        SyncPropBar();
+        // A click during the win animation skips it (above level 10, once the board allows it).
+        if (_winRoutine is { IsRunning: true } && Tree!.Actions.AimPressed) TrySkipWin();
     }
 
     // ---- counting (called by the board and the bubbles) ---------------------------------------
@@ -320,13 +467,15 @@ public sealed class UIGame : Navigation.Views.UIDialog
 
     public void AddBoomEnergy(bool isReset)
     {
+        bool wasFree = Score.isFreeBoom;
         Score.AddBoomEnergy(isReset);
+        if (wasFree != Score.isFreeBoom) RefreshPropTip(PropType.boom);
         RefreshGauges();
     }
 
     public void AddUIBoomEnergy()
     {
-        if (Score.AddUIBoomEnergy()) PlaySound("g_prop_ready");
+        if (Score.AddUIBoomEnergy()) { PlaySound(Navigation.AssetNames.Sounds.PropReady); RefreshPropTip(PropType.boom); }
         RefreshGauges();
     }
 
@@ -334,7 +483,8 @@ public sealed class UIGame : Navigation.Views.UIDialog
     {
         bool wasReady = Score.isFreeRainbow;
         Score.AddCombo(isReset, isResetEnergy, !Board.GetPropIsLock(PropType.rainbow, currentLevel));
-        if (Score.isFreeRainbow && !wasReady) PlaySound("g_prop_ready");
+        if (Score.isFreeRainbow && !wasReady) PlaySound(Navigation.AssetNames.Sounds.PropReady);
+        if (Score.isFreeRainbow != wasReady) RefreshPropTip(PropType.rainbow);
         SetComboNum(Score.comboNum);
         RefreshGauges();
     }
@@ -445,11 +595,24 @@ public sealed class UIGame : Navigation.Views.UIDialog
 
     // ---- end of level ----------------------------------------------------------------------------
 
-    /// <summary>The level-complete banner.</summary>
+    /// <summary>The level-complete banner (the registered pop-up when there is one).</summary>
     public void ShowTipComplete()
     {
-        ShowBanner("Level complete!");
+        // The registered banner plays its own sound; the plain banner is the fallback without one.
+        if (Control?.ShowTipComplete() == null)
+        {
+            PlaySound(Navigation.AssetNames.Sounds.GameComplete);
+            ShowBanner("Level complete!");
+        }
+        // Above level 10 the rest of the win animation may be skipped with a click.
+        if (currentLevel > 10 && !Score.hasShowWin) _skipText.ActiveSelf = true;
     }
+
+    /// <summary>Opens the result dialog with the stars of the win instead of the result line; true when one opened.</summary>
+    public Func<int, bool>? ShowWinDialog { get; set; }
+
+    /// <summary>Opens the loss dialog instead of the result line; true when one opened.</summary>
+    public Func<bool>? ShowLoseDialog { get; set; }
 
     private void ShowBanner(string text)
     {
@@ -465,27 +628,66 @@ public sealed class UIGame : Navigation.Views.UIDialog
         seq.AppendCallback(() => _banner.ActiveSelf = false);
     }
 
+    /// <summary>True once the win routine reached the point where a click may skip it.</summary>
+    public bool canEndWinAni { get; private set; }
+
     public void ShowWin(float delay)
     {
+        canEndWinAni = false;
         if (Tree == null) return;
         _winRoutine = Tree.StartRoutine(WinRoutine(delay), this, "ShowWin");
     }
 
     private IEnumerator WinRoutine(float delay)
     {
+        // 1. the stars of the score
         yield return null;
         starNum = Score.ComputeStars();
+        // 2. what this win adds over the stored best
+        var stored = PlaysGivenRecord ? null : Control?.Data?.Get<Data.DataGameProgress>()?.GetDataLevelSave(currentLevel);
+        levelGetStar = stored == null ? starNum : Math.Max(starNum - stored.starNum, 0);
+        isFinishedBefore = stored?.levelState == Data.LevelState.isFinish;
+        // 3.–5. stars, gift, quests, progress and statistics are recorded by the listeners
         LevelWon?.Invoke(currentLevel, Score.scoreNum, starNum);
+        canEndWinAni = true;
         yield return Wait.Seconds(delay);
+        // 6. the result
+        if (Score.hasShowWin) yield break;
+        OpenResult();
+    }
+
+    /// <summary>Skips the rest of the win animation: above level 10, once the stars are fixed and the board allows it.</summary>
+    public bool TrySkipWin()
+    {
+        if (currentLevel <= 10 || Score.hasShowWin || !canEndWinAni || !Board.canEndWinAni) return false;
+        _winRoutine?.Stop();
+        Board.EndWinAni();
+        OpenResult();
+        return true;
+    }
+
+    private void OpenResult()
+    {
         Score.hasShowWin = true;
+        _skipText.ActiveSelf = false;
         _scoreText.Text = Score.scoreNum.ToString();
         _starBarFill.FillAmount = Score.BarWidthFor(Score.scoreNum) / ScoreState.SCORE_BAR_WIDTH;
         for (int i = 0; i < 3; i++) _starMarks[i].SpriteName = i < starNum ? "star_filled" : "star_empty";
+        if (ShowWinDialog?.Invoke(starNum) == true)
+        {
+            ResultNote = null;
+            return;
+        }
+        if (Control != null && Control.HasTip(Navigation.AssetNames.Tips.Score))
+        {
+            ResultNote = null;
+            Control.ShowTipScore(levelGetStar, true);
+            return;
+        }
         var hint = "Score " + Score.scoreNum + (PlaysGivenRecord ? "   ·   R: replay" : "   ·   Enter: next   ·   R: replay");
         if (ResultNote != null) hint = ResultNote + "\n" + hint;
         ResultNote = null;
         ShowResult("Level " + currentLevel + " complete!  " + new string('★', starNum) + new string('☆', 3 - starNum), hint);
-        PlaySound(Navigation.AssetNames.Sounds.GameComplete);
     }
 
     public void ShowLose(float delay)
@@ -499,8 +701,41 @@ public sealed class UIGame : Navigation.Views.UIDialog
     {
         yield return Wait.Seconds(delay);
         hasShowLose = true;
-        ShowResult("Out of shots", ResultReplayHint);
+        if (ShowLoseDialog?.Invoke() == true) yield break;
         PlaySound(Navigation.AssetNames.Sounds.GameLose);
+        if (Control != null && Control.HasTip(Navigation.AssetNames.Tips.ScoreLose))
+        {
+            Control.ShowTipScoreLose(GetReviveType(), true);
+            yield break;
+        }
+        ShowResult("Out of shots", ResultReplayHint);
+    }
+
+    /// <summary>
+    /// The revive on offer after a loss: the day's free one first, then 100 coins; later in the
+    /// same level 200 (from the boom's level) and 300 (from the rocket's level).
+    /// </summary>
+    public Data.ReviveType GetReviveType()
+    {
+        int r = reviveTimes;
+        // A played level file is not a chapter level: every prop is open there.
+        bool boomOpen = PlaysGivenRecord || !Board.GetPropIsLock(PropType.boom, currentLevel);
+        bool rocketOpen = PlaysGivenRecord || !Board.GetPropIsLock(PropType.rocket, currentLevel);
+        if (r == 0) return Control?.Data?.Get<Data.DataGameUser>()?.firstFreeReviveToday == true ? Data.ReviveType.free : Data.ReviveType.coin_100;
+        if (r == 1 && boomOpen) return Data.ReviveType.coin_200;
+        if (r >= 2 && rocketOpen) return Data.ReviveType.coin_300;
+        if (r >= 2 && boomOpen) return Data.ReviveType.coin_200;
+        return Data.ReviveType.coin_100;
+    }
+
+    /// <summary>Plays on after a loss with <paramref name="addShoot"/> more shots; a paid revive counts toward the next price.</summary>
+    public void ReviveGame(int addShoot, bool isFree)
+    {
+        if (!isFree) reviveTimes += 1;
+        hasShowLose = false;
+        _resultPanel.ActiveSelf = false;
+        Board.Revive(addShoot);
+        RefreshAllPropTip();
     }
 
     private void ShowResult(string line, string hint)

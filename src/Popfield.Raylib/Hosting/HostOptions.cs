@@ -18,6 +18,22 @@ public sealed class HostOptions
     /// <summary>Folder holding fonts/ (the content copied next to the executable).</summary>
     public string ContentDir { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
 
+    /// <summary>
+    /// Folder for files the host keeps between starts (the names of the sprites the first screen
+    /// drew, painted ahead on the next start while the window opens); null keeps nothing.
+    /// </summary>
+    public string? CacheDir { get; init; }
+
     /// <summary>Longest frame step in seconds; a stall never jumps the game further.</summary>
     public float MaxFrameTime { get; init; } = 1f / 20f;
+
+    /// <summary>
+    /// Multisampling of the window (4×). Off by default: sprites and text are drawn with
+    /// anti-aliased edges already and only untextured shapes gain from it, while under software
+    /// GL it doubles the cost of every frame. POPFIELD_MSAA=1 turns it on.
+    /// </summary>
+    public bool Msaa { get; init; } = Environment.GetEnvironmentVariable("POPFIELD_MSAA") == "1";
+
+    /// <summary>Logs the presented frames of every second (POPFIELD_FRAME_LOG=1), for tests and measurements.</summary>
+    public bool FrameLog { get; init; } = Environment.GetEnvironmentVariable("POPFIELD_FRAME_LOG") == "1";
 }

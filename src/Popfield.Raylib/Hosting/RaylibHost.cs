@@ -11,15 +11,18 @@ using Raylib_cs;
 namespace Popfield.Raylib.Hosting;
 
 /// <summary>
-/// The desktop window: opens it (resizable, high-DPI aware, 4× MSAA, vsync, 60 fps cap), loads
-/// the fonts, and runs the frame loop for a scene tree — input in, one step of the clock,
-/// the tree drawn through the view fit, the music fed. Escape is the game's back key, never
+/// The desktop window: opens it (resizable, high-DPI aware, vsync, 60 fps cap), loads the
+/// fonts, and runs the frame loop for a scene tree — input in, one step of the clock, the tree
+/// drawn through the view fit when it changed, the music fed. Escape is the game's back key, never
 /// a quit key; closing the window quits. F11 or Alt+Enter toggles borderless fullscreen.
 /// </summary>
 public sealed class RaylibHost : IDisposable
 {
     private static readonly Raylib_cs.Color Background = new(16, 18, 28, 255);
     private const long AllocationWindowStart = 60;
+    private const double TurnSeconds = 1.0 / 60.0;
+    // Under software GL every frame costs CPU on all rasteriser threads: animation shows at half rate.
+    private const int SoftwareFps = 30;
 
     private readonly HostOptions _options;
     private readonly Log _log;
@@ -29,6 +32,9 @@ public sealed class RaylibHost : IDisposable
     private SceneRenderer? _renderer;
     private RaylibAudio? _audio;
     private bool _open;
+    private bool _software;
+    private TextureCache? _textures;
+    private IReadOnlyList<string> _firstScreen = [];
     private int _lastWidth = -1, _lastHeight = -1;
     private int _restoreWidth, _restoreHeight;
     private Vector2 _restorePosition;
@@ -61,7 +67,20 @@ public sealed class RaylibHost : IDisposable
     {
         if (_open) return;
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        var threads = SoftwareGl.LimitThreads();
+        // Both faces show on the first screen: rasterise them on workers while the window opens.
+        var fonts = Path.Combine(_options.ContentDir, "fonts");
+        int pixels = FontFace.PixelsFor(new ViewFit(_options.Width, _options.Height).Scale);
+        _regular = new FontFace(Path.Combine(fonts, "DejaVuSans.ttf"), pixels, _log);
+        _bold = new FontFace(Path.Combine(fonts, "DejaVuSans-Bold.ttf"), pixels, _log);
+        _regular.Prefetch();
+        _bold.Prefetch();
+        _textures = new TextureCache(sprites, _log) { Disk = _options.CacheDir == null ? null : new SpriteDiskCache(_options.CacheDir) };
+        _firstScreen = FirstScreen.Read(_options.CacheDir, _log);
+        _textures.Prepare(_firstScreen);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint;
+        if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        Raylib_cs.Raylib.SetConfigFlags(flags);
         Raylib_cs.Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
         if (!Raylib_cs.Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (no OpenGL 3.3 context?)");
         _open = true;
@@ -70,11 +89,12 @@ public sealed class RaylibHost : IDisposable
         Raylib_cs.Raylib.SetTargetFPS(60);
         Raylib_cs.Raylib.SetWindowMinSize(180, 320);
 
-        var fonts = Path.Combine(_options.ContentDir, "fonts");
-        _regular = FontFace.Load(Path.Combine(fonts, "DejaVuSans.ttf"), _log);
-        _bold = FontFace.Load(Path.Combine(fonts, "DejaVuSans-Bold.ttf"), _log);
+        var renderer = SoftwareGl.Renderer();
+        _software = SoftwareGl.IsSoftware(renderer);
+        _log.Debug("Host", $"GL renderer {renderer ?? "unknown"}{(_software ? $", software: animation presented at {SoftwareFps} fps" : "")}{(threads != null ? $", LP_NUM_THREADS={threads}" : "")}");
         TextMeasurer = new FontTextMeasurer(_regular, _bold);
-        _renderer = new SceneRenderer(new TextureCache(sprites, _log), _regular, _bold, _log);
+        _textures.Trilinear = !_software;
+        _renderer = new SceneRenderer(_textures, _regular, _bold, _log);
 
         _audio = new RaylibAudio(sounds, _log);
         _audio.Open();
@@ -87,17 +107,29 @@ public sealed class RaylibHost : IDisposable
 
     /// <summary>
     /// Runs frames until the window is closed or the game asks to quit, or until the screenshot
-    /// has been written. Returns the process exit code: 0, or 1 when the screenshot could not be written.
+    /// has been written.
+    /// Every turn of the loop polls input and steps the tree; a frame is drawn and presented
+    /// only when the tree reports a change (or the window was resized, refocused or shown
+    /// again), otherwise the loop sleeps to the next turn. Returns the process exit code: 0, or
+    /// 1 when the screenshot could not be written.
     /// </summary>
     public int Run(SceneTree tree)
     {
         if (!_open || _renderer == null) throw new InvalidOperationException("Open the window before running it");
-        long frame = 0, allocatedAtStart = 0;
+        long turn = 0, allocatedAtStart = 0;
+        var stats = new FrameStats(_options.FrameLog, _log);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        double last = 0, lastPresent = double.NegativeInfinity;
+        bool firstShown = false, polled = true, focused = Raylib_cs.Raylib.IsWindowFocused(), forceDraw = true;
         while (!Raylib_cs.Raylib.WindowShouldClose() && !(QuitRequested?.Invoke() ?? false))
         {
-            // Once warmed up, report what a second of frames allocates (input, step, draw).
-            if (++frame == AllocationWindowStart) allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
-            else if (frame == AllocationWindowStart + 60)
+            // A presented frame polled input at its end; an idle turn polls here.
+            if (!polled) Raylib_cs.Raylib.PollInputEvents();
+            double turnStart = clock.Elapsed.TotalSeconds;
+
+            // Once warmed up, report what a second of turns allocates (input, step, draw).
+            if (++turn == AllocationWindowStart) allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+            else if (turn == AllocationWindowStart + 60)
                 _log.Debug("Host", $"60 frames allocated {GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart} bytes; {_renderer.DrawnCount} drawables, {_renderer.Textures.Count} textures");
 
             var fit = CurrentFit();
@@ -107,15 +139,41 @@ public sealed class RaylibHost : IDisposable
                 _lastWidth = (int)fit.WindowWidth;
                 _lastHeight = (int)fit.WindowHeight;
                 RaiseViewChanged(fit);
+                forceDraw = true;
+                int pixels = FontFace.PixelsFor(fit.Scale * Raylib_cs.Raylib.GetWindowScaleDPI().X);
+                _regular!.Grow(pixels);
+                _bold!.Grow(pixels);
             }
+            if (_regular!.Poll() | _bold!.Poll()) forceDraw = true;
+            bool nowFocused = Raylib_cs.Raylib.IsWindowFocused();
+            if (nowFocused != focused) { focused = nowFocused; forceDraw = true; }
 
             _input.Pump(tree.Input, fit);
-            if (_input.FullscreenRequested) ToggleFullscreen();
+            if (_input.FullscreenRequested) { ToggleFullscreen(); forceDraw = true; }
 
-            float dt = Math.Clamp(Raylib_cs.Raylib.GetFrameTime(), 0f, _options.MaxFrameTime);
+            float dt = Math.Clamp((float)(turnStart - last), 0f, _options.MaxFrameTime);
+            last = turnStart;
             tree.Step(dt);
             _audio?.Update();
 
+            bool shot = _options.ScreenshotPath != null && tree.Clock.Time >= _options.ScreenshotAfter;
+            // Too soon after the last frame (software GL): the change stays marked for a later turn.
+            bool early = _software && turnStart - lastPresent < 1.0 / SoftwareFps - 0.002 && !forceDraw && !shot;
+            bool present = !early && (tree.Changes.TakePresent(tree.Clock.RealTime) | forceDraw | shot);
+            if (Raylib_cs.Raylib.IsWindowMinimized() && !shot) present = false;
+            forceDraw = false;
+            stats.Turn(present, turnStart);
+            polled = present;
+            if (!present)
+            {
+                // Nothing to show: sleep out the rest of the turn (a sleep, never a busy wait).
+                double rest = TurnSeconds - (clock.Elapsed.TotalSeconds - turnStart);
+                if (rest > 0.001) Thread.Sleep(TimeSpan.FromSeconds(rest));
+                continue;
+            }
+
+            double drawStart = clock.Elapsed.TotalSeconds;
+            lastPresent = turnStart;
             Raylib_cs.Raylib.BeginDrawing();
             Raylib_cs.Raylib.ClearBackground(Background);
             Rlgl.DisableBackfaceCulling();
@@ -124,11 +182,24 @@ public sealed class RaylibHost : IDisposable
             Raylib_cs.Raylib.EndBlendMode();
 
             int? exit = null;
-            if (_options.ScreenshotPath is { } path && tree.Clock.Time >= _options.ScreenshotAfter)
-                exit = WriteScreenshot(path) ? 0 : 1;
+            if (shot) exit = WriteScreenshot(_options.ScreenshotPath!) ? 0 : 1;
+            Rlgl.DrawRenderBatchActive();
+            double drawEnd = clock.Elapsed.TotalSeconds;
             Raylib_cs.Raylib.EndDrawing();
-            if (exit is { } code) return code;
+            stats.Frame(drawEnd - drawStart, clock.Elapsed.TotalSeconds - drawEnd);
+            if (!firstShown)
+            {
+                firstShown = true;
+                _log.Debug("Host", $"first frame shown {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after start (first turn {(drawStart - turnStart) * 1000:0} ms, draw {(drawEnd - drawStart) * 1000:0} ms, present {(clock.Elapsed.TotalSeconds - drawEnd) * 1000:0} ms); {_textures!.Count} textures ({_textures.Sources.Painted} painted, {_textures.Sources.Read} read from the cache, {_textures.Library.CachedCount} bitmaps kept), {_textures.Spent.Waiting * 1000:0} ms waiting for pixels, {_textures.Spent.Uploading * 1000:0} ms uploading");
+                FirstScreen.Write(_options.CacheDir, _firstScreen, _textures.Names, _log);
+            }
+            if (exit is { } code)
+            {
+                stats.Finish(clock.Elapsed.TotalSeconds);
+                return code;
+            }
         }
+        stats.Finish(clock.Elapsed.TotalSeconds);
         return 0;
     }
 

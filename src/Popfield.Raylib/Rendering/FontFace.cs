@@ -6,56 +6,56 @@ using Raylib_cs;
 namespace Popfield.Raylib.Rendering;
 
 /// <summary>
-/// A TrueType font rasterised once at a large pixel size into a premultiplied, mipmapped
-/// atlas and drawn scaled. Glyph metrics are copied into managed tables so layout needs no
-/// native calls. Line height equals the font size (the rasterised ascent-to-descent height).
+/// A TrueType font rasterised into a glyph atlas at a pixel size chosen for the window, and
+/// drawn scaled from it. Rasterising runs on a worker thread (<see cref="Prefetch"/>, or on first
+/// use); the atlas is premultiplied once on the CPU as two-channel coverage (drawn as white with
+/// premultiplied alpha) and uploaded once, with mipmaps for small text, when text is first drawn.
+/// Its CPU pixels are freed once uploaded. Glyph metrics live in managed tables so layout needs
+/// no native calls. Line height equals the font size (the rasterised ascent-to-descent height).
 /// </summary>
 public sealed class FontFace : IDisposable
 {
-    /// <summary>Pixel height the atlas is rasterised at; text is drawn scaled from it.</summary>
-    public const int AtlasSize = 96;
+    /// <summary>Largest text size (design units) the atlas is sized for; larger text is drawn scaled up from it.</summary>
+    public const float LargestText = 64f;
 
-    private readonly Dictionary<int, int> _index = new();
-    private readonly int[] _fast = new int[512];
-    private readonly Glyph[] _glyphs;
-    private readonly int _fallback;
-    private Font _font;
-    private readonly bool _owned;
+    private const int GlyphPadding = 4;
 
-    private FontFace(Font font, bool owned)
+    private readonly string _path;
+    private readonly Log _log;
+    private readonly object _gate = new();
+    private Task<Atlas?>? _pending;
+    private int _pendingPixels;
+    private Atlas? _atlas;
+    private Texture2D _texture;
+    private bool _fallback;
+    private Font _fallbackFont;
+
+    public FontFace(string path, int pixelSize, Log log)
     {
-        _font = font;
-        _owned = owned;
-        BaseSize = Math.Max(1, font.BaseSize);
-        Padding = font.GlyphPadding;
-        _glyphs = new Glyph[font.GlyphCount];
-        Array.Fill(_fast, -1);
-        unsafe
-        {
-            for (int i = 0; i < font.GlyphCount; i++)
-            {
-                var g = font.Glyphs[i];
-                var r = font.Recs[i];
-                _glyphs[i] = new Glyph(g.OffsetX, g.OffsetY, g.AdvanceX == 0 ? r.Width : g.AdvanceX, r.X, r.Y, r.Width, r.Height);
-                if (g.Value >= 0 && g.Value < _fast.Length) _fast[g.Value] = i;
-                _index.TryAdd(g.Value, i);
-            }
-        }
-        _fallback = Find('?');
-        if (_fallback < 0) _fallback = 0;
+        _path = path;
+        _log = log;
+        _pendingPixels = Math.Clamp(pixelSize, 8, 256);
     }
 
-    public int BaseSize { get; }
+    /// <summary>The atlas pixel size that shows text of <see cref="LargestText"/> at a view scale (window pixels per design unit) unscaled.</summary>
+    public static int PixelsFor(float viewScale) => Math.Clamp((int)MathF.Ceiling(LargestText * viewScale / 8f) * 8, 24, 160);
 
-    public int Padding { get; }
+    /// <summary>Pixel height the atlas was rasterised at.</summary>
+    public int BaseSize => Ready().BaseSize;
 
-    public uint TextureId => _font.Texture.Id;
+    public int Padding => Ready().Padding;
 
-    public int TextureWidth => _font.Texture.Width;
+    /// <summary>The atlas texture; uploads it on first use (window thread only).</summary>
+    public uint TextureId => Texture().Id;
 
-    public int TextureHeight => _font.Texture.Height;
+    public int TextureWidth => Ready().Width;
 
-    public bool IsFallback => !_owned;
+    public int TextureHeight => Ready().Height;
+
+    public bool IsFallback => Ready().IsFallback;
+
+    /// <summary>Whether the atlas exists (rasterised, maybe not yet uploaded).</summary>
+    public bool IsLoaded => _atlas != null;
 
     /// <summary>
     /// The codepoints rasterised: printable ASCII, Latin-1 and Latin Extended-A letters, and
@@ -76,65 +76,167 @@ public sealed class FontFace : IDisposable
         return list.ToArray();
     }
 
-    /// <summary>Loads <paramref name="path"/>; on failure logs and falls back to the built-in bitmap font.</summary>
-    public static FontFace Load(string path, Log log)
+    /// <summary>Starts rasterising on a worker thread, so the first use does not wait for it.</summary>
+    public void Prefetch()
     {
-        if (!File.Exists(path))
+        lock (_gate)
         {
-            log.Error("Font", $"font file missing: {path}; using the built-in font");
-            return new FontFace(Raylib_cs.Raylib.GetFontDefault(), owned: false);
+            if (_atlas != null || _pending != null) return;
+            int pixels = _pendingPixels;
+            _pending = Task.Run(() => Rasterize(_path, pixels, _log));
         }
-        var codepoints = GameCodepoints();
-        var font = Raylib_cs.Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
-        if (font.Texture.Id == 0 || font.GlyphCount == 0)
-        {
-            log.Error("Font", $"font could not be loaded: {path}; using the built-in font");
-            return new FontFace(Raylib_cs.Raylib.GetFontDefault(), owned: false);
-        }
-        font.Texture = PremultipliedMipmapped(font.Texture);
-        log.Debug("Font", $"{Path.GetFileName(path)}: {font.GlyphCount} glyphs at {AtlasSize} px in a {font.Texture.Width}x{font.Texture.Height} atlas");
-        return new FontFace(font, owned: true);
     }
 
     /// <summary>
-    /// The rasteriser gives white glyphs with coverage in alpha; the renderer blends
-    /// premultiplied, so the atlas is rebuilt as premultiplied RGBA with mipmaps for small text.
+    /// Asks for an atlas of at least <paramref name="pixels"/> (the window grew): a larger one is
+    /// rasterised in the background and replaces the current one when <see cref="Poll"/> sees it done.
+    /// A smaller need keeps the current atlas.
     /// </summary>
-    private static Texture2D PremultipliedMipmapped(Texture2D source)
+    public void Grow(int pixels)
     {
-        var image = Raylib_cs.Raylib.LoadImageFromTexture(source);
-        Raylib_cs.Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        Raylib_cs.Raylib.ImageAlphaPremultiply(ref image);
-        var texture = Raylib_cs.Raylib.LoadTextureFromImage(image);
+        lock (_gate)
+        {
+            if (_fallback) return;
+            int current = _atlas?.BaseSize ?? _pendingPixels;
+            if (pixels <= current * 5 / 4) return;
+            if (_atlas == null)
+            {
+                if (_pending == null) _pendingPixels = pixels;
+                return;
+            }
+            if (_pending != null) return;
+            _pendingPixels = pixels;
+            _pending = Task.Run(() => Rasterize(_path, pixels, _log));
+        }
+    }
+
+    /// <summary>Swaps in an atlas finished in the background (window thread); true when the look changed.</summary>
+    public bool Poll()
+    {
+        Task<Atlas?>? done;
+        lock (_gate)
+        {
+            if (_atlas == null || _pending == null || !_pending.IsCompleted) return false;
+            done = _pending;
+            _pending = null;
+        }
+        var next = done.Result;
+        if (next == null) return false;
+        ReleaseTexture();
+        _atlas = next;
+        return true;
+    }
+
+    private Atlas Ready()
+    {
+        if (_atlas != null) return _atlas;
+        Task<Atlas?> task;
+        lock (_gate)
+        {
+            if (_atlas != null) return _atlas;
+            int pixels = _pendingPixels;
+            task = _pending ??= Task.Run(() => Rasterize(_path, pixels, _log));
+        }
+        var atlas = task.Result;
+        lock (_gate)
+        {
+            if (_pending == task) _pending = null;
+            _atlas ??= atlas ?? Fallback();
+            return _atlas;
+        }
+    }
+
+    private Texture2D Texture()
+    {
+        if (_texture.Id != 0) return _texture;
+        var atlas = Ready();
+        if (atlas.IsFallback) return _texture = _fallbackFont.Texture;
+        _texture = atlas.Upload();
+        return _texture;
+    }
+
+    /// <summary>Rasterises every game codepoint; null (logged) when the file is missing or unreadable.</summary>
+    private static unsafe Atlas? Rasterize(string path, int pixels, Log log)
+    {
+        byte[] file;
+        try { file = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error("Font", $"font file missing: {path}; using the built-in font");
+            return null;
+        }
+        var codepoints = GameCodepoints();
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* cps = codepoints)
+            glyphs = Raylib_cs.Raylib.LoadFontData(data, file.Length, pixels, cps, codepoints.Length, FontType.Default);
+        if (glyphs == null)
+        {
+            log.Error("Font", $"font could not be loaded: {path}; using the built-in font");
+            return null;
+        }
+        Rectangle* recs = null;
+        var image = Raylib_cs.Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, pixels, GlyphPadding, 0);
+        var table = new Glyph[codepoints.Length];
+        var values = new int[codepoints.Length];
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            var g = glyphs[i];
+            var r = recs[i];
+            table[i] = new Glyph(g.OffsetX, g.OffsetY, g.AdvanceX == 0 ? r.Width : g.AdvanceX, r.X, r.Y, r.Width, r.Height);
+            values[i] = g.Value;
+        }
+        Raylib_cs.Raylib.UnloadFontData(glyphs, codepoints.Length);
+        Raylib_cs.Raylib.MemFree(recs);
+        if (image.Data == null || image.Format != PixelFormat.UncompressedGrayAlpha)
+        {
+            if (image.Data != null) Raylib_cs.Raylib.UnloadImage(image);
+            log.Error("Font", $"font atlas could not be built: {path}; using the built-in font");
+            return null;
+        }
+        var chain = TexturePixels.FromCoverage(image.Width, image.Height, new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 2));
         Raylib_cs.Raylib.UnloadImage(image);
-        if (texture.Id == 0) return source;
-        Raylib_cs.Raylib.UnloadTexture(source);
-        Raylib_cs.Raylib.GenTextureMipmaps(ref texture);
-        Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        Raylib_cs.Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        return texture;
+        log.Debug("Font", $"{Path.GetFileName(path)}: {codepoints.Length} glyphs at {pixels} px in a {chain.Width}x{chain.Height} atlas");
+        return new Atlas(table, values, pixels, GlyphPadding, chain, false);
     }
 
-    private int Find(int codepoint)
+    private Atlas Fallback()
     {
-        if (codepoint >= 0 && codepoint < _fast.Length) return _fast[codepoint];
-        return _index.TryGetValue(codepoint, out var i) ? i : -1;
+        _fallback = true;
+        _fallbackFont = Raylib_cs.Raylib.GetFontDefault();
+        var f = _fallbackFont;
+        var table = new Glyph[f.GlyphCount];
+        var values = new int[f.GlyphCount];
+        unsafe
+        {
+            for (int i = 0; i < f.GlyphCount; i++)
+            {
+                var g = f.Glyphs[i];
+                var r = f.Recs[i];
+                table[i] = new Glyph(g.OffsetX, g.OffsetY, g.AdvanceX == 0 ? r.Width : g.AdvanceX, r.X, r.Y, r.Width, r.Height);
+                values[i] = g.Value;
+            }
+        }
+        return new Atlas(table, values, Math.Max(1, f.BaseSize), f.GlyphPadding, null, true) { FallbackWidth = f.Texture.Width, FallbackHeight = f.Texture.Height };
     }
 
-    private int GlyphIndex(int codepoint)
+    private void ReleaseTexture()
     {
-        int i = Find(codepoint);
-        return i < 0 ? _fallback : i;
+        if (_texture.Id != 0 && !_fallback) Raylib_cs.Raylib.UnloadTexture(_texture);
+        _texture = default;
+        _atlas?.Dispose();
     }
+
 
     /// <summary>Width of one line (no line breaks inside) at <paramref name="fontSize"/> units.</summary>
     public float LineWidth(ReadOnlySpan<char> line, float fontSize)
     {
-        float k = fontSize / BaseSize, w = 0;
+        var atlas = Ready();
+        float k = fontSize / atlas.BaseSize, w = 0;
         for (int i = 0; i < line.Length;)
         {
             int cp = NextCodepoint(line, ref i);
-            w += _glyphs[GlyphIndex(cp)].Advance * k;
+            w += atlas.Glyphs[atlas.GlyphIndex(cp)].Advance * k;
         }
         return w;
     }
@@ -158,15 +260,16 @@ public sealed class FontFace : IDisposable
     /// </summary>
     public void AppendLine(MeshBuffer buf, ReadOnlySpan<char> line, float x, float top, float fontSize, Vector2 offset)
     {
-        float k = fontSize / BaseSize;
-        float pad = Padding;
-        float tw = Math.Max(1, TextureWidth), th = Math.Max(1, TextureHeight);
+        var atlas = Ready();
+        float k = fontSize / atlas.BaseSize;
+        float pad = atlas.Padding;
+        float tw = Math.Max(1, atlas.Width), th = Math.Max(1, atlas.Height);
         x += offset.X;
         top += offset.Y;
         for (int i = 0; i < line.Length;)
         {
             int cp = NextCodepoint(line, ref i);
-            ref readonly var g = ref _glyphs[GlyphIndex(cp)];
+            ref readonly var g = ref atlas.Glyphs[atlas.GlyphIndex(cp)];
             if (cp != ' ' && g.Width > 0)
             {
                 float x0 = x + (g.OffsetX - pad) * k;
@@ -190,11 +293,93 @@ public sealed class FontFace : IDisposable
 
     public void Dispose()
     {
-        if (_owned && _font.Texture.Id != 0) Raylib_cs.Raylib.UnloadFont(_font);
-        _font = default;
+        Task<Atlas?>? pending;
+        lock (_gate) { pending = _pending; _pending = null; }
+        try { pending?.Result?.Dispose(); }
+        catch (AggregateException) { }
+        ReleaseTexture();
+        _atlas = null;
     }
 
     private readonly record struct Glyph(float OffsetX, float OffsetY, float Advance, float X, float Y, float Width, float Height);
+
+    /// <summary>Glyph tables of one rasterisation and, until uploaded, its CPU pixels.</summary>
+    private sealed class Atlas : IDisposable
+    {
+        public readonly Glyph[] Glyphs;
+        private readonly Dictionary<int, int> _index = new();
+        private readonly int[] _fast = new int[512];
+        private readonly int _missing;
+        private TexturePixels? _pixels;
+
+        public Atlas(Glyph[] glyphs, int[] values, int baseSize, int padding, TexturePixels? pixels, bool isFallback)
+        {
+            Glyphs = glyphs;
+            BaseSize = baseSize;
+            Padding = padding;
+            _pixels = pixels;
+            IsFallback = isFallback;
+            Array.Fill(_fast, -1);
+            for (int i = 0; i < values.Length; i++)
+            {
+                if (values[i] >= 0 && values[i] < _fast.Length && _fast[values[i]] < 0) _fast[values[i]] = i;
+                _index.TryAdd(values[i], i);
+            }
+            _missing = Math.Max(0, Find('?'));
+            Width = pixels?.Width ?? 0;
+            Height = pixels?.Height ?? 0;
+        }
+
+        public int BaseSize { get; }
+
+        public int Padding { get; }
+
+        public bool IsFallback { get; }
+
+        public int Width { get; private set; }
+
+        public int Height { get; private set; }
+
+        public int FallbackWidth { init => Width = value; }
+
+        public int FallbackHeight { init => Height = value; }
+
+        public int GlyphIndex(int codepoint)
+        {
+            int i = Find(codepoint);
+            return i < 0 ? _missing : i;
+        }
+
+        private int Find(int codepoint)
+        {
+            if (codepoint >= 0 && codepoint < _fast.Length) return _fast[codepoint];
+            return _index.TryGetValue(codepoint, out var i) ? i : -1;
+        }
+
+        /// <summary>Uploads the pixels and their mipmaps once, then lets the CPU copy go.</summary>
+        public unsafe Texture2D Upload()
+        {
+            var p = _pixels;
+            if (p == null) return default;
+            Texture2D texture;
+            fixed (byte* data = p.Data)
+                texture = new Texture2D
+                {
+                    Id = Rlgl.LoadTexture(data, p.Width, p.Height, PixelFormat.UncompressedGrayAlpha, p.Levels),
+                    Width = p.Width,
+                    Height = p.Height,
+                    Mipmaps = p.Levels,
+                    Format = PixelFormat.UncompressedGrayAlpha,
+                };
+            Dispose();
+            if (texture.Id == 0) return texture;
+            Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            Raylib_cs.Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+            return texture;
+        }
+
+        public void Dispose() => _pixels = null;
+    }
 }
 
 /// <summary>Text measuring for layout, backed by the window's fonts.</summary>

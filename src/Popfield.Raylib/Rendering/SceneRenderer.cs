@@ -44,6 +44,9 @@ public sealed class SceneRenderer : IDisposable
     public void Draw(SceneTree tree, in ViewFit fit)
     {
         _list.Collect(tree.Root);
+        // Sprites new to this frame are painted side by side on workers before any is waited for.
+        for (int i = 0; i < _list.Count; i++)
+            if (_list[i].Drawable is Sprite { SpriteName: { Length: > 0 } name } && !_textures.Has(name)) _textures.Prepare(name);
         var view = fit.DesignToWindow;
         DrawnCount = 0;
         for (int i = 0; i < _list.Count; i++)

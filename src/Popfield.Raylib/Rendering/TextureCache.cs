@@ -1,6 +1,5 @@
-using System.Runtime.InteropServices;
+using System.Collections.Concurrent;
 using Popfield.Art;
-using Popfield.Art.Imaging;
 using Popfield.Engine.Diagnostics;
 using Raylib_cs;
 
@@ -10,17 +9,27 @@ namespace Popfield.Raylib.Rendering;
 public readonly record struct SpriteTexture(Texture2D Texture, int Width, int Height, SliceBorder Border, bool IsPlaceholder);
 
 /// <summary>
-/// GPU textures of the sprite library, made on first use and kept by name. Pixels are
-/// premultiplied on upload (so bilinear filtering and mipmaps never pull in dark fringes from
-/// transparent neighbours) and mipmapped with trilinear filtering for downscaled draws.
-/// An unknown name gets a magenta and black checker and one log line.
+/// GPU textures of the sprite library, made on first use and kept by name. Painting,
+/// premultiplying and the mipmap chain run on worker threads: <see cref="Prepare"/> starts them
+/// for names about to be drawn (the names of a frame, or of the last start's first screen), and
+/// <see cref="Get"/> waits only for what it needs, then uploads once on the window thread. No
+/// bitmap is kept once its texture exists. An unknown name gets a magenta and black checker and
+/// one log line.
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
+    // Painting is spread over a few workers only: more threads would only raise the memory peak.
+    private static readonly TaskScheduler Painters =
+        new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, Math.Clamp(Environment.ProcessorCount - 1, 1, 4)).ConcurrentScheduler;
+
     private readonly Dictionary<string, SpriteTexture> _textures = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, Task<TexturePixels?>> _jobs = new(StringComparer.Ordinal);
     private readonly Log _log;
     private SpriteLibrary _library;
     private SpriteTexture? _placeholder;
+    private double _waiting, _uploading;
+    private int _painted, _read;
+    private readonly ConcurrentBag<Task> _writes = new();
 
     public TextureCache(SpriteLibrary library, Log log)
     {
@@ -37,6 +46,36 @@ public sealed class TextureCache : IDisposable
 
     public int Count => _textures.Count;
 
+    /// <summary>Trilinear filtering between mipmap levels; off, the nearest level is filtered bilinearly (cheaper under software GL).</summary>
+    public bool Trilinear { get; set; } = true;
+
+    /// <summary>Where painted sprites are kept between starts; null paints every start.</summary>
+    public SpriteDiskCache? Disk { get; init; }
+
+    /// <summary>Names with a texture, in no particular order.</summary>
+    public IEnumerable<string> Names => _textures.Keys;
+
+    public bool Has(string name) => _textures.ContainsKey(name);
+
+    /// <summary>Seconds the window thread spent waiting for painted pixels, and uploading them (for start-up logs).</summary>
+    public (double Waiting, double Uploading) Spent => (_waiting, _uploading);
+
+    /// <summary>Sprites painted, and sprites read back from <see cref="Disk"/>, so far.</summary>
+    public (int Painted, int Read) Sources => (Volatile.Read(ref _painted), Volatile.Read(ref _read));
+
+    /// <summary>Starts painting <paramref name="name"/> on a worker unless it has a texture or is under way.</summary>
+    public void Prepare(string name)
+    {
+        if (_textures.ContainsKey(name) || _jobs.ContainsKey(name) || !_library.Contains(name)) return;
+        var library = _library;
+        _jobs.TryAdd(name, Task.Factory.StartNew(() => Paint(library, name), CancellationToken.None, TaskCreationOptions.DenyChildAttach, Painters));
+    }
+
+    public void Prepare(IEnumerable<string> names)
+    {
+        foreach (var name in names) Prepare(name);
+    }
+
     public SpriteTexture Get(string name)
     {
         if (_textures.TryGetValue(name, out var t)) return t;
@@ -45,19 +84,49 @@ public sealed class TextureCache : IDisposable
         return t;
     }
 
+    private TexturePixels? Paint(SpriteLibrary library, string name)
+    {
+        try
+        {
+            var def = library.Get(name);
+            if (def == null) return null;
+            var disk = Disk;
+            var bitmap = disk?.TryRead(def);
+            bool painted = bitmap == null;
+            bitmap ??= library.Paint(name);
+            if (bitmap == null) return null;
+            Interlocked.Increment(ref painted ? ref _painted : ref _read);
+            var pixels = TexturePixels.From(bitmap.Width, bitmap.Height, bitmap.Pixels, mipmaps: true);
+            library.Forget(name);
+            // Kept for the next start once the texture no longer waits for it.
+            if (painted && disk != null)
+                _writes.Add(Task.Factory.StartNew(() => disk.Write(def, bitmap), CancellationToken.None, TaskCreationOptions.DenyChildAttach, Painters));
+            return pixels;
+        }
+        catch (Exception e)
+        {
+            _log.Error("Render", $"painting sprite '{name}' failed: {e.GetType().Name}: {e.Message}");
+            return null;
+        }
+    }
+
     private SpriteTexture Make(string name)
     {
-        Bitmap? bitmap = null;
-        try { bitmap = _library.Paint(name); }
-        catch (Exception e) { _log.Error("Render", $"painting sprite '{name}' failed: {e.GetType().Name}: {e.Message}"); }
-        if (bitmap == null)
+        TexturePixels? pixels;
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (_jobs.TryRemove(name, out var job)) pixels = job.Result;
+        else pixels = _library.Contains(name) ? Paint(_library, name) : null;
+        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+        _waiting += System.Diagnostics.Stopwatch.GetElapsedTime(t0, t1).TotalSeconds;
+        if (pixels == null)
         {
             _log.Once(LogLevel.Warning, "Render", "sprite:" + name, $"unknown sprite '{name}': drawing a placeholder");
             return Placeholder();
         }
-        var texture = Upload(bitmap.Width, bitmap.Height, Premultiplied(bitmap.Pixels), mipmaps: true);
+        var texture = Upload(pixels);
+        _uploading += System.Diagnostics.Stopwatch.GetElapsedTime(t1).TotalSeconds;
         var border = _library.Get(name)?.Border ?? default;
-        return new SpriteTexture(texture, bitmap.Width, bitmap.Height, border, false);
+        return new SpriteTexture(texture, pixels.Width, pixels.Height, border, false);
     }
 
     private SpriteTexture Placeholder()
@@ -75,7 +144,7 @@ public sealed class TextureCache : IDisposable
                 px[o + 2] = magenta ? (byte)255 : (byte)0;
                 px[o + 3] = 255;
             }
-        var texture = Upload(n, n, px, mipmaps: false);
+        var texture = Upload(TexturePixels.From(n, n, px, mipmaps: false));
         Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Point);
         p = new SpriteTexture(texture, 64, 64, default, true);
         _placeholder = p;
@@ -83,48 +152,34 @@ public sealed class TextureCache : IDisposable
     }
 
     /// <summary>Straight-alpha RGBA to premultiplied RGBA (rounded).</summary>
-    public static byte[] Premultiplied(byte[] rgba)
-    {
-        var o = new byte[rgba.Length];
-        for (int i = 0; i + 3 < rgba.Length; i += 4)
-        {
-            int a = rgba[i + 3];
-            o[i] = (byte)((rgba[i] * a + 127) / 255);
-            o[i + 1] = (byte)((rgba[i + 1] * a + 127) / 255);
-            o[i + 2] = (byte)((rgba[i + 2] * a + 127) / 255);
-            o[i + 3] = (byte)a;
-        }
-        return o;
-    }
+    public static byte[] Premultiplied(byte[] rgba) => TexturePixels.From(rgba.Length / 4, 1, rgba, mipmaps: false).Data;
 
-    private static unsafe Texture2D Upload(int width, int height, byte[] rgba, bool mipmaps)
+    private unsafe Texture2D Upload(TexturePixels pixels)
     {
-        var handle = GCHandle.Alloc(rgba, GCHandleType.Pinned);
-        try
-        {
-            var image = new Image
+        Texture2D texture;
+        fixed (byte* data = pixels.Data)
+            texture = new Texture2D
             {
-                Data = (void*)handle.AddrOfPinnedObject(),
-                Width = width,
-                Height = height,
-                Mipmaps = 1,
+                Id = Rlgl.LoadTexture(data, pixels.Width, pixels.Height, PixelFormat.UncompressedR8G8B8A8, pixels.Levels),
+                Width = pixels.Width,
+                Height = pixels.Height,
+                Mipmaps = pixels.Levels,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
-            var texture = Raylib_cs.Raylib.LoadTextureFromImage(image);
-            if (mipmaps && texture.Id != 0)
-            {
-                Raylib_cs.Raylib.GenTextureMipmaps(ref texture);
-                Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-            }
-            else Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-            Raylib_cs.Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-            return texture;
-        }
-        finally { handle.Free(); }
+        if (texture.Id == 0) return texture;
+        Raylib_cs.Raylib.SetTextureFilter(texture, pixels.Levels > 1 && Trilinear ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        Raylib_cs.Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
     }
 
     private void Clear()
     {
+        foreach (var job in _jobs.Values)
+        {
+            try { job.Wait(); }
+            catch (AggregateException) { }
+        }
+        _jobs.Clear();
         foreach (var t in _textures.Values)
             if (!t.IsPlaceholder && t.Texture.Id != 0) Raylib_cs.Raylib.UnloadTexture(t.Texture);
         _textures.Clear();
@@ -132,6 +187,9 @@ public sealed class TextureCache : IDisposable
 
     public void Dispose()
     {
+        // Files still being written are finished, so the next start finds them whole.
+        try { Task.WaitAll(_writes.ToArray(), TimeSpan.FromSeconds(10)); }
+        catch (AggregateException) { }
         Clear();
         if (_placeholder is { } p) Raylib_cs.Raylib.UnloadTexture(p.Texture);
         _placeholder = null;

@@ -5,6 +5,7 @@ using Popfield.Engine.Scene;
 
 namespace Popfield.Engine.Tests.Effects;
 
+[Collection(Popfield.Testing.Allocations.Collection)]
 public class ParticleEmitterTests
 {
     private const float Frame = 1f / 60f;

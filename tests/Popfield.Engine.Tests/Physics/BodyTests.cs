@@ -5,6 +5,7 @@ using static Popfield.Engine.Tests.Physics.PhysicsFixture;
 
 namespace Popfield.Engine.Tests.Physics;
 
+[Collection(Popfield.Testing.Allocations.Collection)]
 public class BodyTests
 {
     /// <summary>A bubble-like mover: a node with a body and a child circle collider.</summary>

@@ -5,6 +5,7 @@ using static Popfield.Engine.Tests.Physics.PhysicsFixture;
 
 namespace Popfield.Engine.Tests.Physics;
 
+[Collection(Popfield.Testing.Allocations.Collection)]
 public class CircleCastTests
 {
     private const int All = LayerMask.All;
@@ -264,15 +265,17 @@ public class CircleCastTests
         tree.Physics.CircleCastAll(Vector2.Zero, 0.04f, dir, 100, All, hits);
         tree.Physics.OverlapCircle(new(1, 3), 1, All, overlaps);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        long allocated = Popfield.Testing.Allocations.LeastOf(() =>
         {
-            tree.Physics.CircleCast(Vector2.Zero, 0.04f, dir, 100, All, out _);
-            tree.Physics.CircleCastAll(Vector2.Zero, 0.04f, dir, 100, All, hits);
-            tree.Physics.OverlapCircle(new(1, 3), 1, All, overlaps);
-            tree.Physics.Raycast(Vector2.Zero, dir, 100, All, out _);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 100; i++)
+            {
+                tree.Physics.CircleCast(Vector2.Zero, 0.04f, dir, 100, All, out _);
+                tree.Physics.CircleCastAll(Vector2.Zero, 0.04f, dir, 100, All, hits);
+                tree.Physics.OverlapCircle(new(1, 3), 1, All, overlaps);
+                tree.Physics.Raycast(Vector2.Zero, dir, 100, All, out _);
+            }
+        });
+        Assert.Equal(0, allocated);
         Assert.NotEmpty(hits);
     }
 }

@@ -48,11 +48,78 @@ public sealed class DataFolderTests
     {
         using var dir = new TempDir();
         var root = Path.Combine(dir.Path, "a", "b");
-        var folder = DataFolder.Open(root);
-        Assert.Equal(root, folder.Root);
-        Assert.True(Directory.Exists(folder.LogsDir));
-        Assert.True(Directory.Exists(folder.DownloadsDir));
-        Assert.Equal(Path.Combine(root, "prefs.db"), folder.PrefsPath);
+        Assert.Equal(DataFolderStatus.Ready, DataFolder.TryOpen(root, out var folder, out var problem));
+        using (folder)
+        {
+            Assert.Null(problem);
+            Assert.Equal(root, folder!.Root);
+            Assert.True(Directory.Exists(folder.LogsDir));
+            Assert.True(Directory.Exists(folder.DownloadsDir));
+            Assert.Equal(Path.Combine(root, "prefs.db"), folder.PrefsPath);
+            Assert.False(folder.IsReadOnly);
+        }
+    }
+
+    [Fact]
+    public void A_second_opener_of_a_held_folder_is_told_the_game_runs_there_until_the_first_lets_go()
+    {
+        using var dir = new TempDir();
+        Assert.Equal(DataFolderStatus.Ready, DataFolder.TryOpen(dir.Path, out var first, out _));
+        Assert.True(first!.HoldsLock);
+        Assert.Equal(DataFolderStatus.InUse, DataFolder.TryOpen(dir.Path, out var second, out var problem));
+        Assert.Null(second);
+        Assert.Contains("already running", problem);
+        first.Dispose();
+        Assert.Equal(DataFolderStatus.Ready, DataFolder.TryOpen(dir.Path, out var third, out _));
+        third!.Dispose();
+    }
+
+    [Theory]
+    [InlineData("file", "it is a file, not a folder")]
+    [InlineData("under-file", "cannot be created")]
+    [InlineData("logs-file", "its logs folder is a file")]
+    [InlineData("/dev/null", "it is a file, not a folder")]
+    public void A_folder_that_cannot_be_used_says_why(string kind, string fragment)
+    {
+        using var dir = new TempDir();
+        string root = kind switch
+        {
+            "file" => dir.File("plain"),
+            "under-file" => Path.Combine(dir.File("plain"), "inside"),
+            "logs-file" => dir.File("data"),
+            _ => kind,
+        };
+        File.WriteAllText(dir.File("plain"), "x");
+        if (kind == "logs-file")
+        {
+            Directory.CreateDirectory(root);
+            File.WriteAllText(Path.Combine(root, "logs"), "x");
+        }
+        Assert.Equal(DataFolderStatus.Unusable, DataFolder.TryOpen(root, out var folder, out var problem));
+        Assert.Null(folder);
+        Assert.Contains(fragment, problem);
+        Assert.DoesNotContain("\n", problem!);
+    }
+
+    [Theory]
+    [InlineData("/flag", null, DataFolderSource.Flag)]
+    [InlineData(null, "/env", DataFolderSource.Environment)]
+    [InlineData(null, null, DataFolderSource.Platform)]
+    public void The_choice_tells_where_the_folder_came_from(string? flag, string? env, DataFolderSource source)
+    {
+        var root = DataFolder.Choose(flag, n => n == DataFolder.EnvironmentVariable ? env : null, DataPlatform.Linux, Folder, out var from, out var problem);
+        Assert.Equal(source, from);
+        Assert.Null(problem);
+        Assert.NotNull(root);
+    }
+
+    [Fact]
+    public void Without_a_home_the_platform_place_is_a_problem_not_a_shared_folder()
+    {
+        var root = DataFolder.Choose(null, _ => null, DataPlatform.Linux, _ => "", out var source, out var problem);
+        Assert.Null(root);
+        Assert.Equal(DataFolderSource.Platform, source);
+        Assert.Contains("home", problem);
     }
 }
 

@@ -273,6 +273,144 @@ public sealed class SqlitePrefsStoreTests : IDisposable
         Assert.Equal("2", Scalar(store.Connection!, "PRAGMA synchronous"));
     }
 
+    [Fact]
+    public void A_read_only_store_reads_every_record_and_refuses_to_save()
+    {
+        using (var writer = new SqlitePrefsStore(PrefsPath, _log))
+        {
+            writer.SetString("DataGameUserSave", "{\"coin\":4321}");
+            writer.SetInt("Sound", 1);
+            writer.Flush();
+        }
+        var bytes = File.ReadAllBytes(PrefsPath);
+        using (var store = new SqlitePrefsStore(PrefsPath, _log, readOnly: true))
+        {
+            Assert.True(store.IsReadOnly);
+            Assert.False(store.CanSave);
+            Assert.Null(store.SetAsidePath);
+            Assert.Equal("{\"coin\":4321}", store.GetString("DataGameUserSave"));
+            Assert.Equal(1, store.GetInt("Sound"));
+            store.SetInt("Sound", 0);
+            store.Flush();
+            store.Flush();
+            Assert.Equal(0, store.GetInt("Sound"));
+        }
+        Assert.Equal(bytes, File.ReadAllBytes(PrefsPath));
+        Assert.Single(_sink.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("read-only"));
+    }
+
+    [Fact]
+    public void Closing_folds_the_journal_into_the_one_file()
+    {
+        using (var store = new SqlitePrefsStore(PrefsPath, _log))
+        {
+            for (int i = 0; i < 50; i++) store.SetString("key" + i, "value " + i);
+            store.Flush();
+        }
+        Assert.False(File.Exists(PrefsPath + "-wal") && new FileInfo(PrefsPath + "-wal").Length > 0);
+        // A backup of prefs.db alone holds the progress.
+        using var other = new TempDir();
+        var copy = other.File("prefs.db");
+        File.Copy(PrefsPath, copy);
+        using var restored = new SqlitePrefsStore(copy, _log);
+        Assert.Equal("value 49", restored.GetString("key49"));
+        Assert.Null(restored.SetAsidePath);
+    }
+
+    [Fact]
+    public void A_store_failing_its_check_keeps_every_readable_record_and_sets_the_damaged_file_aside()
+    {
+        WriteManyKeys();
+        // Another table in the file takes the damage: the check fails, the records stay readable.
+        using (var c = new SqliteConnection("Data Source=" + PrefsPath + ";Pooling=False"))
+        {
+            c.Open();
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = "PRAGMA journal_mode=DELETE; CREATE TABLE junk (n INTEGER PRIMARY KEY, b BLOB); " +
+                "WITH RECURSIVE s(n) AS (SELECT 1 UNION ALL SELECT n + 1 FROM s WHERE n < 200) INSERT INTO junk SELECT n, randomblob(300) FROM s;";
+            cmd.ExecuteNonQuery();
+        }
+        long pageSize, root;
+        using (var c = new SqliteConnection("Data Source=" + PrefsPath + ";Pooling=False"))
+        {
+            c.Open();
+            pageSize = long.Parse(Scalar(c, "PRAGMA page_size"));
+            root = long.Parse(Scalar(c, "SELECT rootpage FROM sqlite_master WHERE name = 'junk'"));
+        }
+        using (var f = new FileStream(PrefsPath, FileMode.Open, FileAccess.Write))
+        {
+            f.Position = (root - 1) * pageSize;
+            var garbage = new byte[pageSize];
+            new Random(3).NextBytes(garbage);
+            f.Write(garbage);
+        }
+        var damaged = File.ReadAllBytes(PrefsPath);
+
+        using (var store = new SqlitePrefsStore(PrefsPath, _log))
+        {
+            Assert.NotNull(store.SetAsidePath);
+            Assert.Equal(damaged, File.ReadAllBytes(store.SetAsidePath!));
+            Assert.Equal(400, store.SalvagedCount);
+            Assert.Equal(new string('b', 200), store.GetString("key1"));
+            var warning = Assert.Single(_sink.Entries, e => e.Level == LogLevel.Warning && e.Tag == "Prefs");
+            Assert.Contains("saved 400 record(s) into a fresh store, lost 0", warning.Message);
+            Assert.DoesNotContain("\n", warning.Message);
+        }
+        // The fresh file holds them for the next start.
+        using var reopened = new SqlitePrefsStore(PrefsPath, _log);
+        Assert.Null(reopened.SetAsidePath);
+        Assert.Equal(new string('z', 200), reopened.GetString("key25"));
+    }
+
+    [Fact]
+    public void A_damaged_page_of_records_loses_only_the_records_on_it()
+    {
+        WriteManyKeys();
+        long pageSize, pages;
+        using (var c = new SqliteConnection("Data Source=" + PrefsPath + ";Pooling=False"))
+        {
+            c.Open();
+            pageSize = long.Parse(Scalar(c, "PRAGMA page_size"));
+            pages = long.Parse(Scalar(c, "PRAGMA page_count"));
+        }
+        using (var f = new FileStream(PrefsPath, FileMode.Open, FileAccess.Write))
+        {
+            f.Position = (pages / 2 - 1) * pageSize;
+            f.Write(new byte[pageSize]);
+        }
+
+        using var store = new SqlitePrefsStore(PrefsPath, _log);
+        Assert.NotNull(store.SetAsidePath);
+        Assert.InRange(store.SalvagedCount, 300, 399);
+        var warning = Assert.Single(_sink.Entries, e => e.Level == LogLevel.Warning && e.Tag == "Prefs");
+        Assert.Contains("saved " + store.SalvagedCount + " record(s) into a fresh store, lost ", warning.Message);
+        Assert.DoesNotContain("\n", warning.Message);
+        // The first and the last record sit on whole pages.
+        Assert.True(store.HasKey("key0") && store.HasKey("key99"));
+    }
+
+    [Fact]
+    public void Records_of_the_wrong_kind_are_one_line_each_naming_the_key()
+    {
+        using (var c = new SqliteConnection("Data Source=" + PrefsPath + ";Pooling=False"))
+        {
+            c.Open();
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, value) WITHOUT ROWID; " +
+                "INSERT INTO prefs VALUES ('NullKey', NULL), ('BlobKey', x'0102'), ('RealKey', 1.5), ('IntRecord', 7), ('Fine', 'text');";
+            cmd.ExecuteNonQuery();
+        }
+        using var store = new SqlitePrefsStore(PrefsPath, _log);
+        Assert.Equal("", store.GetString("IntRecord"));
+        Assert.Equal("", store.GetString("IntRecord"));
+        Assert.Equal("text", store.GetString("Fine"));
+        var warnings = _sink.Entries.Where(e => e.Level == LogLevel.Warning).Select(e => e.Message).ToList();
+        Assert.Equal(4, warnings.Count);
+        foreach (var key in new[] { "NullKey", "BlobKey", "RealKey", "IntRecord" })
+            Assert.Single(warnings, w => w.Contains("record " + key + " "));
+        Assert.All(warnings, w => Assert.DoesNotContain("\n", w));
+    }
+
     private static long PageCount(SqliteConnection c) => long.Parse(Scalar(c, "PRAGMA page_count"));
 
     private static string Scalar(SqliteConnection c, string sql)

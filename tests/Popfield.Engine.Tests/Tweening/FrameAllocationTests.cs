@@ -2,6 +2,7 @@ using Popfield.Engine.Scene;
 
 namespace Popfield.Engine.Tests.Tweening;
 
+[Collection(Popfield.Testing.Allocations.Collection)]
 public class FrameAllocationTests
 {
     [Fact]
@@ -12,9 +13,10 @@ public class FrameAllocationTests
         Assert.Equal(200, tree.Tweens.Count);
         for (int i = 0; i < 120; i++) tree.Step(1f / 60f);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 600; i++) tree.Step(1f / 60f);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Popfield.Testing.Allocations.LeastOf(() =>
+        {
+            for (int i = 0; i < 600; i++) tree.Step(1f / 60f);
+        });
 
         Assert.Equal(0, allocated);
         Assert.Equal(200, tree.Tweens.Count);

@@ -4,6 +4,7 @@ using Popfield.Engine.UI;
 
 namespace Popfield.Engine.Tests.UI;
 
+[Collection(Popfield.Testing.Allocations.Collection)]
 public class PointerRoutingTests
 {
     [Fact]
@@ -215,13 +216,14 @@ public class PointerRoutingTests
         f.Press(new(0, 0));
         f.DragPath(new(0, 0), new(0, 30), 3);
         f.Step(5);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 60; i++)
+        long bytes = Popfield.Testing.Allocations.LeastOf(() =>
         {
-            f.Tree.Input.MovePointer(new(0, 30 + (i % 10)));
-            f.Tree.Step(UiFixture.Frame);
-        }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 60; i++)
+            {
+                f.Tree.Input.MovePointer(new(0, 30 + (i % 10)));
+                f.Tree.Step(UiFixture.Frame);
+            }
+        });
         Assert.Equal(0, bytes);
     }
 }

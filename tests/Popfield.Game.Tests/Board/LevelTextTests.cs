@@ -108,6 +108,37 @@ public class LevelTextTests
         Assert.Contains(fragment, error);
     }
 
+    [Theory]
+    [InlineData("0|1|0|1;2;3|1|-2147483648||0", "field 5 (shots): -2147483648 is outside 0 to 999")]
+    [InlineData("0|1|0|1;2;3|1|-1||0", "field 5 (shots)")]
+    [InlineData("0|1|0|1;2;3|1|1000||0", "field 5 (shots)")]
+    [InlineData("0|1|0|1;2;3|-1|5||0", "field 4 (rows): -1 is outside 0 to 100")]
+    [InlineData("0|1|0|1;2;3|101|5||0", "field 4 (rows)")]
+    public void RowsAndShotsOutsideTheirRangesAreRefused(string line, string fragment)
+    {
+        Assert.False(LevelText.TryParse(line, out var level, out var error));
+        Assert.Null(level);
+        Assert.Contains(fragment, error);
+    }
+
+    [Fact]
+    public void TheLimitsThemselvesAreAccepted()
+    {
+        var level = Parse("0|1|0|1;2;3|" + LevelText.MaxRows + "|" + LevelText.MaxShots + "||" + Cells(DataBubbleLevel.CellCountForRows(LevelText.MaxRows), "13,8,6"));
+        Assert.Equal((LevelText.MaxRows, LevelText.MaxShots), (level.rowCount, level.shootCount));
+    }
+
+    [Fact]
+    public void AnOverlongLineIsRefusedBeforeItIsSplit()
+    {
+        // Ten megabytes of cells: refused by its length, in the time of a scan.
+        var line = "0|1|0|1;2;3|1|5||" + new string('0', 10 << 20);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.False(LevelText.TryParse(line, out _, out var error));
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 65536, "the parser built something from the line");
+        Assert.Contains("characters long, more than " + LevelText.MaxLineLength, error);
+    }
+
     [Fact]
     public void NullTextIsAnError() => Assert.False(LevelText.TryParse(null, out _, out _));
 
@@ -136,4 +167,45 @@ public class LevelTextTests
     [InlineData(10, 105)]
     [InlineData(0, 0)]
     public void CellCountForRows(int rows, int cells) => Assert.Equal(cells, DataBubbleLevel.CellCountForRows(rows));
+}
+
+public sealed class LevelFileTests : IDisposable
+{
+    private readonly string _path = Path.Combine(Path.GetTempPath(), "popfield-levelfile-" + Guid.NewGuid().ToString("N") + ".txt");
+
+    public void Dispose() => File.Delete(_path);
+
+    [Theory]
+    [InlineData("Level4 0|1|0|1;2;3|1|5||1,1,0", 4)]
+    [InlineData("# a comment\n\nLevel760 0|1|0|1;2;3|1|5||1,1,0", 760)]
+    [InlineData("0|1|0|1;2;3|1|5||1,1,0", null)]
+    public void A_bundle_line_names_the_level_id(string text, int? id)
+    {
+        File.WriteAllText(_path, text);
+        Assert.True(LevelFile.TryRead(_path, out var record, out int? read, out var error), error);
+        Assert.NotNull(record);
+        Assert.Equal(id, read);
+    }
+
+    [Theory]
+    [InlineData("LevelX 0|1|0|1;2;3|1|5||1,1,0", "is not Level and a level id")]
+    [InlineData("Level0 0|1|0|1;2;3|1|5||1,1,0", "is not Level and a level id")]
+    [InlineData("Level4 0|1|0|1;2;3|1|-2147483648||1,1,0", "field 5 (shots)")]
+    [InlineData("# only a comment", "holds no level line")]
+    public void A_bad_file_gives_one_error(string text, string fragment)
+    {
+        File.WriteAllText(_path, text);
+        Assert.False(LevelFile.TryRead(_path, out var record, out _, out var error));
+        Assert.Null(record);
+        Assert.Contains(fragment, error);
+        Assert.DoesNotContain("\n", error!);
+    }
+
+    [Fact]
+    public void A_file_larger_than_a_level_can_be_is_not_read()
+    {
+        using (var f = File.Create(_path)) f.SetLength(LevelFile.MaxFileBytes + 1);
+        Assert.False(LevelFile.TryRead(_path, out _, out var error));
+        Assert.Contains("bytes, more than", error);
+    }
 }

@@ -3,6 +3,7 @@ using Popfield.Game.Board;
 namespace Popfield.Game.Tests.Board;
 
 /// <summary>A whole match-and-drop on a live board, stepped until every sequence has ended.</summary>
+[Collection(Popfield.Testing.Allocations.Collection)]
 public class ResolutionTests
 {
     // Rows 0–2 hang from the top; row 3 is red but for the landing cell (3,5); rows 4–6 hang only from row 3.

@@ -34,6 +34,8 @@ public class LevelMapTests
     {
         var g = new MapGame(played: false);
         Assert.True(g.Loading.OpenedLevelOne);
+        // The goal banner stands over the level screen for a moment.
+        g.Advance(4f);
         Assert.Same(g.Root.UI, g.Top);
         Assert.Equal(1, g.Root.LevelId);
         Assert.Same(g.Map, g.Root.UI.parentDialog);
@@ -49,18 +51,20 @@ public class LevelMapTests
         Assert.True(g.Map.isJumpToGame);
         g.Root.Messenger.Broadcast(MessageNames.PlayLevel, 2);
         g.Settle();
+        g.Advance(4f);
         Assert.Same(g.Root.UI, g.Top);
         Assert.Equal(2, g.Root.LevelId);
     }
 
     [Fact]
-    public void WithoutAStartDialogAClickPlaysTheLevelAndALockedLevelDoesNothing()
+    public void AClickOpensTheStartDialogWhosePlayJumpsToTheLevelAndALockedLevelDoesNothing()
     {
         var g = new MapGame(finished: 3);
         g.Click(g.Map.FindButton(5)!);
         Assert.Same(g.Map, g.Top);
         g.Click(g.Map.FindButton(4)!);
         g.Settle();
+        g.PlayFromStartDialog();
         Assert.Same(g.Root.UI, g.Top);
         Assert.Equal(4, g.Root.LevelId);
         Assert.Same(g.Map, g.Root.UI.parentDialog);
@@ -78,6 +82,12 @@ public class LevelMapTests
         Assert.False(g.Control.IsTipOpen(AssetNames.Tips.Quit));
         g.Press(Key.Enter);
         g.Settle();
+        // Enter opens the current level's start dialog; Enter again is its Play.
+        Assert.True(g.Control.IsTipOpen(AssetNames.Tips.Begin));
+        Assert.Equal(6, g.Control.currentLevel);
+        g.Press(Key.Enter);
+        g.Settle();
+        g.Advance(4f);
         Assert.Equal(6, g.Root.LevelId);
         Assert.Same(g.Root.UI, g.Top);
     }
@@ -164,6 +174,7 @@ public class LevelMapTests
         Assert.True(g.Map.isChallenge);
         g.Click(g.Map.Challenge.Play);
         g.Settle();
+        g.PlayFromStartDialog();
         Assert.Equal(761, g.Root.LevelId);
     }
 

@@ -83,4 +83,14 @@ public sealed class MapGame
         for (int i = 0; i < 600 && (Top == null || Top.IsTransitioning || Screens.IsSwitching); i++) Step();
         Step(2);
     }
+
+    /// <summary>Presses Play on the open start dialog, then lets the goal banner run out.</summary>
+    public void PlayFromStartDialog()
+    {
+        var begin = Assert.IsType<Popfield.Game.Screens.Dialogs.UITipBegin>(Control.GetTip(AssetNames.Tips.Begin));
+        Settle();
+        begin.BtnPlay();
+        Settle();
+        Advance(4f);
+    }
 }

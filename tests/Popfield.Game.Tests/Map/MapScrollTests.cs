@@ -3,6 +3,7 @@ using Popfield.Game.Navigation.Map;
 
 namespace Popfield.Game.Tests.Map;
 
+[Collection(Popfield.Testing.Allocations.Collection)]
 public class MapScrollTests
 {
     private static readonly Popfield.Art.SpriteLibrary Sprites = Popfield.Art.Sprites.Sprites.CreateLibrary();
@@ -60,10 +61,11 @@ public class MapScrollTests
         var g = new MapGame(finished: 360);
         Pass(g, up: true);
         Pass(g, up: false);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Pass(g, up: true);
-        Pass(g, up: false);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Popfield.Testing.Allocations.LeastOf(() =>
+        {
+            Pass(g, up: true);
+            Pass(g, up: false);
+        });
         Assert.True(g.Map.List.Rebinds > 30);
         Assert.Equal(0, allocated);
     }

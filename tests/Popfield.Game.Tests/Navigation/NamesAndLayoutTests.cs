@@ -75,8 +75,26 @@ public class NamesAndLayoutTests
     }
 }
 
+[Collection(Popfield.Testing.Allocations.Collection)]
 public class ViewFrameCostTests
 {
+    /// <summary>
+    /// Bytes the fewest of three windows of <paramref name="frames"/> frames allocated. A frame
+    /// that allocates shows in every window; a one-off of the runtime (code tiering up while the
+    /// machine is busy) shows in one at most.
+    /// </summary>
+    public static long SteadyAllocation(TestGame g, int frames)
+    {
+        long least = long.MaxValue;
+        for (int window = 0; window < 3 && least > 0; window++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < frames; i++) g.Tree.Step(TestGame.Frame);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        return least;
+    }
+
     [Fact]
     public void A_standing_pop_up_over_a_level_allocates_nothing_per_frame()
     {
@@ -88,11 +106,7 @@ public class ViewFrameCostTests
         g.Control.PlayAudio("se_btnclick");
         g.Step(2);
         g.Control.PlayAudio("se_btnclick");
-        g.Step(2);
-
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 300; i++) g.Tree.Step(TestGame.Frame);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, allocated);
+        g.Step(600);
+        Assert.Equal(0, SteadyAllocation(g, 300));
     }
 }

@@ -52,12 +52,17 @@ public class StockDisplayTests
         {
             var host = new GameHost(tree, new LaunchSettings(dir, 1, ContentRoot: Path.Combine(AppContext.BaseDirectory, "content")));
             host.Start([]);
-            // The loading sequence opens level 1 (a first run) over its frames.
-            Assert.True(tree.RunUntil(() => host.Loading!.IsDone));
+            // The first run loads, then opens level 1.
+            for (int i = 0; i < 600 && !host.Loading!.IsDone; i++) tree.Step(1f / 60f);
+            tree.Advance(1f, 1f / 60f);
             var ui = host.Game!.UI;
+            // Level 1: the props are not open yet; their buttons say so instead of a count.
+            Assert.True(ui.PropLockShown(Popfield.Game.Board.PropType.boom));
+            Assert.Equal("", ui.PropBadge(Popfield.Game.Board.PropType.boom));
+            Assert.True(host.Game.StartLevel(30, intro: false));
+            Assert.False(ui.PropLockShown(Popfield.Game.Board.PropType.boom));
             Assert.Equal("2", ui.PropBadge(Popfield.Game.Board.PropType.boom));
             host.Data!.Get<DataProp>()!.AddProp(Popfield.Game.Board.PropType.rocket, -2);
-            ui.RefreshAllPropTip();
             Assert.Equal("+", ui.PropBadge(Popfield.Game.Board.PropType.rocket));
         }
         finally

@@ -43,11 +43,13 @@ public class PlayAudioTests
         g.Control.PlayAudio("g_win");
         Assert.Empty(g.Audio.Played);
 
+        // The music follows its switch by itself, and comes back with the loop asked for last.
         settings.SetGameMusic(false);
-        g.Control.SetGameMusic(false);
         Assert.Null(g.Audio.Music);
         g.Control.PlayMusic(AssetNames.Sounds.MusicLevel);
         Assert.Null(g.Audio.Music);
+        settings.SetGameMusic(true);
+        Assert.Equal(AssetNames.Sounds.MusicLevel, g.Audio.Music);
     }
 
     [Fact]

@@ -51,7 +51,7 @@ public class ViewStackTests
         Assert.Single(g.Control.canvasFloat.Children);
 
         Assert.Null(g.Control.ShowTip("Nobody"));
-        Assert.Null(g.Control.ShowTipRate(3));
+        Assert.Null(g.Control.ShowTipGetGift(3));
         Assert.Null(g.Control.ShowTip("Nobody"));
         Assert.Single(g.Control.canvasFloat.Children);
         Assert.Single(g.Sink.Entries, e => e.Message.Contains("'Nobody'"));
@@ -135,6 +135,7 @@ public class ViewStackTests
     public void Without_a_pause_dialog_registered_back_in_a_level_opens_nothing()
     {
         var g = WithStubs();
+        g.Control.UnregisterTip(AssetNames.Tips.Pause);
         g.PlayLevel(1);
         g.Press(Key.Escape);
         Assert.Empty(g.Control.canvasFloat.Children);

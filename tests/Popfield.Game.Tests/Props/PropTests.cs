@@ -86,11 +86,11 @@ public class PropEffectTests
     }
 
     [Fact]
-    public void A_rocket_bursts_the_bubbles_on_its_line_and_a_chained_one_refuses_and_stays()
+    public void A_rocket_on_an_unscrolled_board_bursts_its_whole_line_up_to_row_0()
     {
-        // Column 5 straight above the launcher: five reds in rows 4..8 under a chained red at row 2 … row 3 is odd, x shifts;
-        // even rows only: rows 0, 2, 4, 6, 8 at column 5 are on the line x = 0.
-        var rows = new[] { "bbbbbcbbbbb", "..........", ".....r.....", "..........", ".....r.....", "..........", ".....r.....", "..........", ".....r....." };
+        // Column 5 of the even rows lies on the line x = 0 straight above the launcher; the board
+        // does not scroll, so the rocket ceiling is the ceiling and row 0 is on the line too.
+        var rows = new[] { "bbbbbbbbbbb", "..........", ".....r.....", "..........", ".....r.....", "..........", ".....r.....", "..........", ".....r....." };
         var game = Start(Line(rows, presets: "2"));
         var board = game.Board;
         board.UseProp(PropType.rocket);
@@ -99,15 +99,37 @@ public class PropEffectTests
         board.playerShoot.AimAt(90f);
         Assert.IsType<PreviewRocket>(board.previewProp);
         var line = board.hitBubbleList.Select(b => (b.row, b.col)).ToList();
-        Assert.Equal([(8, 5), (6, 5), (4, 5), (2, 5)], line);
+        Assert.Equal([(8, 5), (6, 5), (4, 5), (2, 5), (0, 5)], line);
         int shots = board.shootCount;
         board.playerShoot.TrackingInputUp();
         var rocket = board.shootProp!;
         Assert.True(board.Tree!.RunUntil(() => rocket.hasHit || rocket.IsDestroyed, 3f));
         foreach (var (r, c) in line) Assert.False(Has(game, r, c));
-        Assert.True(Has(game, 0, 5));
         Assert.Equal(shots, board.shootCount);
         Assert.False(board.mRelativeTopLine.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_rocket_on_a_scrolled_board_stops_at_the_top_edge_of_the_view()
+    {
+        // Fifteen rows: six are scrolled above the view. Only the rows on screen (and the one the
+        // top edge cuts through) are on the rocket's line; the hidden ones stay.
+        var rows = new string[15];
+        for (int r = 0; r < rows.Length; r++) rows[r] = r % 2 == 0 ? "bbbbbrbbbbb" : "bbbb..bbbb";
+        var game = Start(Line(rows, presets: "2"));
+        var board = game.Board;
+        int scrolled = board.rowCount - GameBoard.MAX_ROW_COUNT;
+        Assert.Equal(6, scrolled);
+        board.UseProp(PropType.rocket);
+        board.SetCanFire(true);
+        board.playerShoot.AimAt(90f);
+        var lineRows = board.hitBubbleList.Select(b => b.row).ToList();
+        Assert.Equal([14, 12, 10, 8, 6], lineRows);
+        board.playerShoot.TrackingInputUp();
+        var rocket = board.shootProp!;
+        Assert.True(board.Tree!.RunUntil(() => rocket.hasHit || rocket.IsDestroyed, 3f));
+        for (int r = 6; r <= 14; r += 2) Assert.False(Has(game, r, 5), $"row {r}");
+        for (int r = 0; r <= 4; r += 2) Assert.True(Has(game, r, 5), $"row {r}");
     }
 
     [Fact]

@@ -114,6 +114,13 @@ public class ScoreAndEndTests
         float travel = 4 * BubbleMap.sLineSpace;
         tree.Advance(0.5f + travel / 400f + 0.1f);
         Assert.Equal(GameBoard.MIN_HEIGHT + travel, board.FieldHeight, 2);
+        // Then the bars slide in (0.3 s) and the goal banner stands; play opens when it has gone.
+        Assert.True(board.GetMaskActiveSelf());
+        tree.Advance(0.35f);
+        Assert.True(game.Control.IsTipOpen(Popfield.Game.Navigation.AssetNames.Tips.Goal));
+        Assert.True(board.GetMaskActiveSelf());
+        tree.Advance(5f);
+        Assert.False(game.Control.IsTipOpen(Popfield.Game.Navigation.AssetNames.Tips.Goal));
         Assert.False(board.GetMaskActiveSelf());
     }
 

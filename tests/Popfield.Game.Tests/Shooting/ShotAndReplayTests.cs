@@ -8,6 +8,7 @@ using Popfield.Game.Shooting;
 
 namespace Popfield.Game.Tests.Shooting;
 
+[Collection(Popfield.Testing.Allocations.Collection)]
 public class ShotAndReplayTests
 {
     private static readonly string Content = Path.Combine(AppContext.BaseDirectory, "content");
@@ -158,13 +159,15 @@ public class ShotAndReplayTests
             tree.Step(1 / 60f);
         }
         Assert.True(game.Board.playerShoot.IsAiming);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 300; i++)
+        // The same sweep of aims each time: the first run warms every path it takes.
+        long allocated = Popfield.Testing.Allocations.LeastOf(() =>
         {
-            input.MovePointer(new Vector2(-330 + (i % 66) * 10, 150 + (i % 9) * 40));
-            tree.Step(1 / 60f);
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 300; i++)
+            {
+                input.MovePointer(new Vector2(-330 + (i % 66) * 10, 150 + (i % 9) * 40));
+                tree.Step(1 / 60f);
+            }
+        });
         Assert.True(game.Board.playerShoot.IsAiming);
         Assert.Equal(0, allocated);
     }

@@ -31,6 +31,9 @@ public sealed record WidgetSpec
     public Color? TextColor { get; init; }
     public float Outline { get; init; }
     public bool Active { get; init; } = true;
+    public Popfield.Engine.Scene.FillMethod Fill { get; init; }
+    /// <summary>Images and buttons take the pointer unless this is false.</summary>
+    public bool Raycast { get; init; } = true;
     /// <summary>Line in the file (for messages).</summary>
     public int Line { get; init; }
 }
@@ -39,7 +42,9 @@ public sealed record WidgetSpec
 /// The widgets of one view, read from a plain-text file: one widget per line,
 /// <c>kind name key=value…</c>, '#' starts a comment. Kinds: rect, image, text, button. Keys:
 /// <c>parent</c> (a widget above, default the view), <c>anchor</c> (a named point — center, top,
-/// bottom, left, right, topleft, topright, bottomleft, bottomright — or "x,y"), <c>stretch</c>
+/// bottom, left, right, topleft, topright, bottomleft, bottomright — or "x,y"), <c>min</c> and
+/// <c>max</c> (the two anchors apart), <c>fill</c> (horizontal, vertical, radial360),
+/// <c>passthrough</c> (the pointer goes through), <c>stretch</c>
 /// (fill the parent, optional inset), <c>pivot</c>, <c>pos</c>, <c>size</c> ("x,y"),
 /// <c>sprite</c>, <c>sliced</c>, <c>text</c> (quoted when it has spaces), <c>font</c>,
 /// <c>bold</c>, <c>color</c>/<c>textcolor</c> ("r,g,b[,a]" 0..1 or "#rrggbb[aa]"),
@@ -137,6 +142,14 @@ public sealed class ViewLayout
                     spec = spec with { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, Position = Vector2.Zero, Size = new Vector2(-2 * inset) };
                     break;
                 }
+                case "min": spec = spec with { AnchorMin = Point(Need(), file, line, key) }; break;
+                case "max": spec = spec with { AnchorMax = Point(Need(), file, line, key) }; break;
+                case "fill":
+                    if (!Enum.TryParse<Popfield.Engine.Scene.FillMethod>(Need(), ignoreCase: true, out var fill) || !Enum.IsDefined(fill))
+                        throw Fail(file, line, key, "'" + value + "' is not horizontal, vertical or radial360");
+                    spec = spec with { Fill = fill };
+                    break;
+                case "passthrough": spec = spec with { Raycast = false }; break;
                 case "pivot": spec = spec with { Pivot = Point(Need(), file, line, key) }; anchorSet = true; break;
                 case "pos": spec = spec with { Position = Pair(Need(), file, line, key) }; break;
                 case "size": spec = spec with { Size = Pair(Need(), file, line, key) }; break;

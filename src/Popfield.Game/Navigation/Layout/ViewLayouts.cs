@@ -72,7 +72,12 @@ public sealed class LayoutWidgets
                 WidgetKind.Button => MakeButton(w),
                 _ => new UIRect(w.Name),
             };
-            if (node is UIImage img && w.Color is { } ic) img.Color = ic;
+            if (node is UIImage img)
+            {
+                if (w.Color is { } ic) img.Color = ic;
+                img.FillMethod = w.Fill;
+            }
+            if (node is UIWidget widget && !w.Raycast) widget.RaycastTarget = false;
             if (node is UIText txt && (w.TextColor ?? w.Color) is { } tc) txt.Color = tc;
             built._byName[w.Parent].AddChild(node);
             node.AnchorMin = w.AnchorMin;

@@ -25,7 +25,7 @@ public sealed class MapScreens
         game.Messenger.AddListener<int>(MessageNames.PlayLevel, id =>
         {
             if (Map.IsShow()) Map.PlayLevel(id);
-            else game.StartLevel(id);
+            else game.Dialogs.StartLevel(id);
         });
     }
 
@@ -106,6 +106,6 @@ public sealed class MapScreens
     }
 
     /// <summary>The chapter bundles of a data folder: downloaded ones in its InternetLevel folder when the manifest vouches for them.</summary>
-    public static ChapterBundles BundlesFor(string contentRoot, string dataRoot, Singletons data) =>
-        new(contentRoot, Path.Combine(dataRoot, ChapterBundles.InternetFolderName), data.Get<DataLevelManifest>()!.Get, data.Log);
+    public static ChapterBundles BundlesFor(string contentRoot, string? dataRoot, Singletons data) =>
+        new(contentRoot, dataRoot == null ? null : Path.Combine(dataRoot, ChapterBundles.InternetFolderName), data.Get<DataLevelManifest>()!.Get, data.Log);
 }

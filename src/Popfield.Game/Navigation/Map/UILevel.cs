@@ -279,9 +279,11 @@ public sealed class UILevel : UIDialog
         var ui = _game.UI;
         JumpToCallback = () =>
         {
-            _game.StartLevel(id);
+            // The screen first, so the goal banner opens over it; the level dialogs start the level
+            // with the chosen boosters and skin.
             ui.parentDialog = this;
             ui.Show(true);
+            _game.Dialogs.StartLevel(id);
         };
         if (Switching == null || Tree == null) { CloseToJump(false); return; }
         ShowMask();
@@ -438,7 +440,7 @@ public sealed class UILevel : UIDialog
         _animating = false;
         Control!.Log.Debug("Map", $"level {nowLevelId - 1} shows {won?.stars.Count(st => st.SpriteName == MapNames.LevelStarOn) ?? 0} stars; level {nowLevelId} is {(now != null && now.ShowsOpenState ? "open" : "not shown")}");
         JumpingToNextLevel();
-        if (floatSonDialog.Count == 0 && Control.HasTip(AssetNames.Tips.Begin) && isNowMenu) SelectLevel(nowLevelId);
+        if (floatSonDialog.Count == 0 && Control?.HasTip(AssetNames.Tips.Begin) == true && isNowMenu) SelectLevel(nowLevelId);
     }
 
     /// <summary>Scrolls so that the current level is in view when it is not.</summary>

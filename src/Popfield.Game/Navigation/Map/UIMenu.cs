@@ -22,8 +22,8 @@ public sealed class UIMenuItem : UIButton
         PressedScale = 0.97f;
         card = Content.AddChild(new UIImage(id > 12 ? MapNames.ChallengeCard : MapNames.Card(id), "card"));
         card.Stretch();
-        title = CardText("title", 40, new Vector2(90, 45));
-        detail = CardText("detail", 28, new Vector2(90, 0));
+        title = MakeLabel("title", 40, new Vector2(90, 45));
+        detail = MakeLabel("detail", 28, new Vector2(90, 0));
         barBack = Content.AddChild(new UIImage(MapNames.MenuProgressBack, "barBack"));
         barBack.AnchorMin = barBack.AnchorMax = barBack.Pivot = new Vector2(0, 0.5f);
         barBack.SizeDelta = new Vector2(383 + 18, 24);
@@ -92,7 +92,7 @@ public sealed class UIMenuItem : UIButton
         }
     }
 
-    private UIText CardText(string name, float size, Vector2 position)
+    private UIText MakeLabel(string name, float size, Vector2 position)
     {
         var text = Content.AddChild(new UIText("", size, name));
         text.SizeDelta = new Vector2(380, 50);

@@ -1,0 +1,187 @@
+using System.Collections;
+using Popfield.Engine.Time;
+using Popfield.Game.Analytics;
+using Popfield.Game.Data;
+using Popfield.Game.Navigation;
+using Popfield.Game.Services;
+
+namespace Popfield.Game.Ads;
+
+/// <summary>
+/// Every service of one game instance and the order they start in: 0.1 s after the first screen,
+/// the cloud platform check, analytics, the remote configuration, then (on "MESSAGE_ADCONFIG_READY")
+/// the consent check, the ads and the reminders. Nothing here waits on the network on the game
+/// thread; each step logs one line under <see cref="TAG"/>.
+/// </summary>
+public sealed class AdLogicManager : IDisposable
+{
+    public const string TAG = "RX.AdLogic";
+
+    private readonly ServiceContext _context;
+    private readonly string _contentRoot;
+    private bool _started;
+    private bool _adsStarted;
+
+    public AdLogicManager(ServiceContext context, string contentRoot)
+    {
+        _context = context;
+        _contentRoot = contentRoot;
+        Config = new AdConfig(context);
+        Sdk = new AdSdk(context, Config);
+        Helper = new AdHelper(Sdk, () => context.Data.Get<DataStatistics>()?.playTimes ?? 0, context.Log);
+        Network = new SampleAdNetwork(context, context.Tree.Random.Seed);
+        Consent = new ConsentLibrary(context.Prefs, () => context.Settings.AnalyticsEndpoint != null);
+        Ump = new UmpManager(context, Config, Consent);
+        Links = new LinkOpener(context.Log);
+        Downloader = new AssetDownloader(context, context.DataDir == null ? null : Path.Combine(context.DataDir, "downloads", "promotion"));
+        SelfAd = new SelfAd(context, Downloader, _ => false);
+        OtlpEventExport? export = null;
+        if (context.Settings.AnalyticsEndpoint is Uri endpoint)
+            export = new OtlpEventExport(endpoint, context.Settings.HttpTimeout, context.Log, serviceVersion: context.Settings.AppVersion);
+        Recorder = new EventRecorder(context.DataDir == null ? null : Path.Combine(context.DataDir, "analytics"),
+            context.Settings.AnalyticsFileKb * 1024L, context.Log, () => context.Now, export)
+        {
+            ExportAllowed = () => Consent.AnalyticsExportAllowed,
+        };
+        Analytics = new AnalyticsManager(context.Data);
+        Attribution = new RXAttribution(Recorder, context.Log);
+        Bubble = new BubbleAnalytics(context.Data, Analytics, Attribution);
+        Push = new RXPushMessaging(context.Log);
+        Notifications = new NotificationManager(context, Config) { Analytics = Analytics };
+        Ump.ReportEvent = (name, p) => { if (p == null) Analytics.OnEvent(name); else Analytics.OnEvent(name, p); };
+        Sdk.IsRated = () => AdSdk.ReadRated(context.Prefs);
+        Sdk.OpenUrl = url => Links.Open(url);
+        Sdk.IsAdShowing = () => Network.Current != null;
+        context.Data.Analytics = Bubble;
+    }
+
+    public AdConfig Config { get; }
+    public AdSdk Sdk { get; }
+    public AdHelper Helper { get; }
+    public SampleAdNetwork Network { get; }
+    public ConsentLibrary Consent { get; }
+    public UmpManager Ump { get; }
+    public LinkOpener Links { get; set; }
+    public AssetDownloader Downloader { get; }
+    public SelfAd SelfAd { get; }
+    public EventRecorder Recorder { get; }
+    public AnalyticsManager Analytics { get; }
+    public RXAttribution Attribution { get; }
+    public BubbleAnalytics Bubble { get; }
+    public RXPushMessaging Push { get; }
+    public NotificationManager Notifications { get; }
+
+    /// <summary>The configuration sources built at start (local default, hosted, cloud when ready).</summary>
+    public List<RemoteConfigProvider> Providers { get; } = new();
+
+    public bool CloudReady { get; private set; }
+
+    /// <summary>Whether the promotion window and pictures are portrait (the design screen is).</summary>
+    public Func<bool> IsPortrait { get; set; } = () => true;
+
+    /// <summary>Shows the upgrade message: (mandatory, open the store page). Null: no dialog can be shown.</summary>
+    public Action<bool, Action>? UpgradeDialog { get; set; }
+
+    /// <summary>
+    /// With "force_redirect" 2 an upgrade message the player may dismiss, with 3 one without a way
+    /// to dismiss it; its button opens "redirect_url" (http or https only). False when none shows.
+    /// </summary>
+    public bool ShowUpgradeDialog()
+    {
+        var app = Config.GetOpts("app_opts");
+        int mode = app.GetInt("force_redirect", 0);
+        if (mode != 2 && mode != 3 || UpgradeDialog == null) return false;
+        var url = Uri.UnescapeDataString(app.GetString("redirect_url"));
+        UpgradeDialog(mode == 3, () => Links.Open(url));
+        return true;
+    }
+
+    /// <summary>Builds an adapter by provider name: "maxm" and "own"; null for any other.</summary>
+    public AdBase? CreateAdapter(string name) => name switch
+    {
+        MediationAdapter.Name => new MediationAdapter(Network),
+        SelfAdWrapper.Name => new SelfAdWrapper(SelfAd, IsPortrait, _context.Tree.Random.Seed) { Config = Config },
+        _ => null,
+    };
+
+    /// <summary>Called once after the first screen is up.</summary>
+    public void InitWithCmpCheck(object? canvas, bool autoBanner = true, bool checkRemoteConfig = true)
+    {
+        if (_started) return;
+        _started = true;
+        Bubble.Init();
+        Notifications.CheckDue();
+        _context.Messenger.AddListener(MessageNames.AdConfigReady, OnAdConfigReady);
+        _context.Start(StartChain(canvas, autoBanner), "AdLogic start-up");
+    }
+
+    private IEnumerator StartChain(object? canvas, bool autoBanner)
+    {
+        _canvas = canvas;
+        _autoBanner = autoBanner;
+        yield return Wait.Seconds(0.1f);
+        _context.Log.Debug(TAG, "Init...CheckCloudPlatform...");
+        // The platform stand-in answers on the next frame, as a dependency check would.
+        yield return null;
+        CloudReady = _context.Settings.CloudPlatform;
+        if (!CloudReady) _context.Log.Error(TAG, "cloud platform not available, status: off in settings");
+        _context.Log.Debug(TAG, "Init...InitAnalytics...");
+        var items = new List<AnalyticsAbstract> { new GameEventAnalytics(Recorder) };
+        if (CloudReady) items.Add(new CloudEventAnalytics(Recorder, true));
+        Analytics.Init(items);
+        _context.Log.Debug(TAG, "Init...RemoteConfig...");
+        var local = DefaultConfig.FromContent(_contentRoot, _context.Log);
+        Providers.Add(local);
+        // A source without an address could never become ready: it is left out, so the local
+        // defaults apply at once instead of after the ten-second fallback.
+        if (_context.Settings.HostedConfigUrl is Uri hosted)
+            Providers.Add(new HostedRemoteConfig(_context, hosted));
+        if (CloudReady && _context.Settings.CloudConfigUrl is Uri cloud)
+            Providers.Add(new CloudRemoteConfig(_context, cloud, () => ReadDefaultText()));
+        Config.Init(Providers, RemoteConfigProvider.ParseMode(_context.Settings.RemoteConfigMode), () => DefaultConfig.FromContent(_contentRoot, _context.Log));
+    }
+
+    private object? _canvas;
+    private bool _autoBanner = true;
+
+    private string? ReadDefaultText()
+    {
+        var path = Path.Combine(_contentRoot, "remote_config", "default.csv");
+        try { return File.Exists(path) ? File.ReadAllText(path) : null; }
+        catch (IOException) { return null; }
+    }
+
+    private void OnAdConfigReady()
+    {
+        _context.Log.Debug(TAG, "MESSAGE_ADCONFIG_READY");
+        Helper.SetShowIntiViews(Config.GetValue("show_inti_views"));
+        ShowUpgradeDialog();
+        Push.Init("", CloudReady);
+        _context.Log.Debug(TAG, "Init...ConsentCheck...");
+        Ump.SetConsentInfoStartCallback(() => { if (Ump.CanRequestAds()) InitAdsdk(); });
+        Ump.CheckConsentInformationByRemoteConfig(_ => InitAdsdk());
+    }
+
+    private void InitAdsdk()
+    {
+        if (_adsStarted) return;
+        _adsStarted = true;
+        _context.Log.Debug(TAG, "Init...InitAdsdk...");
+        Sdk.Init(_canvas, CreateAdapter, _autoBanner);
+        Notifications.Init();
+    }
+
+    /// <summary>The application goes to the background (true) or comes back (false).</summary>
+    public void OnApplicationPause(bool paused)
+    {
+        Analytics.OnApplicationPause(paused);
+        Bubble.OnApplicationPause(paused);
+        Sdk.OnPause(paused);
+    }
+
+    public void Dispose()
+    {
+        Recorder.Flush(TimeSpan.FromSeconds(2));
+        Recorder.Dispose();
+    }
+}

@@ -1,0 +1,89 @@
+using Popfield.Engine.UI;
+using Popfield.Game.Data;
+using Popfield.Game.Navigation;
+using Popfield.Game.Navigation.Layout;
+using Popfield.Game.Navigation.Views;
+
+namespace Popfield.Game.Screens.Dialogs;
+
+/// <summary>
+/// Base of the level dialogs: builds the layout named after the dialog, fades its shade and pops
+/// its panel, plays the click sound on its buttons, and keeps coin texts on the wallet's change
+/// notice (unsubscribed when the dialog closes). Reaches the game through <see cref="Flow"/>.
+/// </summary>
+public abstract class GameTip : UIFloatDialog
+{
+    private readonly List<UIText> _coinTexts = new(2);
+    private bool _listening;
+
+    protected GameTip(LevelDialogs flow, string name) : base(name) => Flow = flow;
+
+    /// <summary>The level flow the dialog acts on (start, replay, revive, next, home).</summary>
+    public LevelDialogs Flow { get; }
+
+    /// <summary>The widgets built from the layout (set in <see cref="InitWidgets"/>).</summary>
+    protected LayoutWidgets W { get; private set; } = null!;
+
+    protected Singletons? Data => Control?.Data;
+
+    protected DataGameUser? User => Data?.Get<DataGameUser>();
+
+    /// <summary>The coin balance (0 without a save).</summary>
+    protected int Coins => User?.GetCoin() ?? 0;
+
+    public override void InitWidgets()
+    {
+        W = Control!.Layouts.Build(Name, this);
+        if (W.Has("shade")) anims.Add(ViewAnim.Fade(W.Get<UIImage>("shade"), 0.15f));
+        if (W.Has("panel")) anims.Add(ViewAnim.Pop(W.Get<UIRect>("panel"), 0.25f));
+        Bind();
+    }
+
+    /// <summary>Binds the widgets of the layout; called once from <see cref="InitWidgets"/>.</summary>
+    protected abstract void Bind();
+
+    /// <summary>A button of the layout whose click (once the dialog is open) plays the click sound and runs <paramref name="action"/>.</summary>
+    protected UIButton Button(string name, Action action)
+    {
+        var b = W.Get<UIButton>(name);
+        SetBtnOnClick(b, () =>
+        {
+            Control?.PlayAudio(AssetNames.Sounds.ButtonClick);
+            action();
+        });
+        return b;
+    }
+
+    /// <summary>A text of the layout that shows the coin balance from now on.</summary>
+    protected UIText CoinText(string name)
+    {
+        var t = W.Get<UIText>(name);
+        _coinTexts.Add(t);
+        t.Text = Coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (!_listening && Control != null)
+        {
+            _listening = true;
+            Control.Messenger.AddListener<int>(MessageNames.CoinChanged, OnCoinChanged);
+        }
+        return t;
+    }
+
+    private void OnCoinChanged(int coins)
+    {
+        var text = coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        for (int i = 0; i < _coinTexts.Count; i++) _coinTexts[i].Text = text;
+    }
+
+    public override void AfterClose()
+    {
+        if (_listening) Control?.Messenger.RemoveListener<int>(MessageNames.CoinChanged, OnCoinChanged);
+        _listening = false;
+    }
+
+    /// <summary>Runs <paramref name="action"/> once the dialog has closed (with animation).</summary>
+    protected void CloseThen(Action action)
+    {
+        afterCloseCallback += action;
+        Close(true);
+    }
+}

@@ -1,0 +1,244 @@
+using Popfield.Engine.Diagnostics;
+using Popfield.Game.Board;
+using Popfield.Game.Data;
+using Popfield.Game.Navigation;
+
+namespace Popfield.Game.Screens.Dialogs;
+
+/// <summary>
+/// The level dialogs of one game and the moves they make on it: registers every dialog's
+/// factory with the root controller, records a won level, opens the result or loss dialog
+/// when the level screen shows its end, and starts, replays, revives and leaves levels.
+/// Until a level map exists its place (after a win from level 5 on, after "home" and after
+/// giving up) is taken by the start dialog of the level to play next.
+/// </summary>
+public sealed class LevelDialogs
+{
+    public const string LogTag = "Dialogs";
+
+    /// <summary>Shots given by a revive for coins or a free revive.</summary>
+    public const int ReviveShots = Shop.ReviveShots;
+
+    /// <summary>Shots given by a video revive.</summary>
+    public const int VideoReviveShots = 3;
+
+    private readonly GameRoot _game;
+    private readonly ProgressRecorder? _recorder;
+
+    public LevelDialogs(GameRoot game)
+    {
+        _game = game;
+        if (game.Data != null) _recorder = new ProgressRecorder(game.Data);
+        Rate = new RateController(game.Data, game.Control.Log);
+        var c = game.Control;
+        c.RegisterTip(AssetNames.Tips.Begin, () => new UITipBegin(this));
+        c.RegisterTip(AssetNames.Tips.Retry, () => new UITipRetry(this));
+        c.RegisterTip(AssetNames.Tips.Goal, () => new UITipGoal(this));
+        c.RegisterTip(AssetNames.Tips.Option, () => new UITipOption(this));
+        c.RegisterTip(AssetNames.Tips.Pause, () => new UITipPause(this));
+        c.RegisterTip(AssetNames.Tips.Complete, () => new UITipComplete(this));
+        c.RegisterTip(AssetNames.Tips.Score, () => new UITipScore(this));
+        c.RegisterTip(AssetNames.Tips.ScoreLose, () => new UITipScoreLose(this));
+        c.RegisterTip(AssetNames.Tips.AddProp, () => new UITipAddProp(this));
+        c.RegisterTip(AssetNames.Tips.Rate, () => new UITipRate(this));
+        c.RegisterTip(AssetNames.Tips.BubbleSkin, () => new UITipBubbleSkin(this));
+        c.RegisterTip(AssetNames.Tips.VideoUnavailable, () => new UITipVideoUnavailable(this));
+        game.UI.LevelWon += OnLevelWon;
+        game.UI.LevelLost += OnLevelLost;
+        game.UI.ShowWinDialog = OpenWinDialog;
+        game.UI.ShowLoseDialog = OpenLoseDialog;
+        game.LevelStarted += _ => { if (!game.UI.PlaysGivenRecord) _recorder?.LevelStarted(); };
+    }
+
+    public GameRoot Game => _game;
+
+    public UIControl Control => _game.Control;
+
+    public Log Log => _game.Control.Log;
+
+    /// <summary>The rating prompt's record and rules.</summary>
+    public RateController Rate { get; }
+
+    /// <summary>Stars the last win added to the player's count (what the result dialog shows as gained).</summary>
+    public int LastLevelGetStar { get; private set; }
+
+    /// <summary>The last won level had been won before.</summary>
+    public bool LastWinFinishedBefore { get; private set; }
+
+    /// <summary>For the level map: move to the next chapter when it shows again.</summary>
+    public bool needJump;
+
+    /// <summary>For the level map: play the star animation of the level just won.</summary>
+    public bool needShowLevelStarAni;
+
+    // ---- end of a level -------------------------------------------------------------------
+
+    private void OnLevelWon(int level, int score, int stars)
+    {
+        var progress = _game.Data?.Get<DataGameProgress>();
+        var saved = progress?.GetDataLevelSave(level);
+        LastLevelGetStar = saved == null ? stars : Math.Max(stars - saved.starNum, 0);
+        LastWinFinishedBefore = saved?.levelState == LevelState.isFinish;
+        // A level file is not one of the chapters' levels: it records nothing.
+        if (_game.UI.PlaysGivenRecord) return;
+        _recorder?.LevelWon(level, score, stars, payStarGift: false);
+    }
+
+    private void OnLevelLost(int level)
+    {
+        if (!_game.UI.PlaysGivenRecord) _recorder?.LevelLost();
+    }
+
+    private bool OpenWinDialog(int stars)
+    {
+        if (Rate.IsShowRate()) return Control.ShowTipRate(LastLevelGetStar) != null;
+        return Control.ShowTipScore(LastLevelGetStar) != null;
+    }
+
+    private bool OpenLoseDialog() => Control.ShowTipScoreLose(GetReviveType()) != null;
+
+    /// <summary>The revive offered after a loss (the level screen's rule).</summary>
+    public ReviveType GetReviveType() => _game.UI.GetReviveType();
+
+    // ---- moves on the level ---------------------------------------------------------------
+
+    /// <summary>Opens the start dialog of <paramref name="level"/> (the map's place until there is a map).</summary>
+    public void ShowLevelStart(int level)
+    {
+        Control.currentLevel = Math.Max(1, level);
+        Control.ShowTipBegin();
+    }
+
+    /// <summary>Starts <paramref name="level"/> with the boosters chosen for it (already spent), then its goal banner.</summary>
+    public bool StartLevel(int level)
+    {
+        var boosters = _game.Data?.Get<DataBooster>()?.GetUsedBooster() ?? [];
+        _game.Board.RayLineBooster = boosters.Contains(BoosterType.rayLine);
+        _game.Board.bubbleSkinId = SkinIndex();
+        bool started = level == _game.LevelId && !_game.HasNextLevel ? Replay() : _game.StartLevel(level);
+        if (started) OpenGoal(boosters);
+        return started;
+    }
+
+    /// <summary>Plays the running level again from its start with the boosters chosen for it.</summary>
+    public bool ReplayGame()
+    {
+        var boosters = _game.Data?.Get<DataBooster>()?.GetUsedBooster() ?? [];
+        _game.Board.RayLineBooster = boosters.Contains(BoosterType.rayLine);
+        _game.Board.bubbleSkinId = SkinIndex();
+        if (!Replay()) return false;
+        OpenGoal(boosters);
+        return true;
+    }
+
+    private bool Replay()
+    {
+        if (!_game.HasNextLevel)
+        {
+            _game.Replay();
+            return true;
+        }
+        return _game.StartLevel(_game.LevelId);
+    }
+
+    private void OpenGoal(List<BoosterType> boosters)
+    {
+        var chosen = new List<BoosterType>(boosters);
+        Control.ShowTipGoal(() => ApplyBoosters(chosen));
+    }
+
+    private void ApplyBoosters(List<BoosterType> boosters)
+    {
+        var board = _game.Board;
+        if (!board.HasLevel || board.isGameEnd) return;
+        foreach (var type in boosters)
+        {
+            if (type == BoosterType.superShooter)
+            {
+                Control.PlayAudio(AssetNames.Sounds.BoosterStart);
+                board.SetSuperShooter();
+            }
+            else if (type == BoosterType.extraBubble)
+            {
+                Control.PlayAudio(AssetNames.Sounds.Booster);
+                board.AddExtraBubble();
+            }
+        }
+    }
+
+    /// <summary>
+    /// Continues the lost level with <paramref name="addShoot"/> shots; a revive that is not free
+    /// counts toward the next offer.
+    /// </summary>
+    public void ReviveGame(int addShoot, bool isFree)
+    {
+        if (!isFree) _game.UI.reviveTimes += 1;
+        _game.Board.Revive(addShoot);
+        _game.UI.RefreshAllPropTip();
+        Log.Debug(LogTag, "revive +" + addShoot + " shots, revives " + _game.UI.reviveTimes);
+    }
+
+    /// <summary>The result dialog's next step from the won level (levels 1 to 4 go straight on).</summary>
+    public void NextAfterWin(int wonLevel)
+    {
+        int next = wonLevel + 1;
+        if (!_game.HasNextLevel) { ReplayGame(); return; }
+        if (wonLevel <= 4)
+        {
+            Control.currentLevel = next;
+            _game.Data?.Get<DataBooster>()?.UseBooster([]);
+            StartLevel(next);
+            return;
+        }
+        if (wonLevel <= DataGameProgress.levelCount && !LastWinFinishedBefore)
+        {
+            needShowLevelStarAni = true;
+            needJump = IsLastOfChapter(wonLevel);
+        }
+        LeaveLevel(next);
+    }
+
+    /// <summary>
+    /// Leaves the level screen for the screen it was opened from (the level map, which then plays
+    /// the won level's stars or moves to the next chapter as asked); with none behind it, for the
+    /// start dialog of <paramref name="levelToOffer"/>.
+    /// </summary>
+    public void LeaveLevel(int levelToOffer)
+    {
+        var ui = _game.UI;
+        if (ui.parentDialog is Navigation.Map.UILevel map && map.Parent != null)
+        {
+            map.needJump |= needJump;
+            map.needShowLevelStarAni |= needShowLevelStarAni;
+            needJump = needShowLevelStarAni = false;
+            ui.Close(true);
+            return;
+        }
+        ShowLevelStart(levelToOffer);
+    }
+
+    /// <summary>
+    /// The start dialog's play: the map (when it answers) jumps to the level screen and starts the
+    /// level through <see cref="StartLevel"/>; without a map the level starts here.
+    /// </summary>
+    public void PlaySelected(int level)
+    {
+        if (_game.Messenger.HasListeners(MessageNames.PlayLevel)) _game.Messenger.Broadcast(MessageNames.PlayLevel, level);
+        else StartLevel(level);
+    }
+
+    private bool IsLastOfChapter(int level)
+    {
+        var progress = _game.Data?.Get<DataGameProgress>();
+        if (progress == null) return false;
+        for (int m = 1; m <= DataGameProgress.menuCount; m++)
+        {
+            var (begin, end) = progress.GetMenuBeginAndEndLevel(m);
+            if (level >= begin && level <= end) return level == end;
+        }
+        return false;
+    }
+
+    /// <summary>The board's skin index (0 … 3) of the player's chosen skin (1 … 4).</summary>
+    public int SkinIndex() => Math.Clamp((_game.Data?.Get<DataTheme>()?.GetBubbleSkinId() ?? 1) - 1, 0, DataTheme.SkinCount - 1);
+}

@@ -1,0 +1,123 @@
+using Popfield.Engine.UI;
+using Popfield.Game.Data;
+using Popfield.Game.Navigation;
+
+namespace Popfield.Game.Screens.Dialogs;
+
+/// <summary>The settings dialog: the sound and music switches (stored at once), and close.</summary>
+public class UITipOption : GameTip
+{
+    private UIImage _soundOn = null!;
+    private UIImage _mSoundOff = null!;
+    private UIImage _musicOn = null!;
+    private UIImage _mMusicOff = null!;
+
+    public UITipOption(LevelDialogs flow) : this(flow, AssetNames.Tips.Option) { }
+
+    protected UITipOption(LevelDialogs flow, string name) : base(flow, name) { }
+
+    public UIButton SoundButton { get; private set; } = null!;
+
+    public UIButton MusicButton { get; private set; } = null!;
+
+    public UIButton CloseButton { get; private set; } = null!;
+
+    private DataSetting? Setting => Data?.Get<DataSetting>();
+
+    protected override void Bind()
+    {
+        SoundButton = Button("sound", ClickToggleSound);
+        MusicButton = Button("music", ClickToggleMusic);
+        _soundOn = W.Get<UIImage>("soundOn");
+        _mSoundOff = W.Get<UIImage>("soundOff");
+        _musicOn = W.Get<UIImage>("musicOn");
+        _mMusicOff = W.Get<UIImage>("musicOff");
+        CloseButton = W.Get<UIButton>("close");
+        AddCloseButton(CloseButton);
+        DefaultButton = CloseButton;
+    }
+
+    public override void BeforeShow() => RefreshMarks();
+
+    /// <summary>Flips and stores the sound setting.</summary>
+    public void ClickToggleSound()
+    {
+        var s = Setting;
+        if (s == null) return;
+        s.SetGameSound(!s.GetGameSound());
+        RefreshMarks();
+    }
+
+    /// <summary>Flips and stores the music setting and starts or stops the music.</summary>
+    public void ClickToggleMusic()
+    {
+        var s = Setting;
+        if (s == null) return;
+        bool on = !s.GetGameMusic();
+        s.SetGameMusic(on);
+        Control?.SetGameMusic(on);
+        RefreshMarks();
+    }
+
+    private void RefreshMarks()
+    {
+        bool sound = Setting?.GetGameSound() ?? true;
+        bool music = Setting?.GetGameMusic() ?? true;
+        _soundOn.ActiveSelf = sound;
+        _mSoundOff.ActiveSelf = !sound;
+        _musicOn.ActiveSelf = music;
+        _mMusicOff.ActiveSelf = !music;
+    }
+
+    /// <summary>The sound switch shows its off mark.</summary>
+    public bool SoundOffShown => _mSoundOff.ActiveSelf;
+
+    /// <summary>The music switch shows its off mark.</summary>
+    public bool MusicOffShown => _mMusicOff.ActiveSelf;
+}
+
+/// <summary>
+/// The pause dialog: the settings switches under the title "LEVEL n", with resume, the skin
+/// chooser, restart (after the retry dialog's confirmation) and home.
+/// </summary>
+public sealed class UITipPause : UITipOption
+{
+    public UITipPause(LevelDialogs flow) : base(flow, AssetNames.Tips.Pause) { }
+
+    public UIButton ThemeButton { get; private set; } = null!;
+
+    public UIButton RestartButton { get; private set; } = null!;
+
+    public UIButton HomeButton { get; private set; } = null!;
+
+    public UIText Title => W.Get<UIText>("title");
+
+    protected override void Bind()
+    {
+        base.Bind();
+        ThemeButton = Button("theme", BtnTheme);
+        RestartButton = Button("restart", BtnRestart);
+        HomeButton = Button("home", BtnHome);
+    }
+
+    public override void BeforeShow()
+    {
+        base.BeforeShow();
+        W.Get<UIText>("title").Text = "LEVEL " + (Control?.currentLevel ?? 1);
+    }
+
+    public void BtnTheme() => CloseThen(() => Control?.ShowTipBubbleSkin());
+
+    public void BtnRestart() => CloseThen(() => Control?.ShowTipRetry(false));
+
+    /// <summary>Leaves the level; nothing is recorded for it.</summary>
+    public void BtnHome()
+    {
+        int level = Control?.currentLevel ?? 1;
+        CloseThen(() =>
+        {
+            Control?.Ads.ShowInterstitial(AdPlacements.PauseHome);
+            Flow.LeaveLevel(level);
+        });
+    }
+}

@@ -1,0 +1,214 @@
+using Popfield.Engine.Input;
+using Popfield.Game.Board;
+using Popfield.Game.Data;
+using Popfield.Game.Navigation;
+using Popfield.Game.Screens.Dialogs;
+
+namespace Popfield.Game.Tests.Screens.Dialogs;
+
+public class PurchaseDialogTests
+{
+    [Theory]
+    [InlineData(true, (int)PropType.boom, 300)]
+    [InlineData(true, (int)PropType.rainbow, 240)]
+    [InlineData(true, (int)PropType.flash, 360)]
+    [InlineData(true, (int)PropType.rocket, 300)]
+    [InlineData(false, (int)BoosterType.rayLine, 150)]
+    [InlineData(false, (int)BoosterType.extraBubble, 300)]
+    [InlineData(false, (int)BoosterType.superShooter, 450)]
+    public void The_price_of_three_is_three_unit_prices(bool isProp, int type, int cost)
+    {
+        var d = new DialogGame();
+        var tip = new UITipAddProp(d.Flow);
+        if (isProp) tip.SetType((PropType)type); else tip.SetType((BoosterType)type);
+        Assert.Equal(cost, tip.ReturnCost(3));
+        Assert.Equal(cost / 3, tip.ReturnCost(1));
+        Assert.Equal(cost / 3 * 10, tip.ReturnCost(10));
+        Assert.Equal(cost / 3, tip.ReturnCost(7));
+    }
+
+    [Fact]
+    public void Buying_a_prop_charges_once_and_the_level_badge_follows_and_too_few_coins_closes_without_a_charge()
+    {
+        var d = new DialogGame();
+        // Not level 16: there the flash badge shows its free charge whatever the stock.
+        d.G.PlayLevel(30);
+        d.Coins = 400;
+        var shop = (UITipAddProp)d.Control.ShowTipAddProp(PropType.flash)!;
+        d.Settle();
+        Assert.Equal("360", shop.PriceText.Text);
+        d.G.Click(shop.BuyButton);
+        shop.BtnAddThreeProp();
+        d.Settle();
+        Assert.True(shop.IsDestroyed);
+        Assert.Equal(40, d.Coins);
+        Assert.Equal(5, d.Props.GetPropNum(PropType.flash));
+        Assert.Equal("5", d.G.Root.UI.PropBadge(PropType.flash));
+        Assert.Contains(AssetNames.Sounds.GetGift, d.G.Audio.Played);
+
+        shop = (UITipAddProp)d.Control.ShowTipAddProp(PropType.boom)!;
+        d.Settle();
+        d.G.Press(Key.Enter);
+        d.Settle();
+        Assert.True(shop.IsDestroyed);
+        Assert.Equal(40, d.Coins);
+        Assert.Equal(2, d.Props.GetPropNum(PropType.boom));
+        Assert.Same(d.G.Root.UI, d.Top);
+    }
+}
+
+public class PauseAndSettingsTests
+{
+    [Fact]
+    public void Escape_in_a_level_pauses_the_switches_store_their_setting_and_escape_resumes()
+    {
+        var d = new DialogGame();
+        d.G.PlayLevel(3);
+        d.G.Press(Key.Escape);
+        d.Settle();
+        var pause = d.Tip<UITipPause>(AssetNames.Tips.Pause);
+        Assert.Equal("LEVEL 3", pause.Title.Text);
+        Assert.False(pause.SoundOffShown);
+
+        d.G.Click(pause.SoundButton);
+        d.G.Click(pause.MusicButton);
+        var setting = d.G.Data.Get<DataSetting>()!;
+        Assert.False(setting.GetGameSound());
+        Assert.False(setting.GetGameMusic());
+        Assert.True(pause.SoundOffShown);
+        Assert.True(pause.MusicOffShown);
+        Assert.Null(d.G.Audio.Music);
+        d.G.Click(pause.MusicButton);
+        Assert.True(setting.GetGameMusic());
+
+        d.G.Press(Key.Escape);
+        d.Settle();
+        Assert.True(pause.IsDestroyed);
+        Assert.Same(d.G.Root.UI, d.Top);
+        Assert.False(d.Board.isGameEnd);
+    }
+
+    [Fact]
+    public void Restart_asks_first_then_counts_the_abandoned_play_as_a_loss_and_home_leaves_recording_nothing()
+    {
+        var d = new DialogGame();
+        d.G.PlayLevel(3);
+        var stats = d.G.Data.Get<DataStatistics>()!;
+        int losses = stats.loseTimes;
+        var pause = (UITipPause)d.Control.ShowTipPause()!;
+        d.Settle();
+        d.G.Click(pause.RestartButton);
+        d.Settle();
+        var retry = d.Tip<UITipRetry>(AssetNames.Tips.Retry);
+        Assert.False(retry.isLose);
+        d.G.Press(Key.Escape);                          // back: stay in the level
+        d.Settle();
+        Assert.Equal(losses, stats.loseTimes);
+        Assert.Same(d.G.Root.UI, d.Top);
+
+        d.Control.ShowTipPause();
+        d.Settle();
+        d.Tip<UITipPause>(AssetNames.Tips.Pause).BtnRestart();
+        d.Settle();
+        d.G.Click(d.Tip<UITipRetry>(AssetNames.Tips.Retry).PlayButton);
+        d.Settle();
+        Assert.Equal(losses + 1, stats.loseTimes);
+        Assert.Equal(3, d.G.Root.LevelId);
+
+        d.Control.ShowTipPause();
+        d.Settle();
+        d.G.Click(d.Tip<UITipPause>(AssetNames.Tips.Pause).HomeButton);
+        d.Settle();
+        Assert.Equal("LEVEL 3", d.Tip<UITipBegin>(AssetNames.Tips.Begin).Title.Text);
+        Assert.NotEqual(LevelState.isFinish, d.G.Data.Get<DataGameProgress>()!.GetDataLevelSave(3)?.levelState ?? LevelState.isLock);
+    }
+
+    [Fact]
+    public void The_skin_chooser_redraws_the_board_at_once_and_reports_only_a_change()
+    {
+        var d = new DialogGame();
+        d.G.PlayLevel(2);
+        var skin = (UITipBubbleSkin)d.Control.ShowTipBubbleSkin()!;
+        d.Settle();
+        Assert.True(skin.mUsedSkins[0].ActiveSelf);
+        d.G.Click(skin.SkinButtons[0]);                 // the one in use
+        skin.Close(true);
+        d.Settle();
+        Assert.DoesNotContain(d.Analytics.Events, e => e.StartsWith("BubbleSkin"));
+
+        skin = (UITipBubbleSkin)d.Control.ShowTipBubbleSkin()!;
+        d.Settle();
+        d.G.Click(skin.SkinButtons[2]);
+        Assert.Equal(3, d.G.Data.Get<DataTheme>()!.GetBubbleSkinId());
+        Assert.True(skin.mUsedSkins[2].ActiveSelf);
+        Assert.False(skin.mUsedSkins[0].ActiveSelf);
+        var bubble = FirstCommonBubble(d.Board);
+        Assert.EndsWith("_2", bubble.imgBubble.SpriteName);
+        Assert.EndsWith("_2", d.Board.shootBubble!.imgBubble.SpriteName);
+        skin.Close(true);
+        d.Settle();
+        Assert.Contains("BubbleSkin:3=3", d.Analytics.Events);
+    }
+
+    private static BubbleBase FirstCommonBubble(GameBoard board)
+    {
+        foreach (var line in board.bubbleMap.bubbleLineList)
+            for (int i = 0; i < line.GetBubbleCount(); i++)
+                if (line.GetBubble(i) is { bubbleType: BubbleType.common } b) return b;
+        throw new InvalidOperationException("no plain bubble");
+    }
+}
+
+public class RatePromptTests
+{
+    [Fact]
+    public void With_rate_pop_3_the_prompt_comes_at_the_third_win_once_a_run_and_a_later_run_counts_on()
+    {
+        var store = new Engine.Storage.MemoryPrefsStore();
+        var data = new Singletons(store, new Engine.Diagnostics.Log(), makeCurrent: false);
+        var rate = new RateController(data, data.Log) { RatePop = () => 3, StorePage = new Uri("https://store.example/popfield") };
+        Assert.Equal([false, false, true], new[] { rate.IsShowRate(), rate.IsShowRate(), rate.IsShowRate() });
+        rate.SetRated(true);                              // the prompt showed in this run
+        Assert.False(rate.IsShowRate());
+
+        var later = new RateController(new Singletons(store, new Engine.Diagnostics.Log(), makeCurrent: false), data.Log) { RatePop = () => 3, StorePage = rate.StorePage };
+        Assert.Equal(3, later.saveData.askedRateTime);
+        Assert.Equal([false, false, true], new[] { later.IsShowRate(), later.IsShowRate(), later.IsShowRate() });
+
+        var desktop = new RateController(null, data.Log) { RatePop = () => 1 };
+        Assert.False(desktop.IsShowRate());             // no store page set: never
+        var notReady = new RateController(null, data.Log) { StorePage = rate.StorePage };
+        Assert.False(notReady.IsShowRate());
+    }
+
+    [Theory]
+    [InlineData(4, false)]
+    [InlineData(5, true)]
+    public void Rating_stores_it_and_only_five_stars_open_the_store_page(int stars, bool opens)
+    {
+        var d = new DialogGame();
+        var opened = new List<Uri>();
+        d.Flow.Rate.StorePage = new Uri("https://store.example/popfield");
+        d.Flow.Rate.OpenPage = opened.Add;
+        d.Flow.Rate.RatePop = () => 1;
+        d.StartWin(1, 100);
+        d.RunUntil(() => d.Control.GetTip(AssetNames.Tips.Rate) is { IsOpen: true });
+        Assert.False(d.Control.IsTipOpen(AssetNames.Tips.Score));
+        var prompt = d.Tip<UITipRate>(AssetNames.Tips.Rate);
+        d.G.Click(prompt.mStars[stars - 1]);
+        d.Settle();
+        Assert.True(prompt.IsDestroyed);
+        Assert.True(d.Control.IsTipOpen(AssetNames.Tips.Score));
+        Assert.True(d.Flow.Rate.rated);
+        Assert.Equal(opens ? 1 : 0, opened.Count);
+    }
+
+    [Theory]
+    [InlineData("https://store.example/app", true)]
+    [InlineData("http://store.example/app", true)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("", false)]
+    public void Only_a_web_address_is_taken_as_the_store_page(string text, bool taken) =>
+        Assert.Equal(taken, RateController.ParseStorePage(text) != null);
+}
