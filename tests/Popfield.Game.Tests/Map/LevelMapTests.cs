@@ -240,4 +240,21 @@ public class LevelMapTests
         Assert.Equal(balance.ToString(), g.Map.CoinText);
         Assert.True(g.Sink.Contains("AddTextCoinAni : 50"));
     }
+
+    [Fact]
+    public void AtProgressSixTheRewardGuideComesOnceInsteadOfTheStartDialog()
+    {
+        var g = new MapGame(finished: 4, register: c => c.RegisterTip(AssetNames.Tips.RewardGuide, () => new StubTip(AssetNames.Tips.RewardGuide)));
+        g.Map.PlayLevel(5);
+        g.Settle();
+        g.Root.Messenger.Broadcast(MessageNames.LevelWon, 0.5f);
+        g.Progress.FinishLevel(5, 5000, 3);
+        g.Root.UI.Close(true);
+        g.Settle();
+        g.Advance(3f);
+        var guide = Assert.IsType<StubTip>(g.Control.GetTip(AssetNames.Tips.RewardGuide));
+        Assert.Equal(2, guide.Args.Index);
+        Assert.False(g.Control.IsTipOpen(AssetNames.Tips.Begin));
+        Assert.True(g.Data.Get<DataNewPlayer>()!.GetDataNewPlayerSave().hadShowLevelGuide);
+    }
 }

@@ -440,7 +440,39 @@ public sealed class UILevel : UIDialog
         _animating = false;
         Control!.Log.Debug("Map", $"level {nowLevelId - 1} shows {won?.stars.Count(st => st.SpriteName == MapNames.LevelStarOn) ?? 0} stars; level {nowLevelId} is {(now != null && now.ShowsOpenState ? "open" : "not shown")}");
         JumpingToNextLevel();
+        OfferAfterCompletion();
+    }
+
+    /// <summary>
+    /// After the completion animation, by the new progress: the reward guide at 6, the quest dialog
+    /// at 16, the spin guide at 26, the farm guide at 31 (each once, and only when that screen
+    /// exists); otherwise the start dialog of the new level when nothing else is open.
+    /// </summary>
+    private void OfferStartDialog()
+    {
         if (floatSonDialog.Count == 0 && Control?.HasTip(AssetNames.Tips.Begin) == true && isNowMenu) SelectLevel(nowLevelId);
+    }
+
+    private void OfferAfterCompletion()
+    {
+        var control = Control;
+        var newPlayer = _game.Data?.Get<DataNewPlayer>();
+        if (control == null || newPlayer == null) { OfferStartDialog(); return; }
+        var flags = newPlayer.GetDataNewPlayerSave();
+        int progress = Progress?.GetNowAbsoluteProgress() ?? 0;
+        if (progress == 6 && !flags.hadShowLevelGuide && control.HasTip(AssetNames.Tips.RewardGuide))
+        {
+            control.ShowTip(AssetNames.Tips.RewardGuide, true, new TipArgs { Index = 2 });
+            newPlayer.ShowLevelGuide();
+        }
+        else if (progress == 16 && control.HasTip(AssetNames.Tips.Quest)) control.ShowTip(AssetNames.Tips.Quest);
+        else if (progress == 26 && !flags.hadShowSpinGuide && control.HasTip(AssetNames.Tips.RewardGuide))
+        {
+            control.ShowTip(AssetNames.Tips.RewardGuide, true, new TipArgs { Index = 0 });
+            newPlayer.ShowSpinGuide();
+        }
+        else if (progress == 31 && control.HasTip(AssetNames.Tips.FarmGuide)) control.ShowTip(AssetNames.Tips.FarmGuide, true, new TipArgs { Index = 1 });
+        else OfferStartDialog();
     }
 
     /// <summary>Scrolls so that the current level is in view when it is not.</summary>
