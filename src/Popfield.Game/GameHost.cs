@@ -209,7 +209,7 @@ public sealed class GameHost
             analytics.SetCurrentLevelId(id);
             analytics.StartLevel(id);
         };
-        Game.UI.LevelWon += (id, _, stars) => analytics.FinishLevel(id, stars);
+        Game.UI.LevelFinishReported += analytics.FinishLevel;
         Game.UI.LevelLost += id => analytics.FailLevel(id);
         return services;
     }

@@ -46,8 +46,8 @@ public class SoundTests(SynthesizedLibrary synthesized) : IClassFixture<Synthesi
     {
         Assert.Equal(38, SoundNames.Effects.Count);
         Assert.Equal(38, SoundNames.Effects.Distinct().Count());
-        foreach (var key in SoundNames.Effects.Concat(SoundNames.Music)) Assert.True(_lib.Contains(key), key);
-        Assert.Equal(40, _lib.Names.Count);
+        foreach (var key in SoundNames.Effects.Concat(SoundNames.Music).Concat(SoundNames.PropReadyLoops)) Assert.True(_lib.Contains(key), key);
+        Assert.Equal(44, _lib.Names.Count);
         Assert.Null(_lib.Samples("no_such_sound"));
         Assert.Null(_lib.EncodeWav("no_such_sound"));
     }
@@ -100,6 +100,28 @@ public class SoundTests(SynthesizedLibrary synthesized) : IClassFixture<Synthesi
             for (int i = 1; i < s.Length; i++) maxStep = Math.Max(maxStep, Math.Abs(s[i] - s[i - 1]));
             Assert.True(seam <= maxStep, $"{key}: seam {seam}, largest step {maxStep}");
             Assert.True(RmsOf(s, 0, s.Length / 8) > 1500, $"{key}: quiet start");
+        }
+    }
+
+    [Fact]
+    public void Prop_ready_loops_are_short_distinct_quiet_loops_that_join_without_a_jump()
+    {
+        Assert.Equal(4, SoundNames.PropReadyLoops.Distinct().Count());
+        var seen = new List<short[]>();
+        foreach (var key in SoundNames.PropReadyLoops)
+        {
+            var def = _lib.Get(key)!;
+            var s = _lib.Samples(key)!;
+            Assert.True(def.IsLoop, key);
+            Assert.True(s.Length / (float)def.SampleRate is >= 0.5f and <= 4f, key);
+            int seam = Math.Abs(s[0] - s[^1]);
+            int maxStep = 0;
+            for (int i = 1; i < s.Length; i++) maxStep = Math.Max(maxStep, Math.Abs(s[i] - s[i - 1]));
+            Assert.True(seam <= maxStep, $"{key}: seam {seam}, largest step {maxStep}");
+            int peak = s.Max(v => Math.Abs((int)v));
+            Assert.True(peak is > 8000 and < 20000, $"{key}: peak {peak}");
+            Assert.DoesNotContain(seen, o => o.AsSpan().SequenceEqual(s));
+            seen.Add(s);
         }
     }
 

@@ -1,6 +1,6 @@
 namespace Popfield.Art.Audio;
 
-/// <summary>The sound keys: the effects the game plays by key, and the two music loops.</summary>
+/// <summary>The sound keys: the effects the game plays by key, the two music loops and the props' ready loops.</summary>
 public static class SoundNames
 {
     public const string MusicMap = "music_map";
@@ -18,4 +18,12 @@ public static class SoundNames
     ];
 
     public static IReadOnlyList<string> Music { get; } = [MusicMap, MusicFarm];
+
+    public const string ReadyBoom = "g_prop_ready_boom";
+    public const string ReadyRainbow = "g_prop_ready_rainbow";
+    public const string ReadyFlash = "g_prop_ready_flash";
+    public const string ReadyRocket = "g_prop_ready_rocket";
+
+    /// <summary>The looping "armed" sounds of the four props, indexed boom, rainbow, flash, rocket.</summary>
+    public static IReadOnlyList<string> PropReadyLoops { get; } = [ReadyBoom, ReadyRainbow, ReadyFlash, ReadyRocket];
 }

@@ -20,7 +20,24 @@ public static class Sounds
         }
         lib.Add(new SoundDef(SoundNames.MusicMap, SampleRate, Music.Map, IsLoop: true));
         lib.Add(new SoundDef(SoundNames.MusicFarm, SampleRate, Music.Farm, IsLoop: true));
+        // The armed props hum while they wait: a soft two-beat pulse, pitched per prop.
+        int[][] readyNotes = [[55, 62], [67, 71], [72, 79], [48, 55]];
+        for (int i = 0; i < SoundNames.PropReadyLoops.Count; i++)
+        {
+            var notes = readyNotes[i];
+            string name = SoundNames.PropReadyLoops[i];
+            lib.Add(new SoundDef(name, SampleRate, () => ReadyLoop(notes, StableSeed(name)), IsLoop: true));
+        }
         return lib;
+    }
+
+    /// <summary>A 1.2 s loop: two soft bells, each dying away before the next beat, wrapped so it repeats without a seam.</summary>
+    private static short[] ReadyLoop(int[] notes, uint seed)
+    {
+        var t = new Track(1.2f, SampleRate, loop: true, seed: seed);
+        t.Bell(0, 0.55f, N(notes[0]), 0.35f, 0.25f);
+        t.Bell(0.6f, 0.55f, N(notes[1]), 0.28f, 0.25f);
+        return t.ToPcm(0.45f);
     }
 
     private static uint StableSeed(string name)

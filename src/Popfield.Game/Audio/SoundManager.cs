@@ -4,7 +4,7 @@ using Popfield.Game.Navigation;
 namespace Popfield.Game.Audio;
 
 /// <summary>
-/// Plays the named sound effects once each and the music loops through the host's audio. A key
+/// Plays the named sound effects once each, the props' ready loops and the music loops through the host's audio. A key
 /// that is not one of the effects is ignored (logged once). Callers go through
 /// <see cref="UIControl.PlayAudio"/>, which applies the sound setting and the once-per-frame
 /// rule; this class only plays. Silent without a device (<see cref="IAudio.IsReady"/> false).
@@ -15,6 +15,7 @@ public sealed class SoundManager
 
     private readonly Func<IAudio> _audio;
     private readonly Popfield.Engine.Diagnostics.Log _log;
+    private readonly HashSet<string> _loops = new(StringComparer.Ordinal);
 
     public SoundManager(Func<IAudio> audio, Popfield.Engine.Diagnostics.Log log)
     {
@@ -39,6 +40,23 @@ public sealed class SoundManager
             return;
         }
         _audio().PlaySound(key);
+    }
+
+    /// <summary>The looping effects started and not stopped.</summary>
+    public IReadOnlyCollection<string> Loops => _loops;
+
+    /// <summary>Starts a looping effect (an armed prop's ready sound); one already playing goes on.</summary>
+    public void PlayLoop(string key)
+    {
+        if (!_loops.Add(key)) return;
+        _audio().PlayLoop(key);
+    }
+
+    /// <summary>Stops a looping effect; nothing when it is not playing.</summary>
+    public void StopLoop(string key)
+    {
+        if (!_loops.Remove(key)) return;
+        _audio().StopLoop(key);
     }
 
     public void PlayMusic(string key)

@@ -77,7 +77,7 @@ public enum ScoreAniType
     scaleAndUp = 1,
 }
 
-/// <summary>Quest counters that removed bubbles advance.</summary>
+/// <summary>Quest counters that play advances: removed bubbles, and won levels.</summary>
 public enum BubbleQuest
 {
     blueBubbles,
@@ -85,6 +85,10 @@ public enum BubbleQuest
     yellowBubbles,
     greenBubbles,
     allBubbles,
+    /// <summary>A level won with three stars.</summary>
+    threeStarFiveLevel,
+    /// <summary>A level won.</summary>
+    winFiveLevel,
 }
 
 /// <summary>Collision layers and draw orders shared by the board, the shots and the props.</summary>

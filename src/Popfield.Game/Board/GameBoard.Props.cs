@@ -57,12 +57,15 @@ public sealed partial class GameBoard
         };
         if (proptype == PropType.rocket) mRelativeTopLine.ActiveSelf = true;
         playerShoot.SetLightColor(BubbleColor.red, true, true, 0.4f);
+        Bus.Broadcast(Navigation.MessageNames.PropArmedChanged, true, proptype);
     }
 
     /// <summary>Disarms: the prop launcher shrinks away and the launcher bubbles return. The prop object stays.</summary>
     public void CancelProp()
     {
+        bool was = isUseProp;
         isUseProp = false;
+        if (was) Bus.Broadcast(Navigation.MessageNames.PropArmedChanged, false, propType);
         SetShootProp(false, () => { if (!isUseProp) SetShootBubble(true, null); });
         mRelativeTopLine.ActiveSelf = false;
         if (shootBubble != null) playerShoot.SetLightColor(shootBubble.bubbleColor, false, true, 0.4f);
@@ -96,7 +99,9 @@ public sealed partial class GameBoard
     /// <summary>Level reset: no prop armed, no preview, the seats shown at once, the prop launcher hidden.</summary>
     private void ResetProps()
     {
+        bool was = isUseProp;
         isUseProp = false;
+        if (was) Bus.Broadcast(Navigation.MessageNames.PropArmedChanged, false, propType);
         DeletePreviewProp();
         hitBubbleList.Clear();
         if (shootProp is { IsDestroyed: false }) shootProp.Delete();

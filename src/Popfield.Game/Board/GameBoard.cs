@@ -112,6 +112,27 @@ public sealed partial class GameBoard : Node, IBoardHost
     /// <summary>The level screen this board reports to.</summary>
     public UIGame UI { get; }
 
+    private float _shooterOffset;
+
+    /// <summary>
+    /// How far (design units) the launcher with its waiting bubbles and prop seat stands below its
+    /// place; the level screen's opening starts it low and raises it. 0 at rest.
+    /// </summary>
+    public float ShooterOffset
+    {
+        get => _shooterOffset;
+        set
+        {
+            _shooterOffset = value;
+            var down = new Vector2(0, value);
+            bubbleShootParent.LocalPosition = BoardLayout.LauncherPosition - down;
+            bubbleStandByParent.LocalPosition = BoardLayout.StandByPosition - down;
+            bubbleStandByParent2.LocalPosition = BoardLayout.StandBy2Position - down;
+            propShootParent.LocalPosition = BoardLayout.LauncherPosition - down;
+            playerShoot.LocalPosition = BoardLayout.LauncherPosition - down;
+        }
+    }
+
     /// <summary>What the bubbles and the grid reach.</summary>
     public BoardContext Context { get; }
 

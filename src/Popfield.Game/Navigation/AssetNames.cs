@@ -130,6 +130,14 @@ public static partial class AssetNames
             [ComboAmazing, ComboExcellent, ComboGood, BubbleFirework, Achievement, GetStarGame];
 
         public static IReadOnlyList<string> Music { get; } = [MusicMenu, MusicLevel, MusicFarm];
+
+        public const string ReadyBoom = "g_prop_ready_boom";
+        public const string ReadyRainbow = "g_prop_ready_rainbow";
+        public const string ReadyFlash = "g_prop_ready_flash";
+        public const string ReadyRocket = "g_prop_ready_rocket";
+
+        /// <summary>The looping sounds of an armed prop, by prop index (boom, rainbow, flash, rocket).</summary>
+        public static IReadOnlyList<string> PropReadyLoops { get; } = [ReadyBoom, ReadyRainbow, ReadyFlash, ReadyRocket];
     }
 
     /// <summary>Pop-up names of the registry (<see cref="UIControl.RegisterTip"/>).</summary>

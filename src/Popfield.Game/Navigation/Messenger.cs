@@ -120,6 +120,8 @@ public static class MessageNames
     public const string PropStockChanged = "MSG_PROP_STOCK_CHANGED";
     /// <summary>Argument: prop (<c>PropType</c>). A prop's stock or free charge changed in the running level.</summary>
     public const string PropTipChanged = "MSG_PROP_TIP_CHANGED";
+    /// <summary>Arguments: armed (bool), prop (<c>PropType</c>). The board armed a prop, or disarmed it (cancelled, fired or the level reset).</summary>
+    public const string PropArmedChanged = "MSG_PROP_ARMED_CHANGED";
     /// <summary>Arguments: quest (<c>BubbleQuest</c>), amount (int). Board progress towards the daily quests.</summary>
     public const string QuestProgress = "MSG_QUEST_PROGRESS";
     /// <summary>Argument: shots left at a win (int), credited to the quests.</summary>

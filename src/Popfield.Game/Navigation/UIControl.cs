@@ -31,6 +31,7 @@ public sealed class UIControl : Node
     private Routine? _musicFade;
     private string? _wantedMusic;
     private float _wantedVolume = 1f;
+    private int _propReadyIndex = -1;
 
     /// <summary>The chapter background, covering the whole window.</summary>
     public readonly FullScreenSprite bg;
@@ -76,6 +77,7 @@ public sealed class UIControl : Node
         _current = this;
         bus.AddListener<string>(MessageNames.PlaySound, OnPlaySound);
         bus.AddListener<bool>(MessageNames.MusicSettingChanged, SetGameMusic);
+        bus.AddListener<bool>(MessageNames.SoundSettingChanged, OnSoundSetting);
         // Every button click sounds, before the button's own handling.
         tree.Ui.ButtonClicked += _ => PlayAudio(AssetNames.Sounds.ButtonClick);
         RegisterTip(AssetNames.Tips.Quit, () => new UITipQuit());
@@ -296,6 +298,46 @@ public sealed class UIControl : Node
     }
 
     private void OnPlaySound(string key) => PlayAudio(key);
+
+    /// <summary>The prop whose ready sound is wanted (0 boom, 1 rainbow, 2 flash, 3 rocket), −1 none.</summary>
+    public int PropReadyAudioIndex => _propReadyIndex;
+
+    /// <summary>
+    /// Enables exactly the looping ready sound of prop <paramref name="index"/> (0 boom,
+    /// 1 rainbow, 2 flash, 3 rocket) when sound is on. The wish is kept while sound is off, so
+    /// switching sound on during an armed prop starts its loop; an index out of range closes all.
+    /// </summary>
+    public void PlayPropReadyAudio(int index)
+    {
+        var loops = AssetNames.Sounds.PropReadyLoops;
+        if ((uint)index >= (uint)loops.Count) { ClosePropReadyAudio(); return; }
+        _propReadyIndex = index;
+        for (int i = 0; i < loops.Count; i++)
+        {
+            if (i == index && SoundOn) Sound.PlayLoop(loops[i]);
+            else Sound.StopLoop(loops[i]);
+        }
+    }
+
+    /// <summary>Disables all four ready sounds.</summary>
+    public void ClosePropReadyAudio()
+    {
+        _propReadyIndex = -1;
+        var loops = AssetNames.Sounds.PropReadyLoops;
+        for (int i = 0; i < loops.Count; i++) Sound.StopLoop(loops[i]);
+    }
+
+    /// <summary>Sound switched: the ready loop stops with it, and comes back when sound returns during an armed prop.</summary>
+    private void OnSoundSetting(bool isOn)
+    {
+        if (_propReadyIndex < 0) return;
+        if (isOn) PlayPropReadyAudio(_propReadyIndex);
+        else
+        {
+            var loops = AssetNames.Sounds.PropReadyLoops;
+            for (int i = 0; i < loops.Count; i++) Sound.StopLoop(loops[i]);
+        }
+    }
 
     /// <summary>Starts a music loop (cross-fading over 1 s from the one playing); silent while music is off.</summary>
     public void PlayMusic(string key, float volume = 1f)

@@ -60,6 +60,9 @@ public sealed class UIGame : Navigation.Views.UIDialog
     private Routine? _winRoutine;
     private Routine? _openRoutine;
     private bool _coinsHeard;
+    private bool _finishReported;
+    private readonly Vector2 _topRest;
+    private readonly Vector2 _bottomRest;
 
     public int targetCount;
     public int goalCount;
@@ -84,6 +87,8 @@ public sealed class UIGame : Navigation.Views.UIDialog
         var w = layouts.Build("UIGame", _canvas);
         _top = w.Get<UIRect>("top");
         _bottom = w.Get<UIRect>("bottom");
+        _topRest = _top.AnchoredPosition;
+        _bottomRest = _bottom.AnchoredPosition;
         _levelText = w.Get<UIText>("levelText");
         _levelText.Align = TextAlign.Left;
         _scoreText = w.Get<UIText>("scoreText");
@@ -111,7 +116,8 @@ public sealed class UIGame : Navigation.Views.UIDialog
         _boomFill = w.Get<UIImage>("boomFill");
         _rainbowFill = w.Get<UIImage>("rainbowFill");
         _boomFill.FillAmount = _rainbowFill.FillAmount = 0;
-        SetBtnOnClick(w.Get<UIButton>("cancelBtn"), OnCancelProp);
+        CancelButton = w.Get<UIButton>("cancelBtn");
+        SetBtnOnClick(CancelButton, OnCancelProp);
         SetBtnOnClick(w.Get<UIButton>("pauseBtn"), () => { if (CanPause) Control?.ShowTipPause(true); });
         _comboText = w.Get<UIText>("combo");
         _comboText.OutlineColor = new Color(0.35f, 0.1f, 0.2f);
@@ -180,6 +186,9 @@ public sealed class UIGame : Navigation.Views.UIDialog
     /// <summary>The lock mark of a prop button shows (the prop opens at a later level).</summary>
     public bool PropLockShown(PropType type) => _lockMarks[(int)type].ActiveSelf;
 
+    /// <summary>The cancel bar's button (shown while a prop is armed).</summary>
+    public UIButton CancelButton { get; }
+
     /// <summary>The button of a prop on the bottom bar.</summary>
     public UIButton PropButton(PropType type) => _propButtons[(int)type];
 
@@ -204,6 +213,14 @@ public sealed class UIGame : Navigation.Views.UIDialog
 
     private void OnPropStockChanged(PropType type, int count) => RefreshPropTip(type);
 
+    /// <summary>An armed prop hums its ready loop until it is fired, cancelled or the level resets.</summary>
+    private void OnPropArmed(bool armed, PropType type)
+    {
+        if (Control == null) return;
+        if (armed) Control.PlayPropReadyAudio((int)type);
+        else Control.ClosePropReadyAudio();
+    }
+
     /// <summary>In a level, back opens the pause dialog; once the level has ended, the screen's own rule.</summary>
     public override void BackKey()
     {
@@ -217,6 +234,9 @@ public sealed class UIGame : Navigation.Views.UIDialog
     }
 
     public override void AfterShow() => RefreshCoin(Control?.Data?.Get<Data.DataGameUser>()?.GetCoin() ?? 0);
+
+    /// <summary>Leaving the level silences an armed prop's loop.</summary>
+    public override void AfterClose() => Control?.ClosePropReadyAudio();
 
     private void RefreshCoin(int coins) => _coinText.Text = coins.ToString();
 
@@ -270,6 +290,12 @@ public sealed class UIGame : Navigation.Views.UIDialog
     /// <summary>Raised once per won level when the stars are fixed: (level, score, stars).</summary>
     public event Action<int, int, int>? LevelWon;
 
+    /// <summary>
+    /// Raised once per won level for the analytics report of the finished level: (level, stars).
+    /// Comes after the result opened, or at once when the player skips the win animation.
+    /// </summary>
+    public event Action<int, int>? LevelFinishReported;
+
     /// <summary>Raised when a level is lost.</summary>
     public event Action<int>? LevelLost;
 
@@ -289,10 +315,12 @@ public sealed class UIGame : Navigation.Views.UIDialog
         {
             Board.Bus.RemoveListener<PropType, int>(Navigation.MessageNames.PropStockChanged, OnPropStockChanged);
             Board.Bus.RemoveListener<PropType>(Navigation.MessageNames.PropTipChanged, RefreshPropTip);
+            Board.Bus.RemoveListener<bool, PropType>(Navigation.MessageNames.PropArmedChanged, OnPropArmed);
         }
         Board = board;
         board.Bus.AddListener<PropType, int>(Navigation.MessageNames.PropStockChanged, OnPropStockChanged);
         board.Bus.AddListener<PropType>(Navigation.MessageNames.PropTipChanged, RefreshPropTip);
+        board.Bus.AddListener<bool, PropType>(Navigation.MessageNames.PropArmedChanged, OnPropArmed);
         if (!_coinsHeard)
         {
             _coinsHeard = true;
@@ -314,6 +342,13 @@ public sealed class UIGame : Navigation.Views.UIDialog
     {
         _winRoutine?.Stop();
         _openRoutine?.Stop();
+        // A stopped opening leaves the bars and the shooter where it was: put them back.
+        _top.KillTweens();
+        _bottom.KillTweens();
+        _top.AnchoredPosition = _topRest;
+        _bottom.AnchoredPosition = _bottomRest;
+        Board.ShooterOffset = 0;
+        _finishReported = false;
         currentLevel = levelId;
         Board.currentLevel = levelId;
         Score.Reset(record.targetScore);
@@ -357,27 +392,45 @@ public sealed class UIGame : Navigation.Views.UIDialog
         {
             Board.PrepareScrollBoard();
             if (Tree == null) Board.DOScrollBoard(Board.CloseMask);
-            else _openRoutine = Tree.StartRoutine(Opening(), this, "Opening");
+            else
+            {
+                // The opening positions: the bars off their places, the shooter low under the field.
+                _top.AnchoredPosition = _topRest + new Vector2(0, TopSlide);
+                _bottom.AnchoredPosition = _bottomRest - new Vector2(0, BarSlide);
+                Board.ShooterOffset = ShooterSlide;
+                _openRoutine = Tree.StartRoutine(Opening(), this, "Opening");
+            }
         }
     }
 
     /// <summary>The boosters the player chose for this level (none without player data).</summary>
     private List<Data.BoosterType>? ChosenBoosters => PlaysGivenRecord ? null : Control?.Data?.Get<Data.DataBooster>()?.currentBoosterList;
 
-    /// <summary>Offsets the bars start from before they slide in (design units).</summary>
-    private const float BarSlide = 320f;
+    /// <summary>How far below its place the bottom bar starts the opening (design units).</summary>
+    public const float BarSlide = 320f;
+
+    /// <summary>How far below its place the shooter starts the opening (design units).</summary>
+    public const float ShooterSlide = 620f;
+
+    /// <summary>How far above its place the top bar starts the opening (design units).</summary>
+    private const float TopSlide = 200f;
+
+    /// <summary>Length of the bars' and the shooter's rise, seconds.</summary>
+    public const float OpeningRise = 0.3f;
+
+    /// <summary>The bottom bar's height above its place, design units (negative while it is low).</summary>
+    public float BottomBarRise => _bottom.AnchoredPosition.Y - _bottomRest.Y;
 
     private IEnumerator Opening()
     {
-        var topRest = _top.AnchoredPosition;
-        var bottomRest = _bottom.AnchoredPosition;
-        _top.AnchoredPosition = topRest + new Vector2(0, 200);
-        _bottom.AnchoredPosition = bottomRest - new Vector2(0, BarSlide);
         bool scrolled = false;
         Board.DOScrollBoard(() => scrolled = true);
         while (!scrolled) yield return null;
-        _top.TweenTo(() => _top.AnchoredPosition, v => _top.AnchoredPosition = v, topRest, 0.3f).SetEase(Ease.OutQuad);
-        yield return _bottom.TweenTo(() => _bottom.AnchoredPosition, v => _bottom.AnchoredPosition = v, bottomRest, 0.3f).SetEase(Ease.OutQuad);
+        _top.TweenTo(() => _top.AnchoredPosition, v => _top.AnchoredPosition = v, _topRest, OpeningRise).SetEase(Ease.OutQuad);
+        // The shooter's rise belongs to the bottom bar's tweens, so a restart stops both.
+        _bottom.TweenTo(() => Board.ShooterOffset, v => Board.ShooterOffset = v, 0f, OpeningRise).SetEase(Ease.OutQuad);
+        yield return _bottom.TweenTo(() => _bottom.AnchoredPosition, v => _bottom.AnchoredPosition = v, _bottomRest, OpeningRise).SetEase(Ease.OutQuad);
+        Board.ShooterOffset = 0;
 
         bool goalClosed = false;
         if (Control?.ShowTipGoal(() => goalClosed = true, true) == null) goalClosed = true;
@@ -652,6 +705,7 @@ public sealed class UIGame : Navigation.Views.UIDialog
     public void ShowWin(float delay)
     {
         canEndWinAni = false;
+        Control?.ClosePropReadyAudio();
         if (Tree == null) return;
         _winRoutine = Tree.StartRoutine(WinRoutine(delay), this, "ShowWin");
     }
@@ -665,14 +719,33 @@ public sealed class UIGame : Navigation.Views.UIDialog
         var stored = PlaysGivenRecord ? null : Control?.Data?.Get<Data.DataGameProgress>()?.GetDataLevelSave(currentLevel);
         levelGetStar = stored == null ? starNum : Math.Max(starNum - stored.starNum, 0);
         isFinishedBefore = stored?.levelState == Data.LevelState.isFinish;
-        // 3.–5. stars, gift, quests, progress and statistics are recorded by the listeners
+        // 3.–5. stars, gift, progress and statistics are recorded by the listeners; the quests hear of the win on the bus
         Tree?.Log.Debug("Game", $"level {currentLevel} won: score {Score.scoreNum}, {starNum} stars");
         LevelWon?.Invoke(currentLevel, Score.scoreNum, starNum);
+        Board.AddNumCheckFinish(BubbleQuest.winFiveLevel, 1);
+        if (starNum == 3) Board.AddNumCheckFinish(BubbleQuest.threeStarFiveLevel, 1);
         canEndWinAni = true;
         yield return Wait.Seconds(delay);
-        // 6. the result
-        if (Score.hasShowWin) yield break;
-        OpenResult();
+        // 6. the interstitial at the win, then the result
+        Control?.Ads.ShowInterstitial(Navigation.AdPlacements.Win);
+        if (!Score.hasShowWin)
+        {
+            OpenResult();
+            if (currentLevel > 10) LogWinAnimation("normal");
+        }
+        // 7. the finished level to analytics
+        ReportFinish();
+    }
+
+    /// <summary>Analytics of how the win animation ended: "normal" or "skip".</summary>
+    private void LogWinAnimation(string how) => Control?.Data?.Analytics.OnEvent("WinAnimation", how);
+
+    /// <summary>Reports the finished level and its stars once per win.</summary>
+    private void ReportFinish()
+    {
+        if (_finishReported) return;
+        _finishReported = true;
+        LevelFinishReported?.Invoke(currentLevel, starNum);
     }
 
     /// <summary>Skips the rest of the win animation: above level 10, once the stars are fixed and the board allows it.</summary>
@@ -680,8 +753,11 @@ public sealed class UIGame : Navigation.Views.UIDialog
     {
         if (currentLevel <= 10 || Score.hasShowWin || !canEndWinAni || !Board.canEndWinAni) return false;
         _winRoutine?.Stop();
-        Board.EndWinAni();
         OpenResult();
+        Board.EndWinAni();
+        LogWinAnimation("skip");
+        // The stopped routine would have reported the finished level after the result; a skip must not lose it.
+        ReportFinish();
         return true;
     }
 
@@ -713,6 +789,7 @@ public sealed class UIGame : Navigation.Views.UIDialog
 
     public void ShowLose(float delay)
     {
+        Control?.ClosePropReadyAudio();
         Tree?.Log.Debug("Game", $"level {currentLevel} lost: score {Score.scoreNum}");
         LevelLost?.Invoke(currentLevel);
         if (Tree == null) { hasShowLose = true; return; }

@@ -23,10 +23,11 @@ public sealed class FuncSoundSource : ISoundSource
 }
 
 /// <summary>
-/// Plays effects and one looping music track through the window's audio device. Without a
+/// Plays effects, looping effects and one looping music track through the window's audio device. Without a
 /// device (no sound card, a container) <see cref="IsReady"/> stays false, one warning is
 /// logged and every call does nothing. Each effect has a few voices so rapid repeats overlap.
-/// Call <see cref="Update"/> once per frame to keep the music stream fed.
+/// Looping effects are streams like the music, so a loop restarts without a gap.
+/// Call <see cref="Update"/> once per frame to keep the music and loop streams fed.
 /// </summary>
 public sealed class RaylibAudio : IAudio, IDisposable
 {
@@ -34,6 +35,8 @@ public sealed class RaylibAudio : IAudio, IDisposable
 
     private readonly Dictionary<string, Effect?> _effects = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Track?> _tracks = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Track?> _loopTracks = new(StringComparer.Ordinal);
+    private readonly List<Track> _loops = new(4);
     private readonly ISoundSource _source;
     private readonly Log _log;
     private Track? _playing;
@@ -74,8 +77,16 @@ public sealed class RaylibAudio : IAudio, IDisposable
     public float SoundVolume
     {
         get => _soundVolume;
-        set => _soundVolume = Math.Clamp(value, 0f, 1f);
+        set
+        {
+            _soundVolume = Math.Clamp(value, 0f, 1f);
+            if (!IsReady) return;
+            foreach (var loop in _loops) Raylib_cs.Raylib.SetMusicVolume(loop.Music, _soundVolume);
+        }
     }
+
+    /// <summary>Keys of the looping effects playing now.</summary>
+    public IEnumerable<string> LoopKeys => _loops.Select(l => l.Key);
 
     public float MusicVolume
     {
@@ -98,12 +109,35 @@ public sealed class RaylibAudio : IAudio, IDisposable
         Raylib_cs.Raylib.PlaySound(voice);
     }
 
+    public void PlayLoop(string key)
+    {
+        if (!IsReady || string.IsNullOrEmpty(key)) return;
+        foreach (var playing in _loops)
+            if (playing.Key == key) return;
+        var track = GetTrack(key, _loopTracks, "loop");
+        if (track == null) return;
+        Raylib_cs.Raylib.SetMusicVolume(track.Music, _soundVolume);
+        Raylib_cs.Raylib.PlayMusicStream(track.Music);
+        _loops.Add(track);
+    }
+
+    public void StopLoop(string key)
+    {
+        if (!IsReady) return;
+        for (int i = _loops.Count - 1; i >= 0; i--)
+        {
+            if (_loops[i].Key != key) continue;
+            Raylib_cs.Raylib.StopMusicStream(_loops[i].Music);
+            _loops.RemoveAt(i);
+        }
+    }
+
     public void PlayMusic(string key)
     {
         if (!IsReady || string.IsNullOrEmpty(key)) return;
         if (_playing?.Key == key) return;
         StopMusic();
-        var track = GetTrack(key);
+        var track = GetTrack(key, _tracks, "music");
         if (track == null) return;
         Raylib_cs.Raylib.SetMusicVolume(track.Music, _musicVolume);
         Raylib_cs.Raylib.PlayMusicStream(track.Music);
@@ -117,10 +151,12 @@ public sealed class RaylibAudio : IAudio, IDisposable
         _playing = null;
     }
 
-    /// <summary>Feeds the music stream; once per frame.</summary>
+    /// <summary>Feeds the music and loop streams; once per frame.</summary>
     public void Update()
     {
-        if (IsReady && _playing != null) Raylib_cs.Raylib.UpdateMusicStream(_playing.Music);
+        if (!IsReady) return;
+        if (_playing != null) Raylib_cs.Raylib.UpdateMusicStream(_playing.Music);
+        for (int i = 0; i < _loops.Count; i++) Raylib_cs.Raylib.UpdateMusicStream(_loops[i].Music);
     }
 
     private SoundClip? Clip(string key, string kind)
@@ -174,11 +210,12 @@ public sealed class RaylibAudio : IAudio, IDisposable
         }
     }
 
-    private unsafe Track? GetTrack(string key)
+    /// <summary>A looping stream of <paramref name="key"/>, made once per cache (music and loops are separate streams).</summary>
+    private unsafe Track? GetTrack(string key, Dictionary<string, Track?> cache, string kind)
     {
-        if (_tracks.TryGetValue(key, out var track)) return track;
+        if (cache.TryGetValue(key, out var track)) return track;
         track = null;
-        if (Clip(key, "music") is { } clip)
+        if (Clip(key, kind) is { } clip)
         {
             // The stream decodes from this memory for as long as it lives, so it is native and kept.
             var bytes = WavEncoder.Encode(clip.Samples, clip.SampleRate, clip.Channels);
@@ -189,15 +226,15 @@ public sealed class RaylibAudio : IAudio, IDisposable
             {
                 music.Looping = true;
                 track = new Track(key, music, mem);
-                _log.Debug("Audio", $"loaded music '{key}' ({clip.Samples.Length / clip.Channels / (float)clip.SampleRate:0.0} s loop)");
+                _log.Debug("Audio", $"loaded {kind} '{key}' ({clip.Samples.Length / clip.Channels / (float)clip.SampleRate:0.0} s loop)");
             }
             else
             {
                 NativeMemory.Free((void*)mem);
-                _log.Once(LogLevel.Warning, "Audio", "load:" + key, $"music '{key}' could not be loaded");
+                _log.Once(LogLevel.Warning, "Audio", "load:" + key, $"{kind} '{key}' could not be loaded");
             }
         }
-        _tracks[key] = track;
+        cache[key] = track;
         return track;
     }
 
@@ -211,13 +248,15 @@ public sealed class RaylibAudio : IAudio, IDisposable
     {
         if (!IsReady) return;
         StopMusic();
+        foreach (var loop in _loops) Raylib_cs.Raylib.StopMusicStream(loop.Music);
+        _loops.Clear();
         foreach (var fx in _effects.Values)
         {
             if (fx == null) continue;
             for (int i = 1; i < fx.Voices.Length; i++) Raylib_cs.Raylib.UnloadSoundAlias(fx.Voices[i]);
             Raylib_cs.Raylib.UnloadSound(fx.Voices[0]);
         }
-        foreach (var t in _tracks.Values)
+        foreach (var t in _tracks.Values.Concat(_loopTracks.Values))
         {
             if (t == null) continue;
             Raylib_cs.Raylib.UnloadMusicStream(t.Music);
@@ -225,6 +264,7 @@ public sealed class RaylibAudio : IAudio, IDisposable
         }
         _effects.Clear();
         _tracks.Clear();
+        _loopTracks.Clear();
         Raylib_cs.Raylib.CloseAudioDevice();
         IsReady = false;
     }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Popfield.Art.Sprites;
+using Popfield.Forge;
 using Popfield.Forge.Bot;
 using Popfield.Forge.Campaign;
 using Popfield.Game.Board;
@@ -28,6 +29,45 @@ public class CampaignProofTests
         var bundle = TextBundle.Load(DataLevelCsv.ChapterPath(PieceLevels.Content, chapter))!;
         Assert.Equal(bundle.GetText("Level" + id), result.Line);
         Assert.Equal(committedRow, result.Figures.Row());
+    }
+
+    /// <summary>
+    /// Level 7 is built to drop 20 bubbles (the free boom), level 13 for 8 bursting shots in a row
+    /// (the free rainbow): the bot's shots, replayed at a player's pace (falls land before the next
+    /// shot), charge the prop in one of a few plays. As level 1 neither prop is open, so neither charges.
+    /// </summary>
+    [Theory]
+    [InlineData(7, true)]
+    [InlineData(13, false)]
+    public void The_prop_levels_let_a_player_charge_their_free_prop(int id, bool boom)
+    {
+        var (chapter, _) = ChapterTable.Default.IdTranslateToProgress(id);
+        var record = Prover.Parse(TextBundle.Load(DataLevelCsv.ChapterPath(PieceLevels.Content, chapter))!.GetText("Level" + id)!);
+        var bot = new BoardBot(BotContent.EmptyRoot);
+        var seen = new List<string>();
+        bool charged = false;
+        for (long seed = 71; seed <= 74 && !charged; seed++)
+        {
+            var play = bot.Play(record, seed, id);
+            foreach (var asLevel in new[] { id, 1 })
+            {
+                var replay = new Replay(record, asLevel, seed, BotContent.EmptyRoot, null, Replay.Frame, tail: 3f);
+                int maxCombo = 0, index = 0;
+                bool ready = false;
+                foreach (var token in play.Tokens)
+                {
+                    if (replay.State != "playing") break;
+                    replay.Play(token, ++index);
+                    var score = replay.Game.UI.Score;
+                    maxCombo = Math.Max(maxCombo, score.comboNum);
+                    ready |= boom ? score.isFreeBoom : score.isFreeRainbow;
+                }
+                seen.Add($"seed {seed} as level {asLevel}: energy {replay.Game.UI.Score.boomEnergy}, best streak {maxCombo}");
+                if (asLevel == 1) Assert.False(ready, seen[^1]);
+                else charged |= ready;
+            }
+        }
+        Assert.True(charged, string.Join("; ", seen));
     }
 
     public static TheoryData<string, string> BadLayouts => new()

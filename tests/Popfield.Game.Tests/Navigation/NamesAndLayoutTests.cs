@@ -15,9 +15,10 @@ public class NamesAndLayoutTests
     public void Every_registered_sprite_and_sound_exists_in_the_painted_and_synthesized_sets()
     {
         Assert.Equal([], AssetNames.Sprites.All.Where(n => !Sprites.Contains(n)).ToArray());
-        Assert.Equal([], AssetNames.Sounds.Effects.Concat(AssetNames.Sounds.Music).Where(n => !Sounds.Contains(n)).ToArray());
+        Assert.Equal([], AssetNames.Sounds.Effects.Concat(AssetNames.Sounds.Music).Concat(AssetNames.Sounds.PropReadyLoops).Where(n => !Sounds.Contains(n)).ToArray());
         Assert.Equal(38, AssetNames.Sounds.Effects.Distinct().Count());
         Assert.Equal(Popfield.Art.Audio.SoundNames.Effects.Order(), AssetNames.Sounds.Effects.Order());
+        Assert.Equal(Popfield.Art.Audio.SoundNames.PropReadyLoops, AssetNames.Sounds.PropReadyLoops);
     }
 
     [Fact]

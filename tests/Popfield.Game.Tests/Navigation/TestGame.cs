@@ -27,12 +27,15 @@ public sealed class TestGame
         Log = new Log();
         Log.AddSink(Sink);
         Tree = new SceneTree(Log, seed) { Audio = Audio };
-        Data = new Singletons(new MemoryPrefsStore(), Log, makeCurrent: false);
+        Data = new Singletons(Store, Log, makeCurrent: false);
         DataStartup.LoadAll(Data);
         Root = new GameRoot(Tree, Content, data: Data);
     }
 
     public Log Log { get; }
+
+    /// <summary>The player's records; counts its commits.</summary>
+    public MemoryPrefsStore Store { get; } = new();
 
     public MemoryLogSink Sink { get; } = new();
 

@@ -5,8 +5,13 @@ using Popfield.Game.Board;
 
 namespace Popfield.Forge.Bot;
 
-/// <summary>One play of the bot: the outcome and the tokens it played (a replay's shot list).</summary>
-public sealed record BotPlay(bool Won, int ShotsUsed, int ShotsLeft, int Score, int Stars, IReadOnlyList<string> Tokens, string Cells);
+/// <summary>
+/// One play of the bot: the outcome, the tokens it played (a replay's shot list), the cells left,
+/// and whether the free boom (20 dropped bubbles) or the free rainbow (8 bursting shots in a row)
+/// became ready on the way (only where the level id opens those props).
+/// </summary>
+public sealed record BotPlay(bool Won, int ShotsUsed, int ShotsLeft, int Score, int Stars, IReadOnlyList<string> Tokens, string Cells,
+    bool FreeBoom = false, bool FreeRainbow = false);
 
 /// <summary>
 /// A player for proving levels. It plays the level through <see cref="Replay"/>, the same headless
@@ -47,10 +52,14 @@ public sealed class BoardBot
     /// <summary>The longest play, in shots, before the bot gives up (a level that never ends).</summary>
     public int MaxShots { get; set; } = 150;
 
-    /// <summary>Plays <paramref name="level"/> once on game seed <paramref name="seed"/>, without props.</summary>
-    public BotPlay Play(DataBubbleLevel level, long seed)
+    /// <summary>
+    /// Plays <paramref name="level"/> once on game seed <paramref name="seed"/>, without props, as
+    /// level <paramref name="levelId"/> (which decides only what the prop gauges may charge).
+    /// </summary>
+    public BotPlay Play(DataBubbleLevel level, long seed, int levelId = 1)
     {
-        var replay = new Replay(level, 1, seed, _contentRoot, _log, Replay.Frame, PlayTail);
+        var replay = new Replay(level, levelId, seed, _contentRoot, _log, Replay.Frame, PlayTail);
+        bool freeBoom = false, freeRainbow = false;
         var game = replay.Game;
         var tie = new GameRandom(seed * 7919 + 17);
         var tokens = new List<string>();
@@ -67,14 +76,18 @@ public sealed class BoardBot
             string token = angle.ToString("0.###", CultureInfo.InvariantCulture);
             tokens.Add(token);
             replay.Play(token, ++index);
+            freeBoom |= game.UI.Score.isFreeBoom;
+            freeRainbow |= game.UI.Score.isFreeRainbow;
             used++;
             ShotsSimulated++;
         }
+        freeBoom |= game.UI.Score.isFreeBoom;
+        freeRainbow |= game.UI.Score.isFreeRainbow;
         bool won = replay.State == "won";
         int score = game.UI.Score.scoreNum;
         // A won level fires its shots left off at once; count them as they stood after the last shot.
         int left = won ? Math.Max(0, lastBefore - 1) : Math.Max(0, game.Board.shootCount);
-        return new BotPlay(won, used, left, score, won ? game.UI.Score.ComputeStars() : 0, tokens, replay.CellsJson());
+        return new BotPlay(won, used, left, score, won ? game.UI.Score.ComputeStars() : 0, tokens, replay.CellsJson(), freeBoom, freeRainbow);
     }
 
     /// <summary>The aim (and whether to swap first) for the running board of <paramref name="replay"/>.</summary>
@@ -90,14 +103,15 @@ public sealed class BoardBot
         var waiting = board.standByBubble?.bubbleColor;
         bool canSwap = waiting != null && current != null && waiting != current && board.shootCount >= 2;
         var before = Measure(look);
+        // Both rankings read the copy as the snapshot left it, before any try changes it.
+        var tries = new[] { Promising(look, current), canSwap ? Promising(look, waiting) : [] };
 
         float bestValue = float.MinValue, bestAngle = 90f;
         bool bestSwap = false;
         for (int s = 0; s < (canSwap ? 2 : 1); s++)
         {
             if (s == 1 && bestValue >= NothingDone) break;
-            var color = s == 0 ? current : waiting;
-            foreach (var (_, _, angle) in Promising(look, color))
+            foreach (var (_, _, angle) in tries[s])
             {
                 look.Restart(snapshot);
                 if (s == 1) look.Play("swap", 1);
@@ -145,7 +159,7 @@ public sealed class BoardBot
     /// (bubbles of that colour, bubbles of other kinds, how high the cell is). The ranking only
     /// orders the tries; what a shot does is learnt from the copy.
     /// </summary>
-    private IEnumerable<(int row, int col, float angle)> Promising(Replay look, BubbleColor? color)
+    private List<(int row, int col, float angle)> Promising(Replay look, BubbleColor? color)
     {
         var map = look.Game.Board.bubbleMap;
         var ranked = new List<(float rank, (int, int, float) cell)>(_cells.Count);
@@ -162,7 +176,9 @@ public sealed class BoardBot
             ranked.Add((rank, cell));
         }
         ranked.Sort((x, y) => y.rank.CompareTo(x.rank));
-        for (int i = 0; i < ranked.Count && i < CellsPerColor; i++) yield return ranked[i].cell;
+        var best = new List<(int row, int col, float angle)>(CellsPerColor);
+        for (int i = 0; i < ranked.Count && i < CellsPerColor; i++) best.Add(ranked[i].cell);
+        return best;
     }
 
     private const float WinValue = 1e7f;

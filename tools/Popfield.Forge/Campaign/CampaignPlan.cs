@@ -68,7 +68,7 @@ public static class CampaignPlan
         if (teaches == null && id >= FirstWindmill && (id == FirstWindmill || (id - FirstWindmill) % 11 == 0)) mode = BubbleGameMode.windmill;
 
         var shapes = Enum.GetValues<Shape>();
-        var schemes = Enum.GetValues<Scheme>();
+        var schemes = Enum.GetValues<Scheme>().Where(s => s != Scheme.Stripes).ToArray();
         var shape = shapes[(int)((id * 7 + random.Range(0, 3)) % shapes.Length)];
         var scheme = schemes[random.Range(0, schemes.Length)];
         string purpose = "";
@@ -104,8 +104,8 @@ public static class CampaignPlan
             case 2: rows = 4; colors = 3; shape = Shape.Full; scheme = Scheme.Columns; purpose = "first level guide: the hand drives the aim"; break;
             case 3: rows = 4; colors = 3; shape = Shape.Arch; scheme = Scheme.Bands; purpose = "first level guide: bank shots and the swap"; break;
             case 4: rows = 5; colors = 4; shape = Shape.Chandelier; scheme = Scheme.Bands; purpose = "first level guide: drops"; break;
-            case 7: rows = 8; colors = 3; shape = Shape.Chandelier; scheme = Scheme.Bands; pieces.Clear(); purpose = "free boom: 20 dropped bubbles"; break;
-            case 13: rows = 8; colors = 3; shape = Shape.Full; scheme = Scheme.Bands; pieces.Clear(); purpose = "free rainbow: 8 matches in a row"; break;
+            case 7: rows = 11; colors = 4; shape = Shape.Chandelier; scheme = Scheme.Bands; pieces.Clear(); purpose = "free boom: 20 dropped bubbles"; break;
+            case 13: rows = 11; colors = 3; shape = Shape.Full; scheme = Scheme.Stripes; pieces.Clear(); purpose = "free rainbow: 8 matches in a row"; break;
             case 16: rows = 8; colors = 4; shape = Shape.Diamond; scheme = Scheme.Rings; pieces.Clear(); purpose = "free flash"; break;
             case 25: rows = 9; colors = 4; shape = Shape.Pillars; scheme = Scheme.Columns; pieces.Clear(); purpose = "free rocket"; break;
         }

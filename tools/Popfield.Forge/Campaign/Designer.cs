@@ -6,8 +6,8 @@ namespace Popfield.Forge.Campaign;
 /// <summary>Outlines of the level family grammar; each has variations drawn from the level's seed.</summary>
 public enum Shape { Full, Funnel, Diamond, Arch, Pillars, Chandelier, Wave, Hourglass, Ring, Towers, Chevron, Lattice, Steps, Heart }
 
-/// <summary>How colours are laid over an outline (all mirror-symmetric).</summary>
-public enum Scheme { Bands, Columns, Rings, Chevrons, Blobs, Clusters }
+/// <summary>How colours are laid over an outline (all mirror-symmetric); stripes are kept for the streak level.</summary>
+public enum Scheme { Bands, Columns, Rings, Chevrons, Blobs, Clusters, Stripes }
 
 /// <summary>
 /// Turns a <see cref="LevelPlan"/> into a layout: an outline from the family grammar, colours by a
@@ -148,6 +148,8 @@ public static class Designer
             Scheme.Rings => (int)(MathF.Sqrt(((r - rows / 2f) * 1.7f) * ((r - rows / 2f) * 1.7f) + ax * ax) / 3.2f),
             Scheme.Chevrons => (r + ax / 3) / 2,
             Scheme.Blobs => (r / 2) * 3 + ax / 4,
+            // One colour per row: every row that comes to the bottom is one match (the streak level).
+            Scheme.Stripes => r,
             _ => (r / 2 + ax / 4) % n,
         };
         return palette[((k % n) + n) % n];
@@ -170,7 +172,7 @@ public static class Designer
     // Harder levels break the clean pattern with a few mirrored odd colours.
     private static void Sprinkle(Grid grid, LevelPlan plan, GameRandom random, int[] palette)
     {
-        float p = plan.Id <= 5 ? 0f : Math.Clamp(0.04f + (1f - plan.WinShare) * 0.25f, 0f, 0.3f);
+        float p = plan.Id <= 5 || plan.Scheme == Scheme.Stripes ? 0f : Math.Clamp(0.04f + (1f - plan.WinShare) * 0.25f, 0f, 0.3f);
         for (int r = 0; r < grid.Rows; r++)
             for (int c = 0; c <= Grid.Mirror(r, c); c++)
                 if (!grid[r, c].IsEmpty && random.Chance(p)) grid.SetPair(r, c, Cell.Plain(palette[random.Range(0, palette.Length)]));

@@ -125,9 +125,19 @@ public static class Prover
         _ => grid.CountWhere(c => c.Type == TypeCodes.Plain),
     };
 
-    /// <summary>Levels 1 and 2 hand the player the colour that matches straight up first (the guide's aim).</summary>
+    /// <summary>
+    /// Levels 1 and 2 hand the player the colour that matches straight up first (the guide's aim);
+    /// the striped streak level hands out each row's colour from the bottom up, a match per shot.
+    /// </summary>
     public static IReadOnlyList<int> Presets(LevelPlan plan, Grid grid)
     {
+        if (plan.Scheme == Scheme.Stripes)
+        {
+            var rows = new List<int>();
+            for (int row = grid.Rows - 1; row >= 0 && rows.Count < 9; row--)
+                if (!grid[row, Grid.Count(row) / 2].IsEmpty) rows.Add(grid[row, Grid.Count(row) / 2].Color);
+            return rows;
+        }
         if (plan.Id > 2) return Array.Empty<int>();
         int r = grid.Rows - 1;
         int c = Grid.Count(r) / 2;

@@ -56,7 +56,7 @@ public sealed class GameGuides
     public void AttachMap(UILevel map)
     {
         _map = map;
-        map.CompleteAniFinished += OnMapProgress;
+        map.RewardGuideTurn = OnMapProgress;
     }
 
     /// <summary>The map button reward guide step <paramref name="step"/> points at.</summary>
@@ -108,27 +108,31 @@ public sealed class GameGuides
     }
 
     /// <summary>
-    /// After the map's completion animation: the level gift guide from progress 6 and the free
-    /// gift guide from progress 26, each once and only while its map button exists (a guide whose
-    /// button is not built yet waits for it).
+    /// After the map's completion animation, at progress <paramref name="progress"/> (the first
+    /// unfinished level): the level gift guide from progress 6 and the free gift guide from
+    /// progress 26, each once and only while its map button exists (a guide whose button is not
+    /// built yet waits for it). True when a guide opened.
     /// </summary>
-    private void OnMapProgress()
+    private bool OnMapProgress(int progress)
     {
         var map = _map;
         var data = _game.Data;
-        if (map == null || data == null || map.floatSonDialog.Count > 0) return;
-        int progress = data.Get<DataGameProgress>()!.GetNowAbsoluteProgress();
+        if (map == null || data == null) return false;
         var player = data.Get<DataNewPlayer>()!;
         var seen = player.GetDataNewPlayerSave();
         if (progress >= LevelGiftGuideProgress && !seen.hadShowLevelGuide && map.IsSideButtonOpen(RewardButton(2)))
         {
-            if (Control.ShowTipRewardGuide(2) != null) player.ShowLevelGuide();
-            return;
+            if (Control.ShowTipRewardGuide(2) == null) return false;
+            player.ShowLevelGuide();
+            return true;
         }
         if (progress >= FreeGiftGuideProgress && !seen.hadShowSpinGuide && map.IsSideButtonOpen(RewardButton(0)))
         {
-            if (Control.ShowTipRewardGuide(0) != null) player.ShowSpinGuide();
+            if (Control.ShowTipRewardGuide(0) == null) return false;
+            player.ShowSpinGuide();
+            return true;
         }
+        return false;
     }
 }
 
