@@ -78,7 +78,7 @@ public sealed class RaylibHost : IDisposable
         _firstScreen = FirstScreen.Read(_options.CacheDir, _log);
         _regular.Prefetch();
         if (_firstScreen.Contains(FirstScreen.BoldFont)) _bold.Prefetch();
-        _textures = new TextureCache(sprites, _log) { Disk = _options.CacheDir == null ? null : new SpriteDiskCache(_options.CacheDir) };
+        _textures = new TextureCache(sprites, _log) { Disk = _options.CacheDir == null ? null : new SpriteDiskCache(_options.CacheDir), Scale = new ViewFit(_options.Width, _options.Height).Scale };
         _textures.Prepare(_firstScreen);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint;
         if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
@@ -142,7 +142,9 @@ public sealed class RaylibHost : IDisposable
                 _lastHeight = (int)fit.WindowHeight;
                 RaiseViewChanged(fit);
                 forceDraw = true;
-                int pixels = FontFace.PixelsFor(fit.Scale * Raylib_cs.Raylib.GetWindowScaleDPI().X);
+                float scale = fit.Scale * Raylib_cs.Raylib.GetWindowScaleDPI().X;
+                _textures!.Scale = scale;  // for pictures painted from now on
+                int pixels = FontFace.PixelsFor(scale);
                 _regular!.Grow(pixels);
                 _bold!.Grow(pixels);
             }
