@@ -31,7 +31,13 @@ public sealed class TextureCache : IDisposable
     // Scales are rounded up to steps of 1/16, so a window dragged a few pixels keeps its textures.
     private const float ScaleStep = 1f / 16f;
 
+    // Pixel bytes let go after uploads before a full collection reclaims them: the rest of the
+    // managed heap is small (a few MB), so a collection costs about a millisecond, while pixel
+    // arrays left to the large object heap's own budget stayed resident by the tens of MB.
+    private const long CollectAfterBytes = 8L << 20;
+
     private readonly Dictionary<string, SpriteTexture> _textures = new(StringComparer.Ordinal);
+    private long _released;
     private float _scale = 1f;
     private readonly ConcurrentDictionary<string, Task<TexturePixels?>> _jobs = new(StringComparer.Ordinal);
     private readonly Log _log;
@@ -184,6 +190,15 @@ public sealed class TextureCache : IDisposable
             return Placeholder();
         }
         var texture = Upload(pixels);
+        // The picture and its premultiplied copy are garbage now.
+        _released += pixels.Data.Length + (long)pixels.FullWidth * pixels.FullHeight * 4;
+        if (_released >= CollectAfterBytes)
+        {
+            _released = 0;
+            // Compacted, or the few long-lived large arrays keep the freed space between them committed.
+            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        }
         _uploading += System.Diagnostics.Stopwatch.GetElapsedTime(t1).TotalSeconds;
         var border = _library.Get(name)?.Border ?? default;
         // The drawn size is the picture's own; a reduced texture spans it all the same.
