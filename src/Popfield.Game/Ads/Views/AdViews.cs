@@ -188,7 +188,7 @@ public sealed class UITipConsent : UIFloatDialog
     public override void InitWidgets()
     {
         var w = Control!.Layouts.Build(AssetNames.Tips.Consent, this);
-        anims.Add(ViewAnim.Fade(w.Get<UIImage>("shade"), 0.15f));
+        anims.Add(ViewAnim.Fade(w.Get<UIRect>("shade"), 0.15f));
         anims.Add(ViewAnim.Pop(w.Get<UIRect>("panel"), 0.25f));
         _analyticsButton = w.Get<UIButton>("analytics");
         _adsButton = w.Get<UIButton>("ads");
