@@ -114,6 +114,18 @@ public sealed class UIControl : Node
     /// <summary>Set when the player confirmed quitting; the host closes the window.</summary>
     public bool QuitRequested { get; private set; }
 
+    /// <summary>The short notice shown last (null before any); it removes itself once faded.</summary>
+    public UIToast? Toast { get; private set; }
+
+    /// <summary>Shows a short notice over everything (the previous one, when still up, gives way).</summary>
+    public UIToast ShowToast(string text)
+    {
+        if (Toast is { IsDestroyed: false } old) old.Destroy();
+        Log.Debug(LogTag, "notice: " + text);
+        Toast = canvasAd.AddChild(new UIToast(text));
+        return Toast;
+    }
+
     // ---- screens --------------------------------------------------------------------------
 
     /// <summary>Adds a full-screen screen to the screens layer (hidden until shown).</summary>

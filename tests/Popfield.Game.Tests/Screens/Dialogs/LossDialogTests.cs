@@ -30,6 +30,14 @@ public class LossDialogTests
         Assert.Same(lose, d.Top);
         Assert.True(d.Board.isGameEnd);
         Assert.Equal(1, d.G.Root.UI.reviveTimes);
+        // The refusal shows: the offer is greyed and a notice says why, then goes away by itself.
+        Assert.False(lose.IsOfferAffordable);
+        Assert.Equal(UITipScoreLose.CannotAffordTint, lose.OfferButtons[(int)ReviveType.coin_200].Color);
+        Assert.Equal(UITipScoreLose.NotEnoughCoins, Assert.IsType<Popfield.Game.Navigation.Views.UIToast>(d.Control.Toast).Text.Text);
+        Assert.False(d.Control.Toast!.IsDestroyed);
+        d.Settle(3f);
+        Assert.True(d.Control.Toast!.IsDestroyed);
+        Assert.Same(lose, d.Top);
     }
 
     [Theory]
