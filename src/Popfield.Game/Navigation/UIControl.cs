@@ -412,6 +412,7 @@ public sealed class UIControl : Node
         var actions = Tree!.Actions;
         if (actions.WasPressed(GameAction.Back)) BackKey();
         else if (actions.WasPressed(GameAction.Confirm)) ConfirmKey();
+        else if (actions.WasPressed(GameAction.Replay)) ReplayKey();
     }
 
     /// <summary>The back key: to the top view only; with no view at all, ask before quitting.</summary>
@@ -434,5 +435,16 @@ public sealed class UIControl : Node
         if (AdOverlayKey?.Invoke(false) == true) return;
         var top = TopDialog.mCurrentTopDialog;
         if (top is { IsAlive: true } && top.IsShow() && !top.IsTransitioning) top.ConfirmKey();
+    }
+
+    /// <summary>The replay key presses the top view's replay button (an ad on the ad layer keeps it from views beneath).</summary>
+    public void ReplayKey()
+    {
+        // An ad on the ad layer holds the key from the views beneath (the notice plate is no ad).
+        var ads = canvasAd.Children;
+        for (int i = 0; i < ads.Count; i++)
+            if (ads[i] is not UIToast && ads[i].ActiveSelf && !ads[i].IsDestroyed) return;
+        var top = TopDialog.mCurrentTopDialog;
+        if (top is { IsAlive: true } && top.IsShow() && !top.IsTransitioning) top.ReplayKey();
     }
 }

@@ -65,12 +65,13 @@ public sealed class AdViews : IAdPresenter, IConsentPresenter, IPromotionPresent
         return true;
     }
 
-    /// <summary>Back closes the ad when it may be closed; confirm is held while an ad shows.</summary>
+    /// <summary>Back closes the ad when it may be closed; confirm presses the ad's default button; both are held from the views beneath.</summary>
     private bool OnOverlayKey(bool back)
     {
         var o = Overlay;
         if (o == null) return false;
         if (back) o.BackKey();
+        else o.ConfirmKey();
         return true;
     }
 
@@ -106,6 +107,9 @@ public abstract class AdOverlay : UIRect
     public abstract void Build(UIControl control);
 
     public abstract void BackKey();
+
+    /// <summary>The confirm key (Enter); nothing unless the ad has a default button.</summary>
+    public virtual void ConfirmKey() { }
 
     protected LayoutWidgetsFor Layout(UIControl control, string view)
     {
@@ -147,6 +151,13 @@ public sealed class SampleAdCard : AdOverlay
     }
 
     public override void BackKey() => CloseCard();
+
+    /// <summary>Enter presses the card's only button once it is shown; a video's button only once it collects the reward.</summary>
+    public override void ConfirmKey()
+    {
+        if (Session.Kind == SampleAdKind.Video && !Session.RewardEarned) return;
+        CloseButton?.Click();
+    }
 
     protected override void OnUpdate(float dt)
     {

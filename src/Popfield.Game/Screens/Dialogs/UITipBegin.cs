@@ -239,6 +239,8 @@ public sealed class UITipRetry : UITipBegin
     public override void BeforeShow()
     {
         isLose = Args.IsLose;
+        // After a loss R replays, as it does on the ended level; the restart asked from pause wants the click.
+        ReplayButton = isLose ? PlayButton : null;
         base.BeforeShow();
     }
 
