@@ -29,7 +29,7 @@ public sealed class MapWindowTests : IDisposable
         # Only this run's lines count: the log holds the earlier run's too.
         FROM=$(( $(wc -l < "$LOG") + 1 ))
         seen() { tail -n +$FROM "$LOG" | grep -q "$1"; }
-        dotnet "$DLL" --data-dir "$DATA" --seed 7 --shots 26,34,26,46,38 --screenshot "$PNG" --after 40 &
+        dotnet "$DLL" --data-dir "$DATA" --seed 7 --shots 102 --screenshot "$PNG" --after 40 &
         PID=$!
         wait_for() { n=0; until seen "$1"; do n=$((n+1)); if [ $n -gt 900 ]; then echo "never logged: $1"; kill $PID; exit 3; fi; sleep 0.1; done; }
         enter_until() { n=0; until seen "$1"; do n=$((n+1)); if [ $n -gt 120 ]; then echo "never logged: $1"; kill $PID; exit 3; fi; xdotool keydown Return; sleep 0.2; xdotool keyup Return; sleep 0.3; done; }
@@ -51,13 +51,15 @@ public sealed class MapWindowTests : IDisposable
 
     /// <summary>
     /// A data folder after four won levels whose chapter 1 came from the content server: its level 5
-    /// is the line of level 1, which the shots above win with seed 7.
+    /// is a two-bubble level that the shot above wins.
     /// </summary>
     private void SeedData()
     {
         var levels = Path.Combine(AppContext.BaseDirectory, "content", "levels", "chapter01.txt");
         var packaged = Popfield.Game.Board.TextBundle.Parse("chapter01", File.ReadAllText(levels));
-        var texts = packaged.Texts.Select(t => t.Key == "Level5" ? new KeyValuePair<string, string>("Level5", packaged.GetText("Level1")!) : t).ToList();
+        // Two blue bubbles and blue shots: the shot above pops both and wins.
+        const string easy = "0|2|0|1;2;3|1|3|1;1;1|1,1,0;1,1,0;0;0;0;0;0;0;0;0;0";
+        var texts = packaged.Texts.Select(t => t.Key == "Level5" ? new KeyValuePair<string, string>("Level5", easy) : t).ToList();
         var zip = Popfield.Game.Content.ZipTextBundle.Build(texts);
         var internet = Path.Combine(Data, Popfield.Game.Content.ChapterBundles.InternetFolderName);
         Directory.CreateDirectory(internet);
