@@ -131,7 +131,8 @@ public class LossDialogTests
     public void R_presses_retry_on_the_result_dialog_and_replay_on_the_retry_dialog_after_a_loss_but_not_on_a_restart()
     {
         var d = new DialogGame();
-        var score = d.Win(2, 5000);
+        // a level without a guide of its own, so the replayed level comes up bare
+        var score = d.Win(5, 5000);
         d.RunUntil(() => score.RetryButton.ActiveInHierarchy);
         d.G.Press(Key.R);
         d.Settle(3f);
