@@ -183,7 +183,7 @@ public sealed class GameHost
         var context = new Popfield.Game.Services.ServiceContext(Tree, Data!, Popfield.Game.Services.ServiceSettings.From(Config, Tree.Log), dataRoot);
         var services = new Ads.AdLogicManager(context, ContentRoot);
         Services = services;
-        var views = new Ads.Views.AdViews(Game!.Control);
+        var views = new Ads.Views.AdViews(Game!.Control) { DownloadsRoot = dataRoot == null ? null : Path.Combine(dataRoot, "downloads") };
         services.Network.Presenter = views;
         services.Consent.Presenter = views;
         services.UpgradeDialog = views.ShowUpgrade;

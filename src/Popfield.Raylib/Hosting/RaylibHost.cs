@@ -79,7 +79,11 @@ public sealed class RaylibHost : IDisposable
         _firstScreen = FirstScreen.Read(_options.CacheDir, _log);
         _regular.Prefetch();
         if (_firstScreen.Contains(FirstScreen.BoldFont)) _bold.Prefetch();
-        _textures = new TextureCache(sprites, _log) { Disk = _options.CacheDir == null ? null : new SpriteDiskCache(_options.CacheDir) };
+        _textures = new TextureCache(sprites, _log)
+        {
+            Disk = _options.CacheDir == null ? null : new SpriteDiskCache(_options.CacheDir),
+            Pictures = _options.DownloadsDir == null ? null : new DownloadedPictures(_options.DownloadsDir),
+        };
         _textures.Prepare(_firstScreen);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint;
         if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;

@@ -14,7 +14,8 @@ public readonly record struct SpriteTexture(Texture2D Texture, int Width, int He
 /// for names about to be drawn (the names of a frame, or of the last start's first screen), and
 /// <see cref="Get"/> waits only for what it needs, then uploads once on the window thread. No
 /// bitmap is kept once its texture exists. An unknown name gets a magenta and black checker and
-/// one log line.
+/// one log line. A downloaded picture's name ("file:…", see <see cref="Popfield.Engine.Storage.DownloadedSprites"/>)
+/// is read from <see cref="Pictures"/>; one that is refused or unreadable draws nothing, with one log line.
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
@@ -26,7 +27,7 @@ public sealed class TextureCache : IDisposable
     private readonly ConcurrentDictionary<string, Task<TexturePixels?>> _jobs = new(StringComparer.Ordinal);
     private readonly Log _log;
     private SpriteLibrary _library;
-    private SpriteTexture? _placeholder;
+    private SpriteTexture? _placeholder, _blank;
     private double _waiting, _uploading;
     private int _painted, _read;
     private readonly ConcurrentBag<Task> _writes = new();
@@ -52,6 +53,9 @@ public sealed class TextureCache : IDisposable
     /// <summary>Where painted sprites are kept between starts; null paints every start.</summary>
     public SpriteDiskCache? Disk { get; init; }
 
+    /// <summary>Where downloaded pictures are read from; null refuses every downloaded name.</summary>
+    public DownloadedPictures? Pictures { get; init; }
+
     /// <summary>Names with a texture, in no particular order.</summary>
     public IEnumerable<string> Names => _textures.Keys;
 
@@ -66,7 +70,13 @@ public sealed class TextureCache : IDisposable
     /// <summary>Starts painting <paramref name="name"/> on a worker unless it has a texture or is under way.</summary>
     public void Prepare(string name)
     {
-        if (_textures.ContainsKey(name) || _jobs.ContainsKey(name) || !_library.Contains(name)) return;
+        if (_textures.ContainsKey(name) || _jobs.ContainsKey(name)) return;
+        if (Popfield.Engine.Storage.DownloadedSprites.IsDownloaded(name))
+        {
+            _jobs.TryAdd(name, Task.Factory.StartNew(() => ReadPicture(name), CancellationToken.None, TaskCreationOptions.DenyChildAttach, Painters));
+            return;
+        }
+        if (!_library.Contains(name)) return;
         var library = _library;
         _jobs.TryAdd(name, Task.Factory.StartNew(() => Paint(library, name), CancellationToken.None, TaskCreationOptions.DenyChildAttach, Painters));
     }
@@ -110,14 +120,29 @@ public sealed class TextureCache : IDisposable
         }
     }
 
+    private TexturePixels? ReadPicture(string name)
+    {
+        string? problem = "no downloads folder";
+        var bitmap = Pictures?.Load(name, out problem);
+        if (bitmap == null)
+        {
+            _log.Once(LogLevel.Warning, "Render", "picture:" + name, $"downloaded picture '{name}' not drawn: {problem}");
+            return null;
+        }
+        return TexturePixels.From(bitmap.Width, bitmap.Height, bitmap.Pixels, mipmaps: true);
+    }
+
     private SpriteTexture Make(string name)
     {
         TexturePixels? pixels;
+        bool downloaded = Popfield.Engine.Storage.DownloadedSprites.IsDownloaded(name);
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         if (_jobs.TryRemove(name, out var job)) pixels = job.Result;
+        else if (downloaded) pixels = ReadPicture(name);
         else pixels = _library.Contains(name) ? Paint(_library, name) : null;
         long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         _waiting += System.Diagnostics.Stopwatch.GetElapsedTime(t0, t1).TotalSeconds;
+        if (pixels == null && downloaded) return Blank();
         if (pixels == null)
         {
             _log.Once(LogLevel.Warning, "Render", "sprite:" + name, $"unknown sprite '{name}': drawing a placeholder");
@@ -127,6 +152,16 @@ public sealed class TextureCache : IDisposable
         _uploading += System.Diagnostics.Stopwatch.GetElapsedTime(t1).TotalSeconds;
         var border = _library.Get(name)?.Border ?? default;
         return new SpriteTexture(texture, pixels.Width, pixels.Height, border, false);
+    }
+
+    /// <summary>A clear pixel: what a refused picture draws.</summary>
+    private SpriteTexture Blank()
+    {
+        if (_blank is { } b) return b;
+        var texture = Upload(TexturePixels.From(1, 1, new byte[4], mipmaps: false));
+        b = new SpriteTexture(texture, 1, 1, default, true);
+        _blank = b;
+        return b;
     }
 
     private SpriteTexture Placeholder()
@@ -193,5 +228,7 @@ public sealed class TextureCache : IDisposable
         Clear();
         if (_placeholder is { } p) Raylib_cs.Raylib.UnloadTexture(p.Texture);
         _placeholder = null;
+        if (_blank is { } b) Raylib_cs.Raylib.UnloadTexture(b.Texture);
+        _blank = null;
     }
 }
