@@ -44,6 +44,10 @@ public static class DesktopProcess
         return Run(XvfbRun(), all, environment);
     }
 
+    /// <summary>Runs a shell script in a virtual 1280 × 1024 X screen (to drive the window with xdotool).</summary>
+    public static RunResult RunScriptWindowed(string script, Action<IDictionary<string, string?>> environment) =>
+        Run(XvfbRun(), new[] { "-a", "-s", "-screen 0 1280x1024x24", "sh", script }, environment);
+
     /// <summary>Runs the executable directly, with environment changes applied.</summary>
     public static RunResult RunDirect(Action<IDictionary<string, string?>> environment, params string[] args)
     {

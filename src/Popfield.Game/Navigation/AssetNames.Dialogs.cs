@@ -25,6 +25,8 @@ public static partial class AssetNames
         public const string GiftBarFrame = "giftbar_frame";
         public const string GiftBarFill = "giftbar_fill";
         public const string SkinInUse = "skin_in_use";
+        /// <summary>The plate of a short notice, sliced left/right.</summary>
+        public const string ToastPlate = "toast_plate";
         /// <summary>The goal icon of a bubble level: a plain red bubble of the first skin.</summary>
         public const string GoalBubble = "bubble_red_0";
 
@@ -51,7 +53,7 @@ public static partial class AssetNames
         [
             DialogFrame, DialogFrameGold, DialogInset, RibbonBlue, RibbonGreen, RibbonPurple, StarBigFull, StarBigEmpty,
             ButtonPurple, ButtonYellow, IconCoin, IconCoinStack, IconSun, IconLock, IconVideo, GiftBarFrame, GiftBarFill,
-            SkinInUse, GoalBubble,
+            SkinInUse, ToastPlate, GoalBubble,
             PropPicture(PropType.boom), PropPicture(PropType.rainbow), PropPicture(PropType.flash), PropPicture(PropType.rocket),
             BoosterPicture(BoosterType.rayLine), BoosterPicture(BoosterType.extraBubble), BoosterPicture(BoosterType.superShooter),
         ];

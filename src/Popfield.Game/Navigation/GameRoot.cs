@@ -136,7 +136,8 @@ public sealed class GameRoot : Node
         var actions = Tree!.Actions;
         if (actions.WasPressed(GameAction.Swap)) Board.TrySwap();
         int prop = actions.PropPressed;
-        if (prop > 0) Board.TryArm((PropType)(prop - 1));
+        // A prop key does what its button does, so only while the level screen is the top view.
+        if (prop > 0 && Control.TopDialog.mCurrentTopDialog == UI) UI.PressProp((PropType)(prop - 1));
         // R replays a level that has ended (restarting one in play is the pause dialog's). Enter
         // presses the top view's default button: Next on a win.
         if (actions.WasPressed(GameAction.Replay) && Board.isGameEnd && (UI.hasShowWin || UI.hasShowLose)

@@ -114,6 +114,18 @@ public sealed class UIControl : Node
     /// <summary>Set when the player confirmed quitting; the host closes the window.</summary>
     public bool QuitRequested { get; private set; }
 
+    /// <summary>The short notice shown last (null before any); it removes itself once faded.</summary>
+    public UIToast? Toast { get; private set; }
+
+    /// <summary>Shows a short notice over everything (the previous one, when still up, gives way).</summary>
+    public UIToast ShowToast(string text)
+    {
+        if (Toast is { IsDestroyed: false } old) old.Destroy();
+        Log.Debug(LogTag, "notice: " + text);
+        Toast = canvasAd.AddChild(new UIToast(text));
+        return Toast;
+    }
+
     // ---- screens --------------------------------------------------------------------------
 
     /// <summary>Adds a full-screen screen to the screens layer (hidden until shown).</summary>
@@ -400,6 +412,7 @@ public sealed class UIControl : Node
         var actions = Tree!.Actions;
         if (actions.WasPressed(GameAction.Back)) BackKey();
         else if (actions.WasPressed(GameAction.Confirm)) ConfirmKey();
+        else if (actions.WasPressed(GameAction.Replay)) ReplayKey();
     }
 
     /// <summary>The back key: to the top view only; with no view at all, ask before quitting.</summary>
@@ -422,5 +435,16 @@ public sealed class UIControl : Node
         if (AdOverlayKey?.Invoke(false) == true) return;
         var top = TopDialog.mCurrentTopDialog;
         if (top is { IsAlive: true } && top.IsShow() && !top.IsTransitioning) top.ConfirmKey();
+    }
+
+    /// <summary>The replay key presses the top view's replay button (an ad on the ad layer keeps it from views beneath).</summary>
+    public void ReplayKey()
+    {
+        // An ad on the ad layer holds the key from the views beneath (the notice plate is no ad).
+        var ads = canvasAd.Children;
+        for (int i = 0; i < ads.Count; i++)
+            if (ads[i] is not UIToast && ads[i].ActiveSelf && !ads[i].IsDestroyed) return;
+        var top = TopDialog.mCurrentTopDialog;
+        if (top is { IsAlive: true } && top.IsShow() && !top.IsTransitioning) top.ReplayKey();
     }
 }

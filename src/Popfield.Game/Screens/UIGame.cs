@@ -111,7 +111,7 @@ public sealed class UIGame : Navigation.Views.UIDialog
             _stockText[i] = w.Get<UIText>(PropNames[i] + "Count");
             _lockMarks[i] = w.Get<UIRect>(PropNames[i] + "Lock");
             w.Get<UIText>(PropNames[i] + "LockText").Text = "Lv " + Data.Shop.PropUnlockLevel(type);
-            SetBtnOnClick(_propButtons[i], () => OnPropButton(type));
+            SetBtnOnClick(_propButtons[i], () => PressProp(type));
         }
         _boomFill = w.Get<UIImage>("boomFill");
         _rainbowFill = w.Get<UIImage>("rainbowFill");
@@ -193,10 +193,10 @@ public sealed class UIGame : Navigation.Views.UIDialog
     public UIButton PropButton(PropType type) => _propButtons[(int)type];
 
     /// <summary>
-    /// A prop button: arms the prop from the stock or its free charge (pressed again: disarms);
-    /// with neither, opens the purchase dialog; a locked prop does nothing beyond the click sound.
+    /// A prop button or its key: arms the prop from the stock or its free charge (pressed again:
+    /// disarms); with neither, opens the purchase dialog; a locked prop does nothing beyond the click sound.
     /// </summary>
-    private void OnPropButton(PropType type)
+    public void PressProp(PropType type)
     {
         if (Board == null || !Board.AcceptsCommands) return;
         if (Board.isUseProp && Board.propType == type) { Board.TryDisarm(); return; }

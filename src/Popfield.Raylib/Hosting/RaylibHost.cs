@@ -82,6 +82,7 @@ public sealed class RaylibHost : IDisposable
         _textures = new TextureCache(sprites, _log)
         {
             Disk = _options.CacheDir == null ? null : new SpriteDiskCache(_options.CacheDir),
+            Scale = new ViewFit(_options.Width, _options.Height).Scale,
             Pictures = _options.DownloadsDir == null ? null : new DownloadedPictures(_options.DownloadsDir),
         };
         _textures.Prepare(_firstScreen);
@@ -143,7 +144,7 @@ public sealed class RaylibHost : IDisposable
             // Once warmed up, report what a second of turns allocates (input, step, draw).
             if (++turn == AllocationWindowStart) allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
             else if (turn == AllocationWindowStart + 60)
-                _log.Debug("Host", $"60 frames allocated {GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart} bytes; {_renderer.DrawnCount} drawables, {_renderer.Textures.Count} textures; managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0.0} MB ({GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:0.0} MB committed)");
+                _log.Debug("Host", $"60 frames allocated {GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart} bytes; {_renderer.DrawnCount} drawables, {_renderer.Textures.Count} textures; {HeapReport()}");
 
             var fit = CurrentFit();
             View = fit;
@@ -153,7 +154,9 @@ public sealed class RaylibHost : IDisposable
                 _lastHeight = (int)fit.WindowHeight;
                 RaiseViewChanged(fit);
                 forceDraw = true;
-                int pixels = FontFace.PixelsFor(fit.Scale * Raylib_cs.Raylib.GetWindowScaleDPI().X);
+                float scale = fit.Scale * Raylib_cs.Raylib.GetWindowScaleDPI().X;
+                _textures!.Scale = scale;  // for pictures painted from now on
+                int pixels = FontFace.PixelsFor(scale);
                 _regular!.Grow(pixels);
                 _bold!.Grow(pixels);
             }
@@ -217,6 +220,19 @@ public sealed class RaylibHost : IDisposable
         }
         stats.Finish(clock.Elapsed.TotalSeconds);
         return 0;
+    }
+
+    /// <summary>Managed heap size, committed bytes and each generation's size and free space at the last collection.</summary>
+    private static string HeapReport()
+    {
+        var info = GC.GetGCMemoryInfo();
+        var gens = info.GenerationInfo;
+        string[] names = ["gen0", "gen1", "gen2", "large", "pinned"];
+        var parts = new System.Text.StringBuilder();
+        for (int i = 0; i < gens.Length && i < names.Length; i++)
+            parts.Append(System.Globalization.CultureInfo.InvariantCulture, $"{(i > 0 ? ", " : "")}{names[i]} {gens[i].SizeAfterBytes / 1048576.0:0.0} ({gens[i].FragmentationAfterBytes / 1048576.0:0.0} free)");
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"managed heap {info.HeapSizeBytes / 1048576.0:0.0} MB ({info.TotalCommittedBytes / 1048576.0:0.0} MB committed; {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} collections; after the last: {parts})");
     }
 
     private ViewFit CurrentFit() => new(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());

@@ -81,6 +81,13 @@ public sealed class SceneRenderer : IDisposable
         if (string.IsNullOrEmpty(s.SpriteName)) return;
         var tex = _textures.Get(s.SpriteName);
         var size = s.Size == Vector2.Zero ? new Vector2(tex.Width, tex.Height) : s.Size;
+        if (tex.Detail < 1f)
+        {
+            // A picture uploaded reduced: drawn larger than it holds, it is made again sharper.
+            float pixels = MathF.Sqrt(MathF.Abs(m.GetDeterminant()));
+            float need = pixels * MathF.Max(MathF.Abs(size.X) / tex.Width, MathF.Abs(size.Y) / tex.Height);
+            if (need > tex.Detail * 1.01f) tex = _textures.Sharpen(s.SpriteName, need);
+        }
         var lo = -s.Pivot * size;
         _buf.Clear();
         if (s.DrawMode == DrawMode.Sliced && !tex.Border.IsEmpty)

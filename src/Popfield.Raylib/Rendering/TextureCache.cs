@@ -6,15 +6,19 @@ using Raylib_cs;
 namespace Popfield.Raylib.Rendering;
 
 /// <summary>A sprite's texture with its pixel size and nine-slice border.</summary>
-public readonly record struct SpriteTexture(Texture2D Texture, int Width, int Height, SliceBorder Border, bool IsPlaceholder);
+/// <remarks><paramref name="Detail"/> is the texture's pixels per picture pixel: 1, or less for a large picture uploaded reduced.</remarks>
+public readonly record struct SpriteTexture(Texture2D Texture, int Width, int Height, SliceBorder Border, bool IsPlaceholder, float Detail = 1f);
 
 /// <summary>
 /// GPU textures of the sprite library, made on first use and kept by name. Painting,
 /// premultiplying and the mipmap chain run on worker threads: <see cref="Prepare"/> starts them
 /// for names about to be drawn (the names of a frame, or of the last start's first screen), and
 /// <see cref="Get"/> waits only for what it needs, then uploads once on the window thread. No
-/// bitmap is kept once its texture exists. An unknown name gets a magenta and black checker and
-/// one log line. A downloaded picture's name ("file:…", see <see cref="Popfield.Engine.Storage.DownloadedSprites"/>)
+/// bitmap is kept once its texture exists. Large pictures (backgrounds, map strips: at least
+/// <see cref="LargeSide"/> pixels on a side, no slice border) are uploaded at the size they are
+/// drawn at the window's <see cref="Scale"/>, without mipmaps, and made again when the window
+/// grows past it. An unknown name gets a magenta and black checker and one log line. A
+/// downloaded picture's name ("file:…", see <see cref="Popfield.Engine.Storage.DownloadedSprites"/>)
 /// is read from <see cref="Pictures"/>; one that is refused or unreadable draws nothing, with one log line.
 /// </summary>
 public sealed class TextureCache : IDisposable
@@ -23,7 +27,20 @@ public sealed class TextureCache : IDisposable
     private static readonly TaskScheduler Painters =
         new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, Math.Clamp(Environment.ProcessorCount - 1, 1, 4)).ConcurrentScheduler;
 
+    /// <summary>Pictures at least this many pixels on a side are uploaded at the window's scale.</summary>
+    public const int LargeSide = 512;
+
+    // Scales are rounded up to steps of 1/16, so a window dragged a few pixels keeps its textures.
+    private const float ScaleStep = 1f / 16f;
+
+    // Pixel bytes let go after uploads before a full collection reclaims them: the rest of the
+    // managed heap is small (a few MB), so a collection costs about a millisecond, while pixel
+    // arrays left to the large object heap's own budget stayed resident by the tens of MB.
+    private const long CollectAfterBytes = 8L << 20;
+
     private readonly Dictionary<string, SpriteTexture> _textures = new(StringComparer.Ordinal);
+    private long _released;
+    private float _scale = 1f;
     private readonly ConcurrentDictionary<string, Task<TexturePixels?>> _jobs = new(StringComparer.Ordinal);
     private readonly Log _log;
     private SpriteLibrary _library;
@@ -49,6 +66,17 @@ public sealed class TextureCache : IDisposable
 
     /// <summary>Trilinear filtering between mipmap levels; off, the nearest level is filtered bilinearly (cheaper under software GL).</summary>
     public bool Trilinear { get; set; } = true;
+
+    /// <summary>
+    /// Window pixels per design unit (sprite pixel) that large pictures painted from now on are
+    /// reduced to (at most 1). A picture drawn larger than its texture holds is made again
+    /// through <see cref="Sharpen"/>.
+    /// </summary>
+    public float Scale
+    {
+        get => _scale;
+        set => _scale = Quantize(value);
+    }
 
     /// <summary>Where painted sprites are kept between starts; null paints every start.</summary>
     public SpriteDiskCache? Disk { get; init; }
@@ -78,7 +106,8 @@ public sealed class TextureCache : IDisposable
         }
         if (!_library.Contains(name)) return;
         var library = _library;
-        _jobs.TryAdd(name, Task.Factory.StartNew(() => Paint(library, name), CancellationToken.None, TaskCreationOptions.DenyChildAttach, Painters));
+        float scale = _scale;
+        _jobs.TryAdd(name, Task.Factory.StartNew(() => Paint(library, name, scale), CancellationToken.None, TaskCreationOptions.DenyChildAttach, Painters));
     }
 
     public void Prepare(IEnumerable<string> names)
@@ -94,7 +123,42 @@ public sealed class TextureCache : IDisposable
         return t;
     }
 
-    private TexturePixels? Paint(SpriteLibrary library, string name)
+    /// <summary>Scale rounded up to a step, at most 1 (pictures are never enlarged).</summary>
+    public static float Quantize(float scale) =>
+        !(scale > 0) ? 1f : Math.Min(1f, MathF.Ceiling(scale / ScaleStep - 1e-4f) * ScaleStep);
+
+    /// <summary>Whether a picture of this size and border is uploaded at the window's scale.</summary>
+    public static bool IsLarge(int width, int height, SliceBorder border) =>
+        Math.Max(width, height) >= LargeSide && border.IsEmpty;
+
+    private static TexturePixels Pixels(SpriteDef def, int width, int height, byte[] rgba, float scale)
+    {
+        if (!IsLarge(width, height, def.Border)) return TexturePixels.From(width, height, rgba, mipmaps: true);
+        return TexturePixels.Reduced(width, height, rgba, (int)MathF.Ceiling(width * scale), (int)MathF.Ceiling(height * scale));
+    }
+
+    /// <summary>
+    /// The texture of <paramref name="name"/> with at least <paramref name="detail"/> texture pixels
+    /// per picture pixel (at most 1): the one it has when it holds enough, otherwise made again at
+    /// that detail (on this thread) in its place.
+    /// </summary>
+    public SpriteTexture Sharpen(string name, float detail)
+    {
+        var t = Get(name);
+        float want = Quantize(detail);
+        if (t.Detail >= 1f || t.Detail * 1.01f >= want) return t;
+        if (t.Texture.Id != 0) Raylib_cs.Raylib.UnloadTexture(t.Texture);
+        _textures.Remove(name);
+        float keep = _scale;
+        _scale = want;
+        try { t = Make(name); }
+        finally { _scale = keep; }
+        _textures[name] = t;
+        _log.Debug("Render", $"sprite '{name}' made again at {want:0.###} of its size");
+        return t;
+    }
+
+    private TexturePixels? Paint(SpriteLibrary library, string name, float scale)
     {
         try
         {
@@ -106,7 +170,7 @@ public sealed class TextureCache : IDisposable
             bitmap ??= library.Paint(name);
             if (bitmap == null) return null;
             Interlocked.Increment(ref painted ? ref _painted : ref _read);
-            var pixels = TexturePixels.From(bitmap.Width, bitmap.Height, bitmap.Pixels, mipmaps: true);
+            var pixels = Pixels(def, bitmap.Width, bitmap.Height, bitmap.Pixels, scale);
             library.Forget(name);
             // Kept for the next start once the texture no longer waits for it.
             if (painted && disk != null)
@@ -139,7 +203,10 @@ public sealed class TextureCache : IDisposable
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         if (_jobs.TryRemove(name, out var job)) pixels = job.Result;
         else if (downloaded) pixels = ReadPicture(name);
-        else pixels = _library.Contains(name) ? Paint(_library, name) : null;
+        else pixels = _library.Contains(name) ? Paint(_library, name, _scale) : null;
+        // Started before the window grew: reduced too far for it now.
+        if (!downloaded && pixels != null && pixels.Width < pixels.FullWidth && pixels.Width < MathF.Ceiling(pixels.FullWidth * _scale))
+            pixels = Paint(_library, name, _scale);
         long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         _waiting += System.Diagnostics.Stopwatch.GetElapsedTime(t0, t1).TotalSeconds;
         if (pixels == null && downloaded) return Blank();
@@ -149,9 +216,20 @@ public sealed class TextureCache : IDisposable
             return Placeholder();
         }
         var texture = Upload(pixels);
+        // The picture and its premultiplied copy are garbage now.
+        _released += pixels.Data.Length + (long)pixels.FullWidth * pixels.FullHeight * 4;
+        if (_released >= CollectAfterBytes)
+        {
+            _released = 0;
+            // Compacted, or the few long-lived large arrays keep the freed space between them committed.
+            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        }
         _uploading += System.Diagnostics.Stopwatch.GetElapsedTime(t1).TotalSeconds;
         var border = _library.Get(name)?.Border ?? default;
-        return new SpriteTexture(texture, pixels.Width, pixels.Height, border, false);
+        // The drawn size is the picture's own; a reduced texture spans it all the same.
+        float detail = MathF.Min(pixels.Width / (float)pixels.FullWidth, pixels.Height / (float)pixels.FullHeight);
+        return new SpriteTexture(texture, pixels.FullWidth, pixels.FullHeight, border, false, detail);
     }
 
     /// <summary>A clear pixel: what a refused picture draws.</summary>

@@ -10,9 +10,16 @@ namespace Popfield.Raylib.Rendering;
 public sealed class TexturePixels
 {
     private TexturePixels(int width, int height, int levels, int channels, byte[] data)
+        : this(width, height, levels, channels, data, width, height)
+    {
+    }
+
+    private TexturePixels(int width, int height, int levels, int channels, byte[] data, int fullWidth, int fullHeight)
     {
         Width = width;
         Height = height;
+        FullWidth = fullWidth;
+        FullHeight = fullHeight;
         Levels = levels;
         Channels = channels;
         Data = data;
@@ -24,6 +31,11 @@ public sealed class TexturePixels
     public int Width { get; }
 
     public int Height { get; }
+
+    /// <summary>Size of the picture these pixels stand for; larger than <see cref="Width"/> × <see cref="Height"/> when it was reduced.</summary>
+    public int FullWidth { get; }
+
+    public int FullHeight { get; }
 
     /// <summary>Mipmap levels in <see cref="Data"/>, the full size included.</summary>
     public int Levels { get; }
@@ -59,6 +71,76 @@ public sealed class TexturePixels
         }
         FillChain(data, width, height, levels, 4);
         return new TexturePixels(width, height, levels, 4, data);
+    }
+
+    /// <summary>
+    /// Premultiplies straight-alpha <paramref name="rgba"/> of <paramref name="width"/> × <paramref name="height"/>
+    /// and reduces it to <paramref name="toWidth"/> × <paramref name="toHeight"/> (each at most the
+    /// source size) by area averaging, one level only: for pictures uploaded at the size they are
+    /// drawn, which are never minified far enough to need a mipmap chain. The source is left untouched.
+    /// </summary>
+    public static TexturePixels Reduced(int width, int height, byte[] rgba, int toWidth, int toHeight)
+    {
+        if (rgba.Length < width * height * 4) throw new ArgumentException("fewer pixels than the size says", nameof(rgba));
+        toWidth = Math.Clamp(toWidth, 1, width);
+        toHeight = Math.Clamp(toHeight, 1, height);
+        if (toWidth == width && toHeight == height)
+            return From(width, height, rgba, mipmaps: false);
+        var data = new byte[toWidth * toHeight * 4];
+        var (xFirst, xWeights, xCount) = Spans(width, toWidth);
+        var (yFirst, yWeights, yCount) = Spans(height, toHeight);
+        Span<float> acc = stackalloc float[4];
+        int xStride = xWeights.Length / toWidth, yStride = yWeights.Length / toHeight;
+        float norm = (float)toWidth * toHeight / ((float)width * height);
+        for (int ty = 0; ty < toHeight; ty++)
+        {
+            for (int tx = 0; tx < toWidth; tx++)
+            {
+                acc.Clear();
+                for (int j = 0; j < yCount[ty]; j++)
+                {
+                    float wy = yWeights[ty * yStride + j];
+                    int row = (yFirst[ty] + j) * width;
+                    for (int i = 0; i < xCount[tx]; i++)
+                    {
+                        float w = wy * xWeights[tx * xStride + i];
+                        int o = (row + xFirst[tx] + i) * 4;
+                        float a = rgba[o + 3];
+                        float wa = w * a * (1f / 255f);
+                        acc[0] += rgba[o] * wa;
+                        acc[1] += rgba[o + 1] * wa;
+                        acc[2] += rgba[o + 2] * wa;
+                        acc[3] += w * a;
+                    }
+                }
+                int d = (ty * toWidth + tx) * 4;
+                for (int c = 0; c < 4; c++) data[d + c] = (byte)Math.Clamp((int)(acc[c] * norm + 0.5f), 0, 255);
+            }
+        }
+        return new TexturePixels(toWidth, toHeight, 1, 4, data, width, height);
+    }
+
+    /// <summary>
+    /// For each of <paramref name="to"/> target cells over <paramref name="from"/> source cells:
+    /// the first source cell it covers, how many, and the covered length of each (in source cells).
+    /// </summary>
+    private static (int[] First, float[] Weights, int[] Count) Spans(int from, int to)
+    {
+        double step = (double)from / to;
+        int stride = (int)Math.Ceiling(step) + 1;
+        var first = new int[to];
+        var count = new int[to];
+        var weights = new float[to * stride];
+        for (int t = 0; t < to; t++)
+        {
+            double lo = t * step, hi = Math.Min(from, (t + 1) * step);
+            int s0 = (int)Math.Floor(lo), s1 = Math.Min(from, (int)Math.Ceiling(hi));
+            first[t] = s0;
+            count[t] = Math.Min(stride, s1 - s0);
+            for (int s = s0; s < s0 + count[t]; s++)
+                weights[t * stride + s - s0] = (float)(Math.Min(hi, s + 1) - Math.Max(lo, s));
+        }
+        return (first, weights, count);
     }
 
     /// <summary>

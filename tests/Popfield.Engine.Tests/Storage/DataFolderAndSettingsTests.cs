@@ -202,6 +202,10 @@ public sealed class SettingsTests
         Assert.Equal(new Uri("https://cdn.example.test/base/"), settings.ContentServer);
         Assert.Equal(new Uri("https://cdn.example.test/base/rxab/manifest.json"), new Uri(settings.ContentServer, "rxab/manifest.json"));
         Assert.Equal(new Uri("http://127.0.0.1:8480/"), settings.PromotionServer);
+        // Only a valid line of the file counts as set; a bad one leaves the default, unset.
+        Assert.True(settings.IsSet(Settings.ContentServerKey));
+        Assert.False(settings.IsSet(Settings.PromotionServerKey));
+        Assert.False(Settings.Defaults().IsSet(Settings.ContentServerKey));
         Assert.Equal(LogLevel.Debug, settings.LogLevel);
         Assert.Equal("1", settings.Get("future_key"));
         Assert.Equal(3, sink.Entries.Count(e => e.Level == LogLevel.Warning));

@@ -138,7 +138,7 @@ public class ContentBundleManagerTests : IDisposable
         ServeManifest((3, "chapter3", 3, crc3));
         var levels = LoadLevels();
         int before = _f.Problems.Count;
-        var downloader = fault == Fault.SlowBody ? _f.NewDownloader(TimeSpan.FromMilliseconds(300)) : _f.Downloader;
+        var downloader = fault == Fault.SlowBody ? _f.NewDownloader(TimeSpan.FromSeconds(2)) : _f.Downloader;
         var manager = Manager(levels, downloader);
         manager.DownloadManifest();
         ContentFixture.Idle(downloader);

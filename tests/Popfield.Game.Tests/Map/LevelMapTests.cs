@@ -187,6 +187,11 @@ public class LevelMapTests
         Assert.False(g.Map.TopCloud.IsLocked);
         Assert.Equal("Level 21-40", g.Map.TopCloud.Detail);
         g.Map.TopCloud.Button.Click();
+        Assert.True(g.Screens.SwitchingCloud.IsShowing);
+        g.Press(Key.Escape);
+        Assert.False(g.Control.IsTipOpen(AssetNames.Tips.Quit));
+        g.Settle();
+        Assert.False(g.Screens.IsSwitching);
         Assert.Equal(2, g.Control.currentMenu);
         Assert.True(g.Map.TopCloud.IsLocked);
         Assert.Equal("Chapter 3", g.Map.TopCloud.Title);
@@ -215,5 +220,41 @@ public class LevelMapTests
         Assert.Equal(!g.Root.Levels.IsChapterLoaded(2), notice.ActiveSelf);
         g.Map.GoToMenu(1, 1);
         Assert.False(notice.ActiveSelf);
+    }
+
+    [Fact]
+    public void CoinsFlyToTheBalanceAndCountItUp()
+    {
+        var g = new MapGame(finished: 1);
+        var user = g.Data.Get<DataGameUser>()!;
+        user.SetCoin(50);
+        int balance = user.GetCoin();
+        g.Map.AddTextCoinAni(50);
+        g.Step(2);
+        Assert.Equal(10, g.Map.CoinsFlying);
+        g.Advance(0.8f);
+        Assert.Equal((balance - 45).ToString(), g.Map.CoinText);
+        Assert.Equal(9, g.Map.CoinsFlying);
+        g.Advance(2f);
+        Assert.Equal(0, g.Map.CoinsFlying);
+        Assert.Equal(balance.ToString(), g.Map.CoinText);
+        Assert.True(g.Sink.Contains("AddTextCoinAni : 50"));
+    }
+
+    [Fact]
+    public void AtProgressSixTheRewardGuideComesOnceInsteadOfTheStartDialog()
+    {
+        var g = new MapGame(finished: 4, register: c => c.RegisterTip(AssetNames.Tips.RewardGuide, () => new StubTip(AssetNames.Tips.RewardGuide)));
+        g.Map.PlayLevel(5);
+        g.Settle();
+        g.Root.Messenger.Broadcast(MessageNames.LevelWon, 0.5f);
+        g.Progress.FinishLevel(5, 5000, 3);
+        g.Root.UI.Close(true);
+        g.Settle();
+        g.Advance(3f);
+        var guide = Assert.IsType<StubTip>(g.Control.GetTip(AssetNames.Tips.RewardGuide));
+        Assert.Equal(2, guide.Args.Index);
+        Assert.False(g.Control.IsTipOpen(AssetNames.Tips.Begin));
+        Assert.True(g.Data.Get<DataNewPlayer>()!.GetDataNewPlayerSave().hadShowLevelGuide);
     }
 }

@@ -80,7 +80,7 @@ public sealed class MapGame
     /// <summary>Steps until the top view has finished opening.</summary>
     public void Settle()
     {
-        for (int i = 0; i < 120 && (Top == null || Top.IsTransitioning); i++) Step();
+        for (int i = 0; i < 600 && (Top == null || Top.IsTransitioning || Screens.IsSwitching); i++) Step();
         Step(2);
     }
 

@@ -109,6 +109,18 @@ public class MapModelTests
         Assert.All(Enumerable.Range(0, 5).Select(s => map.Button(3, s)!.Value), b => Assert.False(b.Light));
     }
 
+    [Fact]
+    public void LevelsTheLayoutHasNoSlotForAreLoggedOnceAndTheMapStillOpens()
+    {
+        var layout = new DataMapCsv(_log);
+        layout.SetText("s;1;;;0,-300;0,0\n" + string.Join("\n", Enumerable.Repeat("s;1;;", 39)));
+        var map = new MapModel(Progress(7), layout, 1);
+        new MapModel(Progress(7), layout, 1);
+        Assert.Equal(0, map.TargetRow);
+        Assert.Equal(2, map.Button(0, 1)!.Value.Id);
+        Assert.Contains("18 of its 20 levels have no button", Assert.Single(_sink.Entries, e => e.Level == LogLevel.Warning).Message);
+    }
+
     [Theory]
     [InlineData("s;1;;;1,2;oops", "field 5 (slot 2)")]
     [InlineData("s;x;;;1,2", "field 1 (first position)")]

@@ -39,7 +39,7 @@ public class NamesAndLayoutTests
     [InlineData("image a sprite=x size=10", "v.txt:1: size: '10' is not x,y")]
     [InlineData("image a\nbutton a", "v.txt:2: name: 'a' is used twice")]
     [InlineData("text t parent=panel", "v.txt:1: parent: 'panel' is not a widget above this line")]
-    [InlineData("# comment\n\nsprite a", "v.txt:3: kind: 'sprite' is not rect, image, text or button")]
+    [InlineData("# comment\n\nsprite a", "v.txt:3: kind: 'sprite' is not rect, image, text, button or shade")]
     [InlineData("text t text=\"open", "v.txt:1: text: a quote is not closed")]
     [InlineData("rect r colour=1,1,1", "v.txt:1: colour: unknown field")]
     [InlineData("image i color=#12345", "v.txt:1: color: '#12345' is not #rrggbb or #rrggbbaa")]

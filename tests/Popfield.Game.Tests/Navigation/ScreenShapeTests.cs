@@ -45,4 +45,29 @@ public class ScreenShapeTests
         Assert.Equal(640f, top.WorldRect.Max.Y, 1);
         Assert.Equal(0f, top.WorldRect.Center.X, 1);
     }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(420, 1010)]
+    [InlineData(1920, 1080)]
+    public void The_shade_of_every_pop_up_is_a_plain_rectangle_covering_the_whole_window(float w, float h)
+    {
+        var g = new TestGame();
+        g.Tree.Ui.SetScreenSize(w, h);
+        g.PlayLevel(1);
+        var window = g.Control.canvasFloat.WorldRect;
+        foreach (var name in (string[])[AssetNames.Tips.Pause, AssetNames.Tips.Option, AssetNames.Tips.AddProp, AssetNames.Tips.BubbleSkin, AssetNames.Tips.Quit])
+        {
+            var tip = g.Control.ShowTip(name)!;
+            g.Advance(1f);
+            var shade = Assert.IsType<Popfield.Engine.UI.UIShade>(tip.Find("shade"));
+            var r = shade.WorldRect;
+            Assert.True(r.Min.X <= window.Min.X + 0.5f && r.Min.Y <= window.Min.Y + 0.5f && r.Max.X >= window.Max.X - 0.5f && r.Max.Y >= window.Max.Y - 0.5f,
+                $"{name}: shade {r} vs window {window}");
+            Assert.Equal(r.Size, shade.Graphic.Size * shade.Graphic.WorldScale);
+            tip.Close(false);
+            g.Advance(1f);
+        }
+    }
 }

@@ -171,4 +171,29 @@ public class GuardedCommandTests
         g.Press(Key.R);
         Assert.Equal(shots, g.Board.shootCount);
     }
+
+    [Fact]
+    public void A_prop_key_does_what_its_button_does_and_an_empty_stock_opens_the_shop()
+    {
+        var g = new TestGame();
+        g.Control.RegisterTip(AssetNames.Tips.AddProp, () => new StubTip(AssetNames.Tips.AddProp));
+        g.PlayLevel(30);
+        var props = g.Data.Get<DataProp>()!;
+        props.AddProp(PropType.rocket, -props.GetPropNum(PropType.rocket));
+        g.Press(Key.D4);
+        Assert.False(g.Board.isUseProp);
+        var shop = g.Control.GetTip(AssetNames.Tips.AddProp)!;
+        Assert.Equal(PropType.rocket, shop.Args.Prop);
+        g.Advance(1f);
+        Assert.Same(shop, g.Top);
+
+        // Under a pop-up the keys reach no prop, as clicks cannot.
+        props.AddProp(PropType.boom, 1);
+        g.Press(Key.D1);
+        Assert.False(g.Board.isUseProp);
+        shop.Close(false);
+        g.Advance(0.5f);
+        g.Press(Key.D1);
+        Assert.True(g.Board.isUseProp);
+    }
 }

@@ -43,7 +43,7 @@ public sealed class HostAdTests
             Assert.False(card.CloseButton.ActiveSelf);
             for (int i = 0; i < 125; i++) tree.Step(1f / 60f);
             Assert.True(card.CloseButton.ActiveSelf);
-            Assert.True(card.CloseButton.Click());
+            control.ConfirmKey();                       // Enter presses the card's only button
             tree.Step(1f / 60f);
             Assert.Null(views.Overlay);
             Assert.True(control.IsTipOpen(AssetNames.Tips.Quit));

@@ -74,12 +74,13 @@ public sealed class AdViews : IAdPresenter, IConsentPresenter, IPromotionPresent
         return true;
     }
 
-    /// <summary>Back closes the ad when it may be closed; confirm is held while an ad shows.</summary>
+    /// <summary>Back closes the ad when it may be closed; confirm presses the ad's default button; both are held from the views beneath.</summary>
     private bool OnOverlayKey(bool back)
     {
         var o = Overlay;
         if (o == null) return false;
         if (back) o.BackKey();
+        else o.ConfirmKey();
         return true;
     }
 
@@ -115,6 +116,9 @@ public abstract class AdOverlay : UIRect
     public abstract void Build(UIControl control);
 
     public abstract void BackKey();
+
+    /// <summary>The confirm key (Enter); nothing unless the ad has a default button.</summary>
+    public virtual void ConfirmKey() { }
 
     protected LayoutWidgetsFor Layout(UIControl control, string view)
     {
@@ -157,6 +161,13 @@ public sealed class SampleAdCard : AdOverlay
 
     public override void BackKey() => CloseCard();
 
+    /// <summary>Enter presses the card's only button once it is shown; a video's button only once it collects the reward.</summary>
+    public override void ConfirmKey()
+    {
+        if (Session.Kind == SampleAdKind.Video && !Session.RewardEarned) return;
+        CloseButton?.Click();
+    }
+
     protected override void OnUpdate(float dt)
     {
         base.OnUpdate(dt);
@@ -197,7 +208,7 @@ public sealed class UITipConsent : UIFloatDialog
     public override void InitWidgets()
     {
         var w = Control!.Layouts.Build(AssetNames.Tips.Consent, this);
-        anims.Add(ViewAnim.Fade(w.Get<UIImage>("shade"), 0.15f));
+        anims.Add(ViewAnim.Fade(w.Get<UIRect>("shade"), 0.15f));
         anims.Add(ViewAnim.Pop(w.Get<UIRect>("panel"), 0.25f));
         _analyticsButton = w.Get<UIButton>("analytics");
         _adsButton = w.Get<UIButton>("ads");

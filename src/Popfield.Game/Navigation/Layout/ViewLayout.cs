@@ -8,7 +8,7 @@ namespace Popfield.Game.Navigation.Layout;
 public sealed class ViewLayoutException(string message) : Exception(message);
 
 /// <summary>What kind of widget a layout line builds.</summary>
-public enum WidgetKind { Rect, Image, Text, Button }
+public enum WidgetKind { Rect, Image, Text, Button, Shade }
 
 /// <summary>One widget of a layout: where it sits and what it shows. Units are design units.</summary>
 public sealed record WidgetSpec
@@ -40,7 +40,8 @@ public sealed record WidgetSpec
 
 /// <summary>
 /// The widgets of one view, read from a plain-text file: one widget per line,
-/// <c>kind name key=value…</c>, '#' starts a comment. Kinds: rect, image, text, button. Keys:
+/// <c>kind name key=value…</c>, '#' starts a comment. Kinds: rect, image, text, button, shade
+/// (a plain tinted rectangle without a sprite, for the dimming behind a pop-up). Keys:
 /// <c>parent</c> (a widget above, default the view), <c>anchor</c> (a named point — center, top,
 /// bottom, left, right, topleft, topright, bottomleft, bottomright — or "x,y"), <c>min</c> and
 /// <c>max</c> (the two anchors apart), <c>fill</c> (horizontal, vertical, radial360),
@@ -115,7 +116,8 @@ public sealed class ViewLayout
             "image" => WidgetKind.Image,
             "text" => WidgetKind.Text,
             "button" => WidgetKind.Button,
-            _ => throw Fail(file, line, "kind", "'" + tokens[0] + "' is not rect, image, text or button"),
+            "shade" => WidgetKind.Shade,
+            _ => throw Fail(file, line, "kind", "'" + tokens[0] + "' is not rect, image, text, button or shade"),
         };
         var spec = new WidgetSpec { Kind = kind, Name = tokens[1], Line = line };
         bool anchorSet = false;

@@ -1,4 +1,5 @@
 using Popfield.Engine.Diagnostics;
+using Popfield.Engine.Maths;
 using Popfield.Engine.Scene;
 using Popfield.Engine.UI;
 
@@ -70,6 +71,7 @@ public sealed class LayoutWidgets
                 WidgetKind.Image => new UIImage(w.Sprite, w.Name) { DrawMode = w.Sliced ? DrawMode.Sliced : DrawMode.Simple },
                 WidgetKind.Text => new UIText(w.Text ?? "", w.FontSize, w.Name) { Bold = w.Bold, Outline = w.Outline },
                 WidgetKind.Button => MakeButton(w),
+                WidgetKind.Shade => new UIShade(w.Color ?? new Color(0, 0, 0, 0.72f), w.Name),
                 _ => new UIRect(w.Name),
             };
             if (node is UIImage img)

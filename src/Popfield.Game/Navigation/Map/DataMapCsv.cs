@@ -33,6 +33,8 @@ public sealed class DataMapCsv
 
     public DataMapCsv(Log? log = null) => _log = log ?? Log.Null;
 
+    public Log Log => _log;
+
     /// <summary>The layout lines, strip 1 first.</summary>
     public readonly List<string> allMapData = new();
 

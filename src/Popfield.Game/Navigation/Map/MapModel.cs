@@ -115,6 +115,13 @@ public sealed class MapModel
             }
             begin += DataGameProgress.GetOneMapLevelsCount(section - 1);
         }
+        int shown = 0;
+        for (int row = 0; row < Rows.Count; row++)
+            for (int slot = 0; slot < UIMapItem.ButtonCount; slot++)
+                if (Button(row, slot) != null) shown++;
+        if (shown < LevelCount)
+            Layout.Log.Once(Engine.Diagnostics.LogLevel.Warning, DataMapCsv.Tag, "unshown-" + Menu,
+                $"chapter {Menu}: {LevelCount - shown} of its {LevelCount} levels have no button on the map layout");
     }
 
     /// <summary>What slot <paramref name="slot"/> (0-based) of row <paramref name="row"/> (0-based) shows; null when the strip has no such slot or it lies past the chapter's levels.</summary>

@@ -18,6 +18,10 @@ public sealed class MapScreens
         Map = control.AddScreen(new UILevel(game, layout));
         Menu = control.AddScreen(new UIMenu(game));
         Loading = control.AddScreen(new UILoadingScene());
+        Switching = control.canvasAd.AddChild(new UISwitching());
+        SwitchingCloud = control.canvasAd.AddChild(new UISwitchingCloud());
+        Map.Switching = Menu.Switching = Switching;
+        Map.SwitchingCloud = Menu.SwitchingCloud = SwitchingCloud;
         game.Messenger.AddListener<int>(MessageNames.PlayLevel, id =>
         {
             if (Map.IsShow()) Map.PlayLevel(id);
@@ -34,6 +38,13 @@ public sealed class MapScreens
     public UIMenu Menu { get; }
 
     public UILoadingScene Loading { get; }
+
+    public UISwitching Switching { get; }
+
+    public UISwitchingCloud SwitchingCloud { get; }
+
+    /// <summary>A transition covers the screen.</summary>
+    public bool IsSwitching => Switching.IsShowing || SwitchingCloud.IsShowing;
 
     public static MapScreens Attach(GameRoot game, string contentRoot)
     {
@@ -56,6 +67,7 @@ public sealed class MapScreens
             control.currentMenu = Math.Min(now.menu, DataGameProgress.menuCount + 1);
             control.currentLevel = progress.GetNowAbsoluteProgress();
         }
+        control.Log.Debug("Map", firstRun ? "first screen: level 1" : "first screen: the level map");
         if (firstRun)
         {
             control.currentLevel = 1;

@@ -95,8 +95,7 @@ public sealed class UIElementTopCloud : UIRect
     private void OnClick()
     {
         if (IsLocked || !_map.IsOpen) return;
-        if (nextMenu > 12) _map.GoToMenu(13, 1);
-        else _map.GoToMenu(nextMenu, 1);
+        _map.GoToNextMenu(Math.Min(nextMenu, 13));
     }
 
     private UIImage Mark(string sprite)

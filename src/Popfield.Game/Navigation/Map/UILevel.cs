@@ -40,10 +40,12 @@ public sealed class UILevel : UIDialog
     private UIScrollArea _scroll = null!;
     private UIText _coins = null!, _stars = null!, _chapter = null!, _notice = null!;
     private UIImage _mask = null!;
+    private UIImage _coinIcon = null!;
     private UIRect? _promotionSlot;
     private UIRect? _promotionIcon;
     private int _progressAtStart;
     private bool _animating;
+    private bool _shownOnce;
 
     public UILevel(GameRoot game, DataMapCsv layout) : base(ViewName)
     {
@@ -52,6 +54,14 @@ public sealed class UILevel : UIDialog
     }
 
     public MapModel? Model { get; private set; }
+
+    /// <summary>The chapter transition (null: screens change at once).</summary>
+    public UISwitching? Switching { get; set; }
+
+    /// <summary>The cloud transition (null: screens change at once).</summary>
+    public UISwitchingCloud? SwitchingCloud { get; set; }
+
+    private bool TransitionShowing => Switching is { IsShowing: true } || SwitchingCloud is { IsShowing: true };
 
     public UINBScrollView List { get; private set; } = null!;
 
@@ -75,6 +85,8 @@ public sealed class UILevel : UIDialog
             if (value != null) _promotionSlot?.AddChild(value);
         }
     }
+    /// <summary>The coin balance shown.</summary>
+    public string CoinText => _coins.Text;
 
     /// <summary>The line telling what a chapter without installed levels means.</summary>
     public UIText Notice => _notice;
@@ -96,7 +108,7 @@ public sealed class UILevel : UIDialog
         _scroll.Vertical = true;
         _scroll.Horizontal = false;
         _scroll.WheelSensitivity = 120f;
-        List = new UINBScrollView(_scroll, Control!.Log) { chileAlignment = Alignment.Lower, childHeight = UIMapItem.Height, sortingType = SortingType.last };
+        List = new UINBScrollView(_scroll, Control!.Log) { chileAlignment = Alignment.Lower, childHeight = UIMapItem.Height, Bottom = 100, sortingType = SortingType.last };
         for (int i = 0; i < StripViews; i++) uiMapItemList.Add(new UIMapItem(() => Model, SelectLevel));
         List.SetUIItemList(uiMapItemList);
         TopCloud = _scroll.Content.AddChild(new UIElementTopCloud(this));
@@ -105,6 +117,7 @@ public sealed class UILevel : UIDialog
 
         var w = Control.Layouts.Build(ViewName, this);
         _coins = w.Get<UIText>("coins");
+        _coinIcon = w.Get<UIImage>("coinicon");
         _stars = w.Get<UIText>("stars");
         _chapter = w.Get<UIText>("chapter");
         _notice = w.Get<UIText>("notice");
@@ -172,6 +185,14 @@ public sealed class UILevel : UIDialog
 
     public override void AfterShow()
     {
+        if (!_shownOnce)
+        {
+            _shownOnce = true;
+            double sinceStart = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            Control!.Log.Debug("Map", $"map first shown {sinceStart:F0} ms after the process started");
+        }
+        if (FindButton(nowLevelId) is { } current)
+            Control!.Log.Debug("Map", FormattableString.Invariant($"current level {nowLevelId} at {current.WorldPosition.X:F0},{current.WorldPosition.Y:F0}"));
         if (needJump)
         {
             needJump = false;
@@ -282,12 +303,28 @@ public sealed class UILevel : UIDialog
             ui.Show(true);
             _game.Dialogs.StartLevel(id);
         };
-        CloseToJump(false);
+        if (Switching == null || Tree == null) { CloseToJump(false); return; }
+        ShowMask();
+        Switching.SetChapter(isChallenge ? Challenge.Picture : Menu);
+        Switching.Show(needRoll: true, isRollUp: true, () =>
+        {
+            CloseMask();
+            CloseToJump(false);
+            Switching.Close(0.2f, null);
+        });
+    }
+
+    /// <summary>Back asks before quitting, but not while a transition covers the screen.</summary>
+    public override void BackKey()
+    {
+        if (TransitionShowing) return;
+        base.BackKey();
     }
 
     /// <summary>Enter: the current level of the chapter shown, else its last open one.</summary>
     public override void ConfirmKey()
     {
+        if (TransitionShowing || IsMasked) return;
         if (floatSonDialog.Count > 0 || isChallenge) { base.ConfirmKey(); return; }
         var progress = Progress;
         if (progress == null) return;
@@ -303,6 +340,67 @@ public sealed class UILevel : UIDialog
         JumpTo(menu);
     }
 
+    /// <summary>Coins flying to the balance: num / 5 icons from the centre, each arrival counting the text up by 5.</summary>
+    public void AddTextCoinAni(int num)
+    {
+        Control!.Log.Debug("Map", "AddTextCoinAni : " + num);
+        if (Tree == null || num <= 0) return;
+        Control.PlayAudio(AssetNames.Sounds.Coin2);
+        Tree.StartRoutine(CoinFlight(num), this, "CoinFlight");
+    }
+
+    /// <summary>Coin icons in flight now.</summary>
+    public int CoinsFlying { get; private set; }
+
+    private IEnumerator CoinFlight(int num)
+    {
+        int balance = _game.Data?.Get<DataGameUser>()?.GetCoin() ?? num;
+        int icons = Math.Max(1, num / 5);
+        var target = ToLocal(_coinIcon.WorldPosition);
+        var random = Tree!.CosmeticRandom;
+        bool enlarge = num >= 5 && num <= 9;
+        var coins = new List<UIImage>(icons);
+        for (int i = 0; i < icons; i++)
+        {
+            var coin = AddChild(new UIImage(MapNames.CoinFly, "coin"));
+            coin.SizeDelta = new Vector2(64, 64);
+            coin.RaycastTarget = false;
+            coin.AnchoredPosition = Vector2.Zero;
+            if (enlarge)
+            {
+                coin.LocalScale = Vector2.Zero;
+                coin.TweenScale(1f, 0.2f).SetEase(Ease.OutBack);
+            }
+            else
+            {
+                var spread = new Vector2(random.Range(-160f, 160f), random.Range(-160f, 160f));
+                coin.TweenTo(() => coin.AnchoredPosition, p => coin.AnchoredPosition = p, spread, 0.2f).SetEase(Ease.OutQuad);
+            }
+            coins.Add(coin);
+        }
+        CoinsFlying += icons;
+        yield return Wait.Seconds(0.3f);
+        for (int i = 0; i < coins.Count; i++)
+        {
+            var coin = coins[i];
+            int arrival = i + 1;
+            var from = coin.AnchoredPosition;
+            var bend = (from + target) / 2 + new Vector2(random.Range(-120f, 120f), 80f);
+            coin.TweenTo(() => coin.AnchoredPosition, p => coin.AnchoredPosition = p, bend, 0.25f).SetEase(Ease.OutQuad)
+                .OnComplete(() => coin.TweenTo(() => coin.AnchoredPosition, p => coin.AnchoredPosition = p, target, 0.25f).SetEase(Ease.InQuad)
+                    .OnComplete(() =>
+                    {
+                        Control?.PlayAudio(AssetNames.Sounds.Coin);
+                        _coins.Text = NumberTexts.Of(Math.Max(0, balance - num + 5 * arrival));
+                        coin.Destroy();
+                        CoinsFlying--;
+                    }));
+            yield return Wait.Seconds(0.05f);
+        }
+        yield return Wait.Seconds(0.6f);
+        RefreshTextCoin();
+    }
+
     public void ShowMask() => _mask.ActiveSelf = true;
 
     public void CloseMask() => _mask.ActiveSelf = false;
@@ -314,6 +412,7 @@ public sealed class UILevel : UIDialog
         // The first win of the level that was current when it started opens the next one: the map shows it on return.
         int won = _game.LevelId;
         if (won == _progressAtStart && won <= DataGameProgress.levelCount) needShowLevelStarAni = true;
+        Control!.Log.Debug("Map", "level " + won + " won" + (needShowLevelStarAni ? "; the map shows it on return" : ""));
     }
 
     /// <summary>Hides what the completion animation will bring in: the won level's stars, the new level's light and bubble.</summary>
@@ -357,8 +456,41 @@ public sealed class UILevel : UIDialog
         }
         CloseMask();
         _animating = false;
+        Control!.Log.Debug("Map", $"level {nowLevelId - 1} shows {won?.stars.Count(st => st.SpriteName == MapNames.LevelStarOn) ?? 0} stars; level {nowLevelId} is {(now != null && now.ShowsOpenState ? "open" : "not shown")}");
         JumpingToNextLevel();
+        OfferAfterCompletion();
+    }
+
+    /// <summary>
+    /// After the completion animation, by the new progress: the reward guide at 6, the quest dialog
+    /// at 16, the spin guide at 26, the farm guide at 31 (each once, and only when that screen
+    /// exists); otherwise the start dialog of the new level when nothing else is open.
+    /// </summary>
+    private void OfferStartDialog()
+    {
         if (floatSonDialog.Count == 0 && Control?.HasTip(AssetNames.Tips.Begin) == true && isNowMenu) SelectLevel(nowLevelId);
+    }
+
+    private void OfferAfterCompletion()
+    {
+        var control = Control;
+        var newPlayer = _game.Data?.Get<DataNewPlayer>();
+        if (control == null || newPlayer == null) { OfferStartDialog(); return; }
+        var flags = newPlayer.GetDataNewPlayerSave();
+        int progress = Progress?.GetNowAbsoluteProgress() ?? 0;
+        if (progress == 6 && !flags.hadShowLevelGuide && control.HasTip(AssetNames.Tips.RewardGuide))
+        {
+            control.ShowTip(AssetNames.Tips.RewardGuide, true, new TipArgs { Index = 2 });
+            newPlayer.ShowLevelGuide();
+        }
+        else if (progress == 16 && control.HasTip(AssetNames.Tips.Quest)) control.ShowTip(AssetNames.Tips.Quest);
+        else if (progress == 26 && !flags.hadShowSpinGuide && control.HasTip(AssetNames.Tips.RewardGuide))
+        {
+            control.ShowTip(AssetNames.Tips.RewardGuide, true, new TipArgs { Index = 0 });
+            newPlayer.ShowSpinGuide();
+        }
+        else if (progress == 31 && control.HasTip(AssetNames.Tips.FarmGuide)) control.ShowTip(AssetNames.Tips.FarmGuide, true, new TipArgs { Index = 1 });
+        else OfferStartDialog();
     }
 
     /// <summary>Scrolls so that the current level is in view when it is not.</summary>
@@ -383,7 +515,18 @@ public sealed class UILevel : UIDialog
         return null;
     }
 
-    /// <summary>Moves the map to the first level of chapter <paramref name="menu"/> (the top cloud's button).</summary>
+    /// <summary>The top cloud's button: the clouds close, the map of the next chapter is built behind them, and they part after 1.5 s.</summary>
+    public void GoToNextMenu(int menu)
+    {
+        if (SwitchingCloud == null || Tree == null) { GoToMenu(menu, 1); return; }
+        SwitchingCloud.Show(() =>
+        {
+            GoToMenu(menu, 1);
+            SwitchingCloud.Close(1.5f, null);
+        });
+    }
+
+    /// <summary>Moves the map to level <paramref name="level"/> of chapter <paramref name="menu"/> at once.</summary>
     public void GoToMenu(int menu, int level)
     {
         Control!.currentMenu = menu;

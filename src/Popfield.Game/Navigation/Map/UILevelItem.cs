@@ -73,6 +73,9 @@ public sealed class UILevelItem : UIButton
 
     public int Stars { get; private set; }
 
+    /// <summary>The button shows an open or finished level.</summary>
+    public bool ShowsOpenState => State != LevelState.isLock && openMark.ActiveSelf;
+
     public void ShowState(in LevelButtonState s)
     {
         id = s.Id;

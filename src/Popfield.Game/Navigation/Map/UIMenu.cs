@@ -87,8 +87,8 @@ public sealed class UIMenuItem : UIButton
         for (int i = 0; i < _markers.Count; i++)
         {
             _markers[i].ActiveSelf = i < xs.Length;
-            // Positions are relative to the bar's centre, as the card layout gives them.
-            if (i < xs.Length) _markers[i].AnchoredPosition = new Vector2(xs[i] + 200, 22);
+            // Positions are relative to the bar's centre.
+            if (i < xs.Length) _markers[i].AnchoredPosition = new Vector2(xs[i], 22);
         }
     }
 
@@ -121,14 +121,29 @@ public sealed class UIMenu : UIDialog
     private readonly GameRoot _game;
     private UIScrollArea _scroll = null!;
     private UIText _stars = null!, _coins = null!;
+    private UIImage _bg = null!;
 
     public UIMenu(GameRoot game) : base(ViewName) => _game = game;
 
     public UIButton BackButton { get; private set; } = null!;
 
+    public UISwitching? Switching { get; set; }
+
+    public UISwitchingCloud? SwitchingCloud { get; set; }
+
+    private bool TransitionShowing => Switching is { IsShowing: true } || SwitchingCloud is { IsShowing: true };
+
+    /// <summary>Back returns to the map, but not while a transition covers the screen.</summary>
+    public override void BackKey()
+    {
+        if (TransitionShowing) return;
+        base.BackKey();
+    }
+
     public override void InitWidgets()
     {
         var w = Control!.Layouts.Build(ViewName, this);
+        _bg = w.Get<UIImage>("bg");
         _stars = w.Get<UIText>("stars");
         _coins = w.Get<UIText>("coins");
         BackButton = w.Get<UIButton>("back");
@@ -157,6 +172,7 @@ public sealed class UIMenu : UIDialog
     {
         var progress = _game.Data?.Get<DataGameProgress>();
         if (progress == null) return;
+        _bg.SpriteName = MapNames.Background(Control?.currentMenu ?? 1);
         _coins.Text = NumberTexts.Of(_game.Data?.Get<DataGameUser>()?.GetCoin() ?? 0);
         _stars.Text = NumberTexts.Of(progress.GetAllGetStarCount());
         foreach (var item in items) item.ShowState(progress);
@@ -175,6 +191,13 @@ public sealed class UIMenu : UIDialog
         control.Log.Debug("Map", "menu id " + id);
         var now = progress.GetNowProgress();
         control.currentLevel = id == now.menu ? now.level : progress.GetOneMenuMaxLevels(id);
-        Close(true);
+        if (Tree == null || Switching == null || SwitchingCloud == null) { Close(false); return; }
+        if (isChangeBg)
+            SwitchingCloud.Show(() => { Close(false); SwitchingCloud.Close(0.3f, null); });
+        else
+        {
+            Switching.SetChapter(id);
+            Switching.Show(needRoll: false, isRollUp: false, () => { Close(false); Switching.Close(0.2f, null); });
+        }
     }
 }

@@ -30,6 +30,8 @@ public class RXView : UIRect
     public bool isAdaptive;
     /// <summary>The button the confirm key (Enter) presses, or null.</summary>
     public UIButton? DefaultButton;
+    /// <summary>The button the replay key (R) presses, or null.</summary>
+    public UIButton? ReplayButton;
 
     private Routine? _sequence;
     private bool _widgetsReady;
@@ -192,6 +194,13 @@ public class RXView : UIRect
     {
         if (floatSonDialog.Count > 0) return;
         DefaultButton?.Click();
+    }
+
+    /// <summary>The replay key: presses <see cref="ReplayButton"/> when it can be clicked.</summary>
+    public virtual void ReplayKey()
+    {
+        if (floatSonDialog.Count > 0) return;
+        ReplayButton?.Click();
     }
 
     // ---- jumps ----------------------------------------------------------------------------

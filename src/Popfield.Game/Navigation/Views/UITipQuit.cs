@@ -14,7 +14,7 @@ public class UITipQuit : UIFloatDialog
     public override void InitWidgets()
     {
         var w = Control!.Layouts.Build(AssetNames.Tips.Quit, this);
-        anims.Add(ViewAnim.Fade(w.Get<UIImage>("shade"), 0.15f));
+        anims.Add(ViewAnim.Fade(w.Get<UIRect>("shade"), 0.15f));
         anims.Add(ViewAnim.Pop(w.Get<UIRect>("panel"), 0.25f));
         QuitButton = w.Get<UIButton>("quit");
         StayButton = w.Get<UIButton>("stay");

@@ -34,7 +34,7 @@ public abstract class GameTip : UIFloatDialog
     public override void InitWidgets()
     {
         W = Control!.Layouts.Build(Name, this);
-        if (W.Has("shade")) anims.Add(ViewAnim.Fade(W.Get<UIImage>("shade"), 0.15f));
+        if (W.Has("shade")) anims.Add(ViewAnim.Fade(W.Get<UIRect>("shade"), 0.15f));
         if (W.Has("panel")) anims.Add(ViewAnim.Pop(W.Get<UIRect>("panel"), 0.25f));
         Bind();
     }

@@ -7,7 +7,8 @@ namespace Popfield.Game.Screens.Dialogs;
 
 /// <summary>
 /// The purchase dialog for a prop or a booster: its picture, the price of three and the balance.
-/// Buying with too few coins closes the dialog and charges nothing; otherwise three are added
+/// Buying with too few coins closes the dialog with the "Not enough coins" notice and charges
+/// nothing; otherwise three are added
 /// (the prop badges follow the stock; an open start dialog refreshes its booster badges).
 /// </summary>
 public sealed class UITipAddProp : GameTip
@@ -84,6 +85,7 @@ public sealed class UITipAddProp : GameTip
         if (!paid)
         {
             Control?.Log.Debug(LevelDialogs.LogTag, "purchase of " + cost + " coins refused: balance " + Coins);
+            Control?.ShowToast(UITipScoreLose.NotEnoughCoins);
             Close(true);
             return;
         }

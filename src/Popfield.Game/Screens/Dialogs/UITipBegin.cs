@@ -24,6 +24,7 @@ public class UITipBegin : GameTip
 
     private readonly UIButton[] _boosters = new UIButton[3];
     private readonly UIImage[] _locks = new UIImage[3];
+    private readonly UIText[] _lockLevels = new UIText[3];
     private readonly UIRect[] _badges = new UIRect[3];
     private readonly UIText[] _counts = new UIText[3];
     private readonly UIImage[] _inUse = new UIImage[3];
@@ -57,6 +58,8 @@ public class UITipBegin : GameTip
             int k = i;
             _boosters[i] = Button("booster" + i, () => ClickBooster(BoosterOrder[k]));
             _locks[i] = W.Get<UIImage>("lock" + i);
+            _lockLevels[i] = W.Get<UIText>("lockLv" + i);
+            _lockLevels[i].Text = "Lv " + OpensAtLevel(BoosterOrder[i]).ToString(System.Globalization.CultureInfo.InvariantCulture);
             _badges[i] = W.Get<UIRect>("badge" + i);
             _counts[i] = W.Get<UIText>("count" + i);
             _inUse[i] = W.Get<UIImage>("inuse" + i);
@@ -157,6 +160,7 @@ public class UITipBegin : GameTip
             bool locked = boosters?.GetBoosterIsLock(type) ?? true;
             any |= !locked;
             _locks[i].ActiveSelf = locked;
+            _lockLevels[i].ActiveSelf = locked;
             _inUse[i].ActiveSelf = useBoosterList.Contains(type);
             _boosters[i].Opacity = locked ? 0.55f : 1f;
         }
@@ -168,17 +172,28 @@ public class UITipBegin : GameTip
 
     public bool IsLockShown(BoosterType type) => _locks[(int)type].ActiveSelf;
 
+    /// <summary>The level label under a locked booster ("" once it is unlocked).</summary>
+    public string LockLevelLabel(BoosterType type) => _lockLevels[(int)type].ActiveSelf ? _lockLevels[(int)type].Text : "";
+
+    /// <summary>The first level whose start dialog unlocks <paramref name="type"/>.</summary>
+    public static int OpensAtLevel(BoosterType type) => UnlockAbove[Array.IndexOf(BoosterOrder, type)] + 1;
+
     public void BtnUseRayLine() => ClickBooster(BoosterType.rayLine);
 
     public void BtnUseExtraBubble() => ClickBooster(BoosterType.extraBubble);
 
     public void BtnUseSuperShooter() => ClickBooster(BoosterType.superShooter);
 
-    /// <summary>A chosen booster is put back; a locked one does nothing; one without stock opens the purchase dialog.</summary>
+    /// <summary>A chosen booster is put back; a locked one tells at which level it opens; one without stock opens the purchase dialog.</summary>
     public void ClickBooster(BoosterType type)
     {
         var boosters = Boosters;
-        if (boosters == null || boosters.GetBoosterIsLock(type)) return;
+        if (boosters == null) return;
+        if (boosters.GetBoosterIsLock(type))
+        {
+            Control?.ShowToast("Opens at level " + OpensAtLevel(type).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            return;
+        }
         if (useBoosterList.Remove(type)) { }
         else if (boosters.GetBoosterNum(type) > 0) useBoosterList.Add(type);
         else
@@ -224,6 +239,8 @@ public sealed class UITipRetry : UITipBegin
     public override void BeforeShow()
     {
         isLose = Args.IsLose;
+        // After a loss R replays, as it does on the ended level; the restart asked from pause wants the click.
+        ReplayButton = isLose ? PlayButton : null;
         base.BeforeShow();
     }
 

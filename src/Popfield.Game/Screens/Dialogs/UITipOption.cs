@@ -111,7 +111,8 @@ public sealed class UITipPause : UITipOption
         W.Get<UIText>("title").Text = "LEVEL " + (Control?.currentLevel ?? 1);
     }
 
-    public void BtnTheme() => CloseThen(() => Control?.ShowTipBubbleSkin());
+    /// <summary>Opens the skin chooser over this dialog, so closing it (or back) returns here.</summary>
+    public void BtnTheme() => Control?.ShowTipBubbleSkin();
 
     public void BtnRestart() => CloseThen(() => Control?.ShowTipRetry(false));
 

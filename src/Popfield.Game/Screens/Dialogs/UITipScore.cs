@@ -86,6 +86,7 @@ public sealed class UITipScore : GameTip
         _bottom = W.Get<UIRect>("bottom");
         NextButton = Button("next", BtnNext);
         RetryButton = Button("retry", BtnRetry);
+        ReplayButton = RetryButton;
         ClaimButton = Button("claim", BtnGetGift);
         DefaultButton = NextButton;
     }

@@ -7,11 +7,16 @@ namespace Popfield.Game.Screens.Dialogs;
 /// <summary>
 /// The loss dialog: one revive offer (free, 100, 200 or 300 coins, for 5 more shots; the dearer
 /// ones add props), with the 100-coin offer also a video offer when a video is ready. Too few
-/// coins: the offer does nothing and the dialog stays. Closing gives up and opens the retry
-/// dialog. Back does nothing.
+/// coins: the offer is shown greyed, charges nothing and the dialog stays, with the
+/// <see cref="NotEnoughCoins"/> notice. Closing gives up and opens the retry dialog. Back does nothing.
 /// </summary>
 public sealed class UITipScoreLose : GameTip
 {
+    public const string NotEnoughCoins = "Not enough coins";
+
+    /// <summary>Tint of a coin offer the balance does not cover.</summary>
+    public static readonly Popfield.Engine.Maths.Color CannotAffordTint = new(0.62f, 0.62f, 0.66f);
+
     public ReviveType reviveType = ReviveType.coin_100;
 
     private readonly UIRect[] _panels = new UIRect[4];
@@ -55,7 +60,13 @@ public sealed class UITipScoreLose : GameTip
         for (int i = 0; i < 4; i++) _panels[i].ActiveSelf = i == (int)reviveType;
         _videoPanel.ActiveSelf = reviveType == ReviveType.coin_100 && (Control?.Ads.IsVideoReady() ?? false);
         DefaultButton = OfferButtons[(int)reviveType];
+        int price = Shop.Revive(reviveType).Coins;
+        IsOfferAffordable = price <= Coins;
+        OfferButtons[(int)reviveType].Color = IsOfferAffordable ? Popfield.Engine.Maths.Color.White : CannotAffordTint;
     }
+
+    /// <summary>Whether the balance covered the offer when the dialog opened (its button is greyed otherwise).</summary>
+    public bool IsOfferAffordable { get; private set; } = true;
 
     public void BtnFreePlay() => UseCoinsRevive(LevelDialogs.ReviveShots, 0, () => Report("Free"));
 
@@ -81,6 +92,7 @@ public sealed class UITipScoreLose : GameTip
             if (Data is not { } data || new Purchases(data).Revive(type) == null)
             {
                 Control?.Log.Debug(LevelDialogs.LogTag, "revive for " + coins + " coins: balance " + Coins + " is too low");
+                Control?.ShowToast(NotEnoughCoins);
                 return;
             }
         }

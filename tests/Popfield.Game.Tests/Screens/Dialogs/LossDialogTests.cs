@@ -30,6 +30,14 @@ public class LossDialogTests
         Assert.Same(lose, d.Top);
         Assert.True(d.Board.isGameEnd);
         Assert.Equal(1, d.G.Root.UI.reviveTimes);
+        // The refusal shows: the offer is greyed and a notice says why, then goes away by itself.
+        Assert.False(lose.IsOfferAffordable);
+        Assert.Equal(UITipScoreLose.CannotAffordTint, lose.OfferButtons[(int)ReviveType.coin_200].Color);
+        Assert.Equal(UITipScoreLose.NotEnoughCoins, Assert.IsType<Popfield.Game.Navigation.Views.UIToast>(d.Control.Toast).Text.Text);
+        Assert.False(d.Control.Toast!.IsDestroyed);
+        d.Settle(3f);
+        Assert.True(d.Control.Toast!.IsDestroyed);
+        Assert.Same(lose, d.Top);
     }
 
     [Theory]
@@ -117,6 +125,40 @@ public class LossDialogTests
         d.G.Press(Key.Enter);
         d.Settle();
         Assert.Same(lose, d.Top);
+    }
+
+    [Fact]
+    public void R_presses_retry_on_the_result_dialog_and_replay_on_the_retry_dialog_after_a_loss_but_not_on_a_restart()
+    {
+        var d = new DialogGame();
+        var score = d.Win(2, 5000);
+        d.RunUntil(() => score.RetryButton.ActiveInHierarchy);
+        d.G.Press(Key.R);
+        d.Settle(3f);
+        Assert.True(score.IsDestroyed);
+        Assert.Same(d.G.Root.UI, d.Top);
+        Assert.False(d.Board.isGameEnd);
+
+        d.User.UseFirstFreeReviveToday();
+        var lose = d.Lose(null);
+        d.G.Press(Key.R);
+        d.Settle();
+        Assert.Same(lose, d.Top);                       // the loss dialog wants its own choice
+        lose.BtnClose();
+        d.Settle();
+        var retry = d.Tip<UITipRetry>(AssetNames.Tips.Retry);
+        d.G.Press(Key.R);
+        d.Settle(3f);
+        Assert.True(retry.IsDestroyed);
+        Assert.Same(d.G.Root.UI, d.Top);
+        Assert.False(d.Board.isGameEnd);
+
+        // The restart asked from pause is confirmed with a click only.
+        var restart = (UITipRetry)d.Control.ShowTipRetry(false)!;
+        d.Settle();
+        d.G.Press(Key.R);
+        d.Settle();
+        Assert.Same(restart, d.Top);
     }
 
     [Fact]

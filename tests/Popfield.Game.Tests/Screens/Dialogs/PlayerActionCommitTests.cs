@@ -33,6 +33,7 @@ public class PlayerActionCommitTests
         d.Settle();
         Assert.True(shop.IsDestroyed);
         Assert.Equal(left, d.Coins);
+        Assert.Equal(commits == 0, d.Control.Toast is { IsDestroyed: false, Text.Text: UITipScoreLose.NotEnoughCoins });
         int bought = commits == 1 ? 3 : 0;
         Assert.Equal(flash + (prop ? bought : 0), d.Props.GetPropNum(PropType.flash));
         Assert.Equal(superShooter + (prop ? 0 : bought), d.Boosters.GetBoosterNum(BoosterType.extraBubble));

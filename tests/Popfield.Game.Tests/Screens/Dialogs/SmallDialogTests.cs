@@ -150,6 +150,31 @@ public class PauseAndSettingsTests
         Assert.Contains("BubbleSkin:3=3", d.Analytics.Events);
     }
 
+    [Fact]
+    public void Back_in_the_skin_chooser_opened_from_pause_returns_to_the_pause_dialog()
+    {
+        var d = new DialogGame();
+        d.G.PlayLevel(2);
+        d.G.Press(Key.Escape);
+        d.Settle();
+        var pause = d.Tip<UITipPause>(AssetNames.Tips.Pause);
+        d.G.Click(pause.ThemeButton);
+        d.Settle();
+        var skin = d.Tip<UITipBubbleSkin>(AssetNames.Tips.BubbleSkin);
+        Assert.Same(skin, d.Top);
+
+        d.G.Press(Key.Escape);
+        d.Settle();
+        Assert.True(skin.IsDestroyed);
+        Assert.False(pause.IsDestroyed);
+        Assert.Same(pause, d.Top);
+
+        d.G.Press(Key.Escape);
+        d.Settle();
+        Assert.True(pause.IsDestroyed);
+        Assert.Same(d.G.Root.UI, d.Top);
+    }
+
     private static BubbleBase FirstCommonBubble(GameBoard board)
     {
         foreach (var line in board.bubbleMap.bubbleLineList)

@@ -21,6 +21,11 @@ public class StartDialogTests
         Assert.True(begin.IsLockShown(BoosterType.rayLine));
         Assert.Equal("", begin.BoosterBadge(BoosterType.rayLine));
         Assert.False(begin.GuideButton.ActiveSelf);
+        Assert.Equal("Lv 9", begin.LockLevelLabel(BoosterType.rayLine));
+        Assert.Equal("Lv 39", begin.LockLevelLabel(BoosterType.superShooter));
+        d.G.Click(begin.Find("booster0") as Popfield.Engine.UI.UIButton ?? throw new Xunit.Sdk.XunitException("no booster0"));
+        Assert.Equal("Opens at level 9", d.Control.Toast?.Text.Text);
+        Assert.Same(begin, d.Top);
         begin.Close(true);
         d.Settle();
         Assert.Empty(guides);
@@ -33,6 +38,8 @@ public class StartDialogTests
         Assert.True(d.Boosters.GetBoosterIsLock(BoosterType.extraBubble));
         Assert.False(begin.IsLockShown(BoosterType.rayLine));
         Assert.Equal("2", begin.BoosterBadge(BoosterType.rayLine));
+        Assert.Equal("", begin.LockLevelLabel(BoosterType.rayLine));
+        Assert.Equal("Lv 19", begin.LockLevelLabel(BoosterType.extraBubble));
         Assert.True(begin.GuideButton.ActiveSelf);
         Assert.Equal([(int)BoosterType.rayLine], guides);
 

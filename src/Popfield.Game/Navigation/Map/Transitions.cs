@@ -1,0 +1,140 @@
+using System.Collections;
+using System.Numerics;
+using Popfield.Engine.Time;
+using Popfield.Engine.Tweening;
+using Popfield.Engine.UI;
+
+namespace Popfield.Game.Navigation.Map;
+
+/// <summary>
+/// The chapter transition: the chapter's background covers the screen (fading in, rolling in from
+/// half a screen above or below when asked), the screens change behind it, then it fades away.
+/// Durations in seconds.
+/// </summary>
+public sealed class UISwitching : UIRect
+{
+    public float showDuration = 0.25f;
+    public float moveDelay = 0f;
+    public float moveDuration = 0.35f;
+    public float closeDuration = 0.3f;
+
+    private readonly UIImage _picture;
+    private Routine? _running;
+
+    public UISwitching() : base("UISwitching")
+    {
+        Stretch();
+        _picture = AddChild(new UIImage(MapNames.Background(1), "picture"));
+        _picture.Stretch();
+        ActiveSelf = false;
+    }
+
+    public bool IsShowing => ActiveSelf;
+
+    public void SetChapter(int chapter) => _picture.SpriteName = MapNames.Background(chapter);
+
+    public void Show(bool needRoll, bool isRollUp, Action? showCb)
+    {
+        _running?.Stop();
+        ActiveSelf = true;
+        SetAsLastSibling();
+        _running = Tree!.StartRoutine(ShowRoutine(needRoll, isRollUp, showCb), this, "SwitchShow");
+    }
+
+    private IEnumerator ShowRoutine(bool needRoll, bool isRollUp, Action? showCb)
+    {
+        float half = Size.Y / 2;
+        _picture.AnchoredPosition = needRoll ? new Vector2(0, isRollUp ? -half : half) : Vector2.Zero;
+        _picture.Opacity = 0;
+        _picture.TweenOpacity(1, showDuration);
+        yield return Wait.Seconds(showDuration);
+        if (needRoll)
+        {
+            yield return Wait.Seconds(moveDelay);
+            _picture.TweenTo(() => _picture.AnchoredPosition, p => _picture.AnchoredPosition = p, Vector2.Zero, moveDuration);
+            yield return Wait.Seconds(moveDuration);
+        }
+        _picture.AnchoredPosition = Vector2.Zero;
+        showCb?.Invoke();
+    }
+
+    public void Close(float delay, Action? closeCb)
+    {
+        if (!ActiveSelf) { closeCb?.Invoke(); return; }
+        _running?.Stop();
+        _running = Tree!.StartRoutine(CloseRoutine(delay, closeCb), this, "SwitchClose");
+    }
+
+    private IEnumerator CloseRoutine(float delay, Action? closeCb)
+    {
+        if (delay > 0) yield return Wait.Seconds(delay);
+        _picture.TweenOpacity(0, closeDuration);
+        yield return Wait.Seconds(closeDuration);
+        closeCb?.Invoke();
+        ActiveSelf = false;
+    }
+}
+
+/// <summary>The cloud transition: two cloud banks close over the screen, the screen changes behind them, and they part again.</summary>
+public sealed class UISwitchingCloud : UIRect
+{
+    private readonly UIImage _upper, _lower;
+    private Routine? _running;
+
+    public UISwitchingCloud() : base("UISwitchingCloud")
+    {
+        Stretch();
+        _upper = Cloud("upper", new Vector2(0.5f, 1f), 180);
+        _lower = Cloud("lower", new Vector2(0.5f, 0f), 0);
+        ActiveSelf = false;
+    }
+
+    public bool IsShowing => ActiveSelf;
+
+    private UIImage Cloud(string name, Vector2 anchor, float rotation)
+    {
+        var image = AddChild(new UIImage(MapNames.TopCloud, name));
+        image.AnchorMin = image.AnchorMax = anchor;
+        image.Pivot = new Vector2(0.5f, 0.5f);
+        image.SizeDelta = new Vector2(1800, 1000);
+        image.LocalRotation = rotation;
+        return image;
+    }
+
+    /// <summary>The clouds close in (1 s), then <paramref name="showCb"/> runs.</summary>
+    public void Show(Action? showCb)
+    {
+        _running?.Stop();
+        ActiveSelf = true;
+        SetAsLastSibling();
+        _running = Tree!.StartRoutine(ShowRoutine(showCb), this, "CloudIn");
+    }
+
+    private IEnumerator ShowRoutine(Action? showCb)
+    {
+        _upper.AnchoredPosition = new Vector2(0, 500);
+        _lower.AnchoredPosition = new Vector2(0, -500);
+        _upper.TweenTo(() => _upper.AnchoredPosition, p => _upper.AnchoredPosition = p, new Vector2(0, -250), 0.8f).SetEase(Ease.OutQuad);
+        _lower.TweenTo(() => _lower.AnchoredPosition, p => _lower.AnchoredPosition = p, new Vector2(0, 250), 0.8f).SetEase(Ease.OutQuad);
+        yield return Wait.Seconds(1f);
+        showCb?.Invoke();
+    }
+
+    /// <summary>After <paramref name="delay"/> the clouds part (0.8 s), then <paramref name="closeCb"/> runs and the view hides.</summary>
+    public void Close(float delay, Action? closeCb)
+    {
+        if (!ActiveSelf) { closeCb?.Invoke(); return; }
+        _running?.Stop();
+        _running = Tree!.StartRoutine(CloseRoutine(delay, closeCb), this, "CloudOut");
+    }
+
+    private IEnumerator CloseRoutine(float delay, Action? closeCb)
+    {
+        if (delay > 0) yield return Wait.Seconds(delay);
+        _upper.TweenTo(() => _upper.AnchoredPosition, p => _upper.AnchoredPosition = p, new Vector2(0, 500), 0.8f).SetEase(Ease.InQuad);
+        _lower.TweenTo(() => _lower.AnchoredPosition, p => _lower.AnchoredPosition = p, new Vector2(0, -500), 0.8f).SetEase(Ease.InQuad);
+        yield return Wait.Seconds(0.8f);
+        closeCb?.Invoke();
+        ActiveSelf = false;
+    }
+}
