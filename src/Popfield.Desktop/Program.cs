@@ -129,6 +129,7 @@ using var host = new RaylibHost(new HostOptions
     ScreenshotAfter = options.ScreenshotAfter,
     // No cache without a writable data folder: sprites are painted every start then.
     CacheDir = dataDir != null && !readOnlyData ? Path.Combine(dataDir, "cache") : null,
+    DownloadsDir = folder?.DownloadsDir,
 }, log);
 
 int code;
@@ -147,6 +148,8 @@ try
     list.Insert(0, new DemoSprite("_missing_sprite", 64, 64));
     game.Start(list);
     host.QuitRequested = () => game.QuitRequested;
+    // Losing focus or being minimised is going to the background: analytics pause, the return-to-app ad arms.
+    host.ApplicationPaused += game.OnApplicationPause;
     host.ViewChanged += fit => game.OnViewChanged(new Vector2(fit.WindowWidth, fit.WindowHeight), fit.VisibleMin, fit.VisibleMax);
 
     code = host.Run(tree);

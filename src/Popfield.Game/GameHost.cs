@@ -183,7 +183,7 @@ public sealed class GameHost
         var context = new Popfield.Game.Services.ServiceContext(Tree, Data!, Popfield.Game.Services.ServiceSettings.From(Config, Tree.Log), dataRoot);
         var services = new Ads.AdLogicManager(context, ContentRoot);
         Services = services;
-        var views = new Ads.Views.AdViews(Game!.Control);
+        var views = new Ads.Views.AdViews(Game!.Control) { DownloadsRoot = dataRoot == null ? null : Path.Combine(dataRoot, "downloads") };
         services.Network.Presenter = views;
         services.Consent.Presenter = views;
         services.UpgradeDialog = views.ShowUpgrade;
@@ -198,6 +198,8 @@ public sealed class GameHost
             services.Analytics.OnAdRecommendEvent(Analytics.EventDefine.AD_RECOMMEND_QUIT, campaign.id);
             services.Links.Open(campaign.url);
         });
+        if (Screens != null)
+            Screens.Map.PromotionIcon = new Ads.Views.UIGiftIcon(services.GetRecommendCampaign, c => services.ShowRecommendPromotion(c), views.DownloadsRoot);
         Game.Control.Ads = new Ads.AdServiceBridge(services.Sdk, services.Helper);
         // The rating prompt's pace is the remote "rate_pop" (no prompt until the configuration is read).
         Game.Dialogs.Rate.RatePop = () => services.Config.ready ? services.Config.GetOpts("app_opts").GetInt("rate_pop", 0) : null;

@@ -25,7 +25,7 @@ public sealed class DialogWindowTests : IDisposable
 
     private static string At(float x, float y) => $"{(int)MathF.Round(270 + x * Scale)} {(int)MathF.Round(480 - y * Scale)}";
 
-    private const string Driver = """
+    internal const string Driver = """
         set -u
         LOG="$DATA/logs/popfield.log"
         dotnet "$DLL" --data-dir "$DATA" --seed 7 "$@" &

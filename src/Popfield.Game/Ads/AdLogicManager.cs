@@ -124,6 +124,17 @@ public sealed class AdLogicManager : IDisposable
         return null;
     }
 
+    /// <summary>
+    /// The promotion icon was clicked: reports it and opens the campaign's promotion window with
+    /// one of its pictures; false when it has none loaded or no window can show.
+    /// </summary>
+    public bool ShowRecommendPromotion(SelfAdCampaign campaign)
+    {
+        Analytics.OnAdRecommendEvent(Popfield.Game.Analytics.EventDefine.AD_RECOMMEND_ICON, campaign.id);
+        var picture = campaign.GetInterstitial(IsPortrait(), n => _context.Tree.Random.Range(0, n));
+        return picture != null && PromotionPresenter != null && PromotionPresenter.ShowPromotion(campaign, picture, "Icon", () => { });
+    }
+
     /// <summary>The campaign for the quit dialog: the next one ready for the screen, when cross-promotion is on.</summary>
     public SelfAdCampaign? GetQuitSelfAdCampaign() => Sdk.showSelfAd ? SelfAd.GetInterstitial(IsPortrait()) : null;
 

@@ -24,6 +24,9 @@ public sealed class HostOptions
     /// </summary>
     public string? CacheDir { get; init; }
 
+    /// <summary>The data folder's downloads folder, where downloaded pictures ("file:" sprites) are read; null draws none.</summary>
+    public string? DownloadsDir { get; init; }
+
     /// <summary>Longest frame step in seconds; a stall never jumps the game further.</summary>
     public float MaxFrameTime { get; init; } = 1f / 20f;
 

@@ -27,6 +27,7 @@ public sealed class RaylibHost : IDisposable
     private readonly HostOptions _options;
     private readonly Log _log;
     private readonly InputPump _input = new();
+    private readonly WindowActivity _activity = new();
     private FontFace? _regular;
     private FontFace? _bold;
     private SceneRenderer? _renderer;
@@ -78,7 +79,12 @@ public sealed class RaylibHost : IDisposable
         _firstScreen = FirstScreen.Read(_options.CacheDir, _log);
         _regular.Prefetch();
         if (_firstScreen.Contains(FirstScreen.BoldFont)) _bold.Prefetch();
-        _textures = new TextureCache(sprites, _log) { Disk = _options.CacheDir == null ? null : new SpriteDiskCache(_options.CacheDir), Scale = new ViewFit(_options.Width, _options.Height).Scale };
+        _textures = new TextureCache(sprites, _log)
+        {
+            Disk = _options.CacheDir == null ? null : new SpriteDiskCache(_options.CacheDir),
+            Scale = new ViewFit(_options.Width, _options.Height).Scale,
+            Pictures = _options.DownloadsDir == null ? null : new DownloadedPictures(_options.DownloadsDir),
+        };
         _textures.Prepare(_firstScreen);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint;
         if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
@@ -103,6 +109,12 @@ public sealed class RaylibHost : IDisposable
         View = CurrentFit();
         _log.Debug("Host", $"window {Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()} (render {Raylib_cs.Raylib.GetRenderWidth()}x{Raylib_cs.Raylib.GetRenderHeight()}, dpi scale {Raylib_cs.Raylib.GetWindowScaleDPI()})");
     }
+
+    /// <summary>
+    /// Raised with true when the window loses focus or is minimised and with false when it is
+    /// focused and shown again (the application going to the background and coming back).
+    /// </summary>
+    public event Action<bool>? ApplicationPaused;
 
     /// <summary>Asked every frame: true ends the run as closing the window does (the player confirmed quitting).</summary>
     public Func<bool>? QuitRequested { get; set; }
@@ -153,6 +165,7 @@ public sealed class RaylibHost : IDisposable
             if (nowFocused != focused) { focused = nowFocused; forceDraw = true; }
             bool nowMinimized = Raylib_cs.Raylib.IsWindowMinimized();
             if (nowMinimized != minimized) { minimized = nowMinimized; forceDraw = !minimized; }
+            if (_activity.Update(nowFocused, nowMinimized)) RaiseApplicationPaused(_activity.Paused);
 
             _input.Pump(tree.Input, fit);
             if (_input.FullscreenRequested) { ToggleFullscreen(); forceDraw = true; }
@@ -228,6 +241,13 @@ public sealed class RaylibHost : IDisposable
     {
         try { ViewChanged?.Invoke(fit); }
         catch (Exception e) { _log.Error("Host", $"view change handler failed: {e.GetType().Name}: {e.Message}"); }
+    }
+
+    private void RaiseApplicationPaused(bool paused)
+    {
+        _log.Debug("Host", paused ? "application paused (window in the background)" : "application resumed (window in front)");
+        try { ApplicationPaused?.Invoke(paused); }
+        catch (Exception e) { _log.Error("Host", $"pause handler failed: {e.GetType().Name}: {e.Message}"); }
     }
 
     /// <summary>Reads back the finished frame (before the buffers swap) and writes it as PNG.</summary>

@@ -17,7 +17,9 @@ public readonly record struct SpriteTexture(Texture2D Texture, int Width, int He
 /// bitmap is kept once its texture exists. Large pictures (backgrounds, map strips: at least
 /// <see cref="LargeSide"/> pixels on a side, no slice border) are uploaded at the size they are
 /// drawn at the window's <see cref="Scale"/>, without mipmaps, and made again when the window
-/// grows past it. An unknown name gets a magenta and black checker and one log line.
+/// grows past it. An unknown name gets a magenta and black checker and one log line. A
+/// downloaded picture's name ("file:…", see <see cref="Popfield.Engine.Storage.DownloadedSprites"/>)
+/// is read from <see cref="Pictures"/>; one that is refused or unreadable draws nothing, with one log line.
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
@@ -42,7 +44,7 @@ public sealed class TextureCache : IDisposable
     private readonly ConcurrentDictionary<string, Task<TexturePixels?>> _jobs = new(StringComparer.Ordinal);
     private readonly Log _log;
     private SpriteLibrary _library;
-    private SpriteTexture? _placeholder;
+    private SpriteTexture? _placeholder, _blank;
     private double _waiting, _uploading;
     private int _painted, _read;
     private readonly ConcurrentBag<Task> _writes = new();
@@ -79,6 +81,9 @@ public sealed class TextureCache : IDisposable
     /// <summary>Where painted sprites are kept between starts; null paints every start.</summary>
     public SpriteDiskCache? Disk { get; init; }
 
+    /// <summary>Where downloaded pictures are read from; null refuses every downloaded name.</summary>
+    public DownloadedPictures? Pictures { get; init; }
+
     /// <summary>Names with a texture, in no particular order.</summary>
     public IEnumerable<string> Names => _textures.Keys;
 
@@ -93,7 +98,13 @@ public sealed class TextureCache : IDisposable
     /// <summary>Starts painting <paramref name="name"/> on a worker unless it has a texture or is under way.</summary>
     public void Prepare(string name)
     {
-        if (_textures.ContainsKey(name) || _jobs.ContainsKey(name) || !_library.Contains(name)) return;
+        if (_textures.ContainsKey(name) || _jobs.ContainsKey(name)) return;
+        if (Popfield.Engine.Storage.DownloadedSprites.IsDownloaded(name))
+        {
+            _jobs.TryAdd(name, Task.Factory.StartNew(() => ReadPicture(name), CancellationToken.None, TaskCreationOptions.DenyChildAttach, Painters));
+            return;
+        }
+        if (!_library.Contains(name)) return;
         var library = _library;
         float scale = _scale;
         _jobs.TryAdd(name, Task.Factory.StartNew(() => Paint(library, name, scale), CancellationToken.None, TaskCreationOptions.DenyChildAttach, Painters));
@@ -173,17 +184,32 @@ public sealed class TextureCache : IDisposable
         }
     }
 
+    private TexturePixels? ReadPicture(string name)
+    {
+        string? problem = "no downloads folder";
+        var bitmap = Pictures?.Load(name, out problem);
+        if (bitmap == null)
+        {
+            _log.Once(LogLevel.Warning, "Render", "picture:" + name, $"downloaded picture '{name}' not drawn: {problem}");
+            return null;
+        }
+        return TexturePixels.From(bitmap.Width, bitmap.Height, bitmap.Pixels, mipmaps: true);
+    }
+
     private SpriteTexture Make(string name)
     {
         TexturePixels? pixels;
+        bool downloaded = Popfield.Engine.Storage.DownloadedSprites.IsDownloaded(name);
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         if (_jobs.TryRemove(name, out var job)) pixels = job.Result;
+        else if (downloaded) pixels = ReadPicture(name);
         else pixels = _library.Contains(name) ? Paint(_library, name, _scale) : null;
         // Started before the window grew: reduced too far for it now.
-        if (pixels != null && pixels.Width < pixels.FullWidth && pixels.Width < MathF.Ceiling(pixels.FullWidth * _scale))
+        if (!downloaded && pixels != null && pixels.Width < pixels.FullWidth && pixels.Width < MathF.Ceiling(pixels.FullWidth * _scale))
             pixels = Paint(_library, name, _scale);
         long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         _waiting += System.Diagnostics.Stopwatch.GetElapsedTime(t0, t1).TotalSeconds;
+        if (pixels == null && downloaded) return Blank();
         if (pixels == null)
         {
             _log.Once(LogLevel.Warning, "Render", "sprite:" + name, $"unknown sprite '{name}': drawing a placeholder");
@@ -204,6 +230,16 @@ public sealed class TextureCache : IDisposable
         // The drawn size is the picture's own; a reduced texture spans it all the same.
         float detail = MathF.Min(pixels.Width / (float)pixels.FullWidth, pixels.Height / (float)pixels.FullHeight);
         return new SpriteTexture(texture, pixels.FullWidth, pixels.FullHeight, border, false, detail);
+    }
+
+    /// <summary>A clear pixel: what a refused picture draws.</summary>
+    private SpriteTexture Blank()
+    {
+        if (_blank is { } b) return b;
+        var texture = Upload(TexturePixels.From(1, 1, new byte[4], mipmaps: false));
+        b = new SpriteTexture(texture, 1, 1, default, true);
+        _blank = b;
+        return b;
     }
 
     private SpriteTexture Placeholder()
@@ -270,5 +306,7 @@ public sealed class TextureCache : IDisposable
         Clear();
         if (_placeholder is { } p) Raylib_cs.Raylib.UnloadTexture(p.Texture);
         _placeholder = null;
+        if (_blank is { } b) Raylib_cs.Raylib.UnloadTexture(b.Texture);
+        _blank = null;
     }
 }

@@ -185,3 +185,130 @@ public sealed class PromotionChoiceTests
         Assert.Equal(1, closed);
     }
 }
+
+public sealed class PromotionPictureTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "popfield-promo-picture-" + Guid.NewGuid().ToString("N"));
+
+    public PromotionPictureTests() => Directory.CreateDirectory(Path.Combine(_dir, "downloads", "promotion"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    /// <summary>The first 24 bytes of a PNG of <paramref name="w"/> × <paramref name="h"/> pixels (all the card reads).</summary>
+    private static byte[] PngHead(int w, int h)
+    {
+        var head = new byte[24];
+        new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R' }.CopyTo(head, 0);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(head.AsSpan(16), w);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(head.AsSpan(20), h);
+        return head;
+    }
+
+    [Theory]
+    // A tall picture fills the box's height (540 × 500) with its proportions kept.
+    [InlineData("downloads/promotion/tall.png", 250, 500, "file:promotion/tall.png", 250f, 500f)]
+    [InlineData("downloads/promotion/wide.png", 1080, 500, "file:promotion/wide.png", 540f, 250f)]
+    // Outside the downloads folder, or not a PNG: no picture, the texts alone.
+    [InlineData("elsewhere.png", 250, 500, null, 0f, 0f)]
+    [InlineData("downloads/promotion/photo.jpg", 0, 0, null, 0f, 0f)]
+    public void The_promotion_window_draws_a_png_from_the_downloads_folder_fitted_in_its_box(string file, int w, int h, string? sprite, float width, float height)
+    {
+        var path = Path.Combine(_dir, file);
+        File.WriteAllBytes(path, w > 0 ? PngHead(w, h) : [0xFF, 0xD8, 0xFF, 0xE0]);
+        using var f = new ServiceFixture();
+        var control = new Popfield.Game.Navigation.UIControl(f.Tree, f.Data.Messenger, f.Data,
+            new Popfield.Game.Navigation.Layout.ViewLayouts(ServiceFixture.ContentRoot, f.Data.Log));
+        var views = new Popfield.Game.Ads.Views.AdViews(control) { DownloadsRoot = Path.Combine(_dir, "downloads") };
+        var campaign = new SelfAdCampaign { id = "a", title = "Game a" };
+        Assert.True(views.ShowPromotion(campaign, path, "Interstitial", () => { }));
+        var picture = Assert.IsType<Popfield.Game.Ads.Views.PromotionCard>(views.Overlay).Picture;
+        Assert.Equal(sprite != null, picture.ActiveSelf);
+        if (sprite == null) return;
+        Assert.Equal(sprite, picture.SpriteName);
+        Assert.Equal(new System.Numerics.Vector2(width, height), picture.SizeDelta);
+    }
+}
+
+public sealed class GiftIconTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "popfield-gift-icon-" + Guid.NewGuid().ToString("N"));
+
+    public GiftIconTests() => Directory.CreateDirectory(Path.Combine(_dir, "downloads"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    private string Png(string name)
+    {
+        var path = Path.Combine(_dir, "downloads", name);
+        var head = new byte[24];
+        new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R', 0, 0, 0, 64, 0, 0, 0, 64 }.CopyTo(head, 0);
+        File.WriteAllBytes(path, head);
+        return path;
+    }
+
+    private SelfAdCampaign Ready(string id)
+    {
+        var c = new SelfAdCampaign { id = id, title = "Game " + id };
+        c.assetsPortrait.Add(new SelfAdAsset { id = id, assetUrl = Png(id + ".png"), isLoaded = true });
+        c.assetsIcon.Add(new SelfAdAsset { id = id, assetUrl = Png("i" + id + ".png"), isLoaded = true });
+        return c;
+    }
+
+    private (Popfield.Game.Ads.Views.UIGiftIcon Icon, Popfield.Game.Ads.Views.AdViews Views) Icon(ServiceFixture f)
+    {
+        var control = new Popfield.Game.Navigation.UIControl(f.Tree, f.Data.Messenger, f.Data,
+            new Popfield.Game.Navigation.Layout.ViewLayouts(ServiceFixture.ContentRoot, f.Data.Log));
+        var views = new Popfield.Game.Ads.Views.AdViews(control) { DownloadsRoot = Path.Combine(_dir, "downloads") };
+        f.Logic.PromotionPresenter = views;
+        var icon = new Popfield.Game.Ads.Views.UIGiftIcon(f.Logic.GetRecommendCampaign, c => f.Logic.ShowRecommendPromotion(c), views.DownloadsRoot);
+        var slot = control.canvas.AddChild(new Popfield.Engine.UI.UIRect("slot") { SizeDelta = new System.Numerics.Vector2(110, 110) });
+        slot.AddChild(icon);
+        return (icon, views);
+    }
+
+    [Fact]
+    public void Without_recommended_campaigns_the_icon_stays_hidden_and_takes_no_clicks()
+    {
+        using var f = new ServiceFixture(new ServiceSettings { PromotionServer = new Uri("http://127.0.0.1:9/"), HttpTimeout = TimeSpan.FromSeconds(1) });
+        // The shipped configuration: cross-promotion on, no campaign recommended.
+        f.StartAds("ad_provider=own=1", "recommend_ads=exe=0;ids=");
+        f.Logic.SelfAd.selfAdUnitList.Add(Ready("a"));
+        var (icon, _) = Icon(f);
+        f.Step(Popfield.Game.Ads.Views.UIGiftIcon.RotateSeconds * 2.5f);
+        Assert.False(icon.Shown);
+        Assert.False(icon.RaycastTarget);
+        Assert.Null(icon.Campaign);
+    }
+
+    [Fact]
+    public void With_two_campaigns_the_icon_rotates_between_them_and_a_click_opens_the_shown_one()
+    {
+        using var f = new ServiceFixture(new ServiceSettings { PromotionServer = new Uri("http://127.0.0.1:9/"), HttpTimeout = TimeSpan.FromSeconds(1) });
+        f.StartAds("ad_provider=own=1", "recommend_ads=exe=1;ids=a/b");
+        f.Logic.SelfAd.selfAdUnitList.AddRange([Ready("a"), Ready("b")]);
+        var (icon, views) = Icon(f);
+        var seen = new List<string>();
+        for (int turn = 0; turn < 4; turn++)
+        {
+            f.Step(0.1f);
+            Assert.True(icon.Shown);
+            seen.Add(icon.Campaign!.id);
+            Assert.Equal("file:i" + icon.Campaign.id + ".png", icon.Icon.SpriteName);
+            f.Step(Popfield.Game.Ads.Views.UIGiftIcon.RotateSeconds - 0.1f);
+        }
+        Assert.Equal(["a", "b", "a", "b"], seen);
+
+        var shown = icon.Campaign!.id;
+        Assert.True(icon.Click());
+        f.Step(0.2f);
+        var window = Assert.IsType<Popfield.Game.Ads.Views.PromotionCard>(views.Overlay);
+        Assert.Equal(shown, window.Campaign.id);
+        Assert.Equal("Icon", window.Tracking);
+    }
+}

@@ -16,6 +16,9 @@ public sealed class AdViews : IAdPresenter, IConsentPresenter, IPromotionPresent
     private Action<ConsentChoice?>? _nextConsent;
     private string _nextNotice = "";
 
+    /// <summary>The data folder's downloads folder, below which campaign pictures are drawn from; null draws none.</summary>
+    public string? DownloadsRoot { get; set; }
+
     public AdViews(UIControl control)
     {
         _control = control;
@@ -31,14 +34,20 @@ public sealed class AdViews : IAdPresenter, IConsentPresenter, IPromotionPresent
     /// </summary>
     public void AttachQuitPromotion(Func<SelfAdCampaign?> next, Action<SelfAdCampaign> more)
     {
-        _control.RegisterTip(AssetNames.Tips.Quit, () => next() is { } campaign ? new UITipQuitPromotion(campaign, more) : new UITipQuit());
+        _control.RegisterTip(AssetNames.Tips.Quit, () => next() is { } campaign ? new UITipQuitPromotion(campaign, more, QuitPicture(campaign), DownloadsRoot) : new UITipQuit());
     }
 
     /// <summary>Runs when the player taps a promotion (tracking text, campaign): reports it and opens its link.</summary>
     public Action<SelfAdCampaign, string>? PromotionTapped { get; set; }
 
     public bool ShowPromotion(SelfAdCampaign campaign, string picturePath, string tracking, Action closed) =>
-        Open(new PromotionCard(campaign, tracking, () => PromotionTapped?.Invoke(campaign, tracking), closed));
+        Open(new PromotionCard(campaign, tracking, () => PromotionTapped?.Invoke(campaign, tracking), closed) { PicturePath = picturePath, DownloadsRoot = DownloadsRoot });
+
+    /// <summary>The quit promotion shows the campaign's icon, or else one of its pictures.</summary>
+    private static string? QuitPicture(SelfAdCampaign campaign) =>
+        campaign.assetsIcon.Find(a => a.isLoaded)?.assetUrl
+        ?? campaign.assetsPortrait.Find(a => a.isLoaded)?.assetUrl
+        ?? campaign.assetsLandscape.Find(a => a.isLoaded)?.assetUrl;
 
     private bool _upgradeMandatory;
     private Action _upgradeOpen = () => { };
@@ -293,11 +302,18 @@ public sealed class UITipQuitPromotion : UITipQuit
 {
     private readonly Action<SelfAdCampaign> _more;
 
-    public UITipQuitPromotion(SelfAdCampaign campaign, Action<SelfAdCampaign> more)
+    private readonly string? _picture, _downloadsRoot;
+
+    public UITipQuitPromotion(SelfAdCampaign campaign, Action<SelfAdCampaign> more, string? picture = null, string? downloadsRoot = null)
     {
         Campaign = campaign;
         _more = more;
+        _picture = picture;
+        _downloadsRoot = downloadsRoot;
     }
+
+    /// <summary>The campaign's icon or picture; hidden when it cannot be drawn.</summary>
+    public UIImage Picture { get; private set; } = null!;
 
     public SelfAdCampaign Campaign { get; }
 
@@ -309,6 +325,8 @@ public sealed class UITipQuitPromotion : UITipQuit
         var w = Control!.Layouts.Build(AssetNames.Tips.QuitPromotion, this);
         w.Get<UIText>("title").Text = Campaign.title.Length > 0 ? Campaign.title : Campaign.id;
         w.Get<UIText>("desc").Text = Campaign.desc;
+        Picture = w.Get<UIImage>("art");
+        PromotionPicture.Show(Picture, _picture, _downloadsRoot, Picture.SizeDelta);
         MoreButton = w.Get<UIButton>("more");
         SetBtnOnClick(MoreButton, () =>
         {
@@ -319,8 +337,8 @@ public sealed class UITipQuitPromotion : UITipQuit
 }
 
 /// <summary>
-/// The promotion window of an interstitial slot. The campaign's downloaded picture is not drawn
-/// (the renderer draws painted sprites only); its title and text stand in for it.
+/// The promotion window of an interstitial slot: the campaign's downloaded picture with its
+/// title and text (the texts alone when the picture cannot be drawn).
 /// </summary>
 public sealed class PromotionCard : AdOverlay
 {
@@ -339,6 +357,13 @@ public sealed class PromotionCard : AdOverlay
 
     public string Tracking { get; }
 
+    /// <summary>The downloaded picture's file, and the downloads folder it must be inside to be drawn.</summary>
+    public string? PicturePath { get; init; }
+
+    public string? DownloadsRoot { get; init; }
+
+    public UIImage Picture { get; private set; } = null!;
+
     public UIButton MoreButton { get; private set; } = null!;
 
     public UIButton CloseButton { get; private set; } = null!;
@@ -348,6 +373,8 @@ public sealed class PromotionCard : AdOverlay
         var w = Layout(control, AssetNames.Tips.Promotion);
         w.Get<UIText>("title").Text = Campaign.title.Length > 0 ? Campaign.title : Campaign.id;
         w.Get<UIText>("desc").Text = Campaign.desc;
+        Picture = w.Get<UIImage>("art");
+        PromotionPicture.Show(Picture, PicturePath, DownloadsRoot, Picture.SizeDelta);
         MoreButton = w.Get<UIButton>("more");
         CloseButton = w.Get<UIButton>("close");
         MoreButton.Clicked += () => { _tapped(); Finish(); };

@@ -41,6 +41,8 @@ public sealed class UILevel : UIDialog
     private UIText _coins = null!, _stars = null!, _chapter = null!, _notice = null!;
     private UIImage _mask = null!;
     private UIImage _coinIcon = null!;
+    private UIRect? _promotionSlot;
+    private UIRect? _promotionIcon;
     private int _progressAtStart;
     private bool _animating;
     private bool _shownOnce;
@@ -69,6 +71,20 @@ public sealed class UILevel : UIDialog
 
     public UIButton MenuButton { get; private set; } = null!;
 
+    /// <summary>
+    /// The promotion icon, placed in its own slot of the side-button column (the services give it
+    /// once they exist; it shows and hides itself).
+    /// </summary>
+    public UIRect? PromotionIcon
+    {
+        get => _promotionIcon;
+        set
+        {
+            _promotionIcon?.Destroy();
+            _promotionIcon = value;
+            if (value != null) _promotionSlot?.AddChild(value);
+        }
+    }
     /// <summary>The coin balance shown.</summary>
     public string CoinText => _coins.Text;
 
@@ -107,6 +123,8 @@ public sealed class UILevel : UIDialog
         _notice = w.Get<UIText>("notice");
         _mask = w.Get<UIImage>("mask");
         MenuButton = w.Get<UIButton>("menu");
+        _promotionSlot = w.Get<UIRect>("promo");
+        if (_promotionIcon is { Parent: null } icon) _promotionSlot.AddChild(icon);
         SetBtnOnClick(MenuButton, BtnMenu);
         Side(w.Get<UIButton>("daily"), AssetNames.Tips.DailyLogin, MapNames.ButtonDaily);
         Side(w.Get<UIButton>("spin"), AssetNames.Tips.Spin, MapNames.ButtonSpin);

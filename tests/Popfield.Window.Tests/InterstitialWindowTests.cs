@@ -1,0 +1,132 @@
+using System.Diagnostics;
+
+namespace Popfield.Window.Tests;
+
+/// <summary>
+/// The ad pacing in the real window: a fresh game whose first chapter starts with three levels
+/// won by one straight shot is played with the real mouse (xdotool) to the third Next, where the
+/// sample interstitial shows; its close button is clicked and the fourth level opens.
+/// </summary>
+[Collection("window")]
+public sealed class InterstitialWindowTests : IDisposable
+{
+    private const float Scale = 0.75f;
+
+    // A full top row of red and red shots only: the first shot straight up joins it and clears the board.
+    private const string EasyLevel = "0|11|0|100;200;300|1|3|1;1;1|1,1,0;1,1,0;1,1,0;1,1,0;1,1,0;1,1,0;1,1,0;1,1,0;1,1,0;1,1,0;1,1,0";
+
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "popfield-interstitial-" + Guid.NewGuid().ToString("N"));
+
+    public InterstitialWindowTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    private static string At(float x, float y) => $"{(int)MathF.Round(270 + x * Scale)} {(int)MathF.Round(480 - y * Scale)}";
+
+    /// <summary>A copy of the built game whose chapter 1 begins with <paramref name="easy"/> easy levels.</summary>
+    private string GameWithEasyLevels(int easy)
+    {
+        var from = Path.GetDirectoryName(DesktopProcess.DesktopDll)!;
+        var to = Path.Combine(_dir, "app");
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        var chapter = Path.Combine(to, "content", "levels", "chapter01.txt");
+        var lines = File.ReadAllLines(chapter);
+        for (int i = 0; i < lines.Length; i++)
+            for (int n = 1; n <= easy; n++)
+                if (lines[i].StartsWith($"Level{n} ", StringComparison.Ordinal)) lines[i] = $"Level{n} {EasyLevel}";
+        File.WriteAllLines(chapter, lines);
+        return Path.Combine(to, Path.GetFileName(DesktopProcess.DesktopDll));
+    }
+
+    [Fact]
+    public void The_third_next_shows_the_sample_interstitial_and_closing_it_leaves_the_next_level()
+    {
+        var dll = GameWithEasyLevels(3);
+        var data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        // The ad is ready long before the first Next.
+        File.WriteAllText(Path.Combine(data, "settings.txt"), "ad_load_delay=0.2\n");
+        var level = new System.Text.StringBuilder();
+        for (int n = 1; n <= 3; n++)
+            level.Append($"""
+                wait_for "open UITipGoal" {n}
+                shoot_until {At(0, 200)} "open UITipComplete" {n}
+                wait_for "open UITipScore" {n}
+                click_until {At(140, -315)} "closed UITipScore" {n}
+
+                """);
+        var steps = level + $"""
+            wait_for "OnAdEvent : interstitial_opened" 1
+            click_until {At(0, -320)} "OnAdEvent : interstitial_closed" 1
+            wait_for "open UITipGoal" 4
+            """;
+        var run = Play(dll, data, steps, "--screenshot", Path.Combine(_dir, "end.png"), "--after", "60");
+        Assert.True(run.Code == 0 && run.Output.Contains("game exit 0"), $"exit {run.Code}\n{run.Output}\nlog:\n{run.Log}");
+        Assert.DoesNotContain(" ERROR ", run.Log);
+
+        // In log order: three wins, the interstitial only once the third score dialog took its Next,
+        // its close, and the fourth level (which opens under the card while it shows).
+        var events = run.Log.Split('\n').Select(l =>
+            l.Contains("open UITipScore") ? "score"
+            : l.Contains("OnAdEvent : interstitial_opened") ? "ad"
+            : l.Contains("OnAdEvent : interstitial_closed") ? "closed"
+            : l.Contains("open UITipGoal") ? "level"
+            : null).OfType<string>().ToList();
+        Assert.Equal(["level", "score", "level", "score", "level", "score", "ad"], events.Take(7));
+        Assert.Equal(1, events.Count(e => e == "ad"));
+        Assert.Equal(4, events.Count(e => e == "level"));
+        Assert.Contains("closed", events.Skip(7));
+        // The card is gone: the middle of the screen is the dark field again, not its light panel.
+        var image = PngReader.Read(Path.Combine(_dir, "end.png"));
+        var (r, g, b, _) = image[image.Width / 2 - 150, image.Height * 44 / 100];
+        Assert.False(r > 200 && g > 200 && b > 200, $"a light panel is still in the middle of the screen: ({r},{g},{b})");
+    }
+
+    private (int Code, string Output, string Log) Play(string dll, string data, string steps, params string[] gameArgs)
+    {
+        var script = Path.Combine(_dir, "drive.sh");
+        // A shot is a press and release above the launcher, repeated (slowly: a win takes a while to
+        // show its dialog) until the pattern appears.
+        const string shoot = """
+            shoot_until() {
+              for _ in $(seq 1 20); do
+                if [ "$(count "$3")" -ge "$4" ]; then echo "seen: $3 x$4"; return 0; fi
+                kill -0 $GAME 2>/dev/null || break
+                click $1 $2
+                for _ in $(seq 1 50); do [ "$(count "$3")" -ge "$4" ] && break; sleep 0.1; done
+              done
+              echo "missing after shots: $3 x$4"; kill $GAME 2>/dev/null; exit 3
+            }
+            """;
+        File.WriteAllText(script, DialogWindowTests.Driver + "\n" + shoot + "\n" + steps + "\nwait $GAME\necho \"game exit $?\"\n");
+        var psi = new ProcessStartInfo(DesktopProcess.XvfbRun())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "bash", script }) psi.ArgumentList.Add(a);
+        foreach (var a in gameArgs) psi.ArgumentList.Add(a);
+        psi.Environment["DLL"] = dll;
+        psi.Environment["DATA"] = data;
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(DesktopProcess.Limit))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail("the interstitial run did not finish in time:\n" + stdout.Result);
+        }
+        p.WaitForExit();
+        var log = Path.Combine(data, "logs", "popfield.log");
+        return (p.ExitCode, stdout.Result + stderr.Result, File.Exists(log) ? File.ReadAllText(log) : "(no log)");
+    }
+}
