@@ -36,7 +36,7 @@ public sealed class UILevel : UIDialog
     private readonly GameRoot _game;
     private readonly DataMapCsv _layout;
     private readonly Dictionary<string, (UIButton button, string tip, string sprite, UIImage plate)> _sideButtons = new();
-    private UIImage _bg = null!;
+    private UICoverImage _bg = null!;
     private UIScrollArea _scroll = null!;
     private UIText _coins = null!, _stars = null!, _chapter = null!, _notice = null!;
     private UIImage _mask = null!;
@@ -72,6 +72,9 @@ public sealed class UILevel : UIDialog
     /// <summary>The coin balance shown.</summary>
     public string CoinText => _coins.Text;
 
+    /// <summary>The chapter's background, kept in its proportions.</summary>
+    public UICoverImage Background => _bg;
+
     /// <summary>The line telling what a chapter without installed levels means.</summary>
     public UIText Notice => _notice;
 
@@ -84,9 +87,7 @@ public sealed class UILevel : UIDialog
 
     public override void InitWidgets()
     {
-        _bg = AddChild(new UIImage(MapNames.Background(1), "bg"));
-        _bg.Stretch();
-        _bg.RaycastTarget = false;
+        _bg = AddChild(new UICoverImage(MapNames.Background(1), MapNames.BackgroundSize, "bg"));
         _scroll = AddChild(new UIScrollArea("scroll"));
         _scroll.Stretch();
         _scroll.Vertical = true;

@@ -144,11 +144,14 @@ public sealed class UIMenu : UIDialog
     private readonly GameRoot _game;
     private UIScrollArea _scroll = null!;
     private UIText _stars = null!, _coins = null!;
-    private UIImage _bg = null!;
+    private UICoverImage _bg = null!;
 
     public UIMenu(GameRoot game) : base(ViewName) => _game = game;
 
     public UIButton BackButton { get; private set; } = null!;
+
+    /// <summary>The shown chapter's background behind the cards, kept in its proportions.</summary>
+    public UICoverImage Background => _bg;
 
     public UISwitching? Switching { get; set; }
 
@@ -165,8 +168,8 @@ public sealed class UIMenu : UIDialog
 
     public override void InitWidgets()
     {
+        _bg = AddChild(new UICoverImage(MapNames.Background(1), MapNames.BackgroundSize, "bg"));
         var w = Control!.Layouts.Build(ViewName, this);
-        _bg = w.Get<UIImage>("bg");
         _stars = w.Get<UIText>("stars");
         _coins = w.Get<UIText>("coins");
         BackButton = w.Get<UIButton>("back");
