@@ -123,9 +123,11 @@ public sealed class UILevel : UIDialog
 
     private void Side(UIButton button, string tip, string sprite)
     {
+        // The plate is as wide as its button, so it reaches no further towards the level buttons.
         var plate = button.AddChild(new UIImage(MapNames.ComingPlate, "coming"));
-        plate.AnchorMin = plate.AnchorMax = new Vector2(0.5f, 0f);
-        plate.SizeDelta = new Vector2(110, 36);
+        plate.AnchorMin = new Vector2(0f, 0f);
+        plate.AnchorMax = new Vector2(1f, 0f);
+        plate.SizeDelta = new Vector2(0, 36);
         plate.RaycastTarget = false;
         var text = plate.AddChild(new UIText("Soon", 24, "soon"));
         text.Stretch();
@@ -135,6 +137,9 @@ public sealed class UILevel : UIDialog
         _sideButtons[sprite] = (button, tip, sprite, plate);
         SetBtnOnClick(button, () => { if (Control!.HasTip(tip)) Control.ShowTip(tip); });
     }
+
+    /// <summary>The buttons standing over the map at its sides and corners (the chapter list's included).</summary>
+    public IEnumerable<UIButton> SideButtons => _sideButtons.Values.Select(b => b.button).Append(MenuButton);
 
     /// <summary>A side button opens its screen when that screen exists; otherwise it is disabled with a "Soon" plate.</summary>
     public bool IsSideButtonOpen(string sprite) => _sideButtons.TryGetValue(sprite, out var b) && b.button.Interactable;
