@@ -155,6 +155,20 @@ public sealed class UILevel : UIDialog
         }
     }
 
+    /// <summary>The map replaces the level screen: the level's board and backdrop stop being drawn beneath it.</summary>
+    public override void Show(bool playAnim)
+    {
+        ShowLevelScene(false);
+        base.Show(playAnim);
+    }
+
+    /// <summary>Shows or hides what the level screen draws outside its own rectangle: the board and the backdrop.</summary>
+    internal void ShowLevelScene(bool on)
+    {
+        _game.Board.ActiveSelf = on;
+        Control?.SetBgActive(on);
+    }
+
     public override void BeforeShow()
     {
         isJumpToGame = false;
@@ -288,6 +302,7 @@ public sealed class UILevel : UIDialog
             // The screen first, so the goal banner opens over it; the level dialogs start the level
             // with the chosen boosters and skin.
             ui.parentDialog = this;
+            ShowLevelScene(true);
             ui.Show(true);
             _game.Dialogs.StartLevel(id);
         };
