@@ -58,4 +58,20 @@ public class ChapterListLayoutTests
         }
         Assert.Contains('\n', menu.items[12].detail.Text);
     }
+
+    [Fact]
+    public void TheTitleBarsTextsAndIconsDoNotOverlapEvenWithALargeBalance()
+    {
+        var g = new MapGame(finished: 25);
+        g.Click(g.Map.MenuButton);
+        g.Settle();
+        var menu = g.Screens.Menu;
+        ((UIText)menu.Find("coins")!).Text = "9999999";
+        ((UIText)menu.Find("stars")!).Text = "2280";
+        static Rect InkOf(UIRect r) => r is UIText t ? Rect.FromCenter(t.WorldRect.Center, t.PreferredSize) : r.WorldRect;
+        var parts = new[] { "coinicon", "coins", "title", "staricon", "stars" }.Select(n => (n, InkOf((UIRect)menu.Find(n)!))).ToList();
+        for (int i = 0; i < parts.Count; i++)
+            for (int j = i + 1; j < parts.Count; j++)
+                Assert.False(Overlap(parts[i].Item2, parts[j].Item2), $"{parts[i].n} overlaps {parts[j].n}");
+    }
 }
