@@ -43,6 +43,9 @@ public static class MapNames
     private static readonly string[] Bubbles = Range(9, i => "level_" + i.ToString(CultureInfo.InvariantCulture) + "_small");
     private static readonly string[] Strips = Range(20, i => MapModel.StripSprite(i));
 
+    /// <summary>Size of a chapter background as painted (its proportions are kept on every screen).</summary>
+    public static readonly System.Numerics.Vector2 BackgroundSize = new(720, 1600);
+
     /// <summary>"Bg01" … "Bg12"; chapter 13 (Challenge) and others wrap into the twelve.</summary>
     public static string Background(int chapter) => Backgrounds[(Math.Max(1, chapter) - 1) % Chapters];
 

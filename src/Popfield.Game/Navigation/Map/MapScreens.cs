@@ -73,6 +73,7 @@ public sealed class MapScreens
         {
             control.currentLevel = 1;
             Game.UI.parentDialog = Map;
+            Map.ShowLevelScene(true);
             Game.StartLevel(1);
             Game.UI.Show(true);
         }

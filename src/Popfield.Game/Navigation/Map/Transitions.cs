@@ -18,14 +18,13 @@ public sealed class UISwitching : UIRect
     public float moveDuration = 0.35f;
     public float closeDuration = 0.3f;
 
-    private readonly UIImage _picture;
+    private readonly UICoverImage _picture;
     private Routine? _running;
 
     public UISwitching() : base("UISwitching")
     {
         Stretch();
-        _picture = AddChild(new UIImage(MapNames.Background(1), "picture"));
-        _picture.Stretch();
+        _picture = AddChild(new UICoverImage(MapNames.Background(1), MapNames.BackgroundSize, "picture"));
         ActiveSelf = false;
     }
 

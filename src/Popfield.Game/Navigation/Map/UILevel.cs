@@ -36,7 +36,7 @@ public sealed class UILevel : UIDialog
     private readonly GameRoot _game;
     private readonly DataMapCsv _layout;
     private readonly Dictionary<string, (UIButton button, string tip, string sprite, UIImage plate)> _sideButtons = new();
-    private UIImage _bg = null!;
+    private UICoverImage _bg = null!;
     private UIScrollArea _scroll = null!;
     private UIText _coins = null!, _stars = null!, _chapter = null!, _notice = null!;
     private UIImage _mask = null!;
@@ -88,6 +88,9 @@ public sealed class UILevel : UIDialog
     /// <summary>The coin balance shown.</summary>
     public string CoinText => _coins.Text;
 
+    /// <summary>The chapter's background, kept in its proportions.</summary>
+    public UICoverImage Background => _bg;
+
     /// <summary>The line telling what a chapter without installed levels means.</summary>
     public UIText Notice => _notice;
 
@@ -100,9 +103,7 @@ public sealed class UILevel : UIDialog
 
     public override void InitWidgets()
     {
-        _bg = AddChild(new UIImage(MapNames.Background(1), "bg"));
-        _bg.Stretch();
-        _bg.RaycastTarget = false;
+        _bg = AddChild(new UICoverImage(MapNames.Background(1), MapNames.BackgroundSize, "bg"));
         _scroll = AddChild(new UIScrollArea("scroll"));
         _scroll.Stretch();
         _scroll.Vertical = true;
@@ -140,9 +141,11 @@ public sealed class UILevel : UIDialog
 
     private void Side(UIButton button, string tip, string sprite)
     {
+        // The plate is as wide as its button, so it reaches no further towards the level buttons.
         var plate = button.AddChild(new UIImage(MapNames.ComingPlate, "coming"));
-        plate.AnchorMin = plate.AnchorMax = new Vector2(0.5f, 0f);
-        plate.SizeDelta = new Vector2(110, 36);
+        plate.AnchorMin = new Vector2(0f, 0f);
+        plate.AnchorMax = new Vector2(1f, 0f);
+        plate.SizeDelta = new Vector2(0, 36);
         plate.RaycastTarget = false;
         var text = plate.AddChild(new UIText("Soon", 24, "soon"));
         text.Stretch();
@@ -152,6 +155,9 @@ public sealed class UILevel : UIDialog
         _sideButtons[sprite] = (button, tip, sprite, plate);
         SetBtnOnClick(button, () => { if (Control!.HasTip(tip)) Control.ShowTip(tip); });
     }
+
+    /// <summary>The buttons standing over the map at its sides and corners (the chapter list's included).</summary>
+    public IEnumerable<UIButton> SideButtons => _sideButtons.Values.Select(b => b.button).Append(MenuButton);
 
     /// <summary>A side button opens its screen when that screen exists; otherwise it is disabled with a "Soon" plate.</summary>
     public bool IsSideButtonOpen(string sprite) => _sideButtons.TryGetValue(sprite, out var b) && b.button.Interactable;
@@ -165,6 +171,20 @@ public sealed class UILevel : UIDialog
             button.SpriteName = open ? sprite : MapNames.Disabled(sprite);
             plate.ActiveSelf = !open;
         }
+    }
+
+    /// <summary>The map replaces the level screen: the level's board and backdrop stop being drawn beneath it.</summary>
+    public override void Show(bool playAnim)
+    {
+        ShowLevelScene(false);
+        base.Show(playAnim);
+    }
+
+    /// <summary>Shows or hides what the level screen draws outside its own rectangle: the board and the backdrop.</summary>
+    internal void ShowLevelScene(bool on)
+    {
+        _game.Board.ActiveSelf = on;
+        Control?.SetBgActive(on);
     }
 
     public override void BeforeShow()
@@ -300,6 +320,7 @@ public sealed class UILevel : UIDialog
             // The screen first, so the goal banner opens over it; the level dialogs start the level
             // with the chosen boosters and skin.
             ui.parentDialog = this;
+            ShowLevelScene(true);
             ui.Show(true);
             _game.Dialogs.StartLevel(id);
         };

@@ -8,6 +8,11 @@ public sealed class UIMapItem : UINBScrollViewItem
 {
     public const int ButtonCount = 10;
     public const float Width = 720f, Height = 960f;
+    /// <summary>
+    /// The strips stand this far right of the centre: the level slots span x −207.6 … 152.1, so
+    /// the shift centres them and leaves both columns of side buttons clear of every level button.
+    /// </summary>
+    public const float ShiftX = 20f;
 
     public readonly UIImage imgMap;
     public readonly UILevelItem[] levelItems = new UILevelItem[ButtonCount];
@@ -28,6 +33,8 @@ public sealed class UIMapItem : UINBScrollViewItem
             levelItems[i] = item;
         }
     }
+
+    public override void SetPosition(Vector2 position) => AnchoredPosition = position + new Vector2(ShiftX, 0);
 
     /// <summary>0-based row index of the bound row.</summary>
     public int RowIndex => Row == null ? -1 : Row.id - 1;

@@ -9,6 +9,13 @@ namespace Popfield.Game.Navigation.Map;
 public sealed class UIMenuItem : UIButton
 {
     public const float Width = 600f, Height = 200f;
+    /// <summary>Free band for the title and the level range, card-local x from the centre: right of the picture, left of the padlock and the play badge.</summary>
+    public const float LabelLeft = -104f, LabelRight = 160f;
+    /// <summary>The padlock painted on the locked veil, card-local from the centre.</summary>
+    public static readonly Rect LockGlyph = new(new Vector2(170, -50), new Vector2(270, 54));
+    public const float BarLength = 383 + 18;
+    public const float MarkerWidth = 32f, MarkerHeight = 44f;
+    private const float TitleFont = 40f, DetailFont = 28f, ChallengeDetailFont = 26f;
 
     public readonly int id;
     public readonly UIImage card, lockMark, openMark, barBack, barFill;
@@ -22,11 +29,11 @@ public sealed class UIMenuItem : UIButton
         PressedScale = 0.97f;
         card = Content.AddChild(new UIImage(id > 12 ? MapNames.ChallengeCard : MapNames.Card(id), "card"));
         card.Stretch();
-        title = MakeLabel("title", 40, new Vector2(90, 45));
-        detail = MakeLabel("detail", 28, new Vector2(90, 0));
+        title = MakeLabel("title", TitleFont, new Vector2(LabelCentre, 52), 50);
+        detail = MakeLabel("detail", DetailFont, new Vector2(LabelCentre, id > 12 ? -16 : 8), id > 12 ? 64 : 40);
         barBack = Content.AddChild(new UIImage(MapNames.MenuProgressBack, "barBack"));
         barBack.AnchorMin = barBack.AnchorMax = barBack.Pivot = new Vector2(0, 0.5f);
-        barBack.SizeDelta = new Vector2(383 + 18, 24);
+        barBack.SizeDelta = new Vector2(BarLength, 24);
         barBack.AnchoredPosition = new Vector2(190, -55);
         barBack.DrawMode = Engine.Scene.DrawMode.Sliced;
         barFill = barBack.AddChild(new UIImage(MapNames.MenuProgressFill, "barFill"));
@@ -54,7 +61,7 @@ public sealed class UIMenuItem : UIButton
         {
             IsLocked = progress.GetAllFinishLevelCount() < DataGameProgress.levelCount;
             title.Text = "Challenge";
-            detail.Text = "Level " + (DataGameProgress.levelCount + 1) + "++  ·  generated levels";
+            detail.Text = "Level " + (DataGameProgress.levelCount + 1) + "++\ngenerated levels";
             barBack.ActiveSelf = false;
         }
         else
@@ -70,6 +77,8 @@ public sealed class UIMenuItem : UIButton
             barFill.SizeDelta = new Vector2(BarWidth, 24);
             ShowMarkers(id <= 2 ? new[] { 4f, 192f } : Enumerable.Range(1, total / 20).Select(i => 376f / (total / 20) * i - 184).ToArray());
         }
+        FitWidth(title, TitleFont);
+        FitWidth(detail, id > 12 ? ChallengeDetailFont : DetailFont);
         lockMark.ActiveSelf = IsLocked;
         openMark.ActiveSelf = !IsLocked;
         Interactable = !IsLocked;
@@ -80,22 +89,36 @@ public sealed class UIMenuItem : UIButton
         while (_markers.Count < xs.Length)
         {
             var marker = barBack.AddChild(new UIImage(MapNames.MenuMarker, "marker"));
-            marker.SizeDelta = new Vector2(32, 44);
+            marker.SizeDelta = new Vector2(MarkerWidth, MarkerHeight);
             marker.RaycastTarget = false;
             _markers.Add(marker);
         }
         for (int i = 0; i < _markers.Count; i++)
         {
             _markers[i].ActiveSelf = i < xs.Length;
-            // Positions are relative to the bar's centre.
-            if (i < xs.Length) _markers[i].AnchoredPosition = new Vector2(xs[i], 22);
+            // Positions are relative to the bar's centre; a marker stands on the bar, wholly inside its length.
+            float inside = BarLength / 2 - MarkerWidth / 2;
+            if (i < xs.Length) _markers[i].AnchoredPosition = new Vector2(Math.Clamp(xs[i], -inside, inside), MarkerHeight / 2 - 12);
         }
     }
 
-    private UIText MakeLabel(string name, float size, Vector2 position)
+    private static float LabelCentre => (LabelLeft + LabelRight) / 2;
+
+    /// <summary>The markers shown, for checks of where they stand.</summary>
+    public IEnumerable<UIImage> Markers => _markers.Where(m => m.ActiveSelf);
+
+    /// <summary>Shrinks <paramref name="text"/> from <paramref name="size"/> until its longest line fits the label band.</summary>
+    private static void FitWidth(UIText text, float size)
+    {
+        text.FontSize = size;
+        float width = text.PreferredSize.X, room = LabelRight - LabelLeft;
+        if (width > room) text.FontSize = MathF.Floor(size * room / width);
+    }
+
+    private UIText MakeLabel(string name, float size, Vector2 position, float height)
     {
         var text = Content.AddChild(new UIText("", size, name));
-        text.SizeDelta = new Vector2(380, 50);
+        text.SizeDelta = new Vector2(LabelRight - LabelLeft, height);
         text.AnchoredPosition = position;
         text.Bold = true;
         text.Color = Engine.Maths.Color.White;
@@ -121,11 +144,14 @@ public sealed class UIMenu : UIDialog
     private readonly GameRoot _game;
     private UIScrollArea _scroll = null!;
     private UIText _stars = null!, _coins = null!;
-    private UIImage _bg = null!;
+    private UICoverImage _bg = null!;
 
     public UIMenu(GameRoot game) : base(ViewName) => _game = game;
 
     public UIButton BackButton { get; private set; } = null!;
+
+    /// <summary>The shown chapter's background behind the cards, kept in its proportions.</summary>
+    public UICoverImage Background => _bg;
 
     public UISwitching? Switching { get; set; }
 
@@ -142,8 +168,8 @@ public sealed class UIMenu : UIDialog
 
     public override void InitWidgets()
     {
+        _bg = AddChild(new UICoverImage(MapNames.Background(1), MapNames.BackgroundSize, "bg"));
         var w = Control!.Layouts.Build(ViewName, this);
-        _bg = w.Get<UIImage>("bg");
         _stars = w.Get<UIText>("stars");
         _coins = w.Get<UIText>("coins");
         BackButton = w.Get<UIButton>("back");

@@ -1,0 +1,42 @@
+namespace Popfield.Game.Tests.Map;
+
+public class LevelSceneHiddenTests
+{
+    private static bool LevelSceneDrawn(MapGame g) => g.Root.UI.ActiveSelf || g.Root.Board.ActiveInHierarchy || g.Root.Backdrop.ActiveInHierarchy;
+
+    [Fact]
+    public void TheLevelsBoardAndBackdropAreDrawnOnlyWithTheLevelScreenNotUnderTheMapOrTheChapterList()
+    {
+        var g = new MapGame(finished: 3);
+        Assert.False(LevelSceneDrawn(g));
+        for (int round = 0; round < 2; round++)
+        {
+            g.Click(g.Map.FindButton(4)!);
+            g.Settle();
+            g.PlayFromStartDialog();
+            Assert.Same(g.Root.UI, g.Top);
+            Assert.True(g.Root.Board.ActiveInHierarchy && g.Root.Backdrop.ActiveInHierarchy);
+            g.Root.Dialogs.LeaveLevel(4);
+            g.Settle();
+            Assert.Same(g.Map, g.Top);
+            Assert.False(LevelSceneDrawn(g));
+            g.Click(g.Map.MenuButton);
+            g.Settle();
+            Assert.Same(g.Screens.Menu, g.Top);
+            Assert.False(g.Map.ActiveSelf);
+            Assert.False(LevelSceneDrawn(g));
+            g.Click(g.Screens.Menu.BackButton);
+            g.Settle();
+            Assert.Same(g.Map, g.Top);
+        }
+    }
+
+    [Fact]
+    public void TheFirstRunShowsLevelOnesBoardOverTheMapBehindIt()
+    {
+        var g = new MapGame(played: false);
+        g.Advance(4f);
+        Assert.Same(g.Root.UI, g.Top);
+        Assert.True(g.Root.Board.ActiveInHierarchy && g.Root.Backdrop.ActiveInHierarchy);
+    }
+}
