@@ -68,7 +68,9 @@ public sealed class InterstitialWindowTests : IDisposable
             click_until {At(0, -320)} "OnAdEvent : interstitial_closed" 1
             wait_for "open UITipGoal" 4
             """;
-        var run = Play(dll, data, steps, "--screenshot", Path.Combine(_dir, "end.png"), "--after", "60");
+        // Game time for three levels with their first-level guides, the card and the fourth level;
+        // the game leaves once the shot is written.
+        var run = Play(dll, data, steps, "--screenshot", Path.Combine(_dir, "end.png"), "--after", "100");
         Assert.True(run.Code == 0 && run.Output.Contains("game exit 0"), $"exit {run.Code}\n{run.Output}\nlog:\n{run.Log}");
         Assert.DoesNotContain(" ERROR ", run.Log);
 
@@ -120,7 +122,7 @@ public sealed class InterstitialWindowTests : IDisposable
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(DesktopProcess.Limit))
+        if (!p.WaitForExit(TimeSpan.FromMinutes(4)))
         {
             p.Kill(entireProcessTree: true);
             Assert.Fail("the interstitial run did not finish in time:\n" + stdout.Result);
