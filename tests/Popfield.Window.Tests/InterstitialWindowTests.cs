@@ -55,17 +55,19 @@ public sealed class InterstitialWindowTests : IDisposable
         // The ad is ready long before the first Next.
         File.WriteAllText(Path.Combine(data, "settings.txt"), "ad_load_delay=0.2\n");
         var level = new System.Text.StringBuilder();
+        // Next closes the first two score dialogs; the third one's Next brings the card, and its
+        // score dialog closes (and the fourth level starts) only once the card has been closed.
         for (int n = 1; n <= 3; n++)
             level.Append($"""
                 wait_for "open UITipGoal" {n}
                 shoot_until {At(0, 200)} "open UITipComplete" {n}
                 wait_for "open UITipScore" {n}
-                click_until {At(140, -315)} "closed UITipScore" {n}
+                click_until {At(140, -315)} "{(n < 3 ? "closed UITipScore" : "OnAdEvent : interstitial_opened")}" {(n < 3 ? n : 1)}
 
                 """);
         var steps = level + $"""
-            wait_for "OnAdEvent : interstitial_opened" 1
             click_until {At(0, -320)} "OnAdEvent : interstitial_closed" 1
+            wait_for "closed UITipScore" 3
             wait_for "open UITipGoal" 4
             """;
         // Game time for three levels with their first-level guides, the card and the fourth level;
@@ -75,17 +77,16 @@ public sealed class InterstitialWindowTests : IDisposable
         Assert.DoesNotContain(" ERROR ", run.Log);
 
         // In log order: three wins, the interstitial only once the third score dialog took its Next,
-        // its close, and the fourth level (which opens under the card while it shows).
+        // its close, and then the fourth level.
         var events = run.Log.Split('\n').Select(l =>
             l.Contains("open UITipScore") ? "score"
             : l.Contains("OnAdEvent : interstitial_opened") ? "ad"
             : l.Contains("OnAdEvent : interstitial_closed") ? "closed"
             : l.Contains("open UITipGoal") ? "level"
             : null).OfType<string>().ToList();
-        Assert.Equal(["level", "score", "level", "score", "level", "score", "ad"], events.Take(7));
+        Assert.Equal(["level", "score", "level", "score", "level", "score", "ad", "closed", "level"], events.Take(9));
         Assert.Equal(1, events.Count(e => e == "ad"));
         Assert.Equal(4, events.Count(e => e == "level"));
-        Assert.Contains("closed", events.Skip(7));
         // The card is gone: the middle of the screen is the dark field again, not its light panel.
         var image = PngReader.Read(Path.Combine(_dir, "end.png"));
         var (r, g, b, _) = image[image.Width / 2 - 150, image.Height * 44 / 100];

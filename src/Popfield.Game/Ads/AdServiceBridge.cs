@@ -25,10 +25,10 @@ public sealed class AdServiceBridge : IAdService
         if (!_sdk.ShowRewardedVideo(callback)) callback(false);
     }
 
-    public void ShowInterstitial(string placement)
+    public void ShowInterstitial(string placement, Action? afterClose = null)
     {
         int view = ViewOf(placement);
-        if (view != 0) _helper.ShowSmartInterstitial(view);
+        if (view == 0 || !_helper.ShowSmartInterstitial(view, afterClose)) afterClose?.Invoke();
     }
 
     /// <summary>The interstitial point of a placement name; 0 for a name with no point.</summary>

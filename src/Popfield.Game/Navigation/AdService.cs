@@ -12,8 +12,12 @@ public interface IAdService
 
     void ShowRewardedVideo(Action<bool> callback);
 
-    /// <summary>Asks for an interstitial at <paramref name="placement"/>; nothing waits for it.</summary>
-    void ShowInterstitial(string placement);
+    /// <summary>
+    /// Asks for an interstitial at <paramref name="placement"/>. <paramref name="afterClose"/> runs
+    /// exactly once: when the interstitial has closed (or failed, or never answered in time), or at
+    /// once when none is shown.
+    /// </summary>
+    void ShowInterstitial(string placement, Action? afterClose = null);
 }
 
 /// <summary>The interstitial placements the dialogs ask at.</summary>
@@ -35,5 +39,5 @@ public sealed class NoAdService : IAdService
 
     public void ShowRewardedVideo(Action<bool> callback) => callback(false);
 
-    public void ShowInterstitial(string placement) { }
+    public void ShowInterstitial(string placement, Action? afterClose = null) => afterClose?.Invoke();
 }

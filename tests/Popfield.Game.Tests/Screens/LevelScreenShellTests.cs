@@ -135,7 +135,11 @@ public class LevelScreenShellTests
         public List<string> Interstitials { get; } = new();
         public bool IsVideoReady() => false;
         public void ShowRewardedVideo(Action<bool> callback) => callback(false);
-        public void ShowInterstitial(string placement) => Interstitials.Add(placement);
+        public void ShowInterstitial(string placement, Action? afterClose = null)
+        {
+            Interstitials.Add(placement);
+            afterClose?.Invoke();
+        }
     }
 
     [Theory]

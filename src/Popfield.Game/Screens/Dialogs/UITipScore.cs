@@ -43,6 +43,7 @@ public sealed class UITipScore : GameTip
     private UIImage _giftIcon = null!;
     private UIRect _bottom = null!;
     private int _level;
+    private bool _leaving;
 
     public UITipScore(LevelDialogs flow) : base(flow, AssetNames.Tips.Score) { }
 
@@ -205,9 +206,12 @@ public sealed class UITipScore : GameTip
 
     public void BtnNext()
     {
+        if (_leaving) return;
+        _leaving = true;
         int level = _level;
-        Control?.Ads.ShowInterstitial(AdPlacements.NextLevel);
-        CloseThen(() => Flow.NextAfterWin(level));
+        // The next level starts once the interstitial (if one shows) has been closed.
+        var ads = Control?.Ads ?? NoAdService.Instance;
+        ads.ShowInterstitial(AdPlacements.NextLevel, () => CloseThen(() => Flow.NextAfterWin(level)));
     }
 
     public void BtnRetry()

@@ -61,6 +61,42 @@ public class ResultDialogTests
         }
     }
 
+    /// <summary>An ad service whose next-level interstitial stays up until the test closes it.</summary>
+    private sealed class HeldInterstitial : Popfield.Game.Navigation.IAdService
+    {
+        public Action? Close;
+        public int Asks;
+        public bool IsVideoReady() => false;
+        public void ShowRewardedVideo(Action<bool> callback) => callback(false);
+        public void ShowInterstitial(string placement, Action? afterClose = null)
+        {
+            // The win's own ask goes on at once; the next-level ask is held.
+            if (placement != Popfield.Game.Navigation.AdPlacements.NextLevel) { afterClose?.Invoke(); return; }
+            Asks++;
+            Close = afterClose;
+        }
+    }
+
+    [Fact]
+    public void Next_waits_for_the_interstitial_to_close_before_the_next_level_starts()
+    {
+        var d = new DialogGame();
+        var ads = new HeldInterstitial();
+        d.Control.Ads = ads;
+        var tip = d.Win(2, ThreeStarScore(d, 2));
+        d.RunUntil(() => tip.ButtonsShown);
+        d.G.Click(tip.NextButton);
+        tip.BtnNext();                                  // a second press while the card stands asks nothing more
+        d.Settle();
+        Assert.Equal(1, ads.Asks);
+        Assert.False(tip.IsDestroyed);
+        Assert.Equal(2, d.G.Root.LevelId);
+        ads.Close!();
+        d.Settle();
+        Assert.True(tip.IsDestroyed);
+        Assert.Equal(3, d.G.Root.LevelId);
+    }
+
     [Fact]
     public void Winning_the_last_level_of_a_chapter_for_the_first_time_tells_the_map_to_move_on()
     {
