@@ -15,7 +15,7 @@ public class BoardBench
     [GlobalSetup]
     public void Setup()
     {
-        var dir = FindContent();
+        var dir = BenchContent.Root();
         var texts = new List<string>();
         foreach (var file in Directory.GetFiles(Path.Combine(dir, "levels"), "*.txt"))
             foreach (var (_, text) in TextBundle.Parse(file, File.ReadAllText(file)).Texts) texts.Add(text);
@@ -52,12 +52,6 @@ public class BoardBench
     [Benchmark]
     public int GroupAndDropQuery20Rows() => _query.Query();
 
-    private static string FindContent()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-            if (Directory.Exists(Path.Combine(d.FullName, "content", "levels"))) return Path.Combine(d.FullName, "content");
-        throw new DirectoryNotFoundException("content/levels not found above " + AppContext.BaseDirectory);
-    }
 
     private sealed class BoardScene
     {

@@ -28,7 +28,7 @@ public class DialogBench
         _tree = new SceneTree(log, 1);
         var data = new Singletons(new MemoryPrefsStore(), log, makeCurrent: false);
         DataStartup.LoadAll(data);
-        _game = new GameRoot(_tree, ContentRoot(), data: data);
+        _game = new GameRoot(_tree, BenchContent.Root(), data: data);
         _game.StartLevel(3, intro: false);
         _game.Board.CloseMask();
         // Warm every path once: layouts read, widgets built, sounds keyed.
@@ -96,14 +96,4 @@ public class DialogBench
     /// <summary>One frame of the level with the start dialog standing over it.</summary>
     [Benchmark]
     public void StandingFrame() => _tree.Step(Frame);
-
-    private static string ContentRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "content");
-            if (Directory.Exists(Path.Combine(candidate, "ui"))) return candidate;
-        }
-        throw new DirectoryNotFoundException("content/ui not found above " + AppContext.BaseDirectory);
-    }
 }

@@ -25,7 +25,7 @@ public class GuideBench
         _tree = new SceneTree(log, 1);
         var data = new Singletons(new MemoryPrefsStore(), log, makeCurrent: false);
         DataStartup.LoadAll(data);
-        var game = new GameRoot(_tree, ContentRoot(), data: data);
+        var game = new GameRoot(_tree, BenchContent.Root(), data: data);
         game.StartLevel(2);
         if (!_tree.RunUntil(() => game.Control.GetTip(AssetNames.Tips.GameGuide) is { IsOpen: true }, 20f, Frame))
             throw new InvalidOperationException("the level-2 guide did not open");
@@ -36,14 +36,4 @@ public class GuideBench
     /// <summary>One frame of the hand-driven aim under the guide.</summary>
     [Benchmark]
     public void HandDrivenAimFrame() => _tree.Step(Frame);
-
-    private static string ContentRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "content");
-            if (Directory.Exists(Path.Combine(candidate, "ui"))) return candidate;
-        }
-        throw new DirectoryNotFoundException("content/ui not found above " + AppContext.BaseDirectory);
-    }
 }

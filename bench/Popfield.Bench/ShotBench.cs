@@ -22,7 +22,7 @@ public class ShotBench
     [GlobalSetup]
     public void Setup()
     {
-        _content = FindContent();
+        _content = BenchContent.Root();
         _twenty = TwentyRows();
         _aimGame = NewGame(_twenty);
     }
@@ -111,13 +111,6 @@ public class ShotBench
         int lines = 0;
         foreach (var _ in replay.Run(tokens)) lines++;
         return lines;
-    }
-
-    private static string FindContent()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-            if (Directory.Exists(Path.Combine(d.FullName, "content", "levels"))) return Path.Combine(d.FullName, "content");
-        throw new DirectoryNotFoundException("content/levels not found above " + AppContext.BaseDirectory);
     }
 }
 
