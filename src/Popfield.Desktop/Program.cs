@@ -150,7 +150,9 @@ try
     host.QuitRequested = () => game.QuitRequested;
     // Losing focus or being minimised is going to the background: analytics pause, the return-to-app ad arms.
     host.ApplicationPaused += game.OnApplicationPause;
-    host.ViewChanged += fit => game.OnViewChanged(new Vector2(fit.WindowWidth, fit.WindowHeight), fit.VisibleMin, fit.VisibleMax);
+    host.ReservedBottom = () => game.ReservedBottom;
+    // The screens fill the window above the banner strip; the ad layer's banner sits in the strip.
+    host.ViewChanged += fit => game.OnViewChanged(fit.ContentSize, fit.VisibleMin, fit.VisibleMax);
 
     code = host.Run(tree);
 }

@@ -185,6 +185,8 @@ public sealed class GameHost
         Services = services;
         var views = new Ads.Views.AdViews(Game!.Control) { DownloadsRoot = dataRoot == null ? null : Path.Combine(dataRoot, "downloads") };
         services.Network.Presenter = views;
+        services.Sdk.AdBreakScreen = views.ShowAdBreak;
+        AdViews = views;
         services.Consent.Presenter = views;
         services.UpgradeDialog = views.ShowUpgrade;
         services.PromotionPresenter = views;
@@ -215,6 +217,15 @@ public sealed class GameHost
         Game.UI.LevelLost += id => analytics.FailLevel(id);
         return services;
     }
+
+    /// <summary>The ad layer's views (null until the services are built).</summary>
+    public Ads.Views.AdViews? AdViews { get; private set; }
+
+    /// <summary>
+    /// Design units the host keeps free below the design canvas (the standing banner's strip; 0
+    /// without one). The host asks every frame and fits the canvas into the window above it.
+    /// </summary>
+    public float ReservedBottom => AdViews?.BannerStrip ?? 0f;
 
     /// <summary>The application goes to the background (true) or comes back (false); the host calls it.</summary>
     public void OnApplicationPause(bool paused) => Services?.OnApplicationPause(paused);

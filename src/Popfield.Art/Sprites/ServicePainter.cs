@@ -15,6 +15,8 @@ public static class ServicePainter
     /// <summary>The promotion window's picture area (transparent), in window pixels.</summary>
     public const int PromoPictureX = 40, PromoPictureY = 110, PromoPictureWidth = 560, PromoPictureHeight = 700;
     public const int AppIconSize = 192;
+    public const int BannerArtWidth = 360, BannerArtHeight = 100;
+    public const int SpinnerSize = 160;
 
     private const string Label = "Sample ad";
 
@@ -118,6 +120,43 @@ public static class ServicePainter
         DialogPainter.DrawBubble(cv, s / 2f + 30, s / 2f + 26, 30, 5);
         DialogPainter.DrawBubble(cv, s / 2f, s / 2f - 26, 30, 6);
         cv.Fill(sq.Offset(-1).Outline(2), ColorF.White.WithAlpha(0.5f));
+        return cv.ToBitmap();
+    }
+
+    /// <summary>
+    /// The sample banner's picture: a rounded sky band with a short row of glossy bubbles and a shot
+    /// flying up to join them, in the colours of the game's own board.
+    /// </summary>
+    public static Bitmap BannerArt()
+    {
+        const int w = BannerArtWidth, h = BannerArtHeight;
+        var cv = new Canvas(w, h);
+        var band = new RoundedRect(2, 4, w - 4, h - 8, 22);
+        cv.Fill(band, new LinearGradient(0, 4, 0, h - 4, (0f, ColorF.FromRgb(110, 190, 255)), (1f, ColorF.FromRgb(96, 70, 200))));
+        cv.Fill(new RoundedRect(10, 8, w - 20, 30, 14), new LinearGradient(0, 8, 0, 38, (0f, ColorF.White.WithAlpha(0.45f)), (1f, ColorF.White.WithAlpha(0))));
+        // a row hanging from the top and a shot on its way up, with its dotted aim line
+        int[] colours = [3, 5, 6, 0, 2, 3];
+        for (int i = 0; i < colours.Length; i++) DialogPainter.DrawBubble(cv, 54 + i * 44, 34, 21, colours[i]);
+        for (int i = 0; i < 4; i++) cv.Fill(new Circle(150 + i * 22, 88 - i * 7, 3.2f), ColorF.White.WithAlpha(0.85f));
+        DialogPainter.DrawBubble(cv, 250, 70, 17, 5);
+        for (int i = 0; i < 3; i++) IconGlyphs.Star(cv, 40 + i * 18, 80, 7, filled: true);
+        cv.Fill(band.Offset(-1).Outline(2), ColorF.White.WithAlpha(0.7f));
+        return cv.ToBitmap(dither: true);
+    }
+
+    /// <summary>The ad-break spinner: eight bubbles round a ring, the first full and bright, the others fading and smaller.</summary>
+    public static Bitmap BreakSpinner()
+    {
+        const int s = SpinnerSize;
+        var cv = new Canvas(s, s);
+        float c = s / 2f, ring = 56;
+        for (int i = 0; i < 8; i++)
+        {
+            float a = -MathF.PI / 2 + i * MathF.PI / 4;
+            var dot = new Canvas(s, s);
+            DialogPainter.DrawBubble(dot, c + ring * MathF.Cos(a), c + ring * MathF.Sin(a), 17 - i * 1.2f, i % 8);
+            cv.Draw(dot, opacity: 1f - i * 0.1f);
+        }
         return cv.ToBitmap();
     }
 }

@@ -15,4 +15,8 @@ public static partial class SpriteNames
     public const string PromoFrame = "promo_frame";
     /// <summary>Placeholder app icon for promotions, 192 × 192.</summary>
     public const string PromoAppIcon = "promo_app_icon";
+    /// <summary>Picture of the sample banner, 360 × 100: a sky band with a row of bubbles and a launcher shot; the label is the view's text.</summary>
+    public const string AdBannerArt = "ad_banner_art";
+    /// <summary>Spinner of the ad-break screen, 160 × 160: eight bubbles on a ring, fading round it; the view turns it.</summary>
+    public const string AdBreakSpinner = "ad_break_spinner";
 }

@@ -10,5 +10,7 @@ public static partial class Sprites
         lib.Add(Def(SpriteNames.AdCountdown, ServicePainter.CountdownSize, ServicePainter.CountdownSize, ServicePainter.CountdownRing));
         lib.Add(Def(SpriteNames.PromoFrame, ServicePainter.PromoWidth, ServicePainter.PromoHeight, ServicePainter.PromoFrame));
         lib.Add(Def(SpriteNames.PromoAppIcon, ServicePainter.AppIconSize, ServicePainter.AppIconSize, ServicePainter.AppIcon));
+        lib.Add(Def(SpriteNames.AdBannerArt, ServicePainter.BannerArtWidth, ServicePainter.BannerArtHeight, ServicePainter.BannerArt));
+        lib.Add(Def(SpriteNames.AdBreakSpinner, ServicePainter.SpinnerSize, ServicePainter.SpinnerSize, ServicePainter.BreakSpinner));
     }
 }

@@ -12,6 +12,7 @@ public sealed class MediationAdapter : AdBase
     public const string Name = "maxm";
 
     private readonly SampleAdNetwork _network;
+    private Action? _bannerClicked;
 
     public MediationAdapter(SampleAdNetwork network) => _network = network;
 
@@ -59,7 +60,7 @@ public sealed class MediationAdapter : AdBase
 
     public override void ShowBanner()
     {
-        if (bannerLoaded) _network.Presenter?.ShowBanner(bannerId);
+        if (bannerLoaded) _network.Presenter?.ShowBanner(bannerId, bannerSize, _bannerClicked ??= () => Report(AdEvent.banner_click));
     }
 
     public override void HideBanner() => _network.Presenter?.HideBanner();

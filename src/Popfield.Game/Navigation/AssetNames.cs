@@ -62,6 +62,7 @@ public static partial class AssetNames
             .. Enumerable.Range(1, ThemeCount).Select(ThemeBackground),
             .. DialogSprites(),
             .. GuideSprites(),
+            .. AdSprites(),
         ];
     }
 

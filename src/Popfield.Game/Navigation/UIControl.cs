@@ -440,10 +440,11 @@ public sealed class UIControl : Node
     /// <summary>The replay key presses the top view's replay button (an ad on the ad layer keeps it from views beneath).</summary>
     public void ReplayKey()
     {
-        // An ad on the ad layer holds the key from the views beneath (the notice plate is no ad).
+        // An ad on the ad layer holds the key from the views beneath (the notice plate is no ad,
+        // and the banner in its own strip leaves the screen's keys alone).
         var ads = canvasAd.Children;
         for (int i = 0; i < ads.Count; i++)
-            if (ads[i] is not UIToast && ads[i].ActiveSelf && !ads[i].IsDestroyed) return;
+            if (ads[i] is not UIToast and not Popfield.Game.Ads.Views.SampleBanner && ads[i].ActiveSelf && !ads[i].IsDestroyed) return;
         var top = TopDialog.mCurrentTopDialog;
         if (top is { IsAlive: true } && top.IsShow() && !top.IsTransitioning) top.ReplayKey();
     }

@@ -84,7 +84,11 @@ public interface IAdPresenter
     /// <summary>Puts the card on screen; false when it cannot be shown.</summary>
     bool Show(SampleAdSession session);
 
-    void ShowBanner(string unitId);
+    /// <summary>
+    /// Shows the banner of <paramref name="unitId"/>, <paramref name="height"/> design units tall,
+    /// or keeps the one standing; <paramref name="clicked"/> runs on each tap of it.
+    /// </summary>
+    void ShowBanner(string unitId, int height, Action clicked);
 
     void HideBanner();
 }

@@ -37,6 +37,7 @@ public sealed class RaylibHost : IDisposable
     private TextureCache? _textures;
     private IReadOnlyList<string> _firstScreen = [];
     private int _lastWidth = -1, _lastHeight = -1;
+    private float _lastStrip;
     private int _restoreWidth, _restoreHeight;
     private Vector2 _restorePosition;
 
@@ -116,6 +117,9 @@ public sealed class RaylibHost : IDisposable
     /// </summary>
     public event Action<bool>? ApplicationPaused;
 
+    /// <summary>Asked every frame: design units to keep free below the canvas (a banner's strip); null or 0 keeps none.</summary>
+    public Func<float>? ReservedBottom { get; set; }
+
     /// <summary>Asked every frame: true ends the run as closing the window does (the player confirmed quitting).</summary>
     public Func<bool>? QuitRequested { get; set; }
 
@@ -148,10 +152,11 @@ public sealed class RaylibHost : IDisposable
 
             var fit = CurrentFit();
             View = fit;
-            if ((int)fit.WindowWidth != _lastWidth || (int)fit.WindowHeight != _lastHeight)
+            if ((int)fit.WindowWidth != _lastWidth || (int)fit.WindowHeight != _lastHeight || fit.BottomStrip != _lastStrip)
             {
                 _lastWidth = (int)fit.WindowWidth;
                 _lastHeight = (int)fit.WindowHeight;
+                _lastStrip = fit.BottomStrip;
                 RaiseViewChanged(fit);
                 forceDraw = true;
                 float scale = fit.Scale * Raylib_cs.Raylib.GetWindowScaleDPI().X;
@@ -235,7 +240,7 @@ public sealed class RaylibHost : IDisposable
             $"managed heap {info.HeapSizeBytes / 1048576.0:0.0} MB ({info.TotalCommittedBytes / 1048576.0:0.0} MB committed; {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} collections; after the last: {parts})");
     }
 
-    private ViewFit CurrentFit() => new(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+    private ViewFit CurrentFit() => new(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight(), ReservedBottom?.Invoke() ?? 0f);
 
     private void RaiseViewChanged(ViewFit fit)
     {

@@ -107,6 +107,6 @@ public sealed class StubAdPresenter : IAdPresenter
     public List<SampleAdSession> Shown { get; } = new();
     public bool BannerShowing { get; private set; }
     public bool Show(SampleAdSession session) { Shown.Add(session); return true; }
-    public void ShowBanner(string unitId) => BannerShowing = true;
+    public void ShowBanner(string unitId, int height, Action clicked) => BannerShowing = true;
     public void HideBanner() => BannerShowing = false;
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Popfield.Engine.UI;
 using Popfield.Game.Navigation;
 using Popfield.Game.Navigation.Views;
@@ -6,13 +7,16 @@ using Popfield.Game.Services;
 namespace Popfield.Game.Ads.Views;
 
 /// <summary>
-/// The visible side of the services: sample ad cards, the consent dialog and the welcome-back
-/// notice, opened as pop-ups through the root controller.
+/// The visible side of the services: sample ad cards, the sample banner and the ad-break screen
+/// on the ad layer, and the consent dialog and the welcome-back notice, opened as pop-ups through
+/// the root controller.
 /// </summary>
 public sealed class AdViews : IAdPresenter, IConsentPresenter, IPromotionPresenter
 {
     private readonly UIControl _control;
     private AdOverlay? _overlay;
+    private SampleBanner? _banner;
+    private RXAdBreak? _adBreak;
     private Action<ConsentChoice?>? _nextConsent;
     private string _nextNotice = "";
 
@@ -71,12 +75,22 @@ public sealed class AdViews : IAdPresenter, IConsentPresenter, IPromotionPresent
         _overlay = overlay;
         _control.canvasAd.AddChild(overlay);
         overlay.Build(_control);
+        CoverStrip(overlay);
+        // A full-screen ad covers the banner too; the banner stands again once the ad is gone.
+        overlay.Gone = OnOverlayGone;
+        if (Banner is { } b) b.ActiveSelf = false;
         return true;
+    }
+
+    private void OnOverlayGone()
+    {
+        if (Banner is { } b && Overlay == null) b.ActiveSelf = true;
     }
 
     /// <summary>Back closes the ad when it may be closed; confirm presses the ad's default button; both are held from the views beneath.</summary>
     private bool OnOverlayKey(bool back)
     {
+        if (AdBreak != null) return true;
         var o = Overlay;
         if (o == null) return false;
         if (back) o.BackKey();
@@ -84,11 +98,81 @@ public sealed class AdViews : IAdPresenter, IConsentPresenter, IPromotionPresent
         return true;
     }
 
-    // The layout reserves no strip for a banner, so the sample network's banner is never drawn;
-    // the shipped configuration keeps banners off.
-    public void ShowBanner(string unitId) { }
+    /// <summary>The standing sample banner (hidden while a full-screen ad covers it), if any.</summary>
+    public SampleBanner? Banner => _banner is { IsDestroyed: false } b ? b : null;
 
-    public void HideBanner() { }
+    /// <summary>
+    /// Design units the window keeps free below the screen for the banner: the banner's height
+    /// while one stands (also while a full-screen ad covers it), else 0. The host fits the design
+    /// canvas into the window above that strip, so the banner covers no control.
+    /// </summary>
+    public float BannerStrip => Banner?.Height ?? 0f;
+
+    /// <summary>Shows the banner of <paramref name="unitId"/>, <paramref name="height"/> design units tall; each tap runs <paramref name="clicked"/>.</summary>
+    public void ShowBanner(string unitId, int height, Action clicked)
+    {
+        var b = Banner;
+        if (b != null && (b.UnitId != unitId || b.Height != height))
+        {
+            b.Destroy();
+            b = null;
+        }
+        if (b == null)
+        {
+            b = new SampleBanner(unitId, height, clicked);
+            _control.canvasAd.AddChild(b);
+            // Beneath every other view of the ad layer: cards and the break screen cover it.
+            b.SetAsFirstSibling();
+            b.Build(_control);
+            _banner = b;
+        }
+        b.Clicked = clicked;
+        b.ActiveSelf = Overlay == null;
+        RecoverStrip();
+    }
+
+    public void HideBanner()
+    {
+        Banner?.Destroy();
+        _banner = null;
+        RecoverStrip();
+    }
+
+    /// <summary>The break screen while it shows.</summary>
+    public RXAdBreak? AdBreak => _adBreak is { IsDestroyed: false } a ? a : null;
+
+    /// <summary>Shows (true) or removes (false) the break screen over everything on the ad layer.</summary>
+    public void ShowAdBreak(bool show)
+    {
+        if (!show)
+        {
+            AdBreak?.Destroy();
+            _adBreak = null;
+            return;
+        }
+        if (AdBreak != null) return;
+        var a = _control.canvasAd.AddChild(new RXAdBreak());
+        a.Build(_control);
+        CoverStrip(a);
+        _adBreak = a;
+    }
+
+    /// <summary>Full-window views reach down over the banner strip too.</summary>
+    private void CoverStrip(UIRect view)
+    {
+        float strip = BannerStrip;
+        view.AnchorMin = Vector2.Zero;
+        view.AnchorMax = Vector2.One;
+        view.Pivot = new Vector2(0.5f, 0.5f);
+        view.AnchoredPosition = new Vector2(0, -strip / 2);
+        view.SizeDelta = new Vector2(0, strip);
+    }
+
+    private void RecoverStrip()
+    {
+        if (Overlay is { } o) CoverStrip(o);
+        if (AdBreak is { } a) CoverStrip(a);
+    }
 
     bool IConsentPresenter.Show(Action<ConsentChoice?> answered)
     {
@@ -111,6 +195,17 @@ public sealed class AdViews : IAdPresenter, IConsentPresenter, IPromotionPresent
 public abstract class AdOverlay : UIRect
 {
     protected AdOverlay(string name) : base(name) { }
+
+    /// <summary>Runs once when the overlay is destroyed (closed).</summary>
+    internal Action? Gone { get; set; }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        var gone = Gone;
+        Gone = null;
+        gone?.Invoke();
+    }
 
     /// <summary>Builds the widgets from the layout; the overlay is in the tree by then.</summary>
     public abstract void Build(UIControl control);
