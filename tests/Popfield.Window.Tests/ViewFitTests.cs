@@ -40,6 +40,26 @@ public sealed class ViewFitTests
         Assert.Equal(fit.ToWindow(p), Vector2.Transform(p, fit.DesignToWindow));
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(720, 2000)]
+    public void A_bottom_strip_is_fitted_with_the_canvas_which_is_centred_in_the_window_above_it(float w, float h)
+    {
+        var fit = new ViewFit(w, h, bottomStrip: 50);
+        Assert.Equal(MathF.Min(w / 720, h / 1330), fit.Scale, 4);
+        Assert.Equal(h - 50 * fit.Scale, fit.ContentSize.Y, 3);
+        // The part above the strip is centred on the design origin, and holds the whole canvas.
+        Assert.Equal(Vector2.Zero, fit.ToDesign(fit.ContentSize / 2));
+        Assert.True(fit.ToWindow(new Vector2(-360, 640)).Y >= -1e-3f && fit.ToWindow(new Vector2(360, -640)).Y <= fit.ContentSize.Y + 1e-3f);
+        // The strip spans the window's bottom; the visible rectangle takes it in.
+        Assert.Equal(fit.VisibleMin.Y, fit.ToDesign(new Vector2(0, h)).Y, 3);
+        Assert.Equal(fit.VisibleMax.Y, fit.ToDesign(Vector2.Zero).Y, 3);
+        var p = new Vector2(123, -456);
+        Assert.Equal(fit.ToWindow(p), Vector2.Transform(p, fit.DesignToWindow));
+        Assert.Equal(p.Y, fit.ToDesign(fit.ToWindow(p)).Y, 3);
+    }
+
     [Fact]
     public void A_minimised_window_keeps_a_finite_fit()
     {
