@@ -56,6 +56,53 @@ public sealed class HostAdTests
     }
 
     [Fact]
+    public void With_banners_and_an_ad_break_configured_the_game_keeps_the_banner_strip_and_breaks_before_the_card()
+    {
+        var dir = Directory.CreateTempSubdirectory("popfield-host-banner").FullName;
+        try
+        {
+            // A copy of the content whose packaged configuration turns both on.
+            var content = Path.Combine(dir, "content");
+            foreach (var file in Directory.EnumerateFiles(ServiceFixture.ContentRoot, "*", SearchOption.AllDirectories))
+            {
+                var target = Path.Combine(content, Path.GetRelativePath(ServiceFixture.ContentRoot, file));
+                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+                File.Copy(file, target);
+            }
+            var csv = Path.Combine(content, "remote_config", "default.csv");
+            var lines = File.ReadAllLines(csv).Select(l => l.StartsWith("ad_break,", StringComparison.Ordinal) ? l + "maxm=1" : l.Replace("banner_on=0", "banner_on=1"));
+            File.WriteAllLines(csv, lines);
+            var data = Path.Combine(dir, "data");
+            Directory.CreateDirectory(data);
+            File.WriteAllText(Path.Combine(data, "settings.txt"), "ad_load_delay=0.5\n");
+            var tree = new SceneTree(new Log(), seed: 3);
+            var host = new GameHost(tree, new LaunchSettings(data, 3, ContentRoot: content));
+            host.Start(Array.Empty<Popfield.Game.Demo.DemoSprite>());
+            for (int i = 0; i < 600 && !(host.Loading?.IsDone ?? true); i++) tree.Step(1f / 60f);
+            Assert.Equal(0f, host.ReservedBottom);
+            for (int i = 0; i < 120; i++) tree.Step(1f / 60f);
+            var views = host.AdViews!;
+            Assert.NotNull(views.Banner);
+            Assert.Equal(50f, host.ReservedBottom);
+
+            Assert.True(host.Services!.Sdk.ShowInterstitial());
+            tree.Step(1f / 60f);
+            Assert.NotNull(views.AdBreak);
+            Assert.Null(views.Overlay);
+            for (int i = 0; i < 66; i++) tree.Step(1f / 60f);
+            Assert.Null(views.AdBreak);
+            Assert.IsType<SampleAdCard>(views.Overlay);
+            Assert.False(views.Banner!.ActiveSelf);
+            Assert.Equal(50f, host.ReservedBottom);
+            host.Stop();
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
     public void The_settings_dialog_leads_back_to_the_consent_dialog_whose_answer_is_stored()
     {
         var dir = Directory.CreateTempSubdirectory("popfield-host-consent").FullName;
