@@ -36,7 +36,7 @@ public sealed class BannerWindowTests : IDisposable
     [Theory]
     [InlineData(540, 960)]
     [InlineData(1280, 720)]
-    public void The_banner_fills_a_strip_at_the_bottom_of_the_window_below_the_screen(int width, int height)
+    public async Task The_banner_fills_a_strip_at_the_bottom_of_the_window_below_the_screen(int width, int height)
     {
         var dll = GameWithBanners();
         var data = Path.Combine(_dir, "data");
@@ -53,7 +53,7 @@ public sealed class BannerWindowTests : IDisposable
             _ = p.StandardOutput.ReadToEndAsync();
             if (!p.WaitForExit(DesktopProcess.Limit)) { p.Kill(entireProcessTree: true); Assert.Fail("the game did not finish in time"); }
             p.WaitForExit();
-            Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}\n{err.Result}");
+            Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}\n{await err}");
         }
         var log = File.ReadAllText(Path.Combine(data, "logs", "popfield.log"));
         Assert.Contains("OnAdEvent : banner_show", log);
