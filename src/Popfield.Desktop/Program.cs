@@ -116,9 +116,11 @@ if (startWarning != null) log.Warning("Desktop", startWarning);
 var tree = new SceneTree(log, seed);
 var sprites = Popfield.Art.Sprites.Sprites.CreateLibrary();
 var soundLibrary = Popfield.Art.Audio.Sounds.CreateLibrary();
+// The audio asks once per key and keeps what it loaded (effects in the device's buffers, loops
+// as their own encoded copy), so the samples are made fresh and not kept by the library.
 var sounds = new Popfield.Raylib.Audio.FuncSoundSource(key =>
-    soundLibrary.Get(key) is { } def && soundLibrary.Samples(key) is { } pcm
-        ? new Popfield.Raylib.Audio.SoundClip(pcm, def.SampleRate)
+    soundLibrary.Get(key) is { } def
+        ? new Popfield.Raylib.Audio.SoundClip(def.Synthesize(), def.SampleRate)
         : null);
 
 using var host = new RaylibHost(new HostOptions

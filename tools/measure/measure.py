@@ -12,8 +12,14 @@ and the ratio (ours / reference) of every probe:
   peak_mb     peak resident memory (VmHWM) in MB
   steady_mb   resident memory at the end of the idle span in MB
 
-Each build keeps one data folder across its runs, as a player's does (the first run starts
-cold, the later ones find what the previous start left); --cold gives every run a new one.
+Each build keeps one data folder across its runs (the sprite cache and downloads a previous
+start left stay), but every run starts without saved progress, so both builds open straight into
+level 1 — a returning player's game opens on the level map instead (--keep-progress measures
+that). --cold gives every run a new data folder.
+
+The floor build (tools/measure/floor: the same runtime, settings and graphics library, one
+window, one texture) is measured the same way for first frame, idle CPU and memory: what any
+program drawn like this pays on this machine before the game adds anything. --no-floor skips it.
 
 Needs Xvfb, xdotool and xwd (Debian: xvfb, xdotool, x11-apps). Example:
   python3 tools/measure/measure.py --ref 0c18600 --runs 5
@@ -42,6 +48,14 @@ def publish(src, out):
     sh(["dotnet", "publish", os.path.join(src, "src", "Popfield.Desktop"), "-c", "Release", "-o", out, "--nologo", "-v", "q"],
        stdout=subprocess.DEVNULL)
     return os.path.join(out, "Popfield")
+
+
+def publish_floor(out):
+    if os.path.isdir(out):
+        shutil.rmtree(out)
+    sh(["dotnet", "publish", os.path.join(ROOT, "tools", "measure", "floor"), "-c", "Release", "-o", out, "--nologo", "-v", "q"],
+       stdout=subprocess.DEVNULL)
+    return os.path.join(out, "Floor")
 
 
 def cpu_seconds(pid):
@@ -85,7 +99,10 @@ def drawn(env, wid):
     return width > 0 and height > 0 and lit > len(sample) * 0.5
 
 
-def run_once(binary, display, settle, idle, aim, data=None):
+PROGRESS_FILES = ("prefs.db", "prefs.db-wal", "prefs.db-shm", "prefs.db-journal")
+
+
+def run_once(binary, display, settle, idle, aim, data=None, keep_progress=False):
     env = dict(os.environ, DISPLAY=f":{display}")
     for k in ("POPFIELD_FRAME_LOG", "POPFIELD_MSAA"):
         env.pop(k, None)
@@ -94,6 +111,12 @@ def run_once(binary, display, settle, idle, aim, data=None):
     fresh = data is None
     if fresh:
         data = tempfile.mkdtemp(prefix="popfield-measure-")
+    elif not keep_progress:
+        for name in PROGRESS_FILES:
+            try:
+                os.remove(os.path.join(data, name))
+            except FileNotFoundError:
+                pass
     proc = None
     try:
         for _ in range(100):
@@ -132,6 +155,9 @@ def run_once(binary, display, settle, idle, aim, data=None):
         subprocess.run(["xdotool", "mousemove", str(cx), str(cy), "mousedown", "1"], env=env)
         c0 = cpu_seconds(proc.pid)
         start = time.monotonic()
+        if aim <= 0:
+            return dict(window=t_window, first_frame=t_frame, idle_cpu=idle_cpu, aim_cpu=float("nan"),
+                        peak_mb=status_kb(proc.pid, "VmHWM") / 1024, steady_mb=steady, threads=threads(proc.pid))
         mover = subprocess.Popen(["xdotool", "-"], stdin=subprocess.PIPE, env=env, text=True)
         i = 0
         while time.monotonic() - start < aim:
@@ -175,6 +201,9 @@ def main():
     ap.add_argument("--aim", type=float, default=20)
     ap.add_argument("--display", type=int, default=91)
     ap.add_argument("--cold", action="store_true", help="a new data folder for every run")
+    ap.add_argument("--keep-progress", action="store_true",
+                    help="keep saved progress between runs (the game then opens on the level map)")
+    ap.add_argument("--no-floor", action="store_true", help="do not measure the floor build")
     ap.add_argument("--work", default=os.path.join(tempfile.gettempdir(), "popfield-measure"),
                     help="folder for the published builds and data folders")
     ap.add_argument("--ref-tree", default=os.path.join(tempfile.gettempdir(), "light-ref"),
@@ -191,6 +220,8 @@ def main():
         "reference": publish(ref_tree, os.path.join(args.work, "ref-pub")),
         "ours": publish(ROOT, os.path.join(args.work, "our-pub")),
     }
+    if not args.no_floor:
+        builds["floor"] = publish_floor(os.path.join(args.work, "floor-pub"))
     results = {k: [] for k in builds}
     data = {}
     for name in builds:
@@ -199,18 +230,27 @@ def main():
             shutil.rmtree(data[name], ignore_errors=True)
     for i in range(args.runs):
         for name, binary in builds.items():
-            r = run_once(binary, args.display, args.settle, args.idle, args.aim, data[name])
+            r = run_once(binary, args.display, args.settle, args.idle, 0 if name == "floor" else args.aim,
+                         data[name], args.keep_progress)
             results[name].append(r)
             print(f"run {i + 1} {name:9s} " + " ".join(f"{k}={v:.3f}" for k, v in r.items()), flush=True)
 
     print()
-    print(f"{'probe':12s} {'reference':>10s} {'ours':>10s} {'ratio':>8s} {'target':>8s}")
+    floor = "floor" in results
+    head = f"{'probe':12s} {'reference':>10s} {'ours':>10s} {'ratio':>8s} {'target':>8s}"
+    if floor:
+        head += f" {'floor':>10s} {'floor/ref':>9s}"
+    print(head)
     for probe in ("window", "first_frame", "idle_cpu", "aim_cpu", "peak_mb", "steady_mb", "threads"):
         ref = statistics.median(r[probe] for r in results["reference"])
         our = statistics.median(r[probe] for r in results["ours"])
         ratio = our / ref if ref else float("nan")
         target = f"<={TARGETS[probe]:.3f}" if probe in TARGETS else ""
-        print(f"{probe:12s} {ref:10.3f} {our:10.3f} {ratio:8.3f} {target:>8s}")
+        line = f"{probe:12s} {ref:10.3f} {our:10.3f} {ratio:8.3f} {target:>8s}"
+        if floor:
+            low = statistics.median(r[probe] for r in results["floor"])
+            line += f" {low:10.3f} {low / ref if ref else float('nan'):9.3f}"
+        print(line)
     sh(["git", "-C", ROOT, "worktree", "remove", "--force", ref_tree])
 
 

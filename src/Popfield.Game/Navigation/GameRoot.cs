@@ -138,13 +138,14 @@ public sealed class GameRoot : Node
     protected override void OnUpdate(float dt)
     {
         var actions = Tree!.Actions;
-        if (actions.WasPressed(GameAction.Swap)) Board.TrySwap();
+        // Space and the prop keys do what the launcher and the prop buttons do, so only while the
+        // level screen is the top view: not under a pop-up, a guide card or an ad.
+        bool reach = Control.KeysReach(UI);
+        if (reach && actions.WasPressed(GameAction.Swap)) Board.TrySwap();
         int prop = actions.PropPressed;
-        // A prop key does what its button does, so only while the level screen is the top view.
-        if (prop > 0 && Control.TopDialog.mCurrentTopDialog == UI) UI.PressProp((PropType)(prop - 1));
+        if (reach && prop > 0) UI.PressProp((PropType)(prop - 1));
         // R replays a level that has ended (restarting one in play is the pause dialog's). Enter
         // presses the top view's default button: Next on a win.
-        if (actions.WasPressed(GameAction.Replay) && Board.isGameEnd && (UI.hasShowWin || UI.hasShowLose)
-            && Control.TopDialog.mCurrentTopDialog == UI) Replay();
+        if (reach && actions.WasPressed(GameAction.Replay) && Board.isGameEnd && (UI.hasShowWin || UI.hasShowLose)) Replay();
     }
 }

@@ -437,14 +437,28 @@ public sealed class UIControl : Node
         if (top is { IsAlive: true } && top.IsShow() && !top.IsTransitioning) top.ConfirmKey();
     }
 
+    /// <summary>
+    /// An ad on the ad layer holds the keys from the views beneath (the notice plate is no ad, and
+    /// the banner in its own strip below the screen leaves the screen's keys alone).
+    /// </summary>
+    public bool AdLayerHoldsKeys
+    {
+        get
+        {
+            var ads = canvasAd.Children;
+            for (int i = 0; i < ads.Count; i++)
+                if (ads[i] is not UIToast and not Popfield.Game.Ads.Views.SampleBanner && ads[i].ActiveSelf && !ads[i].IsDestroyed) return true;
+            return false;
+        }
+    }
+
+    /// <summary>Whether keys meant for <paramref name="view"/> reach it: it is the top view and no ad stands over it.</summary>
+    public bool KeysReach(RXView view) => TopDialog.mCurrentTopDialog == view && !AdLayerHoldsKeys;
+
     /// <summary>The replay key presses the top view's replay button (an ad on the ad layer keeps it from views beneath).</summary>
     public void ReplayKey()
     {
-        // An ad on the ad layer holds the key from the views beneath (the notice plate is no ad,
-        // and the banner in its own strip leaves the screen's keys alone).
-        var ads = canvasAd.Children;
-        for (int i = 0; i < ads.Count; i++)
-            if (ads[i] is not UIToast and not Popfield.Game.Ads.Views.SampleBanner && ads[i].ActiveSelf && !ads[i].IsDestroyed) return;
+        if (AdLayerHoldsKeys) return;
         var top = TopDialog.mCurrentTopDialog;
         if (top is { IsAlive: true } && top.IsShow() && !top.IsTransitioning) top.ReplayKey();
     }

@@ -136,6 +136,7 @@ public sealed class RaylibHost : IDisposable
         if (!_open || _renderer == null) throw new InvalidOperationException("Open the window before running it");
         long turn = 0, allocatedAtStart = 0;
         var stats = new FrameStats(_options.FrameLog, _log);
+        var trim = new MemoryTrim();
         var clock = System.Diagnostics.Stopwatch.StartNew();
         double last = 0, lastPresent = double.NegativeInfinity;
         bool firstShown = false, polled = true, forceDraw = true, minimized = false, focused = Raylib_cs.Raylib.IsWindowFocused();
@@ -188,6 +189,7 @@ public sealed class RaylibHost : IDisposable
             forceDraw = false;
             stats.Turn(present, turnStart);
             polled = present;
+            if (trim.Turn(present, turnStart)) _log.Debug("Host", $"at rest after a burst: memory handed back; {HeapReport()}");
             if (!present)
             {
                 // Nothing to show: sleep out the rest of the turn (a sleep, never a busy wait).

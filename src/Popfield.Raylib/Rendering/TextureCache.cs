@@ -223,7 +223,7 @@ public sealed class TextureCache : IDisposable
             _released = 0;
             // Compacted, or the few long-lived large arrays keep the freed space between them committed.
             System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         }
         _uploading += System.Diagnostics.Stopwatch.GetElapsedTime(t1).TotalSeconds;
         var border = _library.Get(name)?.Border ?? default;

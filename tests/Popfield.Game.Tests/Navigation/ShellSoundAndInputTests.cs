@@ -196,4 +196,35 @@ public class GuardedCommandTests
         g.Press(Key.D1);
         Assert.True(g.Board.isUseProp);
     }
+    [Fact]
+    public void Space_and_the_prop_keys_reach_the_level_only_when_nothing_stands_over_it()
+    {
+        var g = new TestGame();
+        g.Control.RegisterTip(AssetNames.Tips.AddProp, () => new StubTip(AssetNames.Tips.AddProp));
+        g.PlayLevel(30);
+        var props = g.Data.Get<DataProp>()!;
+        props.AddProp(PropType.boom, 1);
+        var board = g.Board;
+
+        // A pop-up on top.
+        var tip = g.Control.ShowTip(AssetNames.Tips.AddProp)!;
+        g.Advance(1f);
+        var first = board.shootBubble;
+        g.Press(Key.Space);
+        Assert.Same(first, board.shootBubble);
+        tip.Close(false);
+        g.Advance(0.5f);
+
+        // An ad card on the ad layer: not a view of the stack, but it holds the keys all the same.
+        var ad = g.Control.canvasAd.AddChild(new Popfield.Engine.UI.UIRect("ad"));
+        g.Press(Key.Space);
+        g.Press(Key.D1);
+        Assert.Same(first, board.shootBubble);
+        Assert.False(board.isUseProp);
+        ad.Destroy();
+        g.Advance(0.1f);
+
+        g.Press(Key.Space);
+        Assert.NotSame(first, board.shootBubble);
+    }
 }
