@@ -189,7 +189,13 @@ public sealed class RaylibHost : IDisposable
             forceDraw = false;
             stats.Turn(present, turnStart);
             polled = present;
-            if (trim.Turn(present, turnStart)) _log.Debug("Host", $"at rest after a burst: memory handed back; {HeapReport()}");
+            long beforeTrim = GC.GetAllocatedBytesForCurrentThread();
+            if (trim.Turn(present, turnStart))
+            {
+                _log.Debug("Host", $"at rest after a burst: memory handed back; {HeapReport()}");
+                // The report above is not a frame's work: keep it out of the frames' allocation figure.
+                allocatedAtStart += GC.GetAllocatedBytesForCurrentThread() - beforeTrim;
+            }
             if (!present)
             {
                 // Nothing to show: sleep out the rest of the turn (a sleep, never a busy wait).
