@@ -1,7 +1,11 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 // A window titled like the game, 540 × 960, one 720 × 1280 texture drawn to fit, a moving
-// circle and a line of text, presented every frame at 60 Hz. Arguments are ignored.
+// circle and a line of text, presented every frame at 60 Hz. Arguments are ignored. Like the
+// game, it asks a software rasteriser for two threads unless told otherwise.
+if (OperatingSystem.IsLinux() && Environment.GetEnvironmentVariable("LP_NUM_THREADS") == null)
+    Native.SetEnv("LP_NUM_THREADS", "2", 0);
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 Raylib.InitWindow(540, 960, "Popfield");
 Raylib.SetTargetFPS(60);
@@ -21,3 +25,9 @@ while (!Raylib.WindowShouldClose())
 }
 Raylib.UnloadTexture(texture);
 Raylib.CloseWindow();
+
+internal static class Native
+{
+    [DllImport("libc", EntryPoint = "setenv")]
+    public static extern int SetEnv(string name, string value, int overwrite);
+}
