@@ -65,6 +65,51 @@ public class MapSpriteTests(PaintedLibrary painted) : IClassFixture<PaintedLibra
             }
     }
 
+    [Fact]
+    public void The_road_start_carries_on_every_first_strip_road_and_runs_out_of_its_bottom_edge()
+    {
+        var start = _lib.Paint(SpriteNames.RoadStart)!;
+        int w = MapPainter.StripWidth;
+        Assert.Equal((w, MapPainter.RoadStartHeight), (start.Width, start.Height));
+        // Its top row carries on the bottom row of the first strip of every section: the road one
+        // pixel row further down the same slope, in the same colours.
+        var (left, right) = RoadSpan(start, 0);
+        for (int section = 1; section <= SpriteNames.MapSections; section++)
+        {
+            var strip = _lib.Paint(SpriteNames.MapStrip(section, 1))!;
+            var (l, r) = RoadSpan(strip, MapPainter.StripHeight - 1);
+            float shift = MapPath.EdgeSlope;
+            Assert.True(MathF.Abs(left - (l - shift)) <= 2 && MathF.Abs(right - (r - shift)) <= 2, $"section {section}: road {l}..{r} above, {left}..{right} below the join");
+            for (int x = l + 4; x <= r - 4; x += 3)
+            {
+                var a = strip.GetPixel(x, MapPainter.StripHeight - 1);
+                var b = start.GetPixel(x - (int)MathF.Round(shift), 0);
+                int worst = new[] { a.R - b.R, a.G - b.G, a.B - b.B }.Max(Math.Abs);
+                Assert.True(worst <= 40, $"section {section}, x {x}: colours differ across the join, {a} vs {b}");
+            }
+        }
+        // A whole road width crosses every row down to the bottom edge, so no window shows its end.
+        for (int y = 0; y < start.Height; y += 25)
+        {
+            var (l, r) = RoadSpan(start, y);
+            Assert.True(r - l >= 80, $"row {y}: the road is only {r - l} px wide");
+        }
+        Assert.Equal(0, start.GetPixel(20, 0).A);
+        Assert.Equal(0, start.GetPixel(w - 20, start.Height - 1).A);
+    }
+
+    /// <summary>First and last x of the longest opaque run on row <paramref name="y"/>: the road's width there.</summary>
+    private static (int Left, int Right) RoadSpan(Bitmap bmp, int y)
+    {
+        int run = 0, best = 0, end = -1;
+        for (int x = 0; x < bmp.Width; x++)
+        {
+            run = bmp.GetPixel(x, y).A == 255 ? run + 1 : 0;
+            if (run > best) (best, end) = (run, x);
+        }
+        return (end - best + 1, end);
+    }
+
     [Theory]
     [InlineData(1, 5)]
     [InlineData(2, 8)]

@@ -271,7 +271,7 @@ public sealed class UILevel : UIDialog
         foreach (var view in uiMapItemList) view.ResetPosition();
         List.SetMaxCount(dataMapItemList.Count);
         List.ReSetContentHeight(CloudSpace);
-        TopCloud.SetPosition(List.GetItemPosition(dataMapItemList.Count + 1) - new Vector2(0, UIMapItem.Height / 2 - CloudSpace / 2));
+        TopCloud.Follow(UIMapItem.Place(List.GetItemPosition(dataMapItemList.Count)));
         TopCloud.SetState(Menu, needJump);
         int row0 = Model.TargetRow;
         float x = -Model.TargetY - 100;
