@@ -14,6 +14,8 @@ public static class MapPainter
     public const int StripWidth = 720, StripHeight = 960;
     /// <summary>Height of the road run-out under a chapter's first strip (<see cref="RoadStart"/>).</summary>
     public const int RoadStartHeight = 600;
+    /// <summary>Height of the road run-on above a chapter's last strip (<see cref="RoadEnd"/>), which ends under the top cloud.</summary>
+    public const int RoadEndHeight = 400;
     public const int LevelSize = 128, LightSize = 256, SmallStar = 40;
     public const int CardWidth = 600, CardHeight = 200;
     /// <summary>Centre (card pixels, y down) and glyph size of the padlock on a locked card's veil.</summary>
@@ -123,6 +125,26 @@ public static class MapPainter
         var all = pts.ToArray();
         Road(cv, all, 8, all.Length - 2);
         return cv.ToBitmap();
+    }
+
+    /// <summary>
+    /// The road running on above a chapter's last strip, <see cref="StripWidth"/> × <see cref="RoadEndHeight"/>,
+    /// its bottom edge laid against the strip's top edge: the road start turned half a turn (the road
+    /// leaves a strip's top edge as it enters the bottom edge, mirrored through the centre), cut at
+    /// its top, where the top cloud covers it.
+    /// </summary>
+    public static Bitmap RoadEnd()
+    {
+        var start = RoadStart();
+        const int w = StripWidth, h = RoadEndHeight;
+        var end = new Bitmap(w, h);
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                var (r, g, b, a) = start.GetPixel(w - 1 - x, h - 1 - y);
+                end.SetPixel(x, y, r, g, b, a);
+            }
+        return end;
     }
 
     /// <summary>

@@ -146,8 +146,16 @@ public class MapScreenShapeTests
             {
                 area.ContentPosition = new System.Numerics.Vector2(0, y);
                 g.Step(2);
-                var last = Assert.Single(g.Map.uiMapItemList, v => v.ActiveSelf && v.RowIndex == rows - 1).WorldRect;
+                var lastView = Assert.Single(g.Map.uiMapItemList, v => v.ActiveSelf && v.RowIndex == rows - 1);
+                var last = lastView.WorldRect;
                 var c = cloud.WorldRect;
+                // The road runs on from the last strip's top edge and ends under the cloud's solid bank
+                // (its upper part; puffs hang below), and the cloud is drawn over the strips.
+                Assert.Same(lastView, Assert.Single(g.Map.uiMapItemList, v => v.ActiveSelf && v.roadEnd.ActiveInHierarchy));
+                var end = lastView.roadEnd.WorldRect;
+                Assert.Equal(last.Max.Y, end.Min.Y, 1);
+                Assert.InRange(end.Max.Y, c.Min.Y + 0.35f * c.Height, c.Max.Y - 20);
+                Assert.True(cloud.SiblingIndex > lastView.SiblingIndex, $"chapter {menu}: the last strip is drawn over the cloud");
                 Assert.Equal(last.Center.X, c.Center.X, 1);
                 Assert.True(c.Min.X <= last.Min.X && c.Max.X >= last.Max.X, $"chapter {menu}: the cloud {c} is narrower than its strip {last}");
                 Assert.True(c.Min.Y >= last.Max.Y, $"chapter {menu}: the cloud reaches down over the last strip");

@@ -113,6 +113,8 @@ public sealed class UILevel : UIDialog
         for (int i = 0; i < StripViews; i++) uiMapItemList.Add(new UIMapItem(() => Model, SelectLevel));
         List.SetUIItemList(uiMapItemList);
         TopCloud = _scroll.Content.AddChild(new UIElementTopCloud(this));
+        // The list re-stacks its views as it rebinds them; the cloud stays over them, where the road runs into it.
+        _scroll.Scrolled += KeepCloudOnTop;
         Challenge = AddChild(new UIChallenge(_game, this));
         Challenge.ActiveSelf = false;
 
@@ -281,6 +283,7 @@ public sealed class UILevel : UIDialog
             x -= List.childHeight;
         }
         List.SetBeginUIItemData(row0, needJump ? x - 300 : x);
+        KeepCloudOnTop();
         RefreshNotice();
     }
 
@@ -554,5 +557,8 @@ public sealed class UILevel : UIDialog
         RefreshTextStar();
         RefreshLevelMap();
         List.SetBeginUIItemData(0, 0);
+        KeepCloudOnTop();
     }
+
+    private void KeepCloudOnTop() => TopCloud.SetAsLastSibling();
 }

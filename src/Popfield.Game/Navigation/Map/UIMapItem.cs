@@ -15,6 +15,8 @@ public sealed class UIMapItem : UINBScrollViewItem
     public const float ShiftX = 20f;
     /// <summary>Height of the road run-out hung under the chapter's first strip.</summary>
     public const float RoadStartHeight = 600f;
+    /// <summary>Height of the road run-on stood on the chapter's last strip; its top end lies under the top cloud.</summary>
+    public const float RoadEndHeight = 400f;
 
     public readonly UIImage imgMap;
     /// <summary>
@@ -23,6 +25,8 @@ public sealed class UIMapItem : UINBScrollViewItem
     /// pulled beyond its end), so the road never stops in a cut under level 1.
     /// </summary>
     public readonly UIImage roadStart;
+    /// <summary>The road carried on above the strip's top edge into the top cloud, shown only on the chapter's last strip.</summary>
+    public readonly UIImage roadEnd;
     public readonly UILevelItem[] levelItems = new UILevelItem[ButtonCount];
     private readonly Func<MapModel?> _model;
 
@@ -36,6 +40,12 @@ public sealed class UIMapItem : UINBScrollViewItem
         roadStart.SizeDelta = new Vector2(Width, RoadStartHeight);
         roadStart.RaycastTarget = false;
         roadStart.ActiveSelf = false;
+        roadEnd = AddChild(new UIImage(MapNames.RoadEnd, "roadEnd"));
+        roadEnd.AnchorMin = roadEnd.AnchorMax = new Vector2(0.5f, 1f);
+        roadEnd.Pivot = new Vector2(0.5f, 0f);
+        roadEnd.SizeDelta = new Vector2(Width, RoadEndHeight);
+        roadEnd.RaycastTarget = false;
+        roadEnd.ActiveSelf = false;
         imgMap = AddChild(new UIImage(MapModel.StripSprite(1), "imgMap"));
         imgMap.Stretch();
         imgMap.RaycastTarget = false;
@@ -63,6 +73,7 @@ public sealed class UIMapItem : UINBScrollViewItem
         imgMap.SpriteName = MapModel.StripSprite(Row.type);
         int row = RowIndex;
         roadStart.ActiveSelf = row == 0;
+        roadEnd.ActiveSelf = row == model.Rows.Count - 1;
         for (int i = 0; i < ButtonCount; i++)
         {
             var state = model.Button(row, i);
