@@ -127,6 +127,7 @@ public class MapScreenShapeTests
     [InlineData(540, 960)]
     [InlineData(1280, 720)]
     [InlineData(420, 1010)]
+    [InlineData(1920, 1080)]
     public void TheTopCloudStandsOnTheChaptersLastStripAsRowsComeAndGoAndAsTheMapScrolls(float w, float h)
     {
         var g = new MapGame(finished: 360);
@@ -164,8 +165,7 @@ public class MapScreenShapeTests
                 if (y == 0)
                 {
                     Assert.True(c.Min.Y >= window.Min.Y && c.Max.Y <= window.Max.Y, $"chapter {menu}: at the top of the map the cloud {c} is cut by the window {window}");
-                    if (window.Width <= UIMapItem.Width + 1)
-                        Assert.True(c.Min.X <= window.Min.X && c.Max.X >= window.Max.X, $"chapter {menu}: the cloud {c} leaves a gap at a side of {window}");
+                    Assert.True(c.Min.X <= window.Min.X && c.Max.X >= window.Max.X, $"chapter {menu}: a side of the cloud {c} shows in the window {window}");
                 }
             }
         }

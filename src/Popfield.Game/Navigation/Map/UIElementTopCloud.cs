@@ -25,9 +25,11 @@ public sealed class UIElementTopCloud : UIRect
     public UIElementTopCloud(UILevel map) : base("UIElementTopCloud")
     {
         _map = map;
-        AnchorMin = AnchorMax = new Vector2(0.5f, 0f);
-        // As wide as a strip and its shift on both sides, so a window as narrow as a strip stays covered.
-        SizeDelta = new Vector2(UIMapItem.Width + 2 * UIMapItem.ShiftX, Height);
+        // As wide as the map and the strips' shift on both sides: the bank reaches past both edges of
+        // every window, so no side of it shows.
+        AnchorMin = new Vector2(0f, 0f);
+        AnchorMax = new Vector2(1f, 0f);
+        SizeDelta = new Vector2(2 * UIMapItem.ShiftX, Height);
         var cloud = AddChild(new UIImage(MapNames.TopCloud, "cloud"));
         cloud.Stretch();
         cloud.RaycastTarget = false;
