@@ -66,6 +66,54 @@ public class MapSpriteTests(PaintedLibrary painted) : IClassFixture<PaintedLibra
     }
 
     [Theory]
+    [InlineData(SpriteNames.RoadStart, MapPainter.RoadStartHeight, 1, true)]
+    [InlineData(SpriteNames.RoadEnd, MapPainter.RoadEndHeight, 4, false)]
+    public void The_road_run_outs_carry_on_the_strip_roads_at_the_chapter_ends_and_cross_every_row(string name, int height, int strip, bool below)
+    {
+        var road = _lib.Paint(name)!;
+        int w = MapPainter.StripWidth, h = MapPainter.StripHeight;
+        Assert.Equal((w, height), (road.Width, road.Height));
+        // Its edge row carries on the strip's edge row in every section: the road one pixel row
+        // further along the same slope (x falls going down, rises going up), in the same colours.
+        int joinRow = below ? 0 : height - 1, stripRow = below ? h - 1 : 0;
+        float shift = below ? -MapPath.EdgeSlope : MapPath.EdgeSlope;
+        var (left, right) = RoadSpan(road, joinRow);
+        for (int section = 1; section <= SpriteNames.MapSections; section++)
+        {
+            var picture = _lib.Paint(SpriteNames.MapStrip(section, strip))!;
+            var (l, r) = RoadSpan(picture, stripRow);
+            Assert.True(MathF.Abs(left - (l + shift)) <= 2 && MathF.Abs(right - (r + shift)) <= 2, $"section {section}: road {l}..{r} on the strip, {left}..{right} across the join");
+            for (int x = l + 4; x <= r - 4; x += 3)
+            {
+                var a = picture.GetPixel(x, stripRow);
+                var b = road.GetPixel(x + (int)MathF.Round(shift), joinRow);
+                int worst = new[] { a.R - b.R, a.G - b.G, a.B - b.B }.Max(Math.Abs);
+                Assert.True(worst <= 40, $"section {section}, x {x}: colours differ across the join, {a} vs {b}");
+            }
+        }
+        // A whole road width crosses every row to the far edge, so the road never stops in view.
+        for (int y = 0; y < height; y += 25)
+        {
+            var (l, r) = RoadSpan(road, y);
+            Assert.True(r - l >= 80, $"row {y}: the road is only {r - l} px wide");
+        }
+        Assert.Equal(0, road.GetPixel(20, 0).A);
+        Assert.Equal(0, road.GetPixel(w - 20, height - 1).A);
+    }
+
+    /// <summary>First and last x of the longest opaque run on row <paramref name="y"/>: the road's width there.</summary>
+    private static (int Left, int Right) RoadSpan(Bitmap bmp, int y)
+    {
+        int run = 0, best = 0, end = -1;
+        for (int x = 0; x < bmp.Width; x++)
+        {
+            run = bmp.GetPixel(x, y).A == 255 ? run + 1 : 0;
+            if (run > best) (best, end) = (run, x);
+        }
+        return (end - best + 1, end);
+    }
+
+    [Theory]
     [InlineData(1, 5)]
     [InlineData(2, 8)]
     [InlineData(3, 10)]

@@ -12,8 +12,14 @@ public static class MapPainter
 {
     public const int BgWidth = 720, BgHeight = 1600;
     public const int StripWidth = 720, StripHeight = 960;
+    /// <summary>Height of the road run-out under a chapter's first strip (<see cref="RoadStart"/>).</summary>
+    public const int RoadStartHeight = 600;
+    /// <summary>Height of the road run-on above a chapter's last strip (<see cref="RoadEnd"/>), which ends under the top cloud.</summary>
+    public const int RoadEndHeight = 400;
     public const int LevelSize = 128, LightSize = 256, SmallStar = 40;
     public const int CardWidth = 600, CardHeight = 200;
+    /// <summary>Centre (card pixels, y down) and glyph size of the padlock on a locked card's veil.</summary>
+    public const int CardLockX = 525, CardLockY = 68, CardLockSize = 88;
     public const int ProgressWidth = 401, ProgressHeight = 24;
     public static readonly SliceBorder ProgressBorder = new(12, 0, 12, 0);
     public const int CloudWidth = 720, CloudHeight = 400;
@@ -55,22 +61,32 @@ public static class MapPainter
             Island(cv, section, x, y, rx, rng);
             placed.Add((x, y, rx));
         }
-        // the road: a polyline (continued along its tangent past both edges, where every strip's road
-        // is straight and at the same slope), a shadow, a kerb, a light top and a dotted centre
+        // the road: a polyline continued along its tangent past both edges, where every strip's road
+        // is straight and at the same slope
         const int n = 96;
         var pts = new (float X, float Y)[n + 3];
         float slope = MapPath.EdgeSlope;
         pts[0] = (StripWidth / 2f - slope * 120, h + 120);
         for (int i = 0; i <= n; i++) pts[i + 1] = MapPath.PointAt(strip, i / (float)n);
         pts[n + 2] = (StripWidth / 2f + slope * 120, -120);
+        Road(cv, pts, 1, n);
+        return cv.ToBitmap();
+    }
+
+    /// <summary>
+    /// The road along the centre polyline <paramref name="pts"/>: a shadow, a kerb, a light top and
+    /// a dotted centre, the dots on the points <paramref name="firstDot"/> … <paramref name="lastDot"/>.
+    /// </summary>
+    private static void Road(Canvas cv, (float X, float Y)[] pts, int firstDot, int lastDot)
+    {
         // the centre line's distance is sampled once; each layer is that field grown to its width
         var centre = new SampledShape(new RoadCentre(pts), 64, step: 2);
         cv.Fill(centre.Offset(44).Translate(0, 8), ColorF.FromRgb(20, 20, 50, 0.22f), feather: 14);
         cv.Fill(centre.Offset(44), ColorF.FromRgb(168, 120, 70));
-        cv.Fill(centre.Offset(38), new LinearGradient(0, 0, w, 0, (0f, ColorF.FromRgb(255, 236, 196)), (1f, ColorF.FromRgb(246, 214, 160))));
+        cv.Fill(centre.Offset(38), new LinearGradient(0, 0, StripWidth, 0, (0f, ColorF.FromRgb(255, 236, 196)), (1f, ColorF.FromRgb(246, 214, 160))));
         cv.Fill(centre.Offset(31).Outline(2), ColorF.White.WithAlpha(0.4f));
         float acc = 0;
-        for (int i = 1; i <= n; i++)
+        for (int i = firstDot; i <= lastDot; i++)
         {
             float dx = pts[i + 1].X - pts[i].X, dy = pts[i + 1].Y - pts[i].Y;
             acc += MathF.Sqrt(dx * dx + dy * dy);
@@ -78,7 +94,57 @@ public static class MapPainter
             acc = 0;
             cv.Fill(new Circle(pts[i].X, pts[i].Y, 5), ColorF.FromRgb(210, 160, 100, 0.8f), feather: 1.3f);
         }
+    }
+
+    /// <summary>
+    /// The road running on below a chapter's first strip, <see cref="StripWidth"/> × <see cref="RoadStartHeight"/>,
+    /// its top edge laid against the strip's bottom edge: it leaves that edge where every strip's road
+    /// enters it, at the same slope and without a bend, and eases into a straight run down and out of
+    /// the picture, so the map's road never stops short of the window's bottom.
+    /// </summary>
+    public static Bitmap RoadStart()
+    {
+        const int w = StripWidth, h = RoadStartHeight;
+        var cv = new Canvas(w, h);
+        var pts = new List<(float X, float Y)>();
+        // the last stretch of a first strip's own road, above this picture, so both draw the same join
+        for (int i = 8; i >= 1; i--)
+        {
+            var (x, y) = MapPath.PointAt(1, i / 96f);
+            pts.Add((x, y - StripHeight));
+        }
+        // below: dx/dy fades from the edge slope to 0 as exp(−(y/τ)²), which has no curvature at the edge
+        const float tau = 220, step = 8;
+        float slope = MapPath.EdgeSlope, cx = w / 2f;
+        for (float y = 0; y <= h + 80; y += step)
+        {
+            pts.Add((cx, y));
+            float mid = (y + step / 2) / tau;
+            cx -= slope * MathF.Exp(-mid * mid) * step;
+        }
+        var all = pts.ToArray();
+        Road(cv, all, 8, all.Length - 2);
         return cv.ToBitmap();
+    }
+
+    /// <summary>
+    /// The road running on above a chapter's last strip, <see cref="StripWidth"/> × <see cref="RoadEndHeight"/>,
+    /// its bottom edge laid against the strip's top edge: the road start turned half a turn (the road
+    /// leaves a strip's top edge as it enters the bottom edge, mirrored through the centre), cut at
+    /// its top, where the top cloud covers it.
+    /// </summary>
+    public static Bitmap RoadEnd()
+    {
+        var start = RoadStart();
+        const int w = StripWidth, h = RoadEndHeight;
+        var end = new Bitmap(w, h);
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                var (r, g, b, a) = start.GetPixel(w - 1 - x, h - 1 - y);
+                end.SetPixel(x, y, r, g, b, a);
+            }
+        return end;
     }
 
     /// <summary>
@@ -325,12 +391,16 @@ public static class MapPainter
         return cv;
     }
 
-    /// <summary>Veil laid over a chapter card that is still locked, with a padlock on the right.</summary>
+    /// <summary>
+    /// Veil laid over a chapter card that is still locked, with a padlock in the card's upper right:
+    /// right of the title band and above the progress bar, whose milestone markers stand up to 77 px
+    /// above the card's bottom edge, so the padlock covers neither.
+    /// </summary>
     public static Bitmap CardLock()
     {
         var cv = new Canvas(CardWidth, CardHeight);
         cv.Fill(new RoundedRect(10, 6, CardWidth - 20, CardHeight - 18, 26), ColorF.FromRgb(30, 34, 70, 0.55f));
-        IconGlyphs.Lock(cv, CardWidth - 80, CardHeight / 2f - 2, 100);
+        IconGlyphs.Lock(cv, CardLockX, CardLockY, CardLockSize);
         return cv.ToBitmap();
     }
 

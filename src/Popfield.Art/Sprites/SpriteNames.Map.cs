@@ -51,6 +51,11 @@ public static partial class SpriteNames
     /// <summary>Milestone marker on the progress bar, 32 × 44, foot at the bottom centre.</summary>
     public const string MenuMarker = "menu_marker";
 
+    /// <summary>The road running on below a chapter's first strip and out of the window, 720 × 600; its top edge joins the strip's bottom edge.</summary>
+    public const string RoadStart = "map_road_start";
+    /// <summary>The road running on above a chapter's last strip into the top cloud, 720 × 400; its bottom edge joins the strip's top edge.</summary>
+    public const string RoadEnd = "map_road_end";
+
     /// <summary>Cloud bank at the top of the map, 720 × 400.</summary>
     public const string TopCloud = "map_top_cloud";
     /// <summary>Top cloud marks, 120 × 120: locked, unlocking, open.</summary>

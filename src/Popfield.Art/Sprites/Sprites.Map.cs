@@ -17,6 +17,8 @@ public static partial class Sprites
                 int section = s, strip = j;
                 lib.Add(Def(SpriteNames.MapStrip(s, j), MapPainter.StripWidth, MapPainter.StripHeight, () => MapPainter.Strip(section, strip)));
             }
+        lib.Add(Def(SpriteNames.RoadStart, MapPainter.StripWidth, MapPainter.RoadStartHeight, MapPainter.RoadStart));
+        lib.Add(Def(SpriteNames.RoadEnd, MapPainter.StripWidth, MapPainter.RoadEndHeight, MapPainter.RoadEnd));
         const int l = MapPainter.LevelSize;
         for (int n = 1; n <= MapPainter.LevelColorCount; n++)
         {

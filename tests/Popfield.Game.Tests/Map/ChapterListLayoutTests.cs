@@ -59,6 +59,40 @@ public class ChapterListLayoutTests
         Assert.Contains('\n', menu.items[12].detail.Text);
     }
 
+    /// <summary>The painted padlock of a locked card's veil, in card space: the pixels far more opaque than the veil around them.</summary>
+    private static Rect PadlockInk()
+    {
+        var veil = Popfield.Art.Sprites.MapPainter.CardLock();
+        int x0 = int.MaxValue, y0 = int.MaxValue, x1 = -1, y1 = -1;
+        for (int y = 0; y < veil.Height; y++)
+            for (int x = 0; x < veil.Width; x++)
+                if (veil.GetPixel(x, y).A > 200) (x0, y0, x1, y1) = (Math.Min(x0, x), Math.Min(y0, y), Math.Max(x1, x + 1), Math.Max(y1, y + 1));
+        Assert.True(x1 > x0, "the veil shows no padlock");
+        // Picture pixels (y down from the top-left corner) to card space (centre origin, y up); the veil covers the card 1:1.
+        return new Rect(new Vector2(x0 - veil.Width / 2f, veil.Height / 2f - y1), new Vector2(x1 - veil.Width / 2f, veil.Height / 2f - y0));
+    }
+
+    [Fact]
+    public void ThePadlockOfALockedCardCoversNoMarkerAndStaysInItsPlace()
+    {
+        // Chapters 3 to 12 locked, with 40, 60 and 100 levels and so two to five markers each.
+        var g = new MapGame(finished: 25);
+        g.Click(g.Map.MenuButton);
+        g.Settle();
+        var ink = PadlockInk();
+        Assert.True(ink.Min.X >= UIMenuItem.LockGlyph.Min.X && ink.Min.Y >= UIMenuItem.LockGlyph.Min.Y
+            && ink.Max.X <= UIMenuItem.LockGlyph.Max.X && ink.Max.Y <= UIMenuItem.LockGlyph.Max.Y, $"the padlock {ink} is painted outside {UIMenuItem.LockGlyph}");
+        var locked = g.Screens.Menu.items.Where(c => c.IsLocked && c.barBack.ActiveSelf).ToList();
+        Assert.True(locked.Count >= 8, $"only {locked.Count} locked cards with a bar");
+        Assert.Contains(locked, c => c.MarkerCount == 5);
+        foreach (var card in locked)
+        {
+            Assert.True(card.lockMark.ActiveInHierarchy);
+            foreach (var marker in card.Markers.Select(m => OnCard(card, m)))
+                Assert.False(Overlap(marker, ink), $"card {card.id}: the padlock {ink} covers the marker at {marker}");
+        }
+    }
+
     [Fact]
     public void TheTitleBarsTextsAndIconsDoNotOverlapEvenWithALargeBalance()
     {

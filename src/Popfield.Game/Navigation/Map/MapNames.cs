@@ -19,6 +19,8 @@ public static class MapNames
     public const string MenuProgressBack = "menu_progress_back";
     public const string MenuProgressFill = "menu_progress_fill";
     public const string MenuMarker = "menu_marker";
+    public const string RoadStart = "map_road_start";
+    public const string RoadEnd = "map_road_end";
     public const string TopCloud = "map_top_cloud";
     public const string CloudLock = "cloud_lock";
     public const string CloudUnlock = "cloud_unlock";
@@ -63,7 +65,7 @@ public static class MapNames
         string[] fixedNames =
         {
             LevelLock, LevelOpen, LevelComplete, LevelLight, LevelStarOn, LevelStarOff, ChallengeCard, CardLock, CardOpen,
-            MenuProgressBack, MenuProgressFill, MenuMarker, TopCloud, CloudLock, CloudUnlock, CloudOpen, ChallengeDoor,
+            MenuProgressBack, MenuProgressFill, MenuMarker, RoadStart, RoadEnd, TopCloud, CloudLock, CloudUnlock, CloudOpen, ChallengeDoor,
             CoinFly, ComingPlate, NoticeDot,
         };
         string[] buttons = { ButtonDaily, ButtonSpin, ButtonQuest, ButtonFreeCoins, ButtonGift, ButtonFarm, ButtonSettings, ButtonMenu };

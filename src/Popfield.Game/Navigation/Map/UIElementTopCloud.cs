@@ -14,6 +14,8 @@ namespace Popfield.Game.Navigation.Map;
 /// </summary>
 public sealed class UIElementTopCloud : UIRect
 {
+    public const float Height = 400f;
+
     public int nextMenu;
 
     private readonly UILevel _map;
@@ -23,8 +25,11 @@ public sealed class UIElementTopCloud : UIRect
     public UIElementTopCloud(UILevel map) : base("UIElementTopCloud")
     {
         _map = map;
-        AnchorMin = AnchorMax = new Vector2(0.5f, 0f);
-        SizeDelta = new Vector2(720, 400);
+        // As wide as the map and the strips' shift on both sides: the bank reaches past both edges of
+        // every window, so no side of it shows.
+        AnchorMin = new Vector2(0f, 0f);
+        AnchorMax = new Vector2(1f, 0f);
+        SizeDelta = new Vector2(2 * UIMapItem.ShiftX, Height);
         var cloud = AddChild(new UIImage(MapNames.TopCloud, "cloud"));
         cloud.Stretch();
         cloud.RaycastTarget = false;
@@ -47,6 +52,14 @@ public sealed class UIElementTopCloud : UIRect
     public string Detail => _detail.Text;
 
     public void SetPosition(Vector2 position) => AnchoredPosition = position;
+
+    /// <summary>
+    /// Stands the cloud on the chapter's last strip, centred over it and in the middle of the space
+    /// the list leaves above it: <paramref name="lastStrip"/> is where that strip view stands (its
+    /// centre, shift included), so the cloud moves with the strips when rows come or go and scrolls
+    /// with them as part of the list's content.
+    /// </summary>
+    public void Follow(Vector2 lastStrip) => SetPosition(lastStrip + new Vector2(0, UIMapItem.Height / 2 + UILevel.CloudSpace / 2));
 
     /// <summary>Shows what lies after chapter <paramref name="menu"/>; <paramref name="isjump"/>: the chapter just opened.</summary>
     public void SetState(int menu, bool isjump)

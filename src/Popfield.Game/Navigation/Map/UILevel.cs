@@ -113,6 +113,8 @@ public sealed class UILevel : UIDialog
         for (int i = 0; i < StripViews; i++) uiMapItemList.Add(new UIMapItem(() => Model, SelectLevel));
         List.SetUIItemList(uiMapItemList);
         TopCloud = _scroll.Content.AddChild(new UIElementTopCloud(this));
+        // The list re-stacks its views as it rebinds them; the cloud stays over them, where the road runs into it.
+        _scroll.Scrolled += KeepCloudOnTop;
         Challenge = AddChild(new UIChallenge(_game, this));
         Challenge.ActiveSelf = false;
 
@@ -271,7 +273,7 @@ public sealed class UILevel : UIDialog
         foreach (var view in uiMapItemList) view.ResetPosition();
         List.SetMaxCount(dataMapItemList.Count);
         List.ReSetContentHeight(CloudSpace);
-        TopCloud.SetPosition(List.GetItemPosition(dataMapItemList.Count + 1) - new Vector2(0, UIMapItem.Height / 2 - CloudSpace / 2));
+        TopCloud.Follow(UIMapItem.Place(List.GetItemPosition(dataMapItemList.Count)));
         TopCloud.SetState(Menu, needJump);
         int row0 = Model.TargetRow;
         float x = -Model.TargetY - 100;
@@ -281,6 +283,7 @@ public sealed class UILevel : UIDialog
             x -= List.childHeight;
         }
         List.SetBeginUIItemData(row0, needJump ? x - 300 : x);
+        KeepCloudOnTop();
         RefreshNotice();
     }
 
@@ -554,5 +557,8 @@ public sealed class UILevel : UIDialog
         RefreshTextStar();
         RefreshLevelMap();
         List.SetBeginUIItemData(0, 0);
+        KeepCloudOnTop();
     }
+
+    private void KeepCloudOnTop() => TopCloud.SetAsLastSibling();
 }

@@ -13,8 +13,20 @@ public sealed class UIMapItem : UINBScrollViewItem
     /// the shift centres them and leaves both columns of side buttons clear of every level button.
     /// </summary>
     public const float ShiftX = 20f;
+    /// <summary>Height of the road run-out hung under the chapter's first strip.</summary>
+    public const float RoadStartHeight = 600f;
+    /// <summary>Height of the road run-on stood on the chapter's last strip; its top end lies under the top cloud.</summary>
+    public const float RoadEndHeight = 400f;
 
     public readonly UIImage imgMap;
+    /// <summary>
+    /// The road carried on below the strip's bottom edge, shown only on the chapter's first strip:
+    /// it runs past the window's bottom edge (and past the list's bottom margin when the map is
+    /// pulled beyond its end), so the road never stops in a cut under level 1.
+    /// </summary>
+    public readonly UIImage roadStart;
+    /// <summary>The road carried on above the strip's top edge into the top cloud, shown only on the chapter's last strip.</summary>
+    public readonly UIImage roadEnd;
     public readonly UILevelItem[] levelItems = new UILevelItem[ButtonCount];
     private readonly Func<MapModel?> _model;
 
@@ -22,6 +34,18 @@ public sealed class UIMapItem : UINBScrollViewItem
     {
         _model = model;
         SizeDelta = new Vector2(Width, Height);
+        roadStart = AddChild(new UIImage(MapNames.RoadStart, "roadStart"));
+        roadStart.AnchorMin = roadStart.AnchorMax = new Vector2(0.5f, 0f);
+        roadStart.Pivot = new Vector2(0.5f, 1f);
+        roadStart.SizeDelta = new Vector2(Width, RoadStartHeight);
+        roadStart.RaycastTarget = false;
+        roadStart.ActiveSelf = false;
+        roadEnd = AddChild(new UIImage(MapNames.RoadEnd, "roadEnd"));
+        roadEnd.AnchorMin = roadEnd.AnchorMax = new Vector2(0.5f, 1f);
+        roadEnd.Pivot = new Vector2(0.5f, 0f);
+        roadEnd.SizeDelta = new Vector2(Width, RoadEndHeight);
+        roadEnd.RaycastTarget = false;
+        roadEnd.ActiveSelf = false;
         imgMap = AddChild(new UIImage(MapModel.StripSprite(1), "imgMap"));
         imgMap.Stretch();
         imgMap.RaycastTarget = false;
@@ -34,7 +58,10 @@ public sealed class UIMapItem : UINBScrollViewItem
         }
     }
 
-    public override void SetPosition(Vector2 position) => AnchoredPosition = position + new Vector2(ShiftX, 0);
+    public override void SetPosition(Vector2 position) => AnchoredPosition = Place(position);
+
+    /// <summary>Where a strip view stands for list position <paramref name="position"/>: <see cref="ShiftX"/> right of it.</summary>
+    public static Vector2 Place(Vector2 position) => position + new Vector2(ShiftX, 0);
 
     /// <summary>0-based row index of the bound row.</summary>
     public int RowIndex => Row == null ? -1 : Row.id - 1;
@@ -45,6 +72,8 @@ public sealed class UIMapItem : UINBScrollViewItem
         if (model == null || Row == null) return;
         imgMap.SpriteName = MapModel.StripSprite(Row.type);
         int row = RowIndex;
+        roadStart.ActiveSelf = row == 0;
+        roadEnd.ActiveSelf = row == model.Rows.Count - 1;
         for (int i = 0; i < ButtonCount; i++)
         {
             var state = model.Button(row, i);

@@ -11,8 +11,11 @@ public sealed class UIMenuItem : UIButton
     public const float Width = 600f, Height = 200f;
     /// <summary>Free band for the title and the level range, card-local x from the centre: right of the picture, left of the padlock and the play badge.</summary>
     public const float LabelLeft = -104f, LabelRight = 160f;
-    /// <summary>The padlock painted on the locked veil, card-local from the centre.</summary>
-    public static readonly Rect LockGlyph = new(new Vector2(170, -50), new Vector2(270, 54));
+    /// <summary>
+    /// The padlock painted on the locked veil, card-local from the centre: in the upper right corner,
+    /// above the tops of the milestone markers (y −23) and right of the label band.
+    /// </summary>
+    public static readonly Rect LockGlyph = new(new Vector2(186, -14), new Vector2(264, 78));
     public const float BarLength = 383 + 18;
     public const float MarkerWidth = 32f, MarkerHeight = 44f;
     private const float TitleFont = 40f, DetailFont = 28f, ChallengeDetailFont = 26f;
