@@ -104,7 +104,7 @@ public sealed class UmpManager
         }
     }
 
-    private bool ShowForm() => Library.Presenter!.Show(choice =>
+    private bool ShowForm() => Library.Presenter!.Show(Library.Current, choice =>
     {
         if (choice is not ConsentChoice c)
         {

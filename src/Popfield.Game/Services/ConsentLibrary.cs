@@ -5,10 +5,13 @@ namespace Popfield.Game.Services;
 /// <summary>The player's two answers in the consent dialog.</summary>
 public readonly record struct ConsentChoice(bool AnalyticsExport, bool PersonalisedAds);
 
-/// <summary>Shows the consent dialog; the answer (or null when dismissed with an error) comes back through the callback.</summary>
+/// <summary>
+/// Shows the consent dialog, set to <paramref name="current"/> (the stored answer, null before the
+/// first); the answer (or null when dismissed with an error) comes back through the callback.
+/// </summary>
 public interface IConsentPresenter
 {
-    bool Show(Action<ConsentChoice?> answered);
+    bool Show(ConsentChoice? current, Action<ConsentChoice?> answered);
 }
 
 /// <summary>
@@ -46,6 +49,9 @@ public sealed class ConsentLibrary
     public bool AnalyticsExportAllowed => Purpose(8) && Purpose(9);
 
     public bool PersonalisedAdsAllowed => Purpose(3) && Purpose(4);
+
+    /// <summary>The stored answer, or null when the player has not answered.</summary>
+    public ConsentChoice? Current => PurposeConsents.Length > 0 ? new ConsentChoice(AnalyticsExportAllowed, PersonalisedAdsAllowed) : null;
 
     public bool Purpose(int n) => PurposeConsents.Length >= n && PurposeConsents[n - 1] == '1';
 

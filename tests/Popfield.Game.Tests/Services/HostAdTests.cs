@@ -125,6 +125,29 @@ public sealed class HostAdTests
             for (int i = 0; i < 60; i++) tree.Step(1f / 60f);
             Assert.False(control.IsTipOpen(AssetNames.Tips.Consent));
             Assert.True(host.Services!.Consent.AnalyticsExportAllowed && host.Services.Consent.PersonalisedAdsAllowed);
+
+            // Opened again, the dialog shows the stored answer; a changed one is stored and shown next time.
+            UITipConsent Reopen()
+            {
+                var o = Assert.IsType<Popfield.Game.Screens.Dialogs.UITipOption>(control.ShowTip(AssetNames.Tips.Option, false));
+                for (int i = 0; i < 30; i++) tree.Step(1f / 60f);
+                Assert.True(o.PrivacyButton!.Click());
+                for (int i = 0; i < 60; i++) tree.Step(1f / 60f);
+                var c = Assert.IsType<UITipConsent>(control.GetTip(AssetNames.Tips.Consent));
+                for (int i = 0; i < 30; i++) tree.Step(1f / 60f);
+                return c;
+            }
+            consent = Reopen();
+            Assert.EndsWith("Yes", consent.AnalyticsButton.Text);
+            Assert.EndsWith("Yes", consent.AdsButton.Text);
+            Assert.True(consent.AnalyticsButton.Click());
+            Assert.True(consent.SaveButton.Click());
+            for (int i = 0; i < 60; i++) tree.Step(1f / 60f);
+            Assert.False(host.Services.Consent.AnalyticsExportAllowed);
+            Assert.True(host.Services.Consent.PersonalisedAdsAllowed);
+            consent = Reopen();
+            Assert.EndsWith("No", consent.AnalyticsButton.Text);
+            Assert.EndsWith("Yes", consent.AdsButton.Text);
             host.Stop();
         }
         finally

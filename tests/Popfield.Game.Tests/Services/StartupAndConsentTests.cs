@@ -10,7 +10,7 @@ public sealed class StartupAndConsentTests
         private readonly ConsentChoice? _answer;
         public Answering(ConsentChoice? answer) => _answer = answer;
         public int Shown { get; private set; }
-        public bool Show(Action<ConsentChoice?> answered) { Shown++; answered(_answer); return true; }
+        public bool Show(ConsentChoice? current, Action<ConsentChoice?> answered) { Shown++; answered(_answer); return true; }
     }
 
     private static List<string> Chain(ServiceFixture f) => f.Memory.Entries

@@ -18,6 +18,7 @@ public sealed class AdViews : IAdPresenter, IConsentPresenter, IPromotionPresent
     private SampleBanner? _banner;
     private RXAdBreak? _adBreak;
     private Action<ConsentChoice?>? _nextConsent;
+    private ConsentChoice? _consentNow;
     private string _nextNotice = "";
 
     /// <summary>The data folder's downloads folder, below which campaign pictures are drawn from; null draws none.</summary>
@@ -27,7 +28,7 @@ public sealed class AdViews : IAdPresenter, IConsentPresenter, IPromotionPresent
     {
         _control = control;
         control.AdOverlayKey = OnOverlayKey;
-        control.RegisterTip(AssetNames.Tips.Consent, () => new UITipConsent(_nextConsent!));
+        control.RegisterTip(AssetNames.Tips.Consent, () => new UITipConsent(_nextConsent!, _consentNow));
         control.RegisterTip(AssetNames.Tips.WelcomeBack, () => new UITipWelcomeBack(_nextNotice));
         control.RegisterTip(AssetNames.Tips.Upgrade, () => new UITipUpgrade(_upgradeMandatory, _upgradeOpen));
     }
@@ -174,10 +175,11 @@ public sealed class AdViews : IAdPresenter, IConsentPresenter, IPromotionPresent
         if (AdBreak is { } a) CoverStrip(a);
     }
 
-    bool IConsentPresenter.Show(Action<ConsentChoice?> answered)
+    bool IConsentPresenter.Show(ConsentChoice? current, Action<ConsentChoice?> answered)
     {
         if (_control.IsTipOpen(AssetNames.Tips.Consent)) return false;
         _nextConsent = answered;
+        _consentNow = current;
         return _control.ShowTip(AssetNames.Tips.Consent) != null;
     }
 
@@ -294,11 +296,22 @@ public sealed class UITipConsent : UIFloatDialog
     private bool _analytics, _ads, _answeredOnce;
     private UIButton _analyticsButton = null!, _adsButton = null!;
 
-    public UITipConsent(Action<ConsentChoice?> answered) : base(AssetNames.Tips.Consent) => _answered = answered;
+    /// <summary>The dialog opens on <paramref name="current"/>, the answer stored before (both "No" without one).</summary>
+    public UITipConsent(Action<ConsentChoice?> answered, ConsentChoice? current = null) : base(AssetNames.Tips.Consent)
+    {
+        _answered = answered;
+        _analytics = current?.AnalyticsExport ?? false;
+        _ads = current?.PersonalisedAds ?? false;
+    }
 
     public UIButton SaveButton { get; private set; } = null!;
 
     public UIButton AllowAllButton { get; private set; } = null!;
+
+    /// <summary>The two answers' switches, each showing its answer in its text.</summary>
+    public UIButton AnalyticsButton => _analyticsButton;
+
+    public UIButton AdsButton => _adsButton;
 
     public override void InitWidgets()
     {
