@@ -21,7 +21,8 @@ public sealed class UIToast : UIRect
 
     public UIToast(string text) : base("Toast")
     {
-        Anchor(new Vector2(0.5f, 0.22f), Vector2.Zero, new Vector2(440, 88));
+        // Low on the window, below the pop-ups' buttons (a notice about a dialog must not hide its answer).
+        Anchor(new Vector2(0.5f, 0.1f), Vector2.Zero, new Vector2(440, 88));
         var plate = AddChild(new UIImage(AssetNames.Sprites.ToastPlate, "plate") { DrawMode = DrawMode.Sliced, RaycastTarget = false });
         plate.Stretch();
         Text = plate.AddChild(new UIText(text, 32, "text") { Bold = true, Color = Popfield.Engine.Maths.Color.White });

@@ -1,3 +1,4 @@
+using Popfield.Engine.UI;
 using Popfield.Engine.Input;
 using Popfield.Game.Board;
 using Popfield.Game.Data;
@@ -25,6 +26,9 @@ public class StartDialogTests
         Assert.Equal("Lv 39", begin.LockLevelLabel(BoosterType.superShooter));
         d.G.Click(begin.Find("booster0") as Popfield.Engine.UI.UIButton ?? throw new Xunit.Sdk.XunitException("no booster0"));
         Assert.Equal("Opens at level 9", d.Control.Toast?.Text.Text);
+        // The notice stands clear of the dialog's Play button.
+        Rect toast = d.Control.Toast!.WorldRect, play = begin.PlayButton.WorldRect;
+        Assert.True(toast.Max.Y < play.Min.Y || toast.Min.Y > play.Max.Y, $"notice {toast} over Play {play}");
         Assert.Same(begin, d.Top);
         begin.Close(true);
         d.Settle();
