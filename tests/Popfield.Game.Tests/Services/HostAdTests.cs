@@ -41,8 +41,13 @@ public sealed class HostAdTests
             tree.Step(1f / 60f);
             Assert.NotNull(views.Overlay);
             Assert.False(card.CloseButton.ActiveSelf);
-            for (int i = 0; i < 125; i++) tree.Step(1f / 60f);
+            var timer = (Popfield.Engine.UI.UIText)card.Find("timer")!;
+            Assert.Equal("Close in 2 s", timer.Text);
+            for (int i = 0; i < 65; i++) tree.Step(1f / 60f);
+            Assert.Equal("Close in 1 s", timer.Text);
+            for (int i = 0; i < 60; i++) tree.Step(1f / 60f);
             Assert.True(card.CloseButton.ActiveSelf);
+            Assert.Equal("", timer.Text);
             control.ConfirmKey();                       // Enter presses the card's only button
             tree.Step(1f / 60f);
             Assert.Null(views.Overlay);

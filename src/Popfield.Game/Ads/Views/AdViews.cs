@@ -234,6 +234,9 @@ public abstract class AdOverlay : UIRect
 public sealed class SampleAdCard : AdOverlay
 {
     private UIText _timer = null!;
+    // The whole seconds the timer text shows (−1: none yet), so the text is made only when they change.
+    private int _timerSeconds = -1;
+    private bool _timerDone;
 
     public SampleAdCard(SampleAdSession session) : base("SampleAdCard") => Session = session;
 
@@ -254,6 +257,14 @@ public sealed class SampleAdCard : AdOverlay
     private void CloseCard()
     {
         if (Session.Close()) Destroy();
+    }
+
+    private void SetTimer(bool done, int seconds, string doneText, string countdown)
+    {
+        if (done == _timerDone && seconds == _timerSeconds) return;
+        _timerDone = done;
+        _timerSeconds = seconds;
+        _timer.Text = done ? doneText : countdown + seconds + " s";
     }
 
     public override void BackKey() => CloseCard();
@@ -277,14 +288,16 @@ public sealed class SampleAdCard : AdOverlay
         if (Session.Kind == SampleAdKind.Video)
         {
             bool done = Session.RewardEarned;
-            _timer.Text = done ? "Reward earned!" : "Reward in " + (int)Math.Ceiling(Session.SecondsLeft) + " s";
+            SetTimer(done, (int)Math.Ceiling(Session.SecondsLeft), "Reward earned!", "Reward in ");
             CloseButton.Text = done ? "Collect" : "Close (no reward)";
             CloseButton.ActiveSelf = true;
         }
         else
         {
-            _timer.Text = "";
-            CloseButton.ActiveSelf = Session.CanClose;
+            // Until its close button appears the card says when it will.
+            bool open = Session.CanClose;
+            SetTimer(open, (int)Math.Ceiling(SampleAdSession.InterstitialCloseDelay - Session.Elapsed), "", "Close in ");
+            CloseButton.ActiveSelf = open;
         }
     }
 }
