@@ -130,6 +130,10 @@ public sealed class HostAdTests
             for (int i = 0; i < 60; i++) tree.Step(1f / 60f);
             Assert.False(control.IsTipOpen(AssetNames.Tips.Consent));
             Assert.True(host.Services!.Consent.AnalyticsExportAllowed && host.Services.Consent.PersonalisedAdsAllowed);
+            // The answer returns to the settings dialog it was opened from.
+            Assert.Same(option, control.TopDialog.mCurrentTopDialog);
+            option.Close(false);
+            for (int i = 0; i < 30; i++) tree.Step(1f / 60f);
 
             // Opened again, the dialog shows the stored answer; a changed one is stored and shown next time.
             UITipConsent Reopen()
@@ -150,6 +154,8 @@ public sealed class HostAdTests
             for (int i = 0; i < 60; i++) tree.Step(1f / 60f);
             Assert.False(host.Services.Consent.AnalyticsExportAllowed);
             Assert.True(host.Services.Consent.PersonalisedAdsAllowed);
+            control.GetTip(AssetNames.Tips.Option)!.Close(false);
+            for (int i = 0; i < 30; i++) tree.Step(1f / 60f);
             consent = Reopen();
             Assert.EndsWith("No", consent.AnalyticsButton.Text);
             Assert.EndsWith("Yes", consent.AdsButton.Text);

@@ -36,8 +36,9 @@ public class UITipOption : GameTip
         CloseButton = W.Get<UIButton>("close");
         AddCloseButton(CloseButton);
         DefaultButton = CloseButton;
-        // The settings dialog leads back to the consent dialog; the pause dialog has no such button.
-        if (W.Has("privacy")) PrivacyButton = Button("privacy", () => CloseThen(() => Control?.Messenger.Broadcast(MessageNames.ShowConsent)));
+        // The settings dialog leads back to the consent dialog, opened over it so that its answer
+        // returns here; the pause dialog has no such button.
+        if (W.Has("privacy")) PrivacyButton = Button("privacy", () => Control?.Messenger.Broadcast(MessageNames.ShowConsent));
     }
 
     /// <summary>Opens the consent dialog again (the settings dialog only).</summary>
