@@ -1,8 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Popfield.Engine.Diagnostics;
 using Popfield.Engine.Scene;
-using Popfield.Engine.Storage;
-using Popfield.Game.Data;
 using Popfield.Game.Navigation;
 
 namespace Popfield.Bench;
@@ -26,9 +24,7 @@ public class DialogBench
     {
         var log = new Log();
         _tree = new SceneTree(log, 1);
-        var data = new Singletons(new MemoryPrefsStore(), log, makeCurrent: false);
-        DataStartup.LoadAll(data);
-        _game = new GameRoot(_tree, BenchContent.Root(), data: data);
+        _game = BenchContent.NewGame(_tree, log);
         _game.StartLevel(3, intro: false);
         _game.Board.CloseMask();
         // Warm every path once: layouts read, widgets built, sounds keyed.

@@ -1,8 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Popfield.Engine.Diagnostics;
 using Popfield.Engine.Scene;
-using Popfield.Engine.Storage;
-using Popfield.Game.Data;
 using Popfield.Game.Navigation;
 
 namespace Popfield.Bench;
@@ -23,9 +21,7 @@ public class GuideBench
     {
         var log = new Log();
         _tree = new SceneTree(log, 1);
-        var data = new Singletons(new MemoryPrefsStore(), log, makeCurrent: false);
-        DataStartup.LoadAll(data);
-        var game = new GameRoot(_tree, BenchContent.Root(), data: data);
+        var game = BenchContent.NewGame(_tree, log);
         game.StartLevel(2);
         if (!_tree.RunUntil(() => game.Control.GetTip(AssetNames.Tips.GameGuide) is { IsOpen: true }, 20f, Frame))
             throw new InvalidOperationException("the level-2 guide did not open");

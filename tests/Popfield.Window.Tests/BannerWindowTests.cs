@@ -18,19 +18,13 @@ public sealed class BannerWindowTests : IDisposable
 
     private string GameWithBanners()
     {
-        var from = Path.GetDirectoryName(DesktopProcess.DesktopDll)!;
         var to = Path.Combine(_dir, "app");
-        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(to, Path.GetRelativePath(from, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
+        var dll = DesktopProcess.CopyGame(to);
         var config = Path.Combine(to, "content", "remote_config", "default.csv");
         var text = File.ReadAllText(config);
         Assert.Contains("banner_on=0", text);
         File.WriteAllText(config, text.Replace("banner_on=0", "banner_on=1"));
-        return Path.Combine(to, Path.GetFileName(DesktopProcess.DesktopDll));
+        return dll;
     }
 
     [Theory]

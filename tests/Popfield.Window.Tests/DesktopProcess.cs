@@ -22,6 +22,23 @@ public static class DesktopProcess
         }
     }
 
+    /// <summary>
+    /// Copies the built game (executable, libraries and content) into <paramref name="to"/>, for a
+    /// test that changes its content; returns the copy's executable.
+    /// </summary>
+    public static string CopyGame(string to)
+    {
+        var dll = DesktopDll;
+        var from = Path.GetDirectoryName(dll)!;
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        return Path.Combine(to, Path.GetFileName(dll));
+    }
+
     /// <summary>The virtual-display runner; fails the test with what to install when it is missing.</summary>
     public static string XvfbRun()
     {

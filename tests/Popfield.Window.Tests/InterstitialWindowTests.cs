@@ -29,21 +29,15 @@ public sealed class InterstitialWindowTests : IDisposable
     /// <summary>A copy of the built game whose chapter 1 begins with <paramref name="easy"/> easy levels.</summary>
     private string GameWithEasyLevels(int easy)
     {
-        var from = Path.GetDirectoryName(DesktopProcess.DesktopDll)!;
         var to = Path.Combine(_dir, "app");
-        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(to, Path.GetRelativePath(from, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
+        var dll = DesktopProcess.CopyGame(to);
         var chapter = Path.Combine(to, "content", "levels", "chapter01.txt");
         var lines = File.ReadAllLines(chapter);
         for (int i = 0; i < lines.Length; i++)
             for (int n = 1; n <= easy; n++)
                 if (lines[i].StartsWith($"Level{n} ", StringComparison.Ordinal)) lines[i] = $"Level{n} {EasyLevel}";
         File.WriteAllLines(chapter, lines);
-        return Path.Combine(to, Path.GetFileName(DesktopProcess.DesktopDll));
+        return dll;
     }
 
     [Fact]

@@ -33,19 +33,8 @@ public static class ContactSheet
             for (int py = 0; py < h; py++)
                 for (int px = 0; px < w; px++)
                 {
-                    // box-average the source pixels that map onto this cell pixel
-                    int sx0 = px * b.Width / w, sx1 = Math.Max(sx0 + 1, (px + 1) * b.Width / w);
-                    int sy0 = py * b.Height / h, sy1 = Math.Max(sy0 + 1, (py + 1) * b.Height / h);
-                    float r = 0, g = 0, bl = 0, a = 0;
-                    int n = 0;
-                    for (int sy = sy0; sy < sy1; sy++)
-                        for (int sx = sx0; sx < sx1; sx++)
-                        {
-                            var (cr, cg, cb, ca) = b.GetPixel(sx, sy);
-                            float fa = ca / 255f;
-                            r += cr * fa; g += cg * fa; bl += cb * fa; a += fa;
-                            n++;
-                        }
+                    // box-average the source pixels that map onto this cell pixel, over the checkerboard
+                    var (r, g, bl, a, n) = b.BoxSum(px, py, w, h);
                     int i = ((by + py) * sheetWidth + bx + px) * 4;
                     float k = 1 - a / n;
                     o[i] = (byte)Math.Clamp(r / n + o[i] * k, 0, 255);

@@ -126,18 +126,7 @@ public sealed class LevelThumbnails
         for (int py = 0; py < h; py++)
             for (int px = 0; px < w; px++)
             {
-                int sx0 = px * src.Width / w, sx1 = Math.Max(sx0 + 1, (px + 1) * src.Width / w);
-                int sy0 = py * src.Height / h, sy1 = Math.Max(sy0 + 1, (py + 1) * src.Height / h);
-                float r = 0, g = 0, b = 0, a = 0;
-                int n = 0;
-                for (int y = sy0; y < sy1; y++)
-                    for (int x = sx0; x < sx1; x++)
-                    {
-                        var p = src.GetPixel(x, y);
-                        float al = p.A / 255f;
-                        r += p.R * al; g += p.G * al; b += p.B * al; a += al;
-                        n++;
-                    }
+                var (r, g, b, a, n) = src.BoxSum(px, py, w, h);
                 if (a <= 0) { dst.SetPixel(px, py, 0, 0, 0, 0); continue; }
                 dst.SetPixel(px, py, (byte)(r / a), (byte)(g / a), (byte)(b / a), (byte)Math.Clamp(a / n * 255f, 0, 255));
             }

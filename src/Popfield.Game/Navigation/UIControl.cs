@@ -438,8 +438,8 @@ public sealed class UIControl : Node
     }
 
     /// <summary>
-    /// An ad on the ad layer holds the keys from the views beneath (the notice plate is no ad, and
-    /// the banner in its own strip below the screen leaves the screen's keys alone).
+    /// An ad on the ad layer holds the keys from the views beneath; a passive view (the notice
+    /// plate, the banner in its own strip below the screen) leaves them alone.
     /// </summary>
     public bool AdLayerHoldsKeys
     {
@@ -447,7 +447,7 @@ public sealed class UIControl : Node
         {
             var ads = canvasAd.Children;
             for (int i = 0; i < ads.Count; i++)
-                if (ads[i] is not UIToast and not Popfield.Game.Ads.Views.SampleBanner && ads[i].ActiveSelf && !ads[i].IsDestroyed) return true;
+                if (ads[i] is not IAdLayerPassive && ads[i].ActiveSelf && !ads[i].IsDestroyed) return true;
             return false;
         }
     }

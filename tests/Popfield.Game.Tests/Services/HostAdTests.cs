@@ -120,12 +120,18 @@ public sealed class HostAdTests
             for (int i = 0; i < 30; i++) tree.Step(1f / 60f);
             var control = host.Game!.Control;
             Assert.False(control.IsTipOpen(AssetNames.Tips.Consent));
-            var option = Assert.IsType<Popfield.Game.Screens.Dialogs.UITipOption>(control.ShowTip(AssetNames.Tips.Option, false));
-            for (int i = 0; i < 30; i++) tree.Step(1f / 60f);
-            Assert.True(option.PrivacyButton!.Click());
-            for (int i = 0; i < 60; i++) tree.Step(1f / 60f);
-            var consent = Assert.IsType<UITipConsent>(control.GetTip(AssetNames.Tips.Consent));
-            for (int i = 0; i < 30; i++) tree.Step(1f / 60f);
+            // Settings, then its Privacy button: the settings dialog and the consent dialog over it.
+            (Popfield.Game.Screens.Dialogs.UITipOption, UITipConsent) OpenPrivacy()
+            {
+                var o = Assert.IsType<Popfield.Game.Screens.Dialogs.UITipOption>(control.ShowTip(AssetNames.Tips.Option, false));
+                for (int i = 0; i < 30; i++) tree.Step(1f / 60f);
+                Assert.True(o.PrivacyButton!.Click());
+                for (int i = 0; i < 60; i++) tree.Step(1f / 60f);
+                var c = Assert.IsType<UITipConsent>(control.GetTip(AssetNames.Tips.Consent));
+                for (int i = 0; i < 30; i++) tree.Step(1f / 60f);
+                return (o, c);
+            }
+            var (option, consent) = OpenPrivacy();
             Assert.True(consent.AllowAllButton.Click());
             for (int i = 0; i < 60; i++) tree.Step(1f / 60f);
             Assert.False(control.IsTipOpen(AssetNames.Tips.Consent));
@@ -136,17 +142,7 @@ public sealed class HostAdTests
             for (int i = 0; i < 30; i++) tree.Step(1f / 60f);
 
             // Opened again, the dialog shows the stored answer; a changed one is stored and shown next time.
-            UITipConsent Reopen()
-            {
-                var o = Assert.IsType<Popfield.Game.Screens.Dialogs.UITipOption>(control.ShowTip(AssetNames.Tips.Option, false));
-                for (int i = 0; i < 30; i++) tree.Step(1f / 60f);
-                Assert.True(o.PrivacyButton!.Click());
-                for (int i = 0; i < 60; i++) tree.Step(1f / 60f);
-                var c = Assert.IsType<UITipConsent>(control.GetTip(AssetNames.Tips.Consent));
-                for (int i = 0; i < 30; i++) tree.Step(1f / 60f);
-                return c;
-            }
-            consent = Reopen();
+            (option, consent) = OpenPrivacy();
             Assert.EndsWith("Yes", consent.AnalyticsButton.Text);
             Assert.EndsWith("Yes", consent.AdsButton.Text);
             Assert.True(consent.AnalyticsButton.Click());
@@ -154,9 +150,9 @@ public sealed class HostAdTests
             for (int i = 0; i < 60; i++) tree.Step(1f / 60f);
             Assert.False(host.Services.Consent.AnalyticsExportAllowed);
             Assert.True(host.Services.Consent.PersonalisedAdsAllowed);
-            control.GetTip(AssetNames.Tips.Option)!.Close(false);
+            option.Close(false);
             for (int i = 0; i < 30; i++) tree.Step(1f / 60f);
-            consent = Reopen();
+            (_, consent) = OpenPrivacy();
             Assert.EndsWith("No", consent.AnalyticsButton.Text);
             Assert.EndsWith("Yes", consent.AdsButton.Text);
             host.Stop();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Popfield.Engine.UI;
 using Popfield.Game.Navigation;
+using Popfield.Game.Navigation.Views;
 
 namespace Popfield.Game.Ads.Views;
 
@@ -10,7 +11,7 @@ namespace Popfield.Game.Ads.Views;
 /// keeps free below the screen while a banner stands (see <see cref="AdViews.BannerStrip"/>), so
 /// it covers no control. A tap reports through <see cref="Clicked"/> and opens nothing.
 /// </summary>
-public sealed class SampleBanner : UIRect
+public sealed class SampleBanner : UIRect, IAdLayerPassive
 {
     public SampleBanner(string unitId, float height, Action clicked) : base("SampleBanner")
     {

@@ -34,18 +34,8 @@ public sealed class UIMapItem : UINBScrollViewItem
     {
         _model = model;
         SizeDelta = new Vector2(Width, Height);
-        roadStart = AddChild(new UIImage(MapNames.RoadStart, "roadStart"));
-        roadStart.AnchorMin = roadStart.AnchorMax = new Vector2(0.5f, 0f);
-        roadStart.Pivot = new Vector2(0.5f, 1f);
-        roadStart.SizeDelta = new Vector2(Width, RoadStartHeight);
-        roadStart.RaycastTarget = false;
-        roadStart.ActiveSelf = false;
-        roadEnd = AddChild(new UIImage(MapNames.RoadEnd, "roadEnd"));
-        roadEnd.AnchorMin = roadEnd.AnchorMax = new Vector2(0.5f, 1f);
-        roadEnd.Pivot = new Vector2(0.5f, 0f);
-        roadEnd.SizeDelta = new Vector2(Width, RoadEndHeight);
-        roadEnd.RaycastTarget = false;
-        roadEnd.ActiveSelf = false;
+        roadStart = RoadPiece(MapNames.RoadStart, "roadStart", edge: 0f, RoadStartHeight);
+        roadEnd = RoadPiece(MapNames.RoadEnd, "roadEnd", edge: 1f, RoadEndHeight);
         imgMap = AddChild(new UIImage(MapModel.StripSprite(1), "imgMap"));
         imgMap.Stretch();
         imgMap.RaycastTarget = false;
@@ -56,6 +46,18 @@ public sealed class UIMapItem : UINBScrollViewItem
             item.ActiveSelf = false;
             levelItems[i] = item;
         }
+    }
+
+    /// <summary>A hidden road picture hung outside the strip's bottom (<paramref name="edge"/> 0) or top (1) edge.</summary>
+    private UIImage RoadPiece(string sprite, string name, float edge, float height)
+    {
+        var piece = AddChild(new UIImage(sprite, name));
+        piece.AnchorMin = piece.AnchorMax = new Vector2(0.5f, edge);
+        piece.Pivot = new Vector2(0.5f, 1f - edge);
+        piece.SizeDelta = new Vector2(Width, height);
+        piece.RaycastTarget = false;
+        piece.ActiveSelf = false;
+        return piece;
     }
 
     public override void SetPosition(Vector2 position) => AnchoredPosition = Place(position);

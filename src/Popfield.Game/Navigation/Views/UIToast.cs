@@ -12,7 +12,7 @@ namespace Popfield.Game.Navigation.Views;
 /// and fades out, then removes itself. It is not a pop-up (the top view and the keys stay where
 /// they are) and the pointer goes through it.
 /// </summary>
-public sealed class UIToast : UIRect
+public sealed class UIToast : UIRect, IAdLayerPassive
 {
     /// <summary>Seconds the notice stays fully shown.</summary>
     public const float Seconds = 1.6f;
