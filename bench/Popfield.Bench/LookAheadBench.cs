@@ -1,16 +1,15 @@
 using BenchmarkDotNet.Attributes;
 using Popfield.Engine.Maths;
-using Popfield.Forge;
-using Popfield.Forge.Bot;
-using Popfield.Forge.Campaign;
 using Popfield.Game.Board;
+using Popfield.Game.Play;
 
 namespace Popfield.Bench;
 
 /// <summary>
-/// The level bot's look-ahead on a mid-campaign board (level 300's layout): one whole decision
-/// (snapshot, the traced fan of aims, a try per promising cell and colour, each on a copy of the
-/// board) and one single try (restore the copy, fire, settle).
+/// The level bot's look-ahead on a mid-campaign board (the shipped level 300's layout, with 60
+/// shots and stars at 100, 200 and 300): one whole decision (snapshot, the traced fan of aims, a
+/// try per promising cell and colour, each on a copy of the board) and one single try (restore the
+/// copy, fire, settle).
 /// </summary>
 [MemoryDiagnoser]
 public class LookAheadBench
@@ -24,14 +23,23 @@ public class LookAheadBench
     [GlobalSetup]
     public void Setup()
     {
-        var plan = CampaignPlan.Of(300);
-        var grid = Designer.Design(plan);
-        var record = Prover.Parse(Prover.Line(plan.Mode, Prover.Goal(grid, plan.Mode), grid, 60, 100, 200, 300, []));
+        var record = Level300();
         _bot = new BoardBot(BotContent.EmptyRoot);
         _live = new Replay(record, 1, 7, BotContent.EmptyRoot);
         _snapshot = BoardSnapshot.Take(_live.Game.Board, _live.Tree.Random);
         _copy = new Replay(record, 1, 1, BotContent.EmptyRoot, null, BoardBot.LookFrame, BoardBot.LookTail);
         _bot.Choose(_live, _tie);
+    }
+
+    private static DataBubbleLevel Level300()
+    {
+        var (chapter, _) = ChapterTable.Default.IdTranslateToProgress(300);
+        var path = DataLevelCsv.ChapterPath(BenchContent.Root(), chapter);
+        var fields = (TextBundle.Load(path)?.GetText("Level300") ?? throw new InvalidDataException("no Level300 in " + path)).Split('|');
+        fields[3] = "100;200;300";
+        fields[5] = "60";
+        if (!LevelText.TryParse(string.Join('|', fields), out var record, out var error)) throw new InvalidDataException(error);
+        return record!;
     }
 
     /// <summary>One look-ahead: the bot's choice of the next shot.</summary>

@@ -1,9 +1,9 @@
 using BenchmarkDotNet.Attributes;
 using Popfield.Engine.Diagnostics;
 using Popfield.Engine.Scene;
-using Popfield.Forge;
 using Popfield.Game.Board;
 using Popfield.Game.Navigation;
+using Popfield.Game.Play;
 
 namespace Popfield.Bench;
 

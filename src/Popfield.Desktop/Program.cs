@@ -28,7 +28,7 @@ if (options.LevelFile != null && !Popfield.Game.Board.LevelFile.TryRead(options.
     Console.Error.WriteLine($"popfield: {levelError}");
     return 2;
 }
-if (options.Shots != null && !Popfield.Game.Shooting.ShotTokens.TryParseList(options.Shots, out _, out var shotError))
+if (options.Shots != null && !Popfield.Game.Play.ShotTokens.TryParseList(options.Shots, out _, out var shotError))
 {
     Console.Error.WriteLine($"popfield: --shots: {shotError}");
     return 2;

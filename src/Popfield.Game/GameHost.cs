@@ -6,7 +6,7 @@ using Popfield.Game.Board;
 using Popfield.Game.Data;
 using Popfield.Game.Demo;
 using Popfield.Game.Navigation;
-using Popfield.Game.Shooting;
+using Popfield.Game.Play;
 using Popfield.Game.Navigation.Map;
 using Popfield.Game.Content;
 

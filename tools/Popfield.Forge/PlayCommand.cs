@@ -1,6 +1,6 @@
 using System.Globalization;
 using Popfield.Engine.Diagnostics;
-using Popfield.Game.Shooting;
+using Popfield.Game.Play;
 
 namespace Popfield.Forge;
 

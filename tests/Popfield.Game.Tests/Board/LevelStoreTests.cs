@@ -1,9 +1,9 @@
 using Popfield.Engine.Diagnostics;
 using Popfield.Engine.Maths;
 using Popfield.Forge;
-using Popfield.Forge.Bot;
 using Popfield.Forge.Campaign;
 using Popfield.Game.Board;
+using Popfield.Game.Play;
 
 namespace Popfield.Game.Tests.Board;
 

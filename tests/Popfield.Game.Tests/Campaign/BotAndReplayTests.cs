@@ -1,17 +1,18 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Popfield.Forge;
-using Popfield.Forge.Bot;
 using Popfield.Forge.Campaign;
 using Popfield.Game.Board;
+using Popfield.Game.Play;
 using Popfield.Game.Tests.Pieces;
 
 namespace Popfield.Game.Tests.Campaign;
 
 /// <summary>
-/// The bot plays the game's own rules: a play of the bot, replayed by the replay command from its
-/// shot list and seed, ends cell for cell and point for point where the bot's play ended; and a
-/// look-ahead copy of a running board does what the running board then does.
+/// The bot plays the game's own rules: a play of the bot, replayed by the replay command (and by
+/// the player library's replay of the record) from its shot list and seed, ends cell for cell and
+/// point for point where the bot's play ended; and a look-ahead copy of a running board does what
+/// the running board then does.
 /// </summary>
 public class BotAndReplayTests
 {
@@ -38,6 +39,8 @@ public class BotAndReplayTests
         Assert.Equal(play.Score, Number(final, "score"));
         Assert.Equal(play.Won, State(final) == "won");
         Assert.Equal(play.Cells, Cells(lastShot));
+        // The library's replay of the record, with no content behind it, prints what the command printed.
+        Assert.Equal(lines, Replay.FromRecord(Prover.Parse(line), seed).Run(play.Tokens).ToArray());
     }
 
     /// <summary>
@@ -78,7 +81,7 @@ public class BotAndReplayTests
     {
         var record = Prover.Parse(BotLevels.ByName("kinds"));
         var a = new BoardBot(BotContent.EmptyRoot).Play(record, 21);
-        var b = new BoardBot(BotContent.EmptyRoot).Play(record, 21);
+        var b = new BoardBot().Play(record, 21);
         Assert.True(a.Won);
         Assert.Equal((a.Score, a.ShotsUsed, a.Cells), (b.Score, b.ShotsUsed, b.Cells));
         Assert.Equal(a.Tokens, b.Tokens);

@@ -1,9 +1,8 @@
 using System.Globalization;
 using Popfield.Art.Sprites;
-using Popfield.Forge;
-using Popfield.Forge.Bot;
 using Popfield.Forge.Campaign;
 using Popfield.Game.Board;
+using Popfield.Game.Play;
 using Popfield.Game.Tests.Pieces;
 
 namespace Popfield.Game.Tests.Campaign;

@@ -1,8 +1,9 @@
+using Popfield.Game.Play;
 using static Popfield.Game.Tests.Pieces.PieceLevels;
 
 namespace Popfield.Game.Tests.Pieces;
 
-/// <summary>Small levels with each kind and barrier, played through the replay command to a win.</summary>
+/// <summary>Small levels with each kind and barrier, played through the replay to a win.</summary>
 public class KindReplayTests
 {
     public static TheoryData<string, string, string[], (int row, int col)[], string[]> Levels => new()
@@ -33,7 +34,7 @@ public class KindReplayTests
         // Each aim is found on the board as the earlier shots leave it.
         foreach (var (row, col) in targets)
             angles.Add(AngleAfter(line, seed, angles, row, col));
-        var (code, lines, error) = Play(line, seed, angles.ToArray());
+        var (code, lines, error) = PieceLevels.Play(line, seed, angles.ToArray());
         Assert.True(code == 0, name + ": " + error);
         Assert.Contains("\"state\":\"won\"", lines[^2]);
         Assert.StartsWith("{\"final\":true,\"state\":\"won\"", lines[^1]);
@@ -47,7 +48,7 @@ public class KindReplayTests
         var line = Line(10, "2;3", "r r+L r . . . b b . y y");
         const long seed = 5;
         var first = AngleTo(line, seed, 1, 6);
-        var (code, lines, error) = Play(line, seed, first, AngleAfter(line, seed, [first], 1, 9));
+        var (code, lines, error) = PieceLevels.Play(line, seed, first, AngleAfter(line, seed, [first], 1, 9));
         Assert.True(code == 0, error);
         const string chained = "\"col\":1,\"type\":\"common\",\"color\":\"red\",\"barrier\":\"chain\",\"chainLocked\":";
         Assert.Contains(chained + "false", lines[0]);
@@ -57,7 +58,7 @@ public class KindReplayTests
     private static float AngleAfter(string line, long seed, List<float> earlier, int row, int col)
     {
         if (earlier.Count == 0) return AngleTo(line, seed, row, col);
-        var replay = new Popfield.Forge.Replay(LevelParse(line), 1, seed, PieceLevels.Content);
+        var replay = new Replay(LevelParse(line), 1, seed, PieceLevels.Content);
         foreach (var a in earlier) replay.Step(a.ToString(System.Globalization.CultureInfo.InvariantCulture), 1);
         var shoot = replay.Game.Board.playerShoot;
         for (float a = 15f; a <= 165f; a += 0.25f)

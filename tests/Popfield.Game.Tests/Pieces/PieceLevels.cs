@@ -1,9 +1,9 @@
 using System.Numerics;
 using Popfield.Engine.Diagnostics;
 using Popfield.Engine.Scene;
-using Popfield.Forge;
 using Popfield.Game.Board;
 using Popfield.Game.Navigation;
+using Popfield.Game.Play;
 using Popfield.Game.Shooting;
 using Popfield.Game.Tests.Board;
 
@@ -116,12 +116,23 @@ public static class PieceLevels
         throw new InvalidOperationException($"no aim reaches ({row},{col})");
     }
 
+    /// <summary>
+    /// Plays <paramref name="line"/> headless as level 1 with the player library's replay, as the
+    /// replay command does: code 0 and its JSON lines, or code 2 and the one error line.
+    /// </summary>
     public static (int code, string[] lines, string error) Play(string line, long seed, params float[] angles)
     {
-        var o = new StringWriter();
-        var e = new StringWriter();
         var shots = string.Join(',', angles.Select(a => a.ToString(System.Globalization.CultureInfo.InvariantCulture)));
-        int code = PlayCommand.Run(["--line", line, "--seed", seed.ToString(), "--shots", shots], o, e, Content);
-        return (code, o.ToString().Trim().Split('\n'), e.ToString());
+        if (!ShotTokens.TryParseList(shots, out var parsed, out var shotError)) return (2, [], shotError!);
+        try
+        {
+            var log = new Log();
+            var record = Replay.ParseLevelSource(line, null, log);
+            return (0, new Replay(record, 1, seed, Content, log).Run(parsed).ToArray(), "");
+        }
+        catch (ReplayException e)
+        {
+            return (2, [], e.Message);
+        }
     }
 }

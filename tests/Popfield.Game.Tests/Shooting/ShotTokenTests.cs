@@ -1,6 +1,6 @@
 using Popfield.Forge;
 using Popfield.Game.Board;
-using Popfield.Game.Shooting;
+using Popfield.Game.Play;
 
 namespace Popfield.Game.Tests.Shooting;
 

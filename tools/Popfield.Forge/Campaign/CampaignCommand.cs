@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
-using Popfield.Forge.Bot;
 using Popfield.Game.Board;
+using Popfield.Game.Play;
 
 namespace Popfield.Forge.Campaign;
 
@@ -127,17 +127,4 @@ public static class CampaignCommand
         error.WriteLine("forge campaign: " + message);
         return 2;
     }
-}
-
-/// <summary>A content folder with no bundles: the bot's games play given records and need none.</summary>
-public static class BotContent
-{
-    private static readonly Lazy<string> Root = new(() =>
-    {
-        var dir = Path.Combine(Path.GetTempPath(), "popfield-bot-content");
-        Directory.CreateDirectory(Path.Combine(dir, "levels"));
-        return dir;
-    });
-
-    public static string EmptyRoot => Root.Value;
 }

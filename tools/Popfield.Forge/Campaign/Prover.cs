@@ -1,6 +1,6 @@
 using System.Globalization;
-using Popfield.Forge.Bot;
 using Popfield.Game.Board;
+using Popfield.Game.Play;
 
 namespace Popfield.Forge.Campaign;
 

@@ -2,6 +2,7 @@ using Popfield.Engine.Input;
 using Popfield.Game.Board;
 using Popfield.Game.Data;
 using Popfield.Game.Navigation;
+using Popfield.Game.Play;
 using Popfield.Game.Screens.Dialogs;
 
 namespace Popfield.Game.Tests.Screens.Dialogs;
@@ -202,7 +203,7 @@ public class ShotPlayerUnderDialogsTests
         Assert.True(Popfield.Game.Board.LevelText.TryParse("0|2|0|1;2;3|1|1|2;2;2;2;2;2|1,1,0;1,1,0;0;0;0;0;0;0;0;0;0", out var record, out var error), error);
         d.G.Root.StartRecord(record!, 4, intro: false);
         d.Board.CloseMask();
-        Assert.True(Popfield.Game.Shooting.ShotTokens.TryParseList("60,64,68", out var shots, out _));
+        Assert.True(ShotTokens.TryParseList("60,64,68", out var shots, out _));
         var player = new AutoPlayer(d.G.Root, shots);
         d.G.Root.AddChild(player);
 

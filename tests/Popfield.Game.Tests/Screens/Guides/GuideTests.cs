@@ -1,6 +1,7 @@
 using Popfield.Game.Board;
 using Popfield.Game.Data;
 using Popfield.Game.Navigation;
+using Popfield.Game.Play;
 using Popfield.Engine.Physics;
 using Popfield.Game.Screens.Dialogs;
 using Popfield.Game.Screens.Guides;
@@ -162,7 +163,7 @@ public class GameGuideTests
         var g = new GuideGame();
         g.Play(2);
         Assert.NotNull(g.GameGuide);
-        Assert.True(Popfield.Game.Shooting.ShotTokens.TryParseList("80,100", out var shots, out _));
+        Assert.True(ShotTokens.TryParseList("80,100", out var shots, out _));
         var player = new AutoPlayer(g.G.Root, shots);
         g.G.Root.AddChild(player);
         int before = g.Board.shootCount;

@@ -3,7 +3,7 @@ using Popfield.Engine.Diagnostics;
 using Popfield.Engine.Maths;
 using Popfield.Game.Board;
 
-namespace Popfield.Forge.Bot;
+namespace Popfield.Game.Play;
 
 /// <summary>
 /// One play of the bot: the outcome, the tokens it played (a replay's shot list), the cells left,
@@ -44,7 +44,13 @@ public sealed class BoardBot
     private readonly List<(int row, int col, float angle)> _cells = new();
     private readonly Dictionary<(int, int), List<float>> _byCell = new();
 
+    /// <param name="contentRoot">Content folder of the bot's games; the plays are of given records, so <see cref="BotContent.EmptyRoot"/> serves.</param>
     public BoardBot(string contentRoot) => _contentRoot = contentRoot;
+
+    /// <summary>A bot whose games read no content (<see cref="BotContent.EmptyRoot"/>): what proving a record needs.</summary>
+    public BoardBot() : this(BotContent.EmptyRoot)
+    {
+    }
 
     /// <summary>Shots simulated so far: played ones and look-ahead tries.</summary>
     public long ShotsSimulated { get; private set; }

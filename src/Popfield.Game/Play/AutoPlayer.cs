@@ -1,8 +1,7 @@
 using Popfield.Engine.Scene;
-using Popfield.Game.Board;
-using Popfield.Game.Shooting;
+using Popfield.Game.Navigation;
 
-namespace Popfield.Game.Navigation;
+namespace Popfield.Game.Play;
 
 /// <summary>
 /// Plays a list of shots in the running game the way a player would: waits until the board is
@@ -43,7 +42,7 @@ public sealed class AutoPlayer : Node
         if (_held < 0 && top != _game.UI)
         {
             // A guide over the level is tapped away, as a player would (its follow-up runs).
-            if (top is Screens.Guides.UITipGameGuide or Screens.Guides.UITipNewObjectGuide && top.IsOpen) ((Views.UIFloatDialog)top).Close(true);
+            if (top is Screens.Guides.UITipGameGuide or Screens.Guides.UITipNewObjectGuide && top.IsOpen) ((Navigation.Views.UIFloatDialog)top).Close(true);
             return;
         }
         if (_held >= 0)

@@ -1,7 +1,8 @@
 using System.Globalization;
 using Popfield.Game.Board;
+using Popfield.Game.Shooting;
 
-namespace Popfield.Game.Shooting;
+namespace Popfield.Game.Play;
 
 public enum ShotKind { Angle, Swap, Prop }
 

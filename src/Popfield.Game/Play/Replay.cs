@@ -6,7 +6,7 @@ using Popfield.Game.Board;
 using Popfield.Game.Navigation;
 using Popfield.Game.Shooting;
 
-namespace Popfield.Forge;
+namespace Popfield.Game.Play;
 
 /// <summary>A replay that cannot run: a bad level, file or token. The message is for the user.</summary>
 public sealed class ReplayException(string message) : Exception(message);
@@ -42,6 +42,14 @@ public sealed class Replay
         else if (!_game.StartLevel(levelId, intro: false)) throw new ReplayException($"level {levelId} cannot be built");
         Settle();
     }
+
+    /// <summary>
+    /// A replay of <paramref name="record"/> on game seed <paramref name="seed"/> that reads no
+    /// content (<see cref="BotContent.EmptyRoot"/>), as the bot plays it: the bot's tokens played
+    /// here end where its play ended. <paramref name="levelId"/> decides only what the prop gauges may charge.
+    /// </summary>
+    public static Replay FromRecord(DataBubbleLevel record, long seed, int levelId = 1, Log? log = null) =>
+        new(record, levelId, seed, BotContent.EmptyRoot, log);
 
     /// <summary>
     /// Starts the snapshot's record on this replay's game and brings the board to the snapshot's
