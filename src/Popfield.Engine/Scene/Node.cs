@@ -64,6 +64,9 @@ public class Node
 
     public bool IsInTree => _tree != null;
 
+    /// <summary>Raised once when the node (or an ancestor) is destroyed, after <see cref="OnDestroy"/>.</summary>
+    public event Action<Node>? Destroyed;
+
     public bool ActiveSelf
     {
         get => _activeSelf;
@@ -248,6 +251,10 @@ public class Node
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDestroyed();
         try { OnDestroy(); }
         catch (Exception e) { _tree?.Log.Error("Scene", $"OnDestroy of '{Name}' failed: {e.Message}"); }
+        var destroyed = Destroyed;
+        Destroyed = null;
+        try { destroyed?.Invoke(this); }
+        catch (Exception e) { _tree?.Log.Error("Scene", $"a Destroyed handler of '{Name}' failed: {e.Message}"); }
     }
 
     internal void RemoveDestroyed()

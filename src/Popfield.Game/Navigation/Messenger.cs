@@ -50,6 +50,49 @@ public sealed class Messenger
         call(a, b);
     }
 
+    // ---- typed messages ---------------------------------------------------------------------
+
+    /// <summary>
+    /// Listens to <paramref name="message"/> until the returned subscription is disposed or, when
+    /// <paramref name="owner"/> is given, until the owner is destroyed (a pop-up is destroyed when it
+    /// closes; a screen lives for the game). An owner already destroyed adds nothing.
+    /// </summary>
+    public Subscription Listen(Message message, Action handler, Popfield.Engine.Scene.Node? owner = null) =>
+        Own(message.Name, handler, owner);
+
+    public Subscription Listen<T>(Message<T> message, Action<T> handler, Popfield.Engine.Scene.Node? owner = null) =>
+        Own(message.Name, handler, owner);
+
+    public Subscription Listen<T1, T2>(Message<T1, T2> message, Action<T1, T2> handler, Popfield.Engine.Scene.Node? owner = null) =>
+        Own(message.Name, handler, owner);
+
+    public void Broadcast(Message message) => Broadcast(message.Name);
+
+    public void Broadcast<T>(Message<T> message, T a) => Broadcast(message.Name, a);
+
+    public void Broadcast<T1, T2>(Message<T1, T2> message, T1 a, T2 b) => Broadcast(message.Name, a, b);
+
+    /// <summary>Whether anyone listens to <paramref name="message"/>.</summary>
+    public bool HasListeners(MessageKey message) => HasListeners(message.Name);
+
+    private Subscription Own(string name, Delegate handler, Popfield.Engine.Scene.Node? owner)
+    {
+        if (owner is { IsDestroyed: true }) return new Subscription(null);
+        Add(name, handler);
+        Action<Popfield.Engine.Scene.Node>? onDestroyed = null;
+        var subscription = new Subscription(() =>
+        {
+            Remove(name, handler);
+            if (owner != null) owner.Destroyed -= onDestroyed;
+        });
+        if (owner != null)
+        {
+            onDestroyed = _ => subscription.Dispose();
+            owner.Destroyed += onDestroyed;
+        }
+        return subscription;
+    }
+
     /// <summary>Removes every entry whose name is not permanent.</summary>
     public void Cleanup()
     {

@@ -47,4 +47,54 @@ public sealed class MessengerTests
         Assert.True(bus.HasListeners("Keep"));
         Assert.False(bus.HasListeners("Drop"));
     }
+
+    private static readonly Message<int> Count = new("TEST_COUNT");
+
+    [Fact]
+    public void A_typed_subscription_ends_when_disposed_or_when_its_owner_is_destroyed()
+    {
+        var bus = new Messenger();
+        var tree = new Popfield.Engine.Scene.SceneTree(new Popfield.Engine.Diagnostics.Log(), 1);
+        var owner = tree.Root.AddChild(new Popfield.Engine.Scene.Node("owner"));
+        var child = owner.AddChild(new Popfield.Engine.Scene.Node("child"));
+        var heard = new List<string>();
+        var byOwner = bus.Listen(Count, n => heard.Add("owner" + n), owner);
+        var byChild = bus.Listen(Count, n => heard.Add("child" + n), child);
+        var free = bus.Listen(Count, n => heard.Add("free" + n));
+        bus.Broadcast(Count, 1);
+        free.Dispose();
+        free.Dispose();
+        bus.Broadcast(Count, 2);
+        // Destroying the owner ends its subscription and its child's, at once, not at the frame's end.
+        owner.Destroy();
+        Assert.False(byOwner.IsActive);
+        Assert.False(byChild.IsActive);
+        bus.Broadcast(Count, 3);
+        Assert.Equal(new[] { "owner1", "child1", "free1", "owner2", "child2" }, heard);
+        Assert.False(bus.HasListeners(Count));
+        // An owner already destroyed subscribes nothing.
+        Assert.False(bus.Listen(Count, _ => heard.Add("late"), owner).IsActive);
+        bus.Broadcast(Count, 4);
+        Assert.Equal(5, heard.Count);
+    }
+
+    [Fact]
+    public void A_typed_message_shares_its_entry_with_the_string_name()
+    {
+        var bus = new Messenger();
+        int sum = 0;
+        bus.Listen(Count, n => sum += n);
+        bus.Broadcast("TEST_COUNT", 5);
+        bus.Broadcast(Count, 2);
+        Assert.Equal(7, sum);
+        Assert.Throws<MessengerException>(() => bus.Broadcast("TEST_COUNT"));
+    }
+
+    [Fact]
+    public void The_catalogue_names_are_unique()
+    {
+        var names = Messages.All.Select(m => m.Name).ToList();
+        Assert.True(names.Count > 20);
+        Assert.Equal(names.Count, names.Distinct().Count());
+    }
 }

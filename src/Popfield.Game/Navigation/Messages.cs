@@ -1,0 +1,118 @@
+using Popfield.Game.Ads;
+using Popfield.Game.Board;
+using Popfield.Game.Services;
+
+namespace Popfield.Game.Navigation;
+
+/// <summary>
+/// The catalogue of the bus: every message the game sends, with its argument types. Subsystems
+/// that must not know each other (board, HUD, sound, quests, analytics, ads, features) talk
+/// through these; a test holds every entry to at least one sender and one listener in src/.
+/// </summary>
+public static class Messages
+{
+    public static readonly Message AdConfigReady = new("MESSAGE_ADCONFIG_READY",
+        "the remote ad settings are ready; the root controller and the ad logic's consent check start");
+
+    public static readonly Message AdSdkAdItemsReady = new("MESSAGE_ADSDK_ADITEMS_READY",
+        "the ad service has set up its ad units");
+
+    /// <summary>Arguments: ad unit, event.</summary>
+    public static readonly Message<string, AdEvent> AdSdkEvent = new("MESSAGE_ADSDK_EVENT",
+        "every ad event and the banner shown; heard by analytics, attribution and the map");
+
+    public static readonly Message<AdSdkError> AdSdkErrorEvent = new("MESSAGE_ADSDK_ERROR_EVENT",
+        "a show found no fill or the remote configuration failed; heard by analytics");
+
+    public static readonly Message RewardedVideoComplete = new("MESSAGE_REWARDED_VIDEO_COMPLETE",
+        "a rewarded video has finished");
+
+    /// <summary>Argument: coins.</summary>
+    public static readonly Message<int> RewardedGetShowTip = new("MESSAGE_REWARDED_GET_SHOWTIP",
+        "the video coin dialog's video paid coins; the gift pop-up shows them");
+
+    public static readonly Message AnalyticsInit = new("MESSAGE_ANALYTICS_INIT",
+        "the analytics manager has started; the game analytics front end begins");
+
+    public static readonly Message FreeCoinReceived = new("MSG_FREECOINRECEIVED",
+        "free coins on a new day or after a video; the map refreshes its button");
+
+    public static readonly Message DebugStateChanged = new("Msg_DebugStateChanged",
+        "the debug state changed; the map shows or hides its debug button");
+
+    /// <summary>Arguments: ad unit id, paid-impression information.</summary>
+    public static readonly Message<string, AdPaidInfo> AdPaidEvent = new("Msg_AdAdMax_OnPaidEvent",
+        "the ad network reported paid revenue");
+
+    public static readonly Message<SelfAdAsset> AdAssetDownloadCompleted = new("AD_ASSET_DOWNLOAD_COMPLETED",
+        "a cross-promotion picture was downloaded");
+
+    /// <summary>Argument: the reminder's text.</summary>
+    public static readonly Message<string> WelcomeBack = new("MSG_WELCOME_BACK",
+        "a reminder came due while the game was closed; the notice shows it");
+
+    /// <summary>Argument: the consent status (0 undetermined, 1 not required, 2 required, 3 obtained).</summary>
+    public static readonly Message<int> ConsentUpdated = new("MSG_CONSENT_UPDATED",
+        "the consent check ended with this status");
+
+    public static readonly Message ShowConsent = new("MSG_SHOW_CONSENT",
+        "the player asked to see the consent dialog again (settings dialog)");
+
+    /// <summary>Argument: sound effect key, played through the root controller (sound setting, once per frame).</summary>
+    public static readonly Message<string> PlaySound = new("MSG_PLAY_SOUND",
+        "play a sound effect by key");
+
+    /// <summary>Arguments: prop, count now owned.</summary>
+    public static readonly Message<PropType, int> PropStockChanged = new("MSG_PROP_STOCK_CHANGED",
+        "the prop stock changed; badges follow it");
+
+    /// <summary>Argument: prop.</summary>
+    public static readonly Message<PropType> PropTipChanged = new("MSG_PROP_TIP_CHANGED",
+        "a prop's stock or free charge changed in the running level");
+
+    /// <summary>Arguments: armed, prop.</summary>
+    public static readonly Message<bool, PropType> PropArmedChanged = new("MSG_PROP_ARMED_CHANGED",
+        "the board armed or disarmed a prop (cancelled, fired or the level reset)");
+
+    /// <summary>Arguments: quest, amount.</summary>
+    public static readonly Message<BubbleQuest, int> QuestProgress = new("MSG_QUEST_PROGRESS",
+        "progress of the running level towards the daily quests");
+
+    /// <summary>Argument: shots left at a win.</summary>
+    public static readonly Message<int> RemainBubblesQuest = new("MSG_REMAIN_BUBBLES_QUEST",
+        "shots left at a win, credited to the quests");
+
+    /// <summary>Argument: seconds until the result shows.</summary>
+    public static readonly Message<float> LevelWon = new("MSG_LEVEL_WON",
+        "the board found the level won");
+
+    /// <summary>Argument: seconds until the loss shows.</summary>
+    public static readonly Message<float> LevelLost = new("MSG_LEVEL_LOST",
+        "the board found the level lost");
+
+    /// <summary>Argument: level id.</summary>
+    public static readonly Message<int> PlayLevel = new("MSG_PLAY_LEVEL",
+        "a start dialog's play: the map makes way for the level screen and the level starts");
+
+    /// <summary>Argument: coin balance.</summary>
+    public static readonly Message<int> CoinChanged = new("MSG_COIN_CHANGED",
+        "the coin balance changed; every coin text follows it");
+
+    /// <summary>Argument: sound on.</summary>
+    public static readonly Message<bool> SoundSettingChanged = new("MSG_SOUND_SETTING_CHANGED",
+        "the player switched the sound effects");
+
+    /// <summary>Argument: music on.</summary>
+    public static readonly Message<bool> MusicSettingChanged = new("MSG_MUSIC_SETTING_CHANGED",
+        "the player switched the music; the root controller starts or stops it");
+
+    public static readonly Message QuitGame = new("MSG_QUIT_GAME",
+        "the player confirmed quitting; the host closes the window");
+
+    /// <summary>Every message of the catalogue, in declaration order.</summary>
+    public static IReadOnlyList<MessageKey> All { get; } = typeof(Messages)
+        .GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+        .Where(f => typeof(MessageKey).IsAssignableFrom(f.FieldType))
+        .Select(f => (MessageKey)f.GetValue(null)!)
+        .ToArray();
+}
