@@ -152,7 +152,7 @@ public sealed class Replay
         var bubble = board.shootBubble;
         if (bubble == null) throw new ReplayException($"shot '{shot.Text}': no bubble in the launcher");
         var color = bubble.bubbleColor;
-        int scoreBefore = _game.UI.Score.scoreNum;
+        int scoreBefore = _game.Session.Score.scoreNum;
         var events = new ShotCounter(board);
         board.Fire(shot.Angle);
         _shot++;
@@ -198,7 +198,7 @@ public sealed class Replay
     public void Settle()
     {
         var board = _game.Board;
-        var ui = _game.UI;
+        var ui = _game.Session;
         for (float t = 0; t < MaxSettleSeconds; t += _frame)
         {
             bool ended = board.isGameEnd && (ui.hasShowWin || ui.hasShowLose) && !board.IsShootingLeftBubbles;
@@ -221,7 +221,7 @@ public sealed class Replay
         return false;
     }
 
-    public string State => _game.Board.isGameEnd ? (_game.UI.hasShowWin || _game.Board.bubbleMap.CheckWin() ? "won" : "lost") : "playing";
+    public string State => _game.Board.isGameEnd ? (_game.Session.hasShowWin || _game.Board.bubbleMap.CheckWin() ? "won" : "lost") : "playing";
 
     private string ShotLine(string angle, (int row, int col)? landed, string? color, string? prop, int burst, int fell)
     {
@@ -236,9 +236,9 @@ public sealed class Replay
         else sb.Append("null");
         sb.Append(",\"burst\":").Append(burst);
         sb.Append(",\"fell\":").Append(fell);
-        sb.Append(",\"score\":").Append(_game.UI.Score.scoreNum);
+        sb.Append(",\"score\":").Append(_game.Session.Score.scoreNum);
         sb.Append(",\"shotsLeft\":").Append(Math.Max(0, board.shootCount));
-        sb.Append(",\"combo\":").Append(_game.UI.Score.comboNum);
+        sb.Append(",\"combo\":").Append(_game.Session.Score.comboNum);
         sb.Append(",\"state\":\"").Append(State).Append('"');
         AppendGoals(sb);
         sb.Append(",\"cells\":[");
@@ -282,7 +282,7 @@ public sealed class Replay
 
     public string FinalLine()
     {
-        var ui = _game.UI;
+        var ui = _game.Session;
         int stars = State == "won" ? ui.Score.ComputeStars() : 0;
         var sb = new StringBuilder(128);
         sb.Append("{\"final\":true,\"state\":\"").Append(State).Append("\",\"score\":").Append(ui.Score.scoreNum)

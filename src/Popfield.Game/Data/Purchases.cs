@@ -1,4 +1,5 @@
 using Popfield.Game.Board;
+using Popfield.Game.Level;
 
 namespace Popfield.Game.Data;
 
