@@ -7,16 +7,17 @@ namespace Popfield.Game.Level;
 /// <summary>
 /// What the level session and the board show of a running level: the heads-up display's counters,
 /// gauges, labels and banners, the opening's motion and the end-of-level panel. Display only: a
-/// view decides nothing; the session has already counted, and reads nothing back but the
-/// routines' ends. The level screen implements it; headless tools and tests use <see cref="NullLevelView"/>.
+/// view decides nothing (the session has already counted), and the session reads nothing back
+/// from it but the ends of its routines. The level screen implements it; a session without a screen uses <see cref="NullLevelView"/>.
 /// </summary>
 public interface ILevelView
 {
     /// <summary>
     /// A level starts: the display is cleared for level <paramref name="levelId"/> of mode
     /// <paramref name="mode"/> (score 0, stars unlit with the first two markers at
-    /// <paramref name="starMarkerX"/> along the bar, no combo, banner, result or skip hint), and
-    /// the opening's motion is stopped with the bars back in place.
+    /// <paramref name="starMarkerX0"/> and <paramref name="starMarkerX1"/> design units along the
+    /// bar, no combo, banner, result or skip hint), and the opening's motion is stopped with the
+    /// bars back in place.
     /// </summary>
     void BeginLevel(int levelId, BubbleGameMode mode, float starMarkerX0, float starMarkerX1);
 
