@@ -198,10 +198,10 @@ public sealed class Replay
     public void Settle()
     {
         var board = _game.Board;
-        var ui = _game.Session;
+        var session = _game.Session;
         for (float t = 0; t < MaxSettleSeconds; t += _frame)
         {
-            bool ended = board.isGameEnd && (ui.hasShowWin || ui.hasShowLose) && !board.IsShootingLeftBubbles;
+            bool ended = board.isGameEnd && (session.hasShowWin || session.hasShowLose) && !board.IsShootingLeftBubbles;
             bool idle = !board.isGameEnd && !board.GetMaskActiveSelf() && !board.IsLauncherMoving && !board.IsScrolling && !AnyFlight(board);
             if (ended || idle) break;
             _tree.Step(_frame);
@@ -282,10 +282,10 @@ public sealed class Replay
 
     public string FinalLine()
     {
-        var ui = _game.Session;
-        int stars = State == "won" ? ui.Score.ComputeStars() : 0;
+        var score = _game.Session.Score;
+        int stars = State == "won" ? score.ComputeStars() : 0;
         var sb = new StringBuilder(128);
-        sb.Append("{\"final\":true,\"state\":\"").Append(State).Append("\",\"score\":").Append(ui.Score.scoreNum)
+        sb.Append("{\"final\":true,\"state\":\"").Append(State).Append("\",\"score\":").Append(score.scoreNum)
           .Append(",\"stars\":").Append(stars).Append(",\"shotsLeft\":").Append(Math.Max(0, _game.Board.shootCount));
         AppendGoals(sb);
         return sb.Append('}').ToString();

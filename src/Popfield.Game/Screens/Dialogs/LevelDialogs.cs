@@ -171,16 +171,6 @@ public sealed class LevelDialogs
         LogRevive(ReviveTable.VideoShots);
     }
 
-    /// <summary>
-    /// Continues the lost level with <paramref name="addShoot"/> shots; a revive that is not free
-    /// counts toward the next offer.
-    /// </summary>
-    public void ReviveGame(int addShoot, bool isFree)
-    {
-        _game.Session.ReviveGame(addShoot, isFree);
-        LogRevive(addShoot);
-    }
-
     private void LogRevive(int addShoot) =>
         Log.Debug(LogTag, "revive +" + addShoot + " shots, revives " + _game.Session.reviveTimes + ", coins " + (_game.Data?.Get<DataGameUser>()?.GetCoin() ?? 0));
 
