@@ -113,11 +113,11 @@ public sealed class LevelSession
     /// <summary>Opens the loss dialog with the revive on offer instead of the view's panel; true when one opened.</summary>
     public Func<ReviveType, bool>? ShowLoseDialog { get; set; }
 
-    /// <summary>Connects the board, which reports its counts and verdicts here.</summary>
-    public void Attach(GameBoard board) => Board = board;
-
     /// <summary>The boosters the player chose for this level (none without player data or for a given record).</summary>
     public List<BoosterType>? ChosenBoosters => PlaysGivenRecord ? null : Data?.Get<DataBooster>()?.currentBoosterList;
+
+    /// <summary>Connects the board, which reports its counts and verdicts here.</summary>
+    public void Attach(GameBoard board) => Board = board;
 
     /// <summary>A prop is locked here: below its unlock level, unless a given record plays (every prop is open there).</summary>
     public bool IsPropLocked(PropType type) => !PlaysGivenRecord && Board.GetPropIsLock(type, currentLevel);
