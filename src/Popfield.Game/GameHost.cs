@@ -213,8 +213,8 @@ public sealed class GameHost
             analytics.SetCurrentLevelId(id);
             analytics.StartLevel(id);
         };
-        Game.UI.LevelFinishReported += analytics.FinishLevel;
-        Game.UI.LevelLost += id => analytics.FailLevel(id);
+        Game.Session.LevelFinishReported += analytics.FinishLevel;
+        Game.Session.LevelLost += id => analytics.FailLevel(id);
         return services;
     }
 

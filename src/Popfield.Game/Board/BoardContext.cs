@@ -5,9 +5,9 @@ using Popfield.Engine.Scene;
 namespace Popfield.Game.Board;
 
 /// <summary>
-/// The calls the board's bubbles and grid make into the level screen, the board controller,
-/// the prop and quest stores and the sound player. The board controller implements it (or
-/// forwards it); tests use a recording fake.
+/// The calls the board's bubbles and grid make into the level session, the board controller,
+/// the prop and quest stores and the sound player. The board controller implements it and
+/// forwards the counting to the session; tests use a recording fake.
 /// </summary>
 public interface IBoardHost
 {

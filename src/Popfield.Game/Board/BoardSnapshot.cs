@@ -1,5 +1,5 @@
 using Popfield.Engine.Maths;
-using Popfield.Game.Screens;
+using Popfield.Game.Level;
 
 namespace Popfield.Game.Board;
 
@@ -73,11 +73,11 @@ public sealed class BoardSnapshot
             StandBy2 = board.standByBubble2?.bubbleColor,
             ShotsLeft = board.shootCount,
             UselessShots = board.uselessShootTimes,
-            Score = board.UI.Score.scoreNum,
-            Combo = board.UI.Score.comboNum,
-            BoomEnergy = board.UI.Score.boomEnergy,
-            RainbowEnergy = board.UI.Score.rainbowEnergy,
-            GoalCount = board.UI.goalCount,
+            Score = board.Session.Score.scoreNum,
+            Combo = board.Session.Score.comboNum,
+            BoomEnergy = board.Session.Score.boomEnergy,
+            RainbowEnergy = board.Session.Score.rainbowEnergy,
+            GoalCount = board.Session.goalCount,
             Rotation = board.isWindmill ? board.bubbleParent.LocalRotation : 0f,
         };
         // The level's colours in their first-seen order: variable bubbles and the launcher draw from them.
@@ -109,12 +109,12 @@ public sealed class BoardSnapshot
         board.shootCount = ShotsLeft;
         board.uselessShootTimes = UselessShots;
         board.RefreshTextShootCount();
-        ScoreState score = board.UI.Score;
+        ScoreState score = board.Session.Score;
         score.scoreNum = score.uiScoreNum = Score;
         score.comboNum = Combo;
         score.boomEnergy = score.uiBoomEnergy = BoomEnergy;
         score.rainbowEnergy = RainbowEnergy;
-        board.UI.goalCount = GoalCount;
+        board.Session.goalCount = GoalCount;
         board.colorList.Clear();
         board.colorList.AddRange(_levelColors);
         if (board.isWindmill && Rotation != 0f)

@@ -27,7 +27,7 @@ public sealed partial class GameBoard
             if (shootCount > 0) return;
             ShowMask();
             isGameEnd = true;
-            UI.ShowLose(delay);
+            Session.ShowLose(delay);
             Bus.Broadcast(Navigation.MessageNames.LevelLost, delay);
             return;
         }
@@ -38,27 +38,27 @@ public sealed partial class GameBoard
         isWingsFall = true;
         bool fell = bubbleMap.FallLeftBubble(d + 2f);
         int n = Math.Max(shootCount, 0);
-        UI.AddScore(n * 300);
+        Session.AddScore(n * 300);
         Bus.Broadcast(Navigation.MessageNames.RemainBubblesQuest, n);
         d += 2f + (fell ? 2.5f : 0.5f);
         ShootLeftBubble(d);
         float winDelay = n == 0 ? d : d + n * 0.08f + 1f;
         isGameEnd = true;
-        UI.ShowWin(winDelay);
+        Session.ShowWin(winDelay);
         Bus.Broadcast(Navigation.MessageNames.LevelWon, winDelay);
     }
 
     /// <summary>After a shot was given up or lost: the level may have run out of shots.</summary>
     public void CheckLostAfterGiveUp()
     {
-        UI.RefreshTargetText();
+        Session.RefreshTargetText();
         CheckWinOrLose(0f, false);
     }
 
     private IEnumerator DelayShowTipComplete(float delay)
     {
         yield return Wait.Seconds(delay);
-        UI.ShowTipComplete();
+        Session.ShowTipComplete();
         canEndWinAni = true;
     }
 

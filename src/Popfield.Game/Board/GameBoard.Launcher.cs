@@ -194,7 +194,7 @@ public sealed partial class GameBoard
         RefreshTextShootCount();
     }
 
-    public void RefreshTextShootCount() => UI.SetShootCount(Math.Max(0, shootCount));
+    public void RefreshTextShootCount() => View.ShowShootCount(Math.Max(0, shootCount));
 
     /// <summary>A balloon that gives a shot burst: the bubble the new shot needs is created.</summary>
     public void AddShootBubble(bool useprop)
@@ -242,7 +242,7 @@ public sealed partial class GameBoard
         int diff = diffBubbleCount;
         diffBubbleCount = 0;
         if (diff == 0 || diff < -5 || diff > 5) return;
-        UI.ShowCountChange(diff, delay);
+        View.ShowCountChange(diff, delay);
     }
 
     // ---- boosters ----------------------------------------------------------------------------

@@ -30,8 +30,8 @@ public sealed partial class GameBoard
     public bool CanUseProp(PropType type)
     {
         if (IsPropFreeHere(type)) return true;
-        if (type == PropType.boom && UI.Score.isFreeBoom) return true;
-        if (type == PropType.rainbow && UI.Score.isFreeRainbow) return true;
+        if (type == PropType.boom && Session.Score.isFreeBoom) return true;
+        if (type == PropType.rainbow && Session.Score.isFreeRainbow) return true;
         return PropStock == null || PropStock.GetPropNum(type) > 0;
     }
 
@@ -187,15 +187,15 @@ public sealed partial class GameBoard
     public void ChargeProp(PropType type)
     {
         if (IsPropFreeHere(type)) return;
-        if (type == PropType.rainbow && UI.Score.isFreeRainbow)
+        if (type == PropType.rainbow && Session.Score.isFreeRainbow)
         {
-            UI.AddCombo(false, true);
+            Session.AddCombo(false, true);
             Bus.Broadcast(Navigation.MessageNames.PropTipChanged, type);
             return;
         }
-        if (type == PropType.boom && UI.Score.isFreeBoom)
+        if (type == PropType.boom && Session.Score.isFreeBoom)
         {
-            UI.AddBoomEnergy(true);
+            Session.AddBoomEnergy(true);
             Bus.Broadcast(Navigation.MessageNames.PropTipChanged, type);
             return;
         }

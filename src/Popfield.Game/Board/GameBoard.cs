@@ -4,13 +4,13 @@ using Popfield.Engine.Physics;
 using Popfield.Engine.Scene;
 using Popfield.Engine.Tweening;
 using Popfield.Engine.UI;
-using Popfield.Game.Screens;
+using Popfield.Game.Level;
 using Popfield.Game.Shooting;
 
 namespace Popfield.Game.Board;
 
 /// <summary>
-/// The board controller of the level screen: builds the field from a level record, owns the
+/// The board controller of the level: builds the field from a level record, owns the
 /// grid, keeps the launcher stocked, chooses launcher colours, counts shots, swaps, applies
 /// boosters, blocks input with a mask while sequences run, decides win and loss, plays the end
 /// of a won level and scrolls the field. One per game instance, published as <see cref="gInstance"/>.
@@ -73,10 +73,11 @@ public sealed partial class GameBoard : Node, IBoardHost
     private Tween? aniSizeDelta;
     private bool _isRayLineBooster;
 
-    public GameBoard(UIGame ui, BoardContext? context = null) : base("GameBoard")
+    /// <param name="session">The rules of the running level, which the board reports its counts and verdicts to.</param>
+    public GameBoard(LevelSession session, BoardContext? context = null) : base("GameBoard")
     {
         gInstance = this;
-        UI = ui;
+        Session = session;
         Context = context ?? new BoardContext(this);
         Context.Host = this;
         Context.BoardNode = this;
@@ -109,8 +110,11 @@ public sealed partial class GameBoard : Node, IBoardHost
         SetFieldHeight(MIN_HEIGHT);
     }
 
-    /// <summary>The level screen this board reports to.</summary>
-    public UIGame UI { get; }
+    /// <summary>The level's rules: scores, goal counters, charges and the end of the level are reported here.</summary>
+    public LevelSession Session { get; }
+
+    /// <summary>What shows the level: the shot counter, the count labels, the top fade and the side lines.</summary>
+    public ILevelView View => Session.View;
 
     private float _shooterOffset;
 
@@ -335,7 +339,7 @@ public sealed partial class GameBoard : Node, IBoardHost
             CloseMask();
             playerShoot.HideAim();
         }
-        UI.SetTopTransparency(true);
+        View.SetTopTransparency(true);
         isGuide = isguide;
     }
 
@@ -360,21 +364,21 @@ public sealed partial class GameBoard : Node, IBoardHost
 
     // ---- host calls of the bubbles and grid -----------------------------------------------
 
-    public void AddScore(int score) => UI.AddScore(score);
+    public void AddScore(int score) => Session.AddScore(score);
 
     public bool CheckIsProp => checkIsProp;
 
     public IReadOnlyList<BubbleColor> ColorList => colorList;
 
-    public void AddUIScore(int score) => UI.AddUIScore(score);
+    public void AddUIScore(int score) => Session.AddUIScore(score);
 
-    public void SetElimentBubbleCount(bool isplane, bool isAdd) => UI.SetElimentBubbleCount(isplane, isAdd);
+    public void SetElimentBubbleCount(bool isplane, bool isAdd) => Session.SetElimentBubbleCount(isplane, isAdd);
 
-    public int BoomEnergy => UI.Score.boomEnergy;
+    public int BoomEnergy => Session.Score.boomEnergy;
 
-    public void AddBoomEnergy(bool isReset) => UI.AddBoomEnergy(isReset);
+    public void AddBoomEnergy(bool isReset) => Session.AddBoomEnergy(isReset);
 
-    public void AddUIBoomEnergy() => UI.AddUIBoomEnergy();
+    public void AddUIBoomEnergy() => Session.AddUIBoomEnergy();
 
     public bool IsGameEnd => isGameEnd;
 

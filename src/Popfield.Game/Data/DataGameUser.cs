@@ -52,8 +52,11 @@ public sealed class DataGameUser : Singleton<DataGameUser>
         Owner.Messenger.Broadcast(Navigation.MessageNames.CoinChanged, dataGameUserSave.coin);
     }
 
-    /// <summary>Spends <paramref name="price"/> coins when the balance covers it; false (and nothing spent) otherwise.</summary>
-    public bool TrySpendCoin(int price)
+    /// <summary>
+    /// Spends <paramref name="price"/> coins when the balance covers it; false (and nothing spent)
+    /// otherwise. Only <see cref="Purchases"/> spends, so every spending is one batch with its goods.
+    /// </summary>
+    internal bool TrySpendCoin(int price)
     {
         if (price < 0 || dataGameUserSave.coin < price) return false;
         if (price > 0) SetCoin(-price);

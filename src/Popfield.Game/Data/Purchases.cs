@@ -1,11 +1,12 @@
 using Popfield.Game.Board;
+using Popfield.Game.Level;
 
 namespace Popfield.Game.Data;
 
 /// <summary>
-/// The player actions that spend coins for stock: buying props or boosters and reviving. Each
-/// checks the balance, then changes the wallet and the stock in one batch, so a crash never leaves
-/// the coins spent without the goods or the goods without the coins.
+/// The one way coins are spent: buying props or boosters and reviving (at the revive table's
+/// prices). Each checks the balance, then changes the wallet and the stock in one batch, so a
+/// crash never leaves the coins spent without the goods or the goods without the coins.
 /// </summary>
 public sealed class Purchases
 {

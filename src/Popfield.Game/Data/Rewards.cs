@@ -1,4 +1,5 @@
 using Popfield.Game.Board;
+using Popfield.Game.Level;
 
 namespace Popfield.Game.Data;
 
@@ -46,9 +47,6 @@ public static class MyReward
     };
 }
 
-/// <summary>What a revive offer costs and grants.</summary>
-public readonly record struct ReviveOffer(ReviveType Type, int Coins, int Shots, int Booms, int Rockets);
-
 /// <summary>Fixed prices, pack size, unlock levels and starting stock.</summary>
 public static class Shop
 {
@@ -57,9 +55,6 @@ public static class Shop
 
     /// <summary>Starting count of every prop and booster.</summary>
     public const int StartingStock = 2;
-
-    /// <summary>Shots added by every revive.</summary>
-    public const int ReviveShots = 5;
 
     public static int PropUnitPrice(PropType type) => type switch
     {
@@ -95,11 +90,6 @@ public static class Shop
 
     public static int BoosterPrice(BoosterType type, int count = PackSize) => PriceOf(BoosterUnitPrice(type), count);
 
-    public static ReviveOffer Revive(ReviveType type) => type switch
-    {
-        ReviveType.free => new(type, 0, ReviveShots, 0, 0),
-        ReviveType.coin_200 => new(type, 200, ReviveShots, 1, 0),
-        ReviveType.coin_300 => new(type, 300, ReviveShots, 1, 1),
-        _ => new(ReviveType.coin_100, 100, ReviveShots, 0, 0),
-    };
+    /// <summary>Price and grant of a revive offer (the revive table's row).</summary>
+    public static ReviveOffer Revive(ReviveType type) => ReviveTable.Of(type);
 }

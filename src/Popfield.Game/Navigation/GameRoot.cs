@@ -3,14 +3,15 @@ using Popfield.Engine.Scene;
 using Popfield.Engine.Storage;
 using Popfield.Game.Board;
 using Popfield.Game.Data;
+using Popfield.Game.Level;
 using Popfield.Game.Navigation.Layout;
 using Popfield.Game.Screens;
 
 namespace Popfield.Game.Navigation;
 
 /// <summary>
-/// One game instance in a scene tree: the root controller, the level screen, the board and the
-/// level store, and the level keys (Space swaps, 1 to 4 arm the props, R replays an ended
+/// One game instance in a scene tree: the root controller, the level session with its screen and
+/// board, the level store, and the level keys (Space swaps, 1 to 4 arm the props, R replays an ended
 /// level). The window and the headless tools build the same instance.
 /// </summary>
 public sealed class GameRoot : Node
@@ -28,15 +29,18 @@ public sealed class GameRoot : Node
         Data = data;
         Messenger = data?.Messenger ?? new Messenger();
         Control = new UIControl(tree, Messenger, data, new ViewLayouts(contentRoot, tree.Log));
+        Session = new LevelSession(tree, data) { Control = Control };
         UI = new UIGame(Control.Layouts);
         var context = BoardContext.ForTree(tree);
-        Board = new GameBoard(UI, context) { Bus = Messenger, PropStock = data?.Get<DataProp>() };
+        Board = new GameBoard(Session, context) { Bus = Messenger, PropStock = data?.Get<DataProp>() };
         Levels = new DataLevelCsv(tree.Random, prefs, tree.Log);
         if (loadContent) Levels.LoadContent(contentRoot);
         tree.Root.AddChild(this);
         AddChild(Board);
         Control.AddScreen(UI);
-        UI.Attach(Board);
+        Session.Attach(Board);
+        Session.View = UI;
+        UI.Attach(Board, Session);
         UI.ReplayRequested += Replay;
         UI.NextRequested += NextLevel;
         UI.Show(false);
@@ -64,6 +68,10 @@ public sealed class GameRoot : Node
 
     public Singletons? Data { get; }
 
+    /// <summary>The rules of the running level: score, goal, stars, verdict, revives.</summary>
+    public LevelSession Session { get; }
+
+    /// <summary>The level screen, which shows the session.</summary>
     public UIGame UI { get; }
 
     public GameBoard Board { get; }
@@ -87,13 +95,13 @@ public sealed class GameRoot : Node
         }
         _fixedRecord = null;
         LevelId = id;
-        UI.PlaysGivenRecord = false;
+        Session.PlaysGivenRecord = false;
         Board.AllPropsOpen = false;
         Control.currentLevel = id;
         Control.currentDataLevel = record;
         Control.currentMenu = ChapterTable.Default.IdTranslateToProgress(id).menu;
         Control.SetThemeBg(Control.currentMenu);
-        UI.StartGame(record, id, intro);
+        Session.StartGame(record, id, intro);
         LevelStarted?.Invoke(id);
         return true;
     }
@@ -103,17 +111,17 @@ public sealed class GameRoot : Node
     {
         _fixedRecord = record;
         LevelId = id;
-        UI.PlaysGivenRecord = true;
+        Session.PlaysGivenRecord = true;
         Board.AllPropsOpen = true;
         Control.currentLevel = id;
         Control.currentDataLevel = record;
-        UI.StartGame(record, id, intro);
+        Session.StartGame(record, id, intro);
     }
 
     /// <summary>Plays the running level again from its start.</summary>
     public void Replay()
     {
-        if (_fixedRecord != null) UI.StartGame(_fixedRecord, LevelId);
+        if (_fixedRecord != null) Session.StartGame(_fixedRecord, LevelId);
         else StartLevel(LevelId);
     }
 
@@ -146,6 +154,6 @@ public sealed class GameRoot : Node
         if (reach && prop > 0) UI.PressProp((PropType)(prop - 1));
         // R replays a level that has ended (restarting one in play is the pause dialog's). Enter
         // presses the top view's default button: Next on a win.
-        if (reach && actions.WasPressed(GameAction.Replay) && Board.isGameEnd && (UI.hasShowWin || UI.hasShowLose)) Replay();
+        if (reach && actions.WasPressed(GameAction.Replay) && Board.isGameEnd && (Session.hasShowWin || Session.hasShowLose)) Replay();
     }
 }

@@ -201,11 +201,10 @@ public sealed class UIControl : Node
     public UIFloatDialog? ShowTipScore(int getstar, bool playAni = true) =>
         ShowTip(AssetNames.Tips.Score, playAni, new TipArgs { Stars = getstar });
 
-    /// <summary>The loss dialog with a revive offer; a free revive is used up for today.</summary>
+    /// <summary>The loss dialog with a revive offer (the level session uses up a free one it offers).</summary>
     public UIFloatDialog? ShowTipScoreLose(ReviveType reviveType, bool playAni = true)
     {
         if (IsTipOpen(AssetNames.Tips.ScoreLose)) return GetTip(AssetNames.Tips.ScoreLose);
-        if (reviveType == ReviveType.free && HasTip(AssetNames.Tips.ScoreLose)) Data?.Get<DataGameUser>()?.UseFirstFreeReviveToday();
         return ShowTip(AssetNames.Tips.ScoreLose, playAni, new TipArgs { Revive = reviveType });
     }
 

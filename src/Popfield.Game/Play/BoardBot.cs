@@ -82,18 +82,18 @@ public sealed class BoardBot
             string token = angle.ToString("0.###", CultureInfo.InvariantCulture);
             tokens.Add(token);
             replay.Play(token, ++index);
-            freeBoom |= game.UI.Score.isFreeBoom;
-            freeRainbow |= game.UI.Score.isFreeRainbow;
+            freeBoom |= game.Session.Score.isFreeBoom;
+            freeRainbow |= game.Session.Score.isFreeRainbow;
             used++;
             ShotsSimulated++;
         }
-        freeBoom |= game.UI.Score.isFreeBoom;
-        freeRainbow |= game.UI.Score.isFreeRainbow;
+        freeBoom |= game.Session.Score.isFreeBoom;
+        freeRainbow |= game.Session.Score.isFreeRainbow;
         bool won = replay.State == "won";
-        int score = game.UI.Score.scoreNum;
+        int score = game.Session.Score.scoreNum;
         // A won level fires its shots left off at once; count them as they stood after the last shot.
         int left = won ? Math.Max(0, lastBefore - 1) : Math.Max(0, game.Board.shootCount);
-        return new BotPlay(won, used, left, score, won ? game.UI.Score.ComputeStars() : 0, tokens, replay.CellsJson(), freeBoom, freeRainbow);
+        return new BotPlay(won, used, left, score, won ? game.Session.Score.ComputeStars() : 0, tokens, replay.CellsJson(), freeBoom, freeRainbow);
     }
 
     /// <summary>The aim (and whether to swap first) for the running board of <paramref name="replay"/>.</summary>
@@ -201,14 +201,14 @@ public sealed class BoardBot
             BubbleGameMode.windmill => BubbleType.windmill,
             _ => BubbleType.common,
         };
-        return new Figures(look.Game.UI.Score.scoreNum, Replay.CountKind(map, goal), map.GetLeftBubbleCount(), map.GetLowestLine());
+        return new Figures(look.Game.Session.Score.scoreNum, Replay.CountKind(map, goal), map.GetLeftBubbleCount(), map.GetLowestLine());
     }
 
     // Higher is better: a win above all, then goal bubbles gone, points, fewer bubbles, a low-hanging board avoided.
     private static float Value(Replay look, Figures before, (int row, int col)? landed)
     {
         var state = look.State;
-        if (state == "won") return WinValue + look.Game.UI.Score.scoreNum;
+        if (state == "won") return WinValue + look.Game.Session.Score.scoreNum;
         var after = Measure(look);
         float goalWeight = look.Game.Board.bubbleMap.GameMode == BubbleGameMode.bubble ? 60f : 1500f;
         float value = (before.Goals - after.Goals) * goalWeight

@@ -160,7 +160,7 @@ public sealed class Replay
         var bubble = board.shootBubble;
         if (bubble == null) throw new ReplayException($"shot '{shot.Text}': no bubble in the launcher");
         var color = bubble.bubbleColor;
-        int scoreBefore = _game.UI.Score.scoreNum;
+        int scoreBefore = _game.Session.Score.scoreNum;
         var events = new ShotCounter(board);
         board.Fire(shot.Angle);
         _shot++;
@@ -206,10 +206,10 @@ public sealed class Replay
     public void Settle()
     {
         var board = _game.Board;
-        var ui = _game.UI;
+        var session = _game.Session;
         for (float t = 0; t < MaxSettleSeconds; t += _frame)
         {
-            bool ended = board.isGameEnd && (ui.hasShowWin || ui.hasShowLose) && !board.IsShootingLeftBubbles;
+            bool ended = board.isGameEnd && (session.hasShowWin || session.hasShowLose) && !board.IsShootingLeftBubbles;
             bool idle = !board.isGameEnd && !board.GetMaskActiveSelf() && !board.IsLauncherMoving && !board.IsScrolling && !AnyFlight(board);
             if (ended || idle) break;
             _tree.Step(_frame);
@@ -229,7 +229,7 @@ public sealed class Replay
         return false;
     }
 
-    public string State => _game.Board.isGameEnd ? (_game.UI.hasShowWin || _game.Board.bubbleMap.CheckWin() ? "won" : "lost") : "playing";
+    public string State => _game.Board.isGameEnd ? (_game.Session.hasShowWin || _game.Board.bubbleMap.CheckWin() ? "won" : "lost") : "playing";
 
     private string ShotLine(string angle, (int row, int col)? landed, string? color, string? prop, int burst, int fell)
     {
@@ -244,9 +244,9 @@ public sealed class Replay
         else sb.Append("null");
         sb.Append(",\"burst\":").Append(burst);
         sb.Append(",\"fell\":").Append(fell);
-        sb.Append(",\"score\":").Append(_game.UI.Score.scoreNum);
+        sb.Append(",\"score\":").Append(_game.Session.Score.scoreNum);
         sb.Append(",\"shotsLeft\":").Append(Math.Max(0, board.shootCount));
-        sb.Append(",\"combo\":").Append(_game.UI.Score.comboNum);
+        sb.Append(",\"combo\":").Append(_game.Session.Score.comboNum);
         sb.Append(",\"state\":\"").Append(State).Append('"');
         AppendGoals(sb);
         sb.Append(",\"cells\":[");
@@ -290,10 +290,10 @@ public sealed class Replay
 
     public string FinalLine()
     {
-        var ui = _game.UI;
-        int stars = State == "won" ? ui.Score.ComputeStars() : 0;
+        var score = _game.Session.Score;
+        int stars = State == "won" ? score.ComputeStars() : 0;
         var sb = new StringBuilder(128);
-        sb.Append("{\"final\":true,\"state\":\"").Append(State).Append("\",\"score\":").Append(ui.Score.scoreNum)
+        sb.Append("{\"final\":true,\"state\":\"").Append(State).Append("\",\"score\":").Append(score.scoreNum)
           .Append(",\"stars\":").Append(stars).Append(",\"shotsLeft\":").Append(Math.Max(0, _game.Board.shootCount));
         AppendGoals(sb);
         return sb.Append('}').ToString();

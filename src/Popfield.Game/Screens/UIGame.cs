@@ -6,22 +6,22 @@ using Popfield.Engine.Time;
 using Popfield.Engine.Tweening;
 using Popfield.Engine.UI;
 using Popfield.Game.Board;
+using Popfield.Game.Level;
 
 namespace Popfield.Game.Screens;
 
 /// <summary>
-/// The in-level screen: starts a level on the board and shows its heads-up display (score,
-/// three-star bar, coin balance, goal counter, shot counter, combo counter, the four prop
-/// buttons with their charges, stock badges and lock marks), runs the opening sequence and the
-/// win and loss routines that open the result dialogs. Its widgets are laid out in
-/// content/ui/UIGame.txt; the board reports every count here.
+/// The in-level screen: shows the running level's heads-up display (score, three-star bar,
+/// coin balance, goal counter, shot counter, combo counter, the four prop buttons with their
+/// charges, stock badges and lock marks), the opening's rising bars and booster cards, and its
+/// own result panel where no result dialog is installed. Its widgets are laid out in
+/// content/ui/UIGame.txt. The level's rules are the <see cref="LevelSession"/>'s, which shows
+/// everything through this screen's <see cref="ILevelView"/> side; the prop buttons and keys
+/// reach the board's guarded commands.
 /// </summary>
-public sealed class UIGame : Navigation.Views.UIDialog
+public sealed class UIGame : Navigation.Views.UIDialog, ILevelView
 {
     public const string ResultReplayHint = "Press R to replay";
-
-    /// <summary>Extra shots a revive grants.</summary>
-    public const int ReviveShots = 5;
 
     private static readonly string[] BannerTexts = ["Great!", "Excellent!", "Unbelievable!"];
     private static readonly string[] PropNames = ["boom", "rainbow", "flash", "rocket"];
@@ -57,23 +57,11 @@ public sealed class UIGame : Navigation.Views.UIDialog
     private readonly Sprite _rightLine;
     private bool _topShown = true;
     private bool _propArmedShown;
-    private Routine? _winRoutine;
-    private Routine? _openRoutine;
     private bool _coinsHeard;
-    private bool _finishReported;
     private readonly Vector2 _topRest;
     private readonly Vector2 _bottomRest;
-
-    public int targetCount;
-    public int goalCount;
-    public bool isBubbleMode = true;
-    public bool isWindMill;
-    public int reviveTimes;
-    public int starNum;
-    /// <summary>Stars this win gained over the stored best.</summary>
-    public int levelGetStar;
-    /// <summary>The level had been won before this win.</summary>
-    public bool isFinishedBefore;
+    /// <summary>The result note taken when the result opened, for the screen's own panel.</summary>
+    private string? _panelNote;
 
     /// <param name="layouts">Where the screen's layout is read (null: the packaged content folder).</param>
     public UIGame(Navigation.Layout.ViewLayouts? layouts = null) : base("UIGame")
@@ -140,15 +128,10 @@ public sealed class UIGame : Navigation.Views.UIDialog
 
         _leftLine = new Sprite("board_line", "leftLine") { Size = new(16, 980), LocalPosition = new(-BoardLayout.WallX + 8, 40), SortingOrder = 35, ActiveSelf = false };
         _rightLine = new Sprite("board_line", "rightLine") { Size = new(16, 980), LocalPosition = new(BoardLayout.WallX - 8, 40), SortingOrder = 35, ActiveSelf = false, FlipX = true };
-
-        Score.StarLit += i => _starMarks[i].SpriteName = "star_filled";
     }
 
     /// <summary>The back key and the pause button pause a level in play, not one that has ended.</summary>
     private bool CanPause => Board != null && Board.HasLevel && !Board.isGameEnd;
-
-    /// <summary>A level played from a file or line: every prop is open and there is no next level.</summary>
-    public bool PlaysGivenRecord { get; set; }
 
     /// <summary>Shows the owned counts on the prop badges ("+" at none, like the shop's add sign).</summary>
     public void RefreshAllPropTip()
@@ -169,7 +152,8 @@ public sealed class UIGame : Navigation.Views.UIDialog
         bool locked = IsPropLocked(type);
         _lockMarks[i].ActiveSelf = locked;
         var stock = Board?.PropStock;
-        bool freeReady = (type == PropType.boom && Score.isFreeBoom) || (type == PropType.rainbow && Score.isFreeRainbow);
+        var score = Session?.Score;
+        bool freeReady = score != null && ((type == PropType.boom && score.isFreeBoom) || (type == PropType.rainbow && score.isFreeRainbow));
         if (locked || freeReady) { badge.ActiveSelf = false; return; }
         if (IsPropFreeHere(type)) { badge.ActiveSelf = true; _stockText[i].Text = "MAX"; return; }
         if (stock == null) { badge.ActiveSelf = false; return; }
@@ -178,10 +162,13 @@ public sealed class UIGame : Navigation.Views.UIDialog
         _stockText[i].Text = n > 0 ? n.ToString() : "+";
     }
 
-    private bool IsPropLocked(PropType type) => !PlaysGivenRecord && Board != null && Board.GetPropIsLock(type, currentLevel);
+    private bool IsPropLocked(PropType type) => Session != null && Board != null && Session.IsPropLocked(type);
 
     private bool IsPropFreeHere(PropType type) =>
-        (type == PropType.flash && currentLevel == 16) || (type == PropType.rocket && currentLevel == 25);
+        (type == PropType.flash && Level == 16) || (type == PropType.rocket && Level == 25);
+
+    /// <summary>Level id of the running level.</summary>
+    private int Level => Session?.currentLevel ?? 1;
 
     /// <summary>The lock mark of a prop button shows (the prop opens at a later level).</summary>
     public bool PropLockShown(PropType type) => _lockMarks[(int)type].ActiveSelf;
@@ -255,25 +242,15 @@ public sealed class UIGame : Navigation.Views.UIDialog
     /// <summary>World position of the boom gauge, where the boom-energy lights fly.</summary>
     public Vector2 BoomGaugeWorld => _boomFill.WorldPosition;
 
-    /// <summary>The counters of the running level.</summary>
-    public ScoreState Score { get; } = new();
-
     public GameBoard Board { get; private set; } = null!;
 
-    /// <summary>Level id of the running level.</summary>
-    public int currentLevel { get; private set; } = 1;
+    /// <summary>The rules of the running level, which this screen shows.</summary>
+    public LevelSession Session { get; private set; } = null!;
 
     /// <summary>The result line shown at the end of a level ("" while playing).</summary>
     public string ResultLine => _resultPanel.ActiveSelf ? _resultText.Text : "";
 
-    public int scoreNum => Score.scoreNum;
-
-    public bool hasShowWin => Score.hasShowWin;
-
-    /// <summary>True once the loss has been shown.</summary>
-    public bool hasShowLose { get; private set; }
-
-    /// <summary>A line added to the next win's result (a reward paid), cleared when shown.</summary>
+    /// <summary>A line added to the next win's result (a reward paid), cleared when the result opens.</summary>
     public string? ResultNote { get; set; }
 
     /// <summary>A notice that stays on the level screen (null or empty hides it).</summary>
@@ -287,18 +264,6 @@ public sealed class UIGame : Navigation.Views.UIDialog
         }
     }
 
-    /// <summary>Raised once per won level when the stars are fixed: (level, score, stars).</summary>
-    public event Action<int, int, int>? LevelWon;
-
-    /// <summary>
-    /// Raised once per won level for the analytics report of the finished level: (level, stars).
-    /// Comes after the result opened, or at once when the player skips the win animation.
-    /// </summary>
-    public event Action<int, int>? LevelFinishReported;
-
-    /// <summary>Raised when a level is lost.</summary>
-    public event Action<int>? LevelLost;
-
     /// <summary>The player asked to play the level again (the screen's own result panel).</summary>
     public event Action? ReplayRequested;
 
@@ -308,9 +273,10 @@ public sealed class UIGame : Navigation.Views.UIDialog
     /// <summary>The screen's own result panel stands (no result dialog is installed).</summary>
     public bool ResultShown => _resultPanel.ActiveSelf;
 
-    /// <summary>Connects the board (it is created after the screen, which it reports to).</summary>
-    public void Attach(GameBoard board)
+    /// <summary>Connects the board and the session this screen shows (both are created after the screen).</summary>
+    public void Attach(GameBoard board, LevelSession session)
     {
+        Session = session;
         if (Board != null)
         {
             Board.Bus.RemoveListener<PropType, int>(Navigation.MessageNames.PropStockChanged, OnPropStockChanged);
@@ -333,35 +299,21 @@ public sealed class UIGame : Navigation.Views.UIDialog
         }
     }
 
-    /// <summary>
-    /// Starts <paramref name="record"/> as level <paramref name="levelId"/>. With
-    /// <paramref name="intro"/> the opening runs (bars slide in, the board scrolls down, the goal
-    /// banner, the chosen boosters) and the board opens for play at its end.
-    /// </summary>
-    public void StartGame(DataBubbleLevel record, int levelId, bool intro = true)
+    // ---- level start and opening -------------------------------------------------------------
+
+    public void BeginLevel(int levelId, BubbleGameMode mode, float starMarkerX0, float starMarkerX1)
     {
-        _winRoutine?.Stop();
-        _openRoutine?.Stop();
         // A stopped opening leaves the bars and the shooter where it was: put them back.
         _top.KillTweens();
         _bottom.KillTweens();
         _top.AnchoredPosition = _topRest;
         _bottom.AnchoredPosition = _bottomRest;
         Board.ShooterOffset = 0;
-        _finishReported = false;
-        currentLevel = levelId;
-        Board.currentLevel = levelId;
-        Score.Reset(record.targetScore);
-        starNum = 0;
-        levelGetStar = 0;
-        reviveTimes = 0;
-        goalCount = 0;
-        hasShowLose = false;
         for (int i = 0; i < 3; i++)
         {
             _starMarks[i].SpriteName = "star_empty";
-            if (i < 2) _starMarks[i].AnchoredPosition = new Vector2(8 + Score.StarMarkerX(i), 0);
-            else _starMarks[i].AnchoredPosition = new Vector2(8 + ScoreState.SCORE_BAR_WIDTH, 0);
+            float x = i == 0 ? starMarkerX0 : i == 1 ? starMarkerX1 : ScoreState.SCORE_BAR_WIDTH;
+            _starMarks[i].AnchoredPosition = new Vector2(8 + x, 0);
         }
         _scoreText.Text = "0";
         _starBarFill.FillAmount = 0;
@@ -371,40 +323,25 @@ public sealed class UIGame : Navigation.Views.UIDialog
         DefaultButton = null;
         _skipText.ActiveSelf = false;
         _levelText.Text = "Level " + levelId;
+        _goalIcon.ActiveSelf = mode != BubbleGameMode.bubble;
+        _goalIcon.SpriteName = mode == BubbleGameMode.windmill ? "windmill_icon" : "plane_icon";
+        _propButtons[(int)PropType.flash].ActiveSelf = mode != BubbleGameMode.windmill;
+    }
 
-        Board.ResetData();
-        isWindMill = record.gameMode == BubbleGameMode.windmill;
-        isBubbleMode = record.gameMode == BubbleGameMode.bubble;
-        targetCount = isWindMill ? 1 : record.targetCount;
-        _goalIcon.ActiveSelf = !isBubbleMode;
-        _goalIcon.SpriteName = isWindMill ? "windmill_icon" : "plane_icon";
-        _propButtons[(int)PropType.flash].ActiveSelf = !isWindMill;
-        var boosters = ChosenBoosters;
-        Board.RayLineBooster = boosters != null && boosters.Contains(Data.BoosterType.rayLine);
-        Board.StartGame(record);
-        RefreshTargetText();
-        RefreshGauges();
+    public void LevelStarted()
+    {
         RefreshAllPropTip();
         SyncPropBar(force: true);
         Control?.PlayMusic(Navigation.AssetNames.Sounds.MusicLevel);
-
-        if (intro)
-        {
-            Board.PrepareScrollBoard();
-            if (Tree == null) Board.DOScrollBoard(Board.CloseMask);
-            else
-            {
-                // The opening positions: the bars off their places, the shooter low under the field.
-                _top.AnchoredPosition = _topRest + new Vector2(0, TopSlide);
-                _bottom.AnchoredPosition = _bottomRest - new Vector2(0, BarSlide);
-                Board.ShooterOffset = ShooterSlide;
-                _openRoutine = Tree.StartRoutine(Opening(), this, "Opening");
-            }
-        }
     }
 
-    /// <summary>The boosters the player chose for this level (none without player data).</summary>
-    private List<Data.BoosterType>? ChosenBoosters => PlaysGivenRecord ? null : Control?.Data?.Get<Data.DataBooster>()?.currentBoosterList;
+    /// <summary>The opening positions: the bars off their places, the shooter low under the field.</summary>
+    public void PlaceForOpening()
+    {
+        _top.AnchoredPosition = _topRest + new Vector2(0, TopSlide);
+        _bottom.AnchoredPosition = _bottomRest - new Vector2(0, BarSlide);
+        Board.ShooterOffset = ShooterSlide;
+    }
 
     /// <summary>How far below its place the bottom bar starts the opening (design units).</summary>
     public const float BarSlide = 320f;
@@ -421,49 +358,20 @@ public sealed class UIGame : Navigation.Views.UIDialog
     /// <summary>The bottom bar's height above its place, design units (negative while it is low).</summary>
     public float BottomBarRise => _bottom.AnchoredPosition.Y - _bottomRest.Y;
 
-    private IEnumerator Opening()
+    public IEnumerator RiseBars()
     {
-        bool scrolled = false;
-        Board.DOScrollBoard(() => scrolled = true);
-        while (!scrolled) yield return null;
         _top.TweenTo(() => _top.AnchoredPosition, v => _top.AnchoredPosition = v, _topRest, OpeningRise).SetEase(Ease.OutQuad);
         // The shooter's rise belongs to the bottom bar's tweens, so a restart stops both.
         _bottom.TweenTo(() => Board.ShooterOffset, v => Board.ShooterOffset = v, 0f, OpeningRise).SetEase(Ease.OutQuad);
         yield return _bottom.TweenTo(() => _bottom.AnchoredPosition, v => _bottom.AnchoredPosition = v, _bottomRest, OpeningRise).SetEase(Ease.OutQuad);
         Board.ShooterOffset = 0;
+    }
 
+    public IEnumerator ShowGoalBanner()
+    {
         bool goalClosed = false;
         if (Control?.ShowTipGoal(() => goalClosed = true, true) == null) goalClosed = true;
         while (!goalClosed) yield return null;
-
-        var boosters = ChosenBoosters;
-        if (boosters != null)
-            for (int i = 0; i < boosters.Count; i++)
-            {
-                SetBoosterUse(boosters[i]);
-                var show = ShowBoosterItem(boosters[i]);
-                while (show.MoveNext()) yield return show.Current;
-            }
-        Board.CloseMask();
-        OpeningFinished?.Invoke(currentLevel);
-    }
-
-    /// <summary>Raised with the level id when the opening has finished and the board is open for play (the level's guides show then).</summary>
-    public event Action<int>? OpeningFinished;
-
-    /// <summary>Applies a chosen booster at the start of the level.</summary>
-    public void SetBoosterUse(Data.BoosterType type)
-    {
-        switch (type)
-        {
-            case Data.BoosterType.superShooter:
-                PlaySound(Navigation.AssetNames.Sounds.BoosterStart);
-                Board.SetSuperShooter();
-                break;
-            case Data.BoosterType.extraBubble:
-                Board.AddExtraBubble();
-                break;
-        }
     }
 
     private static string BoosterTitle(Data.BoosterType type) => type switch
@@ -474,7 +382,7 @@ public sealed class UIGame : Navigation.Views.UIDialog
     };
 
     /// <summary>The booster's card pops at the centre: 0.2 s in, 1.5 s shown, 0.2 s out.</summary>
-    private IEnumerator ShowBoosterItem(Data.BoosterType type)
+    public IEnumerator ShowBoosterCard(Data.BoosterType type)
     {
         PlaySound(Navigation.AssetNames.Sounds.Booster);
         var item = _canvas.AddChild(new UIRect("UIBoosterItem"));
@@ -502,65 +410,31 @@ public sealed class UIGame : Navigation.Views.UIDialog
     {
         SyncPropBar();
         // A click during the win animation skips it (above level 10, once the board allows it).
-        if (_winRoutine is { IsRunning: true } && Tree!.Actions.AimPressed) TrySkipWin();
+        if (Session != null && Session.IsWinRunning && Tree!.Actions.AimPressed) Session.TrySkipWin();
     }
 
-    // ---- counting (called by the board and the bubbles) ---------------------------------------
+    // ---- counters, gauges and labels ------------------------------------------------------------
 
-    public void AddScore(int score) => Score.AddScore(score);
-
-    public void AddUIScore(int score)
+    public void ShowScore(int shownScore, float barFill)
     {
-        Score.AddUIScore(score);
-        if (Score.hasShowWin) return;
-        _scoreText.Text = Score.uiScoreNum.ToString();
-        _starBarFill.FillAmount = Score.ScoreBarWidth / ScoreState.SCORE_BAR_WIDTH;
+        _scoreText.Text = shownScore.ToString();
+        _starBarFill.FillAmount = barFill;
     }
 
-    public void SetElimentBubbleCount(bool isplane, bool isAdd)
-    {
-        if (isBubbleMode)
-        {
-            if (isplane) return;
-            targetCount += isAdd ? 1 : -1;
-        }
-        else if (isplane)
-        {
-            goalCount += 1;
-        }
-    }
+    public void LightStar(int index) => _starMarks[index].SpriteName = "star_filled";
 
-    public void RefreshTargetText() =>
-        _goalText.Text = isBubbleMode ? Math.Max(targetCount, 0).ToString() : goalCount + "/" + targetCount;
+    public void ShowGoal(string text) => _goalText.Text = text;
 
     /// <summary>The goal counter's text.</summary>
     public string TargetText => _goalText.Text;
 
-    public void AddBoomEnergy(bool isReset)
+    public void ShowGauges(float boomFill, float rainbowFill)
     {
-        bool wasFree = Score.isFreeBoom;
-        Score.AddBoomEnergy(isReset);
-        if (wasFree != Score.isFreeBoom) RefreshPropTip(PropType.boom);
-        RefreshGauges();
+        _boomFill.FillAmount = boomFill;
+        _rainbowFill.FillAmount = rainbowFill;
     }
 
-    public void AddUIBoomEnergy()
-    {
-        if (Score.AddUIBoomEnergy()) { PlaySound(Navigation.AssetNames.Sounds.PropReady); RefreshPropTip(PropType.boom); }
-        RefreshGauges();
-    }
-
-    public void AddCombo(bool isReset, bool isResetEnergy)
-    {
-        bool wasReady = Score.isFreeRainbow;
-        Score.AddCombo(isReset, isResetEnergy, !Board.GetPropIsLock(PropType.rainbow, currentLevel));
-        if (Score.isFreeRainbow && !wasReady) PlaySound(Navigation.AssetNames.Sounds.PropReady);
-        if (Score.isFreeRainbow != wasReady) RefreshPropTip(PropType.rainbow);
-        SetComboNum(Score.comboNum);
-        RefreshGauges();
-    }
-
-    private void SetComboNum(int num)
+    public void ShowCombo(int num)
     {
         if (num < 2)
         {
@@ -579,11 +453,9 @@ public sealed class UIGame : Navigation.Views.UIDialog
         seq.AppendCallback(() => _comboText.ActiveSelf = false);
     }
 
-    public void ShowComboText(float delay)
+    public void ShowComboBanner(int index, float delay)
     {
-        int index = Score.TakeComboBanner();
-        if (index < 0 || Tree == null) return;
-        if (currentLevel <= 2) index = Tree.CosmeticRandom.Range(0, 3);
+        if (Tree == null) return;
         Tree.StartRoutine(Banner(index, delay), this, "ComboBanner");
     }
 
@@ -606,14 +478,7 @@ public sealed class UIGame : Navigation.Views.UIDialog
         _banner.ActiveSelf = false;
     }
 
-    private void RefreshGauges()
-    {
-        // A locked prop's gauge stays empty.
-        _boomFill.FillAmount = Board.GetPropIsLock(PropType.boom, currentLevel) ? 0f : Score.BoomFill;
-        _rainbowFill.FillAmount = Board.GetPropIsLock(PropType.rainbow, currentLevel) ? 0f : Score.RainbowFill;
-    }
-
-    public void SetShootCount(int shots) => _shootCountText.Text = shots.ToString();
+    public void ShowShootCount(int shots) => _shootCountText.Text = shots.ToString();
 
     /// <summary>The shot counter's text.</summary>
     public string ShootCountText => _shootCountText.Text;
@@ -666,8 +531,8 @@ public sealed class UIGame : Navigation.Views.UIDialog
 
     // ---- end of level ----------------------------------------------------------------------------
 
-    /// <summary>The level-complete banner (the registered pop-up when there is one).</summary>
-    public void ShowTipComplete()
+    /// <summary>The level-complete banner (the registered pop-up when there is one), and the skip hint when the session allows a skip.</summary>
+    public void ShowLevelComplete(bool showSkipHint)
     {
         // The registered banner plays its own sound; the plain banner is the fallback without one.
         if (Control?.ShowTipComplete() == null)
@@ -675,15 +540,8 @@ public sealed class UIGame : Navigation.Views.UIDialog
             PlaySound(Navigation.AssetNames.Sounds.GameComplete);
             ShowBanner("Level complete!");
         }
-        // Above level 10 the rest of the win animation may be skipped with a click.
-        if (currentLevel > 10 && !Score.hasShowWin) _skipText.ActiveSelf = true;
+        if (showSkipHint) _skipText.ActiveSelf = true;
     }
-
-    /// <summary>Opens the result dialog with the stars of the win instead of the result line; true when one opened.</summary>
-    public Func<int, bool>? ShowWinDialog { get; set; }
-
-    /// <summary>Opens the loss dialog instead of the result line; true when one opened.</summary>
-    public Func<bool>? ShowLoseDialog { get; set; }
 
     private void ShowBanner(string text)
     {
@@ -699,144 +557,33 @@ public sealed class UIGame : Navigation.Views.UIDialog
         seq.AppendCallback(() => _banner.ActiveSelf = false);
     }
 
-    /// <summary>True once the win routine reached the point where a click may skip it.</summary>
-    public bool canEndWinAni { get; private set; }
-
-    public void ShowWin(float delay)
+    public void ShowFinalScore(int score, float barFill, int stars)
     {
-        canEndWinAni = false;
-        Control?.ClosePropReadyAudio();
-        if (Tree == null) return;
-        _winRoutine = Tree.StartRoutine(WinRoutine(delay), this, "ShowWin");
-    }
-
-    private IEnumerator WinRoutine(float delay)
-    {
-        // 1. the stars of the score
-        yield return null;
-        starNum = Score.ComputeStars();
-        // 2. what this win adds over the stored best
-        var stored = PlaysGivenRecord ? null : Control?.Data?.Get<Data.DataGameProgress>()?.GetDataLevelSave(currentLevel);
-        levelGetStar = stored == null ? starNum : Math.Max(starNum - stored.starNum, 0);
-        isFinishedBefore = stored?.levelState == Data.LevelState.isFinish;
-        // 3.–5. stars, gift, progress and statistics are recorded by the listeners; the quests hear of the win on the bus
-        Tree?.Log.Debug("Game", $"level {currentLevel} won: score {Score.scoreNum}, {starNum} stars");
-        LevelWon?.Invoke(currentLevel, Score.scoreNum, starNum);
-        Board.AddNumCheckFinish(BubbleQuest.winFiveLevel, 1);
-        if (starNum == 3) Board.AddNumCheckFinish(BubbleQuest.threeStarFiveLevel, 1);
-        canEndWinAni = true;
-        yield return Wait.Seconds(delay);
-        // 6. the interstitial at the win, then the result
-        Control?.Ads.ShowInterstitial(Navigation.AdPlacements.Win);
-        if (!Score.hasShowWin)
-        {
-            OpenResult();
-            if (currentLevel > 10) LogWinAnimation("normal");
-        }
-        // 7. the finished level to analytics
-        ReportFinish();
-    }
-
-    /// <summary>Analytics of how the win animation ended: "normal" or "skip".</summary>
-    private void LogWinAnimation(string how) => Control?.Data?.Analytics.OnEvent("WinAnimation", how);
-
-    /// <summary>Reports the finished level and its stars once per win.</summary>
-    private void ReportFinish()
-    {
-        if (_finishReported) return;
-        _finishReported = true;
-        LevelFinishReported?.Invoke(currentLevel, starNum);
-    }
-
-    /// <summary>Skips the rest of the win animation: above level 10, once the stars are fixed and the board allows it.</summary>
-    public bool TrySkipWin()
-    {
-        if (currentLevel <= 10 || Score.hasShowWin || !canEndWinAni || !Board.canEndWinAni) return false;
-        _winRoutine?.Stop();
-        OpenResult();
-        Board.EndWinAni();
-        LogWinAnimation("skip");
-        // The stopped routine would have reported the finished level after the result; a skip must not lose it.
-        ReportFinish();
-        return true;
-    }
-
-    private void OpenResult()
-    {
-        Score.hasShowWin = true;
         _skipText.ActiveSelf = false;
-        _scoreText.Text = Score.scoreNum.ToString();
-        _starBarFill.FillAmount = Score.BarWidthFor(Score.scoreNum) / ScoreState.SCORE_BAR_WIDTH;
-        for (int i = 0; i < 3; i++) _starMarks[i].SpriteName = i < starNum ? "star_filled" : "star_empty";
-        if (ShowWinDialog?.Invoke(starNum) == true)
-        {
-            ResultNote = null;
-            return;
-        }
-        if (Control != null && Control.HasTip(Navigation.AssetNames.Tips.Score))
-        {
-            ResultNote = null;
-            Control.ShowTipScore(levelGetStar, true);
-            return;
-        }
-        var hint = "Score " + Score.scoreNum + (PlaysGivenRecord ? "   ·   R: replay" : "   ·   Enter: next   ·   R: replay");
-        if (ResultNote != null) hint = ResultNote + "\n" + hint;
+        _scoreText.Text = score.ToString();
+        _starBarFill.FillAmount = barFill;
+        for (int i = 0; i < 3; i++) _starMarks[i].SpriteName = i < stars ? "star_filled" : "star_empty";
+        _panelNote = ResultNote;
         ResultNote = null;
-        _resultNext.ActiveSelf = !PlaysGivenRecord;
-        DefaultButton = PlaysGivenRecord ? null : _resultNext;
-        ShowResult("Level " + currentLevel + " complete!  " + new string('★', starNum) + new string('☆', 3 - starNum), hint);
     }
 
-    public void ShowLose(float delay)
+    public void ShowWinPanel(int levelId, int score, int stars, bool hasNext)
     {
-        Control?.ClosePropReadyAudio();
-        Tree?.Log.Debug("Game", $"level {currentLevel} lost: score {Score.scoreNum}");
-        LevelLost?.Invoke(currentLevel);
-        if (Tree == null) { hasShowLose = true; return; }
-        Tree.StartRoutine(LoseRoutine(delay), this, "ShowLose");
+        var hint = "Score " + score + (hasNext ? "   ·   Enter: next   ·   R: replay" : "   ·   R: replay");
+        if (_panelNote != null) hint = _panelNote + "\n" + hint;
+        _panelNote = null;
+        _resultNext.ActiveSelf = hasNext;
+        DefaultButton = hasNext ? _resultNext : null;
+        ShowResult("Level " + levelId + " complete!  " + new string('★', stars) + new string('☆', 3 - stars), hint);
     }
 
-    private IEnumerator LoseRoutine(float delay)
+    public void ShowLosePanel()
     {
-        yield return Wait.Seconds(delay);
-        hasShowLose = true;
-        if (ShowLoseDialog?.Invoke() == true) yield break;
-        PlaySound(Navigation.AssetNames.Sounds.GameLose);
-        if (Control != null && Control.HasTip(Navigation.AssetNames.Tips.ScoreLose))
-        {
-            Control.ShowTipScoreLose(GetReviveType(), true);
-            yield break;
-        }
         _resultNext.ActiveSelf = false;
         ShowResult("Out of shots", ResultReplayHint);
     }
 
-    /// <summary>
-    /// The revive on offer after a loss: the day's free one first, then 100 coins; later in the
-    /// same level 200 (from the boom's level) and 300 (from the rocket's level).
-    /// </summary>
-    public Data.ReviveType GetReviveType()
-    {
-        int r = reviveTimes;
-        // A played level file is not a chapter level: every prop is open there.
-        bool boomOpen = PlaysGivenRecord || !Board.GetPropIsLock(PropType.boom, currentLevel);
-        bool rocketOpen = PlaysGivenRecord || !Board.GetPropIsLock(PropType.rocket, currentLevel);
-        if (r == 0) return Control?.Data?.Get<Data.DataGameUser>()?.firstFreeReviveToday == true ? Data.ReviveType.free : Data.ReviveType.coin_100;
-        if (r == 1 && boomOpen) return Data.ReviveType.coin_200;
-        if (r >= 2 && rocketOpen) return Data.ReviveType.coin_300;
-        if (r >= 2 && boomOpen) return Data.ReviveType.coin_200;
-        return Data.ReviveType.coin_100;
-    }
-
-    /// <summary>Plays on after a loss with <paramref name="addShoot"/> more shots; a paid revive counts toward the next price.</summary>
-    public void ReviveGame(int addShoot, bool isFree)
-    {
-        if (!isFree) reviveTimes += 1;
-        hasShowLose = false;
-        _resultPanel.ActiveSelf = false;
-        Board.Revive(addShoot);
-        RefreshAllPropTip();
-    }
+    public void HideResult() => _resultPanel.ActiveSelf = false;
 
     private void ShowResult(string line, string hint)
     {

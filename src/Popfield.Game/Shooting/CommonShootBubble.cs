@@ -270,8 +270,8 @@ public class CommonShootBubble : CommonBubble
     {
         var board = GameBoard;
         var map = Map;
-        var ui = board.UI;
-        ui.SetElimentBubbleCount(false, true);
+        var session = board.Session;
+        session.SetElimentBubbleCount(false, true);
         var rounds = map.Get4RoundBubbles(this);
         var group = map.GetBindingSameColorBubbles(this, false);
 
@@ -360,12 +360,12 @@ public class CommonShootBubble : CommonBubble
             }
 
             map.ClearFlyRowAndColList();
-            ui.RefreshTargetText();
+            session.RefreshTargetText();
             board.CloseMask();
             board.MoveBubbleDown(delay + 0.2f, null);
             board.CheckWinOrLose(delay, hasdrop);
-            ui.AddCombo(soft && !enough && !fire, false);
-            ui.ShowComboText(delay);
+            session.AddCombo(soft && !enough && !fire, false);
+            session.ShowComboText(delay);
             board.uselessShootTimes = 0;
         }
         else
@@ -375,9 +375,9 @@ public class CommonShootBubble : CommonBubble
             board.CloseMask();
             if (thorn) map.EliminateBubble(this, false, 0f, false, PropType.boom);
             else board.MoveBubbleUp(row, 0f, null);
-            ui.RefreshTargetText();
+            session.RefreshTargetText();
             board.CheckWinOrLose(0f, false);
-            ui.AddCombo(true, false);
+            session.AddCombo(true, false);
             board.uselessShootTimes += 1;
         }
 

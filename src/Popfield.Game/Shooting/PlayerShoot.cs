@@ -180,7 +180,7 @@ public sealed class PlayerShoot : Node
         }
         if (_board.isUseProp && _board.propType == PropType.rocket) TrackingTheRocketRay(angle);
         else TrackingTheRay(angle);
-        _board.UI.SetTopTransparency(false);
+        _board.View.SetTopTransparency(false);
     }
 
     private void CancelAim()
@@ -188,7 +188,7 @@ public sealed class PlayerShoot : Node
         if (_board.isUseProp) _board.DeletePreviewProp();
         else _board.DeletePreviewBubble();
         HideAim();
-        _board.UI.SetTopTransparency(true);
+        _board.View.SetTopTransparency(true);
     }
 
     /// <summary>Hides the aim line, its segments and the side-wall highlight.</summary>
@@ -206,8 +206,8 @@ public sealed class PlayerShoot : Node
     {
         if (show == _showingBoardLine) return;
         _showingBoardLine = show;
-        if (show) _board.UI.ShowBoardLine();
-        else _board.UI.CloseBoardLine();
+        if (show) _board.View.ShowBoardLine();
+        else _board.View.CloseBoardLine();
     }
 
     public void TrackingInputUp()
@@ -220,7 +220,7 @@ public sealed class PlayerShoot : Node
         }
         HideAim();
         lastCol = lastRow = 1000;
-        _board.UI.SetTopTransparency(true);
+        _board.View.SetTopTransparency(true);
     }
 
     public void TrackingTheRay(float angle)

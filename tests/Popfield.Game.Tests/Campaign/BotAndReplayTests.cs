@@ -69,7 +69,7 @@ public class BotAndReplayTests
             var b = copy.Play(angle, index);
             Assert.Equal(a, b);
             if (live.CellsJson() != copy.CellsJson()) Assert.Fail($"shot {index}\n{live.CellsJson().Replace("},{", "}\n{")}\n----\n{copy.CellsJson().Replace("},{", "}\n{")}");
-            Assert.Equal(live.Game.UI.Score.scoreNum, copy.Game.UI.Score.scoreNum);
+            Assert.Equal(live.Game.Session.Score.scoreNum, copy.Game.Session.Score.scoreNum);
             Assert.Equal(live.Game.Board.shootCount, copy.Game.Board.shootCount);
             Assert.Equal(live.Game.Board.shootBubble?.bubbleColor, copy.Game.Board.shootBubble?.bubbleColor);
         }

@@ -57,11 +57,11 @@ public class CampaignProofTests
                 {
                     if (replay.State != "playing") break;
                     replay.Play(token, ++index);
-                    var score = replay.Game.UI.Score;
+                    var score = replay.Game.Session.Score;
                     maxCombo = Math.Max(maxCombo, score.comboNum);
                     ready |= boom ? score.isFreeBoom : score.isFreeRainbow;
                 }
-                seen.Add($"seed {seed} as level {asLevel}: energy {replay.Game.UI.Score.boomEnergy}, best streak {maxCombo}");
+                seen.Add($"seed {seed} as level {asLevel}: energy {replay.Game.Session.Score.boomEnergy}, best streak {maxCombo}");
                 if (asLevel == 1) Assert.False(ready, seen[^1]);
                 else charged |= ready;
             }

@@ -1,6 +1,7 @@
 using Popfield.Game.Board;
 using Popfield.Engine.Diagnostics;
 using Popfield.Game.Data;
+using Popfield.Game.Level;
 
 namespace Popfield.Game.Tests.Data;
 

@@ -130,9 +130,9 @@ public class PlaneAndWindmillTests
         board.Tree!.Advance(3f);
         Assert.True(board.bubbleMap.CheckWin(), $"shot landed {shot.hasShoot} at ({shot.row},{shot.col}); left {board.bubbleMap.GetLeftBubbleCount()} colour {shot.bubbleColor}");
         Assert.True(board.isGameEnd);
-        Assert.Equal(1, game.UI.goalCount);
+        Assert.Equal(1, game.Session.goalCount);
         // Two reds and the shot burst (300), the windmill is freed (200), four shots left as fireworks (1200).
-        Assert.Equal(1700, game.UI.Score.scoreNum);
+        Assert.Equal(1700, game.Session.Score.scoreNum);
     }
 }
 

@@ -42,8 +42,8 @@ public class EndOfLevelTests
         var g = new TestGame();
         g.PlayLevel(level);
         g.Data.Get<DataGameUser>()!.firstFreeReviveToday = freeLeft;
-        g.Root.UI.reviveTimes = revives;
-        Assert.Equal(offer, g.Root.UI.GetReviveType());
+        g.Root.Session.reviveTimes = revives;
+        Assert.Equal(offer, g.Root.Session.GetReviveType());
     }
 
     [Fact]
@@ -61,10 +61,10 @@ public class EndOfLevelTests
 
         tip.Close(false);
         g.Step(2);
-        g.Root.UI.ReviveGame(5, isFree: true);
+        g.Root.Session.ReviveGame(5, isFree: true);
         Assert.False(g.Board.isGameEnd);
         Assert.Equal(5, g.Board.shootCount);
-        Assert.Equal(0, g.Root.UI.reviveTimes);
+        Assert.Equal(0, g.Root.Session.reviveTimes);
 
         Lose(g);
         g.Advance(0.5f);
@@ -87,13 +87,13 @@ public class EndOfLevelTests
         g.Step();
         g.Tree.Input.ReleasePointer(new System.Numerics.Vector2(0, 100));
         g.Step();
-        Assert.Equal(skips, g.Root.UI.hasShowWin);
+        Assert.Equal(skips, g.Root.Session.hasShowWin);
         Assert.Equal(skips, g.Control.IsTipOpen(AssetNames.Tips.Score));
 
         // Without a skip the result opens once the animation is over, exactly once.
-        Assert.True(g.Tree.RunUntil(() => g.Root.UI.hasShowWin, 30f));
+        Assert.True(g.Tree.RunUntil(() => g.Root.Session.hasShowWin, 30f));
         Assert.Single(g.Control.canvasFloat.Children, c => c is StubTip { TipName: AssetNames.Tips.Score });
-        Assert.Equal(g.Root.UI.starNum, g.Control.GetTip(AssetNames.Tips.Score)!.Args.Stars);
+        Assert.Equal(g.Root.Session.starNum, g.Control.GetTip(AssetNames.Tips.Score)!.Args.Stars);
     }
 
     [Fact]

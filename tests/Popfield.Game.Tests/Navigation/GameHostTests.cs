@@ -81,7 +81,7 @@ public sealed class GameHostTests : IDisposable
         File.WriteAllText(file, "Level4 0|3|0|100;200;300|1|5||1,1,0;1,1,0;1,1,0;0;0;0;0;0;0;0;0");
         var host = Start(new LaunchSettings(_dir, 1, LevelFile: file, ContentRoot: Content));
         Assert.Equal(4, host.Game!.LevelId);
-        Assert.Equal(4, host.Game.UI.currentLevel);
+        Assert.Equal(4, host.Game.Session.currentLevel);
         host.Stop();
     }
 }

@@ -166,12 +166,12 @@ public class WingsTests
     {
         var game = NewGame(Line(6, "", 100, "b b b . . . . . . . y", "r r", "g+w"));
         var winged = At(game, 2, 0)!;
-        int goal = game.UI.targetCount;
+        int goal = game.Session.targetCount;
         Land(game, 2, 1, 'r');
         Assert.True(winged.isActive);
         Assert.False(winged.isFalling);
         // The shot counts itself in, three reds burst; the winged green is not counted.
-        Assert.Equal(goal - 2, game.UI.targetCount);
+        Assert.Equal(goal - 2, game.Session.targetCount);
         Assert.Same(winged, At(game, winged.row, winged.col));
     }
 }

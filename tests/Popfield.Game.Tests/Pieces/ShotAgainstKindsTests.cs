@@ -43,10 +43,10 @@ public class ShotAgainstKindsTests
     public void A_shot_popped_by_a_thorn_bursts_with_its_normal_score()
     {
         var game = NewGame(Line(6, "", "b b T"));
-        int score = game.UI.Score.scoreNum;
+        int score = game.Session.Score.scoreNum;
         var shot = Land(game, 1, 1, 'r');
         Assert.True(shot.IsDestroyed);
-        Assert.Equal(score + 100, game.UI.Score.scoreNum);
+        Assert.Equal(score + 100, game.Session.Score.scoreNum);
         Assert.IsType<ThornBubble>(At(game, 0, 2));
     }
 
@@ -70,13 +70,13 @@ public class GoalCounterTests
     public void The_goal_counter_follows_bursts_and_thaws(string row, int change)
     {
         var game = NewGame(Line(6, "", 30, row));
-        int goal = game.UI.targetCount;
+        int goal = game.Session.targetCount;
         Land(game, 1, 0, 'y');
         if (row.Contains('F'))
         {
             Land(game, 1, 8, 'r');
             Assert.Null(At(game, 0, 10));
         }
-        Assert.Equal(goal + change, game.UI.targetCount);
+        Assert.Equal(goal + change, game.Session.targetCount);
     }
 }

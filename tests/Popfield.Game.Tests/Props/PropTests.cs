@@ -195,12 +195,12 @@ public class PropChargeTests
     {
         var game = Start(Board);
         var (_, spent) = Install(game, 3);
-        for (int i = 0; i < 20; i++) game.UI.AddBoomEnergy(false);
-        Assert.True(game.UI.Score.isFreeBoom);
+        for (int i = 0; i < 20; i++) game.Session.AddBoomEnergy(false);
+        Assert.True(game.Session.Score.isFreeBoom);
         LandProp(game, PropType.boom, 3, 4);
         Assert.Empty(spent);
-        Assert.False(game.UI.Score.isFreeBoom);
-        Assert.Equal(0, game.UI.Score.boomEnergy);
+        Assert.False(game.Session.Score.isFreeBoom);
+        Assert.Equal(0, game.Session.Score.boomEnergy);
     }
 
     [Fact]
@@ -208,12 +208,12 @@ public class PropChargeTests
     {
         var game = Start(Board);
         var (_, spent) = Install(game, 0);
-        for (int i = 0; i < 8; i++) game.UI.AddCombo(false, false);
-        Assert.True(game.UI.Score.isFreeRainbow);
+        for (int i = 0; i < 8; i++) game.Session.AddCombo(false, false);
+        Assert.True(game.Session.Score.isFreeRainbow);
         Assert.True(game.Board.CanUseProp(PropType.rainbow));
         LandProp(game, PropType.rainbow, 4, 4);
         Assert.Empty(spent);
-        Assert.False(game.UI.Score.isFreeRainbow);
+        Assert.False(game.Session.Score.isFreeRainbow);
     }
 
     [Theory]

@@ -22,6 +22,8 @@ public class LevelScreenShellTests
 
     private static UIGame Ui(DialogGame d) => d.G.Root.UI;
 
+    private static Popfield.Game.Level.LevelSession Session(DialogGame d) => d.G.Root.Session;
+
     [Theory]
     [InlineData(PropType.boom, AssetNames.Sounds.ReadyBoom)]
     [InlineData(PropType.rainbow, AssetNames.Sounds.ReadyRainbow)]
@@ -152,20 +154,20 @@ public class LevelScreenShellTests
         var ads = new RecordingAds();
         d.Control.Ads = ads;
         var reports = new List<(int Level, int Stars)>();
-        Ui(d).LevelFinishReported += (id, stars) => reports.Add((id, stars));
+        Session(d).LevelFinishReported += (id, stars) => reports.Add((id, stars));
         var quests = new List<(BubbleQuest, int)>();
         d.Control.Messenger.AddListener<BubbleQuest, int>(MessageNames.QuestProgress, (q, n) => quests.Add((q, n)));
 
         int threeStars = d.G.Root.Levels.GetLevelData(level)!.targetScore[2];
         G(d).PlayLevel(level);
-        Ui(d).AddScore(threeStars);
+        Session(d).AddScore(threeStars);
         d.Board.isGameEnd = true;
-        Ui(d).ShowWin(skip ? 30f : 0.5f);
-        d.RunUntil(() => Ui(d).canEndWinAni);
+        Session(d).ShowWin(skip ? 30f : 0.5f);
+        d.RunUntil(() => Session(d).canEndWinAni);
         if (skip)
         {
             d.Board.canEndWinAni = true;
-            Assert.True(Ui(d).TrySkipWin());
+            Assert.True(Session(d).TrySkipWin());
         }
         d.RunUntil(() => d.Control.GetTip(AssetNames.Tips.Score) is { IsOpen: true });
         d.Settle(2f);
@@ -194,12 +196,12 @@ public class LevelScreenShellTests
         int before = bubble.rxMilestoneAnalytics.lastGameComplete;
         Assert.Equal(Popfield.Game.Analytics.BubbleAnalytics.LevelState.Start, bubble.lvState);
 
-        game.UI.AddScore(game.Levels.GetLevelData(1)!.targetScore[0]);
+        game.Session.AddScore(game.Levels.GetLevelData(1)!.targetScore[0]);
         game.Board.isGameEnd = true;
-        game.UI.ShowWin(0.2f);
+        game.Session.ShowWin(0.2f);
         host.Tree.Advance(5f, TestGame.Frame);
 
-        Assert.True(game.UI.hasShowWin);
+        Assert.True(game.Session.hasShowWin);
         Assert.Equal(before + 1, bubble.rxMilestoneAnalytics.lastGameComplete);
         Assert.Equal(Popfield.Game.Analytics.BubbleAnalytics.LevelState.Finish, bubble.lvState);
         host.Stop();

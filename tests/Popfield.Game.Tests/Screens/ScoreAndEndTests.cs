@@ -1,8 +1,8 @@
 using Popfield.Engine.Diagnostics;
 using Popfield.Engine.Scene;
 using Popfield.Game.Board;
+using Popfield.Game.Level;
 using Popfield.Game.Navigation;
-using Popfield.Game.Screens;
 
 namespace Popfield.Game.Tests.Screens;
 
@@ -130,18 +130,18 @@ public class ScoreAndEndTests
         map.EliminateBubble(map.GetBubble(0, 0)!, false, 0f);
         map.EliminateBubble(map.GetBubble(0, 1)!, false, 0f);
         board.shootCount = shotsLeft;
-        int before = game.UI.Score.scoreNum;
+        int before = game.Session.Score.scoreNum;
         int fired = 0;
         board.CheckWinOrLose(0f, false);
         Assert.True(board.isGameEnd);
-        Assert.Equal(before + bonus, game.UI.Score.scoreNum);
+        Assert.Equal(before + bonus, game.Session.Score.scoreNum);
         var tree = board.Tree!;
-        for (float t = 0; t < 12f && !game.UI.hasShowWin; t += 1 / 60f)
+        for (float t = 0; t < 12f && !game.Session.hasShowWin; t += 1 / 60f)
         {
             tree.Step(1 / 60f);
             foreach (var n in board.bubbleParent.Children) if (n is Popfield.Game.Shooting.CommonShootBubble { isShootBoom: true } b && b.Tag == null) { b.Tag = "seen"; fired++; }
         }
-        Assert.True(game.UI.hasShowWin);
+        Assert.True(game.Session.hasShowWin);
         Assert.Equal(fireworks, fired);
     }
 
@@ -156,8 +156,8 @@ public class ScoreAndEndTests
         board.playerShoot.TrackingInputUp();
         board.Tree!.RunUntil(() => board.isGameEnd, 5f);
         Assert.True(board.bubbleMap.CheckWin());
-        board.Tree!.RunUntil(() => game.UI.hasShowWin || game.UI.hasShowLose, 15f);
-        Assert.True(game.UI.hasShowWin);
-        Assert.False(game.UI.hasShowLose);
+        board.Tree!.RunUntil(() => game.Session.hasShowWin || game.Session.hasShowLose, 15f);
+        Assert.True(game.Session.hasShowWin);
+        Assert.False(game.Session.hasShowLose);
     }
 }

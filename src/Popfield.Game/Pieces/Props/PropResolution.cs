@@ -54,12 +54,12 @@ public static class PropResolution
         }
 
         map.ClearFlyRowAndColList();
-        var ui = board.UI;
-        ui.RefreshTargetText();
+        var session = board.Session;
+        session.RefreshTargetText();
         board.MoveBubbleDown(t.Scroll, null);
         board.CheckWinOrLose(t.Win, hasdrop);
         // A prop that burst something extends the combo streak like a bursting shot; one that burst nothing breaks it.
-        ui.AddCombo(!removedAny, false);
+        session.AddCombo(!removedAny, false);
         if (t.Check <= 0f)
         {
             board.CheckShootBubble();
@@ -69,7 +69,7 @@ public static class PropResolution
         {
             board.Tree.StartRoutine(CheckLater(board, t.Check, t.CloseMaskAfterCheck), board, "PropCheckShootBubble");
         }
-        ui.ShowComboText(t.Combo);
+        session.ShowComboText(t.Combo);
         if (t.Count is { } count) board.ShowCountText(count);
         return hasdrop;
     }

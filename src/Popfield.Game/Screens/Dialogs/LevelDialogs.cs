@@ -1,6 +1,7 @@
 using Popfield.Engine.Diagnostics;
 using Popfield.Game.Board;
 using Popfield.Game.Data;
+using Popfield.Game.Level;
 using Popfield.Game.Navigation;
 
 namespace Popfield.Game.Screens.Dialogs;
@@ -8,19 +9,13 @@ namespace Popfield.Game.Screens.Dialogs;
 /// <summary>
 /// The level dialogs of one game and the moves they make on it: registers every dialog's
 /// factory with the root controller, records a won level, opens the result or loss dialog
-/// when the level screen shows its end, and starts, replays, revives and leaves levels.
+/// when the level session reaches its end, and starts, replays, revives and leaves levels.
 /// Until a level map exists its place (after a win from level 5 on, after "home" and after
 /// giving up) is taken by the start dialog of the level to play next.
 /// </summary>
 public sealed class LevelDialogs
 {
     public const string LogTag = "Dialogs";
-
-    /// <summary>Shots given by a revive for coins or a free revive.</summary>
-    public const int ReviveShots = Shop.ReviveShots;
-
-    /// <summary>Shots given by a video revive.</summary>
-    public const int VideoReviveShots = 3;
 
     private readonly GameRoot _game;
     private readonly ProgressRecorder? _recorder;
@@ -43,11 +38,11 @@ public sealed class LevelDialogs
         c.RegisterTip(AssetNames.Tips.Rate, () => new UITipRate(this));
         c.RegisterTip(AssetNames.Tips.BubbleSkin, () => new UITipBubbleSkin(this));
         c.RegisterTip(AssetNames.Tips.VideoUnavailable, () => new UITipVideoUnavailable(this));
-        game.UI.LevelWon += OnLevelWon;
-        game.UI.LevelLost += OnLevelLost;
-        game.UI.ShowWinDialog = OpenWinDialog;
-        game.UI.ShowLoseDialog = OpenLoseDialog;
-        game.LevelStarted += _ => { if (!game.UI.PlaysGivenRecord) _recorder?.LevelStarted(); };
+        game.Session.LevelWon += OnLevelWon;
+        game.Session.LevelLost += OnLevelLost;
+        game.Session.ShowWinDialog = OpenWinDialog;
+        game.Session.ShowLoseDialog = OpenLoseDialog;
+        game.LevelStarted += _ => { if (!game.Session.PlaysGivenRecord) _recorder?.LevelStarted(); };
     }
 
     public GameRoot Game => _game;
@@ -75,19 +70,18 @@ public sealed class LevelDialogs
 
     private void OnLevelWon(int level, int score, int stars)
     {
-        var progress = _game.Data?.Get<DataGameProgress>();
-        var saved = progress?.GetDataLevelSave(level);
+        var session = _game.Session;
         // A level file records nothing, so it adds no stars to the count.
-        LastLevelGetStar = _game.UI.PlaysGivenRecord ? 0 : saved == null ? stars : Math.Max(stars - saved.starNum, 0);
-        LastWinFinishedBefore = saved?.levelState == LevelState.isFinish;
+        LastLevelGetStar = session.PlaysGivenRecord ? 0 : session.levelGetStar;
+        LastWinFinishedBefore = session.isFinishedBefore;
         // A level file is not one of the chapters' levels: it records nothing.
-        if (_game.UI.PlaysGivenRecord) return;
+        if (session.PlaysGivenRecord) return;
         _recorder?.LevelWon(level, score, stars, payStarGift: false);
     }
 
     private void OnLevelLost(int level)
     {
-        if (!_game.UI.PlaysGivenRecord) _recorder?.LevelLost();
+        if (!_game.Session.PlaysGivenRecord) _recorder?.LevelLost();
     }
 
     private bool OpenWinDialog(int stars)
@@ -96,10 +90,10 @@ public sealed class LevelDialogs
         return Control.ShowTipScore(LastLevelGetStar) != null;
     }
 
-    private bool OpenLoseDialog() => Control.ShowTipScoreLose(GetReviveType()) != null;
+    private bool OpenLoseDialog(ReviveType offer) => Control.ShowTipScoreLose(offer) != null;
 
-    /// <summary>The revive offered after a loss (the level screen's rule).</summary>
-    public ReviveType GetReviveType() => _game.UI.GetReviveType();
+    /// <summary>The revive offered after a loss (the level session's rule).</summary>
+    public ReviveType GetReviveType() => _game.Session.GetReviveType();
 
     /// <summary>
     /// Opens the dialog <paramref name="name"/> over the running level with what it would show
@@ -115,7 +109,7 @@ public sealed class LevelDialogs
         switch (name)
         {
             case AssetNames.Tips.Begin: ShowLevelStart(_game.LevelId); break;
-            case AssetNames.Tips.ScoreLose: Control.ShowTipScoreLose(GetReviveType()); break;
+            case AssetNames.Tips.ScoreLose: _game.Session.OpenLossDialog(); break;
             case AssetNames.Tips.AddProp: Control.ShowTipAddProp(PropType.boom); break;
             case AssetNames.Tips.Score: Control.ShowTipScore(0); break;
             default: Control.ShowTip(name); break;
@@ -159,14 +153,26 @@ public sealed class LevelDialogs
     }
 
     /// <summary>
-    /// Continues the lost level with <paramref name="addShoot"/> shots; a revive that is not free
-    /// counts toward the next offer.
+    /// Continues the lost level with the revive <paramref name="type"/> (paid, with its props, or
+    /// today's free one); <paramref name="paid"/> runs once it is paid. False, with nothing
+    /// changed, when the coins do not cover it.
     /// </summary>
-    public void ReviveGame(int addShoot, bool isFree)
+    public bool Revive(ReviveType type, Action? paid = null)
     {
-        _game.UI.ReviveGame(addShoot, isFree);
-        Log.Debug(LogTag, "revive +" + addShoot + " shots, revives " + _game.UI.reviveTimes + ", coins " + (_game.Data?.Get<DataGameUser>()?.GetCoin() ?? 0));
+        if (!_game.Session.Revive(type, paid)) return false;
+        LogRevive(ReviveTable.Of(type).Shots);
+        return true;
     }
+
+    /// <summary>Continues the lost level after a rewarded video ran to its end (counted as a paid revive).</summary>
+    public void ReviveByVideo()
+    {
+        _game.Session.ReviveByVideo();
+        LogRevive(ReviveTable.VideoShots);
+    }
+
+    private void LogRevive(int addShoot) =>
+        Log.Debug(LogTag, "revive +" + addShoot + " shots, revives " + _game.Session.reviveTimes + ", coins " + (_game.Data?.Get<DataGameUser>()?.GetCoin() ?? 0));
 
     /// <summary>The result dialog's next step from the won level (levels 1 to 4 go straight on).</summary>
     public void NextAfterWin(int wonLevel)

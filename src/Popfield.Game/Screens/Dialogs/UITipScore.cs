@@ -95,9 +95,9 @@ public sealed class UITipScore : GameTip
     public override void BeforeShow()
     {
         SetGetStar(Args.Stars);
-        var ui = Control!.uiGame;
-        _level = ui?.currentLevel ?? Control.currentLevel;
-        starNum = ui?.starNum ?? 0;
+        var session = Flow.Game.Session;
+        _level = session.currentLevel;
+        starNum = session.starNum;
         for (int i = 0; i < 3; i++) _stars[i].ActiveSelf = false;
         var user = User;
         allStarNum = user?.GetDataGameUser().star ?? 0;
@@ -113,7 +113,7 @@ public sealed class UITipScore : GameTip
             // No farm is offered yet, so the gift is always coins.
             isCoin = true;
         }
-        _score.targetValue = ui?.scoreNum ?? 0;
+        _score.targetValue = session.Score.scoreNum;
         _score.ResetValue();
         _coinText.Text = Coins.ToString(CultureInfo.InvariantCulture);
         _giftIcon.ActiveSelf = false;

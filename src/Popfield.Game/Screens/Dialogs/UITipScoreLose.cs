@@ -1,5 +1,6 @@
 using Popfield.Engine.UI;
 using Popfield.Game.Data;
+using Popfield.Game.Level;
 using Popfield.Game.Navigation;
 
 namespace Popfield.Game.Screens.Dialogs;
@@ -60,7 +61,7 @@ public sealed class UITipScoreLose : GameTip
         for (int i = 0; i < 4; i++) _panels[i].ActiveSelf = i == (int)reviveType;
         _videoPanel.ActiveSelf = reviveType == ReviveType.coin_100 && (Control?.Ads.IsVideoReady() ?? false);
         DefaultButton = OfferButtons[(int)reviveType];
-        int price = Shop.Revive(reviveType).Coins;
+        int price = ReviveTable.Of(reviveType).Coins;
         IsOfferAffordable = price <= Coins;
         OfferButtons[(int)reviveType].Color = IsOfferAffordable ? Popfield.Engine.Maths.Color.White : CannotAffordTint;
     }
@@ -68,37 +69,30 @@ public sealed class UITipScoreLose : GameTip
     /// <summary>Whether the balance covered the offer when the dialog opened (its button is greyed otherwise).</summary>
     public bool IsOfferAffordable { get; private set; } = true;
 
-    public void BtnFreePlay() => UseCoinsRevive(LevelDialogs.ReviveShots, 0, () => Report("Free"));
+    public void BtnFreePlay() => UseRevive(ReviveType.free, "Free");
 
-    public void Btn100CoinsPlay() => UseCoinsRevive(LevelDialogs.ReviveShots, 100, () => Report("100Coins"));
+    public void Btn100CoinsPlay() => UseRevive(ReviveType.coin_100, "100Coins");
 
     /// <summary>Also credits one boom.</summary>
-    public void Btn200CoinsPlay() => UseCoinsRevive(LevelDialogs.ReviveShots, 200, () => Report("200Coins"));
+    public void Btn200CoinsPlay() => UseRevive(ReviveType.coin_200, "200Coins");
 
     /// <summary>Also credits one boom and one rocket.</summary>
-    public void Btn300CoinsPlay() => UseCoinsRevive(LevelDialogs.ReviveShots, 300, () => Report("300Coins"));
+    public void Btn300CoinsPlay() => UseRevive(ReviveType.coin_300, "300Coins");
 
     /// <summary>
-    /// Pays <paramref name="coins"/> (with the offer's props, in one batch) and revives with
-    /// <paramref name="addShoot"/> shots; with too few coins nothing happens. The free revive was
-    /// used up when the dialog opened with it.
+    /// Takes the revive <paramref name="type"/> at its price in the revive table (coins and props in
+    /// one batch) and reports it as <paramref name="report"/>; with too few coins nothing happens
+    /// and the notice says why. The free revive was used up when the dialog opened with it.
     /// </summary>
-    public void UseCoinsRevive(int addShoot, int coins, Action action)
+    public void UseRevive(ReviveType type, string report)
     {
         if (_revived) return;
-        if (coins > 0)
+        if (!Flow.Revive(type, () => { _revived = true; Report(report); }))
         {
-            var type = coins switch { >= 300 => ReviveType.coin_300, >= 200 => ReviveType.coin_200, _ => ReviveType.coin_100 };
-            if (Data is not { } data || new Purchases(data).Revive(type) == null)
-            {
-                Control?.Log.Debug(LevelDialogs.LogTag, "revive for " + coins + " coins: balance " + Coins + " is too low");
-                Control?.ShowToast(NotEnoughCoins);
-                return;
-            }
+            Control?.Log.Debug(LevelDialogs.LogTag, "revive for " + ReviveTable.Of(type).Coins + " coins: balance " + Coins + " is too low");
+            Control?.ShowToast(NotEnoughCoins);
+            return;
         }
-        _revived = true;
-        action();
-        Flow.ReviveGame(addShoot, isFree: coins == 0);
         Control?.RefreshCoin();
         Close(true);
     }
@@ -120,7 +114,7 @@ public sealed class UITipScoreLose : GameTip
             _revived = true;
             Data?.Analytics.OnEvent("RVMoreBubble", "Finished");
             Report("AdVideo");
-            Flow.ReviveGame(LevelDialogs.VideoReviveShots, false);
+            Flow.ReviveByVideo();
             Close(true);
         });
     }

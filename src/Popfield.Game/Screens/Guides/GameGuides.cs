@@ -39,9 +39,9 @@ public sealed class GameGuides
         c.RegisterTip(AssetNames.Tips.BoosterGuide, () => new UITipBoosterGuide(game.Dialogs));
         c.RegisterTip(AssetNames.Tips.RewardGuide, () => new UITipRewardGuide(RewardTarget, c.Layouts));
         game.Board.GuideHandPosition = () => c.GetGuideHandPosition();
-        game.UI.OpeningFinished += ShowGuide;
-        game.UI.Score.BoomReady += OnBoomReady;
-        game.UI.Score.RainbowReady += OnRainbowReady;
+        game.Session.OpeningFinished += ShowGuide;
+        game.Session.Score.BoomReady += OnBoomReady;
+        game.Session.Score.RainbowReady += OnRainbowReady;
         game.LevelStarted += _ =>
         {
             _hasShowBoomGuide = false;
@@ -72,7 +72,7 @@ public sealed class GameGuides
     /// <summary>The guides of level <paramref name="level"/> once its opening has finished.</summary>
     public void ShowGuide(int level)
     {
-        if (_game.UI.PlaysGivenRecord || Control.isEditorMode) return;
+        if (_game.Session.PlaysGivenRecord || Control.isEditorMode) return;
         // The opening runs on after the player left the level (home from the pause dialog): no guide then.
         if (!_game.UI.IsShow() || !_game.Board.HasLevel || _game.Board.isGameEnd) return;
         switch (level)
@@ -95,14 +95,14 @@ public sealed class GameGuides
     private void OnBoomReady()
     {
         // The gauge catches up with lights still in flight: after the level has ended no guide opens over its end.
-        if (_game.UI.currentLevel != BoomGuideLevel || _hasShowBoomGuide || _game.UI.PlaysGivenRecord || _game.Board.isGameEnd) return;
+        if (_game.Session.currentLevel != BoomGuideLevel || _hasShowBoomGuide || _game.Session.PlaysGivenRecord || _game.Board.isGameEnd) return;
         _hasShowBoomGuide = true;
         Control.ShowTipGameGuide(4);
     }
 
     private void OnRainbowReady()
     {
-        if (_game.UI.currentLevel != RainbowGuideLevel || _hasShowBoomGuide || _game.UI.PlaysGivenRecord || _game.Board.isGameEnd) return;
+        if (_game.Session.currentLevel != RainbowGuideLevel || _hasShowBoomGuide || _game.Session.PlaysGivenRecord || _game.Board.isGameEnd) return;
         _hasShowBoomGuide = true;
         Control.ShowTipGameGuide(5);
     }

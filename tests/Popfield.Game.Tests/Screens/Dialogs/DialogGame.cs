@@ -68,9 +68,9 @@ public sealed class DialogGame
     public void StartWin(int level, int score)
     {
         G.PlayLevel(level);
-        G.Root.UI.AddScore(score);
+        G.Root.Session.AddScore(score);
         Board.isGameEnd = true;
-        G.Root.UI.ShowWin(0f);
+        G.Root.Session.ShowWin(0f);
     }
 
     /// <summary>Plays (or goes on with) a level until its shots run out and the loss dialog is open.</summary>

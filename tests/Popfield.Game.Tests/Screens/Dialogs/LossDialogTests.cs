@@ -15,7 +15,7 @@ public class LossDialogTests
         var d = new DialogGame();
         d.User.UseFirstFreeReviveToday();
         d.G.PlayLevel(8);
-        d.G.Root.UI.reviveTimes = 1;
+        d.G.Root.Session.reviveTimes = 1;
         d.Coins = 150;
         var lose = d.Lose(null);
         Assert.Equal(ReviveType.coin_200, lose.reviveType);
@@ -30,7 +30,7 @@ public class LossDialogTests
         Assert.Equal(booms, d.Props.GetPropNum(PropType.boom));
         Assert.Same(lose, d.Top);
         Assert.True(d.Board.isGameEnd);
-        Assert.Equal(1, d.G.Root.UI.reviveTimes);
+        Assert.Equal(1, d.G.Root.Session.reviveTimes);
         // The refusal shows: the offer is greyed and a notice says why, then goes away by itself.
         Assert.False(lose.IsOfferAffordable);
         Assert.Equal(UITipScoreLose.CannotAffordTint, lose.OfferButtons[(int)ReviveType.coin_200].Color);
@@ -50,7 +50,7 @@ public class LossDialogTests
         var d = new DialogGame();
         d.User.UseFirstFreeReviveToday();
         d.G.PlayLevel(30);
-        d.G.Root.UI.reviveTimes = revives;
+        d.G.Root.Session.reviveTimes = revives;
         d.Coins = 1000;
         int boom0 = d.Props.GetPropNum(PropType.boom), rocket0 = d.Props.GetPropNum(PropType.rocket);
         var lose = d.Lose(null);
@@ -65,7 +65,7 @@ public class LossDialogTests
         Assert.Equal(rocket0 + rockets, d.Props.GetPropNum(PropType.rocket));
         Assert.False(d.Board.isGameEnd);
         Assert.Equal(5, d.Board.shootCount);
-        Assert.Equal(revives + 1, d.G.Root.UI.reviveTimes);
+        Assert.Equal(revives + 1, d.G.Root.Session.reviveTimes);
         Assert.Same(d.G.Root.UI, d.Top);
     }
 
@@ -80,7 +80,7 @@ public class LossDialogTests
         lose.BtnFreePlay();
         d.Settle();
         Assert.Equal(1000, d.Coins);
-        Assert.Equal(0, d.G.Root.UI.reviveTimes);
+        Assert.Equal(0, d.G.Root.Session.reviveTimes);
 
         var offers = new List<ReviveType>();
         for (int i = 0; i < 4; i++)
@@ -107,7 +107,7 @@ public class LossDialogTests
         var d = new DialogGame();
         if (!freeLeft) d.User.UseFirstFreeReviveToday();
         d.G.PlayLevel(level);
-        d.G.Root.UI.reviveTimes = revives;
+        d.G.Root.Session.reviveTimes = revives;
         Assert.Equal(offer, d.Flow.GetReviveType());
     }
 

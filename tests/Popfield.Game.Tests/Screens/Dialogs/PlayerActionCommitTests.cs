@@ -47,7 +47,7 @@ public class PlayerActionCommitTests
         var d = new DialogGame();
         d.User.UseFirstFreeReviveToday();
         d.G.PlayLevel(30);
-        d.G.Root.UI.reviveTimes = 2;
+        d.G.Root.Session.reviveTimes = 2;
         d.Coins = coins;
         int booms = d.Props.GetPropNum(PropType.boom), rockets = d.Props.GetPropNum(PropType.rocket);
         var lose = d.Lose(null);

@@ -23,7 +23,7 @@ public class ResultDialogTests
 
         d.RunUntil(() => tip.ButtonsShown);
         Assert.Equal(3, tip.StarsShown);
-        Assert.Equal(d.G.Root.UI.scoreNum.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), tip.ScoreText);
+        Assert.Equal(d.G.Root.Session.Score.scoreNum.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), tip.ScoreText);
         Assert.Equal("3/20", tip.StarBarText);
         Assert.Equal(3 / 20f * UITipScore.StarBarWidth, tip.StarBarFillWidth, 1);
         Assert.Equal(3, d.G.Data.Get<DataGameProgress>()!.GetDataLevelSave(3)!.starNum);
@@ -179,9 +179,9 @@ public class LevelFileResultTests
         d.User.SetStar(5);
         Assert.True(Popfield.Game.Board.LevelText.TryParse("0|2|0|1;2;3|1|3|1;1;1|1,1,0;1,1,0;0;0;0;0;0;0;0;0;0", out var record, out var error), error);
         d.G.Root.StartRecord(record!, 4, intro: false);
-        d.G.Root.UI.AddScore(900);
+        d.G.Root.Session.AddScore(900);
         d.Board.isGameEnd = true;
-        d.G.Root.UI.ShowWin(0f);
+        d.G.Root.Session.ShowWin(0f);
         d.RunUntil(() => d.Control.GetTip(AssetNames.Tips.Score) is { IsOpen: true });
         var tip = d.Tip<UITipScore>(AssetNames.Tips.Score);
         d.RunUntil(() => tip.ButtonsShown);

@@ -205,7 +205,7 @@ public class GameGuideTests
     public void The_free_boom_on_level_7_opens_step_4_once_per_play_and_its_close_arms_the_boom()
     {
         var g = new GuideGame();
-        var ui = g.G.Root.UI;
+        var ui = g.G.Root.Session;
         for (int play = 0; play < 2; play++)
         {
             g.Play(7);
@@ -256,13 +256,13 @@ public class GameGuideTests
         g.G.Click(g.Card!.OkButton);
         g.Settle();
         g.Board.isGameEnd = gameOver;
-        for (int i = 0; i < 8; i++) g.G.Root.UI.AddCombo(false, false);
+        for (int i = 0; i < 8; i++) g.G.Root.Session.AddCombo(false, false);
         g.Settle();
         Assert.Equal(step, g.GameGuide?.guideIndex ?? -1);
         if (step >= 0) Assert.Equal([(int)PropType.rainbow], Shown(g.GameGuide!.mPropSquare));
     }
 
-    private static void FillBoom(Popfield.Game.Screens.UIGame ui)
+    private static void FillBoom(Popfield.Game.Level.LevelSession ui)
     {
         for (int i = 0; i < 20; i++)
         {

@@ -1,9 +1,9 @@
-namespace Popfield.Game.Screens;
+namespace Popfield.Game.Level;
 
 /// <summary>
 /// The counting rules of a running level: score and the score shown, star markers, the combo
 /// streak, the scoring events of one shot, and the free boom and rainbow charges. Owned by the
-/// level screen; the display follows through <see cref="Changed"/>-style callbacks it installs.
+/// level session, which shows every change through its view.
 /// </summary>
 public sealed class ScoreState
 {
