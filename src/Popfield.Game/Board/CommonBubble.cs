@@ -1,5 +1,6 @@
 using System.Collections;
 using Popfield.Engine.Time;
+using Popfield.Names;
 
 namespace Popfield.Game.Board;
 
@@ -30,7 +31,7 @@ public class CommonBubble : BubbleBase
     {
         Host.AddScore(BoomScore);
         yield return base.AsyncBoom(delay);
-        Host.PlaySound("bubblebroken");
+        Host.PlaySound(SoundNames.BubbleBroken);
         imgBubble.ActiveSelf = false;
         circleCollider.Enabled = false;
         CreateBoomObject("BubbleBrokenCommon");

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Popfield.Engine.Scene;
 using Popfield.Game.Board;
+using Popfield.Names;
 
 namespace Popfield.Game.Pieces;
 
@@ -40,13 +41,13 @@ public sealed class FireBubble : BubbleBase
     {
         base.OnCreate();
         bubbleType = BubbleType.fire;
-        imgBubble.SpriteName = PieceSprites.Fire;
+        imgBubble.SpriteName = SpriteNames.PieceFire;
         var screen = Board.ScreenPixels;
         float k = FlameScale(screen.X, screen.Y);
         mParticles = new Sprite[2];
         for (int i = 0; i < mParticles.Length; i++)
         {
-            var flame = AddChild(new Sprite(PieceSprites.FireFlame, "flame" + i)
+            var flame = AddChild(new Sprite(SpriteNames.PieceFireFlame, "flame" + i)
             {
                 Size = PieceSprites.SpikeSize * (i == 0 ? 1f : 0.8f) * k,
                 LocalPosition = new Vector2(0, i == 0 ? 4f : 8f),
@@ -109,7 +110,7 @@ public sealed class FireBubble : BubbleBase
     {
         Host.AddScore(BoomScore);
         yield return base.AsyncBoom(delay);
-        Host.PlaySound("bubblebroken_fire");
+        Host.PlaySound(SoundNames.BubbleBrokenFire);
         imgBubble.ActiveSelf = false;
         circleCollider.Enabled = false;
         PieceSequences.Hide(mParticles);

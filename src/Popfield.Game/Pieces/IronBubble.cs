@@ -1,6 +1,7 @@
 using System.Collections;
 using Popfield.Engine.Scene;
 using Popfield.Game.Board;
+using Popfield.Names;
 
 namespace Popfield.Game.Pieces;
 
@@ -16,8 +17,8 @@ public sealed class IronBubble : BubbleBase
     {
         base.OnCreate();
         bubbleType = BubbleType.iron;
-        imgBubble.SpriteName = PieceSprites.Iron;
-        imgLight = imgBubble.AddChild(new Sprite(PieceSprites.IronLight, "imgLight") { Size = PieceSprites.BubbleSize });
+        imgBubble.SpriteName = SpriteNames.PieceIron;
+        imgLight = imgBubble.AddChild(new Sprite(SpriteNames.PieceIronLight, "imgLight") { Size = PieceSprites.BubbleSize });
         PieceSequences.Flicker(imgLight, "sheen", 3f, 1f, 1f, 0.45f, 1f);
     }
 

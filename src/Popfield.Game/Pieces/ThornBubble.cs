@@ -3,6 +3,7 @@ using Popfield.Engine.Effects;
 using Popfield.Engine.Scene;
 using Popfield.Engine.Time;
 using Popfield.Game.Board;
+using Popfield.Names;
 
 namespace Popfield.Game.Pieces;
 
@@ -37,8 +38,8 @@ public class ThornBubble : BubbleBase
     /// <summary>The kind's pictures; the thorns sit under the bubble sprite.</summary>
     protected virtual void Build()
     {
-        imgBubble.SpriteName = PieceSprites.Thorn;
-        var spikes = imgBubble.AddChild(new Sprite(PieceSprites.ThornSpikes, "spikes") { Size = PieceSprites.SpikeSize });
+        imgBubble.SpriteName = SpriteNames.PieceThorn;
+        var spikes = imgBubble.AddChild(new Sprite(SpriteNames.PieceThornSpikes, "spikes") { Size = PieceSprites.SpikeSize });
         aniObject = AddThornMotion(spikes);
     }
 
@@ -125,9 +126,9 @@ public sealed class SwitchThornBubble : ThornBubble
 
     protected override void Build()
     {
-        imgBubble.SpriteName = PieceSprites.SwitchThorn;
-        mThornOn = imgBubble.AddChild(new Sprite(PieceSprites.SwitchThornOn, "mThornOn") { Size = PieceSprites.SpikeSize });
-        mThornOff = imgBubble.AddChild(new Sprite(PieceSprites.SwitchThornOff, "mThornOff") { Size = PieceSprites.BubbleSize, ActiveSelf = false });
+        imgBubble.SpriteName = SpriteNames.PieceSwitchThorn;
+        mThornOn = imgBubble.AddChild(new Sprite(SpriteNames.PieceSwitchThornOn, "mThornOn") { Size = PieceSprites.SpikeSize });
+        mThornOff = imgBubble.AddChild(new Sprite(SpriteNames.PieceSwitchThornOff, "mThornOff") { Size = PieceSprites.BubbleSize, ActiveSelf = false });
         aniObject = AddThornMotion(mThornOn);
     }
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using Popfield.Engine.Scene;
 using Popfield.Game.Board;
+using Popfield.Names;
 
 namespace Popfield.Game.Pieces;
 
@@ -20,8 +21,8 @@ public sealed class WaterBubble : BubbleBase
     {
         base.OnCreate();
         bubbleType = BubbleType.water;
-        imgBubble.SpriteName = PieceSprites.Water;
-        imgWave = imgBubble.AddChild(new Sprite(PieceSprites.WaterWave, "imgWave") { Size = PieceSprites.BubbleSize });
+        imgBubble.SpriteName = SpriteNames.PieceWater;
+        imgWave = imgBubble.AddChild(new Sprite(SpriteNames.PieceWaterWave, "imgWave") { Size = PieceSprites.BubbleSize });
         var bob = imgWave.AddChild(new Popfield.Engine.Effects.Animator("waveAnimator"));
         bob.Add(new Popfield.Engine.Effects.AnimationClip("bob", 1.6f, loop: true)
             .PositionY("", Popfield.Engine.Effects.Curves.Smooth((0f, -1.5f), (0.8f, 1.5f), (1.6f, -1.5f))));
@@ -41,7 +42,7 @@ public sealed class WaterBubble : BubbleBase
     protected override bool SendsNeighborEliminate => false;
 
     protected override IEnumerator AsyncBoom(float delay) =>
-        PieceSequences.Burst(this, delay, BoomScore, "bubblebroken_water", "BubbleBrokenWater", null);
+        PieceSequences.Burst(this, delay, BoomScore, SoundNames.BubbleBrokenWater, "BubbleBrokenWater", null);
 
     protected override IEnumerator AsyncDisappear(float delay, bool showscore)
     {

@@ -138,10 +138,10 @@ public sealed class UIGame : Navigation.Views.UIDialog
         _noticeText.Anchor(new Vector2(0.5f, 1), new Vector2(0, -104), new Vector2(340, 20));
         _noticeText.ActiveSelf = false;
 
-        _leftLine = new Sprite("board_line", "leftLine") { Size = new(16, 980), LocalPosition = new(-BoardLayout.WallX + 8, 40), SortingOrder = 35, ActiveSelf = false };
-        _rightLine = new Sprite("board_line", "rightLine") { Size = new(16, 980), LocalPosition = new(BoardLayout.WallX - 8, 40), SortingOrder = 35, ActiveSelf = false, FlipX = true };
+        _leftLine = new Sprite(Navigation.AssetNames.Sprites.BoardLine, "leftLine") { Size = new(16, 980), LocalPosition = new(-BoardLayout.WallX + 8, 40), SortingOrder = 35, ActiveSelf = false };
+        _rightLine = new Sprite(Navigation.AssetNames.Sprites.BoardLine, "rightLine") { Size = new(16, 980), LocalPosition = new(BoardLayout.WallX - 8, 40), SortingOrder = 35, ActiveSelf = false, FlipX = true };
 
-        Score.StarLit += i => _starMarks[i].SpriteName = "star_filled";
+        Score.StarLit += i => _starMarks[i].SpriteName = Navigation.AssetNames.Sprites.StarFilled;
     }
 
     /// <summary>The back key and the pause button pause a level in play, not one that has ended.</summary>
@@ -359,7 +359,7 @@ public sealed class UIGame : Navigation.Views.UIDialog
         hasShowLose = false;
         for (int i = 0; i < 3; i++)
         {
-            _starMarks[i].SpriteName = "star_empty";
+            _starMarks[i].SpriteName = Navigation.AssetNames.Sprites.StarEmpty;
             if (i < 2) _starMarks[i].AnchoredPosition = new Vector2(8 + Score.StarMarkerX(i), 0);
             else _starMarks[i].AnchoredPosition = new Vector2(8 + ScoreState.SCORE_BAR_WIDTH, 0);
         }
@@ -377,7 +377,7 @@ public sealed class UIGame : Navigation.Views.UIDialog
         isBubbleMode = record.gameMode == BubbleGameMode.bubble;
         targetCount = isWindMill ? 1 : record.targetCount;
         _goalIcon.ActiveSelf = !isBubbleMode;
-        _goalIcon.SpriteName = isWindMill ? "windmill_icon" : "plane_icon";
+        _goalIcon.SpriteName = isWindMill ? Navigation.AssetNames.Sprites.WindmillIcon : Navigation.AssetNames.Sprites.PlaneIcon;
         _propButtons[(int)PropType.flash].ActiveSelf = !isWindMill;
         var boosters = ChosenBoosters;
         Board.RayLineBooster = boosters != null && boosters.Contains(Data.BoosterType.rayLine);
@@ -767,7 +767,7 @@ public sealed class UIGame : Navigation.Views.UIDialog
         _skipText.ActiveSelf = false;
         _scoreText.Text = Score.scoreNum.ToString();
         _starBarFill.FillAmount = Score.BarWidthFor(Score.scoreNum) / ScoreState.SCORE_BAR_WIDTH;
-        for (int i = 0; i < 3; i++) _starMarks[i].SpriteName = i < starNum ? "star_filled" : "star_empty";
+        for (int i = 0; i < 3; i++) _starMarks[i].SpriteName = i < starNum ? Navigation.AssetNames.Sprites.StarFilled : Navigation.AssetNames.Sprites.StarEmpty;
         if (ShowWinDialog?.Invoke(starNum) == true)
         {
             ResultNote = null;

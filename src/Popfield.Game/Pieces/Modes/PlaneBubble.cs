@@ -3,6 +3,7 @@ using System.Numerics;
 using Popfield.Engine.Scene;
 using Popfield.Engine.Time;
 using Popfield.Game.Board;
+using Popfield.Names;
 
 namespace Popfield.Game.Pieces.Modes;
 
@@ -15,8 +16,8 @@ public sealed class PlaneBubble : BubbleBase
 {
     public const int BoomScore = 100;
     public const int FallScore = 200;
-    public const string RingSprite = "bubble_ring";
-    public const string PlaneSprite = "plane_icon";
+    public const string RingSprite = SpriteNames.BubbleRing;
+    public const string PlaneSprite = SpriteNames.PlaneIcon;
 
     public Sprite imgBubbleCircle = null!;
     public Sprite mPlane = null!;
@@ -57,7 +58,7 @@ public sealed class PlaneBubble : BubbleBase
     {
         Host.AddScore(BoomScore);
         yield return base.AsyncBoom(delay);
-        Host.PlaySound("bubblebroken_plan");
+        Host.PlaySound(SoundNames.BubbleBrokenPlane);
         imgBubbleCircle.ActiveSelf = false;
         imgBubble.ActiveSelf = false;
         circleCollider.Enabled = false;

@@ -3,6 +3,7 @@ using System.Numerics;
 using Popfield.Engine.Physics;
 using Popfield.Engine.Scene;
 using Popfield.Game.Board;
+using Popfield.Names;
 
 namespace Popfield.Game.Pieces.Modes;
 
@@ -14,8 +15,8 @@ namespace Popfield.Game.Pieces.Modes;
 public sealed class WindmillBubble : BubbleBase
 {
     public const int FreeScore = 200;
-    public const string BubbleSprite = "windmill_bubble";
-    public const string BladesSprite = "windmill_blades";
+    public const string BubbleSprite = SpriteNames.WindmillBubble;
+    public const string BladesSprite = SpriteNames.WindmillBlades;
 
     /// <summary>Spin of the blades while on the board, degrees per second.</summary>
     public const float BladeSpin = -90f;
