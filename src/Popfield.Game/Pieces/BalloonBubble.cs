@@ -12,8 +12,6 @@ namespace Popfield.Game.Pieces;
 /// </summary>
 public sealed class BalloonBubble : BubbleBase
 {
-    public const int DisappearScore = 200;
-
     /// <summary>The balloon's knot and string.</summary>
     public Sprite imgBubble2 = null!;
     public Sprite mAdd = null!;
@@ -94,7 +92,7 @@ public sealed class BalloonBubble : BubbleBase
 
     protected override IEnumerator AsyncDisappear(float delay, bool showscore)
     {
-        Host.AddScore(DisappearScore);
+        Host.AddScore(Scores.Fall);
         yield return base.AsyncDisappear(delay, showscore);
         yield return PieceSequences.FadeOut(this, showscore, null);
     }

@@ -16,9 +16,6 @@ namespace Popfield.Game.Pieces;
 /// </summary>
 public sealed class FireBubble : BubbleBase
 {
-    public const int BoomScore = 100;
-    public const int FallScore = 200;
-
     /// <summary>Seconds between a fire bubble's burst and the burning of its neighbours.</summary>
     public const float SpreadDelay = 0.07f;
 
@@ -108,7 +105,7 @@ public sealed class FireBubble : BubbleBase
 
     protected override IEnumerator AsyncBoom(float delay)
     {
-        Host.AddScore(BoomScore);
+        Host.AddScore(Scores.Burst);
         yield return base.AsyncBoom(delay);
         Host.PlaySound(SoundNames.BubbleBrokenFire);
         imgBubble.ActiveSelf = false;
@@ -116,14 +113,14 @@ public sealed class FireBubble : BubbleBase
         PieceSequences.Hide(mParticles);
         PieceSequences.HideBarrier(this);
         CreateBoomObject("BubbleBrokenFire");
-        ShowScoreText(BoomScore, WorldPosition, 30f, ScoreAniType.scaleAndUp);
+        ShowScoreText(Scores.Burst, WorldPosition, 30f, ScoreAniType.scaleAndUp);
         yield return Popfield.Engine.Time.Wait.Seconds(1f);
         Delete();
     }
 
     protected override IEnumerator AsyncFall(float delay)
     {
-        Host.AddScore(FallScore);
+        Host.AddScore(Scores.Fall);
         yield return base.AsyncFall(delay);
     }
 

@@ -13,8 +13,6 @@ namespace Popfield.Game.Pieces;
 /// </summary>
 public sealed class IceBubble : CommonBubble
 {
-    public const int FrozenBoomScore = 50;
-
     /// <summary>The frost effect objects, drawn above the sprite in order.</summary>
     public Sprite[] mParticles = [];
 
@@ -83,7 +81,7 @@ public sealed class IceBubble : CommonBubble
 
     protected override IEnumerator AsyncBoom(float delay) =>
         IsFrozen
-            ? PieceSequences.Burst(this, delay, FrozenBoomScore, null, "BubbleBrokenIce", mParticles)
+            ? PieceSequences.Burst(this, delay, Scores.SmallBurst, null, "BubbleBrokenIce", mParticles)
             : base.AsyncBoom(delay);
 
     protected override IEnumerator AsyncDisappear(float delay, bool showscore)

@@ -8,8 +8,6 @@ namespace Popfield.Game.Pieces;
 /// <summary>Nothing bursts it: matches, fire and props are refused. It leaves only by falling, barriers ignored.</summary>
 public sealed class IronBubble : BubbleBase
 {
-    public const int FallScore = 200;
-
     /// <summary>The moving sheen over the metal.</summary>
     public Sprite imgLight = null!;
 
@@ -34,7 +32,7 @@ public sealed class IronBubble : BubbleBase
 
     protected override IEnumerator AsyncFall(float delay)
     {
-        Host.AddScore(FallScore);
+        Host.AddScore(Scores.Fall);
         yield return base.AsyncFall(delay);
     }
 

@@ -13,8 +13,6 @@ namespace Popfield.Game.Pieces;
 /// </summary>
 public class ThornBubble : BubbleBase
 {
-    public const int FallScore = 200;
-
     /// <summary>The name of the thorns' idle motion.</summary>
     public const string ThornClip = "Ball_Thorn";
 
@@ -90,7 +88,7 @@ public class ThornBubble : BubbleBase
 
     protected override IEnumerator AsyncFall(float delay)
     {
-        Host.AddScore(FallScore);
+        Host.AddScore(Scores.Fall);
         yield return base.AsyncFall(delay);
     }
 

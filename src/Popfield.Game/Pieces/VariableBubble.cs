@@ -11,9 +11,6 @@ namespace Popfield.Game.Pieces;
 /// </summary>
 public sealed class VariableBubble : BubbleBase
 {
-    public const int BoomScore = 100;
-    public const int FallScore = 200;
-
     /// <summary>Half of the colour change: fade out, then in, seconds each.</summary>
     public const float ChangeSeconds = 0.2f;
 
@@ -65,11 +62,11 @@ public sealed class VariableBubble : BubbleBase
     }
 
     protected override IEnumerator AsyncBoom(float delay) =>
-        PieceSequences.Burst(this, delay, BoomScore, SoundNames.BubbleBroken, "BubbleBrokenCommon", [imgMask, imgQuestion]);
+        PieceSequences.Burst(this, delay, Scores.Burst, SoundNames.BubbleBroken, "BubbleBrokenCommon", [imgMask, imgQuestion]);
 
     protected override IEnumerator AsyncFall(float delay)
     {
-        Host.AddScore(FallScore);
+        Host.AddScore(Scores.Fall);
         yield return base.AsyncFall(delay);
     }
 

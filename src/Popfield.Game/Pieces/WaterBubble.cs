@@ -11,9 +11,6 @@ namespace Popfield.Game.Pieces;
 /// </summary>
 public sealed class WaterBubble : BubbleBase
 {
-    public const int BoomScore = 50;
-    public const int DisappearScore = 200;
-
     /// <summary>The ripple drawn over the sprite.</summary>
     public Sprite imgWave = null!;
 
@@ -42,11 +39,11 @@ public sealed class WaterBubble : BubbleBase
     protected override bool SendsNeighborEliminate => false;
 
     protected override IEnumerator AsyncBoom(float delay) =>
-        PieceSequences.Burst(this, delay, BoomScore, SoundNames.BubbleBrokenWater, "BubbleBrokenWater", null);
+        PieceSequences.Burst(this, delay, Scores.SmallBurst, SoundNames.BubbleBrokenWater, "BubbleBrokenWater", null);
 
     protected override IEnumerator AsyncDisappear(float delay, bool showscore)
     {
-        Host.AddScore(DisappearScore);
+        Host.AddScore(Scores.Fall);
         yield return base.AsyncDisappear(delay, showscore);
         yield return PieceSequences.FadeOut(this, showscore, [imgWave]);
     }

@@ -418,8 +418,8 @@ public class CommonShootBubble : CommonBubble
 
     protected override IEnumerator AsyncBoom(float delay)
     {
-        int s = isShootBoom ? 300 : 100;
-        if (!isShootBoom) Host.AddScore(100);
+        int s = isShootBoom ? Scores.ShotLeftAtWin : Scores.Burst;
+        if (!isShootBoom) Host.AddScore(Scores.Burst);
         yield return Wait.Seconds(delay);
         Host.PlaySound(SoundNames.BubbleBroken);
         imgBubble.ActiveSelf = false;

@@ -14,7 +14,6 @@ namespace Popfield.Game.Pieces.Modes;
 /// </summary>
 public sealed class WindmillBubble : BubbleBase
 {
-    public const int FreeScore = 200;
     public const string BubbleSprite = SpriteNames.WindmillBubble;
     public const string BladesSprite = SpriteNames.WindmillBlades;
 
@@ -72,9 +71,9 @@ public sealed class WindmillBubble : BubbleBase
 
     protected override IEnumerator AsyncDisappear(float delay, bool showscore)
     {
-        Host.AddScore(FreeScore);
+        Host.AddScore(Scores.Fall);
         yield return base.AsyncDisappear(delay, showscore);
-        if (showscore) ShowScoreText(FreeScore, WorldPosition, 50f, ScoreAniType.straightUp);
+        if (showscore) ShowScoreText(Scores.Fall, WorldPosition, 50f, ScoreAniType.straightUp);
         circleCollider.Enabled = false;
         yield return Board.Motion.Fade(imgBubbleCircle, 0f, 0.3f);
         imgBubble.ActiveSelf = false;
