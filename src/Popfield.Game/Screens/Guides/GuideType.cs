@@ -69,7 +69,4 @@ public static class NewObjectCards
 
     /// <summary>The card of <paramref name="type"/>, or null for a value outside the table.</summary>
     public static NewObjectCard? ForType(GuideType type) => ByType.GetValueOrDefault(type);
-
-    /// <summary>Every card picture sprite.</summary>
-    public static IEnumerable<string> Sprites() => All.Select(c => c.Sprite);
 }
