@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Popfield.Art;
 using Popfield.Art.Imaging;
 using Popfield.Art.Sprites;
+using Popfield.Names;
 using Popfield.Raylib.Rendering;
 
 namespace Popfield.Bench;

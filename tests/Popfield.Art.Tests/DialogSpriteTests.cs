@@ -1,5 +1,6 @@
 using Popfield.Art.Imaging;
 using Popfield.Art.Sprites;
+using Popfield.Names;
 
 namespace Popfield.Art.Tests;
 
@@ -13,7 +14,7 @@ public class DialogSpriteTests(PaintedLibrary painted) : IClassFixture<PaintedLi
         var names = SpriteNames.Icons.Concat(SpriteNames.Boosters).Concat(Enumerable.Range(1, SpriteNames.SkinCount).Select(SpriteNames.SkinPreview))
             .Concat(["icon_coins_medium", "ball_prop_boom", "ball_proppop_color", "ball_prop_flash", "ball_prop_rock"]);
         foreach (var name in names) Assert.True(_lib.Contains(name), $"{name} is not registered");
-        Assert.Equal("icon_sound_off", SpriteNames.Icon(DialogPainter.IconKind.SoundOff));
+        Assert.Equal("icon_sound_off", SpriteNames.Icons[(int)DialogPainter.IconKind.SoundOff]);
         Assert.Equal(["booster_rayLine", "booster_extraBubble", "booster_superShooter"], SpriteNames.Boosters);
     }
 

@@ -1,6 +1,7 @@
 using Popfield.Art.Imaging;
 using Popfield.Art.Painting;
 using Popfield.Art.Sprites;
+using Popfield.Names;
 
 namespace Popfield.Art.Tests;
 

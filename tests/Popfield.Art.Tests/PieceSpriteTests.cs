@@ -1,5 +1,6 @@
 using Popfield.Art.Imaging;
 using Popfield.Art.Sprites;
+using Popfield.Names;
 
 namespace Popfield.Art.Tests;
 

@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Text;
 using Popfield.Art.Audio;
+using Popfield.Names;
 
 namespace Popfield.Art.Tests;
 

@@ -2,6 +2,7 @@ using System.Reflection;
 using Popfield.Art.Imaging;
 using Popfield.Art.Painting;
 using Popfield.Art.Sprites;
+using Popfield.Names;
 
 namespace Popfield.Art.Tests;
 

@@ -58,7 +58,7 @@ public static class LevelGen
     /// <summary>Star scores of a piece: nine tenths of its bubbles burst for one star, <paramref name="goodScore"/> for three.</summary>
     public static (int, int, int) StarScores(int bubbles, int goodScore)
     {
-        int s1 = RoundDown(bubbles * 100 * 9 / 10);
+        int s1 = RoundDown(bubbles * Scores.Burst * 9 / 10);
         int s3 = Math.Max(s1 + 200, RoundDown(goodScore * 95 / 100));
         int s2 = RoundDown((s1 + s3) / 2);
         return (s1, s2, s3);

@@ -1,5 +1,6 @@
 using Popfield.Art.Imaging;
 using Popfield.Art.Painting;
+using Popfield.Names;
 
 namespace Popfield.Art.Sprites;
 

@@ -1,4 +1,5 @@
 using Popfield.Art.Painting;
+using Popfield.Names;
 
 namespace Popfield.Art.Sprites;
 
@@ -10,7 +11,7 @@ namespace Popfield.Art.Sprites;
 /// </summary>
 public static class BubblePalette
 {
-    public const int Count = 8;
+    public const int Count = SpriteNames.BubbleColorCount;
 
     private static readonly (int R, int G, int B)[] Game =
     [
@@ -24,7 +25,7 @@ public static class BubblePalette
         (246, 122, 22), (250, 196, 36), (28, 178, 36), (0, 176, 184),
     ];
 
-    public static IReadOnlyList<string> Names { get; } = ["blue", "purple", "pink", "red", "orange", "yellow", "green", "cyan"];
+    public static IReadOnlyList<string> Names => SpriteNames.BubbleColors;
 
     public static ColorF GameColor(int color) { var (r, g, b) = Game[color]; return ColorF.FromRgb(r, g, b); }
 

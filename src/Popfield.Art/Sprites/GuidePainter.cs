@@ -1,5 +1,6 @@
 using Popfield.Art.Imaging;
 using Popfield.Art.Painting;
+using Popfield.Names;
 
 namespace Popfield.Art.Sprites;
 
@@ -18,8 +19,7 @@ public static class GuidePainter
     public const int PictureWidth = 320, PictureHeight = 240;
 
     /// <summary>The picture names of the new-object cards, in <c>GuideType</c> order (boom 0 … balloon 16).</summary>
-    public static IReadOnlyList<string> PictureNames { get; } =
-        ["boom", "switch", "chocolate", "fire", "flash", "ice", "iron", "net", "rainbow", "rocket", "switchthron", "thron", "water", "wing", "grass", "variable", "balloon"];
+    public static IReadOnlyList<string> PictureNames => SpriteNames.GuidePictureNames;
 
     public static Bitmap Hand()
     {

@@ -1,4 +1,5 @@
 using Popfield.Art.Imaging;
+using Popfield.Names;
 
 namespace Popfield.Art.Sprites;
 

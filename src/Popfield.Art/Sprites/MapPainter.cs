@@ -1,5 +1,6 @@
 using Popfield.Art.Imaging;
 using Popfield.Art.Painting;
+using Popfield.Names;
 
 namespace Popfield.Art.Sprites;
 
@@ -28,7 +29,7 @@ public static class MapPainter
     public const int DoorWindowX = 60, DoorWindowY = 80;
     public const int DoorPictureWidth = 240, DoorPictureHeight = 320;
     public const int SideButtonSize = 128;
-    public const int LevelColorCount = 9;
+    public const int LevelColorCount = SpriteNames.LevelBubbleCount;
 
     private static readonly ColorF[] LevelTones =
     [

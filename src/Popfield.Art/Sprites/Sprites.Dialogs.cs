@@ -1,4 +1,5 @@
 using Popfield.Art.Painting;
+using Popfield.Names;
 
 namespace Popfield.Art.Sprites;
 

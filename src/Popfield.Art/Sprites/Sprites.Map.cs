@@ -1,3 +1,5 @@
+using Popfield.Names;
+
 namespace Popfield.Art.Sprites;
 
 public static partial class Sprites

@@ -1,5 +1,6 @@
 using Popfield.Art.Imaging;
 using Popfield.Art.Painting;
+using Popfield.Names;
 
 namespace Popfield.Art.Sprites;
 
@@ -10,7 +11,7 @@ namespace Popfield.Art.Sprites;
 /// </summary>
 public static class ThemePainter
 {
-    public const int Count = 12;
+    public const int Count = SpriteNames.ChapterCount;
 
     /// <summary>Theme names, index 0 is chapter 1.</summary>
     public static IReadOnlyList<string> Names { get; } =

@@ -3,6 +3,7 @@ using Popfield.Engine.Effects;
 using Popfield.Engine.Scene;
 using Popfield.Engine.Time;
 using Popfield.Game.Pieces;
+using Popfield.Names;
 
 namespace Popfield.Game.Board;
 
@@ -111,23 +112,23 @@ public abstract class BarrierBase : Node
 /// <summary>Anchors the group it is in; bursts whenever its bubble is eliminated.</summary>
 public sealed class NetBarrier : BarrierBase
 {
-    protected override string MainSprite => PieceSprites.Net;
+    protected override string MainSprite => SpriteNames.BarrierNet;
 }
 
 /// <summary>Takes the first burst in place of its bubble.</summary>
 public sealed class MudBarrier : BarrierBase
 {
-    protected override string MainSprite => PieceSprites.Mud;
+    protected override string MainSprite => SpriteNames.BarrierMud;
 
-    public override void Boom(float delay) => Start(BurstAndDelete(delay, "bubblebroken_chocolate", "BubbleBrokenChocolate"), "Boom");
+    public override void Boom(float delay) => Start(BurstAndDelete(delay, SoundNames.BubbleBrokenMud, "BubbleBrokenChocolate"), "Boom");
 }
 
 /// <summary>Burst by a neighbour's burst or its bubble's own.</summary>
 public sealed class GrassBarrier : BarrierBase
 {
-    protected override string MainSprite => PieceSprites.Grass;
+    protected override string MainSprite => SpriteNames.BarrierGrass;
 
-    public override void Boom(float delay) => Start(BurstAndDelete(delay, "bubblebroken_grass", "BubbleBrokenGrass"), "Boom");
+    public override void Boom(float delay) => Start(BurstAndDelete(delay, SoundNames.BubbleBrokenGrass, "BubbleBrokenGrass"), "Boom");
 }
 
 /// <summary>Locked (<see cref="BarrierBase.isShow"/>) or open, flipped every turn; a locked chain refuses bursts.</summary>
@@ -136,9 +137,9 @@ public sealed class ChainBarrier : BarrierBase
     /// <summary>The open-chain picture.</summary>
     public Sprite barrierSprireOff = null!;
 
-    protected override string MainSprite => PieceSprites.Chain;
+    protected override string MainSprite => SpriteNames.BarrierChain;
 
-    protected override void Build() => barrierSprireOff = AddChild(new Sprite(PieceSprites.ChainOpen, "barrierSprireOff") { Size = PieceSprites.BubbleSize });
+    protected override void Build() => barrierSprireOff = AddChild(new Sprite(SpriteNames.BarrierChainOpen, "barrierSprireOff") { Size = PieceSprites.BubbleSize });
 
     public override void Close(bool isbegin)
     {
@@ -200,14 +201,14 @@ public sealed class WingsBarrier : BarrierBase
     protected override void Build()
     {
         barrierSprire.ActiveSelf = false;
-        mFly = AddChild(new Sprite(PieceSprites.WingsUp, "mFly") { Size = PieceSprites.WingsSize, ActiveSelf = false });
+        mFly = AddChild(new Sprite(SpriteNames.BarrierWingsUp, "mFly") { Size = PieceSprites.WingsSize, ActiveSelf = false });
         var fly = mFly.AddChild(new Animator("flyAnimator") { PlayOnStart = "fly" });
-        fly.Add(new AnimationClip("fly", FlyFrameSeconds * 2, loop: true).Frames("", FlyFrameSeconds, PieceSprites.WingsUp, PieceSprites.WingsDown));
-        mStop = AddChild(new Sprite(PieceSprites.WingsRest, "mStop") { Size = PieceSprites.WingsSize });
+        fly.Add(new AnimationClip("fly", FlyFrameSeconds * 2, loop: true).Frames("", FlyFrameSeconds, SpriteNames.BarrierWingsUp, SpriteNames.BarrierWingsDown));
+        mStop = AddChild(new Sprite(SpriteNames.BarrierWingsRest, "mStop") { Size = PieceSprites.WingsSize });
         var rest = mStop.AddChild(new Animator("restAnimator") { PlayOnStart = "rest" });
         rest.Add(new AnimationClip("rest", 1.7f, loop: true).Sprites("",
-            new SpriteKey(0f, PieceSprites.WingsRest), new SpriteKey(1.3f, PieceSprites.WingsUp),
-            new SpriteKey(1.42f, PieceSprites.WingsRest), new SpriteKey(1.54f, PieceSprites.WingsUp)));
+            new SpriteKey(0f, SpriteNames.BarrierWingsRest), new SpriteKey(1.3f, SpriteNames.BarrierWingsUp),
+            new SpriteKey(1.42f, SpriteNames.BarrierWingsRest), new SpriteKey(1.54f, SpriteNames.BarrierWingsUp)));
         wingsSprites.Add(barrierSprire);
         wingsSprites.Add(mFly);
         wingsSprites.Add(mStop);

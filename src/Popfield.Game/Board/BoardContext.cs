@@ -75,7 +75,7 @@ public sealed class NullBoardHost : IBoardHost
     public bool GetPropIsLock(PropType type, int level) => true;
     public void AddNumCheckFinish(BubbleQuest quest, int num) { }
     public void PlaySound(string key) { }
-    public string GetBubbleSkin(BubbleColor color, bool isplane) => (isplane ? "plane_" : "bubble_") + color;
+    public string GetBubbleSkin(BubbleColor color, bool isplane) => ColorNames.BubbleSprite(color, isplane, 0);
 }
 
 /// <summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Popfield.Names;
 
 namespace Popfield.Game.Board;
 
@@ -49,7 +50,12 @@ public static class BoardLayout
 /// <summary>Names of the bubble colours as they appear in sprite names and replays.</summary>
 public static class ColorNames
 {
-    private static readonly string[] Names = ["blue", "purple", "pink", "red", "orange", "yellow", "green", "cyan"];
+    public static string Of(BubbleColor color) => SpriteNames.BubbleColors[Index(color)];
 
-    public static string Of(BubbleColor color) => (uint)color < (uint)Names.Length ? Names[(int)color] : "red";
+    /// <summary>The colour's index in the painted sprites' names; red for a value outside the eight.</summary>
+    public static int Index(BubbleColor color) => (uint)color < SpriteNames.BubbleColorCount ? (int)color : (int)BubbleColor.red;
+
+    /// <summary>The sprite of a board bubble: the plane mode's bubble of its colour, or the plain bubble of that colour in skin 0 … 3.</summary>
+    public static string BubbleSprite(BubbleColor color, bool isplane, int skin) =>
+        isplane ? SpriteNames.Plane(Index(color)) : SpriteNames.Bubble(Index(color), Math.Clamp(skin, 0, SpriteNames.SkinCount - 1));
 }

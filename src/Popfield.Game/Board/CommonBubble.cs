@@ -1,14 +1,12 @@
 using System.Collections;
 using Popfield.Engine.Time;
+using Popfield.Names;
 
 namespace Popfield.Game.Board;
 
 /// <summary>The plain bubble: binds by colour, 100 points when it bursts, 200 when it falls.</summary>
 public class CommonBubble : BubbleBase
 {
-    public const int BoomScore = 100;
-    public const int FallScore = 200;
-
     protected override void OnCreate()
     {
         base.OnCreate();
@@ -28,20 +26,20 @@ public class CommonBubble : BubbleBase
 
     protected override IEnumerator AsyncBoom(float delay)
     {
-        Host.AddScore(BoomScore);
+        Host.AddScore(Scores.Burst);
         yield return base.AsyncBoom(delay);
-        Host.PlaySound("bubblebroken");
+        Host.PlaySound(SoundNames.BubbleBroken);
         imgBubble.ActiveSelf = false;
         circleCollider.Enabled = false;
         CreateBoomObject("BubbleBrokenCommon");
-        ShowScoreText(BoomScore, WorldPosition, 30f, ScoreAniType.scaleAndUp);
+        ShowScoreText(Scores.Burst, WorldPosition, 30f, ScoreAniType.scaleAndUp);
         yield return Wait.Seconds(1f);
         Delete();
     }
 
     protected override IEnumerator AsyncFall(float delay)
     {
-        Host.AddScore(FallScore);
+        Host.AddScore(Scores.Fall);
         yield return base.AsyncFall(delay);
     }
 
@@ -49,7 +47,7 @@ public class CommonBubble : BubbleBase
     {
         yield return base.AsyncDisappear(delay, showscore);
         circleCollider.Enabled = false;
-        if (showscore) ShowScoreText(FallScore, WorldPosition, 50f, ScoreAniType.straightUp);
+        if (showscore) ShowScoreText(Scores.Fall, WorldPosition, 50f, ScoreAniType.straightUp);
         yield return Board.Motion.Fade(imgBubble, 0f, 0.3f);
         Delete();
     }

@@ -38,7 +38,7 @@ public sealed partial class GameBoard
         isWingsFall = true;
         bool fell = bubbleMap.FallLeftBubble(d + 2f);
         int n = Math.Max(shootCount, 0);
-        Session.AddScore(n * 300);
+        Session.AddScore(n * Scores.ShotLeftAtWin);
         Bus.Broadcast(Navigation.MessageNames.RemainBubblesQuest, n);
         d += 2f + (fell ? 2.5f : 0.5f);
         ShootLeftBubble(d);

@@ -6,6 +6,7 @@ using Popfield.Engine.Tweening;
 using Popfield.Engine.UI;
 using Popfield.Game.Level;
 using Popfield.Game.Shooting;
+using Popfield.Names;
 
 namespace Popfield.Game.Board;
 
@@ -84,7 +85,7 @@ public sealed partial class GameBoard : Node, IBoardHost
         Context.FloorWorldY = BoardLayout.FloorY;
         SortingLayer = SortingLayers.Board;
 
-        AddChild(new Sprite("field_background", "background") { Size = new(720, 1280), SortingLayer = SortingLayers.Background });
+        AddChild(new Sprite(SpriteNames.FieldBackground, "background") { Size = new(720, 1280), SortingLayer = SortingLayers.Background });
         fieldTop = AddChild(new Node("fieldTop"));
         standardBubbleParent = fieldTop.AddChild(new Node("standardBubbleParent"));
         windmillBubbleParent = AddChild(new Node("windmillBubbleParent") { LocalPosition = new(0, BoardLayout.WindmillLayerY) });
@@ -394,8 +395,7 @@ public sealed partial class GameBoard : Node, IBoardHost
     /// <summary>Asks for a sound effect; the root controller applies the sound setting and plays it.</summary>
     public void PlaySound(string key) => Bus.Broadcast(Navigation.MessageNames.PlaySound, key);
 
-    public string GetBubbleSkin(BubbleColor color, bool isplane) =>
-        isplane ? "plane_" + ColorNames.Of(color) : "bubble_" + ColorNames.Of(color) + "_" + bubbleSkinId;
+    public string GetBubbleSkin(BubbleColor color, bool isplane) => ColorNames.BubbleSprite(color, isplane, bubbleSkinId);
 
     /// <summary>Every bubble of kind common or variable takes the current skin again, then the launcher's.</summary>
     public void ChangeBubbleSkin()

@@ -1,5 +1,6 @@
 using Popfield.Game.Board;
 using Popfield.Game.Level;
+using Popfield.Names;
 
 namespace Popfield.Game.Data;
 
@@ -38,11 +39,11 @@ public static class MyReward
     /// <summary>Sprite of the code in the "UI" atlas; empty for unknown codes.</summary>
     public static string RewardSprite(int type) => type switch
     {
-        RewardType_Diamond => "icon_coins_medium",
-        RewardType_Prop_Boom => "ball_prop_boom",
-        RewardType_Prop_Rainbow => "ball_proppop_color",
-        RewardType_Prop_Flash => "ball_prop_flash",
-        RewardType_Prop_Rocket => "ball_prop_rock",
+        RewardType_Diamond => SpriteNames.RewardCoins,
+        RewardType_Prop_Boom => SpriteNames.RewardBoom,
+        RewardType_Prop_Rainbow => SpriteNames.RewardRainbow,
+        RewardType_Prop_Flash => SpriteNames.RewardFlash,
+        RewardType_Prop_Rocket => SpriteNames.RewardRocket,
         _ => "",
     };
 }

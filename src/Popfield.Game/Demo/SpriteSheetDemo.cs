@@ -3,6 +3,7 @@ using System.Numerics;
 using Popfield.Engine.Maths;
 using Popfield.Engine.Scene;
 using Popfield.Engine.Time;
+using Popfield.Names;
 
 namespace Popfield.Game.Demo;
 
@@ -17,7 +18,7 @@ public readonly record struct DemoSprite(string Name, int Width, int Height);
 public sealed class SpriteSheetDemo : Node
 {
     /// <summary>Sound keys the demo plays: a pop on every press, and a music loop.</summary>
-    public const string PopSound = "bubblebroken", Music = "music_map";
+    public const string PopSound = SoundNames.BubbleBroken, Music = SoundNames.MusicMap;
 
     private const int Columns = 5, Rows = 5;
     private const float CellWidth = 136f, CellHeight = 124f, Thumb = 80f, PageSeconds = 4f;

@@ -1,3 +1,5 @@
+using Popfield.Names;
+
 namespace Popfield.Game.Navigation;
 
 public static partial class AssetNames
@@ -5,12 +7,9 @@ public static partial class AssetNames
     public static partial class Sprites
     {
         /// <summary>The sample banner's picture.</summary>
-        public const string AdBannerArt = "ad_banner_art";
+        public const string AdBannerArt = SpriteNames.AdBannerArt;
         /// <summary>The turning bubble ring of the ad-break screen.</summary>
-        public const string AdBreakSpinner = "ad_break_spinner";
-
-        // A method for the same reason as the dialogs' list: the registry is built while the type initialises.
-        private static string[] AdSprites() => [AdBannerArt, AdBreakSpinner];
+        public const string AdBreakSpinner = SpriteNames.AdBreakSpinner;
     }
 
     /// <summary>Views of the ad layer that are built from a layout but are not pop-ups.</summary>

@@ -1,5 +1,6 @@
 using Popfield.Game.Board;
 using Popfield.Game.Data;
+using Popfield.Names;
 
 namespace Popfield.Game.Navigation;
 
@@ -7,55 +8,44 @@ public static partial class AssetNames
 {
     public static partial class Sprites
     {
-        public const string DialogFrame = "dialog_frame";
-        public const string DialogFrameGold = "dialog_frame_gold";
-        public const string DialogInset = "dialog_inset";
-        public const string RibbonBlue = "ribbon_blue";
-        public const string RibbonGreen = "ribbon_green";
-        public const string RibbonPurple = "ribbon_purple";
-        public const string StarBigFull = "star_big_full";
-        public const string StarBigEmpty = "star_big_empty";
-        public const string ButtonPurple = "button_purple";
-        public const string ButtonYellow = "button_yellow";
-        public const string IconCoin = "icon_coin";
-        public const string IconCoinStack = "icon_coin_stack";
-        public const string IconSun = "icon_sun";
-        public const string IconLock = "icon_lock";
-        public const string IconVideo = "icon_video";
-        public const string GiftBarFrame = "giftbar_frame";
-        public const string GiftBarFill = "giftbar_fill";
-        public const string SkinInUse = "skin_in_use";
+        public const string DialogFrame = SpriteNames.DialogFrame;
+        public const string DialogFrameGold = SpriteNames.DialogFrameGold;
+        public const string DialogInset = SpriteNames.DialogInset;
+        public const string RibbonBlue = SpriteNames.RibbonBlue;
+        public const string RibbonGreen = SpriteNames.RibbonGreen;
+        public const string RibbonPurple = SpriteNames.RibbonPurple;
+        public const string StarBigFull = SpriteNames.StarBigFull;
+        public const string StarBigEmpty = SpriteNames.StarBigEmpty;
+        public const string ButtonPurple = SpriteNames.ButtonPurple;
+        public const string ButtonYellow = SpriteNames.ButtonYellow;
+        public const string IconCoin = SpriteNames.IconCoin;
+        public const string IconCoinStack = SpriteNames.IconCoinStack;
+        public const string IconSun = SpriteNames.IconSun;
+        public const string IconLock = SpriteNames.IconLock;
+        public const string IconVideo = SpriteNames.IconVideo;
+        public const string GiftBarFrame = SpriteNames.GiftBarFrame;
+        public const string GiftBarFill = SpriteNames.GiftBarFill;
+        public const string SkinInUse = SpriteNames.SkinInUse;
         /// <summary>The plate of a short notice, sliced left/right.</summary>
-        public const string ToastPlate = "toast_plate";
+        public const string ToastPlate = SpriteNames.ToastPlate;
         /// <summary>The goal icon of a bubble level: a plain red bubble of the first skin.</summary>
-        public const string GoalBubble = "bubble_red_0";
+        public static readonly string GoalBubble = SpriteNames.Bubble((int)BubbleColor.red, 0);
 
         /// <summary>The picture of a prop in the purchase dialog.</summary>
         public static string PropPicture(PropType type) => type switch
         {
-            PropType.rainbow => "ball_proppop_color",
-            PropType.flash => "ball_prop_flash",
-            PropType.rocket => "ball_prop_rock",
-            _ => "ball_prop_boom",
+            PropType.rainbow => SpriteNames.RewardRainbow,
+            PropType.flash => SpriteNames.RewardFlash,
+            PropType.rocket => SpriteNames.RewardRocket,
+            _ => SpriteNames.RewardBoom,
         };
 
         /// <summary>The picture of a booster in the start and purchase dialogs.</summary>
         public static string BoosterPicture(BoosterType type) => type switch
         {
-            BoosterType.extraBubble => "booster_extraBubble",
-            BoosterType.superShooter => "booster_superShooter",
-            _ => "booster_rayLine",
+            BoosterType.extraBubble => SpriteNames.BoosterExtraBubble,
+            BoosterType.superShooter => SpriteNames.BoosterSuperShooter,
+            _ => SpriteNames.BoosterRayLine,
         };
-
-        // A method, not a field: the registry's list in the other part of the class is built from it
-        // while the type initialises, before this part's fields would be.
-        private static string[] DialogSprites() =>
-        [
-            DialogFrame, DialogFrameGold, DialogInset, RibbonBlue, RibbonGreen, RibbonPurple, StarBigFull, StarBigEmpty,
-            ButtonPurple, ButtonYellow, IconCoin, IconCoinStack, IconSun, IconLock, IconVideo, GiftBarFrame, GiftBarFill,
-            SkinInUse, ToastPlate, GoalBubble,
-            PropPicture(PropType.boom), PropPicture(PropType.rainbow), PropPicture(PropType.flash), PropPicture(PropType.rocket),
-            BoosterPicture(BoosterType.rayLine), BoosterPicture(BoosterType.extraBubble), BoosterPicture(BoosterType.superShooter),
-        ];
     }
 }

@@ -1,130 +1,115 @@
+using Popfield.Names;
+
 namespace Popfield.Game.Navigation;
 
 /// <summary>
-/// The one registry of the sprite, sound and pop-up template names the game asks for by name.
-/// A test holds every name here, and every sprite named in a layout file, against the painted
-/// sprite and synthesized sound sets, so a typo fails a test instead of drawing a blank.
+/// The game's entry to the names it asks for: the sprite and sound names come from the shared
+/// <see cref="SpriteNames"/> and <see cref="SoundNames"/> that the painter keys its sprites and
+/// sounds by (forwarded here under the names the screens use); the pop-up and layer names are
+/// the game's own. A test holds every name here, the game's name lookups and every sprite named
+/// in a layout file against the painted sprite and synthesized sound sets, so a typo fails a
+/// test instead of drawing a blank.
 /// </summary>
 public static partial class AssetNames
 {
     /// <summary>Sprites the screens, HUD and dialogs draw.</summary>
     public static partial class Sprites
     {
-        public const string PanelLight = "panel_light";
-        public const string PanelDark = "panel_dark";
-        public const string PanelRibbon = "panel_ribbon";
-        public const string ButtonGreen = "button_green";
-        public const string ButtonBlue = "button_blue";
-        public const string ButtonOrange = "button_orange";
-        public const string ButtonRed = "button_red";
-        public const string ButtonGrey = "button_grey";
-        public const string ButtonClose = "button_close";
-        public const string ButtonRound = "button_round";
-        public const string StarFilled = "star_filled";
-        public const string StarEmpty = "star_empty";
-        public const string Coin = "coin";
-        public const string Heart = "heart";
-        public const string FieldBackground = "field_background";
-        public const string BoardLine = "board_line";
-        public const string ComboBanner = "combo_banner";
-        public const string StarBarFrame = "starbar_frame";
-        public const string StarBarFill = "starbar_fill";
-        public const string HudTop = "hud_top";
-        public const string HudBottom = "hud_bottom";
-        public const string GoalPlate = "goal_plate";
-        public const string CountPlate = "count_plate";
-        public const string GaugeBack = "gauge_back";
-        public const string GaugeFill = "gauge_fill";
-        public const string PropBoom = "prop_boom";
-        public const string PropRainbow = "prop_rainbow";
-        public const string HudFlash = "hud_flash";
-        public const string HudRocket = "hud_rocket";
-        public const string PlaneIcon = "plane_icon";
-        public const string WindmillIcon = "windmill_icon";
-        public const string IconPause = "icon_pause";
+        public const string PanelLight = SpriteNames.PanelLight;
+        public const string PanelDark = SpriteNames.PanelDark;
+        public const string PanelRibbon = SpriteNames.PanelRibbon;
+        public const string ButtonGreen = SpriteNames.ButtonGreen;
+        public const string ButtonBlue = SpriteNames.ButtonBlue;
+        public const string ButtonOrange = SpriteNames.ButtonOrange;
+        public const string ButtonRed = SpriteNames.ButtonRed;
+        public const string ButtonGrey = SpriteNames.ButtonGrey;
+        public const string ButtonClose = SpriteNames.ButtonClose;
+        public const string ButtonRound = SpriteNames.ButtonRound;
+        public const string StarFilled = SpriteNames.StarFilled;
+        public const string StarEmpty = SpriteNames.StarEmpty;
+        public const string Coin = SpriteNames.Coin;
+        public const string Heart = SpriteNames.Heart;
+        public const string FieldBackground = SpriteNames.FieldBackground;
+        public const string BoardLine = SpriteNames.BoardLine;
+        public const string ComboBanner = SpriteNames.ComboBanner;
+        public const string StarBarFrame = SpriteNames.StarBarFrame;
+        public const string StarBarFill = SpriteNames.StarBarFill;
+        public const string HudTop = SpriteNames.HudTop;
+        public const string HudBottom = SpriteNames.HudBottom;
+        public const string GoalPlate = SpriteNames.GoalPlate;
+        public const string CountPlate = SpriteNames.CountPlate;
+        public const string GaugeBack = SpriteNames.GaugeBack;
+        public const string GaugeFill = SpriteNames.GaugeFill;
+        public const string PropBoom = SpriteNames.PropBoom;
+        public const string PropRainbow = SpriteNames.PropRainbow;
+        public const string HudFlash = SpriteNames.HudFlash;
+        public const string HudRocket = SpriteNames.HudRocket;
+        public const string PlaneIcon = SpriteNames.PlaneIcon;
+        public const string WindmillIcon = SpriteNames.WindmillIcon;
+        public const string IconPause = SpriteNames.IconPause;
 
         /// <summary>Chapters with a background of their own; later ones use the first.</summary>
-        public const int ThemeCount = 12;
+        public const int ThemeCount = SpriteNames.ChapterCount;
 
         /// <summary>Size of a chapter background in design units.</summary>
         public static readonly System.Numerics.Vector2 ThemeSize = new(720, 1600);
 
         /// <summary>"Bg01" … "Bg12": the chapter's background; chapter 13 and above use the first.</summary>
         public static string ThemeBackground(int chapter) =>
-            "Bg" + (chapter >= 1 && chapter <= ThemeCount ? chapter : 1).ToString("D2", System.Globalization.CultureInfo.InvariantCulture);
-
-        public static IReadOnlyList<string> All { get; } =
-        [
-            PanelLight, PanelDark, PanelRibbon, ButtonGreen, ButtonBlue, ButtonOrange, ButtonRed, ButtonGrey,
-            ButtonClose, ButtonRound, StarFilled, StarEmpty, Coin, Heart, FieldBackground, BoardLine, ComboBanner,
-            StarBarFrame, StarBarFill, HudTop, HudBottom, GoalPlate, CountPlate, GaugeBack, GaugeFill,
-            PropBoom, PropRainbow, HudFlash, HudRocket, PlaneIcon, WindmillIcon, IconPause,
-            .. Enumerable.Range(1, ThemeCount).Select(ThemeBackground),
-            .. DialogSprites(),
-            .. GuideSprites(),
-            .. AdSprites(),
-        ];
+            SpriteNames.ChapterBackground(chapter >= 1 && chapter <= ThemeCount ? chapter : 1);
     }
 
     /// <summary>Sound effect keys and the music loops.</summary>
     public static class Sounds
     {
-        public const string BubbleBroken = "bubblebroken";
-        public const string BubbleBrokenFire = "bubblebroken_fire";
-        public const string BubbleBrokenIce = "bubblebroken_ice";
-        public const string BubbleBrokenWater = "bubblebroken_water";
-        public const string BubbleBrokenPlane = "bubblebroken_plan";
-        public const string BubbleBrokenGrass = "bubblebroken_grass";
-        public const string BubbleBrokenMud = "bubblebroken_chocolate";
-        public const string BubbleShoot = "bubbleshoot";
-        public const string PropBoomBroken = "g_prop_boom_broken";
-        public const string PropFlashBroken = "g_prop_flash_broken";
-        public const string PropRainbowBroken = "g_prop_rainbow_broken";
-        public const string PropRocketBroken = "g_prop_rocket_broken";
-        public const string PropEquip = "g_prop_equip";
-        public const string PropCancel = "g_prop_cancle";
-        public const string PropReady = "g_prop_ready";
-        public const string BoosterStart = "g_bubblestart";
-        public const string ChangeBubble = "g_changebubble";
-        public const string GameBegin = "g_gamebegin";
-        public const string GameComplete = "g_gamecomplete";
-        public const string GameLose = "g_gamelose";
-        public const string Star = "g_star";
-        public const string GetScore = "g_getscore";
-        public const string ButtonClick = "se_btnclick";
-        public const string Booster = "se_booster";
-        public const string PropGuide = "se_propguide";
-        public const string Coin = "ui_coin";
-        public const string Coin2 = "ui_coin2";
-        public const string GetGift = "ui_getgift";
-        public const string GetGiftSpin = "ui_getgift_spin";
-        public const string GetStarLevel = "ui_getstar_level";
-        public const string LevelUnlock = "ui_level_unlock";
-        public const string MenuUnlock = "ui_menu_unlock";
-        public const string ComboAmazing = "combo_amazing";
-        public const string ComboExcellent = "combo_excellent";
-        public const string ComboGood = "combo_good";
-        public const string BubbleFirework = "g_bubble_firework";
-        public const string Achievement = "se_achievement";
-        public const string GetStarGame = "ui_getstar_game";
+        public const string BubbleBroken = SoundNames.BubbleBroken;
+        public const string BubbleBrokenFire = SoundNames.BubbleBrokenFire;
+        public const string BubbleBrokenIce = SoundNames.BubbleBrokenIce;
+        public const string BubbleBrokenWater = SoundNames.BubbleBrokenWater;
+        public const string BubbleBrokenPlane = SoundNames.BubbleBrokenPlane;
+        public const string BubbleBrokenGrass = SoundNames.BubbleBrokenGrass;
+        public const string BubbleBrokenMud = SoundNames.BubbleBrokenMud;
+        public const string BubbleShoot = SoundNames.BubbleShoot;
+        public const string PropBoomBroken = SoundNames.PropBoomBroken;
+        public const string PropFlashBroken = SoundNames.PropFlashBroken;
+        public const string PropRainbowBroken = SoundNames.PropRainbowBroken;
+        public const string PropRocketBroken = SoundNames.PropRocketBroken;
+        public const string PropEquip = SoundNames.PropEquip;
+        public const string PropCancel = SoundNames.PropCancel;
+        public const string PropReady = SoundNames.PropReady;
+        public const string BoosterStart = SoundNames.BoosterStart;
+        public const string ChangeBubble = SoundNames.ChangeBubble;
+        public const string GameBegin = SoundNames.GameBegin;
+        public const string GameComplete = SoundNames.GameComplete;
+        public const string GameLose = SoundNames.GameLose;
+        public const string Star = SoundNames.Star;
+        public const string GetScore = SoundNames.GetScore;
+        public const string ButtonClick = SoundNames.ButtonClick;
+        public const string Booster = SoundNames.Booster;
+        public const string PropGuide = SoundNames.PropGuide;
+        public const string Coin = SoundNames.Coin;
+        public const string Coin2 = SoundNames.Coin2;
+        public const string GetGift = SoundNames.GetGift;
+        public const string GetGiftSpin = SoundNames.GetGiftSpin;
+        public const string GetStarLevel = SoundNames.GetStarLevel;
+        public const string LevelUnlock = SoundNames.LevelUnlock;
+        public const string MenuUnlock = SoundNames.MenuUnlock;
+        public const string ComboAmazing = SoundNames.ComboAmazing;
+        public const string ComboExcellent = SoundNames.ComboExcellent;
+        public const string ComboGood = SoundNames.ComboGood;
+        public const string BubbleFirework = SoundNames.BubbleFirework;
+        public const string Achievement = SoundNames.Achievement;
+        public const string GetStarGame = SoundNames.GetStarGame;
 
         /// <summary>The map and menu loop.</summary>
-        public const string MusicMenu = "music_map";
+        public const string MusicMenu = SoundNames.MusicMap;
         /// <summary>The loop played in a level (the second loop of the set).</summary>
-        public const string MusicLevel = "music_farm";
+        public const string MusicLevel = SoundNames.MusicFarm;
         /// <summary>The farm loop.</summary>
-        public const string MusicFarm = "music_farm";
+        public const string MusicFarm = SoundNames.MusicFarm;
 
         /// <summary>Every effect key, in the sound manager's file order.</summary>
-        public static IReadOnlyList<string> Effects { get; } =
-        [
-            BubbleBrokenMud, BubbleBrokenFire, BubbleBrokenGrass, BubbleBrokenIce, BubbleBrokenPlane, BubbleBrokenWater,
-            PropBoomBroken, PropCancel, PropEquip, PropFlashBroken, PropRainbowBroken, PropReady, PropRocketBroken,
-            BubbleBroken, BubbleShoot, ComboAmazing, ComboExcellent, ComboGood, BubbleFirework, BoosterStart,
-            ChangeBubble, GameBegin, GameComplete, GameLose, GetScore, Star, Achievement, Booster,
-            ButtonClick, PropGuide, Coin, Coin2, GetGiftSpin, GetGift, GetStarGame, GetStarLevel,
-            LevelUnlock, MenuUnlock,
-        ];
+        public static IReadOnlyList<string> Effects => SoundNames.Effects;
 
         /// <summary>Effects loaded but never played by any event.</summary>
         public static IReadOnlyList<string> NeverPlayed { get; } =
@@ -132,13 +117,13 @@ public static partial class AssetNames
 
         public static IReadOnlyList<string> Music { get; } = [MusicMenu, MusicLevel, MusicFarm];
 
-        public const string ReadyBoom = "g_prop_ready_boom";
-        public const string ReadyRainbow = "g_prop_ready_rainbow";
-        public const string ReadyFlash = "g_prop_ready_flash";
-        public const string ReadyRocket = "g_prop_ready_rocket";
+        public const string ReadyBoom = SoundNames.ReadyBoom;
+        public const string ReadyRainbow = SoundNames.ReadyRainbow;
+        public const string ReadyFlash = SoundNames.ReadyFlash;
+        public const string ReadyRocket = SoundNames.ReadyRocket;
 
         /// <summary>The looping sounds of an armed prop, by prop index (boom, rainbow, flash, rocket).</summary>
-        public static IReadOnlyList<string> PropReadyLoops { get; } = [ReadyBoom, ReadyRainbow, ReadyFlash, ReadyRocket];
+        public static IReadOnlyList<string> PropReadyLoops => SoundNames.PropReadyLoops;
     }
 
     /// <summary>Pop-up names of the registry (<see cref="UIControl.RegisterTip"/>).</summary>

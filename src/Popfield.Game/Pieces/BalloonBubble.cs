@@ -2,6 +2,7 @@ using System.Collections;
 using Popfield.Engine.Scene;
 using Popfield.Engine.Time;
 using Popfield.Game.Board;
+using Popfield.Names;
 
 namespace Popfield.Game.Pieces;
 
@@ -11,8 +12,6 @@ namespace Popfield.Game.Pieces;
 /// </summary>
 public sealed class BalloonBubble : BubbleBase
 {
-    public const int DisappearScore = 200;
-
     /// <summary>The balloon's knot and string.</summary>
     public Sprite imgBubble2 = null!;
     public Sprite mAdd = null!;
@@ -22,10 +21,10 @@ public sealed class BalloonBubble : BubbleBase
     {
         base.OnCreate();
         bubbleType = BubbleType.balloon;
-        imgBubble.SpriteName = PieceSprites.Balloon;
-        imgBubble2 = AddChild(new Sprite(PieceSprites.BalloonKnot, "imgBubble2") { Size = PieceSprites.BubbleSize });
-        mAdd = imgBubble.AddChild(new Sprite(PieceSprites.BalloonPlus, "mAdd") { Size = PieceSprites.BubbleSize });
-        mMinus = imgBubble.AddChild(new Sprite(PieceSprites.BalloonMinus, "mMinus") { Size = PieceSprites.BubbleSize, ActiveSelf = false });
+        imgBubble.SpriteName = SpriteNames.PieceBalloon;
+        imgBubble2 = AddChild(new Sprite(SpriteNames.PieceBalloonKnot, "imgBubble2") { Size = PieceSprites.BubbleSize });
+        mAdd = imgBubble.AddChild(new Sprite(SpriteNames.PieceBalloonPlus, "mAdd") { Size = PieceSprites.BubbleSize });
+        mMinus = imgBubble.AddChild(new Sprite(SpriteNames.PieceBalloonMinus, "mMinus") { Size = PieceSprites.BubbleSize, ActiveSelf = false });
         var sway = AddChild(new Popfield.Engine.Effects.Animator("swayAnimator") { Target = imgBubble });
         sway.Add(new Popfield.Engine.Effects.AnimationClip("sway", 2.4f, loop: true)
             .Rotation("", Popfield.Engine.Effects.Curves.Smooth((0f, -4f), (1.2f, 4f), (2.4f, -4f))));
@@ -81,7 +80,7 @@ public sealed class BalloonBubble : BubbleBase
     {
         bool add = isSwitchOn;
         yield return Wait.Seconds(delay);
-        Host.PlaySound("bubblebroken");
+        Host.PlaySound(SoundNames.BubbleBroken);
         imgBubble.ActiveSelf = false;
         imgBubble2.ActiveSelf = false;
         circleCollider.Enabled = false;
@@ -93,7 +92,7 @@ public sealed class BalloonBubble : BubbleBase
 
     protected override IEnumerator AsyncDisappear(float delay, bool showscore)
     {
-        Host.AddScore(DisappearScore);
+        Host.AddScore(Scores.Fall);
         yield return base.AsyncDisappear(delay, showscore);
         yield return PieceSequences.FadeOut(this, showscore, null);
     }

@@ -1,6 +1,7 @@
 using Popfield.Engine.Scene;
 using Popfield.Game.Board;
 using Popfield.Game.Shooting;
+using Popfield.Names;
 
 namespace Popfield.Game.Pieces;
 
@@ -20,8 +21,8 @@ public sealed class DoubleBubble : BubbleBase
     {
         base.OnCreate();
         bubbleType = BubbleType.double2;
-        imgMask = AddChild(new Sprite(PieceSprites.DoubleMask, "imgMask") { Size = PieceSprites.BubbleSize });
-        imgBubble2 = AddChild(new Sprite(PieceSprites.DoubleHalf, "imgBubble2") { Size = PieceSprites.BubbleSize });
+        imgMask = AddChild(new Sprite(SpriteNames.PieceDoubleMask, "imgMask") { Size = PieceSprites.BubbleSize });
+        imgBubble2 = AddChild(new Sprite(SpriteNames.PieceDoubleHalf, "imgBubble2") { Size = PieceSprites.BubbleSize });
         SetBubbleSprite();
     }
 

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Popfield.Engine.Scene;
 using Popfield.Game.Board;
+using Popfield.Names;
 
 namespace Popfield.Game.Pieces;
 
@@ -15,9 +16,6 @@ namespace Popfield.Game.Pieces;
 /// </summary>
 public sealed class FireBubble : BubbleBase
 {
-    public const int BoomScore = 100;
-    public const int FallScore = 200;
-
     /// <summary>Seconds between a fire bubble's burst and the burning of its neighbours.</summary>
     public const float SpreadDelay = 0.07f;
 
@@ -40,13 +38,13 @@ public sealed class FireBubble : BubbleBase
     {
         base.OnCreate();
         bubbleType = BubbleType.fire;
-        imgBubble.SpriteName = PieceSprites.Fire;
+        imgBubble.SpriteName = SpriteNames.PieceFire;
         var screen = Board.ScreenPixels;
         float k = FlameScale(screen.X, screen.Y);
         mParticles = new Sprite[2];
         for (int i = 0; i < mParticles.Length; i++)
         {
-            var flame = AddChild(new Sprite(PieceSprites.FireFlame, "flame" + i)
+            var flame = AddChild(new Sprite(SpriteNames.PieceFireFlame, "flame" + i)
             {
                 Size = PieceSprites.SpikeSize * (i == 0 ? 1f : 0.8f) * k,
                 LocalPosition = new Vector2(0, i == 0 ? 4f : 8f),
@@ -107,22 +105,22 @@ public sealed class FireBubble : BubbleBase
 
     protected override IEnumerator AsyncBoom(float delay)
     {
-        Host.AddScore(BoomScore);
+        Host.AddScore(Scores.Burst);
         yield return base.AsyncBoom(delay);
-        Host.PlaySound("bubblebroken_fire");
+        Host.PlaySound(SoundNames.BubbleBrokenFire);
         imgBubble.ActiveSelf = false;
         circleCollider.Enabled = false;
         PieceSequences.Hide(mParticles);
         PieceSequences.HideBarrier(this);
         CreateBoomObject("BubbleBrokenFire");
-        ShowScoreText(BoomScore, WorldPosition, 30f, ScoreAniType.scaleAndUp);
+        ShowScoreText(Scores.Burst, WorldPosition, 30f, ScoreAniType.scaleAndUp);
         yield return Popfield.Engine.Time.Wait.Seconds(1f);
         Delete();
     }
 
     protected override IEnumerator AsyncFall(float delay)
     {
-        Host.AddScore(FallScore);
+        Host.AddScore(Scores.Fall);
         yield return base.AsyncFall(delay);
     }
 

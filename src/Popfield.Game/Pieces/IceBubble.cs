@@ -2,6 +2,7 @@ using System.Collections;
 using Popfield.Engine.Scene;
 using Popfield.Engine.Time;
 using Popfield.Game.Board;
+using Popfield.Names;
 
 namespace Popfield.Game.Pieces;
 
@@ -12,8 +13,6 @@ namespace Popfield.Game.Pieces;
 /// </summary>
 public sealed class IceBubble : CommonBubble
 {
-    public const int FrozenBoomScore = 50;
-
     /// <summary>The frost effect objects, drawn above the sprite in order.</summary>
     public Sprite[] mParticles = [];
 
@@ -24,15 +23,15 @@ public sealed class IceBubble : CommonBubble
     {
         base.OnCreate();
         bubbleType = BubbleType.ice;
-        imgBubble.SpriteName = PieceSprites.Ice;
-        var frost = AddChild(new Sprite(PieceSprites.IceFrost, "frost") { Size = PieceSprites.BubbleSize });
+        imgBubble.SpriteName = SpriteNames.PieceIce;
+        var frost = AddChild(new Sprite(SpriteNames.PieceIceFrost, "frost") { Size = PieceSprites.BubbleSize });
         PieceSequences.Flicker(frost, "shimmer", 2.2f, 1f, 1f, 0.7f, 1f);
         mParticles = [frost];
     }
 
     public override void SetBubbleSprite()
     {
-        if (IsFrozen) imgBubble.SpriteName = PieceSprites.Ice;
+        if (IsFrozen) imgBubble.SpriteName = SpriteNames.PieceIce;
         else base.SetBubbleSprite();
     }
 
@@ -65,7 +64,7 @@ public sealed class IceBubble : CommonBubble
     private IEnumerator Thaw(float delay)
     {
         yield return Wait.Seconds(delay);
-        Host.PlaySound("bubblebroken_ice");
+        Host.PlaySound(SoundNames.BubbleBrokenIce);
         PieceSequences.Hide(mParticles);
         CreateBoomObject("BubbleBrokenIce");
         SetBubbleSprite();
@@ -82,7 +81,7 @@ public sealed class IceBubble : CommonBubble
 
     protected override IEnumerator AsyncBoom(float delay) =>
         IsFrozen
-            ? PieceSequences.Burst(this, delay, FrozenBoomScore, null, "BubbleBrokenIce", mParticles)
+            ? PieceSequences.Burst(this, delay, Scores.SmallBurst, null, "BubbleBrokenIce", mParticles)
             : base.AsyncBoom(delay);
 
     protected override IEnumerator AsyncDisappear(float delay, bool showscore)

@@ -1,14 +1,13 @@
 using System.Collections;
 using Popfield.Engine.Scene;
 using Popfield.Game.Board;
+using Popfield.Names;
 
 namespace Popfield.Game.Pieces;
 
 /// <summary>Nothing bursts it: matches, fire and props are refused. It leaves only by falling, barriers ignored.</summary>
 public sealed class IronBubble : BubbleBase
 {
-    public const int FallScore = 200;
-
     /// <summary>The moving sheen over the metal.</summary>
     public Sprite imgLight = null!;
 
@@ -16,8 +15,8 @@ public sealed class IronBubble : BubbleBase
     {
         base.OnCreate();
         bubbleType = BubbleType.iron;
-        imgBubble.SpriteName = PieceSprites.Iron;
-        imgLight = imgBubble.AddChild(new Sprite(PieceSprites.IronLight, "imgLight") { Size = PieceSprites.BubbleSize });
+        imgBubble.SpriteName = SpriteNames.PieceIron;
+        imgLight = imgBubble.AddChild(new Sprite(SpriteNames.PieceIronLight, "imgLight") { Size = PieceSprites.BubbleSize });
         PieceSequences.Flicker(imgLight, "sheen", 3f, 1f, 1f, 0.45f, 1f);
     }
 
@@ -33,7 +32,7 @@ public sealed class IronBubble : BubbleBase
 
     protected override IEnumerator AsyncFall(float delay)
     {
-        Host.AddScore(FallScore);
+        Host.AddScore(Scores.Fall);
         yield return base.AsyncFall(delay);
     }
 

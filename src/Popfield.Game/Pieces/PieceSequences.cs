@@ -13,7 +13,6 @@ namespace Popfield.Game.Pieces;
 internal static class PieceSequences
 {
     public const float FadeSeconds = 0.3f;
-    public const int FallScore = 200;
 
     /// <summary>
     /// Burst: <paramref name="score"/> counted at once; after <paramref name="delay"/> the sound, the
@@ -39,7 +38,7 @@ internal static class PieceSequences
     {
         b.circleCollider.Enabled = false;
         Hide(hide);
-        if (showscore) b.ShowScoreText(FallScore, b.WorldPosition, 50f, ScoreAniType.straightUp);
+        if (showscore) b.ShowScoreText(Scores.Fall, b.WorldPosition, 50f, ScoreAniType.straightUp);
         // The whole bubble fades: its sprite and every overlay still shown go together.
         yield return b.Board.Motion.Fade(b, 0f, FadeSeconds);
         b.Delete();

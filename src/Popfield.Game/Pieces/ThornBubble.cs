@@ -3,6 +3,7 @@ using Popfield.Engine.Effects;
 using Popfield.Engine.Scene;
 using Popfield.Engine.Time;
 using Popfield.Game.Board;
+using Popfield.Names;
 
 namespace Popfield.Game.Pieces;
 
@@ -12,8 +13,6 @@ namespace Popfield.Game.Pieces;
 /// </summary>
 public class ThornBubble : BubbleBase
 {
-    public const int FallScore = 200;
-
     /// <summary>The name of the thorns' idle motion.</summary>
     public const string ThornClip = "Ball_Thorn";
 
@@ -37,8 +36,8 @@ public class ThornBubble : BubbleBase
     /// <summary>The kind's pictures; the thorns sit under the bubble sprite.</summary>
     protected virtual void Build()
     {
-        imgBubble.SpriteName = PieceSprites.Thorn;
-        var spikes = imgBubble.AddChild(new Sprite(PieceSprites.ThornSpikes, "spikes") { Size = PieceSprites.SpikeSize });
+        imgBubble.SpriteName = SpriteNames.PieceThorn;
+        var spikes = imgBubble.AddChild(new Sprite(SpriteNames.PieceThornSpikes, "spikes") { Size = PieceSprites.SpikeSize });
         aniObject = AddThornMotion(spikes);
     }
 
@@ -89,7 +88,7 @@ public class ThornBubble : BubbleBase
 
     protected override IEnumerator AsyncFall(float delay)
     {
-        Host.AddScore(FallScore);
+        Host.AddScore(Scores.Fall);
         yield return base.AsyncFall(delay);
     }
 
@@ -125,9 +124,9 @@ public sealed class SwitchThornBubble : ThornBubble
 
     protected override void Build()
     {
-        imgBubble.SpriteName = PieceSprites.SwitchThorn;
-        mThornOn = imgBubble.AddChild(new Sprite(PieceSprites.SwitchThornOn, "mThornOn") { Size = PieceSprites.SpikeSize });
-        mThornOff = imgBubble.AddChild(new Sprite(PieceSprites.SwitchThornOff, "mThornOff") { Size = PieceSprites.BubbleSize, ActiveSelf = false });
+        imgBubble.SpriteName = SpriteNames.PieceSwitchThorn;
+        mThornOn = imgBubble.AddChild(new Sprite(SpriteNames.PieceSwitchThornOn, "mThornOn") { Size = PieceSprites.SpikeSize });
+        mThornOff = imgBubble.AddChild(new Sprite(SpriteNames.PieceSwitchThornOff, "mThornOff") { Size = PieceSprites.BubbleSize, ActiveSelf = false });
         aniObject = AddThornMotion(mThornOn);
     }
 

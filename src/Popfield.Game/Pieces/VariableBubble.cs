@@ -1,6 +1,7 @@
 using System.Collections;
 using Popfield.Engine.Scene;
 using Popfield.Game.Board;
+using Popfield.Names;
 
 namespace Popfield.Game.Pieces;
 
@@ -10,9 +11,6 @@ namespace Popfield.Game.Pieces;
 /// </summary>
 public sealed class VariableBubble : BubbleBase
 {
-    public const int BoomScore = 100;
-    public const int FallScore = 200;
-
     /// <summary>Half of the colour change: fade out, then in, seconds each.</summary>
     public const float ChangeSeconds = 0.2f;
 
@@ -23,8 +21,8 @@ public sealed class VariableBubble : BubbleBase
     {
         base.OnCreate();
         bubbleType = BubbleType.common;
-        imgMask = AddChild(new Sprite(PieceSprites.VariableMask, "imgMask") { Size = PieceSprites.BubbleSize });
-        imgQuestion = AddChild(new Sprite(PieceSprites.VariableQuestion, "imgQuestion") { Size = PieceSprites.BubbleSize });
+        imgMask = AddChild(new Sprite(SpriteNames.PieceVariableMask, "imgMask") { Size = PieceSprites.BubbleSize });
+        imgQuestion = AddChild(new Sprite(SpriteNames.PieceVariableQuestion, "imgQuestion") { Size = PieceSprites.BubbleSize });
         PieceSequences.Flicker(imgQuestion, "wobble", 1.4f, 0.92f, 1.04f, 1f, 1f);
     }
 
@@ -64,11 +62,11 @@ public sealed class VariableBubble : BubbleBase
     }
 
     protected override IEnumerator AsyncBoom(float delay) =>
-        PieceSequences.Burst(this, delay, BoomScore, "bubblebroken", "BubbleBrokenCommon", [imgMask, imgQuestion]);
+        PieceSequences.Burst(this, delay, Scores.Burst, SoundNames.BubbleBroken, "BubbleBrokenCommon", [imgMask, imgQuestion]);
 
     protected override IEnumerator AsyncFall(float delay)
     {
-        Host.AddScore(FallScore);
+        Host.AddScore(Scores.Fall);
         yield return base.AsyncFall(delay);
     }
 

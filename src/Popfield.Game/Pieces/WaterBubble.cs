@@ -1,6 +1,7 @@
 using System.Collections;
 using Popfield.Engine.Scene;
 using Popfield.Game.Board;
+using Popfield.Names;
 
 namespace Popfield.Game.Pieces;
 
@@ -10,9 +11,6 @@ namespace Popfield.Game.Pieces;
 /// </summary>
 public sealed class WaterBubble : BubbleBase
 {
-    public const int BoomScore = 50;
-    public const int DisappearScore = 200;
-
     /// <summary>The ripple drawn over the sprite.</summary>
     public Sprite imgWave = null!;
 
@@ -20,8 +18,8 @@ public sealed class WaterBubble : BubbleBase
     {
         base.OnCreate();
         bubbleType = BubbleType.water;
-        imgBubble.SpriteName = PieceSprites.Water;
-        imgWave = imgBubble.AddChild(new Sprite(PieceSprites.WaterWave, "imgWave") { Size = PieceSprites.BubbleSize });
+        imgBubble.SpriteName = SpriteNames.PieceWater;
+        imgWave = imgBubble.AddChild(new Sprite(SpriteNames.PieceWaterWave, "imgWave") { Size = PieceSprites.BubbleSize });
         var bob = imgWave.AddChild(new Popfield.Engine.Effects.Animator("waveAnimator"));
         bob.Add(new Popfield.Engine.Effects.AnimationClip("bob", 1.6f, loop: true)
             .PositionY("", Popfield.Engine.Effects.Curves.Smooth((0f, -1.5f), (0.8f, 1.5f), (1.6f, -1.5f))));
@@ -41,11 +39,11 @@ public sealed class WaterBubble : BubbleBase
     protected override bool SendsNeighborEliminate => false;
 
     protected override IEnumerator AsyncBoom(float delay) =>
-        PieceSequences.Burst(this, delay, BoomScore, "bubblebroken_water", "BubbleBrokenWater", null);
+        PieceSequences.Burst(this, delay, Scores.SmallBurst, SoundNames.BubbleBrokenWater, "BubbleBrokenWater", null);
 
     protected override IEnumerator AsyncDisappear(float delay, bool showscore)
     {
-        Host.AddScore(DisappearScore);
+        Host.AddScore(Scores.Fall);
         yield return base.AsyncDisappear(delay, showscore);
         yield return PieceSequences.FadeOut(this, showscore, [imgWave]);
     }

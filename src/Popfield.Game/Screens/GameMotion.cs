@@ -8,6 +8,7 @@ using Popfield.Engine.Tweening;
 using Popfield.Game.Board;
 using Popfield.Game.Pieces;
 using Popfield.Game.Shooting;
+using Popfield.Names;
 
 namespace Popfield.Game.Screens;
 
@@ -189,7 +190,7 @@ public sealed class GameMotion : BubbleMotion
     {
         var tree = _labelParent.Tree;
         if (tree == null) { onArrive(); yield break; }
-        var light = _labelParent.AddChild(new Sprite("fx_glow", "LightBubble") { Size = new(40, 40), SortingOrder = 70, Color = new Color(1f, 0.95f, 0.6f) });
+        var light = _labelParent.AddChild(new Sprite(SpriteNames.FxGlow, "LightBubble") { Size = new(40, 40), SortingOrder = 70, Color = new Color(1f, 0.95f, 0.6f) });
         light.WorldPosition = worldPosition;
         yield return light.TweenMove(_boomGauge(), 0.8f).SetEase(Ease.InQuad);
         onArrive();

@@ -126,8 +126,8 @@ public sealed class UIGame : Navigation.Views.UIDialog, ILevelView
         _noticeText.Anchor(new Vector2(0.5f, 1), new Vector2(0, -104), new Vector2(340, 20));
         _noticeText.ActiveSelf = false;
 
-        _leftLine = new Sprite("board_line", "leftLine") { Size = new(16, 980), LocalPosition = new(-BoardLayout.WallX + 8, 40), SortingOrder = 35, ActiveSelf = false };
-        _rightLine = new Sprite("board_line", "rightLine") { Size = new(16, 980), LocalPosition = new(BoardLayout.WallX - 8, 40), SortingOrder = 35, ActiveSelf = false, FlipX = true };
+        _leftLine = new Sprite(Navigation.AssetNames.Sprites.BoardLine, "leftLine") { Size = new(16, 980), LocalPosition = new(-BoardLayout.WallX + 8, 40), SortingOrder = 35, ActiveSelf = false };
+        _rightLine = new Sprite(Navigation.AssetNames.Sprites.BoardLine, "rightLine") { Size = new(16, 980), LocalPosition = new(BoardLayout.WallX - 8, 40), SortingOrder = 35, ActiveSelf = false, FlipX = true };
     }
 
     /// <summary>The back key and the pause button pause a level in play, not one that has ended.</summary>
@@ -311,7 +311,7 @@ public sealed class UIGame : Navigation.Views.UIDialog, ILevelView
         Board.ShooterOffset = 0;
         for (int i = 0; i < 3; i++)
         {
-            _starMarks[i].SpriteName = "star_empty";
+            _starMarks[i].SpriteName = Navigation.AssetNames.Sprites.StarEmpty;
             float x = i == 0 ? starMarkerX0 : i == 1 ? starMarkerX1 : ScoreState.SCORE_BAR_WIDTH;
             _starMarks[i].AnchoredPosition = new Vector2(8 + x, 0);
         }
@@ -324,7 +324,7 @@ public sealed class UIGame : Navigation.Views.UIDialog, ILevelView
         _skipText.ActiveSelf = false;
         _levelText.Text = "Level " + levelId;
         _goalIcon.ActiveSelf = mode != BubbleGameMode.bubble;
-        _goalIcon.SpriteName = mode == BubbleGameMode.windmill ? "windmill_icon" : "plane_icon";
+        _goalIcon.SpriteName = mode == BubbleGameMode.windmill ? Navigation.AssetNames.Sprites.WindmillIcon : Navigation.AssetNames.Sprites.PlaneIcon;
         _propButtons[(int)PropType.flash].ActiveSelf = mode != BubbleGameMode.windmill;
     }
 
@@ -421,7 +421,7 @@ public sealed class UIGame : Navigation.Views.UIDialog, ILevelView
         _starBarFill.FillAmount = barFill;
     }
 
-    public void LightStar(int index) => _starMarks[index].SpriteName = "star_filled";
+    public void LightStar(int index) => _starMarks[index].SpriteName = Navigation.AssetNames.Sprites.StarFilled;
 
     public void ShowGoal(string text) => _goalText.Text = text;
 
@@ -562,7 +562,7 @@ public sealed class UIGame : Navigation.Views.UIDialog, ILevelView
         _skipText.ActiveSelf = false;
         _scoreText.Text = score.ToString();
         _starBarFill.FillAmount = barFill;
-        for (int i = 0; i < 3; i++) _starMarks[i].SpriteName = i < stars ? "star_filled" : "star_empty";
+        for (int i = 0; i < 3; i++) _starMarks[i].SpriteName = i < stars ? Navigation.AssetNames.Sprites.StarFilled : Navigation.AssetNames.Sprites.StarEmpty;
         _panelNote = ResultNote;
         ResultNote = null;
     }

@@ -5,6 +5,7 @@ using Popfield.Engine.Physics;
 using Popfield.Engine.Time;
 using Popfield.Engine.Tweening;
 using Popfield.Game.Board;
+using Popfield.Names;
 
 namespace Popfield.Game.Shooting;
 
@@ -61,7 +62,7 @@ public class CommonShootBubble : CommonBubble
         _velocity = direction * speed;
         _flightTime = 0f;
         isShooting = true;
-        Host.PlaySound("bubbleshoot");
+        Host.PlaySound(SoundNames.BubbleShoot);
     }
 
     /// <summary>A predicted flight to (endRow, endCol), arriving along <paramref name="enddirection"/>.</summary>
@@ -102,7 +103,7 @@ public class CommonShootBubble : CommonBubble
         _velocity = Angles.Direction(a) * speed;
         isRandomShoot = true;
         isShootBoom = true;
-        Host.PlaySound("bubbleshoot");
+        Host.PlaySound(SoundNames.BubbleShoot);
     }
 
     protected override void OnUpdate(float dt)
@@ -417,10 +418,10 @@ public class CommonShootBubble : CommonBubble
 
     protected override IEnumerator AsyncBoom(float delay)
     {
-        int s = isShootBoom ? 300 : 100;
-        if (!isShootBoom) Host.AddScore(100);
+        int s = isShootBoom ? Scores.ShotLeftAtWin : Scores.Burst;
+        if (!isShootBoom) Host.AddScore(Scores.Burst);
         yield return Wait.Seconds(delay);
-        Host.PlaySound("bubblebroken");
+        Host.PlaySound(SoundNames.BubbleBroken);
         imgBubble.ActiveSelf = false;
         circleCollider.Enabled = false;
         var fx = CreateBoomObject(isShootBoom ? "BubbleBrokenFirework" : "BubbleBrokenCommon");

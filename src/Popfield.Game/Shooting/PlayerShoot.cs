@@ -4,6 +4,7 @@ using Popfield.Engine.Physics;
 using Popfield.Engine.Scene;
 using Popfield.Engine.Tweening;
 using Popfield.Game.Board;
+using Popfield.Names;
 
 namespace Popfield.Game.Shooting;
 
@@ -51,9 +52,9 @@ public sealed class PlayerShoot : Node
     public PlayerShoot(GameBoard board) : base("PlayerShoot")
     {
         _board = board;
-        AddChild(new Sprite("launcher_base", "launcherBase") { Size = new(150, 150), SortingOrder = 0 });
-        launcherBarrel = AddChild(new Sprite("launcher_barrel", "launcherBarrel") { Size = new(60, 160), SortingOrder = 1 });
-        imgLight = AddChild(new Sprite("launcher_light_ring", "imgLight") { Size = new(150, 150), SortingOrder = 1 });
+        AddChild(new Sprite(SpriteNames.LauncherBase, "launcherBase") { Size = new(150, 150), SortingOrder = 0 });
+        launcherBarrel = AddChild(new Sprite(SpriteNames.LauncherBarrel, "launcherBarrel") { Size = new(60, 160), SortingOrder = 1 });
+        imgLight = AddChild(new Sprite(SpriteNames.LauncherLightRing, "imgLight") { Size = new(150, 150), SortingOrder = 1 });
         // The dotted segments live under the board, not under the turning launcher.
         mline = new Node("mline") { ActiveSelf = false };
         for (int i = 0; i < 4; i++) shootLines[i] = mline.AddChild(new ShootLine("shootLine" + i));

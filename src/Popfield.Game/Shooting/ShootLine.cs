@@ -3,6 +3,7 @@ using Popfield.Engine.Maths;
 using Popfield.Engine.Scene;
 using Popfield.Engine.Tweening;
 using Popfield.Game.Board;
+using Popfield.Names;
 
 namespace Popfield.Game.Shooting;
 
@@ -19,7 +20,7 @@ public sealed class ShootLine : Node
     /// <summary>Board units per line unit.</summary>
     public const float LineScale = 1.28f;
 
-    public const string DotSprite = "glow_dot";
+    public const string DotSprite = SpriteNames.GlowDot;
 
     public readonly Sprite mDot;
     public readonly Sprite[] mDots = new Sprite[DotCount];

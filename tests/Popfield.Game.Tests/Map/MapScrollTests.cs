@@ -10,7 +10,7 @@ public class MapScrollTests
 
     [Fact]
     public void EveryMapSpriteNameIsPainted() =>
-        Assert.Equal([], MapNames.All().Where(n => !Sprites.Contains(n)).ToArray());
+        Assert.Equal([], Popfield.Game.Tests.Navigation.GameNames.MapSprites().Where(n => !Sprites.Contains(n)).ToArray());
 
     /// <summary>Moves the content from one end to the other in small steps, a frame each.</summary>
     private static void Pass(MapGame g, bool up, List<int>? rowsSeen = null)

@@ -11,7 +11,7 @@ public class PieceLookTests
     public void Every_piece_sprite_the_game_names_is_painted()
     {
         var lib = Popfield.Art.Sprites.Sprites.CreateLibrary();
-        Assert.All(PieceSprites.All, name => Assert.True(lib.Contains(name), name));
+        Assert.All(Popfield.Names.SpriteNames.Pieces, name => Assert.True(lib.Contains(name), name));
     }
 
     public static TheoryData<BubbleType, BarrierType> Pieces => new()

@@ -100,9 +100,9 @@ public static class Prover
         else
         {
             // Any win reaches one star: below the bot's poorest win, and in the bubble mode below the
-            // least a win can score (every plain bubble burst at 100).
+            // least a win can score (every plain bubble burst).
             float floor = scores[0] * 0.6f;
-            if (plan.Mode == BubbleGameMode.bubble) floor = Math.Min(floor, goal * 90f);
+            if (plan.Mode == BubbleGameMode.bubble) floor = Math.Min(floor, goal * Scores.Burst * 9 / 10f);
             s1 = Math.Max(100, Floor100(floor));
             s3 = Math.Max(s1 + 200, Floor100(scores[Math.Clamp((int)(scores.Count * 0.75f), 0, scores.Count - 1)]));
             s2 = Math.Clamp(Floor100((s1 + s3) / 2f), s1 + 100, s3 - 100);

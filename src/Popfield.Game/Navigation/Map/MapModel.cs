@@ -1,4 +1,5 @@
 using Popfield.Game.Data;
+using Popfield.Names;
 
 namespace Popfield.Game.Navigation.Map;
 
@@ -32,7 +33,7 @@ public sealed class MapModel
 {
     public const int StripsPerSection = 4;
 
-    /// <summary>Bubble picture n ("level_" + n + "_small") of chapters 1 … 13.</summary>
+    /// <summary>The open-level bubble picture (<see cref="SpriteNames.LevelBubble"/> n) of chapters 1 … 13.</summary>
     private static readonly int[] BubbleByChapter = { 1, 2, 3, 4, 5, 7, 6, 5, 7, 9, 1, 4, 1 };
 
     public MapModel(DataGameProgress progress, DataMapCsv layout, int menu)
@@ -72,17 +73,8 @@ public sealed class MapModel
     /// <summary>Picture strip (1 … 20) of a layout strip: sections 6 to 10 reuse the pictures of 1 to 5.</summary>
     public static int PictureType(int type) => type > 20 ? type - 20 : type;
 
-    private static readonly string[] StripSprites = BuildStripSprites();
-
-    /// <summary>"map_" + section + "_" + strip + "_big" of a layout strip (1 … 40).</summary>
-    public static string StripSprite(int type) => StripSprites[(PictureType(Math.Clamp(type, 1, 40)) - 1) % 20];
-
-    private static string[] BuildStripSprites()
-    {
-        var names = new string[20];
-        for (int t = 1; t <= 20; t++) names[t - 1] = "map_" + ((t - 1) / 4 + 1) + "_" + ((t - 1) % 4 + 1) + "_big";
-        return names;
-    }
+    /// <summary>The map strip picture of a layout strip (1 … 40): picture strip t is strip (t − 1) mod 4 + 1 of section (t − 1) / 4 + 1.</summary>
+    public static string StripSprite(int type) => SpriteNames.MapStrips[(PictureType(Math.Clamp(type, 1, 40)) - 1) % SpriteNames.MapStrips.Count];
 
     private void Build()
     {

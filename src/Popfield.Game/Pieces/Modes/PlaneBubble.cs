@@ -3,6 +3,7 @@ using System.Numerics;
 using Popfield.Engine.Scene;
 using Popfield.Engine.Time;
 using Popfield.Game.Board;
+using Popfield.Names;
 
 namespace Popfield.Game.Pieces.Modes;
 
@@ -13,10 +14,8 @@ namespace Popfield.Game.Pieces.Modes;
 /// </summary>
 public sealed class PlaneBubble : BubbleBase
 {
-    public const int BoomScore = 100;
-    public const int FallScore = 200;
-    public const string RingSprite = "bubble_ring";
-    public const string PlaneSprite = "plane_icon";
+    public const string RingSprite = SpriteNames.BubbleRing;
+    public const string PlaneSprite = SpriteNames.PlaneIcon;
 
     public Sprite imgBubbleCircle = null!;
     public Sprite mPlane = null!;
@@ -55,28 +54,28 @@ public sealed class PlaneBubble : BubbleBase
 
     protected override IEnumerator AsyncBoom(float delay)
     {
-        Host.AddScore(BoomScore);
+        Host.AddScore(Scores.Burst);
         yield return base.AsyncBoom(delay);
-        Host.PlaySound("bubblebroken_plan");
+        Host.PlaySound(SoundNames.BubbleBrokenPlane);
         imgBubbleCircle.ActiveSelf = false;
         imgBubble.ActiveSelf = false;
         circleCollider.Enabled = false;
         CreateBoomObject("BubbleBrokenCommon");
-        ShowScoreText(BoomScore, WorldPosition, 30f, ScoreAniType.scaleAndUp);
+        ShowScoreText(Scores.Burst, WorldPosition, 30f, ScoreAniType.scaleAndUp);
         FlightDuration = GoalFlight.BurstDuration(GoalFlight.DistanceToGoal(this, this));
         yield return GoalFlight.Fly(this, mPlane, FlightDuration, animationCurve);
     }
 
     protected override IEnumerator AsyncFall(float delay)
     {
-        Host.AddScore(FallScore);
+        Host.AddScore(Scores.Fall);
         yield return base.AsyncFall(delay);
     }
 
     protected override IEnumerator AsyncDisappear(float delay, bool showscore)
     {
         yield return base.AsyncDisappear(delay, showscore);
-        if (showscore) ShowScoreText(FallScore, WorldPosition, 50f, ScoreAniType.straightUp);
+        if (showscore) ShowScoreText(Scores.Fall, WorldPosition, 50f, ScoreAniType.straightUp);
         circleCollider.Enabled = false;
         yield return Board.Motion.Fade(imgBubbleCircle, 0f, 0.3f);
         imgBubble.ActiveSelf = false;

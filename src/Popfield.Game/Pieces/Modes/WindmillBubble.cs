@@ -3,6 +3,7 @@ using System.Numerics;
 using Popfield.Engine.Physics;
 using Popfield.Engine.Scene;
 using Popfield.Game.Board;
+using Popfield.Names;
 
 namespace Popfield.Game.Pieces.Modes;
 
@@ -13,9 +14,8 @@ namespace Popfield.Game.Pieces.Modes;
 /// </summary>
 public sealed class WindmillBubble : BubbleBase
 {
-    public const int FreeScore = 200;
-    public const string BubbleSprite = "windmill_bubble";
-    public const string BladesSprite = "windmill_blades";
+    public const string BubbleSprite = SpriteNames.WindmillBubble;
+    public const string BladesSprite = SpriteNames.WindmillBlades;
 
     /// <summary>Spin of the blades while on the board, degrees per second.</summary>
     public const float BladeSpin = -90f;
@@ -71,9 +71,9 @@ public sealed class WindmillBubble : BubbleBase
 
     protected override IEnumerator AsyncDisappear(float delay, bool showscore)
     {
-        Host.AddScore(FreeScore);
+        Host.AddScore(Scores.Fall);
         yield return base.AsyncDisappear(delay, showscore);
-        if (showscore) ShowScoreText(FreeScore, WorldPosition, 50f, ScoreAniType.straightUp);
+        if (showscore) ShowScoreText(Scores.Fall, WorldPosition, 50f, ScoreAniType.straightUp);
         circleCollider.Enabled = false;
         yield return Board.Motion.Fade(imgBubbleCircle, 0f, 0.3f);
         imgBubble.ActiveSelf = false;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Popfield.Engine.Maths;
 using Popfield.Engine.Scene;
 using Popfield.Game.Board;
+using Popfield.Names;
 
 namespace Popfield.Game.Pieces.Props;
 
@@ -9,7 +10,7 @@ namespace Popfield.Game.Pieces.Props;
 public sealed class BubbleCircle : Node
 {
     public const string TemplatePath = BubbleBase.TemplateFolder + "BubbleCircle";
-    public const string SpriteName = "marker_circle";
+    public const string SpriteName = SpriteNames.MarkerCircle;
 
     /// <summary>Opacity over a cell with a bubble, and over an empty one.</summary>
     public const float FullAlpha = 0.8f, EmptyAlpha = 0.4f;

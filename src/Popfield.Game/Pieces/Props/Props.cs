@@ -4,14 +4,15 @@ using Popfield.Engine.Physics;
 using Popfield.Engine.Scene;
 using Popfield.Game.Board;
 using Popfield.Game.Shooting;
+using Popfield.Names;
 
 namespace Popfield.Game.Pieces.Props;
 
 /// <summary>Clears the hexagon of radius two around its landing cell.</summary>
 public sealed class BoomProp : ShootProp
 {
-    public const string Sprite = "prop_boom_ball";
-    public const string BurstSprite = "prop_boom_burst";
+    public const string Sprite = SpriteNames.PropBoomBall;
+    public const string BurstSprite = SpriteNames.PropBoomBurst;
 
     public readonly List<int> boomAreaColList = new(PropAreas.BoomCellCount);
     public readonly List<int> boomAreaRowList = new(PropAreas.BoomCellCount);
@@ -28,7 +29,7 @@ public sealed class BoomProp : ShootProp
         Board.ShowMask();
         ShowBurst(BurstSprite, 150f, 3.2f, 0.7f, Color.White);
         mProp.ActiveSelf = false;
-        Board.PlaySound("g_prop_boom_broken");
+        Board.PlaySound(SoundNames.PropBoomBroken);
         Delete(0.7f);
     }
 
@@ -71,9 +72,9 @@ public sealed class BoomProp : ShootProp
 /// <summary>Destroys every same-colour group touching its landing cell.</summary>
 public sealed class RainbowProp : ShootProp
 {
-    public const string Sprite = "prop_rainbow_ball";
-    public const string BurstSprite = "prop_rainbow_burst";
-    public const string PreparingSprite = "prop_preparing";
+    public const string Sprite = SpriteNames.PropRainbowBall;
+    public const string BurstSprite = SpriteNames.PropRainbowBurst;
+    public const string PreparingSprite = SpriteNames.PropPreparing;
 
     public Sprite mPreparing = null!;
     public readonly List<BubbleBase> boomBubbles = new();
@@ -93,7 +94,7 @@ public sealed class RainbowProp : ShootProp
         Board.ShowMask();
         ShowBurst(BurstSprite, 150f, 3f, 0.6f, Color.White);
         mProp.ActiveSelf = false;
-        Board.PlaySound("g_prop_rainbow_broken");
+        Board.PlaySound(SoundNames.PropRainbowBroken);
         Delete(0.6f);
     }
 
@@ -143,8 +144,8 @@ public sealed class RainbowProp : ShootProp
 /// <summary>Clears the whole line where it lands.</summary>
 public sealed class FlashProp : ShootProp
 {
-    public const string Sprite = "prop_flash_ball";
-    public const string LightSprite = "prop_flash_light";
+    public const string Sprite = SpriteNames.PropFlashBall;
+    public const string LightSprite = SpriteNames.PropFlashLight;
 
     public Sprite mPreparing = null!;
     public Sprite? mLight;
@@ -173,7 +174,7 @@ public sealed class FlashProp : ShootProp
         ShowBurst(BoomProp.BurstSprite, 110f, 2f, 0.5f, new Color(0.75f, 0.9f, 1f));
         mProp.ActiveSelf = false;
         mPreparing.ActiveSelf = false;
-        Board.PlaySound("g_prop_flash_broken");
+        Board.PlaySound(SoundNames.PropFlashBroken);
         Delete(1f);
     }
 
@@ -216,7 +217,7 @@ public sealed class FlashProp : ShootProp
 /// <summary>Flies straight (20 world units per second) and bursts every bubble of the aimed line on its way.</summary>
 public sealed class RocketProp : ShootProp
 {
-    public const string Sprite = "prop_rocket";
+    public const string Sprite = SpriteNames.PropRocket;
 
     private static readonly int BubbleMask = 1 << Define.LayerBubble;
     private static readonly int WallMask = (1 << Define.LayerWall) | (1 << Define.LayerTopWall);
@@ -245,7 +246,7 @@ public sealed class RocketProp : ShootProp
         mProp.LocalRotation = MathF.Atan2(direction.Y, direction.X) * Angles.Rad2Deg - 90f;
     }
 
-    protected override void BeforeShooot() => Board.PlaySound("g_prop_rocket_broken");
+    protected override void BeforeShooot() => Board.PlaySound(SoundNames.PropRocketBroken);
 
     public override void Shoot(Vector2 direction, bool hashitdown)
     {

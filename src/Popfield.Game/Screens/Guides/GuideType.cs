@@ -1,3 +1,5 @@
+using Popfield.Names;
+
 namespace Popfield.Game.Screens.Guides;
 
 /// <summary>Which new object a card introduces.</summary>
@@ -59,15 +61,12 @@ public static class NewObjectCards
     private static readonly Dictionary<int, NewObjectCard> ByLevel = All.ToDictionary(c => c.Level);
     private static readonly Dictionary<GuideType, NewObjectCard> ByType = All.ToDictionary(c => c.Type);
 
-    /// <summary>"guide_" + picture name: the painted card picture.</summary>
-    public static string PictureSprite(string picture) => "guide_" + picture;
+    /// <summary>The painted card picture of a picture name.</summary>
+    public static string PictureSprite(string picture) => SpriteNames.GuidePicture(picture);
 
     /// <summary>The card of level <paramref name="levelId"/> (absolute id), or null when the level has none.</summary>
     public static NewObjectCard? ForLevel(int levelId) => ByLevel.GetValueOrDefault(levelId);
 
     /// <summary>The card of <paramref name="type"/>, or null for a value outside the table.</summary>
     public static NewObjectCard? ForType(GuideType type) => ByType.GetValueOrDefault(type);
-
-    /// <summary>Every card picture sprite, for the name registry.</summary>
-    public static IEnumerable<string> Sprites() => All.Select(c => c.Sprite);
 }

@@ -1,6 +1,6 @@
-namespace Popfield.Art.Sprites;
+namespace Popfield.Names;
 
-/// <summary>Names of the ad and promotion stand-in sprites; sizes in <see cref="ServicePainter"/>.</summary>
+/// <summary>Names of the ad and promotion stand-in sprites; the painter's sizes are in <c>ServicePainter</c>.</summary>
 public static partial class SpriteNames
 {
     /// <summary>Sample interstitial card labelled "Sample ad", 600 × 900; put <see cref="AdClose"/> at its top right.</summary>

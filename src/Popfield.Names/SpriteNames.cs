@@ -1,8 +1,9 @@
-namespace Popfield.Art.Sprites;
+namespace Popfield.Names;
 
 /// <summary>
-/// The one list of sprite names. Sizes are in pixels, painted at twice the design size they are drawn at
-/// unless noted. Every sprite is white-on-transparent where the host is expected to tint it (noted "tintable").
+/// The one list of sprite names: the painter (Popfield.Art) keys every sprite it paints by these names and
+/// the game asks for sprites by them. Sizes are in pixels, painted at twice the design size they are drawn
+/// at unless noted. Every sprite is white-on-transparent where the host is expected to tint it (noted "tintable").
 /// </summary>
 public static partial class SpriteNames
 {
@@ -11,10 +12,23 @@ public static partial class SpriteNames
 
     public const int BubbleSize = 128;
 
-    private static readonly string[] BubbleNames = BuildBubbleNames();
+    /// <summary>The eight bubble colours by index (blue 0, purple 1, pink 2, red 3, orange 4, yellow 5, green 6, cyan 7), as bubble and plane names spell them.</summary>
+    public const int BubbleColorCount = 8;
 
-    /// <summary>"bubble_{colour}_{skin}", 128 × 128: colour index as <see cref="BubblePalette"/>, skin 0 glossy, 1 candy, 2 gem, 3 pastel.</summary>
+    // Built before the names below that spell them (field initialisers run in the order written).
+    private static readonly string[] ColorNames = ["blue", "purple", "pink", "red", "orange", "yellow", "green", "cyan"];
+
+    /// <summary>The colour words, indexed like the game's bubble colour.</summary>
+    public static IReadOnlyList<string> BubbleColors => ColorNames;
+
+    private static readonly string[] BubbleNames = BuildBubbleNames();
+    private static readonly string[] PlaneNames = ColorNames.Select(c => "plane_" + c).ToArray();
+
+    /// <summary>"bubble_{colour}_{skin}", 128 × 128: colour index as <see cref="BubbleColors"/>, skin 0 glossy, 1 candy, 2 gem, 3 pastel.</summary>
     public static string Bubble(int color, int skin) => BubbleNames[color * SkinCount + skin];
+
+    /// <summary>Every bubble, colour by colour, the four skins of each in a row.</summary>
+    public static IReadOnlyList<string> Bubbles => BubbleNames;
 
     /// <summary>Soft shadow under a bubble, 128 × 128, drawn slightly below it.</summary>
     public const string BubbleShadow = "bubble_shadow";
@@ -76,9 +90,11 @@ public static partial class SpriteNames
     /// <summary>Frames of the expanding ring flash of a burst, 128 × 128 (tintable).</summary>
     public const int BurstRingFrames = 6;
     public static string BurstRing(int frame) => BurstRingNames[frame];
+    public static IReadOnlyList<string> BurstRings => BurstRingNames;
     /// <summary>Shard particles of a burst, 32 × 32 (tintable).</summary>
     public const int BurstShardCount = 3;
     public static string BurstShard(int index) => BurstShardNames[index];
+    public static IReadOnlyList<string> BurstShards => BurstShardNames;
     /// <summary>Four-point sparkle particle, 48 × 48 (tintable).</summary>
     public const string BurstSpark = "burst_spark";
 
@@ -87,9 +103,9 @@ public static partial class SpriteNames
 
     private static string[] BuildBubbleNames()
     {
-        var names = new string[BubblePalette.Count * SkinCount];
-        for (int c = 0; c < BubblePalette.Count; c++)
-            for (int s = 0; s < SkinCount; s++) names[c * SkinCount + s] = $"bubble_{BubblePalette.Names[c]}_{s}";
+        var names = new string[BubbleColorCount * SkinCount];
+        for (int c = 0; c < BubbleColorCount; c++)
+            for (int s = 0; s < SkinCount; s++) names[c * SkinCount + s] = $"bubble_{ColorNames[c]}_{s}";
         return names;
     }
 
@@ -120,7 +136,9 @@ public static partial class SpriteNames
     public const string WindmillBubble = "windmill_bubble";
     public const string WindmillBlades = "windmill_blades";
     public const string WindmillIcon = "windmill_icon";
-    public static string Plane(int color) => "plane_" + BubblePalette.Names[color];
+    /// <summary>"plane_{colour}": the plane mode's coloured bubble, 128 × 128 (the candy skin of that colour).</summary>
+    public static string Plane(int color) => PlaneNames[color];
+    public static IReadOnlyList<string> Planes => PlaneNames;
 
     /// <summary>Fire bubble: a glossy orange ball with a flame inside, 128 × 128.</summary>
     public const string PieceFire = "piece_fire";

@@ -1,31 +1,40 @@
-namespace Popfield.Art.Sprites;
+namespace Popfield.Names;
 
-/// <summary>Names of the level map's sprites. Sizes in pixels; see <see cref="MapPainter"/> for the geometry constants.</summary>
+/// <summary>Names of the level map's sprites. Sizes in pixels; the painter's geometry constants are in <c>MapPainter</c>.</summary>
 public static partial class SpriteNames
 {
-    public const int ChapterCount = ThemePainter.Count;
+    /// <summary>Chapters with pictures of their own (background, door picture, card).</summary>
+    public const int ChapterCount = 12;
     public const int MapSections = 5, MapStripsPerSection = 4;
+    /// <summary>Open-level bubble pictures of the map.</summary>
+    public const int LevelBubbleCount = 9;
 
     private static readonly string[] BgNames = Enumerable.Range(1, ChapterCount).Select(i => $"Bg{i:D2}").ToArray();
     private static readonly string[] DoorPictureNames = Enumerable.Range(1, ChapterCount).Select(i => $"bg_{i}").ToArray();
     private static readonly string[] StripNames = Enumerable.Range(0, MapSections * MapStripsPerSection).Select(i => $"map_{i / 4 + 1}_{i % 4 + 1}_big").ToArray();
-    private static readonly string[] LevelBubbleNames = Enumerable.Range(1, MapPainter.LevelColorCount).Select(i => $"level_{i}_small").ToArray();
+    private static readonly string[] LevelBubbleNames = Enumerable.Range(1, LevelBubbleCount).Select(i => $"level_{i}_small").ToArray();
     private static readonly string[] CardNames = Enumerable.Range(1, ChapterCount).Select(i => $"menu_card_{i:D2}").ToArray();
 
     /// <summary>"Bg01" … "Bg12": chapter background (1-based), 720 × 1600 at 1x, opaque.</summary>
     public static string ChapterBackground(int chapter) => BgNames[chapter - 1];
+    public static IReadOnlyList<string> ChapterBackgrounds => BgNames;
 
     /// <summary>"bg_1" … "bg_12": the chapter's background seen through the challenge door, 240 × 320, arched.</summary>
     public static string DoorPicture(int chapter) => DoorPictureNames[chapter - 1];
+    public static IReadOnlyList<string> DoorPictures => DoorPictureNames;
 
-    /// <summary>"map_{section}_{strip}_big" (section 1..5, strip 1..4): a 720 × 960 map strip with its road (<see cref="MapPath"/>), transparent elsewhere.</summary>
+    /// <summary>"map_{section}_{strip}_big" (section 1..5, strip 1..4): a 720 × 960 map strip with its road (the painter's <c>MapPath</c>), transparent elsewhere.</summary>
     public static string MapStrip(int section, int strip) => StripNames[(section - 1) * MapStripsPerSection + strip - 1];
+    /// <summary>Every strip, section by section.</summary>
+    public static IReadOnlyList<string> MapStrips => StripNames;
 
-    /// <summary>"level_{n}_small" (n 1..9): the bubble of an open level button, 128 × 128; outline colours from <see cref="MapPainter.LevelOutline"/>.</summary>
+    /// <summary>"level_{n}_small" (n 1..9): the bubble of an open level button, 128 × 128; outline colours from the painter's <c>MapPainter.LevelOutline</c>.</summary>
     public static string LevelBubble(int n) => LevelBubbleNames[n - 1];
+    public static IReadOnlyList<string> LevelBubbles => LevelBubbleNames;
 
     /// <summary>"menu_card_01" … "menu_card_12": chapter list card, 600 × 200, theme picture in a 168 × 168 window at (18, 16).</summary>
     public static string ChapterCard(int chapter) => CardNames[chapter - 1];
+    public static IReadOnlyList<string> ChapterCards => CardNames;
 
     /// <summary>Locked level button (stone with a padlock), 128 × 128.</summary>
     public const string LevelLock = "level_lock";
@@ -76,9 +85,11 @@ public static partial class SpriteNames
     public const string MapButtonFarm = "map_btn_farm";
     public const string MapButtonSettings = "map_btn_settings";
     public const string MapButtonMenu = "map_btn_menu";
-    /// <summary>In <see cref="MapPainter.SideButton"/> order.</summary>
+    /// <summary>In the order of the painter's <c>MapPainter.SideButton</c>.</summary>
     public static IReadOnlyList<string> MapButtons { get; } = [MapButtonDaily, MapButtonSpin, MapButtonQuest, MapButtonFreeCoins, MapButtonGift, MapButtonFarm, MapButtonSettings, MapButtonMenu];
     public static string Disabled(string buttonName) => buttonName + "_off";
+    /// <summary>The disabled look of every map button, in <see cref="MapButtons"/> order.</summary>
+    public static IReadOnlyList<string> DisabledMapButtons { get; } = MapButtons.Select(Disabled).ToArray();
     /// <summary>"Coming soon" plate under a disabled button, 128 × 40.</summary>
     public const string ComingPlate = "plate_coming";
     /// <summary>Red "!" notice dot, 40 × 40.</summary>

@@ -1,6 +1,6 @@
-namespace Popfield.Art.Sprites;
+namespace Popfield.Names;
 
-/// <summary>Names of the dialog, HUD and loading-screen sprites. Sizes in pixels; constants in <see cref="DialogPainter"/>.</summary>
+/// <summary>Names of the dialog, HUD and loading-screen sprites. Sizes in pixels; the painter's constants are in <c>DialogPainter</c>.</summary>
 public static partial class SpriteNames
 {
     /// <summary>Dialog frame, 256 × 256, sliced 72: blue rim (every dialog) and gold rim (wins and rewards).</summary>
@@ -19,15 +19,31 @@ public static partial class SpriteNames
     public const string ButtonPurple = "button_purple";
     public const string ButtonYellow = "button_yellow";
 
-    /// <summary>Icons on transparent, 96 × 96, in <see cref="DialogPainter.IconKind"/> order.</summary>
+    /// <summary>Icons on transparent, 96 × 96.</summary>
+    public const string IconPause = "icon_pause";
+    public const string IconPlay = "icon_play";
+    public const string IconHome = "icon_home";
+    public const string IconRestart = "icon_restart";
+    public const string IconSoundOn = "icon_sound_on";
+    public const string IconSoundOff = "icon_sound_off";
+    public const string IconMusicOn = "icon_music_on";
+    public const string IconMusicOff = "icon_music_off";
+    public const string IconSettings = "icon_settings";
+    public const string IconCoin = "icon_coin";
+    public const string IconCoinStack = "icon_coin_stack";
+    public const string IconGift = "icon_gift";
+    public const string IconVideo = "icon_video";
+    public const string IconLock = "icon_lock";
+    public const string IconSun = "icon_sun";
+    public const string IconPlus = "icon_plus";
+    public const string IconHeart = "icon_heart";
+
+    /// <summary>Every icon, in the order of the painter's <c>DialogPainter.IconKind</c>.</summary>
     public static IReadOnlyList<string> Icons { get; } =
     [
-        "icon_pause", "icon_play", "icon_home", "icon_restart", "icon_sound_on", "icon_sound_off", "icon_music_on", "icon_music_off",
-        "icon_settings", "icon_coin", "icon_coin_stack", "icon_gift", "icon_video", "icon_lock", "icon_sun", "icon_plus", "icon_heart",
+        IconPause, IconPlay, IconHome, IconRestart, IconSoundOn, IconSoundOff, IconMusicOn, IconMusicOff,
+        IconSettings, IconCoin, IconCoinStack, IconGift, IconVideo, IconLock, IconSun, IconPlus, IconHeart,
     ];
-
-    /// <summary>The icon of a kind, e.g. "icon_pause".</summary>
-    public static string Icon(DialogPainter.IconKind kind) => Icons[(int)kind];
 
     /// <summary>Reward sprites by the names the reward codes give: coins 96 × 96, props 128 × 128.</summary>
     public const string RewardCoins = "icon_coins_medium";
@@ -36,8 +52,12 @@ public static partial class SpriteNames
     public const string RewardFlash = "ball_prop_flash";
     public const string RewardRocket = "ball_prop_rock";
 
-    /// <summary>Booster icons on round plates, 160 × 160, indexed by booster type (rayLine 0, extraBubble 1, superShooter 2).</summary>
-    public static IReadOnlyList<string> Boosters { get; } = ["booster_rayLine", "booster_extraBubble", "booster_superShooter"];
+    /// <summary>Booster icons on round plates, 160 × 160.</summary>
+    public const string BoosterRayLine = "booster_rayLine";
+    public const string BoosterExtraBubble = "booster_extraBubble";
+    public const string BoosterSuperShooter = "booster_superShooter";
+    /// <summary>The booster icons indexed by booster type (rayLine 0, extraBubble 1, superShooter 2).</summary>
+    public static IReadOnlyList<string> Boosters { get; } = [BoosterRayLine, BoosterExtraBubble, BoosterSuperShooter];
 
     /// <summary>The 20-star gift bar, 420 × 48, sliced left/right; the fill has the frame's trough inset.</summary>
     public const string GiftBarFrame = "giftbar_frame";
@@ -48,6 +68,7 @@ public static partial class SpriteNames
 
     /// <summary>"skin_preview_1" … "skin_preview_4": skin chooser previews (skin ids 1..4), 256 × 176.</summary>
     public static string SkinPreview(int skinId) => SkinPreviewNames[skinId - 1];
+    public static IReadOnlyList<string> SkinPreviews => SkinPreviewNames;
     private static readonly string[] SkinPreviewNames = Enumerable.Range(1, SkinCount).Select(i => $"skin_preview_{i}").ToArray();
     /// <summary>"In use" tick on a skin preview, 72 × 72.</summary>
     public const string SkinInUse = "skin_in_use";
