@@ -1,11 +1,10 @@
 namespace Popfield.Window.Tests;
 
-[Collection("window")]
 public sealed class WindowSmokeTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "popfield-window-" + Guid.NewGuid().ToString("N"));
 
-    public WindowSmokeTests() => Directory.CreateDirectory(_dir);
+    public WindowSmokeTests() => DesktopProcess.WriteSettings(Path.Combine(_dir, "data"));
 
     public void Dispose()
     {
