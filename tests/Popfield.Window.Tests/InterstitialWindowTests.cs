@@ -45,12 +45,16 @@ public sealed class InterstitialWindowTests : IDisposable
         // The ad is ready long before the first Next.
         DesktopProcess.WriteSettings(data);
         var level = new System.Text.StringBuilder();
-        // Next closes the first two score dialogs; the third one's Next brings the card, and its
-        // score dialog closes (and the fourth level starts) only once the card has been closed.
+        // Each level's guide step opens after its goal banner and a tap hands the level over; then
+        // the shot. Next closes the first two score dialogs; the third one's Next brings the card,
+        // and its score dialog closes (and the fourth level starts) only once the card has been closed.
         for (int n = 1; n <= 3; n++)
             level.Append($"""
                 wait_for "open UITipGoal" {n}
-                shoot_until {At(0, 200)} "open UITipComplete" {n}
+                wait_for "open UITipGameGuide" {n}
+                click_until {At(0, 200)} "closed UITipGameGuide" {n}
+                shoot_until {At(0, 200)} " won: " {n}
+                wait_for "open UITipComplete" {n}
                 wait_for "open UITipScore" {n}
                 click_until {At(140, -315)} "{(n < 3 ? "closed UITipScore" : "OnAdEvent : interstitial_opened")}" {(n < 3 ? n : 1)}
 
@@ -59,11 +63,12 @@ public sealed class InterstitialWindowTests : IDisposable
             click_until {At(0, -320)} "OnAdEvent : interstitial_closed" 1
             wait_for "closed UITipScore" 3
             wait_for "open UITipGoal" 4
-            wait_for "closed UITipGoal" 4
+            wait_for "open UITipGameGuide" 4
+            click_until {At(0, 200)} "closed UITipGameGuide" 4
             """;
-        // The run ends once the fourth level's goal banner has gone (the screenshot shows the level
-        // in play); --after is only the latest game time for three levels with their first-level
-        // guides, the card and the fourth level.
+        // The run ends once the fourth level's guide step has been tapped away, so the screenshot
+        // shows the level in play with no panel over it; --after is only the latest game time for
+        // three levels with their guides, the card and the fourth level.
         var run = Play(dll, data, steps, "--screenshot", Path.Combine(_dir, "end.png"), "--after", "100");
         Assert.True(run.Code == 0 && run.Output.Contains("game exit 0"), $"exit {run.Code}\n{run.Output}\nlog:\n{run.Log}");
         Assert.DoesNotContain(" ERROR ", run.Log);
@@ -88,8 +93,8 @@ public sealed class InterstitialWindowTests : IDisposable
     private (int Code, string Output, string Log) Play(string dll, string data, string steps, params string[] gameArgs)
     {
         var script = Path.Combine(_dir, "drive.sh");
-        // A shot is a press and release above the launcher, repeated (slowly: a win takes a while to
-        // show its dialog) until the pattern appears.
+        // A shot is a press and release above the launcher, repeated (slowly: the bubble's flight
+        // takes a while) until the pattern appears.
         const string shoot = """
             shoot_until() {
               for _ in $(seq 1 20); do
