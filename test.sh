@@ -1,13 +1,15 @@
 #!/usr/bin/env bash
 # Runs every test: the headless unit tests and the window smoke tests under Xvfb.
 # On a fresh Debian/Ubuntu machine it first installs what the window tests need (when run as
-# root): the virtual X server, xauth, xdotool (real mouse input), and the X11/GL libraries the Raylib library loads at run
-# time (Mesa's software GL driver renders under Xvfb). Extra arguments go to `dotnet test`.
+# root): the virtual X server (each window run starts one of its own), xauth (for xvfb-run, the
+# README's way to play on a headless machine), xdotool (real mouse input), and the X11/GL libraries
+# the Raylib library loads at run time (Mesa's software GL driver renders under Xvfb). Extra
+# arguments go to `dotnet test`.
 set -euo pipefail
 cd "$(dirname "$0")"
 
 missing=()
-command -v xvfb-run >/dev/null 2>&1 || missing+=(xvfb)
+command -v Xvfb >/dev/null 2>&1 && command -v xvfb-run >/dev/null 2>&1 || missing+=(xvfb)
 command -v xauth >/dev/null 2>&1 || missing+=(xauth)
 # The window tests click with the real mouse.
 command -v xdotool >/dev/null 2>&1 || missing+=(xdotool)

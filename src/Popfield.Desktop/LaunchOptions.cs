@@ -18,6 +18,9 @@ public sealed class LaunchOptions
           --screenshot FILE    write a PNG of the window once --after seconds of game time have
                                passed, then exit with code 0
           --after SECONDS      game time before the screenshot (default 1)
+          --done-file FILE     end the run as soon as FILE exists (checked ten times a second):
+                               the screenshot, if any, is written then and the game exits with
+                               code 0; with --screenshot, --after is then the latest time
           --window WxH         initial window size in pixels (default 540x960)
           --dialog NAME        open this dialog over the level at start (e.g. UITipPause), for reviews
           --help               show this text
@@ -32,6 +35,9 @@ public sealed class LaunchOptions
     public string? ScreenshotPath { get; private set; }
 
     public float ScreenshotAfter { get; private set; } = 1f;
+
+    /// <summary>A file whose appearance ends the run (the screenshot written first), or null.</summary>
+    public string? DoneFile { get; private set; }
 
     public bool Help { get; private set; }
 
@@ -97,6 +103,10 @@ public sealed class LaunchOptions
                 case "--screenshot":
                     if (!NeedValue(out var shot) || shot.Length == 0) { error = "--screenshot needs a file name"; return null; }
                     o.ScreenshotPath = shot;
+                    break;
+                case "--done-file":
+                    if (!NeedValue(out var done) || done.Length == 0) { error = "--done-file needs a file name"; return null; }
+                    o.DoneFile = done;
                     break;
                 case "--after":
                     if (!NeedValue(out var after)) { error = "--after needs a number of seconds"; return null; }

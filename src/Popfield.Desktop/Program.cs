@@ -129,6 +129,7 @@ using var host = new RaylibHost(new HostOptions
     Height = options.WindowHeight,
     ScreenshotPath = options.ScreenshotPath,
     ScreenshotAfter = options.ScreenshotAfter,
+    DoneFile = options.DoneFile,
     // No cache without a writable data folder: sprites are painted every start then.
     CacheDir = dataDir != null && !readOnlyData ? Path.Combine(dataDir, "cache") : null,
     DownloadsDir = folder?.DownloadsDir,

@@ -4,7 +4,6 @@ namespace Popfield.Window.Tests;
 /// A copy of the built game whose packaged configuration turns banners on: the sample banner
 /// stands in a strip at the bottom of the window, below the screen, which is fitted above it.
 /// </summary>
-[Collection("window")]
 public sealed class BannerWindowTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "popfield-banner-" + Guid.NewGuid().ToString("N"));
@@ -30,25 +29,17 @@ public sealed class BannerWindowTests : IDisposable
     [Theory]
     [InlineData(540, 960)]
     [InlineData(1280, 720)]
-    public async Task The_banner_fills_a_strip_at_the_bottom_of_the_window_below_the_screen(int width, int height)
+    public void The_banner_fills_a_strip_at_the_bottom_of_the_window_below_the_screen(int width, int height)
     {
         var dll = GameWithBanners();
         var data = Path.Combine(_dir, "data");
-        Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "settings.txt"), "ad_load_delay=0.2\n");
+        DesktopProcess.WriteSettings(data);
         var png = Path.Combine(_dir, "banner.png");
-        // Once shown, the banner stands for good on the first level: the screenshot waits well past its load.
-        var all = new List<string> { "-a", "-s", "-screen 0 1400x1100x24", "dotnet", dll, "--data-dir", data, "--window", $"{width}x{height}", "--screenshot", png, "--after", "10", "--seed", "5" };
-        var psi = new System.Diagnostics.ProcessStartInfo(DesktopProcess.XvfbRun()) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in all) psi.ArgumentList.Add(a);
-        using (var p = System.Diagnostics.Process.Start(psi)!)
-        {
-            var err = p.StandardError.ReadToEndAsync();
-            _ = p.StandardOutput.ReadToEndAsync();
-            if (!p.WaitForExit(DesktopProcess.Limit)) { p.Kill(entireProcessTree: true); Assert.Fail("the game did not finish in time"); }
-            p.WaitForExit();
-            Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}\n{await err}");
-        }
+        // Once shown, the banner stands for good on the first level (it has no animation): the
+        // screenshot is taken once it is logged, at the latest after 10 s.
+        var run = DesktopProcess.RunGameUntil("OnAdEvent : banner_show", data,
+            ["--data-dir", data, "--window", $"{width}x{height}", "--screenshot", png, "--after", "10", "--seed", "5"], dll, screen: "1400x1100x24");
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.StdErr}");
         var log = File.ReadAllText(Path.Combine(data, "logs", "popfield.log"));
         Assert.Contains("OnAdEvent : banner_show", log);
         Assert.DoesNotContain(" ERROR ", log);

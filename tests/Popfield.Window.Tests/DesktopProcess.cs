@@ -10,6 +10,19 @@ public static class DesktopProcess
 {
     public static readonly TimeSpan Limit = TimeSpan.FromSeconds(120);
 
+    /// <summary>
+    /// Sample-ad waits for runs that do not test them: a load takes a fifth of a second, a
+    /// rewarded video the shortest length (keys of the data folder's settings.txt).
+    /// </summary>
+    public const string QuickAds = "ad_load_delay=0.2\nad_video_seconds=1\n";
+
+    /// <summary>Creates <paramref name="dataDir"/> with a settings.txt of <see cref="QuickAds"/> and <paramref name="more"/> lines.</summary>
+    public static void WriteSettings(string dataDir, string more = "")
+    {
+        Directory.CreateDirectory(dataDir);
+        File.WriteAllText(Path.Combine(dataDir, "settings.txt"), QuickAds + more);
+    }
+
     public static string DesktopDll
     {
         get
@@ -39,41 +52,89 @@ public static class DesktopProcess
         return Path.Combine(to, Path.GetFileName(dll));
     }
 
-    /// <summary>The virtual-display runner; fails the test with what to install when it is missing.</summary>
-    public static string XvfbRun()
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-        {
-            var candidate = Path.Combine(dir, "xvfb-run");
-            if (dir.Length > 0 && File.Exists(candidate)) return candidate;
-        }
-        Assert.Fail("xvfb-run is not installed, so the window cannot be tested: run ./test.sh as root (it installs xvfb, xauth and the GL libraries) or apt-get install xvfb xauth libgl1 libgl1-mesa-dri");
-        return "";
-    }
-
-    /// <summary>Runs the game in a virtual 1280 × 1024 X screen.</summary>
+    /// <summary>Runs the game on a virtual 1280 × 1024 X screen of its own.</summary>
     public static RunResult RunWindowed(params string[] args) => RunWindowed(_ => { }, args);
 
-    public static RunResult RunWindowed(Action<IDictionary<string, string?>> environment, params string[] args)
+    public static RunResult RunWindowed(Action<IDictionary<string, string?>> environment, params string[] args) =>
+        RunOnDisplay("dotnet", [DesktopDll, .. args], environment);
+
+    /// <summary>Runs a shell script on a virtual X screen of its own (to drive the window with xdotool).</summary>
+    public static RunResult RunScriptWindowed(string script, Action<IDictionary<string, string?>> environment) =>
+        RunOnDisplay("sh", [script], environment);
+
+    /// <summary>
+    /// Runs <paramref name="file"/> on a virtual X server started for this run alone, within
+    /// <paramref name="limit"/> (default <see cref="Limit"/>, counted once the server is up);
+    /// past it the process and everything it started are killed and the test fails. The server
+    /// is stopped in every case.
+    /// </summary>
+    public static RunResult RunOnDisplay(string file, IEnumerable<string> args, Action<IDictionary<string, string?>> environment,
+        string screen = VirtualDisplay.DefaultScreen, TimeSpan? limit = null)
     {
-        var all = new List<string> { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", DesktopDll };
-        all.AddRange(args);
-        return Run(XvfbRun(), all, environment);
+        using var display = VirtualDisplay.Start(screen);
+        return Run(file, args, env =>
+        {
+            display.Apply(env);
+            environment(env);
+        }, limit ?? Limit, display);
     }
 
-    /// <summary>Runs a shell script in a virtual 1280 × 1024 X screen (to drive the window with xdotool).</summary>
-    public static RunResult RunScriptWindowed(string script, Action<IDictionary<string, string?>> environment) =>
-        Run(XvfbRun(), new[] { "-a", "-s", "-screen 0 1280x1024x24", "sh", script }, environment);
+    /// <summary>
+    /// Runs the game (<paramref name="dll"/>, default the built one) on a display of its own and
+    /// ends the run once its log in <paramref name="dataDir"/> has a line containing
+    /// <paramref name="text"/>: the test then creates the game's done file, and the game writes
+    /// its screenshot (if <paramref name="args"/> ask for one) and exits. The log is looked at
+    /// ten times a second while the game runs; --after in the arguments stays the latest time.
+    /// </summary>
+    public static RunResult RunGameUntil(string text, string dataDir, IEnumerable<string> args, string? dll = null, string screen = VirtualDisplay.DefaultScreen)
+    {
+        var done = dataDir.TrimEnd('/') + ".done";
+        var log = Path.Combine(dataDir, "logs", "popfield.log");
+        using var stop = new CancellationTokenSource();
+        var watch = Task.Run(async () =>
+        {
+            while (!stop.IsCancellationRequested)
+            {
+                if (LogText(log).Contains(text, StringComparison.Ordinal))
+                {
+                    await File.WriteAllTextAsync(done, "");
+                    return;
+                }
+                try { await Task.Delay(100, stop.Token); } catch (TaskCanceledException) { return; }
+            }
+        });
+        try
+        {
+            return RunOnDisplay("dotnet", [dll ?? DesktopDll, "--done-file", done, .. args], _ => { }, screen);
+        }
+        finally
+        {
+            stop.Cancel();
+            watch.Wait();
+        }
+    }
+
+    /// <summary>The game's log as it is now (the game may be writing it), or "" before it exists.</summary>
+    public static string LogText(string path)
+    {
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            using var reader = new StreamReader(stream);
+            return reader.ReadToEnd();
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException) { return ""; }
+    }
 
     /// <summary>Runs the executable directly, with environment changes applied.</summary>
     public static RunResult RunDirect(Action<IDictionary<string, string?>> environment, params string[] args)
     {
         var all = new List<string> { DesktopDll };
         all.AddRange(args);
-        return Run("dotnet", all, environment);
+        return Run("dotnet", all, environment, Limit, null);
     }
 
-    private static RunResult Run(string file, IEnumerable<string> args, Action<IDictionary<string, string?>> environment)
+    private static RunResult Run(string file, IEnumerable<string> args, Action<IDictionary<string, string?>> environment, TimeSpan limit, VirtualDisplay? display)
     {
         var psi = new ProcessStartInfo(file)
         {
@@ -86,16 +147,16 @@ public static class DesktopProcess
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(Limit))
+        if (!p.WaitForExit(limit))
         {
             p.Kill(entireProcessTree: true);
-            Assert.Fail($"{file} {string.Join(' ', args)} did not finish within {Limit.TotalSeconds} s");
+            p.WaitForExit();
+            Assert.Fail($"{file} {string.Join(' ', args)} did not finish within {limit.TotalSeconds} s\nstdout:\n{Finished(stdout)}\nstderr:\n{Finished(stderr)}\n{display?.ServerLog}");
         }
         p.WaitForExit();
         return new RunResult(p.ExitCode, stdout.Result, stderr.Result);
     }
-}
 
-/// <summary>Window runs go one at a time: concurrent "xvfb-run -a" can race for a display number.</summary>
-[CollectionDefinition("window", DisableParallelization = true)]
-public sealed class WindowCollection;
+    /// <summary>What a killed process had written, if its pipe closed soon.</summary>
+    private static string Finished(Task<string> output) => output.Wait(TimeSpan.FromSeconds(5)) ? output.Result : "(still open)";
+}

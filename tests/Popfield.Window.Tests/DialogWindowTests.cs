@@ -1,14 +1,11 @@
-using System.Diagnostics;
-
 namespace Popfield.Window.Tests;
 
 /// <summary>
 /// The level dialogs in the real window, played with the real mouse and keyboard (xdotool) in a
 /// virtual X screen: a driver script waits for each dialog in the game's log and clicks its
-/// button (again until the game logs the dialog's close, as a player would), then the game ends
-/// at its screenshot time.
+/// button (again until the game logs the dialog's close, as a player would); once the last step
+/// is seen it creates the done file and the game writes its screenshot and exits.
 /// </summary>
-[Collection("window")]
 public sealed class DialogWindowTests : IDisposable
 {
     // Design (720 × 1280, origin at the centre, y up) to pixels of the default 540 × 960 window.
@@ -16,7 +13,7 @@ public sealed class DialogWindowTests : IDisposable
 
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "popfield-dialogs-" + Guid.NewGuid().ToString("N"));
 
-    public DialogWindowTests() => Directory.CreateDirectory(_dir);
+    public DialogWindowTests() => DesktopProcess.WriteSettings(Path.Combine(_dir, "data"));
 
     public void Dispose()
     {
@@ -28,7 +25,8 @@ public sealed class DialogWindowTests : IDisposable
     internal const string Driver = """
         set -u
         LOG="$DATA/logs/popfield.log"
-        dotnet "$DLL" --data-dir "$DATA" --seed 7 "$@" &
+        # --after of the arguments is only the latest time: the run ends at the done file.
+        dotnet "$DLL" --data-dir "$DATA" --seed 7 --done-file "$DONE" "$@" &
         GAME=$!
         count() { local n; n=$(grep -c -- "$1" "$LOG" 2>/dev/null); echo "${n:-0}"; }
         wait_for() {
@@ -55,31 +53,25 @@ public sealed class DialogWindowTests : IDisposable
         key() { local w; w=$(window); xdotool windowfocus "$w"; xdotool key "$1"; }
         """;
 
+    /// <summary>The end of a driver script: the run ends now, and the game's exit code is printed.</summary>
+    internal const string Finish = """
+        touch "$DONE"
+        wait $GAME
+        echo "game exit $?"
+        """;
+
     private (int Code, string Output, string Log) Play(string steps, params string[] gameArgs)
     {
         var script = Path.Combine(_dir, "drive.sh");
-        File.WriteAllText(script, Driver + "\n" + steps + "\nwait $GAME\necho \"game exit $?\"\n");
-        var psi = new ProcessStartInfo(DesktopProcess.XvfbRun())
+        File.WriteAllText(script, Driver + "\n" + steps + "\n" + Finish + "\n");
+        var run = DesktopProcess.RunOnDisplay("bash", [script, .. gameArgs], env =>
         {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "bash", script }) psi.ArgumentList.Add(a);
-        foreach (var a in gameArgs) psi.ArgumentList.Add(a);
-        psi.Environment["DLL"] = DesktopProcess.DesktopDll;
-        psi.Environment["DATA"] = Path.Combine(_dir, "data");
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(DesktopProcess.Limit))
-        {
-            p.Kill(entireProcessTree: true);
-            Assert.Fail("the dialog run did not finish in time:\n" + stdout.Result);
-        }
-        p.WaitForExit();
+            env["DLL"] = DesktopProcess.DesktopDll;
+            env["DATA"] = Path.Combine(_dir, "data");
+            env["DONE"] = Path.Combine(_dir, "done");
+        });
         var log = Path.Combine(_dir, "data", "logs", "popfield.log");
-        return (p.ExitCode, stdout.Result + stderr.Result, File.Exists(log) ? File.ReadAllText(log) : "(no log)");
+        return (run.ExitCode, run.StdOut + run.StdErr, File.Exists(log) ? File.ReadAllText(log) : "(no log)");
     }
 
     private string Level(string line)

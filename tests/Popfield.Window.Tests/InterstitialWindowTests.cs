@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Popfield.Window.Tests;
 
 /// <summary>
@@ -7,7 +5,6 @@ namespace Popfield.Window.Tests;
 /// won by one straight shot is played with the real mouse (xdotool) to the third Next, where the
 /// sample interstitial shows; its close button is clicked and the fourth level opens.
 /// </summary>
-[Collection("window")]
 public sealed class InterstitialWindowTests : IDisposable
 {
     private const float Scale = 0.75f;
@@ -45,16 +42,19 @@ public sealed class InterstitialWindowTests : IDisposable
     {
         var dll = GameWithEasyLevels(3);
         var data = Path.Combine(_dir, "data");
-        Directory.CreateDirectory(data);
         // The ad is ready long before the first Next.
-        File.WriteAllText(Path.Combine(data, "settings.txt"), "ad_load_delay=0.2\n");
+        DesktopProcess.WriteSettings(data);
         var level = new System.Text.StringBuilder();
-        // Next closes the first two score dialogs; the third one's Next brings the card, and its
-        // score dialog closes (and the fourth level starts) only once the card has been closed.
+        // Each level's guide step opens after its goal banner and a tap hands the level over; then
+        // the shot. Next closes the first two score dialogs; the third one's Next brings the card,
+        // and its score dialog closes (and the fourth level starts) only once the card has been closed.
         for (int n = 1; n <= 3; n++)
             level.Append($"""
                 wait_for "open UITipGoal" {n}
-                shoot_until {At(0, 200)} "open UITipComplete" {n}
+                wait_for "open UITipGameGuide" {n}
+                click_until {At(0, 200)} "closed UITipGameGuide" {n}
+                shoot_until {At(0, 200)} " won: " {n}
+                wait_for "open UITipComplete" {n}
                 wait_for "open UITipScore" {n}
                 click_until {At(140, -315)} "{(n < 3 ? "closed UITipScore" : "OnAdEvent : interstitial_opened")}" {(n < 3 ? n : 1)}
 
@@ -63,9 +63,12 @@ public sealed class InterstitialWindowTests : IDisposable
             click_until {At(0, -320)} "OnAdEvent : interstitial_closed" 1
             wait_for "closed UITipScore" 3
             wait_for "open UITipGoal" 4
+            wait_for "open UITipGameGuide" 4
+            click_until {At(0, 200)} "closed UITipGameGuide" 4
             """;
-        // Game time for three levels with their first-level guides, the card and the fourth level;
-        // the game leaves once the shot is written.
+        // The run ends once the fourth level's guide step has been tapped away, so the screenshot
+        // shows the level in play with no panel over it; --after is only the latest game time for
+        // three levels with their guides, the card and the fourth level.
         var run = Play(dll, data, steps, "--screenshot", Path.Combine(_dir, "end.png"), "--after", "100");
         Assert.True(run.Code == 0 && run.Output.Contains("game exit 0"), $"exit {run.Code}\n{run.Output}\nlog:\n{run.Log}");
         Assert.DoesNotContain(" ERROR ", run.Log);
@@ -90,8 +93,8 @@ public sealed class InterstitialWindowTests : IDisposable
     private (int Code, string Output, string Log) Play(string dll, string data, string steps, params string[] gameArgs)
     {
         var script = Path.Combine(_dir, "drive.sh");
-        // A shot is a press and release above the launcher, repeated (slowly: a win takes a while to
-        // show its dialog) until the pattern appears.
+        // A shot is a press and release above the launcher, repeated (slowly: the bubble's flight
+        // takes a while) until the pattern appears.
         const string shoot = """
             shoot_until() {
               for _ in $(seq 1 20); do
@@ -103,27 +106,14 @@ public sealed class InterstitialWindowTests : IDisposable
               echo "missing after shots: $3 x$4"; kill $GAME 2>/dev/null; exit 3
             }
             """;
-        File.WriteAllText(script, DialogWindowTests.Driver + "\n" + shoot + "\n" + steps + "\nwait $GAME\necho \"game exit $?\"\n");
-        var psi = new ProcessStartInfo(DesktopProcess.XvfbRun())
+        File.WriteAllText(script, DialogWindowTests.Driver + "\n" + shoot + "\n" + steps + "\n" + DialogWindowTests.Finish + "\n");
+        var run = DesktopProcess.RunOnDisplay("bash", [script, .. gameArgs], env =>
         {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "bash", script }) psi.ArgumentList.Add(a);
-        foreach (var a in gameArgs) psi.ArgumentList.Add(a);
-        psi.Environment["DLL"] = dll;
-        psi.Environment["DATA"] = data;
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromMinutes(4)))
-        {
-            p.Kill(entireProcessTree: true);
-            Assert.Fail("the interstitial run did not finish in time:\n" + stdout.Result);
-        }
-        p.WaitForExit();
+            env["DLL"] = dll;
+            env["DATA"] = data;
+            env["DONE"] = Path.Combine(_dir, "done");
+        }, limit: TimeSpan.FromMinutes(4));
         var log = Path.Combine(data, "logs", "popfield.log");
-        return (p.ExitCode, stdout.Result + stderr.Result, File.Exists(log) ? File.ReadAllText(log) : "(no log)");
+        return (run.ExitCode, run.StdOut + run.StdErr, File.Exists(log) ? File.ReadAllText(log) : "(no log)");
     }
 }

@@ -6,12 +6,11 @@ namespace Popfield.Window.Tests;
 /// --shots), the result dialog's Next returns to the map, which lights the won stars and opens the
 /// next level.
 /// </summary>
-[Collection("window")]
 public sealed class MapWindowTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "popfield-mapwin-" + Guid.NewGuid().ToString("N"));
 
-    public MapWindowTests() => Directory.CreateDirectory(_dir);
+    public MapWindowTests() => DesktopProcess.WriteSettings(Path.Combine(_dir, "data"));
 
     public void Dispose()
     {
@@ -24,12 +23,13 @@ public sealed class MapWindowTests : IDisposable
     // Each step waits for the game's own log line, so it runs as fast as the game gets there;
     // presses are held a fifth of a second so the window sees them down in at least one frame.
     // A dialog takes Enter only once it has opened, so Enter is pressed until the next step shows.
+    // Once the last step is seen the done file ends the run (--after is only the latest time).
     private const string Driver = """
         LOG="$DATA/logs/popfield.log"
         # Only this run's lines count: the log holds the earlier run's too.
         FROM=$(( $(wc -l < "$LOG") + 1 ))
         seen() { tail -n +$FROM "$LOG" | grep -q "$1"; }
-        dotnet "$DLL" --data-dir "$DATA" --seed 7 --shots 102 --screenshot "$PNG" --after 40 &
+        dotnet "$DLL" --data-dir "$DATA" --seed 7 --shots 102 --screenshot "$PNG" --after 40 --done-file "$DONE" &
         PID=$!
         wait_for() { n=0; until seen "$1"; do n=$((n+1)); if [ $n -gt 900 ]; then echo "never logged: $1"; kill $PID; exit 3; fi; sleep 0.1; done; }
         enter_until() { n=0; until seen "$1"; do n=$((n+1)); if [ $n -gt 120 ]; then echo "never logged: $1"; kill $PID; exit 3; fi; xdotool keydown Return; sleep 0.2; xdotool keyup Return; sleep 0.3; done; }
@@ -43,6 +43,7 @@ public sealed class MapWindowTests : IDisposable
         enter_until "open UITipGoal"
         wait_for "open UITipScore"
         enter_until "shows .* stars; level 6"
+        touch "$DONE"
         wait $PID
         """;
 
@@ -78,7 +79,7 @@ public sealed class MapWindowTests : IDisposable
     [Fact]
     public void The_first_run_opens_level_one_directly()
     {
-        var first = DesktopProcess.RunWindowed("--data-dir", Data, "--seed", "7", "--screenshot", Path.Combine(_dir, "first.png"), "--after", "3");
+        var first = DesktopProcess.RunGameUntil("first screen: ", Data, ["--data-dir", Data, "--seed", "7", "--screenshot", Path.Combine(_dir, "first.png"), "--after", "3"]);
         Assert.Equal(0, first.ExitCode);
         Assert.Contains("first screen: level 1", LogText);
         Assert.DoesNotContain("first screen: the level map", LogText);
@@ -97,6 +98,7 @@ public sealed class MapWindowTests : IDisposable
             env["DATA"] = Data;
             env["DLL"] = DesktopProcess.DesktopDll;
             env["PNG"] = png;
+            env["DONE"] = Path.Combine(_dir, "done");
         });
         var log = LogText;
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.StdOut}\n{result.StdErr}\n{log}");

@@ -1,14 +1,11 @@
-using System.Diagnostics;
-
 namespace Popfield.Window.Tests;
 
 /// <summary>The level screen played with the real mouse: X events sent by xdotool into the window.</summary>
-[Collection("window")]
 public sealed class RealMouseTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "popfield-mouse-" + Guid.NewGuid().ToString("N"));
 
-    public RealMouseTests() => Directory.CreateDirectory(_dir);
+    public RealMouseTests() => DesktopProcess.WriteSettings(Path.Combine(_dir, "data"));
 
     public void Dispose()
     {
@@ -36,7 +33,7 @@ public sealed class RealMouseTests : IDisposable
         // held for 0.1 s as a hand does: a press and release inside one frame reach no game.
         var script = $$"""
             set -u
-            dotnet '{{DesktopProcess.DesktopDll}}' --window 540x960 --level '{{level}}' --data-dir '{{Path.Combine(_dir, "data")}}' --seed 3 &
+            dotnet '{{DesktopProcess.DesktopDll}}' --window 540x960 --level '{{level}}' --data-dir '{{Path.Combine(_dir, "data")}}' --seed 3 --done-file '{{Path.Combine(_dir, "done")}}' &
             game=$!
             wid=$(xdotool search --sync --name Popfield | head -n 1)
             click_until() {
@@ -49,17 +46,12 @@ public sealed class RealMouseTests : IDisposable
             }
             click_until 82 912 "boom armed" && click_until 120 904 "boom disarmed"
             result=$?
-            kill $game 2>/dev/null; wait $game 2>/dev/null
+            touch '{{Path.Combine(_dir, "done")}}'; wait $game
             exit $result
             """;
-        var psi = new ProcessStartInfo(DesktopProcess.XvfbRun()) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "bash", "-c", script }) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        string stderr = p.StandardError.ReadToEnd();
-        if (!p.WaitForExit(DesktopProcess.Limit)) { p.Kill(entireProcessTree: true); Assert.Fail("the mouse run did not finish"); }
+        var run = DesktopProcess.RunOnDisplay("bash", ["-c", script], _ => { });
         var text = File.Exists(log) ? File.ReadAllText(log) : "(no log)";
-        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}\nstderr:\n{stderr}\nlog:\n{text}");
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\nstderr:\n{run.StdErr}\nlog:\n{text}");
         Assert.Contains("boom armed", text);
         Assert.Contains("boom disarmed", text);
     }

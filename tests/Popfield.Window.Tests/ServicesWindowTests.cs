@@ -5,7 +5,6 @@ using System.Text;
 namespace Popfield.Window.Tests;
 
 /// <summary>The game in the window reads its remote configuration from a server in the test process.</summary>
-[Collection("window")]
 public sealed class ServicesWindowTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "popfield-window-services-" + Guid.NewGuid().ToString("N"));
@@ -48,7 +47,7 @@ public sealed class ServicesWindowTests : IDisposable
                 c.Response.Close();
             }
         });
-        File.WriteAllText(Path.Combine(_dir, "data", "settings.txt"), "hosted_config_url=http://127.0.0.1:" + port + "/hosted.txt\n");
+        DesktopProcess.WriteSettings(Path.Combine(_dir, "data"), "hosted_config_url=http://127.0.0.1:" + port + "/hosted.txt\n");
         var png = Path.Combine(_dir, "upgrade.png");
         var result = DesktopProcess.RunWindowed("--screenshot", png, "--after", "8", "--data-dir", Path.Combine(_dir, "data"), "--seed", "7");
         server.Stop();

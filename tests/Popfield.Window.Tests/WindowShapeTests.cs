@@ -1,12 +1,11 @@
 namespace Popfield.Window.Tests;
 
 /// <summary>Wide and tall windows keep the 9:16 level layout with the chapter's background around it.</summary>
-[Collection("window")]
 public sealed class WindowShapeTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "popfield-shape-" + Guid.NewGuid().ToString("N"));
 
-    public WindowShapeTests() => Directory.CreateDirectory(_dir);
+    public WindowShapeTests() => DesktopProcess.WriteSettings(Path.Combine(_dir, "data"));
 
     public void Dispose()
     {

@@ -1,11 +1,10 @@
 namespace Popfield.Window.Tests;
 
-[Collection("window")]
 public sealed class WindowSmokeTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "popfield-window-" + Guid.NewGuid().ToString("N"));
 
-    public WindowSmokeTests() => Directory.CreateDirectory(_dir);
+    public WindowSmokeTests() => DesktopProcess.WriteSettings(Path.Combine(_dir, "data"));
 
     public void Dispose()
     {
@@ -171,6 +170,7 @@ public sealed class CommandLineTests
     [InlineData("--after needs a number of seconds (0 or more), not '-1'", "--screenshot", "x.png", "--after", "-1")]
     [InlineData("--after only goes with --screenshot", "--after", "2")]
     [InlineData("--screenshot needs a file name", "--screenshot")]
+    [InlineData("--done-file needs a file name", "--done-file")]
     [InlineData("--window needs a size like 540x960, not '12'", "--window", "12")]
     [InlineData("unexpected argument 'play'", "play")]
     [InlineData("level file not found: /nonexistent/level.txt", "--level", "/nonexistent/level.txt")]
@@ -292,7 +292,7 @@ public sealed class CommandLineTests
     {
         var result = DesktopProcess.RunDirect(_ => { }, "--help");
         Assert.Equal(0, result.ExitCode);
-        foreach (var flag in new[] { "--data-dir", "--seed", "--level", "--screenshot", "--after" })
+        foreach (var flag in new[] { "--data-dir", "--seed", "--level", "--screenshot", "--after", "--done-file" })
             Assert.Contains(flag, result.StdOut);
     }
 }

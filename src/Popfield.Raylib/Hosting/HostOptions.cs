@@ -15,6 +15,14 @@ public sealed class HostOptions
 
     public float ScreenshotAfter { get; init; }
 
+    /// <summary>
+    /// When set, the run ends as soon as this file exists (looked for ten times a second of wall
+    /// time): the screenshot, if one is asked for, is written at that frame, and the host stops
+    /// with code 0. A driver that has seen what it waited for ends the run this way instead of
+    /// waiting out <see cref="ScreenshotAfter"/>, which stays the latest time.
+    /// </summary>
+    public string? DoneFile { get; init; }
+
     /// <summary>Folder holding fonts/ (the content copied next to the executable).</summary>
     public string ContentDir { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
 

@@ -124,8 +124,8 @@ public sealed class RaylibHost : IDisposable
     public Func<bool>? QuitRequested { get; set; }
 
     /// <summary>
-    /// Runs frames until the window is closed or the game asks to quit, or until the screenshot
-    /// has been written.
+    /// Runs frames until the window is closed or the game asks to quit, until the screenshot
+    /// has been written, or until the done file appears.
     /// Every turn of the loop polls input and steps the tree; a frame is drawn and presented
     /// only when the tree reports a change (or the window was resized, refocused or shown
     /// again), otherwise the loop sleeps to the next turn. Returns the process exit code: 0, or
@@ -137,6 +137,7 @@ public sealed class RaylibHost : IDisposable
         long turn = 0, allocatedAtStart = 0;
         var stats = new FrameStats(_options.FrameLog, _log);
         var trim = new MemoryTrim();
+        var done = new DoneSignal(_options.DoneFile);
         var clock = System.Diagnostics.Stopwatch.StartNew();
         double last = 0, lastPresent = double.NegativeInfinity;
         bool firstShown = false, polled = true, forceDraw = true, minimized = false, focused = Raylib_cs.Raylib.IsWindowFocused();
@@ -181,7 +182,12 @@ public sealed class RaylibHost : IDisposable
             tree.Step(dt);
             _audio?.Update();
 
-            bool shot = _options.ScreenshotPath != null && tree.Clock.Time >= _options.ScreenshotAfter;
+            if (done.Turn(turnStart))
+            {
+                _log.Debug("Host", $"done file {done.WatchedPath} found at {tree.Clock.Time:0.0} s of game time: the run ends");
+                if (_options.ScreenshotPath == null) break;
+            }
+            bool shot = _options.ScreenshotPath != null && (done.Seen || tree.Clock.Time >= _options.ScreenshotAfter);
             // Too soon after the last frame (software GL): the change stays marked for a later turn.
             bool early = _software && turnStart - lastPresent < 1.0 / SoftwareFps - 0.002 && !forceDraw && !shot;
             // A minimised window shows nothing: its changes wait for it to be shown again.
