@@ -11,8 +11,9 @@ namespace Popfield.Game.Navigation;
 /// their fixed order, every chapter bundle (downloaded or packaged) and the endless-level pieces
 /// read into the level store, the main screens prepared, the first screen opened, then the bar
 /// counted up to 99 %. The shown percentages are 10, 15, 20, 30, 35, 40, 41 … 52, 55, 57, 60, 65,
-/// 75, 78, 80 … 99; the bar is percent × 4.25 wide and 24 high. Work that belongs to screens and
-/// services is reached through the hooks, so the sequence runs headless as it runs in the window.
+/// 75, 78, 80 … 99; the bar is percent × 4.25 wide and 24 high. Work that belongs to screens,
+/// features and services is added to its <see cref="LoadingStage"/> through <see cref="Steps"/>,
+/// so the sequence runs headless as it runs in the window.
 /// </summary>
 public sealed class LoadingSequence
 {
@@ -25,12 +26,14 @@ public sealed class LoadingSequence
     private readonly ChapterBundles _bundles;
     private readonly Log _log;
 
-    public LoadingSequence(Singletons data, DataLevelCsv levels, ChapterBundles bundles, Log? log = null)
+    /// <param name="steps">Work added to the steps (null: none yet; add through <see cref="Steps"/>).</param>
+    public LoadingSequence(Singletons data, DataLevelCsv levels, ChapterBundles bundles, Log? log = null, LoadingSteps? steps = null)
     {
         _data = data;
         _levels = levels;
         _bundles = bundles;
         _log = log ?? data.Log;
+        Steps = steps ?? new LoadingSteps(_log);
     }
 
     /// <summary>The percentage shown now.</summary>
@@ -52,39 +55,27 @@ public sealed class LoadingSequence
 
     /// <summary>Called with each new percentage (text and bar).</summary>
     public Action<int>? PercentChanged;
-    /// <summary>Analytics start-up (step 1).</summary>
-    public Action? InitAnalytics;
-    /// <summary>Daily login rewards (step 2).</summary>
-    public Action? InitDailyRewards;
-    /// <summary>The sound manager (step 3).</summary>
-    public Action? CreateSound;
-    /// <summary>Shows the background root (step 8).</summary>
-    public Action? ShowBackground;
-    /// <summary>Free coins (step 9).</summary>
-    public Action? InitFreeCoins;
-    /// <summary>Activates (true) or hides (false) the in-level screen (steps 9 and 12).</summary>
-    public Action<bool>? SetGameScreenActive;
-    /// <summary>Sets the background theme of the chapter (step 11).</summary>
-    public Action<int>? SetTheme;
-    /// <summary>Opens the first screen: true = level 1 directly (first run), false = the level map (step 12).</summary>
-    public Action<bool>? OpenFirstScreen;
-    /// <summary>Runs once the loading screen has hidden (step 14).</summary>
-    public Action? completeCallback;
+
+    /// <summary>The work features and screens added to the steps of the sequence.</summary>
+    public LoadingSteps Steps { get; }
+
+    /// <summary>The chapter the player is in, known from the theme step on (1 before).</summary>
+    public int Chapter { get; private set; } = 1;
 
     /// <summary>The routine; start it on the game clock when the loading screen shows.</summary>
     public IEnumerator Run()
     {
         Show(10);
         Create<DataGameUser>();
-        InitAnalytics?.Invoke();
+        Steps.Run(LoadingStage.Analytics);
         yield return null;
 
         Show(15);
-        InitDailyRewards?.Invoke();
+        Steps.Run(LoadingStage.DailyRewards);
         yield return null;
 
         Show(20);
-        CreateSound?.Invoke();
+        Steps.Run(LoadingStage.Sound);
         yield return null;
 
         Show(30);
@@ -108,12 +99,12 @@ public sealed class LoadingSequence
         yield return null;
 
         Show(55);
-        ShowBackground?.Invoke();
+        Steps.Run(LoadingStage.Background);
         yield return null;
 
         Show(57);
-        InitFreeCoins?.Invoke();
-        SetGameScreenActive?.Invoke(true);
+        Steps.Run(LoadingStage.FreeCoins);
+        Steps.Run(LoadingStage.PrepareScreens);
         yield return null;
 
         Show(60);
@@ -123,15 +114,16 @@ public sealed class LoadingSequence
 
         Show(65);
         Create<DataTheme>();
-        SetTheme?.Invoke(progress?.GetNowProgress().menu ?? 1);
+        Chapter = progress?.GetNowProgress().menu ?? 1;
+        Steps.Run(LoadingStage.Theme);
         yield return null;
 
         Show(75);
-        SetGameScreenActive?.Invoke(false);
+        Steps.Run(LoadingStage.ScreensPrepared);
         Create<DataNewPlayer>();
         bool firstRun = Create<DataStatistics>()?.IsFirstPlay() ?? true;
         OpenedLevelOne = firstRun;
-        OpenFirstScreen?.Invoke(firstRun);
+        Steps.Run(LoadingStage.FirstScreen);
         yield return null;
 
         Show(78);
@@ -144,7 +136,7 @@ public sealed class LoadingSequence
 
         IsDone = true;
         _log.Debug(Tag, "Load MainScene Complete!");
-        completeCallback?.Invoke();
+        Steps.Run(LoadingStage.Complete);
     }
 
     private T? Create<T>() where T : Singleton, new()
