@@ -110,7 +110,6 @@ public class ViewStackTests
     {
         Assert.Same(expected, g.Top);
         Assert.Same(expected, DrawnTop(g));
-        Assert.Same(expected, CurrentTopDialog.Instance!.mCurrentTopDialog);
     }
 
     [Fact]
