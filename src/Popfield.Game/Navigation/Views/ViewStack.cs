@@ -126,14 +126,14 @@ public sealed class ViewStack
     }
 
     /// <summary>
-    /// <paramref name="son"/>'s parent is <paramref name="parent"/>: with the son on the stack the
-    /// parent goes right beneath it at once; otherwise the link waits for the son's show (the
-    /// parent's close shows it), and the parent is beneath it from then on.
+    /// <paramref name="son"/>'s parent is <paramref name="parent"/>: with the son on the stack and
+    /// the parent not, the parent goes right beneath it at once; otherwise the link waits for the
+    /// son's show (the parent's close shows it), and the parent is beneath it from then on.
     /// </summary>
     public void SetSon(RXView parent, RXView son)
     {
         if (parent == son) return;
-        if (_entries.Contains(son))
+        if (_entries.Contains(son) && !_entries.Contains(parent))
         {
             _sons.Remove(parent);
             Prune();
