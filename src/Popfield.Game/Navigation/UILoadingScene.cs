@@ -37,13 +37,4 @@ public sealed class UILoadingScene : UIDialog
     public override void BackKey() { }
 
     public override void ConfirmKey() { }
-
-    /// <summary>The chapter background fills the window around the loading screen.</summary>
-    public override IEnumerable<Engine.Scene.Node> DrawnParts
-    {
-        get
-        {
-            if (Control != null) yield return Control.bg;
-        }
-    }
 }
