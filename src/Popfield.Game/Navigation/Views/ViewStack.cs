@@ -53,16 +53,15 @@ public sealed class ViewStack
     {
         get
         {
-            for (int i = _entries.Count - 1; i >= 0; i--)
-                if (_entries[i] is IOverlayView && !_entries[i].IsDestroyed) return true;
+            // Overlays stand above every view: the scan stops at the first view.
+            for (int i = _entries.Count - 1; i >= 0 && _entries[i] is not RXView; i--)
+                if (!_entries[i].IsDestroyed) return true;
             return false;
         }
     }
 
-    public bool Contains(Node entry) => _entries.Contains(entry);
-
-    /// <summary>Pop-ups lie over a screen; everything else shown through the stack is a screen.</summary>
-    public static bool IsPopUp(RXView view) => view is UIFloatDialog;
+    /// <summary>Pop-ups lie over a screen; every other view is a screen.</summary>
+    private static bool IsPopUp(RXView view) => view is UIFloatDialog;
 
     // ---- changes --------------------------------------------------------------------------
 
