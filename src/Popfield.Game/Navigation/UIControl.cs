@@ -14,9 +14,10 @@ namespace Popfield.Game.Navigation;
 
 /// <summary>
 /// The root controller of one game instance: owns the three drawing layers (screens, pop-ups,
-/// ad views), the screens, and the pop-ups opened by name from registered factories; routes the
-/// back and confirm keys to the top view only; plays sound effects at most once per frame per
-/// key and switches the music. Published as <see cref="gUIControl"/> for the running game.
+/// ad views), the one view stack, the screens, and the pop-ups opened by name from registered
+/// factories; routes the back, confirm and replay keys to the top of the stack only; draws the
+/// drawn parts of the shown screen alone; plays sound effects at most once per frame per key and
+/// switches the music. Published as <see cref="gUIControl"/> for the running game.
 /// </summary>
 public sealed class UIControl : Node
 {
@@ -74,6 +75,8 @@ public sealed class UIControl : Node
         canvas = AddChild(new UICanvas(SortingLayers.Ui, "canvas"));
         canvasFloat = AddChild(new UICanvas(SortingLayers.Popup, "canvasFloat"));
         canvasAd = AddChild(new UICanvas(SortingLayers.Overlay, "canvasAd"));
+        TopDialog = new CurrentTopDialog(Stack);
+        Stack.Changed += ShowDrawnParts;
         _current = this;
         bus.AddListener<string>(MessageNames.PlaySound, OnPlaySound);
         bus.AddListener<bool>(MessageNames.MusicSettingChanged, SetGameMusic);
@@ -97,16 +100,14 @@ public sealed class UIControl : Node
 
     public SoundManager Sound { get; }
 
-    /// <summary>
-    /// An ad on the ad layer takes the back (true) and confirm (false) keys first: answers whether
-    /// it took the key. Ads are not pop-ups, so a dialog opened while one shows stays beneath it.
-    /// </summary>
-    public Func<bool, bool>? AdOverlayKey { get; set; }
-
     /// <summary>Rewarded videos and ad placements (no network: never ready).</summary>
     public IAdService Ads { get; set; } = NoAdService.Instance;
 
-    public CurrentTopDialog TopDialog { get; } = new();
+    /// <summary>Every screen, pop-up and overlay standing, bottom first; the top view is its top.</summary>
+    public ViewStack Stack { get; } = new();
+
+    /// <summary>The top view, read from <see cref="Stack"/>.</summary>
+    public CurrentTopDialog TopDialog { get; }
 
     /// <summary>The in-level screen, once added.</summary>
     public Screens.UIGame? uiGame { get; private set; }
@@ -139,6 +140,17 @@ public sealed class UIControl : Node
     }
 
     public IReadOnlyList<UIDialog> Screens => _screens;
+
+    /// <summary>The shown screen's drawn parts are drawn; those of every other screen are hidden.</summary>
+    private void ShowDrawnParts()
+    {
+        var shown = Stack.TopScreen;
+        foreach (var screen in _screens)
+            if (screen != shown)
+                foreach (var part in screen.DrawnParts) part.ActiveSelf = false;
+        if (shown == null) return;
+        foreach (var part in shown.DrawnParts) part.ActiveSelf = true;
+    }
 
     // ---- pop-up registry ------------------------------------------------------------------
 
@@ -193,7 +205,6 @@ public sealed class UIControl : Node
     {
         Log.Debug(LogTag, "closed " + dialog.TipName);
         if (_open.TryGetValue(dialog.TipName, out var d) && d == dialog) _open.Remove(dialog.TipName);
-        if (TopDialog.mCurrentTopDialog == dialog) TopDialog.mCurrentTopDialog = dialog.floatParentDialog is { IsAlive: true } p ? p : null;
     }
 
     public UIFloatDialog? ShowTipOption(bool playAni = true) => ShowTip(AssetNames.Tips.Option, playAni);
@@ -414,10 +425,10 @@ public sealed class UIControl : Node
         else if (actions.WasPressed(GameAction.Replay)) ReplayKey();
     }
 
-    /// <summary>The back key: to the top view only; with no view at all, ask before quitting.</summary>
+    /// <summary>The back key: to an overlay that takes it, else to the top view only; with no view at all, ask before quitting.</summary>
     public void BackKey()
     {
-        if (AdOverlayKey?.Invoke(true) == true) return;
+        if (Stack.OverlayTakesKey(back: true)) return;
         var top = TopDialog.mCurrentTopDialog;
         if (top is not { IsAlive: true } || !top.IsShow())
         {
@@ -428,36 +439,21 @@ public sealed class UIControl : Node
         top.BackKey();
     }
 
-    /// <summary>The confirm key presses the top view's default button.</summary>
+    /// <summary>The confirm key: to an overlay that takes it, else it presses the top view's default button.</summary>
     public void ConfirmKey()
     {
-        if (AdOverlayKey?.Invoke(false) == true) return;
+        if (Stack.OverlayTakesKey(back: false)) return;
         var top = TopDialog.mCurrentTopDialog;
         if (top is { IsAlive: true } && top.IsShow() && !top.IsTransitioning) top.ConfirmKey();
     }
 
-    /// <summary>
-    /// An ad on the ad layer holds the keys from the views beneath; a passive view (the notice
-    /// plate, the banner in its own strip below the screen) leaves them alone.
-    /// </summary>
-    public bool AdLayerHoldsKeys
-    {
-        get
-        {
-            var ads = canvasAd.Children;
-            for (int i = 0; i < ads.Count; i++)
-                if (ads[i] is not IAdLayerPassive && ads[i].ActiveSelf && !ads[i].IsDestroyed) return true;
-            return false;
-        }
-    }
+    /// <summary>Whether keys meant for <paramref name="view"/> reach it: it is the top view and no overlay stands over it.</summary>
+    public bool KeysReach(RXView view) => TopDialog.mCurrentTopDialog == view && !Stack.HasOverlay;
 
-    /// <summary>Whether keys meant for <paramref name="view"/> reach it: it is the top view and no ad stands over it.</summary>
-    public bool KeysReach(RXView view) => TopDialog.mCurrentTopDialog == view && !AdLayerHoldsKeys;
-
-    /// <summary>The replay key presses the top view's replay button (an ad on the ad layer keeps it from views beneath).</summary>
+    /// <summary>The replay key presses the top view's replay button (an overlay keeps it from the views beneath).</summary>
     public void ReplayKey()
     {
-        if (AdLayerHoldsKeys) return;
+        if (Stack.HasOverlay) return;
         var top = TopDialog.mCurrentTopDialog;
         if (top is { IsAlive: true } && top.IsShow() && !top.IsTransitioning) top.ReplayKey();
     }

@@ -222,6 +222,16 @@ public sealed class UIGame : Navigation.Views.UIDialog, ILevelView
 
     public override void AfterShow() => RefreshCoin(Control?.Data?.Get<Data.DataGameUser>()?.GetCoin() ?? 0);
 
+    /// <summary>The level draws the board and the chapter background around this screen's rectangle.</summary>
+    public override IEnumerable<Node> DrawnParts
+    {
+        get
+        {
+            if (Board != null) yield return Board;
+            if (Control != null) yield return Control.bg;
+        }
+    }
+
     /// <summary>Leaving the level silences an armed prop's loop.</summary>
     public override void AfterClose() => Control?.ClosePropReadyAudio();
 

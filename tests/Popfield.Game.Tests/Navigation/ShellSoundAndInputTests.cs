@@ -215,8 +215,9 @@ public class GuardedCommandTests
         tip.Close(false);
         g.Advance(0.5f);
 
-        // An ad card on the ad layer: not a view of the stack, but it holds the keys all the same.
-        var ad = g.Control.canvasAd.AddChild(new Popfield.Engine.UI.UIRect("ad"));
+        // An ad card on the ad layer, on the stack's overlay level: it holds the keys all the same.
+        var ad = g.Control.canvasAd.AddChild(new StubOverlay());
+        g.Control.Stack.PushOverlay(ad);
         g.Press(Key.Space);
         g.Press(Key.D1);
         Assert.Same(first, board.shootBubble);

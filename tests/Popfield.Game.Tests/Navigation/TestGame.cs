@@ -111,3 +111,17 @@ public sealed class StubTip : UIFloatDialog
 
     public override void AfterShow() => AfterShows++;
 }
+
+/// <summary>An ad card for the view tests: on the stack's overlay level it takes back and confirm and counts them.</summary>
+public sealed class StubOverlay : UIRect, IOverlayView
+{
+    public StubOverlay() : base("ad") => Stretch();
+
+    public int Keys { get; private set; }
+
+    public bool TakeKey(bool back)
+    {
+        Keys++;
+        return true;
+    }
+}

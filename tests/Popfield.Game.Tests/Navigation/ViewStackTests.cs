@@ -98,6 +98,145 @@ public class ViewStackTests
         Assert.Same(game, g.Top);
     }
 
+    /// <summary>The view drawn on top: the newest pop-up still standing, else the screen drawn last.</summary>
+    private static RXView? DrawnTop(TestGame g)
+    {
+        static RXView? Last(Popfield.Engine.Scene.Node layer) =>
+            layer.Children.OfType<RXView>().LastOrDefault(v => v.ActiveSelf && !v.IsDestroyed);
+        return Last(g.Control.canvasFloat) ?? Last(g.Control.canvas);
+    }
+
+    private static void AssertTop(TestGame g, RXView expected)
+    {
+        Assert.Same(expected, g.Top);
+        Assert.Same(expected, DrawnTop(g));
+    }
+
+    [Fact]
+    public void The_top_is_the_view_drawn_on_top_after_a_pop_up_closed_beneath_another_a_destroyed_one_and_a_jump_closing_several()
+    {
+        var g = WithStubs("A", "B", "C", "D", "E");
+        var ui = g.Root.UI;
+        StubTip Open(string name)
+        {
+            var tip = (StubTip)g.Control.ShowTip(name)!;
+            g.Advance(0.5f);
+            return tip;
+        }
+        var a = Open("A");
+        var b = Open("B");
+        var c = Open("C");
+        AssertTop(g, c);
+        Assert.Equal([ui, a, b, c], g.Control.Stack.Entries);
+
+        // A pop-up closed under another leaves the upper one on top, now over the one beneath it.
+        b.Close(true);
+        g.Advance(0.5f);
+        Assert.True(b.IsDestroyed);
+        AssertTop(g, c);
+        Assert.Same(a, c.floatParentDialog);
+        Assert.Equal([c], a.floatSonDialog);
+
+        // A pop-up destroyed without closing leaves the stack.
+        c.Destroy();
+        g.Step();
+        AssertTop(g, a);
+        Assert.Empty(a.floatSonDialog);
+
+        // A jump from a pop-up closes the others over the same screen, newest first, then shows
+        // the target over that screen; closing the target shows the screen again.
+        var d = Open("D");
+        var e = Open("E");
+        var x = g.Control.AddScreen(new UIDialog("X"));
+        d.JumpTo(x);
+        g.Advance(0.5f);
+        Assert.True(a.IsDestroyed && d.IsDestroyed && e.IsDestroyed);
+        AssertTop(g, x);
+        Assert.Same(ui, x.parentDialog);
+        Assert.Empty(g.Control.canvasFloat.Children);
+        x.Close(true);
+        g.Advance(0.2f);
+        Assert.False(x.ActiveSelf);
+        AssertTop(g, ui);
+        Assert.Equal([ui], g.Control.Stack.Entries);
+    }
+
+    [Fact]
+    public void A_screens_drawn_parts_are_drawn_only_while_it_is_the_shown_screen()
+    {
+        var g = WithStubs("A");
+        var ui = g.Root.UI;
+        bool LevelDrawn() => g.Board.ActiveSelf && g.Root.Backdrop.ActiveSelf;
+        Assert.True(LevelDrawn());
+        // A pop-up over the level changes nothing.
+        var a = g.Control.ShowTip("A")!;
+        g.Advance(0.5f);
+        Assert.True(LevelDrawn());
+        a.Close(false);
+        g.Advance(0.2f);
+
+        // Another screen over it hides the board and the backdrop, even shown straight over it.
+        var map = g.Control.AddScreen(new UIDialog("map"));
+        map.Show(true);
+        Assert.True(ui.ActiveSelf);
+        Assert.False(g.Board.ActiveSelf || g.Root.Backdrop.ActiveSelf);
+        map.Close(true);
+        g.Advance(0.2f);
+        Assert.True(LevelDrawn());
+        Assert.False(map.ActiveSelf);
+
+        // Closed to a son, the level stays beneath it and comes back when the son closes.
+        ui.SetSonDialog(map);
+        ui.Close(true);
+        g.Advance(0.2f);
+        AssertTop(g, map);
+        Assert.Same(ui, map.parentDialog);
+        Assert.False(g.Board.ActiveSelf || g.Root.Backdrop.ActiveSelf);
+        map.Close(true);
+        g.Advance(0.2f);
+        AssertTop(g, ui);
+        Assert.True(LevelDrawn());
+    }
+
+    [Fact]
+    public void Overlays_stand_over_every_view_take_the_keys_they_hold_and_keep_the_level_keys_from_the_views()
+    {
+        var g = WithStubs("A", "B");
+        var a = (StubTip)g.Control.ShowTip("A")!;
+        g.Advance(0.5f);
+        var ad = g.Control.canvasAd.AddChild(new StubOverlay());
+        g.Control.Stack.PushOverlay(ad);
+        // A pop-up opened while the ad stands goes beneath it, as the top view.
+        var b = (StubTip)g.Control.ShowTip("B")!;
+        g.Advance(0.5f);
+        Assert.Same(b, g.Top);
+        Assert.Same(ad, g.Control.Stack.Entries[^1]);
+        g.Press(Key.Escape);
+        g.Press(Key.Enter);
+        Assert.Equal(2, ad.Keys);
+        Assert.False(b.IsDestroyed);
+        Assert.Equal(0, b.Clicks);
+        Assert.False(g.Control.KeysReach(b));
+        ad.Destroy();
+        g.Step();
+        Assert.True(g.Control.KeysReach(b));
+
+        // A transition covers the views too, but leaves back and confirm to the top view.
+        var fade = g.Control.canvasAd.AddChild(new Popfield.Game.Navigation.Map.UISwitching(g.Control.Stack));
+        fade.Show(needRoll: false, isRollUp: false, null);
+        Assert.False(g.Control.KeysReach(b));
+        g.Press(Key.Enter);
+        Assert.Equal(1, b.Clicks);
+        g.Press(Key.Escape);
+        g.Advance(0.5f);
+        Assert.True(b.IsDestroyed);
+        Assert.Same(a, g.Top);
+        fade.Close(0f, null);
+        g.Advance(0.5f);
+        Assert.False(g.Control.Stack.HasOverlay);
+        Assert.True(g.Control.KeysReach(a));
+    }
+
     [Fact]
     public void Back_in_a_level_opens_the_pause_dialog_and_with_no_level_it_asks_before_quitting()
     {

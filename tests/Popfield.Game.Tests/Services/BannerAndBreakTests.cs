@@ -66,7 +66,7 @@ public sealed class BannerAndBreakTests
         Assert.Equal(50f, r.Max.Y - r.Min.Y, 3);
         Assert.Same(banner.TapButton, rig.Control.Tree!.Ui.HitTest(new Vector2(200, rig.CanvasBottom - 25)));
         // In its own strip it leaves the screen's keys (swap, props, replay) alone.
-        Assert.False(rig.Control.AdLayerHoldsKeys);
+        Assert.False(rig.Control.Stack.HasOverlay);
     }
 
     [Fact]
@@ -99,7 +99,7 @@ public sealed class BannerAndBreakTests
         // The strip stays kept (the screen does not jump) and the card's shade reaches over it.
         Assert.Equal(50f, rig.Views.BannerStrip);
         Assert.Equal(rig.CanvasBottom - 50f, card.WorldRect.Min.Y, 3);
-        Assert.True(rig.Control.AdLayerHoldsKeys);
+        Assert.True(rig.Control.Stack.HasOverlay);
 
         rig.F.Step(SampleAdSession.InterstitialCloseDelay + 0.1f);
         rig.Events.Clear();
@@ -141,7 +141,7 @@ public sealed class BannerAndBreakTests
         Assert.Equal(rig.CanvasBottom - 50f, shade.WorldRect.Min.Y, 3);
         Assert.True(shade.SiblingIndex > rig.Views.Banner!.SiblingIndex);
         Assert.IsAssignableFrom<Popfield.Engine.UI.UIShade>(rig.Control.Tree!.Ui.HitTest(new Vector2(0, rig.CanvasBottom - 25)));
-        Assert.True(rig.Control.AdLayerHoldsKeys);
+        Assert.True(rig.Control.Stack.HasOverlay);
         rig.F.Step(0.9f);
         Assert.Same(shade, rig.Views.AdBreak);
         Assert.Null(rig.Views.Overlay);

@@ -120,6 +120,9 @@ public sealed class HostAdTests
             for (int i = 0; i < 30; i++) tree.Step(1f / 60f);
             var control = host.Game!.Control;
             Assert.False(control.IsTipOpen(AssetNames.Tips.Consent));
+            // The first run's level 1 opens its guide once its opening has finished; the dialogs open over it.
+            for (int i = 0; i < 600 && !control.IsTipOpen(AssetNames.Tips.GameGuide); i++) tree.Step(1f / 60f);
+            Assert.True(control.IsTipOpen(AssetNames.Tips.GameGuide));
             // Settings, then its Privacy button: the settings dialog and the consent dialog over it.
             (Popfield.Game.Screens.Dialogs.UITipOption, UITipConsent) OpenPrivacy()
             {

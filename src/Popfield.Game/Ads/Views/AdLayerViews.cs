@@ -9,9 +9,10 @@ namespace Popfield.Game.Ads.Views;
 /// The sample network's banner: a strip as wide as the window, <see cref="Height"/> design units
 /// tall, laid out just below the bottom edge of the ad layer's canvas, in the strip the window
 /// keeps free below the screen while a banner stands (see <see cref="AdViews.BannerStrip"/>), so
-/// it covers no control. A tap reports through <see cref="Clicked"/> and opens nothing.
+/// it covers no control; it is never on the view stack and leaves the keys to the views. A tap
+/// reports through <see cref="Clicked"/> and opens nothing.
 /// </summary>
-public sealed class SampleBanner : UIRect, IAdLayerPassive
+public sealed class SampleBanner : UIRect
 {
     public SampleBanner(string unitId, float height, Action clicked) : base("SampleBanner")
     {
@@ -48,9 +49,10 @@ public sealed class SampleBanner : UIRect, IAdLayerPassive
 /// <summary>
 /// The break screen shown for a second before an interstitial of the adapters that "ad_break"
 /// names: a shade over the whole window (the banner strip too) that takes every click, with a
-/// turning ring of bubbles and a short message.
+/// turning ring of bubbles and a short message. On the view stack's overlay level while it shows,
+/// it holds every key from the views beneath.
 /// </summary>
-public sealed class RXAdBreak : UIRect
+public sealed class RXAdBreak : UIRect, IOverlayView
 {
     /// <summary>Degrees per second the ring turns (clockwise).</summary>
     public const float TurnSpeed = 270f;
@@ -64,6 +66,9 @@ public sealed class RXAdBreak : UIRect
         var w = control.Layouts.Build(AssetNames.AdLayer.AdBreak, this);
         _spinner = w.Get<UIImage>("spinner");
     }
+
+    /// <summary>Back and confirm do nothing while the break shows.</summary>
+    public bool TakeKey(bool back) => true;
 
     protected override void OnUpdate(float dt)
     {

@@ -27,7 +27,6 @@ public sealed class AdViews : IAdPresenter, IConsentPresenter, IPromotionPresent
     public AdViews(UIControl control)
     {
         _control = control;
-        control.AdOverlayKey = OnOverlayKey;
         control.RegisterTip(AssetNames.Tips.Consent, () => new UITipConsent(_nextConsent!, _consentNow));
         control.RegisterTip(AssetNames.Tips.WelcomeBack, () => new UITipWelcomeBack(_nextNotice));
         control.RegisterTip(AssetNames.Tips.Upgrade, () => new UITipUpgrade(_upgradeMandatory, _upgradeOpen));
@@ -77,26 +76,18 @@ public sealed class AdViews : IAdPresenter, IConsentPresenter, IPromotionPresent
         _control.canvasAd.AddChild(overlay);
         overlay.Build(_control);
         CoverStrip(overlay);
+        // Over every view, on the stack's overlay level: it takes the keys while it stands.
+        _control.Stack.PushOverlay(overlay);
         // A full-screen ad covers the banner too; the banner stands again once the ad is gone.
-        overlay.Gone = OnOverlayGone;
+        overlay.Gone = () => OnOverlayGone(overlay);
         if (Banner is { } b) b.ActiveSelf = false;
         return true;
     }
 
-    private void OnOverlayGone()
+    private void OnOverlayGone(AdOverlay overlay)
     {
+        _control.Stack.Remove(overlay);
         if (Banner is { } b && Overlay == null) b.ActiveSelf = true;
-    }
-
-    /// <summary>Back closes the ad when it may be closed; confirm presses the ad's default button; both are held from the views beneath.</summary>
-    private bool OnOverlayKey(bool back)
-    {
-        if (AdBreak != null) return true;
-        var o = Overlay;
-        if (o == null) return false;
-        if (back) o.BackKey();
-        else o.ConfirmKey();
-        return true;
     }
 
     /// <summary>The standing sample banner (hidden while a full-screen ad covers it), if any.</summary>
@@ -147,7 +138,11 @@ public sealed class AdViews : IAdPresenter, IConsentPresenter, IPromotionPresent
     {
         if (!show)
         {
-            AdBreak?.Destroy();
+            if (AdBreak is { } shown)
+            {
+                shown.Destroy();
+                _control.Stack.Remove(shown);
+            }
             _adBreak = null;
             return;
         }
@@ -155,6 +150,7 @@ public sealed class AdViews : IAdPresenter, IConsentPresenter, IPromotionPresent
         var a = _control.canvasAd.AddChild(new RXAdBreak());
         a.Build(_control);
         CoverStrip(a);
+        _control.Stack.PushOverlay(a);
         _adBreak = a;
     }
 
@@ -191,10 +187,11 @@ public sealed class AdViews : IAdPresenter, IConsentPresenter, IPromotionPresent
 }
 
 /// <summary>
-/// An ad on the ad layer, over every screen and pop-up: not part of the view stack, so a dialog
-/// that opens while it shows stays beneath it; its shade takes every click meant for what is below.
+/// An ad on the ad layer, over every screen and pop-up: on the view stack's overlay level, so a
+/// dialog that opens while it shows stays beneath it and the keys come to the ad first; its shade
+/// takes every click meant for what is below.
 /// </summary>
-public abstract class AdOverlay : UIRect
+public abstract class AdOverlay : UIRect, IOverlayView
 {
     protected AdOverlay(string name) : base(name) { }
 
@@ -216,6 +213,14 @@ public abstract class AdOverlay : UIRect
 
     /// <summary>The confirm key (Enter); nothing unless the ad has a default button.</summary>
     public virtual void ConfirmKey() { }
+
+    /// <summary>Back closes the ad when it may be closed, confirm presses its default button; neither reaches the views beneath.</summary>
+    public bool TakeKey(bool back)
+    {
+        if (back) BackKey();
+        else ConfirmKey();
+        return true;
+    }
 
     protected LayoutWidgetsFor Layout(UIControl control, string view)
     {

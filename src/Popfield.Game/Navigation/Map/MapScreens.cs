@@ -18,8 +18,8 @@ public sealed class MapScreens
         Map = control.AddScreen(new UILevel(game, layout));
         Menu = control.AddScreen(new UIMenu(game));
         Loading = control.AddScreen(new UILoadingScene());
-        Switching = control.canvasAd.AddChild(new UISwitching());
-        SwitchingCloud = control.canvasAd.AddChild(new UISwitchingCloud());
+        Switching = control.canvasAd.AddChild(new UISwitching(control.Stack));
+        SwitchingCloud = control.canvasAd.AddChild(new UISwitchingCloud(control.Stack));
         Map.Switching = Menu.Switching = Switching;
         Map.SwitchingCloud = Menu.SwitchingCloud = SwitchingCloud;
         game.Guides.AttachMap(Map);
@@ -69,11 +69,13 @@ public sealed class MapScreens
             control.currentLevel = progress.GetNowAbsoluteProgress();
         }
         control.Log.Debug("Map", firstRun ? "first screen: level 1" : "first screen: the level map");
+        // The first screen takes the loading screen's place on the stack; the loading screen stays
+        // drawn beneath it until the sequence completes.
+        control.Stack.Remove(Loading);
         if (firstRun)
         {
             control.currentLevel = 1;
-            Game.UI.parentDialog = Map;
-            Map.ShowLevelScene(true);
+            Map.SetSonDialog(Game.UI);
             Game.StartLevel(1);
             Game.UI.Show(true);
         }
@@ -102,8 +104,7 @@ public sealed class MapScreens
     public void StartLoading(LoadingSequence sequence)
     {
         Bind(sequence);
-        Game.UI.ActiveSelf = false;
-        Loading.Show(false);
+        Game.UI.JumpTo(Loading);
         Game.Tree!.StartRoutine(sequence.Run(), Game, "Loading");
     }
 

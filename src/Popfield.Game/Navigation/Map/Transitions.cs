@@ -3,15 +3,16 @@ using System.Numerics;
 using Popfield.Engine.Time;
 using Popfield.Engine.Tweening;
 using Popfield.Engine.UI;
+using Popfield.Game.Navigation.Views;
 
 namespace Popfield.Game.Navigation.Map;
 
 /// <summary>
 /// The chapter transition: the chapter's background covers the screen (fading in, rolling in from
 /// half a screen above or below when asked), the screens change behind it, then it fades away.
-/// Durations in seconds.
+/// Durations in seconds. While it shows it stands on the view stack's overlay level.
 /// </summary>
-public sealed class UISwitching : UIRect
+public sealed class UISwitching : UIRect, IOverlayView
 {
     public float showDuration = 0.25f;
     public float moveDelay = 0f;
@@ -19,10 +20,12 @@ public sealed class UISwitching : UIRect
     public float closeDuration = 0.3f;
 
     private readonly UICoverImage _picture;
+    private readonly ViewStack _stack;
     private Routine? _running;
 
-    public UISwitching() : base("UISwitching")
+    public UISwitching(ViewStack stack) : base("UISwitching")
     {
+        _stack = stack;
         Stretch();
         _picture = AddChild(new UICoverImage(MapNames.Background(1), MapNames.BackgroundSize, "picture"));
         ActiveSelf = false;
@@ -37,6 +40,7 @@ public sealed class UISwitching : UIRect
         _running?.Stop();
         ActiveSelf = true;
         SetAsLastSibling();
+        _stack.PushOverlay(this);
         _running = Tree!.StartRoutine(ShowRoutine(needRoll, isRollUp, showCb), this, "SwitchShow");
     }
 
@@ -71,17 +75,26 @@ public sealed class UISwitching : UIRect
         yield return Wait.Seconds(closeDuration);
         closeCb?.Invoke();
         ActiveSelf = false;
+        _stack.Remove(this);
     }
+
+    /// <summary>The screens beneath keep the back and confirm keys (they ignore them while a transition covers them).</summary>
+    public bool TakeKey(bool back) => false;
 }
 
-/// <summary>The cloud transition: two cloud banks close over the screen, the screen changes behind them, and they part again.</summary>
-public sealed class UISwitchingCloud : UIRect
+/// <summary>
+/// The cloud transition: two cloud banks close over the screen, the screen changes behind them,
+/// and they part again. While it shows it stands on the view stack's overlay level.
+/// </summary>
+public sealed class UISwitchingCloud : UIRect, IOverlayView
 {
     private readonly UIImage _upper, _lower;
+    private readonly ViewStack _stack;
     private Routine? _running;
 
-    public UISwitchingCloud() : base("UISwitchingCloud")
+    public UISwitchingCloud(ViewStack stack) : base("UISwitchingCloud")
     {
+        _stack = stack;
         Stretch();
         _upper = Cloud("upper", new Vector2(0.5f, 1f), 180);
         _lower = Cloud("lower", new Vector2(0.5f, 0f), 0);
@@ -106,6 +119,7 @@ public sealed class UISwitchingCloud : UIRect
         _running?.Stop();
         ActiveSelf = true;
         SetAsLastSibling();
+        _stack.PushOverlay(this);
         _running = Tree!.StartRoutine(ShowRoutine(showCb), this, "CloudIn");
     }
 
@@ -135,5 +149,9 @@ public sealed class UISwitchingCloud : UIRect
         yield return Wait.Seconds(0.8f);
         closeCb?.Invoke();
         ActiveSelf = false;
+        _stack.Remove(this);
     }
+
+    /// <summary>The screens beneath keep the back and confirm keys (they ignore them while a transition covers them).</summary>
+    public bool TakeKey(bool back) => false;
 }

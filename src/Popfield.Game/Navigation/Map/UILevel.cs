@@ -175,20 +175,6 @@ public sealed class UILevel : UIDialog
         }
     }
 
-    /// <summary>The map replaces the level screen: the level's board and backdrop stop being drawn beneath it.</summary>
-    public override void Show(bool playAnim)
-    {
-        ShowLevelScene(false);
-        base.Show(playAnim);
-    }
-
-    /// <summary>Shows or hides what the level screen draws outside its own rectangle: the board and the backdrop.</summary>
-    internal void ShowLevelScene(bool on)
-    {
-        _game.Board.ActiveSelf = on;
-        Control?.SetBgActive(on);
-    }
-
     public override void BeforeShow()
     {
         isJumpToGame = false;
@@ -313,27 +299,25 @@ public sealed class UILevel : UIDialog
         else PlayLevel(Control.currentLevel);
     }
 
-    /// <summary>Closes the map and starts level <paramref name="id"/>; back from the level screen returns here.</summary>
+    /// <summary>Closes the map over the level screen and starts level <paramref name="id"/>; back from the level screen returns here.</summary>
     public void PlayLevel(int id)
     {
         Control!.currentLevel = id;
-        var ui = _game.UI;
-        JumpToCallback = () =>
+        void Leave()
         {
-            // The screen first, so the goal banner opens over it; the level dialogs start the level
-            // with the chosen boosters and skin.
-            ui.parentDialog = this;
-            ShowLevelScene(true);
-            ui.Show(true);
-            _game.Dialogs.StartLevel(id);
-        };
-        if (Switching == null || Tree == null) { CloseToJump(false); return; }
+            // The level screen is shown first (the map stays beneath it), so the goal banner opens
+            // over it; the level dialogs start the level with the chosen boosters and skin.
+            SetSonDialog(_game.UI);
+            afterCloseCallback += () => _game.Dialogs.StartLevel(id);
+            Close(false);
+        }
+        if (Switching == null || Tree == null) { Leave(); return; }
         ShowMask();
         Switching.SetChapter(isChallenge ? Challenge.Picture : Menu);
         Switching.Show(needRoll: true, isRollUp: true, () =>
         {
             CloseMask();
-            CloseToJump(false);
+            Leave();
             Switching.Close(0.2f, null);
         });
     }
@@ -360,8 +344,9 @@ public sealed class UILevel : UIDialog
     {
         var menu = Control!.Screens.OfType<UIMenu>().FirstOrDefault();
         if (menu == null) return;
-        menu.parentDialog = this;
-        JumpTo(menu);
+        // The chapter list stands over the map; its close shows the map again.
+        SetSonDialog(menu);
+        Close(true);
     }
 
     /// <summary>Coins flying to the balance: num / 5 icons from the centre, each arrival counting the text up by 5.</summary>

@@ -7,20 +7,18 @@ namespace Popfield.Game.Navigation.Views;
 
 /// <summary>
 /// Base of every screen and pop-up: a rectangle stretched over its layer with the show / close
-/// life cycle, the son and parent links, the pop-ups open over it and the back key. Hooks
-/// (<see cref="BeforeShow"/>, <see cref="AfterShow"/>, <see cref="AfterClose"/>,
-/// <see cref="BackKey"/>) are for the subclasses; the one-shot callbacks are for callers and
-/// are cleared as they run. Showing and closing are routines on the game clock; while one runs
-/// <see cref="IsTransitioning"/> holds and the back key and buttons wait.
+/// life cycle and the back key. Its place among the other views is kept by the root controller's
+/// <see cref="ViewStack"/>: a show puts it on top, a close or a jump takes it off, and the son,
+/// parent and float-son links are read from there. Hooks (<see cref="BeforeShow"/>,
+/// <see cref="AfterShow"/>, <see cref="AfterClose"/>, <see cref="BackKey"/>) are for the
+/// subclasses; the one-shot callbacks are for callers and are cleared as they run. Showing and
+/// closing are routines on the game clock; while one runs <see cref="IsTransitioning"/> holds and
+/// the back key and buttons wait.
 /// </summary>
 public class RXView : UIRect
 {
-    /// <summary>The view shown again when this one closes without a son.</summary>
-    public RXView? parentDialog;
-    /// <summary>The view shown when this one closes; cleared on every show.</summary>
-    public RXView? sonDialog;
-    /// <summary>Pop-ups open over this view, oldest first.</summary>
-    public readonly List<RXView> floatSonDialog = new();
+    private static readonly IReadOnlyList<RXView> NoViews = Array.Empty<RXView>();
+
     public Action? JumpToCallback;
     public Action? beforeShowCallback;
     public Action? afterShowCallback;
@@ -59,33 +57,36 @@ public class RXView : UIRect
     /// <summary>Alive and not destroyed: a link to it may be followed.</summary>
     public bool IsAlive => !IsDestroyed;
 
-    // ---- relations ------------------------------------------------------------------------
+    /// <summary>What the view draws outside its own rectangle (a screen's board or backdrop): drawn while it is the shown screen, hidden under another.</summary>
+    public virtual IEnumerable<Node> DrawnParts => Array.Empty<Node>();
 
-    public virtual void SignInFloatParentDialog(RXView parent) { }
+    // ---- relations (read from the view stack) ---------------------------------------------
 
-    public virtual void SignInFloatSonDialog(RXView floatson)
-    {
-        floatson.SignInFloatParentDialog(this);
-        if (!floatSonDialog.Contains(floatson)) floatSonDialog.Add(floatson);
-    }
+    /// <summary>The screen shown again when this one closes without a son: the screen beneath it on the stack.</summary>
+    public RXView? parentDialog => Control?.Stack.ParentOf(this);
 
-    public virtual void SignOutFloatSonDialog(RXView floatson) => floatSonDialog.Remove(floatson);
+    /// <summary>The screen shown when this one closes (it stays beneath the son); cleared on every show.</summary>
+    public RXView? sonDialog => Control?.Stack.SonOf(this);
 
-    /// <summary>Screens become the top view.</summary>
-    public virtual void MakeRelationship()
-    {
-        if (Control != null) Control.TopDialog.mCurrentTopDialog = this;
-    }
+    /// <summary>Pop-ups open over this view: the pop-up right above it on the stack.</summary>
+    public IReadOnlyList<RXView> floatSonDialog => Control?.Stack.FloatSonsOf(this) ?? NoViews;
 
-    public void SetSonDialog(RXView son)
-    {
-        sonDialog = son;
-        son.parentDialog = this;
-    }
+    /// <summary>Puts <paramref name="floatson"/> on the stack right above this view: this is its float parent.</summary>
+    public virtual void SignInFloatSonDialog(RXView floatson) => Control?.Stack.PushAbove(this, floatson);
+
+    /// <summary>Takes <paramref name="floatson"/> off the stack: the view beneath it is the top again unless more stand above.</summary>
+    public virtual void SignOutFloatSonDialog(RXView floatson) => Control?.Stack.Remove(floatson);
+
+    /// <summary>Screens go on top of the stack and become the top view.</summary>
+    public virtual void MakeRelationship() => Control?.Stack.Push(this);
+
+    /// <summary>
+    /// <paramref name="son"/> is shown when this view closes, and closing the son shows this one
+    /// again: this stands beneath it on the stack.
+    /// </summary>
+    public void SetSonDialog(RXView son) => Control?.Stack.SetSon(this, son);
 
     public IReadOnlyList<RXView> GetFloatSonDialog() => floatSonDialog;
-
-    public void ClearFloatSonDialog() => floatSonDialog.Clear();
 
     /// <summary>Fits the rectangle to the canvas's safe area, once.</summary>
     public virtual void AdaptiveScreen()
@@ -107,8 +108,7 @@ public class RXView : UIRect
         ActiveSelf = true;
         SetAsLastSibling();
         AdaptiveScreen();
-        sonDialog = null;
-        floatSonDialog.Clear();
+        Control?.Stack.ClearSon(this);
         MakeRelationship();
         IsOpen = false;
         Run(ShowSequence(playAnim), "Show");
@@ -168,11 +168,19 @@ public class RXView : UIRect
         else DoAfterClose();
     }
 
-    /// <summary>Screens: show the son, else the parent; run the after-close callback; hide.</summary>
+    /// <summary>
+    /// Screens: show the son (this stays beneath it), else leave the stack and show the parent
+    /// again; run the after-close callback; hide.
+    /// </summary>
     public virtual void DoAfterClose()
     {
-        if (sonDialog is { IsAlive: true }) sonDialog.Show(true);
-        else if (parentDialog is { IsAlive: true }) parentDialog.Show(true);
+        if (sonDialog is { } son) son.Show(true);
+        else
+        {
+            var parent = parentDialog;
+            Control?.Stack.Remove(this);
+            parent?.Show(true);
+        }
         TakeAndRun(ref afterCloseCallback);
         AfterClose();
         ActiveSelf = false;
@@ -205,19 +213,35 @@ public class RXView : UIRect
 
     // ---- jumps ----------------------------------------------------------------------------
 
-    /// <summary>Closes this view and shows <paramref name="targetdialog"/> when the close is done.</summary>
+    /// <summary>
+    /// Closes this view and shows <paramref name="targetdialog"/> in its place on the stack when
+    /// the close is done (no way back to this one).
+    /// </summary>
     public virtual void JumpTo(RXView targetdialog)
     {
-        JumpToCallback = () => targetdialog.Show(true);
+        JumpToCallback = () =>
+        {
+            Control?.Stack.Replace(this, targetdialog);
+            targetdialog.Show(true);
+        };
         CloseToJump(true);
     }
 
+    /// <summary>Runs the jump's callbacks, then leaves the stack and hides.</summary>
     public virtual void DoCloseToJump()
     {
         TakeAndRun(ref JumpToCallback);
         TakeAndRun(ref afterJumpToCallback);
         AfterClose();
+        Control?.Stack.Remove(this);
         ActiveSelf = false;
+    }
+
+    /// <summary>A destroyed view leaves the stack.</summary>
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        Control?.Stack.Remove(this);
     }
 
     /// <summary>Binds a button's click to <paramref name="action"/>, ignored while the view is not open.</summary>

@@ -4,13 +4,12 @@ namespace Popfield.Game.Navigation.Views;
 
 /// <summary>
 /// A pop-up laid over the top view: created by name through <see cref="UIControl"/>'s registry,
-/// it signs in as a float son of the view beneath and becomes the top; closing returns the top to
-/// that view and destroys the pop-up. <see cref="Args"/> holds what the caller asked it to show.
+/// it goes on the view stack right above the top view (its float parent) and becomes the top;
+/// closing takes it off the stack, so the view beneath is the top again unless more pop-ups stand
+/// above, and destroys it. <see cref="Args"/> holds what the caller asked it to show.
 /// </summary>
 public class UIFloatDialog : UIDialog
 {
-    /// <summary>The view this pop-up was opened over.</summary>
-    public RXView? floatParentDialog;
     /// <summary>Buttons that close the pop-up (bound at creation).</summary>
     public readonly List<UIButton> mCloseBtn = new();
 
@@ -22,20 +21,21 @@ public class UIFloatDialog : UIDialog
     /// <summary>The settings the opener applied (stars, revive type, prop, callbacks…).</summary>
     public TipArgs Args { get; internal set; } = TipArgs.None;
 
-    public override void SignInFloatParentDialog(RXView parent) => floatParentDialog = parent;
+    /// <summary>The view this pop-up lies over: the view right beneath it on the stack (null once closed).</summary>
+    public RXView? floatParentDialog => Control?.Stack.FloatParentOf(this);
 
-    /// <summary>Signs in over the top view, then becomes the top view.</summary>
+    /// <summary>Signs in over the top view, becoming the top view.</summary>
     public override void MakeRelationship()
     {
         var control = Control;
         if (control == null) return;
         var top = control.TopDialog.mCurrentTopDialog;
-        if (top is { IsAlive: true } && top != this)
+        if (top != null && top != this)
         {
             control.Log.Debug(UIControl.LogTag, "CurrentTopDialog.Instance.mCurrentTopDialog = " + top.Name);
             top.SignInFloatSonDialog(this);
         }
-        control.TopDialog.mCurrentTopDialog = this;
+        else control.Stack.Push(this);
     }
 
     /// <summary>Pop-ups keep the layer's full rectangle.</summary>
@@ -52,40 +52,37 @@ public class UIFloatDialog : UIDialog
 
     public override void DoAfterClose()
     {
-        var control = Control;
-        if (floatParentDialog is { IsAlive: true } parent)
-        {
-            if (control != null) control.TopDialog.mCurrentTopDialog = parent;
-            parent.SignOutFloatSonDialog(this);
-        }
+        SignOut();
         TakeAndRun(ref afterCloseCallback);
         AfterClose();
-        control?.ForgetTip(this);
+        Control?.ForgetTip(this);
         Destroy();
     }
 
-    /// <summary>Closes, newest first, the other pop-ups over the same parent, then jumps.</summary>
+    /// <summary>Closes, newest first, the other pop-ups over the same screen, then jumps (the target is pushed over that screen).</summary>
     public override void JumpTo(RXView targetdialog)
     {
-        if (floatParentDialog is { IsAlive: true } parent)
-            for (int i = parent.floatSonDialog.Count - 1; i >= 0; i--)
-                if (parent.floatSonDialog[i] != this) parent.floatSonDialog[i].CloseToJump(true);
+        if (Control != null)
+            foreach (var other in Control.Stack.PopUpsOverScreenOf(this))
+                if (other != this) other.CloseToJump(true);
         base.JumpTo(targetdialog);
     }
 
     public override void DoCloseToJump()
     {
-        var control = Control;
-        if (floatParentDialog is { IsAlive: true } parent)
-        {
-            if (control != null && control.TopDialog.mCurrentTopDialog == this) control.TopDialog.mCurrentTopDialog = parent;
-            parent.SignOutFloatSonDialog(this);
-        }
+        SignOut();
         TakeAndRun(ref JumpToCallback);
         TakeAndRun(ref afterJumpToCallback);
         AfterClose();
-        control?.ForgetTip(this);
+        Control?.ForgetTip(this);
         Destroy();
+    }
+
+    /// <summary>Leaves the stack through the float parent.</summary>
+    private void SignOut()
+    {
+        if (floatParentDialog is { } parent) parent.SignOutFloatSonDialog(this);
+        else Control?.Stack.Remove(this);
     }
 
     /// <summary>Back on a pop-up closes it (unless more pop-ups are open over it).</summary>

@@ -9,10 +9,10 @@ namespace Popfield.Game.Navigation.Views;
 
 /// <summary>
 /// A short notice on a plate near the bottom of the window: fades in, stays <see cref="Seconds"/>
-/// and fades out, then removes itself. It is not a pop-up (the top view and the keys stay where
-/// they are) and the pointer goes through it.
+/// and fades out, then removes itself. It is never on the view stack (the top view and the keys
+/// stay where they are) and the pointer goes through it.
 /// </summary>
-public sealed class UIToast : UIRect, IAdLayerPassive
+public sealed class UIToast : UIRect
 {
     /// <summary>Seconds the notice stays fully shown.</summary>
     public const float Seconds = 1.6f;
