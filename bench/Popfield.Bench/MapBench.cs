@@ -65,7 +65,7 @@ public class MapBench
         var data = new Singletons(_played.Reopen(), makeCurrent: false);
         var game = new GameRoot(tree, _content, data: data, loadContent: false);
         var screens = MapScreens.Attach(game, _content);
-        var loading = new LoadingSequence(data, game.Levels, new ChapterBundles(_content, null, null), tree.Log);
+        var loading = new LoadingSequence(data, game.Levels, new ChapterBundles(_content, null, null), tree.Log, game.Features.Loading);
         screens.StartLoading(loading);
         for (int i = 0; i < 200 && !(loading.IsDone && screens.Map.IsOpen); i++) tree.Step(1f / 60f);
         if (game.Levels.PlayableLevelCount != DataGameProgress.levelCount) throw new InvalidOperationException("levels known: " + game.Levels.PlayableLevelCount);

@@ -122,18 +122,17 @@ public sealed class GameHost
         }
         Screens = MapScreens.Attach(Game, ContentRoot);
         var services = BuildServices(folder?.Root);
-        // Without a data folder only the packaged chapters exist; a read-only one is read but never refreshed.
-        var loading = new LoadingSequence(Data, Game.Levels, MapScreens.BundlesFor(ContentRoot, Settings.DataDir, Data), Tree.Log)
+        var steps = Game.Features;
+        steps.AddLoadingStep(LoadingStage.Analytics, services.Bubble.Init);
+        steps.AddLoadingStep(LoadingStage.Complete, () =>
         {
-            InitAnalytics = services.Bubble.Init,
-            completeCallback = () =>
-            {
-                if (folder != null) StartContentRefresh(folder);
-                // The first screen is up: the services start, none of them waiting on the network.
-                services.InitWithCmpCheck(Game.Control.canvasAd);
-                if (Settings.Dialog != null) Game.Dialogs.ShowForReview(Settings.Dialog);
-            },
-        };
+            if (folder != null) StartContentRefresh(folder);
+            // The first screen is up: the services start, none of them waiting on the network.
+            services.InitWithCmpCheck(Game.Control.canvasAd);
+            if (Settings.Dialog != null) Game.Dialogs.ShowForReview(Settings.Dialog);
+        });
+        // Without a data folder only the packaged chapters exist; a read-only one is read but never refreshed.
+        var loading = new LoadingSequence(Data, Game.Levels, MapScreens.BundlesFor(ContentRoot, Settings.DataDir, Data), Tree.Log, steps.Loading);
         Screens.StartLoading(loading);
         Loading = loading;
     }

@@ -45,9 +45,13 @@ public sealed class GameRoot : Node
         UI.NextRequested += NextLevel;
         UI.Show(false);
         context.Motion = new GameMotion(Board, () => UI.BoomGaugeWorld, () => UI.planeTrasform.WorldPosition);
+        Features = new Features.FeatureHost(this);
         Dialogs = new Screens.Dialogs.LevelDialogs(this);
         Guides = new Screens.Guides.GameGuides(this);
     }
+
+    /// <summary>Where the features around the board attach (pop-ups, screens, bus listeners, loading steps, services).</summary>
+    public Features.FeatureHost Features { get; }
 
     /// <summary>When the tutorial guides and cards appear.</summary>
     public Screens.Guides.GameGuides Guides { get; }

@@ -25,7 +25,8 @@ public sealed class UIControl : Node
 
     private static UIControl? _current;
 
-    private readonly Dictionary<string, Func<UIFloatDialog>> _factories = new(StringComparer.Ordinal);
+    // A factory takes the opener's arguments (null for a pop-up without any).
+    private readonly Dictionary<string, PopupEntry> _factories = new(StringComparer.Ordinal);
     private readonly Dictionary<string, UIFloatDialog> _open = new(StringComparer.Ordinal);
     private readonly List<long> _playingFrames = new(8);
     private readonly List<UIDialog> _screens = new();
@@ -154,43 +155,76 @@ public sealed class UIControl : Node
 
     // ---- pop-up registry ------------------------------------------------------------------
 
-    /// <summary>Registers (or replaces) the factory that builds the pop-up named <paramref name="name"/>.</summary>
-    public void RegisterTip(string name, Func<UIFloatDialog> factory) => _factories[name] = factory;
+    /// <summary>Registers (or replaces) the factory that builds the pop-up named <paramref name="name"/>, opened without arguments.</summary>
+    public void RegisterTip(string name, Func<UIFloatDialog> factory) => _factories[name] = new PopupEntry(_ => factory(), null, null);
+
+    /// <summary>Registers (or replaces) the factory of a pop-up opened without arguments.</summary>
+    public void RegisterPopup(PopupKey key, Func<UIFloatDialog> factory) => RegisterTip(key.Name, factory);
+
+    /// <summary>
+    /// Registers (or replaces) the factory of a pop-up opened with arguments;
+    /// <paramref name="reviewArgs"/> are what it shows when opened by name alone (a review of its layout).
+    /// </summary>
+    public void RegisterPopup<TArgs>(PopupKey<TArgs> key, Func<TArgs, UIFloatDialog> factory, TArgs reviewArgs) =>
+        _factories[key.Name] = new PopupEntry(a => factory((TArgs)a!), reviewArgs, typeof(TArgs));
 
     public bool HasTip(string name) => _factories.ContainsKey(name);
 
+    public bool HasTip(PopupKey key) => HasTip(key.Name);
+
     /// <summary>Removes the factory of <paramref name="name"/> (an open pop-up stays open).</summary>
     public void UnregisterTip(string name) => _factories.Remove(name);
+
+    /// <summary>Every registered pop-up name.</summary>
+    public IEnumerable<string> TipNames => _factories.Keys;
 
     /// <summary>The open pop-up of that name, or null.</summary>
     public UIFloatDialog? GetTip(string name) =>
         _open.TryGetValue(name, out var d) && !d.IsDestroyed ? d : null;
 
+    public UIFloatDialog? GetTip(PopupKey key) => GetTip(key.Name);
+
     public bool IsTipOpen(string name) => GetTip(name) != null;
 
+    public bool IsTipOpen(PopupKey key) => GetTip(key.Name) != null;
+
+    /// <summary>Opens a pop-up without arguments (see <see cref="ShowTip(string, bool)"/>).</summary>
+    public UIFloatDialog? ShowTip(PopupKey key, bool playAni = true) => ShowTip(key.Name, playAni);
+
+    /// <summary>Opens a pop-up with <paramref name="args"/> (see <see cref="ShowTip(string, bool)"/>).</summary>
+    public UIFloatDialog? ShowTip<TArgs>(PopupKey<TArgs> key, TArgs args, bool playAni = true) =>
+        Open(key.Name, playAni, args, typed: true);
+
     /// <summary>
-    /// Opens the pop-up <paramref name="name"/> over the top view with <paramref name="args"/>.
-    /// An open one is left as it is (and returned); a name with no factory is logged once and
-    /// nothing opens (null).
+    /// Opens the pop-up <paramref name="name"/> over the top view (one registered with arguments
+    /// shows its review arguments). An open one is left as it is (and returned); a name with no
+    /// factory is logged once and nothing opens (null).
     /// </summary>
-    public UIFloatDialog? ShowTip(string name, bool playAni = true, TipArgs? args = null)
+    public UIFloatDialog? ShowTip(string name, bool playAni = true) => Open(name, playAni, null, typed: false);
+
+    private UIFloatDialog? Open(string name, bool playAni, object? args, bool typed)
     {
         var open = GetTip(name);
         if (open != null) return open;
-        if (!_factories.TryGetValue(name, out var factory))
+        if (!_factories.TryGetValue(name, out var entry))
         {
             Log.Once(LogLevel.Warning, LogTag, "no-tip:" + name, "no pop-up registered as '" + name + "'; nothing shown");
             return null;
         }
+        if (!typed) args = entry.ReviewArgs;
+        else if (entry.ArgsType == null || (args != null && !entry.ArgsType.IsInstanceOfType(args)))
+        {
+            Log.Error(LogTag, "pop-up '" + name + "' was opened with arguments it does not take; nothing shown");
+            return null;
+        }
         UIFloatDialog dialog;
-        try { dialog = factory(); }
+        try { dialog = entry.Build(args); }
         catch (Exception e)
         {
             Log.Error(LogTag, "pop-up '" + name + "' could not be built: " + e.Message);
             return null;
         }
         dialog.TipName = name;
-        dialog.Args = args ?? TipArgs.None;
         dialog.Control = this;
         dialog.LocalScale = System.Numerics.Vector2.One;
         canvasFloat.AddChild(dialog);
@@ -206,60 +240,6 @@ public sealed class UIControl : Node
         Log.Debug(LogTag, "closed " + dialog.TipName);
         if (_open.TryGetValue(dialog.TipName, out var d) && d == dialog) _open.Remove(dialog.TipName);
     }
-
-    public UIFloatDialog? ShowTipOption(bool playAni = true) => ShowTip(AssetNames.Tips.Option, playAni);
-
-    public UIFloatDialog? ShowTipScore(int getstar, bool playAni = true) =>
-        ShowTip(AssetNames.Tips.Score, playAni, new TipArgs { Stars = getstar });
-
-    /// <summary>The loss dialog with a revive offer (the level session uses up a free one it offers).</summary>
-    public UIFloatDialog? ShowTipScoreLose(ReviveType reviveType, bool playAni = true)
-    {
-        if (IsTipOpen(AssetNames.Tips.ScoreLose)) return GetTip(AssetNames.Tips.ScoreLose);
-        return ShowTip(AssetNames.Tips.ScoreLose, playAni, new TipArgs { Revive = reviveType });
-    }
-
-    public UIFloatDialog? ShowTipRetry(bool islose, bool playAni = true) =>
-        ShowTip(AssetNames.Tips.Retry, playAni, new TipArgs { IsLose = islose });
-
-    public UIFloatDialog? ShowTipRate(int getstar, bool playAni = true) =>
-        ShowTip(AssetNames.Tips.Rate, playAni, new TipArgs { Stars = getstar });
-
-    /// <summary>The goal banner; <paramref name="closeCb"/> runs when it has closed.</summary>
-    public UIFloatDialog? ShowTipGoal(Action? closeCb, bool playAni = true)
-    {
-        var tip = ShowTip(AssetNames.Tips.Goal, playAni, new TipArgs { Callback = closeCb });
-        if (tip != null && closeCb != null) tip.afterCloseCallback += closeCb;
-        return tip;
-    }
-
-    public UIFloatDialog? ShowTipPause(bool playAni = true) => ShowTip(AssetNames.Tips.Pause, playAni);
-
-    public UIFloatDialog? ShowTipBegin(bool playAni = true) => ShowTip(AssetNames.Tips.Begin, playAni);
-
-    public bool IsShowTipBegin() => GetTip(AssetNames.Tips.Begin) is { } t && t.ActiveSelf;
-
-    public UIFloatDialog? ShowTipAddProp(PropType propType, bool playAni = true) =>
-        ShowTip(AssetNames.Tips.AddProp, playAni, new TipArgs { Prop = propType });
-
-    public UIFloatDialog? ShowTipAddProp(BoosterType boosterType, bool playAni = true) =>
-        ShowTip(AssetNames.Tips.AddProp, playAni, new TipArgs { Booster = boosterType });
-
-    public UIFloatDialog? ShowTipComplete(bool playAni = true) => ShowTip(AssetNames.Tips.Complete, playAni);
-
-    public UIFloatDialog? ShowTipVideoUnavailable(bool playAni = true) => ShowTip(AssetNames.Tips.VideoUnavailable, playAni);
-
-    public UIFloatDialog? ShowTipBubbleSkin(bool playAni = true) => ShowTip(AssetNames.Tips.BubbleSkin, playAni);
-
-    public UIFloatDialog? ShowTipGetGift(int coins, bool playAni = true)
-    {
-        var tip = ShowTip(AssetNames.Tips.GetGift, playAni, new TipArgs { Coins = coins });
-        if (tip != null) tip.afterCloseCallback += RefreshCoin;
-        return tip;
-    }
-
-    /// <summary>The confirm pop-up before quitting.</summary>
-    public UIFloatDialog? ShowTipQuit(bool playAni = true) => ShowTip(AssetNames.Tips.Quit, playAni);
 
     /// <summary>The player confirmed quitting: tells the bus and the host.</summary>
     public void RequestQuit()
@@ -432,7 +412,7 @@ public sealed class UIControl : Node
         var top = TopDialog.mCurrentTopDialog;
         if (top is not { IsAlive: true } || !top.IsShow())
         {
-            ShowTipQuit(true);
+            this.ShowTipQuit(true);
             return;
         }
         if (top.IsTransitioning) return;
@@ -458,3 +438,6 @@ public sealed class UIControl : Node
         if (top is { IsAlive: true } && top.IsShow() && !top.IsTransitioning) top.ReplayKey();
     }
 }
+
+/// <summary>A registered pop-up: its factory, what it shows when opened by name alone, the type of its arguments (null: none).</summary>
+internal sealed record PopupEntry(Func<object?, UIFloatDialog> Build, object? ReviewArgs, Type? ArgsType);

@@ -7,6 +7,7 @@ using Popfield.Engine.Tweening;
 using Popfield.Engine.UI;
 using Popfield.Game.Board;
 using Popfield.Game.Level;
+using Popfield.Game.Navigation;
 
 namespace Popfield.Game.Screens;
 

@@ -256,7 +256,7 @@ public class LevelMapTests
         // The guide points at the level gift box, so that box's screen exists.
         var g = new MapGame(finished: 4, register: c =>
         {
-            c.RegisterTip(AssetNames.Tips.RewardGuide, () => new StubTip(AssetNames.Tips.RewardGuide));
+            StubTip.Register(c, Popfield.Game.Screens.Guides.GuideTips.RewardGuide);
             c.RegisterTip(AssetNames.Tips.GetGift, () => new StubTip(AssetNames.Tips.GetGift));
         });
         g.Map.PlayLevel(5);
@@ -267,7 +267,7 @@ public class LevelMapTests
         g.Settle();
         g.Advance(3f);
         var guide = Assert.IsType<StubTip>(g.Control.GetTip(AssetNames.Tips.RewardGuide));
-        Assert.Equal(2, guide.Args.Index);
+        Assert.Equal(2, guide.Arg);
         Assert.False(g.Control.IsTipOpen(AssetNames.Tips.Begin));
         Assert.True(g.Data.Get<DataNewPlayer>()!.GetDataNewPlayerSave().hadShowLevelGuide);
     }

@@ -34,7 +34,7 @@ public sealed class MapGame
         Root = new GameRoot(Tree, ContentRoot, data: Data, loadContent: false);
         register?.Invoke(Root.Control);
         Screens = MapScreens.Attach(Root, ContentRoot);
-        Loading = new LoadingSequence(Data, Root.Levels, new ChapterBundles(ContentRoot, null, null, Log), Log);
+        Loading = new LoadingSequence(Data, Root.Levels, new ChapterBundles(ContentRoot, null, null, Log), Log, Root.Features.Loading);
         Screens.StartLoading(Loading);
         for (int i = 0; i < 200 && !Loading.IsDone; i++) Step();
         Assert.True(Loading.IsDone);

@@ -50,13 +50,13 @@ public class EndOfLevelTests
     public void A_loss_offers_the_free_revive_once_and_a_free_revive_does_not_raise_the_next_price()
     {
         var g = new TestGame();
-        g.Control.RegisterTip(AssetNames.Tips.ScoreLose, () => new StubTip(AssetNames.Tips.ScoreLose));
+        StubTip.Register(g.Control, Popups.ScoreLose);
         g.Data.Get<DataGameUser>()!.firstFreeReviveToday = true;
         g.PlayLevel(30);
         Lose(g);
         g.Advance(0.5f);
         var tip = g.Control.GetTip(AssetNames.Tips.ScoreLose)!;
-        Assert.Equal(ReviveType.free, tip.Args.Revive);
+        Assert.Equal(ReviveType.free, ((StubTip)tip).Arg);
         Assert.False(g.Data.Get<DataGameUser>()!.firstFreeReviveToday);
 
         tip.Close(false);
@@ -68,7 +68,7 @@ public class EndOfLevelTests
 
         Lose(g);
         g.Advance(0.5f);
-        Assert.Equal(ReviveType.coin_100, g.Control.GetTip(AssetNames.Tips.ScoreLose)!.Args.Revive);
+        Assert.Equal(ReviveType.coin_100, ((StubTip)g.Control.GetTip(AssetNames.Tips.ScoreLose)!).Arg);
     }
 
     [Theory]
@@ -77,7 +77,7 @@ public class EndOfLevelTests
     public void A_click_skips_the_win_animation_only_above_level_10(int level, bool skips)
     {
         var g = new TestGame();
-        g.Control.RegisterTip(AssetNames.Tips.Score, () => new StubTip(AssetNames.Tips.Score));
+        StubTip.Register(g.Control, Popups.Score);
         g.PlayLevel(level);
         Win(g);
         Assert.True(g.Tree.RunUntil(() => g.Board.canEndWinAni, 20f));
@@ -93,7 +93,7 @@ public class EndOfLevelTests
         // Without a skip the result opens once the animation is over, exactly once.
         Assert.True(g.Tree.RunUntil(() => g.Root.Session.hasShowWin, 30f));
         Assert.Single(g.Control.canvasFloat.Children, c => c is StubTip { TipName: AssetNames.Tips.Score });
-        Assert.Equal(g.Root.Session.starNum, g.Control.GetTip(AssetNames.Tips.Score)!.Args.Stars);
+        Assert.Equal(g.Root.Session.starNum, ((StubTip)g.Control.GetTip(AssetNames.Tips.Score)!).Arg);
     }
 
     [Fact]

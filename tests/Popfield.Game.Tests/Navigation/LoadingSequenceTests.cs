@@ -24,8 +24,8 @@ public class LoadingSequenceTests
         var calls = new List<string>();
         var bars = new List<float>();
         seq.PercentChanged = p => bars.Add(seq.BarWidth);
-        seq.OpenFirstScreen = first => calls.Add(first ? "level 1" : "map");
-        seq.completeCallback = () => calls.Add("complete");
+        seq.Steps.Add(LoadingStage.FirstScreen, () => calls.Add(seq.OpenedLevelOne == true ? "level 1" : "map"));
+        seq.Steps.Add(LoadingStage.Complete, () => calls.Add("complete"));
         var routine = seq.Run();
         int frames = 0;
         while (routine.MoveNext()) frames++;
@@ -64,5 +64,26 @@ public class LoadingSequenceTests
         var (seq, _, calls, _) = Run(store);
         Assert.False(seq.OpenedLevelOne);
         Assert.Equal("map", calls[0]);
+    }
+
+    [Fact]
+    public void Steps_run_at_their_stage_in_the_order_added_and_a_failing_one_stops_no_other()
+    {
+        var log = new Log();
+        var sink = new MemoryLogSink();
+        log.AddSink(sink);
+        var steps = new LoadingSteps(log);
+        var calls = new List<string>();
+        steps.Add(LoadingStage.Complete, () => calls.Add("first"));
+        steps.Add(LoadingStage.Complete, () => throw new InvalidOperationException("broken feature"));
+        steps.Add(LoadingStage.Complete, () => calls.Add("third"));
+        steps.Add(LoadingStage.Analytics, () => calls.Add("analytics"));
+        var data = new Singletons(new MemoryPrefsStore(), log, makeCurrent: false);
+        var seq = new LoadingSequence(data, new DataLevelCsv(new GameRandom(1), null, log), new ChapterBundles(ContentRoot, null, null, log), log, steps);
+        var routine = seq.Run();
+        while (routine.MoveNext()) { }
+        Assert.Equal(new[] { "analytics", "first", "third" }, calls);
+        Assert.True(seq.IsDone);
+        Assert.True(sink.Contains("a Complete step failed: broken feature"));
     }
 }

@@ -138,7 +138,7 @@ public class GuardedCommandTests
     public void With_the_pointer_alone_a_prop_button_arms_the_cancel_bar_disarms_and_an_empty_stock_opens_the_shop()
     {
         var g = new TestGame();
-        g.Control.RegisterTip(AssetNames.Tips.AddProp, () => new StubTip(AssetNames.Tips.AddProp));
+        StubTip.Register(g.Control, Popups.AddProp);
         g.PlayLevel(30);
         var ui = g.Root.UI;
         g.Click(ui.PropButton(PropType.boom));
@@ -156,7 +156,7 @@ public class GuardedCommandTests
         g.Click(ui.PropButton(PropType.rocket));
         Assert.False(g.Board.isUseProp);
         var shop = g.Control.GetTip(AssetNames.Tips.AddProp)!;
-        Assert.Equal(PropType.rocket, shop.Args.Prop);
+        Assert.Equal(PropType.rocket, Assert.IsType<AddPropArgs>(((StubTip)shop).Arg).Prop);
         Assert.Contains("se_btnclick", g.Audio.Played);
     }
 
@@ -176,14 +176,14 @@ public class GuardedCommandTests
     public void A_prop_key_does_what_its_button_does_and_an_empty_stock_opens_the_shop()
     {
         var g = new TestGame();
-        g.Control.RegisterTip(AssetNames.Tips.AddProp, () => new StubTip(AssetNames.Tips.AddProp));
+        StubTip.Register(g.Control, Popups.AddProp);
         g.PlayLevel(30);
         var props = g.Data.Get<DataProp>()!;
         props.AddProp(PropType.rocket, -props.GetPropNum(PropType.rocket));
         g.Press(Key.D4);
         Assert.False(g.Board.isUseProp);
         var shop = g.Control.GetTip(AssetNames.Tips.AddProp)!;
-        Assert.Equal(PropType.rocket, shop.Args.Prop);
+        Assert.Equal(PropType.rocket, Assert.IsType<AddPropArgs>(((StubTip)shop).Arg).Prop);
         g.Advance(1f);
         Assert.Same(shop, g.Top);
 
@@ -200,7 +200,7 @@ public class GuardedCommandTests
     public void Space_and_the_prop_keys_reach_the_level_only_when_nothing_stands_over_it()
     {
         var g = new TestGame();
-        g.Control.RegisterTip(AssetNames.Tips.AddProp, () => new StubTip(AssetNames.Tips.AddProp));
+        StubTip.Register(g.Control, Popups.AddProp);
         g.PlayLevel(30);
         var props = g.Data.Get<DataProp>()!;
         props.AddProp(PropType.boom, 1);

@@ -90,7 +90,14 @@ public sealed class TestGame
 /// <summary>A pop-up for the view tests: a panel that pops in over 0.25 s and one button.</summary>
 public sealed class StubTip : UIFloatDialog
 {
-    public StubTip(string name) : base(name) { }
+    public StubTip(string name, object? arg = null) : base(name) => Arg = arg;
+
+    /// <summary>Registers a stub under <paramref name="key"/> that records what it was opened with.</summary>
+    public static void Register<TArgs>(UIControl control, PopupKey<TArgs> key, TArgs reviewArgs = default!) =>
+        control.RegisterPopup(key, a => new StubTip(key.Name, a), reviewArgs);
+
+    /// <summary>What the opener passed (null for a pop-up without arguments).</summary>
+    public object? Arg { get; }
 
     public UIButton Button { get; private set; } = null!;
 

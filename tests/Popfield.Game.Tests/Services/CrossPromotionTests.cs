@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Popfield.Game.Ads;
+using Popfield.Game.Navigation;
 using Popfield.Game.Services;
 
 namespace Popfield.Game.Tests.Services;

@@ -10,6 +10,8 @@ namespace Popfield.Game.Navigation.Map;
 /// </summary>
 public sealed class MapScreens
 {
+    private LoadingSequence? _sequence;
+
     private MapScreens(GameRoot game, DataMapCsv layout)
     {
         Game = game;
@@ -28,6 +30,7 @@ public sealed class MapScreens
             if (Map.IsShow()) Map.PlayLevel(id);
             else game.Dialogs.StartLevel(id);
         });
+        AddLoadingSteps(game.Features.Loading);
     }
 
     public GameRoot Game { get; }
@@ -86,24 +89,20 @@ public sealed class MapScreens
         }
     }
 
-    /// <summary>Wires a loading sequence to the loading screen and to these screens; call before starting it.</summary>
-    public void Bind(LoadingSequence sequence)
+    /// <summary>Wires the loading screen and these screens to the start-up stages (the loading screen goes first when loading completes).</summary>
+    private void AddLoadingSteps(LoadingSteps steps)
     {
-        sequence.PercentChanged = Loading.SetPercent;
-        sequence.SetGameScreenActive = on => Game.UI.ActiveSelf = on;
-        sequence.OpenFirstScreen = OpenFirstScreen;
-        var previous = sequence.completeCallback;
-        sequence.completeCallback = () =>
-        {
-            Loading.ActiveSelf = false;
-            previous?.Invoke();
-        };
+        steps.Add(LoadingStage.PrepareScreens, () => Game.UI.ActiveSelf = true);
+        steps.Add(LoadingStage.ScreensPrepared, () => Game.UI.ActiveSelf = false);
+        steps.Add(LoadingStage.FirstScreen, () => OpenFirstScreen(_sequence?.OpenedLevelOne ?? true));
+        steps.Add(LoadingStage.Complete, () => Loading.ActiveSelf = false);
     }
 
     /// <summary>Shows the loading screen and starts <paramref name="sequence"/> on the game clock.</summary>
     public void StartLoading(LoadingSequence sequence)
     {
-        Bind(sequence);
+        _sequence = sequence;
+        sequence.PercentChanged = Loading.SetPercent;
         Game.UI.JumpTo(Loading);
         Game.Tree!.StartRoutine(sequence.Run(), Game, "Loading");
     }

@@ -496,8 +496,8 @@ public sealed class UILevel : UIDialog
         if (control == null) return;
         int progress = Progress?.GetNowAbsoluteProgress() ?? 0;
         if (floatSonDialog.Count == 0 && RewardGuideTurn?.Invoke(progress) == true) return;
-        if (progress == 16 && control.HasTip(AssetNames.Tips.Quest)) control.ShowTip(AssetNames.Tips.Quest);
-        else if (progress == 31 && control.HasTip(AssetNames.Tips.FarmGuide)) control.ShowTip(AssetNames.Tips.FarmGuide, true, new TipArgs { Index = 1 });
+        if (progress == 16 && control.HasTip(Popups.Quest)) control.ShowTip(Popups.Quest);
+        else if (progress == 31 && control.HasTip(Popups.FarmGuide)) control.ShowTip(Popups.FarmGuide, 1);
         else OfferStartDialog();
     }
 

@@ -6,7 +6,7 @@ namespace Popfield.Game.Navigation.Views;
 /// A pop-up laid over the top view: created by name through <see cref="UIControl"/>'s registry,
 /// it goes on the view stack right above the top view (its float parent) and becomes the top;
 /// closing takes it off the stack, so the view beneath is the top again unless more pop-ups stand
-/// above, and destroys it. <see cref="Args"/> holds what the caller asked it to show.
+/// above, and destroys it. What the opener asked it to show reaches it through its factory (see <see cref="PopupKey{TArgs}"/>).
 /// </summary>
 public class UIFloatDialog : UIDialog
 {
@@ -17,9 +17,6 @@ public class UIFloatDialog : UIDialog
 
     /// <summary>The registry name it was created under ("" when created by hand).</summary>
     public string TipName { get; internal set; } = "";
-
-    /// <summary>The settings the opener applied (stars, revive type, prop, callbacks…).</summary>
-    public TipArgs Args { get; internal set; } = TipArgs.None;
 
     /// <summary>The view this pop-up lies over: the view right beneath it on the stack (null once closed).</summary>
     public RXView? floatParentDialog => Control?.Stack.FloatParentOf(this);

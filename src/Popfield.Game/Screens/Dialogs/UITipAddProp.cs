@@ -21,7 +21,10 @@ public sealed class UITipAddProp : GameTip
 
     private bool _bought;
 
-    public UITipAddProp(LevelDialogs flow) : base(flow, AssetNames.Tips.AddProp) { }
+    private readonly AddPropArgs _item;
+
+    /// <param name="item">The prop or booster to buy.</param>
+    public UITipAddProp(LevelDialogs flow, AddPropArgs item) : base(flow, AssetNames.Tips.AddProp) => _item = item;
 
     public UIButton BuyButton { get; private set; } = null!;
 
@@ -53,8 +56,8 @@ public sealed class UITipAddProp : GameTip
 
     public override void BeforeShow()
     {
-        if (Args.Prop is { } p) SetType(p);
-        else if (Args.Booster is { } b) SetType(b);
+        if (_item.Prop is { } p) SetType(p);
+        else if (_item.Booster is { } b) SetType(b);
         W.Get<UIImage>("item").SpriteName = isProp ? AssetNames.Sprites.PropPicture(propType) : AssetNames.Sprites.BoosterPicture(boosterType);
         W.Get<UIText>("itemName").Text = PackCount + " × " + ItemName;
         PriceText.Text = ReturnCost(PackCount).ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -2,6 +2,7 @@ using Popfield.Engine.UI;
 using Popfield.Game.Board;
 using Popfield.Game.Data;
 using Popfield.Game.Navigation;
+using Popfield.Game.Screens.Guides;
 
 namespace Popfield.Game.Screens.Dialogs;
 
@@ -131,7 +132,7 @@ public class UITipBegin : GameTip
 
     public override void AfterShow()
     {
-        if (isUnlockBooster) Control?.ShowTip(AssetNames.Tips.BoosterGuide, true, new TipArgs { Index = (int)unlockBoosterType });
+        if (isUnlockBooster) Control?.ShowTipBoosterGuide(true, unlockBoosterType);
     }
 
     /// <summary>Badges: the owned count of each unlocked booster that is not chosen.</summary>
@@ -212,7 +213,7 @@ public class UITipBegin : GameTip
         CloseThen(() => Flow.PlaySelected(level));
     }
 
-    public void BtnGuide() => Control?.ShowTip(AssetNames.Tips.BoosterGuide, true, new TipArgs { Index = -1 });
+    public void BtnGuide() => Control?.ShowTipBoosterGuide(false, BoosterType.rayLine);
 
     protected virtual void BtnClose() => Close(true);
 }
@@ -226,7 +227,8 @@ public sealed class UITipRetry : UITipBegin
 {
     public bool isLose;
 
-    public UITipRetry(LevelDialogs flow) : base(flow, AssetNames.Tips.Retry) { }
+    /// <param name="islose">The level was lost (true) or quit from the pause dialog (false).</param>
+    public UITipRetry(LevelDialogs flow, bool islose) : base(flow, AssetNames.Tips.Retry) => isLose = islose;
 
     public void SetIsLose(bool islose) => isLose = islose;
 
@@ -238,7 +240,6 @@ public sealed class UITipRetry : UITipBegin
 
     public override void BeforeShow()
     {
-        isLose = Args.IsLose;
         // After a loss R replays, as it does on the ended level; the restart asked from pause wants the click.
         ReplayButton = isLose ? PlayButton : null;
         base.BeforeShow();

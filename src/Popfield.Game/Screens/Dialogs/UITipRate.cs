@@ -17,7 +17,10 @@ public sealed class UITipRate : GameTip
     private readonly UIImage[] _lit = new UIImage[5];
     private int _chosen;
 
-    public UITipRate(LevelDialogs flow) : base(flow, AssetNames.Tips.Rate) { }
+    private readonly int _gainedStars;
+
+    /// <param name="getstar">Stars gained in this win (the result dialog that follows shows them).</param>
+    public UITipRate(LevelDialogs flow, int getstar) : base(flow, AssetNames.Tips.Rate) => _gainedStars = getstar;
 
     public UIButton CloseButton { get; private set; } = null!;
 
@@ -38,7 +41,7 @@ public sealed class UITipRate : GameTip
 
     public override void BeforeShow()
     {
-        SetGetStar(Args.Stars);
+        SetGetStar(_gainedStars);
         Flow.Rate.SetRated(true);
         _chosen = 0;
         for (int i = 0; i < 5; i++) _lit[i].ActiveSelf = false;

@@ -45,7 +45,10 @@ public sealed class UITipScore : GameTip
     private int _level;
     private bool _leaving;
 
-    public UITipScore(LevelDialogs flow) : base(flow, AssetNames.Tips.Score) { }
+    private readonly int _gainedStars;
+
+    /// <param name="getstar">Stars gained in this win.</param>
+    public UITipScore(LevelDialogs flow, int getstar) : base(flow, AssetNames.Tips.Score) => _gainedStars = getstar;
 
     public UIButton NextButton { get; private set; } = null!;
 
@@ -94,7 +97,7 @@ public sealed class UITipScore : GameTip
 
     public override void BeforeShow()
     {
-        SetGetStar(Args.Stars);
+        SetGetStar(_gainedStars);
         var session = Flow.Game.Session;
         _level = session.currentLevel;
         starNum = session.starNum;

@@ -24,7 +24,10 @@ public sealed class UITipScoreLose : GameTip
     private UIRect _videoPanel = null!;
     private bool _revived;
 
-    public UITipScoreLose(LevelDialogs flow) : base(flow, AssetNames.Tips.ScoreLose) { }
+    private readonly ReviveType _offer;
+
+    /// <param name="reviveType">The revive on offer.</param>
+    public UITipScoreLose(LevelDialogs flow, ReviveType reviveType) : base(flow, AssetNames.Tips.ScoreLose) => _offer = reviveType;
 
     public UIButton CloseButton { get; private set; } = null!;
 
@@ -56,7 +59,7 @@ public sealed class UITipScoreLose : GameTip
 
     public override void BeforeShow()
     {
-        SetReviveType(Args.Revive);
+        SetReviveType(_offer);
         Control?.PlayAudio(AssetNames.Sounds.GameLose);
         for (int i = 0; i < 4; i++) _panels[i].ActiveSelf = i == (int)reviveType;
         _videoPanel.ActiveSelf = reviveType == ReviveType.coin_100 && (Control?.Ads.IsVideoReady() ?? false);

@@ -1,3 +1,4 @@
+using Popfield.Game.Navigation.Views;
 using System.Numerics;
 using Popfield.Engine.UI;
 using Popfield.Game.Board;
@@ -34,10 +35,10 @@ public sealed class GameGuides
     {
         _game = game;
         var c = game.Control;
-        c.RegisterTip(AssetNames.Tips.GameGuide, () => new UITipGameGuide(game.UI, c.Layouts));
-        c.RegisterTip(AssetNames.Tips.NewObjectGuide, () => new UITipNewObjectGuide(game.Dialogs));
-        c.RegisterTip(AssetNames.Tips.BoosterGuide, () => new UITipBoosterGuide(game.Dialogs));
-        c.RegisterTip(AssetNames.Tips.RewardGuide, () => new UITipRewardGuide(RewardTarget, c.Layouts));
+        c.RegisterPopup(GuideTips.GameGuide, step => new UITipGameGuide(game.UI, c.Layouts, step), 0);
+        c.RegisterPopup(GuideTips.NewObjectGuide, type => new UITipNewObjectGuide(game.Dialogs, type), GuideType.fire);
+        c.RegisterPopup(GuideTips.BoosterGuide, booster => new UITipBoosterGuide(game.Dialogs, booster), -1);
+        c.RegisterPopup(GuideTips.RewardGuide, step => new UITipRewardGuide(RewardTarget, c.Layouts, step), 0);
         game.Board.GuideHandPosition = () => c.GetGuideHandPosition();
         game.Session.OpeningFinished += ShowGuide;
         game.Session.Score.BoomReady += OnBoomReady;
@@ -139,18 +140,30 @@ public sealed class GameGuides
 /// <summary>The root controller's entries of the guide pop-ups.</summary>
 public static class GuideTips
 {
+    /// <summary>Argument: the guide step.</summary>
+    public static readonly PopupKey<int> GameGuide = new(AssetNames.Tips.GameGuide);
+
+    /// <summary>Argument: the piece or prop whose card shows.</summary>
+    public static readonly PopupKey<GuideType> NewObjectGuide = new(AssetNames.Tips.NewObjectGuide);
+
+    /// <summary>Argument: the booster shown alone (its index), or −1 for every unlocked one.</summary>
+    public static readonly PopupKey<int> BoosterGuide = new(AssetNames.Tips.BoosterGuide);
+
+    /// <summary>Argument: the guide step.</summary>
+    public static readonly PopupKey<int> RewardGuide = new(AssetNames.Tips.RewardGuide);
+
     public static Navigation.Views.UIFloatDialog? ShowTipGameGuide(this UIControl control, int guideIndex, bool playAni = true) =>
-        control.ShowTip(AssetNames.Tips.GameGuide, playAni, new TipArgs { Index = guideIndex });
+        control.ShowTip(GameGuide, guideIndex, playAni);
 
     public static Navigation.Views.UIFloatDialog? ShowTipNewObjectGuide(this UIControl control, GuideType guideType, bool playAni = true) =>
-        control.ShowTip(AssetNames.Tips.NewObjectGuide, playAni, new TipArgs { Index = (int)guideType });
+        control.ShowTip(NewObjectGuide, guideType, playAni);
 
     /// <summary>The booster card: with <paramref name="hasguide"/> only <paramref name="boostertype"/>, else every unlocked booster.</summary>
     public static Navigation.Views.UIFloatDialog? ShowTipBoosterGuide(this UIControl control, bool hasguide, BoosterType boostertype, bool playAni = true) =>
-        control.ShowTip(AssetNames.Tips.BoosterGuide, playAni, new TipArgs { Index = hasguide ? (int)boostertype : -1 });
+        control.ShowTip(BoosterGuide, hasguide ? (int)boostertype : -1, playAni);
 
     public static Navigation.Views.UIFloatDialog? ShowTipRewardGuide(this UIControl control, int guideIndex, bool playAni = true) =>
-        control.ShowTip(AssetNames.Tips.RewardGuide, playAni, new TipArgs { Index = guideIndex });
+        control.ShowTip(RewardGuide, guideIndex, playAni);
 
     /// <summary>Closes an open game guide without its follow-up action (leaving the level).</summary>
     public static void HideTipGameGuide(this UIControl control)

@@ -10,7 +10,7 @@ namespace Popfield.Game.Screens.Guides;
 /// The card explaining the boosters: with <see cref="hasGuide"/> (a booster was just unlocked)
 /// only that booster's panel in a 600 × 520 box, with the guide sound; without it the panels of
 /// the unlocked boosters in a box 520, 670 or 870 high for one, two or three of them (no box when
-/// none is unlocked). Opened with the booster in <see cref="TipArgs.Index"/>, or −1 for the list.
+/// none is unlocked). Opened with the booster index, or −1 for the list.
 /// </summary>
 public sealed class UITipBoosterGuide : GameTip
 {
@@ -27,7 +27,10 @@ public sealed class UITipBoosterGuide : GameTip
 
     private UIText _title = null!;
 
-    public UITipBoosterGuide(LevelDialogs flow) : base(flow, AssetNames.Tips.BoosterGuide) { }
+    private readonly int _booster;
+
+    /// <param name="booster">The booster to show alone (its index), or −1 for every unlocked one.</param>
+    public UITipBoosterGuide(LevelDialogs flow, int booster) : base(flow, AssetNames.Tips.BoosterGuide) => _booster = booster;
 
     public UIButton OkButton { get; private set; } = null!;
 
@@ -39,7 +42,7 @@ public sealed class UITipBoosterGuide : GameTip
         OkButton = W.Get<UIButton>("ok");
         AddCloseButton(OkButton);
         DefaultButton = OkButton;
-        if (Args.Index >= 0 && Args.Index < panels.Length) SetShowGuide(true, (BoosterType)Args.Index);
+        if (_booster >= 0 && _booster < panels.Length) SetShowGuide(true, (BoosterType)_booster);
         else SetShowGuide(false, BoosterType.rayLine);
     }
 

@@ -45,12 +45,15 @@ public sealed class UITipGameGuide : UIMyFloatDialog
     private UIRect _propHand = null!;
     private bool _broken;
     private float _time;
+    private readonly int _guideIndex;
 
     /// <param name="game">The level screen whose board and prop buttons the guide acts on.</param>
     /// <param name="layouts">Where the guide's layout is read; it is built at once so that the first show slides in.</param>
-    public UITipGameGuide(UIGame? game, ViewLayouts layouts) : base(AssetNames.Tips.GameGuide)
+    /// <param name="guideIndex">The guide step to show.</param>
+    public UITipGameGuide(UIGame? game, ViewLayouts layouts, int guideIndex) : base(AssetNames.Tips.GameGuide)
     {
         _game = game;
+        _guideIndex = guideIndex;
         var w = layouts.Build(Name, this);
         Catcher = w.Get<UIButton>("catcher");
         SetBtnOnClick(Catcher, () => Close(true));
@@ -70,7 +73,7 @@ public sealed class UITipGameGuide : UIMyFloatDialog
     /// <summary>The full-screen tap area that closes the guide.</summary>
     public UIButton Catcher { get; private set; } = null!;
 
-    public override void InitWidgets() => SetGuide(Args.Index);
+    public override void InitWidgets() => SetGuide(_guideIndex);
 
     private static IEnumerable<UIRect> HandsOf(LayoutWidgets w)
     {

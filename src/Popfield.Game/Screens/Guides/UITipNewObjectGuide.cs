@@ -7,7 +7,7 @@ namespace Popfield.Game.Screens.Guides;
 /// <summary>
 /// The card that introduces a new piece, barrier or prop on the level where it is first met: its
 /// name, its picture and one sentence. Opened with the <see cref="GuideType"/> in
-/// <see cref="TipArgs.Index"/>; plays "se_propguide" as it shows. A value outside the card table
+/// its constructor; plays "se_propguide" as it shows. A value outside the card table
 /// shows no picture and an empty text.
 /// </summary>
 public sealed class UITipNewObjectGuide : GameTip
@@ -20,7 +20,9 @@ public sealed class UITipNewObjectGuide : GameTip
 
     private UIText _title = null!;
 
-    public UITipNewObjectGuide(LevelDialogs flow) : base(flow, AssetNames.Tips.NewObjectGuide) { }
+    private readonly GuideType _type;
+
+    public UITipNewObjectGuide(LevelDialogs flow, GuideType guideType) : base(flow, AssetNames.Tips.NewObjectGuide) => _type = guideType;
 
     public GuideType guideType { get; private set; }
 
@@ -40,7 +42,7 @@ public sealed class UITipNewObjectGuide : GameTip
         OkButton = W.Get<UIButton>("ok");
         AddCloseButton(OkButton);
         DefaultButton = OkButton;
-        SetGuideType((GuideType)Args.Index);
+        SetGuideType(_type);
     }
 
     public override void BeforeShow() => Control?.PlayAudio(AssetNames.Sounds.PropGuide);

@@ -24,12 +24,15 @@ public sealed class UITipRewardGuide : UIMyFloatDialog
     private readonly UIButton[] _buttons = new UIButton[StepCount];
     private readonly UIRect[] _hands = new UIRect[StepCount];
     private float _time;
+    private readonly int _guideIndex;
 
     /// <param name="targetOf">The map button a step points at (null when the map has none).</param>
     /// <param name="layouts">Where the guide's layout is read; it is built at once so that the first show slides in.</param>
-    public UITipRewardGuide(Func<int, UIButton?> targetOf, ViewLayouts layouts) : base(AssetNames.Tips.RewardGuide)
+    /// <param name="guideIndex">The guide step to show.</param>
+    public UITipRewardGuide(Func<int, UIButton?> targetOf, ViewLayouts layouts, int guideIndex) : base(AssetNames.Tips.RewardGuide)
     {
         _targetOf = targetOf;
+        _guideIndex = guideIndex;
         var w = layouts.Build(Name, this);
         for (int i = 0; i < StepCount; i++)
         {
@@ -51,7 +54,7 @@ public sealed class UITipRewardGuide : UIMyFloatDialog
     /// <summary>The button of the step's panel.</summary>
     public UIButton StepButton(int index) => _buttons[index];
 
-    public override void InitWidgets() => SetGuide(Args.Index);
+    public override void InitWidgets() => SetGuide(_guideIndex);
 
     /// <summary>Shows step <paramref name="index"/> and points its hand at the map button.</summary>
     public void SetGuide(int index)

@@ -29,7 +29,8 @@ public class DialogFrameCostTests
             d.G.PlayLevel(12);
             // the aiming line is met already: its card does not open over the start dialogs
             d.Boosters.UnlockBooster(BoosterType.rayLine);
-            d.Control.ShowTip(name, true, new TipArgs { Prop = PropType.boom, Revive = ReviveType.coin_100 });
+            // By name a dialog shows its review arguments: the boom for sale, the 100-coin revive.
+            d.Control.ShowTip(name, true);
         }
         var tip = d.Control.GetTip(name)!;
         d.Settle(4f);

@@ -44,9 +44,9 @@ public sealed class DialogGame
     /// <summary>Lets opening animations finish (a dialog is then open and takes clicks).</summary>
     public void Settle(float seconds = 1f) => G.Advance(seconds);
 
-    public T Open<T>(string name, TipArgs? args = null) where T : UIFloatDialog
+    public T Open<T>(string name) where T : UIFloatDialog
     {
-        var d = (T)Control.ShowTip(name, true, args)!;
+        var d = (T)Control.ShowTip(name, true)!;
         Settle();
         return d;
     }
@@ -96,7 +96,7 @@ public sealed class RecordingAnalytics : IDataAnalytics
 }
 
 /// <summary>A stand-in for a dialog another part of the game owns (guides): opens and records its argument.</summary>
-public sealed class StubGuide(string name, List<int> opened) : UIFloatDialog(name)
+public sealed class StubGuide(string name, int arg, List<int> opened) : UIFloatDialog(name)
 {
-    public override void BeforeShow() => opened.Add(Args.Index);
+    public override void BeforeShow() => opened.Add(arg);
 }

@@ -19,7 +19,7 @@ public class PurchaseDialogTests
     public void The_price_of_three_is_three_unit_prices(bool isProp, int type, int cost)
     {
         var d = new DialogGame();
-        var tip = new UITipAddProp(d.Flow);
+        var tip = new UITipAddProp(d.Flow, AddPropArgs.Of(PropType.boom));
         if (isProp) tip.SetType((PropType)type); else tip.SetType((BoosterType)type);
         Assert.Equal(cost, tip.ReturnCost(3));
         Assert.Equal(cost / 3, tip.ReturnCost(1));

@@ -4,6 +4,7 @@ using Popfield.Game.Board;
 using Popfield.Game.Data;
 using Popfield.Game.Navigation;
 using Popfield.Game.Screens.Dialogs;
+using Popfield.Game.Screens.Guides;
 
 namespace Popfield.Game.Tests.Screens.Dialogs;
 
@@ -14,7 +15,7 @@ public class StartDialogTests
     {
         var d = new DialogGame();
         var guides = new List<int>();
-        d.Control.RegisterTip(AssetNames.Tips.BoosterGuide, () => new StubGuide(AssetNames.Tips.BoosterGuide, guides));
+        d.Control.RegisterPopup(GuideTips.BoosterGuide, booster => new StubGuide(AssetNames.Tips.BoosterGuide, booster, guides), -1);
 
         d.Flow.ShowLevelStart(8);
         d.Settle();
