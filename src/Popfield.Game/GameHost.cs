@@ -207,13 +207,14 @@ public sealed class GameHost
         Game.Dialogs.Rate.OpenPage = page => services.Links.Open(page.AbsoluteUri);
         Data!.Messenger.AddListener<string>(MessageNames.WelcomeBack, views.ShowWelcomeBack);
         var analytics = services.Bubble;
-        Game.LevelStarted += id =>
+        var bus = Game.Messenger;
+        bus.Listen(Messages.LevelStarted, id =>
         {
             analytics.SetCurrentLevelId(id);
             analytics.StartLevel(id);
-        };
-        Game.Session.LevelFinishReported += analytics.FinishLevel;
-        Game.Session.LevelLost += id => analytics.FailLevel(id);
+        }, Game);
+        bus.Listen(Messages.LevelFinishReported, analytics.FinishLevel, Game);
+        bus.Listen(Messages.LevelFailed, id => analytics.FailLevel(id), Game);
         return services;
     }
 

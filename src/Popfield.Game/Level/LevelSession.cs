@@ -51,11 +51,15 @@ public sealed class LevelSession
 
     /// <param name="tree">The scene whose clock runs the session's routines.</param>
     /// <param name="data">The player's records (null: nothing stored, no paid revive, no free one).</param>
-    public LevelSession(SceneTree tree, Singletons? data = null)
+    /// <param name="bus">The game's bus (null: the player data's, else one of the session's own).</param>
+    public LevelSession(SceneTree tree, Singletons? data = null, Messenger? bus = null)
     {
         _tree = tree;
         Data = data;
+        Bus = bus ?? data?.Messenger ?? new Messenger();
         Score.StarLit += i => View.LightStar(i);
+        Score.BoomReady += () => Bus.Broadcast(Messages.FreeBoomReady);
+        Score.RainbowReady += () => Bus.Broadcast(Messages.FreeRainbowReady);
     }
 
     public Singletons? Data { get; }
@@ -92,26 +96,14 @@ public sealed class LevelSession
     /// <summary>The win routine runs (a click may then skip it, see <see cref="TrySkipWin"/>).</summary>
     public bool IsWinRunning => _winRoutine is { IsRunning: true };
 
-    /// <summary>Raised once per won level when the stars are fixed: (level, score, stars).</summary>
-    public event Action<int, int, int>? LevelWon;
-
     /// <summary>
-    /// Raised once per won level for the analytics report of the finished level: (level, stars).
-    /// Comes after the result opened, or at once when the player skips the win animation.
+    /// The game's bus: the session tells it <see cref="Messages.LevelStars"/>, <see cref="Messages.LevelFinishReported"/>,
+    /// <see cref="Messages.LevelFailed"/>, <see cref="Messages.OpeningFinished"/> and the free charges.
     /// </summary>
-    public event Action<int, int>? LevelFinishReported;
+    public Messenger Bus { get; }
 
-    /// <summary>Raised when a level is lost.</summary>
-    public event Action<int>? LevelLost;
-
-    /// <summary>Raised with the level id when the opening has finished and the board is open for play (the level's guides show then).</summary>
-    public event Action<int>? OpeningFinished;
-
-    /// <summary>Opens the result dialog with the stars of the win instead of the view's panel; true when one opened.</summary>
-    public Func<int, bool>? ShowWinDialog { get; set; }
-
-    /// <summary>Opens the loss dialog with the revive on offer instead of the view's panel; true when one opened.</summary>
-    public Func<ReviveType, bool>? ShowLoseDialog { get; set; }
+    /// <summary>The result and loss dialogs (null: the registered ones by name, else the view's own panels).</summary>
+    public ILevelResults? Results { get; set; }
 
     /// <summary>The boosters the player chose for this level (none without player data or for a given record).</summary>
     public List<BoosterType>? ChosenBoosters => PlaysGivenRecord ? null : Data?.Get<DataBooster>()?.currentBoosterList;
@@ -180,7 +172,7 @@ public sealed class LevelSession
                 yield return View.ShowBoosterCard(boosters[i]);
             }
         Board.CloseMask();
-        OpeningFinished?.Invoke(currentLevel);
+        Bus.Broadcast(Messages.OpeningFinished, currentLevel);
     }
 
     /// <summary>Applies a chosen booster at the opening; the aiming line needs nothing here (the board read it at the start).</summary>
@@ -297,7 +289,7 @@ public sealed class LevelSession
         isFinishedBefore = stored?.levelState == LevelState.isFinish;
         // 3.–5. stars, gift, progress and statistics are recorded by the listeners; the quests hear of the win on the bus
         _tree.Log.Debug("Game", $"level {currentLevel} won: score {Score.scoreNum}, {starNum} stars");
-        LevelWon?.Invoke(currentLevel, Score.scoreNum, starNum);
+        Bus.Broadcast(Messages.LevelStars, new LevelWin(currentLevel, Score.scoreNum, starNum));
         Board.AddNumCheckFinish(BubbleQuest.winFiveLevel, 1);
         if (starNum == 3) Board.AddNumCheckFinish(BubbleQuest.threeStarFiveLevel, 1);
         canEndWinAni = true;
@@ -334,7 +326,7 @@ public sealed class LevelSession
     {
         if (_finishReported) return;
         _finishReported = true;
-        LevelFinishReported?.Invoke(currentLevel, starNum);
+        Bus.Broadcast(Messages.LevelFinishReported, currentLevel, starNum);
     }
 
     /// <summary>The result: the result dialog (or the rating prompt), else the registered one, else the view's panel.</summary>
@@ -342,7 +334,7 @@ public sealed class LevelSession
     {
         Score.hasShowWin = true;
         View.ShowFinalScore(Score.scoreNum, Score.BarWidthFor(Score.scoreNum) / ScoreState.SCORE_BAR_WIDTH, starNum);
-        if (ShowWinDialog?.Invoke(starNum) == true) return;
+        if (Results?.ShowWin(starNum) == true) return;
         if (Control != null && Control.HasTip(AssetNames.Tips.Score))
         {
             Control.ShowTipScore(levelGetStar, true);
@@ -359,7 +351,7 @@ public sealed class LevelSession
         Verdict = LevelVerdict.Lost;
         Control?.ClosePropReadyAudio();
         _tree.Log.Debug("Game", $"level {currentLevel} lost: score {Score.scoreNum}");
-        LevelLost?.Invoke(currentLevel);
+        Bus.Broadcast(Messages.LevelFailed, currentLevel);
         _tree.StartRoutine(LoseRoutine(delay), null, "ShowLose");
     }
 
@@ -379,13 +371,13 @@ public sealed class LevelSession
     }
 
     /// <summary>
-    /// Opens the loss dialog (<see cref="ShowLoseDialog"/>) with the revive on offer; opening it
+    /// Opens the loss dialog (<see cref="Results"/>) with the revive on offer; opening it
     /// with the free revive uses up today's. False when no dialog opened.
     /// </summary>
     public bool OpenLossDialog()
     {
         var offer = GetReviveType();
-        if (ShowLoseDialog?.Invoke(offer) != true) return false;
+        if (Results?.ShowLoss(offer) != true) return false;
         ReviveOffered(offer);
         return true;
     }

@@ -29,7 +29,7 @@ public sealed class GameRoot : Node
         Data = data;
         Messenger = data?.Messenger ?? new Messenger();
         Control = new UIControl(tree, Messenger, data, new ViewLayouts(contentRoot, tree.Log));
-        Session = new LevelSession(tree, data) { Control = Control };
+        Session = new LevelSession(tree, data, Messenger) { Control = Control };
         UI = new UIGame(Control.Layouts);
         var context = BoardContext.ForTree(tree);
         Board = new GameBoard(Session, context) { Bus = Messenger, PropStock = data?.Get<DataProp>() };
@@ -41,8 +41,8 @@ public sealed class GameRoot : Node
         Session.Attach(Board);
         Session.View = UI;
         UI.Attach(Board, Session);
-        UI.ReplayRequested += Replay;
-        UI.NextRequested += NextLevel;
+        Messenger.Listen(Messages.ReplayLevel, Replay, this);
+        Messenger.Listen(Messages.NextLevel, NextLevel, this);
         UI.Show(false);
         context.Motion = new GameMotion(Board, () => UI.BoomGaugeWorld, () => UI.planeTrasform.WorldPosition);
         Features = new Features.FeatureHost(this);
@@ -85,8 +85,6 @@ public sealed class GameRoot : Node
     /// <summary>Id of the level being played.</summary>
     public int LevelId { get; private set; } = 1;
 
-    /// <summary>Raised when a level of the store starts (not for a given record), with its id.</summary>
-    public event Action<int>? LevelStarted;
 
     /// <summary>Starts level <paramref name="id"/> from the level store; false when no record can be built.</summary>
     public bool StartLevel(int id, bool intro = true)
@@ -106,7 +104,7 @@ public sealed class GameRoot : Node
         Control.currentMenu = ChapterTable.Default.IdTranslateToProgress(id).menu;
         Control.SetThemeBg(Control.currentMenu);
         Session.StartGame(record, id, intro);
-        LevelStarted?.Invoke(id);
+        Messenger.Broadcast(Messages.LevelStarted, id);
         return true;
     }
 

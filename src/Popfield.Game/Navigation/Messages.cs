@@ -109,6 +109,38 @@ public static class Messages
     public static readonly Message QuitGame = new("MSG_QUIT_GAME",
         "the player confirmed quitting; the host closes the window");
 
+    /// <summary>Argument: level id.</summary>
+    public static readonly Message<int> LevelStarted = new("MSG_LEVEL_STARTED",
+        "a chapter or challenge level of the store started (not a given record); heard by progress, analytics, the map and the guides");
+
+    /// <summary>Argument: level id.</summary>
+    public static readonly Message<int> OpeningFinished = new("MSG_LEVEL_OPENING_FINISHED",
+        "the level's opening has finished and the board is open for play; the level's guides show then");
+
+    /// <summary>Argument: the won level with its final score and stars.</summary>
+    public static readonly Message<Level.LevelWin> LevelStars = new("MSG_LEVEL_STARS",
+        "the stars of a won level are fixed; the level dialogs record the win");
+
+    /// <summary>Arguments: level id, stars.</summary>
+    public static readonly Message<int, int> LevelFinishReported = new("MSG_LEVEL_FINISH_REPORTED",
+        "a won level is reported once, after its result opened or when the win animation was skipped; heard by analytics");
+
+    /// <summary>Argument: level id.</summary>
+    public static readonly Message<int> LevelFailed = new("MSG_LEVEL_FAILED",
+        "the running level was lost; heard by progress and analytics");
+
+    public static readonly Message FreeBoomReady = new("MSG_FREE_BOOM_READY",
+        "the boom gauge filled: the free boom is ready");
+
+    public static readonly Message FreeRainbowReady = new("MSG_FREE_RAINBOW_READY",
+        "the combo gauge filled: the free rainbow is ready");
+
+    public static readonly Message ReplayLevel = new("MSG_REPLAY_LEVEL",
+        "the level screen's own result panel asks to play the level again");
+
+    public static readonly Message NextLevel = new("MSG_NEXT_LEVEL",
+        "the level screen's own result panel asks for the next level");
+
     /// <summary>Every message of the catalogue, in declaration order.</summary>
     public static IReadOnlyList<MessageKey> All { get; } = typeof(Messages)
         .GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)

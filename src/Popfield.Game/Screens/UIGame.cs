@@ -119,8 +119,8 @@ public sealed class UIGame : Navigation.Views.UIDialog, ILevelView
         _resultText = w.Get<UIText>("resultText");
         _resultHint = w.Get<UIText>("resultHint");
         _resultNext = w.Get<UIButton>("resultNext");
-        SetBtnOnClick(w.Get<UIButton>("resultReplay"), () => ReplayRequested?.Invoke());
-        SetBtnOnClick(_resultNext, () => NextRequested?.Invoke());
+        SetBtnOnClick(w.Get<UIButton>("resultReplay"), () => Session?.Bus.Broadcast(Messages.ReplayLevel));
+        SetBtnOnClick(_resultNext, () => Session?.Bus.Broadcast(Messages.NextLevel));
 
         // A standing line in the top bar under the stars, e.g. that progress will not be saved; empty = hidden.
         _noticeText = _top.AddChild(new UIText("", 18, "notice") { Color = new Color(1f, 0.8f, 0.35f), Bold = true });
@@ -275,11 +275,6 @@ public sealed class UIGame : Navigation.Views.UIDialog, ILevelView
         }
     }
 
-    /// <summary>The player asked to play the level again (the screen's own result panel).</summary>
-    public event Action? ReplayRequested;
-
-    /// <summary>The player asked for the next level (the screen's own result panel after a win).</summary>
-    public event Action? NextRequested;
 
     /// <summary>The screen's own result panel stands (no result dialog is installed).</summary>
     public bool ResultShown => _resultPanel.ActiveSelf;

@@ -64,8 +64,19 @@ public sealed class LevelSessionTests : IDisposable
         _tree.Advance(0.5f, 1 / 60f);
     }
 
-    /// <summary>The loss dialog stands in as a hook that takes every offer.</summary>
-    private void OfferDialog() => _session.ShowLoseDialog = offer => { _offers.Add(offer); return true; };
+    /// <summary>The loss dialog stands in as results that take every offer.</summary>
+    private void OfferDialog() => _session.Results = new TakingResults(_offers);
+
+    private sealed class TakingResults(List<ReviveType> offers) : ILevelResults
+    {
+        public bool ShowWin(int stars) => false;
+
+        public bool ShowLoss(ReviveType offer)
+        {
+            offers.Add(offer);
+            return true;
+        }
+    }
 
     [Theory]
     [InlineData(999, null, 0, 0, false)]
@@ -76,7 +87,7 @@ public sealed class LevelSessionTests : IDisposable
     {
         if (storedStars is { } best) _f.Get<DataGameProgress>().FinishLevel(12, 100, best);
         var won = new List<(int Level, int Score, int Stars)>();
-        _session.LevelWon += (l, s, n) => won.Add((l, s, n));
+        _session.Bus.Listen(Messages.LevelStars, w => won.Add((w.Level, w.Score, w.Stars)));
         Start(12);
         // The two goal bubbles' bursts bring the last 200 points.
         _session.AddScore(score - 2 * 100);

@@ -154,7 +154,7 @@ public class LevelScreenShellTests
         var ads = new RecordingAds();
         d.Control.Ads = ads;
         var reports = new List<(int Level, int Stars)>();
-        Session(d).LevelFinishReported += (id, stars) => reports.Add((id, stars));
+        d.Control.Messenger.Listen(Messages.LevelFinishReported, (id, stars) => reports.Add((id, stars)));
         var quests = new List<(BubbleQuest, int)>();
         d.Control.Messenger.AddListener<BubbleQuest, int>(MessageNames.QuestProgress, (q, n) => quests.Add((q, n)));
 

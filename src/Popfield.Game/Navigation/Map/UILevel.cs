@@ -138,7 +138,7 @@ public sealed class UILevel : UIDialog
         Side(w.Get<UIButton>("farm"), "UIFarm", MapNames.ButtonFarm);
         Control.Messenger.AddListener<int>(MessageNames.CoinChanged, _ => RefreshTextCoin());
         Control.Messenger.AddListener<float>(MessageNames.LevelWon, _ => OnLevelWon());
-        _game.LevelStarted += _ => _progressAtStart = Progress?.GetNowAbsoluteProgress() ?? 0;
+        Control.Messenger.Listen(Messages.LevelStarted, _ => _progressAtStart = Progress?.GetNowAbsoluteProgress() ?? 0, this);
     }
 
     private void Side(UIButton button, string tip, string sprite)

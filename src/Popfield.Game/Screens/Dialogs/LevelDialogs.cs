@@ -13,7 +13,7 @@ namespace Popfield.Game.Screens.Dialogs;
 /// Until a level map exists its place (after a win from level 5 on, after "home" and after
 /// giving up) is taken by the start dialog of the level to play next.
 /// </summary>
-public sealed class LevelDialogs
+public sealed class LevelDialogs : ILevelResults
 {
     public const string LogTag = "Dialogs";
 
@@ -38,11 +38,11 @@ public sealed class LevelDialogs
         c.RegisterPopup(Popups.Rate, getstar => new UITipRate(this, getstar), 0);
         c.RegisterPopup(Popups.BubbleSkin, () => new UITipBubbleSkin(this));
         c.RegisterPopup(Popups.VideoUnavailable, () => new UITipVideoUnavailable(this));
-        game.Session.LevelWon += OnLevelWon;
-        game.Session.LevelLost += OnLevelLost;
-        game.Session.ShowWinDialog = OpenWinDialog;
-        game.Session.ShowLoseDialog = OpenLoseDialog;
-        game.LevelStarted += _ => { if (!game.Session.PlaysGivenRecord) _recorder?.LevelStarted(); };
+        var bus = game.Messenger;
+        bus.Listen(Messages.LevelStars, OnLevelWon, game);
+        bus.Listen(Messages.LevelFailed, OnLevelLost, game);
+        bus.Listen(Messages.LevelStarted, _ => { if (!game.Session.PlaysGivenRecord) _recorder?.LevelStarted(); }, game);
+        game.Session.Results = this;
     }
 
     public GameRoot Game => _game;
@@ -68,8 +68,9 @@ public sealed class LevelDialogs
 
     // ---- end of a level -------------------------------------------------------------------
 
-    private void OnLevelWon(int level, int score, int stars)
+    private void OnLevelWon(LevelWin win)
     {
+        var (level, score, stars) = (win.Level, win.Score, win.Stars);
         var session = _game.Session;
         // A level file records nothing, so it adds no stars to the count.
         LastLevelGetStar = session.PlaysGivenRecord ? 0 : session.levelGetStar;
@@ -84,13 +85,13 @@ public sealed class LevelDialogs
         if (!_game.Session.PlaysGivenRecord) _recorder?.LevelLost();
     }
 
-    private bool OpenWinDialog(int stars)
+    bool ILevelResults.ShowWin(int stars)
     {
         if (Rate.IsShowRate()) return Control.ShowTipRate(LastLevelGetStar) != null;
         return Control.ShowTipScore(LastLevelGetStar) != null;
     }
 
-    private bool OpenLoseDialog(ReviveType offer) => Control.ShowTipScoreLose(offer) != null;
+    bool ILevelResults.ShowLoss(ReviveType offer) => Control.ShowTipScoreLose(offer) != null;
 
     /// <summary>The revive offered after a loss (the level session's rule).</summary>
     public ReviveType GetReviveType() => _game.Session.GetReviveType();

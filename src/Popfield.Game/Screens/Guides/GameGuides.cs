@@ -40,15 +40,16 @@ public sealed class GameGuides
         c.RegisterPopup(GuideTips.BoosterGuide, booster => new UITipBoosterGuide(game.Dialogs, booster), -1);
         c.RegisterPopup(GuideTips.RewardGuide, step => new UITipRewardGuide(RewardTarget, c.Layouts, step), 0);
         game.Board.GuideHandPosition = () => c.GetGuideHandPosition();
-        game.Session.OpeningFinished += ShowGuide;
-        game.Session.Score.BoomReady += OnBoomReady;
-        game.Session.Score.RainbowReady += OnRainbowReady;
-        game.LevelStarted += _ =>
+        var bus = game.Messenger;
+        bus.Listen(Messages.OpeningFinished, ShowGuide, game);
+        bus.Listen(Messages.FreeBoomReady, OnBoomReady, game);
+        bus.Listen(Messages.FreeRainbowReady, OnRainbowReady, game);
+        bus.Listen(Messages.LevelStarted, _ =>
         {
             _hasShowBoomGuide = false;
             // A guide of the play before (a restart from the pause dialog) must not act on this one.
             c.HideTipGameGuide();
-        };
+        }, game);
     }
 
     private UIControl Control => _game.Control;
