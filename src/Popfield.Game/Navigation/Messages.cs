@@ -141,6 +141,18 @@ public static class Messages
     public static readonly Message NextLevel = new("MSG_NEXT_LEVEL",
         "the level screen's own result panel asks for the next level");
 
+    // ---- level dialogs and settings ----------------------------------------------------------
+
+
+    // ---- level map -----------------------------------------------------------------------------
+
+
+    // ---- ads and cross-promotion ---------------------------------------------------------------
+
+
+    // ---- guides --------------------------------------------------------------------------------
+
+
     /// <summary>Every message of the catalogue, in declaration order.</summary>
     public static IReadOnlyList<MessageKey> All { get; } = typeof(Messages)
         .GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
