@@ -28,7 +28,7 @@ public sealed partial class GameBoard
             ShowMask();
             isGameEnd = true;
             Session.ShowLose(delay);
-            Bus.Broadcast(Navigation.MessageNames.LevelLost, delay);
+            Bus.Broadcast(Navigation.Messages.LevelLost, delay);
             return;
         }
 
@@ -39,13 +39,13 @@ public sealed partial class GameBoard
         bool fell = bubbleMap.FallLeftBubble(d + 2f);
         int n = Math.Max(shootCount, 0);
         Session.AddScore(n * Scores.ShotLeftAtWin);
-        Bus.Broadcast(Navigation.MessageNames.RemainBubblesQuest, n);
+        Bus.Broadcast(Navigation.Messages.RemainBubblesQuest, n);
         d += 2f + (fell ? 2.5f : 0.5f);
         ShootLeftBubble(d);
         float winDelay = n == 0 ? d : d + n * 0.08f + 1f;
         isGameEnd = true;
         Session.ShowWin(winDelay);
-        Bus.Broadcast(Navigation.MessageNames.LevelWon, winDelay);
+        Bus.Broadcast(Navigation.Messages.LevelWon, winDelay);
     }
 
     /// <summary>After a shot was given up or lost: the level may have run out of shots.</summary>

@@ -57,7 +57,7 @@ public sealed partial class GameBoard
         };
         if (proptype == PropType.rocket) mRelativeTopLine.ActiveSelf = true;
         playerShoot.SetLightColor(BubbleColor.red, true, true, 0.4f);
-        Bus.Broadcast(Navigation.MessageNames.PropArmedChanged, true, proptype);
+        Bus.Broadcast(Navigation.Messages.PropArmedChanged, true, proptype);
     }
 
     /// <summary>Disarms: the prop launcher shrinks away and the launcher bubbles return. The prop object stays.</summary>
@@ -65,7 +65,7 @@ public sealed partial class GameBoard
     {
         bool was = isUseProp;
         isUseProp = false;
-        if (was) Bus.Broadcast(Navigation.MessageNames.PropArmedChanged, false, propType);
+        if (was) Bus.Broadcast(Navigation.Messages.PropArmedChanged, false, propType);
         SetShootProp(false, () => { if (!isUseProp) SetShootBubble(true, null); });
         mRelativeTopLine.ActiveSelf = false;
         if (shootBubble != null) playerShoot.SetLightColor(shootBubble.bubbleColor, false, true, 0.4f);
@@ -101,7 +101,7 @@ public sealed partial class GameBoard
     {
         bool was = isUseProp;
         isUseProp = false;
-        if (was) Bus.Broadcast(Navigation.MessageNames.PropArmedChanged, false, propType);
+        if (was) Bus.Broadcast(Navigation.Messages.PropArmedChanged, false, propType);
         DeletePreviewProp();
         hitBubbleList.Clear();
         if (shootProp is { IsDestroyed: false }) shootProp.Delete();
@@ -190,16 +190,16 @@ public sealed partial class GameBoard
         if (type == PropType.rainbow && Session.Score.isFreeRainbow)
         {
             Session.AddCombo(false, true);
-            Bus.Broadcast(Navigation.MessageNames.PropTipChanged, type);
+            Bus.Broadcast(Navigation.Messages.PropTipChanged, type);
             return;
         }
         if (type == PropType.boom && Session.Score.isFreeBoom)
         {
             Session.AddBoomEnergy(true);
-            Bus.Broadcast(Navigation.MessageNames.PropTipChanged, type);
+            Bus.Broadcast(Navigation.Messages.PropTipChanged, type);
             return;
         }
         PropStock?.AddProp(type, -1);
-        Bus.Broadcast(Navigation.MessageNames.PropTipChanged, type);
+        Bus.Broadcast(Navigation.Messages.PropTipChanged, type);
     }
 }

@@ -390,10 +390,10 @@ public sealed partial class GameBoard : Node, IBoardHost
     /// <summary>The props' unlock levels (boom 7, rainbow 13, flash 16, rocket 25).</summary>
     public bool GetPropIsLock(PropType type, int level) => Data.DataProp.GetPropIsLock(type, level);
 
-    public void AddNumCheckFinish(BubbleQuest quest, int num) => Bus.Broadcast(Navigation.MessageNames.QuestProgress, quest, num);
+    public void AddNumCheckFinish(BubbleQuest quest, int num) => Bus.Broadcast(Navigation.Messages.QuestProgress, quest, num);
 
     /// <summary>Asks for a sound effect; the root controller applies the sound setting and plays it.</summary>
-    public void PlaySound(string key) => Bus.Broadcast(Navigation.MessageNames.PlaySound, key);
+    public void PlaySound(string key) => Bus.Broadcast(Navigation.Messages.PlaySound, key);
 
     public string GetBubbleSkin(BubbleColor color, bool isplane) => ColorNames.BubbleSprite(color, isplane, bubbleSkinId);
 

@@ -49,7 +49,7 @@ public sealed class DataGameUser : Singleton<DataGameUser>
         dataGameUserSave.coin += coin;
         if (coin > 0) dataGameUserSave.oneDayCoin += coin;
         Save();
-        Owner.Messenger.Broadcast(Navigation.MessageNames.CoinChanged, dataGameUserSave.coin);
+        Owner.Messenger.Broadcast(Navigation.Messages.CoinChanged, dataGameUserSave.coin);
     }
 
     /// <summary>

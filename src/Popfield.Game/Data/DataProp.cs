@@ -37,7 +37,7 @@ public sealed class DataProp : Singleton<DataProp>
 
     /// <summary>
     /// Adds the signed amount and saves; spending one is reported as "SinkGame". Every change is
-    /// broadcast as <see cref="Navigation.MessageNames.PropStockChanged"/> (prop, count now).
+    /// broadcast as <see cref="Navigation.Messages.PropStockChanged"/> (prop, count now).
     /// </summary>
     public void AddProp(PropType type, int num)
     {
@@ -45,7 +45,7 @@ public sealed class DataProp : Singleton<DataProp>
         entry.propNum += num;
         Save();
         if (num == -1) Owner.Analytics.LogProp(type, "SinkGame", 1);
-        Owner.Messenger.Broadcast(Navigation.MessageNames.PropStockChanged, type, entry.propNum);
+        Owner.Messenger.Broadcast(Navigation.Messages.PropStockChanged, type, entry.propNum);
     }
 
     private DataPropSave Entry(PropType type)

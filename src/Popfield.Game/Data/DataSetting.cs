@@ -25,20 +25,20 @@ public sealed class DataSetting : Singleton<DataSetting>
 
     public bool GetGameMusic() => _save.music;
 
-    /// <summary>Switches the effects; broadcast as <see cref="Navigation.MessageNames.SoundSettingChanged"/>.</summary>
+    /// <summary>Switches the effects; broadcast as <see cref="Navigation.Messages.SoundSettingChanged"/>.</summary>
     public void SetGameSound(bool on)
     {
         _save.sound = on;
         Save();
-        Owner.Messenger.Broadcast(Navigation.MessageNames.SoundSettingChanged, on);
+        Owner.Messenger.Broadcast(Navigation.Messages.SoundSettingChanged, on);
     }
 
-    /// <summary>Switches the music; broadcast as <see cref="Navigation.MessageNames.MusicSettingChanged"/> (the music follows).</summary>
+    /// <summary>Switches the music; broadcast as <see cref="Navigation.Messages.MusicSettingChanged"/> (the music follows).</summary>
     public void SetGameMusic(bool on)
     {
         _save.music = on;
         Save();
-        Owner.Messenger.Broadcast(Navigation.MessageNames.MusicSettingChanged, on);
+        Owner.Messenger.Broadcast(Navigation.Messages.MusicSettingChanged, on);
     }
 
     /// <summary>

@@ -79,9 +79,9 @@ public sealed class UIControl : Node
         TopDialog = new CurrentTopDialog(Stack);
         Stack.Changed += ShowDrawnParts;
         _current = this;
-        bus.AddListener<string>(MessageNames.PlaySound, OnPlaySound);
-        bus.AddListener<bool>(MessageNames.MusicSettingChanged, SetGameMusic);
-        bus.AddListener<bool>(MessageNames.SoundSettingChanged, OnSoundSetting);
+        bus.Listen(Messages.PlaySound, OnPlaySound, this);
+        bus.Listen(Messages.MusicSettingChanged, SetGameMusic, this);
+        bus.Listen(Messages.SoundSettingChanged, OnSoundSetting, this);
         // Every button click sounds, before the button's own handling.
         tree.Ui.ButtonClicked += _ => PlayAudio(AssetNames.Sounds.ButtonClick);
         RegisterTip(AssetNames.Tips.Quit, () => new UITipQuit());
@@ -246,11 +246,11 @@ public sealed class UIControl : Node
     {
         QuitRequested = true;
         Log.Debug(LogTag, "quit requested");
-        Messenger.Broadcast(MessageNames.QuitGame);
+        Messenger.Broadcast(Messages.QuitGame);
     }
 
     /// <summary>Every coin text follows the balance: broadcasts it.</summary>
-    public void RefreshCoin() => Messenger.Broadcast(MessageNames.CoinChanged, Data?.Get<DataGameUser>()?.GetCoin() ?? 0);
+    public void RefreshCoin() => Messenger.Broadcast(Messages.CoinChanged, Data?.Get<DataGameUser>()?.GetCoin() ?? 0);
 
     /// <summary>Shows the background of chapter <paramref name="index"/> (chapters 13 and above: the first).</summary>
     public void SetThemeBg(int index) => bg.Sprite.SpriteName = AssetNames.Sprites.ThemeBackground(index);

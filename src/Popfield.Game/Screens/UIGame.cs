@@ -58,7 +58,7 @@ public sealed class UIGame : Navigation.Views.UIDialog, ILevelView
     private readonly Sprite _rightLine;
     private bool _topShown = true;
     private bool _propArmedShown;
-    private bool _coinsHeard;
+    private readonly List<Subscription> _boardListeners = new(4);
     private readonly Vector2 _topRest;
     private readonly Vector2 _bottomRest;
     /// <summary>The result note taken when the result opened, for the screen's own panel.</summary>
@@ -283,21 +283,14 @@ public sealed class UIGame : Navigation.Views.UIDialog, ILevelView
     public void Attach(GameBoard board, LevelSession session)
     {
         Session = session;
-        if (Board != null)
-        {
-            Board.Bus.RemoveListener<PropType, int>(Navigation.MessageNames.PropStockChanged, OnPropStockChanged);
-            Board.Bus.RemoveListener<PropType>(Navigation.MessageNames.PropTipChanged, RefreshPropTip);
-            Board.Bus.RemoveListener<bool, PropType>(Navigation.MessageNames.PropArmedChanged, OnPropArmed);
-        }
+        for (int i = 0; i < _boardListeners.Count; i++) _boardListeners[i].Dispose();
+        _boardListeners.Clear();
         Board = board;
-        board.Bus.AddListener<PropType, int>(Navigation.MessageNames.PropStockChanged, OnPropStockChanged);
-        board.Bus.AddListener<PropType>(Navigation.MessageNames.PropTipChanged, RefreshPropTip);
-        board.Bus.AddListener<bool, PropType>(Navigation.MessageNames.PropArmedChanged, OnPropArmed);
-        if (!_coinsHeard)
-        {
-            _coinsHeard = true;
-            board.Bus.AddListener<int>(Navigation.MessageNames.CoinChanged, RefreshCoin);
-        }
+        var bus = board.Bus;
+        _boardListeners.Add(bus.Listen(Messages.PropStockChanged, OnPropStockChanged, this));
+        _boardListeners.Add(bus.Listen(Messages.PropTipChanged, RefreshPropTip, this));
+        _boardListeners.Add(bus.Listen(Messages.PropArmedChanged, OnPropArmed, this));
+        _boardListeners.Add(bus.Listen(Messages.CoinChanged, RefreshCoin, this));
         if (_leftLine.Parent == null)
         {
             board.AddChild(_leftLine);
