@@ -47,14 +47,14 @@ public sealed class GameRoot : Node
         context.Motion = new GameMotion(Board, () => UI.BoomGaugeWorld, () => UI.planeTrasform.WorldPosition);
         Features = new Features.FeatureHost(this);
         Dialogs = new Screens.Dialogs.LevelDialogs(this);
-        Guides = new Screens.Guides.GameGuides(this);
+        Guides = Features.Attach(new Features.Guides.GameGuides());
     }
 
     /// <summary>Where the features around the board attach (pop-ups, screens, bus listeners, loading steps, services).</summary>
     public Features.FeatureHost Features { get; }
 
     /// <summary>When the tutorial guides and cards appear.</summary>
-    public Screens.Guides.GameGuides Guides { get; }
+    public Features.Guides.GameGuides Guides { get; }
 
     /// <summary>The level dialogs and the moves they make on the game.</summary>
     public Screens.Dialogs.LevelDialogs Dialogs { get; }

@@ -42,7 +42,7 @@ public sealed class AutoPlayer : Node
         if (_held < 0 && top != _game.UI)
         {
             // A guide over the level is tapped away, as a player would (its follow-up runs).
-            if (top is Screens.Guides.UITipGameGuide or Screens.Guides.UITipNewObjectGuide && top.IsOpen) ((Navigation.Views.UIFloatDialog)top).Close(true);
+            if (top is Features.Guides.UITipGameGuide or Features.Guides.UITipNewObjectGuide && top.IsOpen) ((Navigation.Views.UIFloatDialog)top).Close(true);
             return;
         }
         if (_held >= 0)

@@ -4,7 +4,7 @@ using Popfield.Game.Navigation;
 using Popfield.Game.Navigation.Map;
 using Popfield.Game.Tests.Navigation;
 using Popfield.Game.Navigation.Views;
-using Popfield.Game.Screens.Guides;
+using Popfield.Game.Features.Guides;
 
 namespace Popfield.Game.Tests.Map;
 
@@ -256,7 +256,7 @@ public class LevelMapTests
         // The guide points at the level gift box, so that box's screen exists.
         var g = new MapGame(finished: 4, register: c =>
         {
-            StubTip.Register(c, Popfield.Game.Screens.Guides.GuideTips.RewardGuide);
+            StubTip.Register(c, Popfield.Game.Features.Guides.GuideTips.RewardGuide);
             c.RegisterTip(AssetNames.Tips.GetGift, () => new StubTip(AssetNames.Tips.GetGift));
         });
         g.Map.PlayLevel(5);

@@ -5,7 +5,7 @@ using Popfield.Game.Data;
 using Popfield.Game.Navigation;
 using Popfield.Game.Navigation.Layout;
 using Popfield.Game.Navigation.Map;
-using Popfield.Game.Screens.Guides;
+using Popfield.Game.Features.Guides;
 using Popfield.Names;
 
 namespace Popfield.Game.Tests.Navigation;

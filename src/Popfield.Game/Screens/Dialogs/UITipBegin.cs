@@ -2,7 +2,7 @@ using Popfield.Engine.UI;
 using Popfield.Game.Board;
 using Popfield.Game.Data;
 using Popfield.Game.Navigation;
-using Popfield.Game.Screens.Guides;
+using Popfield.Game.Features.Guides;
 
 namespace Popfield.Game.Screens.Dialogs;
 

@@ -1,7 +1,7 @@
 using Popfield.Engine.UI;
 using Popfield.Game.Data;
 using Popfield.Game.Navigation;
-using Popfield.Game.Screens.Guides;
+using Popfield.Game.Features.Guides;
 
 namespace Popfield.Game.Screens.Dialogs;
 

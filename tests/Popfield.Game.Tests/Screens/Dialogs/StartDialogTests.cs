@@ -4,7 +4,7 @@ using Popfield.Game.Board;
 using Popfield.Game.Data;
 using Popfield.Game.Navigation;
 using Popfield.Game.Screens.Dialogs;
-using Popfield.Game.Screens.Guides;
+using Popfield.Game.Features.Guides;
 
 namespace Popfield.Game.Tests.Screens.Dialogs;
 

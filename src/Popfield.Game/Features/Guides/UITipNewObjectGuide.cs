@@ -2,7 +2,7 @@ using Popfield.Engine.UI;
 using Popfield.Game.Navigation;
 using Popfield.Game.Screens.Dialogs;
 
-namespace Popfield.Game.Screens.Guides;
+namespace Popfield.Game.Features.Guides;
 
 /// <summary>
 /// The card that introduces a new piece, barrier or prop on the level where it is first met: its

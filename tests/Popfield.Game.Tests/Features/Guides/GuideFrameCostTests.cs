@@ -1,7 +1,7 @@
 using Popfield.Game.Tests.Navigation;
 using Popfield.Testing;
 
-namespace Popfield.Game.Tests.Screens.Guides;
+namespace Popfield.Game.Tests.Features.Guides;
 
 [Collection(Allocations.Collection)]
 public class GuideFrameCostTests
@@ -16,7 +16,7 @@ public class GuideFrameCostTests
         g.Settle(4f);
         Assert.True(g.GameGuide is { IsOpen: true } || g.Card is { IsOpen: true });
         // a whole sweep of the hand warms every aim path, then each window is another sweep
-        long least = Allocations.LeastOf(() => g.G.Advance(Popfield.Game.Screens.Guides.UITipGameGuide.SweepPeriod));
+        long least = Allocations.LeastOf(() => g.G.Advance(Popfield.Game.Features.Guides.UITipGameGuide.SweepPeriod));
         Assert.Equal(0, least);
     }
 }

@@ -1,11 +1,11 @@
 using Popfield.Game.Data;
 using Popfield.Game.Navigation;
 using Popfield.Game.Navigation.Map;
-using Popfield.Game.Screens.Guides;
+using Popfield.Game.Features.Guides;
 using Popfield.Game.Tests.Map;
 using Popfield.Game.Tests.Navigation;
 
-namespace Popfield.Game.Tests.Screens.Guides;
+namespace Popfield.Game.Tests.Features.Guides;
 
 public class RewardGuideTests
 {

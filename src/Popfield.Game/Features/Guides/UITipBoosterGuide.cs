@@ -4,7 +4,7 @@ using Popfield.Game.Data;
 using Popfield.Game.Navigation;
 using Popfield.Game.Screens.Dialogs;
 
-namespace Popfield.Game.Screens.Guides;
+namespace Popfield.Game.Features.Guides;
 
 /// <summary>
 /// The card explaining the boosters: with <see cref="hasGuide"/> (a booster was just unlocked)

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Popfield.Game.Screens.Guides;
+namespace Popfield.Game.Features.Guides;
 
 /// <summary>Breaks a sentence into lines of at most a number of characters, at spaces.</summary>
 public static class TextWrap

@@ -4,7 +4,7 @@ using Popfield.Game.Navigation;
 using Popfield.Game.Navigation.Layout;
 using Popfield.Game.Navigation.Views;
 
-namespace Popfield.Game.Screens.Guides;
+namespace Popfield.Game.Features.Guides;
 
 /// <summary>
 /// The guide that points at a reward button of the level map: step 0 the free gift (its button

@@ -1,9 +1,9 @@
 using Popfield.Game.Board;
 using Popfield.Game.Navigation;
-using Popfield.Game.Screens.Guides;
+using Popfield.Game.Features.Guides;
 using Popfield.Game.Tests.Navigation;
 
-namespace Popfield.Game.Tests.Screens.Guides;
+namespace Popfield.Game.Tests.Features.Guides;
 
 /// <summary>The headless game with levels started through their whole opening, as the player meets them.</summary>
 public sealed class GuideGame

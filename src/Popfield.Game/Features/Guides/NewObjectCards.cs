@@ -1,35 +1,6 @@
 using Popfield.Names;
 
-namespace Popfield.Game.Screens.Guides;
-
-/// <summary>Which new object a card introduces.</summary>
-public enum GuideType
-{
-    boom = 0,
-    chain = 1,
-    mud = 2,
-    fire = 3,
-    flash = 4,
-    ice = 5,
-    iron = 6,
-    net = 7,
-    rainbow = 8,
-    rocket = 9,
-    switchthron = 10,
-    thron = 11,
-    water = 12,
-    wings = 13,
-    grass = 14,
-    variable = 15,
-    balloon = 16,
-}
-
-/// <summary>One new-object card: the level it opens on, what it shows and its picture.</summary>
-public sealed record NewObjectCard(int Level, GuideType Type, string Title, string Picture, string Text)
-{
-    /// <summary>The sprite painted for the card's picture.</summary>
-    public string Sprite => NewObjectCards.PictureSprite(Picture);
-}
+namespace Popfield.Game.Features.Guides;
 
 /// <summary>
 /// The seventeen new-object cards, keyed by the absolute level id each one opens on (the level

@@ -1,22 +1,20 @@
-using Popfield.Game.Navigation.Views;
-using System.Numerics;
 using Popfield.Engine.UI;
-using Popfield.Game.Board;
 using Popfield.Game.Data;
 using Popfield.Game.Navigation;
 using Popfield.Game.Navigation.Map;
 
-namespace Popfield.Game.Screens.Guides;
+namespace Popfield.Game.Features.Guides;
 
 /// <summary>
-/// When the guides appear: registers the four guide pop-ups, opens the level's guide when the
-/// level screen's opening has finished (game guide steps 0 to 3 on levels 1 to 4, the board in
-/// guide mode on level 2, the new-object card of the level), the free-prop steps when the boom
-/// charge fills on level 7 and the rainbow charge on level 13 (either once per level), steps 6 and
-/// 7 after the flash and rocket cards, and the reward guides after the map's completion
-/// animation. Levels played from a given record (a level file) show no guides.
+/// The guides feature, which decides when the guides appear: it registers the four guide pop-ups,
+/// opens the level's guide when the level screen's opening has finished (game guide steps 0 to 3
+/// on levels 1 to 4, the board in guide mode on level 2, the new-object card of the level), the
+/// free-prop steps when the boom charge fills on level 7 and the rainbow charge on level 13
+/// (either once per level), steps 6 and 7 after the flash and rocket cards, and the reward guides
+/// after the map's completion animation. Levels played from a given record (a level file) show no
+/// guides.
 /// </summary>
-public sealed class GameGuides
+public sealed class GameGuides : IFeature
 {
     /// <summary>Progress (first unfinished level) from which the map points at the level gift box.</summary>
     public const int LevelGiftGuideProgress = 6;
@@ -27,24 +25,24 @@ public sealed class GameGuides
     public const int BoomGuideLevel = 7;
     public const int RainbowGuideLevel = 13;
 
-    private readonly GameRoot _game;
+    private GameRoot _game = null!;
     private UILevel? _map;
     private bool _hasShowBoomGuide;
 
-    public GameGuides(GameRoot game)
+    public void Attach(FeatureHost host)
     {
-        _game = game;
-        var c = game.Control;
-        c.RegisterPopup(GuideTips.GameGuide, step => new UITipGameGuide(game.UI, c.Layouts, step), 0);
-        c.RegisterPopup(GuideTips.NewObjectGuide, type => new UITipNewObjectGuide(game.Dialogs, type), GuideType.fire);
-        c.RegisterPopup(GuideTips.BoosterGuide, booster => new UITipBoosterGuide(game.Dialogs, booster), -1);
-        c.RegisterPopup(GuideTips.RewardGuide, step => new UITipRewardGuide(RewardTarget, c.Layouts, step), 0);
+        var game = _game = host.Game;
+        var c = host.Control;
+        host.AddPopup(GuideTips.GameGuide, step => new UITipGameGuide(game.UI, c.Layouts, step), 0);
+        host.AddPopup(GuideTips.NewObjectGuide, type => new UITipNewObjectGuide(game.Dialogs, type), GuideType.fire);
+        host.AddPopup(GuideTips.BoosterGuide, booster => new UITipBoosterGuide(game.Dialogs, booster), -1);
+        host.AddPopup(GuideTips.RewardGuide, step => new UITipRewardGuide(RewardTarget, c.Layouts, step), 0);
+        // The board asks where the step-1 hand's finger tip is while it aims in guide mode.
         game.Board.GuideHandPosition = () => c.GetGuideHandPosition();
-        var bus = game.Messenger;
-        bus.Listen(Messages.OpeningFinished, ShowGuide, game);
-        bus.Listen(Messages.FreeBoomReady, OnBoomReady, game);
-        bus.Listen(Messages.FreeRainbowReady, OnRainbowReady, game);
-        bus.Listen(Messages.LevelStarted, _ =>
+        host.Listen(Messages.OpeningFinished, ShowGuide, game);
+        host.Listen(Messages.FreeBoomReady, OnBoomReady, game);
+        host.Listen(Messages.FreeRainbowReady, OnRainbowReady, game);
+        host.Listen(Messages.LevelStarted, _ =>
         {
             _hasShowBoomGuide = false;
             // A guide of the play before (a restart from the pause dialog) must not act on this one.
@@ -136,43 +134,4 @@ public sealed class GameGuides
         }
         return false;
     }
-}
-
-/// <summary>The root controller's entries of the guide pop-ups.</summary>
-public static class GuideTips
-{
-    /// <summary>Argument: the guide step.</summary>
-    public static readonly PopupKey<int> GameGuide = new(AssetNames.Tips.GameGuide);
-
-    /// <summary>Argument: the piece or prop whose card shows.</summary>
-    public static readonly PopupKey<GuideType> NewObjectGuide = new(AssetNames.Tips.NewObjectGuide);
-
-    /// <summary>Argument: the booster shown alone (its index), or −1 for every unlocked one.</summary>
-    public static readonly PopupKey<int> BoosterGuide = new(AssetNames.Tips.BoosterGuide);
-
-    /// <summary>Argument: the guide step.</summary>
-    public static readonly PopupKey<int> RewardGuide = new(AssetNames.Tips.RewardGuide);
-
-    public static Navigation.Views.UIFloatDialog? ShowTipGameGuide(this UIControl control, int guideIndex, bool playAni = true) =>
-        control.ShowTip(GameGuide, guideIndex, playAni);
-
-    public static Navigation.Views.UIFloatDialog? ShowTipNewObjectGuide(this UIControl control, GuideType guideType, bool playAni = true) =>
-        control.ShowTip(NewObjectGuide, guideType, playAni);
-
-    /// <summary>The booster card: with <paramref name="hasguide"/> only <paramref name="boostertype"/>, else every unlocked booster.</summary>
-    public static Navigation.Views.UIFloatDialog? ShowTipBoosterGuide(this UIControl control, bool hasguide, BoosterType boostertype, bool playAni = true) =>
-        control.ShowTip(BoosterGuide, hasguide ? (int)boostertype : -1, playAni);
-
-    public static Navigation.Views.UIFloatDialog? ShowTipRewardGuide(this UIControl control, int guideIndex, bool playAni = true) =>
-        control.ShowTip(RewardGuide, guideIndex, playAni);
-
-    /// <summary>Closes an open game guide without its follow-up action (leaving the level).</summary>
-    public static void HideTipGameGuide(this UIControl control)
-    {
-        if (control.GetTip(AssetNames.Tips.GameGuide) is UITipGameGuide guide && guide.IsShow()) guide.CloseAndBreakGuide();
-    }
-
-    /// <summary>World position of the step-1 hand's finger tip, or the origin when no game guide is open.</summary>
-    public static Vector2 GetGuideHandPosition(this UIControl control) =>
-        control.GetTip(AssetNames.Tips.GameGuide) is UITipGameGuide guide ? guide.GetHandWorldPosition() : Vector2.Zero;
 }

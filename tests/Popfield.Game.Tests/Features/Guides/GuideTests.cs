@@ -4,9 +4,9 @@ using Popfield.Game.Navigation;
 using Popfield.Game.Play;
 using Popfield.Engine.Physics;
 using Popfield.Game.Screens.Dialogs;
-using Popfield.Game.Screens.Guides;
+using Popfield.Game.Features.Guides;
 
-namespace Popfield.Game.Tests.Screens.Guides;
+namespace Popfield.Game.Tests.Features.Guides;
 
 public class NewObjectCardTests
 {

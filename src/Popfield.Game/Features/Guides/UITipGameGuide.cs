@@ -4,8 +4,9 @@ using Popfield.Game.Board;
 using Popfield.Game.Navigation;
 using Popfield.Game.Navigation.Layout;
 using Popfield.Game.Navigation.Views;
+using Popfield.Game.Screens;
 
-namespace Popfield.Game.Screens.Guides;
+namespace Popfield.Game.Features.Guides;
 
 /// <summary>
 /// The step-by-step guide of the first levels and of the free and tutorial props. Steps 0 to 3
