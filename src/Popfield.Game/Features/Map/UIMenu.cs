@@ -31,8 +31,10 @@ public sealed class UIMenu : UIDialog
     /// <summary>The shown chapter's background behind the cards, kept in its proportions.</summary>
     public UICoverImage Background => _bg;
 
+    /// <summary>The chapter transition (null: screens change at once).</summary>
     public UISwitching? Switching { get; set; }
 
+    /// <summary>The cloud transition (null: screens change at once).</summary>
     public UISwitchingCloud? SwitchingCloud { get; set; }
 
     private bool TransitionShowing => Switching is { IsShowing: true } || SwitchingCloud is { IsShowing: true };
