@@ -121,6 +121,7 @@ public sealed class GameHost
             return;
         }
         Screens = Game.Features.Attach(new MapFeature(ContentRoot));
+        // The reward guides follow the map's completion animation.
         Game.Guides.AttachMap(Screens.Map);
         LoadingScreen = UILoadingScene.Attach(Game);
         var services = BuildServices(folder?.Root);
