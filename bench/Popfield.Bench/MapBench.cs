@@ -7,7 +7,7 @@ using Popfield.Game.Board;
 using Popfield.Game.Content;
 using Popfield.Game.Data;
 using Popfield.Game.Navigation;
-using Popfield.Game.Navigation.Map;
+using Popfield.Game.Features.Map;
 
 namespace Popfield.Bench;
 
@@ -64,9 +64,10 @@ public class MapBench
         var tree = new SceneTree(null, 1);
         var data = new Singletons(_played.Reopen(), makeCurrent: false);
         var game = new GameRoot(tree, _content, data: data, loadContent: false);
-        var screens = MapScreens.Attach(game, _content);
+        var screens = game.Features.Attach(new MapFeature(_content));
+        game.Guides.AttachMap(screens.Map);
         var loading = new LoadingSequence(data, game.Levels, new ChapterBundles(_content, null, null), tree.Log, game.Features.Loading);
-        screens.StartLoading(loading);
+        UILoadingScene.Attach(game).Start(loading);
         for (int i = 0; i < 200 && !(loading.IsDone && screens.Map.IsOpen); i++) tree.Step(1f / 60f);
         if (game.Levels.PlayableLevelCount != DataGameProgress.levelCount) throw new InvalidOperationException("levels known: " + game.Levels.PlayableLevelCount);
         return (tree, screens.Map);

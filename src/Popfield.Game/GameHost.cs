@@ -7,7 +7,7 @@ using Popfield.Game.Data;
 using Popfield.Game.Demo;
 using Popfield.Game.Navigation;
 using Popfield.Game.Play;
-using Popfield.Game.Navigation.Map;
+using Popfield.Game.Features.Map;
 using Popfield.Game.Content;
 
 namespace Popfield.Game;
@@ -120,7 +120,10 @@ public sealed class GameHost
             if (Settings.Dialog != null) Game.Dialogs.ShowForReview(Settings.Dialog);
             return;
         }
-        Screens = MapScreens.Attach(Game, ContentRoot);
+        Screens = Game.Features.Attach(new MapFeature(ContentRoot));
+        // The reward guides follow the map's completion animation.
+        Game.Guides.AttachMap(Screens.Map);
+        LoadingScreen = UILoadingScene.Attach(Game);
         var services = BuildServices(folder?.Root);
         var steps = Game.Features;
         steps.AddLoadingStep(LoadingStage.Analytics, services.Bubble.Init);
@@ -132,16 +135,23 @@ public sealed class GameHost
             if (Settings.Dialog != null) Game.Dialogs.ShowForReview(Settings.Dialog);
         });
         // Without a data folder only the packaged chapters exist; a read-only one is read but never refreshed.
-        var loading = new LoadingSequence(Data, Game.Levels, MapScreens.BundlesFor(ContentRoot, Settings.DataDir, Data), Tree.Log, steps.Loading);
-        Screens.StartLoading(loading);
+        var loading = new LoadingSequence(Data, Game.Levels, BundlesFor(ContentRoot, Settings.DataDir, Data), Tree.Log, steps.Loading);
+        LoadingScreen.Start(loading);
         Loading = loading;
     }
 
-    /// <summary>The map, chapter list and loading screen (null in demo mode and for a level file).</summary>
-    public MapScreens? Screens { get; private set; }
+    /// <summary>The map feature: the level map, the chapter list and their transitions (null in demo mode and for a level file).</summary>
+    public MapFeature? Screens { get; private set; }
+
+    /// <summary>The loading screen (null in demo mode and for a level file).</summary>
+    public UILoadingScene? LoadingScreen { get; private set; }
 
     /// <summary>The start-up sequence (null in demo mode and for a level file).</summary>
     public LoadingSequence? Loading { get; private set; }
+
+    /// <summary>The chapter bundles of a data folder: downloaded ones in its InternetLevel folder when the manifest vouches for them.</summary>
+    public static ChapterBundles BundlesFor(string contentRoot, string? dataRoot, Singletons data) =>
+        new(contentRoot, dataRoot == null ? null : Path.Combine(dataRoot, ChapterBundles.InternetFolderName), data.Get<DataLevelManifest>()!.Get, data.Log);
 
     /// <summary>Refreshes outdated chapters in the background when a content server is set in settings.txt.</summary>
     public ContentBundleManager? Content { get; private set; }

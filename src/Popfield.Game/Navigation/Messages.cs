@@ -146,6 +146,9 @@ public static class Messages
 
     // ---- level map -----------------------------------------------------------------------------
 
+    /// <summary>Argument: level id.</summary>
+    public static readonly Message<int> MapLevelPressed = new("MSG_MAP_LEVEL_PRESSED",
+        "a level button of the map was pressed; the map remembers the level and opens its start dialog");
 
     // ---- ads and cross-promotion ---------------------------------------------------------------
 

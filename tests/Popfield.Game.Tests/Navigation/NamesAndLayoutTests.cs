@@ -4,7 +4,7 @@ using Popfield.Game.Board;
 using Popfield.Game.Data;
 using Popfield.Game.Navigation;
 using Popfield.Game.Navigation.Layout;
-using Popfield.Game.Navigation.Map;
+using Popfield.Game.Features.Map;
 using Popfield.Game.Features.Guides;
 using Popfield.Names;
 

@@ -222,7 +222,7 @@ public class ViewStackTests
         Assert.True(g.Control.KeysReach(b));
 
         // A transition covers the views too, but leaves back and confirm to the top view.
-        var fade = g.Control.canvasAd.AddChild(new Popfield.Game.Navigation.Map.UISwitching(g.Control.Stack));
+        var fade = g.Control.canvasAd.AddChild(new Popfield.Game.Features.Map.UISwitching(g.Control.Stack));
         fade.Show(needRoll: false, isRollUp: false, null);
         Assert.False(g.Control.KeysReach(b));
         g.Press(Key.Enter);

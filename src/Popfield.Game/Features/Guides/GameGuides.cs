@@ -1,7 +1,7 @@
 using Popfield.Engine.UI;
 using Popfield.Game.Data;
 using Popfield.Game.Navigation;
-using Popfield.Game.Navigation.Map;
+using Popfield.Game.Features.Map;
 
 namespace Popfield.Game.Features.Guides;
 

@@ -203,7 +203,7 @@ public sealed class LevelDialogs : ILevelResults
     public void LeaveLevel(int levelToOffer)
     {
         var ui = _game.UI;
-        if (ui.parentDialog is Navigation.Map.UILevel map && map.Parent != null)
+        if (ui.parentDialog is Features.Map.UILevel map && map.Parent != null)
         {
             map.needJump |= needJump;
             map.needShowLevelStarAni |= needShowLevelStarAni;

@@ -1,8 +1,8 @@
 using Popfield.Game.Data;
 using Popfield.Game.Navigation;
-using Popfield.Game.Navigation.Map;
+using Popfield.Game.Features.Map;
 using Popfield.Game.Features.Guides;
-using Popfield.Game.Tests.Map;
+using Popfield.Game.Tests.Features.Map;
 using Popfield.Game.Tests.Navigation;
 
 namespace Popfield.Game.Tests.Features.Guides;

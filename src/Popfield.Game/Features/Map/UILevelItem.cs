@@ -3,8 +3,9 @@ using Popfield.Engine.Maths;
 using Popfield.Engine.Scene;
 using Popfield.Engine.UI;
 using Popfield.Game.Data;
+using Popfield.Game.Navigation;
 
-namespace Popfield.Game.Navigation.Map;
+namespace Popfield.Game.Features.Map;
 
 /// <summary>
 /// One level button of a map strip: the current-level light behind it, the lock stone or the open

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Popfield.Game.Navigation.Map;
+using Popfield.Game.Features.Map;
 
-namespace Popfield.Game.Tests.Map;
+namespace Popfield.Game.Tests.Features.Map;
 
 [Collection(Popfield.Testing.Allocations.Collection)]
 public class MapScrollTests

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Popfield.Engine.Diagnostics;
 
-namespace Popfield.Game.Navigation.Map;
+namespace Popfield.Game.Features.Map;
 
 /// <summary>The layout of one map strip: where its level buttons sit, in strip-local design units (centre origin, y up).</summary>
 public sealed class DataMapItemLevel

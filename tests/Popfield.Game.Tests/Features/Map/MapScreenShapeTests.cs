@@ -1,7 +1,7 @@
 using Popfield.Engine.UI;
-using Popfield.Game.Navigation.Map;
+using Popfield.Game.Features.Map;
 
-namespace Popfield.Game.Tests.Map;
+namespace Popfield.Game.Tests.Features.Map;
 
 public class MapScreenShapeTests
 {

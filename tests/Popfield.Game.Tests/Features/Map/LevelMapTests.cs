@@ -1,12 +1,12 @@
 using Popfield.Engine.Input;
 using Popfield.Game.Data;
 using Popfield.Game.Navigation;
-using Popfield.Game.Navigation.Map;
+using Popfield.Game.Features.Map;
 using Popfield.Game.Tests.Navigation;
 using Popfield.Game.Navigation.Views;
 using Popfield.Game.Features.Guides;
 
-namespace Popfield.Game.Tests.Map;
+namespace Popfield.Game.Tests.Features.Map;
 
 public class LevelMapTests
 {
@@ -16,9 +16,9 @@ public class LevelMapTests
         var g = new MapGame(finished: 7);
         Assert.Same(g.Map, g.Top);
         Assert.False(g.Root.UI.ActiveSelf);
-        Assert.False(g.Screens.Loading.ActiveSelf);
-        Assert.Equal("99%", g.Screens.Loading.PercentText);
-        Assert.Equal(99 * 4.25f, g.Screens.Loading.BarSize.X);
+        Assert.False(g.LoadingScreen.ActiveSelf);
+        Assert.Equal("99%", g.LoadingScreen.PercentText);
+        Assert.Equal(99 * 4.25f, g.LoadingScreen.BarSize.X);
         var eight = g.Map.FindButton(8)!;
         Assert.True(eight.light.ActiveSelf);
         Assert.True(eight.openMark.ActiveSelf && !eight.lockMark.ActiveSelf && !eight.completeMark.ActiveSelf);

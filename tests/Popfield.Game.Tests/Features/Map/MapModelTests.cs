@@ -2,9 +2,9 @@ using Popfield.Art.Sprites;
 using Popfield.Engine.Diagnostics;
 using Popfield.Engine.Storage;
 using Popfield.Game.Data;
-using Popfield.Game.Navigation.Map;
+using Popfield.Game.Features.Map;
 
-namespace Popfield.Game.Tests.Map;
+namespace Popfield.Game.Tests.Features.Map;
 
 public class MapModelTests
 {

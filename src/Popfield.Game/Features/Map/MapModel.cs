@@ -1,29 +1,7 @@
 using Popfield.Game.Data;
 using Popfield.Names;
 
-namespace Popfield.Game.Navigation.Map;
-
-/// <summary>One row of a recycling list: for the map, one strip of the chapter.</summary>
-public sealed class DataNBItem
-{
-    /// <summary>1-based row number.</summary>
-    public int id;
-    /// <summary>Strip number of the layout (1 … 40).</summary>
-    public int type;
-    /// <summary>Levels of the chapter before this strip's section.</summary>
-    public int beginIndex;
-    /// <summary>The row belongs to the chapter's last section.</summary>
-    public bool isEnd;
-    public Action<int>? clickCb;
-}
-
-/// <summary>What one level button shows.</summary>
-public readonly record struct LevelButtonState(int Id, int Position, LevelState State, int Stars, bool Light, int BubbleIndex, float X, float Y)
-{
-    public bool ShowsLock => State == LevelState.isLock;
-    public bool ShowsOpen => State != LevelState.isLock;
-    public bool ShowsComplete => State == LevelState.isFinish;
-}
+namespace Popfield.Game.Features.Map;
 
 /// <summary>
 /// The map of one chapter as data: its strip rows (four per background section of the chapter's

@@ -6,10 +6,10 @@ using Popfield.Engine.UI;
 using Popfield.Game.Content;
 using Popfield.Game.Data;
 using Popfield.Game.Navigation;
-using Popfield.Game.Navigation.Map;
+using Popfield.Game.Features.Map;
 using Popfield.Game.Navigation.Views;
 
-namespace Popfield.Game.Tests.Map;
+namespace Popfield.Game.Tests.Features.Map;
 
 /// <summary>
 /// The whole game headless as the window starts it: the loading sequence over an in-memory store
@@ -33,9 +33,11 @@ public sealed class MapGame
         Data = new Singletons(store.Reopen(), Log, makeCurrent: false);
         Root = new GameRoot(Tree, ContentRoot, data: Data, loadContent: false);
         register?.Invoke(Root.Control);
-        Screens = MapScreens.Attach(Root, ContentRoot);
+        Screens = Root.Features.Attach(new MapFeature(ContentRoot));
+        Root.Guides.AttachMap(Screens.Map);
+        LoadingScreen = UILoadingScene.Attach(Root);
         Loading = new LoadingSequence(Data, Root.Levels, new ChapterBundles(ContentRoot, null, null, Log), Log, Root.Features.Loading);
-        Screens.StartLoading(Loading);
+        LoadingScreen.Start(Loading);
         for (int i = 0; i < 200 && !Loading.IsDone; i++) Step();
         Assert.True(Loading.IsDone);
         Step(3);
@@ -46,7 +48,8 @@ public sealed class MapGame
     public SceneTree Tree { get; }
     public Singletons Data { get; }
     public GameRoot Root { get; }
-    public MapScreens Screens { get; }
+    public MapFeature Screens { get; }
+    public UILoadingScene LoadingScreen { get; }
     public LoadingSequence Loading { get; }
     public UILevel Map => Screens.Map;
     public UIControl Control => Root.Control;

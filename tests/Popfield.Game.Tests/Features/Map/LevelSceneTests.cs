@@ -1,4 +1,4 @@
-namespace Popfield.Game.Tests.Map;
+namespace Popfield.Game.Tests.Features.Map;
 
 public class LevelSceneHiddenTests
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Popfield.Engine.UI;
 
-namespace Popfield.Game.Navigation.Map;
+namespace Popfield.Game.Features.Map;
 
 /// <summary>
 /// A picture that covers its rectangle without distortion: scaled by one factor until both sides

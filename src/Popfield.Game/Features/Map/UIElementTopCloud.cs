@@ -4,8 +4,9 @@ using Popfield.Engine.Time;
 using Popfield.Engine.Tweening;
 using Popfield.Engine.UI;
 using Popfield.Game.Data;
+using Popfield.Game.Navigation;
 
-namespace Popfield.Game.Navigation.Map;
+namespace Popfield.Game.Features.Map;
 
 /// <summary>
 /// The cloud bank above a chapter's last strip: it names the next chapter ("Level a-b") or, after

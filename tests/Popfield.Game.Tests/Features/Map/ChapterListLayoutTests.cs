@@ -1,8 +1,8 @@
 using System.Numerics;
 using Popfield.Engine.UI;
-using Popfield.Game.Navigation.Map;
+using Popfield.Game.Features.Map;
 
-namespace Popfield.Game.Tests.Map;
+namespace Popfield.Game.Tests.Features.Map;
 
 public class ChapterListLayoutTests
 {

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Popfield.Engine.UI;
+using Popfield.Game.Navigation;
 
-namespace Popfield.Game.Navigation.Map;
+namespace Popfield.Game.Features.Map;
 
 /// <summary>One map strip view: its picture and up to ten level buttons, rebound as the map scrolls.</summary>
 public sealed class UIMapItem : UINBScrollViewItem
@@ -30,7 +31,9 @@ public sealed class UIMapItem : UINBScrollViewItem
     public readonly UILevelItem[] levelItems = new UILevelItem[ButtonCount];
     private readonly Func<MapModel?> _model;
 
-    public UIMapItem(Func<MapModel?> model, Action<int> clickCallback) : base("UIMapItem")
+    /// <param name="model">Answers which chapter the strips show now (null while the map shows the Challenge panel).</param>
+    /// <param name="bus">Where a pressed level button is told (<see cref="Messages.MapLevelPressed"/>).</param>
+    public UIMapItem(Func<MapModel?> model, Messenger bus) : base("UIMapItem")
     {
         _model = model;
         SizeDelta = new Vector2(Width, Height);
@@ -42,7 +45,7 @@ public sealed class UIMapItem : UINBScrollViewItem
         for (int i = 0; i < ButtonCount; i++)
         {
             var item = AddChild(new UILevelItem());
-            item.Clicked += () => { if (item.id > 0) clickCallback(item.id); };
+            item.Clicked += () => { if (item.id > 0) bus.Broadcast(Messages.MapLevelPressed, item.id); };
             item.ActiveSelf = false;
             levelItems[i] = item;
         }

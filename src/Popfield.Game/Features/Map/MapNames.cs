@@ -1,7 +1,7 @@
-using System.Globalization;
+using Popfield.Game.Navigation;
 using Popfield.Names;
 
-namespace Popfield.Game.Navigation.Map;
+namespace Popfield.Game.Features.Map;
 
 /// <summary>
 /// Sprite names the map, the chapter list and the loading screen draw, under the names the map uses
@@ -59,19 +59,4 @@ public static class MapNames
 
     /// <summary>1 … 12 for any chapter: 13 and above wrap round, 0 and below are the first.</summary>
     private static int Wrap(int chapter) => (Math.Max(1, chapter) - 1) % Chapters + 1;
-}
-
-/// <summary>Decimal texts of small numbers, made once so that rebinding a button allocates nothing.</summary>
-public static class NumberTexts
-{
-    private static readonly string[] Cache = Build(2000);
-
-    public static string Of(int n) => n >= 0 && n < Cache.Length ? Cache[n] : n.ToString(CultureInfo.InvariantCulture);
-
-    private static string[] Build(int n)
-    {
-        var a = new string[n];
-        for (int i = 0; i < n; i++) a[i] = i.ToString(CultureInfo.InvariantCulture);
-        return a;
-    }
 }

@@ -4,9 +4,10 @@ using Popfield.Engine.Time;
 using Popfield.Engine.Tweening;
 using Popfield.Engine.UI;
 using Popfield.Game.Data;
+using Popfield.Game.Navigation;
 using Popfield.Game.Navigation.Views;
 
-namespace Popfield.Game.Navigation.Map;
+namespace Popfield.Game.Features.Map;
 
 /// <summary>
 /// The level map, the home screen: the chapter's background, its strips scrolling bottom to top
@@ -110,7 +111,7 @@ public sealed class UILevel : UIDialog
         _scroll.Horizontal = false;
         _scroll.WheelSensitivity = 120f;
         List = new UINBScrollView(_scroll, Control!.Log) { chileAlignment = Alignment.Lower, childHeight = UIMapItem.Height, Bottom = 100, sortingType = SortingType.last };
-        for (int i = 0; i < StripViews; i++) uiMapItemList.Add(new UIMapItem(() => Model, SelectLevel));
+        for (int i = 0; i < StripViews; i++) uiMapItemList.Add(new UIMapItem(() => Model, Control.Messenger));
         List.SetUIItemList(uiMapItemList);
         TopCloud = _scroll.Content.AddChild(new UIElementTopCloud(this));
         // The list re-stacks its views as it rebinds them; the cloud stays over them, where the road runs into it.
@@ -136,9 +137,11 @@ public sealed class UILevel : UIDialog
         Side(w.Get<UIButton>("gift"), AssetNames.Tips.GetGift, MapNames.ButtonGift);
         Side(w.Get<UIButton>("settings"), AssetNames.Tips.Option, MapNames.ButtonSettings);
         Side(w.Get<UIButton>("farm"), "UIFarm", MapNames.ButtonFarm);
-        Control.Messenger.AddListener<int>(MessageNames.CoinChanged, _ => RefreshTextCoin());
-        Control.Messenger.AddListener<float>(MessageNames.LevelWon, _ => OnLevelWon());
-        Control.Messenger.Listen(Messages.LevelStarted, _ => _progressAtStart = Progress?.GetNowAbsoluteProgress() ?? 0, this);
+        var bus = Control.Messenger;
+        bus.Listen(Messages.CoinChanged, _ => RefreshTextCoin(), this);
+        bus.Listen(Messages.LevelWon, _ => OnLevelWon(), this);
+        bus.Listen(Messages.LevelStarted, _ => _progressAtStart = Progress?.GetNowAbsoluteProgress() ?? 0, this);
+        bus.Listen(Messages.MapLevelPressed, SelectLevel, this);
     }
 
     private void Side(UIButton button, string tip, string sprite)
@@ -250,11 +253,7 @@ public sealed class UILevel : UIDialog
         isNowMenu = Model.isNowMenu;
         nowLevelId = Model.nowLevelId;
         dataMapItemList.Clear();
-        foreach (var row in Model.Rows)
-        {
-            row.clickCb = SelectLevel;
-            dataMapItemList.Add(row);
-        }
+        dataMapItemList.AddRange(Model.Rows);
         List.SetDataItemList(dataMapItemList);
         foreach (var view in uiMapItemList) view.ResetPosition();
         List.SetMaxCount(dataMapItemList.Count);
@@ -474,6 +473,10 @@ public sealed class UILevel : UIDialog
     /// Shows the reward guide the new progress (first unfinished level) calls for, and true when it
     /// did; null: no reward guides. Asked first after every completion animation.
     /// </summary>
+    /// <remarks>
+    /// A seam, not an event: it answers whether the guides took the turn, which decides what the map
+    /// offers next. The guides set it (<c>GameGuides.AttachMap</c>), where the map is attached.
+    /// </remarks>
     public Func<int, bool>? RewardGuideTurn { get; set; }
 
     /// <summary>The side button drawn with <paramref name="sprite"/> (a <see cref="MapNames"/> button name), or null.</summary>

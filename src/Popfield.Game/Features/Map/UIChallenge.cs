@@ -3,8 +3,9 @@ using System.Numerics;
 using Popfield.Engine.Time;
 using Popfield.Engine.UI;
 using Popfield.Game.Data;
+using Popfield.Game.Navigation;
 
-namespace Popfield.Game.Navigation.Map;
+namespace Popfield.Game.Features.Map;
 
 /// <summary>
 /// The Challenge panel shown instead of strips once every shipped level is done: the next
