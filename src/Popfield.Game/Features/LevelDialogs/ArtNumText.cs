@@ -2,7 +2,7 @@ using System.Numerics;
 using Popfield.Engine.Maths;
 using Popfield.Engine.UI;
 
-namespace Popfield.Game.Screens.Dialogs;
+namespace Popfield.Game.Features.LevelDialogs;
 
 /// <summary>
 /// A bold outlined number text drawn glyph by glyph, with <see cref="Spacing"/> extra design

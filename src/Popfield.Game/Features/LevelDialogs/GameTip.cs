@@ -4,22 +4,21 @@ using Popfield.Game.Navigation;
 using Popfield.Game.Navigation.Layout;
 using Popfield.Game.Navigation.Views;
 
-namespace Popfield.Game.Screens.Dialogs;
+namespace Popfield.Game.Features.LevelDialogs;
 
 /// <summary>
 /// Base of the level dialogs: builds the layout named after the dialog, fades its shade and pops
-/// its panel, binds its buttons, and keeps coin texts on the wallet's change
-/// notice (unsubscribed when the dialog closes). Reaches the game through <see cref="Flow"/>.
+/// its panel, binds its buttons, and keeps coin texts on the wallet's change notice (heard until
+/// the dialog closes: a closed pop-up is destroyed). Reaches the game through <see cref="Flow"/>.
 /// </summary>
 public abstract class GameTip : UIFloatDialog
 {
     private readonly List<UIText> _coinTexts = new(2);
-    private bool _listening;
 
-    protected GameTip(LevelDialogs flow, string name) : base(name) => Flow = flow;
+    protected GameTip(LevelDialogsFeature flow, string name) : base(name) => Flow = flow;
 
     /// <summary>The level flow the dialog acts on (start, replay, revive, next, home).</summary>
-    public LevelDialogs Flow { get; }
+    public LevelDialogsFeature Flow { get; }
 
     /// <summary>The widgets built from the layout (set in <see cref="InitWidgets"/>).</summary>
     protected LayoutWidgets W { get; private set; } = null!;
@@ -56,11 +55,7 @@ public abstract class GameTip : UIFloatDialog
         var t = W.Get<UIText>(name);
         _coinTexts.Add(t);
         t.Text = Coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (!_listening && Control != null)
-        {
-            _listening = true;
-            Control.Messenger.AddListener<int>(MessageNames.CoinChanged, OnCoinChanged);
-        }
+        if (_coinTexts.Count == 1) Control?.Messenger.Listen(Messages.CoinChanged, OnCoinChanged, this);
         return t;
     }
 
@@ -68,12 +63,6 @@ public abstract class GameTip : UIFloatDialog
     {
         var text = coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
         for (int i = 0; i < _coinTexts.Count; i++) _coinTexts[i].Text = text;
-    }
-
-    public override void AfterClose()
-    {
-        if (_listening) Control?.Messenger.RemoveListener<int>(MessageNames.CoinChanged, OnCoinChanged);
-        _listening = false;
     }
 
     /// <summary>Runs <paramref name="action"/> once the dialog has closed (with animation).</summary>

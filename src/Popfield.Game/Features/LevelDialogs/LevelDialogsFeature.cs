@@ -4,44 +4,46 @@ using Popfield.Game.Data;
 using Popfield.Game.Level;
 using Popfield.Game.Navigation;
 
-namespace Popfield.Game.Screens.Dialogs;
+namespace Popfield.Game.Features.LevelDialogs;
 
 /// <summary>
-/// The level dialogs of one game and the moves they make on it: registers every dialog's
-/// factory with the root controller, records a won level, opens the result or loss dialog
-/// when the level session reaches its end, and starts, replays, revives and leaves levels.
-/// Until a level map exists its place (after a win from level 5 on, after "home" and after
-/// giving up) is taken by the start dialog of the level to play next.
+/// The level dialogs of one game and the moves they make on it: registers the dialogs of the
+/// level flow (start, retry, goal and complete banners, result, loss, purchase, the no-video
+/// notice), records a won level, opens the result or loss dialog when the level session reaches
+/// its end (a <see cref="IWinPrompt"/> another feature offers may take the result's place), and
+/// starts, replays, revives and leaves levels. Where a level was opened with no map behind it
+/// the map's place (after a win from level 5 on, after "home" and after giving up) is taken by
+/// the start dialog of the level to play next.
 /// </summary>
-public sealed class LevelDialogs : ILevelResults
+public sealed class LevelDialogsFeature : IFeature, ILevelResults
 {
     public const string LogTag = "Dialogs";
 
     private readonly GameRoot _game;
     private readonly ProgressRecorder? _recorder;
+    private FeatureHost? _host;
 
-    public LevelDialogs(GameRoot game)
+    public LevelDialogsFeature(GameRoot game)
     {
         _game = game;
         if (game.Data != null) _recorder = new ProgressRecorder(game.Data);
-        Rate = new RateController(game.Data, game.Control.Log);
-        var c = game.Control;
-        c.RegisterPopup(Popups.Begin, () => new UITipBegin(this));
-        c.RegisterPopup(Popups.Retry, islose => new UITipRetry(this, islose), true);
-        c.RegisterPopup(Popups.Goal, () => new UITipGoal(this));
-        c.RegisterPopup(Popups.Option, () => new UITipOption(this));
-        c.RegisterPopup(Popups.Pause, () => new UITipPause(this));
-        c.RegisterPopup(Popups.Complete, () => new UITipComplete(this));
-        c.RegisterPopup(Popups.Score, getstar => new UITipScore(this, getstar), 0);
-        c.RegisterPopup(Popups.ScoreLose, revive => new UITipScoreLose(this, revive), ReviveType.coin_100);
-        c.RegisterPopup(Popups.AddProp, item => new UITipAddProp(this, item), AddPropArgs.Of(PropType.boom));
-        c.RegisterPopup(Popups.Rate, getstar => new UITipRate(this, getstar), 0);
-        c.RegisterPopup(Popups.BubbleSkin, () => new UITipBubbleSkin(this));
-        c.RegisterPopup(Popups.VideoUnavailable, () => new UITipVideoUnavailable(this));
-        var bus = game.Messenger;
-        bus.Listen(Messages.LevelStars, OnLevelWon, game);
-        bus.Listen(Messages.LevelFailed, OnLevelLost, game);
-        bus.Listen(Messages.LevelStarted, _ => { if (!game.Session.PlaysGivenRecord) _recorder?.LevelStarted(); }, game);
+    }
+
+    public void Attach(FeatureHost host)
+    {
+        _host = host;
+        host.AddPopup(Popups.Begin, () => new UITipBegin(this));
+        host.AddPopup(LevelDialogTips.Retry, islose => new UITipRetry(this, islose), true);
+        host.AddPopup(Popups.Goal, () => new UITipGoal(this));
+        host.AddPopup(Popups.Complete, () => new UITipComplete(this));
+        host.AddPopup(Popups.Score, getstar => new UITipScore(this, getstar), 0);
+        host.AddPopup(Popups.ScoreLose, revive => new UITipScoreLose(this, revive), ReviveType.coin_100);
+        host.AddPopup(Popups.AddProp, item => new UITipAddProp(this, item), AddPropArgs.Of(PropType.boom));
+        host.AddPopup(LevelDialogTips.VideoUnavailable, () => new UITipVideoUnavailable(this));
+        var game = _game;
+        host.Listen(Messages.LevelStars, OnLevelWon, game);
+        host.Listen(Messages.LevelFailed, OnLevelLost, game);
+        host.Listen(Messages.LevelStarted, _ => { if (!game.Session.PlaysGivenRecord) _recorder?.LevelStarted(); }, game);
         game.Session.Results = this;
     }
 
@@ -50,9 +52,6 @@ public sealed class LevelDialogs : ILevelResults
     public UIControl Control => _game.Control;
 
     public Log Log => _game.Control.Log;
-
-    /// <summary>The rating prompt's record and rules.</summary>
-    public RateController Rate { get; }
 
     /// <summary>Stars the last win added to the player's count (what the result dialog shows as gained).</summary>
     public int LastLevelGetStar { get; private set; }
@@ -87,7 +86,7 @@ public sealed class LevelDialogs : ILevelResults
 
     bool ILevelResults.ShowWin(int stars)
     {
-        if (Rate.IsShowRate()) return Control.ShowTipRate(LastLevelGetStar) != null;
+        if (_host?.Service<IWinPrompt>() is { } prompt && prompt.IsDue()) return prompt.Show(LastLevelGetStar);
         return Control.ShowTipScore(LastLevelGetStar) != null;
     }
 
@@ -220,7 +219,7 @@ public sealed class LevelDialogs : ILevelResults
     /// </summary>
     public void PlaySelected(int level)
     {
-        if (_game.Messenger.HasListeners(MessageNames.PlayLevel)) _game.Messenger.Broadcast(MessageNames.PlayLevel, level);
+        if (_game.Messenger.HasListeners(Messages.PlayLevel)) _game.Messenger.Broadcast(Messages.PlayLevel, level);
         else StartLevel(level);
     }
 

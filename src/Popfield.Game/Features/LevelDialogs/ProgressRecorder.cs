@@ -1,6 +1,6 @@
 using Popfield.Game.Data;
 
-namespace Popfield.Game.Navigation;
+namespace Popfield.Game.Features.LevelDialogs;
 
 /// <summary>
 /// Turns the verdicts of the level screen into the player's records: a win stores the level's

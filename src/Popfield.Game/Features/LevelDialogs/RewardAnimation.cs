@@ -5,8 +5,9 @@ using Popfield.Engine.Maths;
 using Popfield.Engine.Time;
 using Popfield.Engine.Tweening;
 using Popfield.Engine.UI;
+using Popfield.Game.Navigation;
 
-namespace Popfield.Game.Screens.Dialogs;
+namespace Popfield.Game.Features.LevelDialogs;
 
 public enum BeginAnimationType { disperse = 0, fall = 1, enlarge = 2, muitiEnlarge = 3, shine = 4, queueEnlarge = 5 }
 
@@ -17,9 +18,9 @@ public enum EndAnimationType { shine = 0 }
 /// <summary>
 /// Flies n copies of an icon from a start point to where the icon sits (coins to the balance,
 /// a prop to its button): an optional opening motion, the flight, a sound and a callback per
-/// arrival, a callback after the last, and an optional pulse on the target. Each copy's timing
-/// is a routine owned by the copy, so a copy destroyed early (its dialog closed) runs no more
-/// callbacks. Positions are world positions; copies live under the given parent (a rectangle
+/// arrival, <see cref="Messages.RewardFlightLanded"/> after the last, and an optional pulse on the
+/// target. Each copy's timing is a routine owned by the copy, so a copy destroyed early (its
+/// dialog closed) runs no more callbacks and the flight never lands. Positions are world positions; copies live under the given parent (a rectangle
 /// whose pivot is its centre). Built per use; setters return the object.
 /// </summary>
 public sealed class RewardAnimation
@@ -38,16 +39,16 @@ public sealed class RewardAnimation
     public string? objImage;
     public string soundName = "";
     public List<Action?> oneFinishCallbackList = new();
-    public Action? aniDoneCallback;
 
     private readonly Log? _log;
-    private readonly Action<string>? _playSound;
+    private readonly Messenger? _bus;
     private int _left;
+    private bool _landed;
 
-    /// <param name="playSound">Plays an arrival sound (the caller applies the sound setting).</param>
-    public RewardAnimation(Action<string>? playSound = null, Log? log = null)
+    /// <param name="bus">Where the arrival sounds (<see cref="Messages.PlaySound"/>, which applies the sound setting) and the landing are told; null: nowhere.</param>
+    public RewardAnimation(Messenger? bus = null, Log? log = null)
     {
-        _playSound = playSound;
+        _bus = bus;
         _log = log;
     }
 
@@ -93,12 +94,6 @@ public sealed class RewardAnimation
         return this;
     }
 
-    public RewardAnimation SetAniDoneCallback(Action? cb)
-    {
-        aniDoneCallback = cb;
-        return this;
-    }
-
     /// <summary>Delay step between copies: max(0.2 − 0.008 n, 0.01) seconds.</summary>
     public static float DelayStep(int n) => MathF.Max(0.2f - 0.008f * n, 0.01f);
 
@@ -113,7 +108,7 @@ public sealed class RewardAnimation
         if (tree == null || n == 0)
         {
             for (int i = 0; i < n; i++) RunEntry(i);
-            TakeDone();
+            Land(copyObject);
             return;
         }
         float d = DelayStep(n);
@@ -135,7 +130,7 @@ public sealed class RewardAnimation
             var copy = MakeCopy(copyObject, parent, "rewardCopy" + i);
             copy.LocalScale = beginScale;
             copy.AnchoredPosition = start;
-            tree.StartRoutine(Fly(copy, i, n, d, b, start, target, beginScale, targetScale, rnd), copy, "RewardFlight");
+            tree.StartRoutine(Fly(copy, copyObject, i, n, d, b, start, target, beginScale, targetScale, rnd), copy, "RewardFlight");
             if (pulse != null) tree.StartRoutine(Pulse(pulse, i, n, d, b, target), pulse, "RewardPulse");
         }
     }
@@ -149,7 +144,7 @@ public sealed class RewardAnimation
         return copy;
     }
 
-    private IEnumerator Fly(UIImage copy, int i, int n, float d, float b, Vector2 start, Vector2 target,
+    private IEnumerator Fly(UIImage copy, UIImage targetObject, int i, int n, float d, float b, Vector2 start, Vector2 target,
         Vector2 beginScale, Vector2 targetScale, GameRandom rnd)
     {
         if (hasBeginAni) Begin(copy, i, n, d, b, start, beginScale, rnd);
@@ -172,10 +167,10 @@ public sealed class RewardAnimation
                 break;
         }
         yield return Wait.Seconds(mainAniduration);
-        if (soundName.Length > 0) _playSound?.Invoke(soundName);
+        if (soundName.Length > 0) _bus?.Broadcast(Messages.PlaySound, soundName);
         RunEntry(i);
         copy.Destroy();
-        if (--_left == 0) TakeDone();
+        if (--_left == 0) Land(targetObject);
     }
 
     private static Vector2 ArcPoint(Vector2 a, Vector2 via, Vector2 c, float u)
@@ -252,10 +247,11 @@ public sealed class RewardAnimation
         cb?.Invoke();
     }
 
-    private void TakeDone()
+    /// <summary>The last copy has arrived: told once.</summary>
+    private void Land(UIImage target)
     {
-        var cb = aniDoneCallback;
-        aniDoneCallback = null;
-        cb?.Invoke();
+        if (_landed) return;
+        _landed = true;
+        _bus?.Broadcast(Messages.RewardFlightLanded, target);
     }
 }

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Popfield.Engine.UI;
 
-namespace Popfield.Game.Screens.Dialogs;
+namespace Popfield.Game.Features.LevelDialogs;
 
 /// <summary>
 /// A number text that counts from 0 up to <see cref="targetValue"/> over a duration on the game

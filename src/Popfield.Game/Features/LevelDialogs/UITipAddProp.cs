@@ -3,7 +3,7 @@ using Popfield.Game.Board;
 using Popfield.Game.Data;
 using Popfield.Game.Navigation;
 
-namespace Popfield.Game.Screens.Dialogs;
+namespace Popfield.Game.Features.LevelDialogs;
 
 /// <summary>
 /// The purchase dialog for a prop or a booster: its picture, the price of three and the balance.
@@ -24,7 +24,7 @@ public sealed class UITipAddProp : GameTip
     private readonly AddPropArgs _item;
 
     /// <param name="item">The prop or booster to buy.</param>
-    public UITipAddProp(LevelDialogs flow, AddPropArgs item) : base(flow, AssetNames.Tips.AddProp) => _item = item;
+    public UITipAddProp(LevelDialogsFeature flow, AddPropArgs item) : base(flow, AssetNames.Tips.AddProp) => _item = item;
 
     public UIButton BuyButton { get; private set; } = null!;
 
@@ -87,7 +87,7 @@ public sealed class UITipAddProp : GameTip
         bool paid = purchases != null && (isProp ? purchases.BuyProp(propType, PackCount) : purchases.BuyBooster(boosterType, PackCount));
         if (!paid)
         {
-            Control?.Log.Debug(LevelDialogs.LogTag, "purchase of " + cost + " coins refused: balance " + Coins);
+            Control?.Log.Debug(LevelDialogsFeature.LogTag, "purchase of " + cost + " coins refused: balance " + Coins);
             Control?.ShowToast(UITipScoreLose.NotEnoughCoins);
             Close(true);
             return;

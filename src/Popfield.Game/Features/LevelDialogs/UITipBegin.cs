@@ -4,7 +4,7 @@ using Popfield.Game.Data;
 using Popfield.Game.Navigation;
 using Popfield.Game.Screens.Guides;
 
-namespace Popfield.Game.Screens.Dialogs;
+namespace Popfield.Game.Features.LevelDialogs;
 
 /// <summary>
 /// The level start dialog: the level's title, its best stars and goal, and the booster choice.
@@ -31,9 +31,9 @@ public class UITipBegin : GameTip
     private readonly UIImage[] _inUse = new UIImage[3];
     private readonly UIImage[] _stars = new UIImage[3];
 
-    public UITipBegin(LevelDialogs flow) : this(flow, AssetNames.Tips.Begin) { }
+    public UITipBegin(LevelDialogsFeature flow) : this(flow, AssetNames.Tips.Begin) { }
 
-    protected UITipBegin(LevelDialogs flow, string name) : base(flow, name) { }
+    protected UITipBegin(LevelDialogsFeature flow, string name) : base(flow, name) { }
 
     /// <summary>The level this dialog starts (fixed when it shows).</summary>
     public int Level { get; private set; }
@@ -216,62 +216,4 @@ public class UITipBegin : GameTip
     public void BtnGuide() => Control?.ShowTipBoosterGuide(false, BoosterType.rayLine);
 
     protected virtual void BtnClose() => Close(true);
-}
-
-/// <summary>
-/// The retry dialog: the start dialog with a replay button. Replay spends the chosen boosters
-/// (a restart from the pause dialog first counts the abandoned play as a loss) and plays the
-/// level again; closing after a loss leaves the level.
-/// </summary>
-public sealed class UITipRetry : UITipBegin
-{
-    public bool isLose;
-
-    /// <param name="islose">The level was lost (true) or quit from the pause dialog (false).</param>
-    public UITipRetry(LevelDialogs flow, bool islose) : base(flow, AssetNames.Tips.Retry) => isLose = islose;
-
-    public void SetIsLose(bool islose) => isLose = islose;
-
-    protected override void BindMainButton()
-    {
-        PlayButton = Button("replay", BtnRePlay);
-        DefaultButton = PlayButton;
-    }
-
-    public override void BeforeShow()
-    {
-        // After a loss R replays, as it does on the ended level; the restart asked from pause wants the click.
-        ReplayButton = isLose ? PlayButton : null;
-        base.BeforeShow();
-    }
-
-    public void BtnRePlay()
-    {
-        Data?.Get<DataBooster>()?.UseBooster(useBoosterList);
-        if (!isLose)
-        {
-            Control?.Ads.ShowInterstitial(AdPlacements.PauseRetry);
-            Data?.Get<DataStatistics>()?.LoseBattle();
-            Data?.Analytics.OnEvent("LevelFail", Level.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        }
-        else Data?.Analytics.OnEvent("LevelReplay", Level.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        isLose = false;
-        CloseThen(() => Flow.ReplayGame());
-    }
-
-    protected override void BtnClose()
-    {
-        if (!isLose) { Close(true); return; }
-        int level = Level;
-        Control?.Ads.ShowInterstitial(AdPlacements.LoseRetryClose);
-        Data?.Analytics.OnEvent("LoseEvenInOneLevel", "Quit");
-        CloseThen(() => Flow.LeaveLevel(level));
-    }
-
-    /// <summary>Back closes the same way as the close button.</summary>
-    public override void BackKey()
-    {
-        if (floatSonDialog.Count > 0 || !IsOpen) return;
-        BtnClose();
-    }
 }

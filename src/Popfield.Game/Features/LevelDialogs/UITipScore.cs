@@ -7,7 +7,7 @@ using Popfield.Engine.UI;
 using Popfield.Game.Data;
 using Popfield.Game.Navigation;
 
-namespace Popfield.Game.Screens.Dialogs;
+namespace Popfield.Game.Features.LevelDialogs;
 
 /// <summary>
 /// The result dialog after a win: the stars of the level appear one by one, the score counts up,
@@ -48,7 +48,7 @@ public sealed class UITipScore : GameTip
     private readonly int _gainedStars;
 
     /// <param name="getstar">Stars gained in this win.</param>
-    public UITipScore(LevelDialogs flow, int getstar) : base(flow, AssetNames.Tips.Score) => _gainedStars = getstar;
+    public UITipScore(LevelDialogsFeature flow, int getstar) : base(flow, AssetNames.Tips.Score) => _gainedStars = getstar;
 
     public UIButton NextButton { get; private set; } = null!;
 
@@ -197,14 +197,20 @@ public sealed class UITipScore : GameTip
             arrivals.Add(() => _coinText.Text = shown.ToString(CultureInfo.InvariantCulture));
         }
         var control = Control;
-        new RewardAnimation(s => control?.PlayAudio(s), control?.Log)
+        // The buttons come back once the coins have landed on the balance (heard while this dialog stands).
+        control?.Messenger.Listen(Messages.RewardFlightLanded, OnFlightLanded, this);
+        new RewardAnimation(control?.Messenger, control?.Log)
             .SetBeginAnimation(BeginAnimationType.disperse, 0.2f)
             .SetMainAnimation(0.3f, 0.3f, isCoin ? AssetNames.Sounds.Coin : AssetNames.Sounds.BubbleShoot, MainAnimationType.arc)
             .SetObjectImg(isCoin ? AssetNames.Sprites.IconCoin : AssetNames.Sprites.IconSun)
             .SetOneFinishCallback(arrivals)
-            .SetAniDoneCallback(ShowButton)
             .PlayAnimaition(_coinIcon, this, Vector2.One, _giftIcon.WorldPosition, 5);
         _giftIcon.ActiveSelf = false;
+    }
+
+    private void OnFlightLanded(UIImage target)
+    {
+        if (target == _coinIcon) ShowButton();
     }
 
     public void BtnNext()

@@ -3,7 +3,7 @@ using Popfield.Game.Data;
 using Popfield.Game.Level;
 using Popfield.Game.Navigation;
 
-namespace Popfield.Game.Screens.Dialogs;
+namespace Popfield.Game.Features.LevelDialogs;
 
 /// <summary>
 /// The loss dialog: one revive offer (free, 100, 200 or 300 coins, for 5 more shots; the dearer
@@ -27,7 +27,7 @@ public sealed class UITipScoreLose : GameTip
     private readonly ReviveType _offer;
 
     /// <param name="reviveType">The revive on offer.</param>
-    public UITipScoreLose(LevelDialogs flow, ReviveType reviveType) : base(flow, AssetNames.Tips.ScoreLose) => _offer = reviveType;
+    public UITipScoreLose(LevelDialogsFeature flow, ReviveType reviveType) : base(flow, AssetNames.Tips.ScoreLose) => _offer = reviveType;
 
     public UIButton CloseButton { get; private set; } = null!;
 
@@ -92,7 +92,7 @@ public sealed class UITipScoreLose : GameTip
         if (_revived) return;
         if (!Flow.Revive(type, () => { _revived = true; Report(report); }))
         {
-            Control?.Log.Debug(LevelDialogs.LogTag, "revive for " + ReviveTable.Of(type).Coins + " coins: balance " + Coins + " is too low");
+            Control?.Log.Debug(LevelDialogsFeature.LogTag, "revive for " + ReviveTable.Of(type).Coins + " coins: balance " + Coins + " is too low");
             Control?.ShowToast(NotEnoughCoins);
             return;
         }

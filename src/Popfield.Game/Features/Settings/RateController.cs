@@ -1,7 +1,7 @@
 using Popfield.Engine.Diagnostics;
 using Popfield.Game.Data;
 
-namespace Popfield.Game.Screens.Dialogs;
+namespace Popfield.Game.Features.Settings;
 
 /// <summary>The rating prompt's stored record.</summary>
 public sealed class RateCtrlSaveDate
@@ -16,7 +16,8 @@ public sealed class RateCtrlSaveDate
 /// <summary>
 /// When the rating prompt is due and what rating does. The prompt comes every
 /// <see cref="RatePop"/>-th win while the player has not rated; on the desktop only when a store
-/// page address is set (<see cref="StorePage"/>), and only five stars open that page.
+/// page address is set (<see cref="StorePage"/>), and only five stars open that page. The settings
+/// feature answers the three seams from the game's settings and outside services.
 /// </summary>
 public sealed class RateController
 {
@@ -36,13 +37,13 @@ public sealed class RateController
 
     public bool rated => saveData.isRated;
 
-    /// <summary>The remote "rate_pop" option (null while the remote configuration is not ready).</summary>
+    /// <summary>Answers the remote "rate_pop" option (null while the remote configuration is not ready).</summary>
     public Func<int?> RatePop { get; set; } = () => null;
 
-    /// <summary>The store page of the game (http or https), or null: no prompt on the desktop.</summary>
-    public Uri? StorePage { get; set; }
+    /// <summary>Answers the store page of the game (http or https), or null: no prompt on the desktop.</summary>
+    public Func<Uri?> StorePage { get; set; } = () => null;
 
-    /// <summary>Opens a page in the player's browser (the host's; null: logged only).</summary>
+    /// <summary>Opens a page in the player's browser (a link opener; null: the page is logged only).</summary>
     public Action<Uri>? OpenPage { get; set; }
 
     /// <summary>Whether the prompt opens now; counts the win it was considered for.</summary>
@@ -53,7 +54,7 @@ public sealed class RateController
             _log.Debug(LogTag, "RateController not allow to rate or already rated!");
             return false;
         }
-        if (StorePage == null) return false;
+        if (StorePage() == null) return false;
         saveData.askedRateTime += 1;
         Save();
         int? pop = RatePop();
@@ -75,7 +76,7 @@ public sealed class RateController
 
     public void ShowRate(string appId)
     {
-        var page = StorePage;
+        var page = StorePage();
         if (page == null) return;
         if (OpenPage == null) _log.Debug(LogTag, "store page: " + page);
         else OpenPage(page);

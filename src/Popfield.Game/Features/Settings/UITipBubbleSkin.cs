@@ -1,8 +1,9 @@
 using Popfield.Engine.UI;
 using Popfield.Game.Data;
+using Popfield.Game.Features.LevelDialogs;
 using Popfield.Game.Navigation;
 
-namespace Popfield.Game.Screens.Dialogs;
+namespace Popfield.Game.Features.Settings;
 
 /// <summary>
 /// The bubble skin chooser: four skins, free; choosing one stores it and redraws the board and
@@ -14,7 +15,7 @@ public sealed class UITipBubbleSkin : GameTip
     public int orginalBubbleSkin;
     public int currentBubbleSkin;
 
-    public UITipBubbleSkin(LevelDialogs flow) : base(flow, AssetNames.Tips.BubbleSkin) { }
+    public UITipBubbleSkin(LevelDialogsFeature flow) : base(flow, AssetNames.Tips.BubbleSkin) { }
 
     public UIButton[] SkinButtons { get; } = new UIButton[DataTheme.SkinCount];
 

@@ -1,9 +1,9 @@
 using Popfield.Engine.UI;
 using Popfield.Game.Data;
+using Popfield.Game.Features.LevelDialogs;
 using Popfield.Game.Navigation;
-using Popfield.Game.Screens.Guides;
 
-namespace Popfield.Game.Screens.Dialogs;
+namespace Popfield.Game.Features.Settings;
 
 /// <summary>The settings dialog: the sound and music switches (stored at once), and close.</summary>
 public class UITipOption : GameTip
@@ -13,9 +13,9 @@ public class UITipOption : GameTip
     private UIImage _musicOn = null!;
     private UIImage _mMusicOff = null!;
 
-    public UITipOption(LevelDialogs flow) : this(flow, AssetNames.Tips.Option) { }
+    public UITipOption(LevelDialogsFeature flow) : this(flow, AssetNames.Tips.Option) { }
 
-    protected UITipOption(LevelDialogs flow, string name) : base(flow, name) { }
+    protected UITipOption(LevelDialogsFeature flow, string name) : base(flow, name) { }
 
     public UIButton SoundButton { get; private set; } = null!;
 
@@ -38,7 +38,7 @@ public class UITipOption : GameTip
         DefaultButton = CloseButton;
         // The settings dialog leads back to the consent dialog, opened over it so that its answer
         // returns here; the pause dialog has no such button.
-        if (W.Has("privacy")) PrivacyButton = Button("privacy", () => Control?.Messenger.Broadcast(MessageNames.ShowConsent));
+        if (W.Has("privacy")) PrivacyButton = Button("privacy", () => Control?.Messenger.Broadcast(Messages.ShowConsent));
     }
 
     /// <summary>Opens the consent dialog again (the settings dialog only).</summary>
@@ -81,52 +81,4 @@ public class UITipOption : GameTip
 
     /// <summary>The music switch shows its off mark.</summary>
     public bool MusicOffShown => _mMusicOff.ActiveSelf;
-}
-
-/// <summary>
-/// The pause dialog: the settings switches under the title "LEVEL n", with resume, the skin
-/// chooser, restart (after the retry dialog's confirmation) and home.
-/// </summary>
-public sealed class UITipPause : UITipOption
-{
-    public UITipPause(LevelDialogs flow) : base(flow, AssetNames.Tips.Pause) { }
-
-    public UIButton ThemeButton { get; private set; } = null!;
-
-    public UIButton RestartButton { get; private set; } = null!;
-
-    public UIButton HomeButton { get; private set; } = null!;
-
-    public UIText Title => W.Get<UIText>("title");
-
-    protected override void Bind()
-    {
-        base.Bind();
-        ThemeButton = Button("theme", BtnTheme);
-        RestartButton = Button("restart", BtnRestart);
-        HomeButton = Button("home", BtnHome);
-    }
-
-    public override void BeforeShow()
-    {
-        base.BeforeShow();
-        W.Get<UIText>("title").Text = "LEVEL " + (Control?.currentLevel ?? 1);
-    }
-
-    /// <summary>Opens the skin chooser over this dialog, so closing it (or back) returns here.</summary>
-    public void BtnTheme() => Control?.ShowTipBubbleSkin();
-
-    public void BtnRestart() => CloseThen(() => Control?.ShowTipRetry(false));
-
-    /// <summary>Leaves the level; nothing is recorded for it.</summary>
-    public void BtnHome()
-    {
-        int level = Control?.currentLevel ?? 1;
-        CloseThen(() =>
-        {
-            Control?.Ads.ShowInterstitial(AdPlacements.PauseHome);
-            Control?.HideTipGameGuide();
-            Flow.LeaveLevel(level);
-        });
-    }
 }

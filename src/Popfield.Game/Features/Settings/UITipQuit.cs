@@ -1,6 +1,8 @@
 using Popfield.Engine.UI;
+using Popfield.Game.Navigation;
+using Popfield.Game.Navigation.Views;
 
-namespace Popfield.Game.Navigation.Views;
+namespace Popfield.Game.Features.Settings;
 
 /// <summary>The confirm pop-up before quitting: "Quit" ends the game, "Play on" (or back) closes it.</summary>
 public class UITipQuit : UIFloatDialog

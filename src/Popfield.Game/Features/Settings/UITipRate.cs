@@ -1,32 +1,37 @@
 using Popfield.Engine.UI;
+using Popfield.Game.Features.LevelDialogs;
 using Popfield.Game.Navigation;
 
-namespace Popfield.Game.Screens.Dialogs;
+namespace Popfield.Game.Features.Settings;
 
 /// <summary>
 /// The rating prompt, shown in place of the result dialog after some wins: five stars; turning
-/// star n on rates n and opens the result dialog, closing without a star opens it too.
+/// star n on tells the rating (<see cref="Messages.GameRated"/>) and opens the result dialog,
+/// closing without a star opens it too.
 /// </summary>
 public sealed class UITipRate : GameTip
 {
     public readonly UIButton[] mStars = new UIButton[5];
     public int getStarNum;
     public bool init;
-    public Action? onClickCallback;
 
     private readonly UIImage[] _lit = new UIImage[5];
     private int _chosen;
 
     private readonly int _gainedStars;
+    private readonly RateController _rate;
 
+    /// <param name="rate">The prompt's record (marked rated for this run when the prompt shows).</param>
     /// <param name="getstar">Stars gained in this win (the result dialog that follows shows them).</param>
-    public UITipRate(LevelDialogs flow, int getstar) : base(flow, AssetNames.Tips.Rate) => _gainedStars = getstar;
+    public UITipRate(LevelDialogsFeature flow, RateController rate, int getstar) : base(flow, AssetNames.Tips.Rate)
+    {
+        _rate = rate;
+        _gainedStars = getstar;
+    }
 
     public UIButton CloseButton { get; private set; } = null!;
 
     public void SetGetStar(int n) => getStarNum = n;
-
-    public void SetClickCallback(Action cb) => onClickCallback = cb;
 
     protected override void Bind()
     {
@@ -42,7 +47,7 @@ public sealed class UITipRate : GameTip
     public override void BeforeShow()
     {
         SetGetStar(_gainedStars);
-        Flow.Rate.SetRated(true);
+        _rate.SetRated(true);
         _chosen = 0;
         for (int i = 0; i < 5; i++) _lit[i].ActiveSelf = false;
         init = true;
@@ -54,7 +59,7 @@ public sealed class UITipRate : GameTip
     public void StarFour() => StarMark(4);
     public void StarFive() => StarMark(5);
 
-    /// <summary>Turns star <paramref name="n"/> on: rates n once the prompt has closed, then the result dialog.</summary>
+    /// <summary>Turns star <paramref name="n"/> on: tells the rating n once the prompt has closed, then opens the result dialog.</summary>
     public void StarMark(int n)
     {
         if (_chosen > 0) return;
@@ -64,8 +69,7 @@ public sealed class UITipRate : GameTip
         int stars = getStarNum;
         CloseThen(() =>
         {
-            Flow.Rate.Rate(n, "");
-            onClickCallback?.Invoke();
+            Control?.Messenger.Broadcast(Messages.GameRated, n);
             Control?.ShowTipScore(stars);
         });
     }

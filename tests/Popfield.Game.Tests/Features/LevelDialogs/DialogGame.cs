@@ -2,10 +2,10 @@ using Popfield.Game.Board;
 using Popfield.Game.Data;
 using Popfield.Game.Navigation;
 using Popfield.Game.Navigation.Views;
-using Popfield.Game.Screens.Dialogs;
+using Popfield.Game.Features.LevelDialogs;
 using Popfield.Game.Tests.Navigation;
 
-namespace Popfield.Game.Tests.Screens.Dialogs;
+namespace Popfield.Game.Tests.Features.LevelDialogs;
 
 /// <summary>The headless game with shortcuts to the player's records and to the ends of a level.</summary>
 public sealed class DialogGame
@@ -23,7 +23,7 @@ public sealed class DialogGame
 
     public UIControl Control => G.Control;
 
-    public LevelDialogs Flow => G.Root.Dialogs;
+    public LevelDialogsFeature Flow => G.Root.Dialogs;
 
     public GameBoard Board => G.Board;
 

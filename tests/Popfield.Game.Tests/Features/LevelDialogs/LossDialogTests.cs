@@ -3,9 +3,9 @@ using Popfield.Game.Board;
 using Popfield.Game.Data;
 using Popfield.Game.Navigation;
 using Popfield.Game.Play;
-using Popfield.Game.Screens.Dialogs;
+using Popfield.Game.Features.LevelDialogs;
 
-namespace Popfield.Game.Tests.Screens.Dialogs;
+namespace Popfield.Game.Tests.Features.LevelDialogs;
 
 public class LossDialogTests
 {

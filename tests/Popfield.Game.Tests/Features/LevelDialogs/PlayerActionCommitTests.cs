@@ -1,9 +1,9 @@
 using Popfield.Game.Board;
 using Popfield.Game.Data;
 using Popfield.Game.Navigation;
-using Popfield.Game.Screens.Dialogs;
+using Popfield.Game.Features.LevelDialogs;
 
-namespace Popfield.Game.Tests.Screens.Dialogs;
+namespace Popfield.Game.Tests.Features.LevelDialogs;
 
 /// <summary>A dialog's player action that changes several records commits them once, or not at all when refused.</summary>
 public class PlayerActionCommitTests

@@ -1,9 +1,11 @@
 using Popfield.Engine.Diagnostics;
 using Popfield.Engine.Storage;
 using Popfield.Game.Data;
+using Popfield.Game.Features.LevelDialogs;
 using Popfield.Game.Navigation;
+using Popfield.Game.Tests.Navigation;
 
-namespace Popfield.Game.Tests.Navigation;
+namespace Popfield.Game.Tests.Features.LevelDialogs;
 
 public class ProgressRecorderTests
 {

@@ -3,10 +3,10 @@ using Popfield.Engine.Input;
 using Popfield.Game.Board;
 using Popfield.Game.Data;
 using Popfield.Game.Navigation;
-using Popfield.Game.Screens.Dialogs;
+using Popfield.Game.Features.LevelDialogs;
 using Popfield.Game.Screens.Guides;
 
-namespace Popfield.Game.Tests.Screens.Dialogs;
+namespace Popfield.Game.Tests.Features.LevelDialogs;
 
 public class StartDialogTests
 {

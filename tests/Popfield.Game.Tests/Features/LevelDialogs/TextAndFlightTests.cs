@@ -1,8 +1,9 @@
 using System.Numerics;
 using Popfield.Engine.UI;
-using Popfield.Game.Screens.Dialogs;
+using Popfield.Game.Features.LevelDialogs;
+using Popfield.Game.Navigation;
 
-namespace Popfield.Game.Tests.Screens.Dialogs;
+namespace Popfield.Game.Tests.Features.LevelDialogs;
 
 public class CountingTextTests
 {
@@ -53,7 +54,7 @@ public class SpacedNumberTests
 public class RewardFlightTests
 {
     [Fact]
-    public void Each_copy_arrives_in_turn_with_its_callback_and_sound_and_the_last_runs_the_done_callback()
+    public void Each_copy_arrives_in_turn_with_its_callback_and_sound_and_the_last_tells_the_landing()
     {
         var d = new DialogGame();
         var root = d.Control.canvasFloat.AddChild(new UIRect("root"));
@@ -64,11 +65,13 @@ public class RewardFlightTests
         var order = new List<int>();
         var sounds = new List<string>();
         int done = 0;
-        var anim = new RewardAnimation(sounds.Add)
+        var bus = d.Control.Messenger;
+        bus.Listen(Messages.PlaySound, sounds.Add, root);
+        bus.Listen(Messages.RewardFlightLanded, t => { if (t == target) done++; }, root);
+        var anim = new RewardAnimation(bus)
             .SetBeginAnimation(BeginAnimationType.disperse, 0.2f)
             .SetMainAnimation(0.3f, 0.3f, "ui_coin", MainAnimationType.arc)
-            .SetOneFinishCallback([() => order.Add(0), () => order.Add(1), () => order.Add(2)])
-            .SetAniDoneCallback(() => done++);
+            .SetOneFinishCallback([() => order.Add(0), () => order.Add(1), () => order.Add(2)]);
         anim.PlayAnimaition(target, root, Vector2.One, root.WorldPosition, 3);
         Assert.Equal(3, root.Children.Count(c => c.Name.StartsWith("rewardCopy")));
 
@@ -92,7 +95,9 @@ public class RewardFlightTests
         root.Stretch();
         var target = root.AddChild(new UIImage("icon_coin", "target"));
         int calls = 0;
-        new RewardAnimation().SetOneFinishCallback([() => calls++, () => calls++]).SetAniDoneCallback(() => calls++)
+        var bus = d.Control.Messenger;
+        bus.Listen(Messages.RewardFlightLanded, _ => calls++, d.Control);
+        new RewardAnimation(bus).SetOneFinishCallback([() => calls++, () => calls++])
             .PlayAnimaition(target, root, Vector2.One, Vector2.Zero, 2);
         d.G.Step();
         root.Destroy();
