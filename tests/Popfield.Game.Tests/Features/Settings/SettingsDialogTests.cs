@@ -180,6 +180,36 @@ public class RatePromptTests
         Assert.Equal(opens ? 1 : 0, opened.Count);
     }
 
+    [Fact]
+    public void In_the_game_the_prompt_reads_the_store_page_from_the_settings_and_its_pace_from_the_remote_options_and_opens_the_browser()
+    {
+        var dir = Directory.CreateTempSubdirectory("popfield-rate").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, "settings.txt"), "store_page=https://store.example/popfield\nremote_config_mode=local\nad_load_delay=0.5\n");
+            var tree = new Engine.Scene.SceneTree(new Engine.Diagnostics.Log(), seed: 3);
+            var host = new GameHost(tree, new LaunchSettings(dir, 3, ContentRoot: Popfield.Game.Tests.Services.ServiceFixture.ContentRoot));
+            host.Start(Array.Empty<Popfield.Game.Demo.DemoSprite>());
+            var rate = host.Game!.Features.Feature<SettingsFeature>()!.Rate;
+            Assert.Null(rate.RatePop());                  // the remote options are not read yet
+            for (int i = 0; i < 600 && !(host.Loading?.IsDone ?? true); i++) tree.Step(1f / 60f);
+            for (int i = 0; i < 600 && !host.Services!.Config.ready; i++) tree.Step(1f / 60f);
+            var launched = new List<string>();
+            host.Services!.Links = new Popfield.Game.Services.LinkOpener(tree.Log, info => { launched.Add(info.ArgumentList[^1]); return true; });
+
+            Assert.Equal(new Uri("https://store.example/popfield"), rate.StorePage());
+            Assert.Equal(0, rate.RatePop());              // the packaged "rate_pop" of "app_opts"
+            Assert.False(rate.IsShowRate());
+            rate.Rate(5, "");
+            Assert.Equal(["https://store.example/popfield"], launched);
+            host.Stop();
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
     [Theory]
     [InlineData("https://store.example/app", true)]
     [InlineData("http://store.example/app", true)]
