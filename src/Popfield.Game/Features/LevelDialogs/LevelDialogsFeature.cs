@@ -29,24 +29,6 @@ public sealed class LevelDialogsFeature : IFeature, ILevelResults
         if (game.Data != null) _recorder = new ProgressRecorder(game.Data);
     }
 
-    public void Attach(FeatureHost host)
-    {
-        _host = host;
-        host.AddPopup(Popups.Begin, () => new UITipBegin(this));
-        host.AddPopup(LevelDialogTips.Retry, islose => new UITipRetry(this, islose), true);
-        host.AddPopup(Popups.Goal, () => new UITipGoal(this));
-        host.AddPopup(Popups.Complete, () => new UITipComplete(this));
-        host.AddPopup(Popups.Score, getstar => new UITipScore(this, getstar), 0);
-        host.AddPopup(Popups.ScoreLose, revive => new UITipScoreLose(this, revive), ReviveType.coin_100);
-        host.AddPopup(Popups.AddProp, item => new UITipAddProp(this, item), AddPropArgs.Of(PropType.boom));
-        host.AddPopup(LevelDialogTips.VideoUnavailable, () => new UITipVideoUnavailable(this));
-        var game = _game;
-        host.Listen(Messages.LevelStars, OnLevelWon, game);
-        host.Listen(Messages.LevelFailed, OnLevelLost, game);
-        host.Listen(Messages.LevelStarted, _ => { if (!game.Session.PlaysGivenRecord) _recorder?.LevelStarted(); }, game);
-        game.Session.Results = this;
-    }
-
     public GameRoot Game => _game;
 
     public UIControl Control => _game.Control;
@@ -64,6 +46,25 @@ public sealed class LevelDialogsFeature : IFeature, ILevelResults
 
     /// <summary>For the level map: play the star animation of the level just won.</summary>
     public bool needShowLevelStarAni;
+
+    /// <summary>Registers the dialogs, records starts, wins and losses heard on the bus (a level file records nothing) and answers the session's ends.</summary>
+    public void Attach(FeatureHost host)
+    {
+        _host = host;
+        host.AddPopup(Popups.Begin, () => new UITipBegin(this));
+        host.AddPopup(LevelDialogTips.Retry, islose => new UITipRetry(this, islose), true);
+        host.AddPopup(Popups.Goal, () => new UITipGoal(this));
+        host.AddPopup(Popups.Complete, () => new UITipComplete(this));
+        host.AddPopup(Popups.Score, getstar => new UITipScore(this, getstar), 0);
+        host.AddPopup(Popups.ScoreLose, revive => new UITipScoreLose(this, revive), ReviveType.coin_100);
+        host.AddPopup(Popups.AddProp, item => new UITipAddProp(this, item), AddPropArgs.Of(PropType.boom));
+        host.AddPopup(LevelDialogTips.VideoUnavailable, () => new UITipVideoUnavailable(this));
+        var game = _game;
+        host.Listen(Messages.LevelStars, OnLevelWon, game);
+        host.Listen(Messages.LevelFailed, OnLevelLost, game);
+        host.Listen(Messages.LevelStarted, _ => { if (!game.Session.PlaysGivenRecord) _recorder?.LevelStarted(); }, game);
+        game.Session.Results = this;
+    }
 
     // ---- end of a level -------------------------------------------------------------------
 

@@ -38,6 +38,7 @@ public sealed class RewardAnimation
     public MainAnimationType mainAnimationType = MainAnimationType.straight;
     public string? objImage;
     public string soundName = "";
+    /// <summary>What the arrival of copy i shows, given by the caller with the flight (its own choreography, run once each).</summary>
     public List<Action?> oneFinishCallbackList = new();
 
     private readonly Log? _log;
