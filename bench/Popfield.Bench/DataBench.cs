@@ -63,5 +63,5 @@ public class DataBench
 
     /// <summary>A win through the recorder: stars, level list and statistics in one commit.</summary>
     [Benchmark]
-    public int RecordWin() => new Popfield.Game.Navigation.ProgressRecorder(_game!).LevelWon(2, ++_n, 1 + _n % 3);
+    public int RecordWin() => new Popfield.Game.Features.LevelDialogs.ProgressRecorder(_game!).LevelWon(2, ++_n, 1 + _n % 3);
 }

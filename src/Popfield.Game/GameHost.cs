@@ -103,9 +103,8 @@ public sealed class GameHost
         if (fromFile) DataStartup.LoadAll(Data);
         Game = new GameRoot(Tree, ContentRoot, store, Data, loadContent: fromFile);
         if (!SavesProgress) Game.UI.Notice = ProgressNotSavedNotice;
-        var recorder = new ProgressRecorder(Data);
-        // Wins, losses and starts are recorded by the level dialogs' flow (a level file records nothing).
-        Game.Dialogs.Rate.StorePage = Popfield.Game.Screens.Dialogs.RateController.ParseStorePage(Config.Get(Engine.Storage.Settings.StorePageKey));
+        // The deployment settings, for the features that read them (the rating prompt's store page).
+        Game.Features.AddService(Config);
         if (Settings.Shots != null)
         {
             // The host refuses a bad list before it opens the window; this only guards other callers.
@@ -212,9 +211,8 @@ public sealed class GameHost
         if (Screens != null)
             Screens.Map.PromotionIcon = new Ads.Views.UIGiftIcon(services.GetRecommendCampaign, c => services.ShowRecommendPromotion(c), views.DownloadsRoot);
         Game.Control.Ads = new Ads.AdServiceBridge(services.Sdk, services.Helper);
-        // The rating prompt's pace is the remote "rate_pop" (no prompt until the configuration is read).
-        Game.Dialogs.Rate.RatePop = () => services.Config.ready ? services.Config.GetOpts("app_opts").GetInt("rate_pop", 0) : null;
-        Game.Dialogs.Rate.OpenPage = page => services.Links.Open(page.AbsoluteUri);
+        // The outside services, for the features that use them (the rating prompt's pace and the browser).
+        Game.Features.AddService(services);
         Data!.Messenger.AddListener<string>(MessageNames.WelcomeBack, views.ShowWelcomeBack);
         var analytics = services.Bubble;
         var bus = Game.Messenger;

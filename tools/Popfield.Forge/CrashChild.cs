@@ -37,7 +37,7 @@ public static class CrashChild
         var store = new SqlitePrefsStore(args[1]);
         var game = new Singletons(store, makeCurrent: false);
         DataStartup.LoadAll(game);
-        var recorder = new Popfield.Game.Navigation.ProgressRecorder(game);
+        var recorder = new Popfield.Game.Features.LevelDialogs.ProgressRecorder(game);
         var progress = game.Get<DataGameProgress>()!;
         for (int level = 1; level < WinLevel; level++)
             if (progress.GetDataLevelSave(level)!.levelState != LevelState.isFinish) recorder.LevelWon(level, 9000, 3);

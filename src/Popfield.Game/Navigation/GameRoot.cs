@@ -46,7 +46,8 @@ public sealed class GameRoot : Node
         UI.Show(false);
         context.Motion = new GameMotion(Board, () => UI.BoomGaugeWorld, () => UI.planeTrasform.WorldPosition);
         Features = new Features.FeatureHost(this);
-        Dialogs = new Screens.Dialogs.LevelDialogs(this);
+        Dialogs = Features.Attach(new Features.LevelDialogs.LevelDialogsFeature(this));
+        Features.Attach(new Features.Settings.SettingsFeature(Dialogs));
         Guides = Features.Attach(new Features.Guides.GameGuides());
     }
 
@@ -57,7 +58,7 @@ public sealed class GameRoot : Node
     public Features.Guides.GameGuides Guides { get; }
 
     /// <summary>The level dialogs and the moves they make on the game.</summary>
-    public Screens.Dialogs.LevelDialogs Dialogs { get; }
+    public Features.LevelDialogs.LevelDialogsFeature Dialogs { get; }
 
     private SceneTree Tree0 { get; }
 

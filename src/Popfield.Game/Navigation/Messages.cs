@@ -143,6 +143,13 @@ public static class Messages
 
     // ---- level dialogs and settings ----------------------------------------------------------
 
+    /// <summary>Argument: the image the copies flew to.</summary>
+    public static readonly Message<Popfield.Engine.UI.UIImage> RewardFlightLanded = new("MSG_REWARD_FLIGHT_LANDED",
+        "the last copy of a reward flight reached its target; the result dialog shows its buttons after the gift's coins");
+
+    /// <summary>Argument: stars chosen (1 to 5).</summary>
+    public static readonly Message<int> GameRated = new("MSG_GAME_RATED",
+        "the player chose stars in the rating prompt; the settings feature stores the rating and five open the store page");
 
     // ---- level map -----------------------------------------------------------------------------
 

@@ -21,26 +21,17 @@ public readonly record struct AddPropArgs(PropType? Prop, BoosterType? Booster)
 /// </summary>
 public static class Popups
 {
-    public static readonly PopupKey Option = new(AssetNames.Tips.Option);
     public static readonly PopupKey Pause = new(AssetNames.Tips.Pause);
     public static readonly PopupKey Begin = new(AssetNames.Tips.Begin);
     public static readonly PopupKey Goal = new(AssetNames.Tips.Goal);
     public static readonly PopupKey Complete = new(AssetNames.Tips.Complete);
-    public static readonly PopupKey VideoUnavailable = new(AssetNames.Tips.VideoUnavailable);
-    public static readonly PopupKey BubbleSkin = new(AssetNames.Tips.BubbleSkin);
     public static readonly PopupKey Quit = new(AssetNames.Tips.Quit);
 
     /// <summary>Argument: stars gained in this win.</summary>
     public static readonly PopupKey<int> Score = new(AssetNames.Tips.Score);
 
-    /// <summary>Argument: stars gained in this win.</summary>
-    public static readonly PopupKey<int> Rate = new(AssetNames.Tips.Rate);
-
     /// <summary>Argument: the revive on offer.</summary>
     public static readonly PopupKey<ReviveType> ScoreLose = new(AssetNames.Tips.ScoreLose);
-
-    /// <summary>Argument: the level was lost (true) or quit (false).</summary>
-    public static readonly PopupKey<bool> Retry = new(AssetNames.Tips.Retry);
 
     /// <summary>Argument: the prop or booster to buy.</summary>
     public static readonly PopupKey<AddPropArgs> AddProp = new(AssetNames.Tips.AddProp);
@@ -54,17 +45,11 @@ public static class Popups
     /// <summary>Argument: the coins of the gift.</summary>
     public static readonly PopupKey<int> GetGift = new(AssetNames.Tips.GetGift);
 
-    public static UIFloatDialog? ShowTipOption(this UIControl control, bool playAni = true) => control.ShowTip(Option, playAni);
-
     public static UIFloatDialog? ShowTipScore(this UIControl control, int getstar, bool playAni = true) => control.ShowTip(Score, getstar, playAni);
 
     /// <summary>The loss dialog with a revive offer (the level session uses up a free one it offers).</summary>
     public static UIFloatDialog? ShowTipScoreLose(this UIControl control, ReviveType reviveType, bool playAni = true) =>
         control.ShowTip(ScoreLose, reviveType, playAni);
-
-    public static UIFloatDialog? ShowTipRetry(this UIControl control, bool islose, bool playAni = true) => control.ShowTip(Retry, islose, playAni);
-
-    public static UIFloatDialog? ShowTipRate(this UIControl control, int getstar, bool playAni = true) => control.ShowTip(Rate, getstar, playAni);
 
     /// <summary>The goal banner; <paramref name="closeCb"/> runs when it has closed.</summary>
     public static UIFloatDialog? ShowTipGoal(this UIControl control, Action? closeCb, bool playAni = true)
@@ -87,10 +72,6 @@ public static class Popups
         control.ShowTip(AddProp, AddPropArgs.Of(boosterType), playAni);
 
     public static UIFloatDialog? ShowTipComplete(this UIControl control, bool playAni = true) => control.ShowTip(Complete, playAni);
-
-    public static UIFloatDialog? ShowTipVideoUnavailable(this UIControl control, bool playAni = true) => control.ShowTip(VideoUnavailable, playAni);
-
-    public static UIFloatDialog? ShowTipBubbleSkin(this UIControl control, bool playAni = true) => control.ShowTip(BubbleSkin, playAni);
 
     /// <summary>The gift pop-up; every coin text is refreshed when it closes.</summary>
     public static UIFloatDialog? ShowTipGetGift(this UIControl control, int coins, bool playAni = true)

@@ -84,7 +84,6 @@ public sealed class UIControl : Node
         bus.Listen(Messages.SoundSettingChanged, OnSoundSetting, this);
         // Every button click sounds, before the button's own handling.
         tree.Ui.ButtonClicked += _ => PlayAudio(AssetNames.Sounds.ButtonClick);
-        RegisterTip(AssetNames.Tips.Quit, () => new UITipQuit());
         SetCanvasMatch(tree.Ui.Screen.ScreenWidth, tree.Ui.Screen.ScreenHeight);
     }
 

@@ -1,5 +1,6 @@
 using Popfield.Game.Board;
 using Popfield.Game.Data;
+using Popfield.Game.Features.LevelDialogs;
 using Popfield.Game.Navigation;
 
 namespace Popfield.Game.Tests.Data;

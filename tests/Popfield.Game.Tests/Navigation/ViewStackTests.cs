@@ -1,5 +1,6 @@
 using Popfield.Engine.Input;
 using Popfield.Engine.UI;
+using Popfield.Game.Features.Settings;
 using Popfield.Game.Navigation;
 using Popfield.Game.Navigation.Views;
 

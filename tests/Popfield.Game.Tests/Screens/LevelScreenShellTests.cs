@@ -5,7 +5,7 @@ using Popfield.Game.Data;
 using Popfield.Game.Navigation;
 using Popfield.Game.Screens;
 using Popfield.Game.Tests.Navigation;
-using Popfield.Game.Tests.Screens.Dialogs;
+using Popfield.Game.Tests.Features.LevelDialogs;
 
 namespace Popfield.Game.Tests.Screens;
 

@@ -124,9 +124,9 @@ public sealed class HostAdTests
             for (int i = 0; i < 600 && !control.IsTipOpen(AssetNames.Tips.GameGuide); i++) tree.Step(1f / 60f);
             Assert.True(control.IsTipOpen(AssetNames.Tips.GameGuide));
             // Settings, then its Privacy button: the settings dialog and the consent dialog over it.
-            (Popfield.Game.Screens.Dialogs.UITipOption, UITipConsent) OpenPrivacy()
+            (Popfield.Game.Features.Settings.UITipOption, UITipConsent) OpenPrivacy()
             {
-                var o = Assert.IsType<Popfield.Game.Screens.Dialogs.UITipOption>(control.ShowTip(AssetNames.Tips.Option, false));
+                var o = Assert.IsType<Popfield.Game.Features.Settings.UITipOption>(control.ShowTip(AssetNames.Tips.Option, false));
                 for (int i = 0; i < 30; i++) tree.Step(1f / 60f);
                 Assert.True(o.PrivacyButton!.Click());
                 for (int i = 0; i < 60; i++) tree.Step(1f / 60f);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Popfield.Engine.UI;
 using Popfield.Game.Navigation;
+using Popfield.Game.Features.Settings;
 using Popfield.Game.Navigation.Views;
 using Popfield.Game.Services;
 

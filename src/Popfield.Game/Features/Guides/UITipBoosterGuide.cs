@@ -2,7 +2,7 @@ using System.Numerics;
 using Popfield.Engine.UI;
 using Popfield.Game.Data;
 using Popfield.Game.Navigation;
-using Popfield.Game.Screens.Dialogs;
+using Popfield.Game.Features.LevelDialogs;
 
 namespace Popfield.Game.Features.Guides;
 
@@ -30,7 +30,7 @@ public sealed class UITipBoosterGuide : GameTip
     private readonly int _booster;
 
     /// <param name="booster">The booster to show alone (its index), or −1 for every unlocked one.</param>
-    public UITipBoosterGuide(LevelDialogs flow, int booster) : base(flow, AssetNames.Tips.BoosterGuide) => _booster = booster;
+    public UITipBoosterGuide(LevelDialogsFeature flow, int booster) : base(flow, AssetNames.Tips.BoosterGuide) => _booster = booster;
 
     public UIButton OkButton { get; private set; } = null!;
 

@@ -1,6 +1,6 @@
 using Popfield.Engine.UI;
 using Popfield.Game.Navigation;
-using Popfield.Game.Screens.Dialogs;
+using Popfield.Game.Features.LevelDialogs;
 
 namespace Popfield.Game.Features.Guides;
 
@@ -22,7 +22,7 @@ public sealed class UITipNewObjectGuide : GameTip
 
     private readonly GuideType _type;
 
-    public UITipNewObjectGuide(LevelDialogs flow, GuideType guideType) : base(flow, AssetNames.Tips.NewObjectGuide) => _type = guideType;
+    public UITipNewObjectGuide(LevelDialogsFeature flow, GuideType guideType) : base(flow, AssetNames.Tips.NewObjectGuide) => _type = guideType;
 
     public GuideType guideType { get; private set; }
 

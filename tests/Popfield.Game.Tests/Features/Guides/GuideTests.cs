@@ -3,7 +3,8 @@ using Popfield.Game.Data;
 using Popfield.Game.Navigation;
 using Popfield.Game.Play;
 using Popfield.Engine.Physics;
-using Popfield.Game.Screens.Dialogs;
+using Popfield.Game.Features.LevelDialogs;
+using Popfield.Game.Features.Settings;
 using Popfield.Game.Features.Guides;
 
 namespace Popfield.Game.Tests.Features.Guides;

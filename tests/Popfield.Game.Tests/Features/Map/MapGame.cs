@@ -90,7 +90,7 @@ public sealed class MapGame
     /// <summary>Presses Play on the open start dialog, then lets the goal banner run out.</summary>
     public void PlayFromStartDialog()
     {
-        var begin = Assert.IsType<Popfield.Game.Screens.Dialogs.UITipBegin>(Control.GetTip(AssetNames.Tips.Begin));
+        var begin = Assert.IsType<Popfield.Game.Features.LevelDialogs.UITipBegin>(Control.GetTip(AssetNames.Tips.Begin));
         Settle();
         begin.BtnPlay();
         Settle();
