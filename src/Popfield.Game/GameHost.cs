@@ -182,7 +182,7 @@ public sealed class GameHost
         var context = new Popfield.Game.Services.ServiceContext(Tree, Data!, Popfield.Game.Services.ServiceSettings.From(Config, Tree.Log), dataRoot);
         var services = new Ads.AdLogicManager(context, ContentRoot);
         Services = services;
-        var views = new Ads.Views.AdViews(Game!.Control) { DownloadsRoot = dataRoot == null ? null : Path.Combine(dataRoot, "downloads") };
+        var views = new Features.Ads.AdViews(Game!.Control) { DownloadsRoot = dataRoot == null ? null : Path.Combine(dataRoot, "downloads") };
         services.Network.Presenter = views;
         services.Sdk.AdBreakScreen = views.ShowAdBreak;
         AdViews = views;
@@ -200,7 +200,7 @@ public sealed class GameHost
             services.Links.Open(campaign.url);
         });
         if (Screens != null)
-            Screens.Map.PromotionIcon = new Ads.Views.UIGiftIcon(services.GetRecommendCampaign, c => services.ShowRecommendPromotion(c), views.DownloadsRoot);
+            Screens.Map.PromotionIcon = new Features.Promotion.UIGiftIcon(services.GetRecommendCampaign, c => services.ShowRecommendPromotion(c), views.DownloadsRoot);
         Game.Control.Ads = new Ads.AdServiceBridge(services.Sdk, services.Helper);
         // The rating prompt's pace is the remote "rate_pop" (no prompt until the configuration is read).
         Game.Dialogs.Rate.RatePop = () => services.Config.ready ? services.Config.GetOpts("app_opts").GetInt("rate_pop", 0) : null;
@@ -219,7 +219,7 @@ public sealed class GameHost
     }
 
     /// <summary>The ad layer's views (null until the services are built).</summary>
-    public Ads.Views.AdViews? AdViews { get; private set; }
+    public Features.Ads.AdViews? AdViews { get; private set; }
 
     /// <summary>
     /// Design units the host keeps free below the design canvas (the standing banner's strip; 0

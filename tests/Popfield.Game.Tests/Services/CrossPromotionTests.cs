@@ -154,16 +154,16 @@ public sealed class PromotionChoiceTests
 
         var control = new Popfield.Game.Navigation.UIControl(f.Tree, f.Data.Messenger, f.Data,
             new Popfield.Game.Navigation.Layout.ViewLayouts(ServiceFixture.ContentRoot, f.Data.Log));
-        var views = new Popfield.Game.Ads.Views.AdViews(control);
+        var views = new Popfield.Game.Features.Ads.AdViews(control);
         var opened = new List<string>();
         views.AttachQuitPromotion(f.Logic.GetQuitSelfAdCampaign, c => opened.Add(c.id));
-        var quit = Assert.IsType<Popfield.Game.Ads.Views.UITipQuitPromotion>(control.ShowTipQuit(false));
+        var quit = Assert.IsType<Popfield.Game.Features.Ads.UITipQuitPromotion>(control.ShowTipQuit(false));
         f.Step(0.5f);
         Assert.Equal("a", quit.Campaign.id);
         Assert.True(quit.MoreButton.Click());
         f.Step(0.5f);
         Assert.Equal(new[] { "a" }, opened);
-        Assert.Equal("b", Assert.IsType<Popfield.Game.Ads.Views.UITipQuitPromotion>(control.ShowTipQuit(false)).Campaign.id);
+        Assert.Equal("b", Assert.IsType<Popfield.Game.Features.Ads.UITipQuitPromotion>(control.ShowTipQuit(false)).Campaign.id);
     }
 
     [Fact]
@@ -172,14 +172,14 @@ public sealed class PromotionChoiceTests
         using var f = new ServiceFixture();
         var control = new Popfield.Game.Navigation.UIControl(f.Tree, f.Data.Messenger, f.Data,
             new Popfield.Game.Navigation.Layout.ViewLayouts(ServiceFixture.ContentRoot, f.Data.Log));
-        var views = new Popfield.Game.Ads.Views.AdViews(control);
+        var views = new Popfield.Game.Features.Ads.AdViews(control);
         var taps = new List<string>();
         views.PromotionTapped = (c, tracking) => taps.Add(c.id + "/" + tracking);
         int closed = 0;
         Assert.True(views.ShowPromotion(Ready("a"), "/tmp/a.png", "Interstitial", () => closed++));
         Assert.False(views.ShowPromotion(Ready("b"), "/tmp/b.png", "Interstitial", () => closed++));
         f.Step(0.5f);
-        var window = Assert.IsType<Popfield.Game.Ads.Views.PromotionCard>(views.Overlay);
+        var window = Assert.IsType<Popfield.Game.Features.Ads.PromotionCard>(views.Overlay);
         Assert.True(window.MoreButton.Click());
         f.Step(0.5f);
         Assert.Equal(new[] { "a/Interstitial" }, taps);
@@ -222,10 +222,10 @@ public sealed class PromotionPictureTests : IDisposable
         using var f = new ServiceFixture();
         var control = new Popfield.Game.Navigation.UIControl(f.Tree, f.Data.Messenger, f.Data,
             new Popfield.Game.Navigation.Layout.ViewLayouts(ServiceFixture.ContentRoot, f.Data.Log));
-        var views = new Popfield.Game.Ads.Views.AdViews(control) { DownloadsRoot = Path.Combine(_dir, "downloads") };
+        var views = new Popfield.Game.Features.Ads.AdViews(control) { DownloadsRoot = Path.Combine(_dir, "downloads") };
         var campaign = new SelfAdCampaign { id = "a", title = "Game a" };
         Assert.True(views.ShowPromotion(campaign, path, "Interstitial", () => { }));
-        var picture = Assert.IsType<Popfield.Game.Ads.Views.PromotionCard>(views.Overlay).Picture;
+        var picture = Assert.IsType<Popfield.Game.Features.Ads.PromotionCard>(views.Overlay).Picture;
         Assert.Equal(sprite != null, picture.ActiveSelf);
         if (sprite == null) return;
         Assert.Equal(sprite, picture.SpriteName);
@@ -261,13 +261,13 @@ public sealed class GiftIconTests : IDisposable
         return c;
     }
 
-    private (Popfield.Game.Ads.Views.UIGiftIcon Icon, Popfield.Game.Ads.Views.AdViews Views) Icon(ServiceFixture f)
+    private (Popfield.Game.Features.Promotion.UIGiftIcon Icon, Popfield.Game.Features.Ads.AdViews Views) Icon(ServiceFixture f)
     {
         var control = new Popfield.Game.Navigation.UIControl(f.Tree, f.Data.Messenger, f.Data,
             new Popfield.Game.Navigation.Layout.ViewLayouts(ServiceFixture.ContentRoot, f.Data.Log));
-        var views = new Popfield.Game.Ads.Views.AdViews(control) { DownloadsRoot = Path.Combine(_dir, "downloads") };
+        var views = new Popfield.Game.Features.Ads.AdViews(control) { DownloadsRoot = Path.Combine(_dir, "downloads") };
         f.Logic.PromotionPresenter = views;
-        var icon = new Popfield.Game.Ads.Views.UIGiftIcon(f.Logic.GetRecommendCampaign, c => f.Logic.ShowRecommendPromotion(c), views.DownloadsRoot);
+        var icon = new Popfield.Game.Features.Promotion.UIGiftIcon(f.Logic.GetRecommendCampaign, c => f.Logic.ShowRecommendPromotion(c), views.DownloadsRoot);
         var slot = control.canvas.AddChild(new Popfield.Engine.UI.UIRect("slot") { SizeDelta = new System.Numerics.Vector2(110, 110) });
         slot.AddChild(icon);
         return (icon, views);
@@ -281,7 +281,7 @@ public sealed class GiftIconTests : IDisposable
         f.StartAds("ad_provider=own=1", "recommend_ads=exe=0;ids=");
         f.Logic.SelfAd.selfAdUnitList.Add(Ready("a"));
         var (icon, _) = Icon(f);
-        f.Step(Popfield.Game.Ads.Views.UIGiftIcon.RotateSeconds * 2.5f);
+        f.Step(Popfield.Game.Features.Promotion.UIGiftIcon.RotateSeconds * 2.5f);
         Assert.False(icon.Shown);
         Assert.False(icon.RaycastTarget);
         Assert.Null(icon.Campaign);
@@ -301,14 +301,14 @@ public sealed class GiftIconTests : IDisposable
             Assert.True(icon.Shown);
             seen.Add(icon.Campaign!.id);
             Assert.Equal("file:i" + icon.Campaign.id + ".png", icon.Icon.SpriteName);
-            f.Step(Popfield.Game.Ads.Views.UIGiftIcon.RotateSeconds - 0.1f);
+            f.Step(Popfield.Game.Features.Promotion.UIGiftIcon.RotateSeconds - 0.1f);
         }
         Assert.Equal(["a", "b", "a", "b"], seen);
 
         var shown = icon.Campaign!.id;
         Assert.True(icon.Click());
         f.Step(0.2f);
-        var window = Assert.IsType<Popfield.Game.Ads.Views.PromotionCard>(views.Overlay);
+        var window = Assert.IsType<Popfield.Game.Features.Ads.PromotionCard>(views.Overlay);
         Assert.Equal(shown, window.Campaign.id);
         Assert.Equal("Icon", window.Tracking);
     }

@@ -1,12 +1,13 @@
 using System.Numerics;
 using Popfield.Game.Ads;
-using Popfield.Game.Ads.Views;
+using Popfield.Game.Features.Ads;
+using Popfield.Game.Tests.Services;
 using Popfield.Game.Analytics;
 using Popfield.Game.Navigation;
 using Popfield.Game.Navigation.Layout;
 using Popfield.Game.Services;
 
-namespace Popfield.Game.Tests.Services;
+namespace Popfield.Game.Tests.Features.Ads;
 
 /// <summary>The services with the real ad-layer views on a root controller of the same scene.</summary>
 internal sealed class AdLayerRig : IDisposable

@@ -3,7 +3,7 @@ using Popfield.Engine.UI;
 using Popfield.Game.Navigation;
 using Popfield.Game.Navigation.Views;
 
-namespace Popfield.Game.Ads.Views;
+namespace Popfield.Game.Features.Ads;
 
 /// <summary>
 /// The sample network's banner: a strip as wide as the window, <see cref="Height"/> design units

@@ -1,10 +1,12 @@
 using System.Numerics;
 using Popfield.Engine.UI;
+using Popfield.Game.Ads;
 using Popfield.Game.Navigation;
 using Popfield.Game.Navigation.Views;
+using Popfield.Game.Features.Promotion;
 using Popfield.Game.Services;
 
-namespace Popfield.Game.Ads.Views;
+namespace Popfield.Game.Features.Ads;
 
 /// <summary>
 /// The visible side of the services: sample ad cards, the sample banner and the ad-break screen
