@@ -5,6 +5,8 @@ using Popfield.Engine.Storage;
 using Popfield.Game.Board;
 using Popfield.Game.Data;
 using Popfield.Game.Demo;
+using Popfield.Game.Features.Ads;
+using Popfield.Game.Features.Promotion;
 using Popfield.Game.Navigation;
 using Popfield.Game.Play;
 using Popfield.Game.Navigation.Map;
@@ -31,6 +33,7 @@ public sealed class GameHost
     public const string ProgressNotSavedNotice = "Progress will not be saved";
 
     private SpriteSheetDemo? _demo;
+    private AdsFeature? _ads;
 
     public GameHost(SceneTree tree, LaunchSettings settings)
     {
@@ -182,30 +185,15 @@ public sealed class GameHost
         var context = new Popfield.Game.Services.ServiceContext(Tree, Data!, Popfield.Game.Services.ServiceSettings.From(Config, Tree.Log), dataRoot);
         var services = new Ads.AdLogicManager(context, ContentRoot);
         Services = services;
-        var views = new Features.Ads.AdViews(Game!.Control) { DownloadsRoot = dataRoot == null ? null : Path.Combine(dataRoot, "downloads") };
-        services.Network.Presenter = views;
-        services.Sdk.AdBreakScreen = views.ShowAdBreak;
-        AdViews = views;
-        services.Consent.Presenter = views;
-        services.UpgradeDialog = views.ShowUpgrade;
-        services.PromotionPresenter = views;
-        views.PromotionTapped = (campaign, tracking) =>
-        {
-            services.Analytics.OnAdRecommendEvent(Analytics.EventDefine.AD_RECOMMEND_INTERSTITIAL, tracking);
-            services.Links.Open(campaign.url);
-        };
-        views.AttachQuitPromotion(services.GetQuitSelfAdCampaign, campaign =>
-        {
-            services.Analytics.OnAdRecommendEvent(Analytics.EventDefine.AD_RECOMMEND_QUIT, campaign.id);
-            services.Links.Open(campaign.url);
-        });
-        if (Screens != null)
-            Screens.Map.PromotionIcon = new Features.Promotion.UIGiftIcon(services.GetRecommendCampaign, c => services.ShowRecommendPromotion(c), views.DownloadsRoot);
+        Game!.Features.AddService(services);
+        _ads = Game.Features.Attach(new AdsFeature());
+        var promotion = Game.Features.Attach(new PromotionFeature(dataRoot == null ? null : Path.Combine(dataRoot, "downloads")));
+        // The map is attached before the services exist, so its promotion icon is handed to it here.
+        if (Screens != null) Screens.Map.PromotionIcon = promotion.NewMapIcon();
         Game.Control.Ads = new Ads.AdServiceBridge(services.Sdk, services.Helper);
         // The rating prompt's pace is the remote "rate_pop" (no prompt until the configuration is read).
         Game.Dialogs.Rate.RatePop = () => services.Config.ready ? services.Config.GetOpts("app_opts").GetInt("rate_pop", 0) : null;
         Game.Dialogs.Rate.OpenPage = page => services.Links.Open(page.AbsoluteUri);
-        Data!.Messenger.AddListener<string>(MessageNames.WelcomeBack, views.ShowWelcomeBack);
         var analytics = services.Bubble;
         var bus = Game.Messenger;
         bus.Listen(Messages.LevelStarted, id =>
@@ -219,7 +207,7 @@ public sealed class GameHost
     }
 
     /// <summary>The ad layer's views (null until the services are built).</summary>
-    public Features.Ads.AdViews? AdViews { get; private set; }
+    public AdViews? AdViews => _ads?.Views;
 
     /// <summary>
     /// Design units the host keeps free below the design canvas (the standing banner's strip; 0

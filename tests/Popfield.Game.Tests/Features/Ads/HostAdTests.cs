@@ -1,9 +1,9 @@
 using Popfield.Engine.Diagnostics;
 using Popfield.Engine.Scene;
-using Popfield.Game.Features.Ads;
-using Popfield.Game.Tests.Services;
 using Popfield.Game.Data;
+using Popfield.Game.Features.Ads;
 using Popfield.Game.Navigation;
+using Popfield.Game.Tests.Services;
 
 namespace Popfield.Game.Tests.Features.Ads;
 
