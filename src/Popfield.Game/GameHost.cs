@@ -188,7 +188,7 @@ public sealed class GameHost
         Game!.Features.AddService(services);
         _ads = Game.Features.Attach(new AdsFeature());
         var promotion = Game.Features.Attach(new PromotionFeature(dataRoot == null ? null : Path.Combine(dataRoot, "downloads")));
-        // The map is attached before the services exist, so its promotion icon is handed to it here.
+        // The map screens are not attached through the feature host: the promotion icon is handed to the map here.
         if (Screens != null) Screens.Map.PromotionIcon = promotion.NewMapIcon();
         Game.Control.Ads = new Ads.AdServiceBridge(services.Sdk, services.Helper);
         // The rating prompt's pace is the remote "rate_pop" (no prompt until the configuration is read).
