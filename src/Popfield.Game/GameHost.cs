@@ -5,6 +5,8 @@ using Popfield.Engine.Storage;
 using Popfield.Game.Board;
 using Popfield.Game.Data;
 using Popfield.Game.Demo;
+using Popfield.Game.Features.Ads;
+using Popfield.Game.Features.Promotion;
 using Popfield.Game.Navigation;
 using Popfield.Game.Play;
 using Popfield.Game.Features.Map;
@@ -31,6 +33,7 @@ public sealed class GameHost
     public const string ProgressNotSavedNotice = "Progress will not be saved";
 
     private SpriteSheetDemo? _demo;
+    private AdsFeature? _ads;
 
     public GameHost(SceneTree tree, LaunchSettings settings)
     {
@@ -191,29 +194,12 @@ public sealed class GameHost
         var context = new Popfield.Game.Services.ServiceContext(Tree, Data!, Popfield.Game.Services.ServiceSettings.From(Config, Tree.Log), dataRoot);
         var services = new Ads.AdLogicManager(context, ContentRoot);
         Services = services;
-        var views = new Ads.Views.AdViews(Game!.Control) { DownloadsRoot = dataRoot == null ? null : Path.Combine(dataRoot, "downloads") };
-        services.Network.Presenter = views;
-        services.Sdk.AdBreakScreen = views.ShowAdBreak;
-        AdViews = views;
-        services.Consent.Presenter = views;
-        services.UpgradeDialog = views.ShowUpgrade;
-        services.PromotionPresenter = views;
-        views.PromotionTapped = (campaign, tracking) =>
-        {
-            services.Analytics.OnAdRecommendEvent(Analytics.EventDefine.AD_RECOMMEND_INTERSTITIAL, tracking);
-            services.Links.Open(campaign.url);
-        };
-        views.AttachQuitPromotion(services.GetQuitSelfAdCampaign, campaign =>
-        {
-            services.Analytics.OnAdRecommendEvent(Analytics.EventDefine.AD_RECOMMEND_QUIT, campaign.id);
-            services.Links.Open(campaign.url);
-        });
-        if (Screens != null)
-            Screens.Map.PromotionIcon = new Ads.Views.UIGiftIcon(services.GetRecommendCampaign, c => services.ShowRecommendPromotion(c), views.DownloadsRoot);
+        Game!.Features.AddService(services);
+        _ads = Game.Features.Attach(new AdsFeature());
+        var promotion = Game.Features.Attach(new PromotionFeature(dataRoot == null ? null : Path.Combine(dataRoot, "downloads")));
+        // The map screens are not attached through the feature host: the promotion icon is handed to the map here.
+        if (Screens != null) Screens.Map.PromotionIcon = promotion.NewMapIcon();
         Game.Control.Ads = new Ads.AdServiceBridge(services.Sdk, services.Helper);
-        // The outside services, for the features that use them (the rating prompt's pace and the browser).
-        Game.Features.AddService(services);
-        Data!.Messenger.AddListener<string>(MessageNames.WelcomeBack, views.ShowWelcomeBack);
         var analytics = services.Bubble;
         var bus = Game.Messenger;
         bus.Listen(Messages.LevelStarted, id =>
@@ -227,7 +213,7 @@ public sealed class GameHost
     }
 
     /// <summary>The ad layer's views (null until the services are built).</summary>
-    public Ads.Views.AdViews? AdViews { get; private set; }
+    public AdViews? AdViews => _ads?.Views;
 
     /// <summary>
     /// Design units the host keeps free below the design canvas (the standing banner's strip; 0

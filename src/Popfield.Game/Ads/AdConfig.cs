@@ -127,7 +127,7 @@ public sealed class AdConfig
         forChildAge = GetOpts("age_opts").GetInt("forchild", 18);
         ready = true;
         _context.Log.Debug(TAG, "AdConfig ready from " + provider.GetMode());
-        _context.Messenger.Broadcast(MessageNames.AdConfigReady);
+        _context.Messenger.Broadcast(Messages.AdConfigReady);
     }
 
     /// <summary>The option group <paramref name="name"/> of the configuration (empty before it is ready).</summary>

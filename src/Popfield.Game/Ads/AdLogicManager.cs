@@ -47,17 +47,17 @@ public sealed class AdLogicManager : IDisposable
         {
             ExportAllowed = () => Consent.AnalyticsExportAllowed,
         };
-        Analytics = new AnalyticsManager(context.Data);
+        Analytics = new AnalyticsManager(context.Data, context.Owner);
         Attribution = new RXAttribution(Recorder, context.Log);
-        Bubble = new BubbleAnalytics(context.Data, Analytics, Attribution);
+        Bubble = new BubbleAnalytics(context.Data, Analytics, Attribution, context.Owner);
         Push = new RXPushMessaging(context.Log);
         Notifications = new NotificationManager(context, Config) { Analytics = Analytics };
-        Ump.ReportEvent = (name, p) => { if (p == null) Analytics.OnEvent(name); else Analytics.OnEvent(name, p); };
+        context.Messenger.Listen(Messages.ConsentEvent, (name, p) => { if (p == null) Analytics.OnEvent(name); else Analytics.OnEvent(name, p); }, context.Owner);
         Sdk.IsRated = () => AdSdk.ReadRated(context.Prefs);
         Sdk.OpenUrl = url => Links.Open(url);
         Sdk.IsAdShowing = () => Network.Current != null;
         context.Data.Analytics = Bubble;
-        context.Messenger.AddListener(MessageNames.ShowConsent, () => Ump.ShowConsentForm());
+        context.Messenger.Listen(Messages.ShowConsent, () => Ump.ShowConsentForm(), context.Owner);
     }
 
     public AdConfig Config { get; }
@@ -66,6 +66,7 @@ public sealed class AdLogicManager : IDisposable
     public SampleAdNetwork Network { get; }
     public ConsentLibrary Consent { get; }
     public UmpManager Ump { get; }
+    /// <summary>Opens the web links of promotions and the upgrade message (http and https only); tests put a recording one.</summary>
     public LinkOpener Links { get; set; }
     /// <summary>The download queue of the promotion pictures and campaign file.</summary>
     public Content.AssetDownloader Downloader { get; }
@@ -82,26 +83,24 @@ public sealed class AdLogicManager : IDisposable
 
     public bool CloudReady { get; private set; }
 
-    /// <summary>Whether the promotion window and pictures are portrait (the design screen is).</summary>
+    /// <summary>Answers whether the promotion window and pictures are portrait (the design screen is).</summary>
     public Func<bool> IsPortrait { get; set; } = () => true;
 
-    /// <summary>Shows the promotion window of the "own" adapter (null: promotions cannot show).</summary>
+    /// <summary>Shows the promotion window of the "own" adapter and the icon (null: promotions cannot show).</summary>
     public IPromotionPresenter? PromotionPresenter { get; set; }
-
-    /// <summary>Shows the upgrade message: (mandatory, open the store page). Null: no dialog can be shown.</summary>
-    public Action<bool, Action>? UpgradeDialog { get; set; }
 
     /// <summary>
     /// With "force_redirect" 2 an upgrade message the player may dismiss, with 3 one without a way
-    /// to dismiss it; its button opens "redirect_url" (http or https only). False when none shows.
+    /// to dismiss it, asked for on the bus (<see cref="Messages.UpgradeAvailable"/>); its button
+    /// opens "redirect_url" (http or https only). False when none shows (nobody listens).
     /// </summary>
     public bool ShowUpgradeDialog()
     {
         var app = Config.GetOpts("app_opts");
         int mode = app.GetInt("force_redirect", 0);
-        if (mode != 2 && mode != 3 || UpgradeDialog == null) return false;
+        if (mode != 2 && mode != 3 || !_context.Messenger.HasListeners(Messages.UpgradeAvailable)) return false;
         var url = Uri.UnescapeDataString(app.GetString("redirect_url"));
-        UpgradeDialog(mode == 3, () => Links.Open(url));
+        _context.Messenger.Broadcast(Messages.UpgradeAvailable, mode == 3, () => Links.Open(url));
         return true;
     }
 
@@ -153,7 +152,7 @@ public sealed class AdLogicManager : IDisposable
         _started = true;
         Bubble.Init();
         Notifications.CheckDue();
-        _context.Messenger.AddListener(MessageNames.AdConfigReady, OnAdConfigReady);
+        _context.Messenger.Listen(Messages.AdConfigReady, OnAdConfigReady, _context.Owner);
         _context.Start(StartChain(canvas, autoBanner), "AdLogic start-up");
     }
 

@@ -59,23 +59,14 @@ public sealed class AdSdk
     public bool canShowResumeAd { get; private set; } = true;
     public List<string> recommendAds { get; } = new();
 
-    /// <summary>Whether the player has rated the game (for "ad_after_rate"); false when unknown.</summary>
+    /// <summary>Answers whether the player has rated the game (for "ad_after_rate"); false when unknown.</summary>
     public Func<bool> IsRated { get; set; } = () => false;
 
-    /// <summary>Shows (true) or hides (false) the one-second break screen before some interstitials.</summary>
-    public Action<bool>? AdBreakScreen { get; set; }
-
-    /// <summary>The app-open ad of "resume_ad" 3; the game registers none.</summary>
-    public Action? AppOpenAd { get; set; }
-
-    /// <summary>Opens an address in the desktop's browser (force_redirect).</summary>
+    /// <summary>Opens an address in the desktop's browser (force_redirect); answers whether it opened.</summary>
     public Func<string, bool>? OpenUrl { get; set; }
 
-    /// <summary>Whether the app named by a package id is installed.</summary>
+    /// <summary>Answers whether the app named by a package id is installed.</summary>
     public Func<string, bool> IsInstalled { get; set; } = _ => false;
-
-    /// <summary>Called with the adapter "own" when it is created, to start the cross-promotion.</summary>
-    public Action<AdBase>? OnSelfAdCreated { get; set; }
 
     public AdConfig Config => _config;
 
@@ -116,7 +107,7 @@ public sealed class AdSdk
             if (++tests == ConfigPollsBeforeError)
             {
                 _context.Log.Warning(TAG, "no ad configuration after " + (tests * ConfigPollSeconds) + " s; still waiting");
-                _context.Messenger.Broadcast(MessageNames.AdSdkErrorEvent, AdSdkError.fetch_remoteconfig_error);
+                _context.Messenger.Broadcast(Messages.AdSdkErrorEvent, AdSdkError.fetch_remoteconfig_error);
             }
         }
         StartAds();
@@ -153,11 +144,11 @@ public sealed class AdSdk
         foreach (var (name, ad) in adList)
         {
             ad.Init(_context, AdBannerPosition.Bottom, FireEvent, AdUnitSetup.From(_config, name));
-            if (name == "own") OnSelfAdCreated?.Invoke(ad);
+            if (name == "own") _context.Messenger.Broadcast(Messages.SelfAdCreated, ad);
         }
         isAdInited = true;
         _context.Log.Debug(TAG, "adapters created: " + string.Join(",", adList.Keys));
-        _context.Messenger.Broadcast(MessageNames.AdSdkAdItemsReady);
+        _context.Messenger.Broadcast(Messages.AdSdkAdItemsReady);
         if (!mediation) StartReqAds();
     }
 
@@ -217,7 +208,7 @@ public sealed class AdSdk
 
     private void Handle(AdBase ad, AdEvent adEvent)
     {
-        _context.Messenger.Broadcast(MessageNames.AdSdkEvent, ad.ToString(), adEvent);
+        _context.Messenger.Broadcast(Messages.AdSdkEvent, ad.ToString(), adEvent);
         switch (adEvent)
         {
             case AdEvent.interstitial_closed:
@@ -233,7 +224,7 @@ public sealed class AdSdk
                 break;
             case AdEvent.rewardvideo_finished:
                 if (rewardedVideoCallback != null) CallVideo(true);
-                else _context.Messenger.Broadcast(MessageNames.RewardedVideoComplete);
+                else _context.Messenger.Broadcast(Messages.RewardedVideoComplete);
                 if (isAutoShowBanner || isShowBanner) DoShowBanner();
                 break;
             case AdEvent.rewardvideo_show_failed:
@@ -296,7 +287,7 @@ public sealed class AdSdk
         var ad = ChooseAdapter(AdKind.Interstitial, exclude, r => _random.Range(0, r));
         if (ad == null)
         {
-            if (isRequestAd) _context.Messenger.Broadcast(MessageNames.AdSdkErrorEvent, AdSdkError.interstitial_show_nofill);
+            if (isRequestAd) _context.Messenger.Broadcast(Messages.AdSdkErrorEvent, AdSdkError.interstitial_show_nofill);
             return false;
         }
         interstitialCloseCallback = afterClose;
@@ -318,13 +309,13 @@ public sealed class AdSdk
             if (name.Contains(b, StringComparison.Ordinal)) { breakShown = true; break; }
         if (breakShown)
         {
-            AdBreakScreen?.Invoke(true);
+            _context.Messenger.Broadcast(Messages.AdBreak, true);
             yield return Wait.Seconds(1f);
         }
         canShowResumeAd = false;
         ad.ShowInterstitial();
         latelyShowIntiDT = _context.Time;
-        if (breakShown) AdBreakScreen?.Invoke(false);
+        if (breakShown) _context.Messenger.Broadcast(Messages.AdBreak, false);
         // An adapter that never answers must not leave the caller waiting.
         yield return Wait.Seconds(_context.Settings.AdCallbackTimeout);
         if (ticket == _interstitialTicket && interstitialCloseCallback != null && !AdShowing)
@@ -335,7 +326,7 @@ public sealed class AdSdk
         }
     }
 
-    /// <summary>A full-screen sample ad card is on screen (it answers when closed).</summary>
+    /// <summary>Answers whether a full-screen sample ad card is on screen (it answers when closed).</summary>
     public Func<bool> IsAdShowing { get; set; } = () => false;
 
     private bool AdShowing => IsAdShowing();
@@ -361,7 +352,7 @@ public sealed class AdSdk
         var ad = ChooseAdapter(AdKind.Video, null, r => _random.Range(0, r));
         if (ad == null)
         {
-            if (isRequestAd) _context.Messenger.Broadcast(MessageNames.AdSdkErrorEvent, AdSdkError.rewardvideo_show_nofill);
+            if (isRequestAd) _context.Messenger.Broadcast(Messages.AdSdkErrorEvent, AdSdkError.rewardvideo_show_nofill);
             return false;
         }
         if (rewardedVideoCallback != null) CallVideo(false);
@@ -453,7 +444,7 @@ public sealed class AdSdk
         currentBanner = ad;
         ad.ShowBanner();
         isShowBanner = true;
-        _context.Messenger.Broadcast(MessageNames.AdSdkEvent, ad.ToString(), AdEvent.banner_show);
+        _context.Messenger.Broadcast(Messages.AdSdkEvent, ad.ToString(), AdEvent.banner_show);
     }
 
     /// <summary>The application goes to the background (true) or comes back (false).</summary>
@@ -475,7 +466,7 @@ public sealed class AdSdk
                 if (IsVideoReady()) ShowRewardedVideo(null);
                 else ShowInterstitial();
                 break;
-            case 3: AppOpenAd?.Invoke(); break;
+            case 3: _context.Messenger.Broadcast(Messages.AppOpenAdDue); break;
         }
     }
 

@@ -5,51 +5,6 @@ using Popfield.Game.Services;
 
 namespace Popfield.Game.Ads;
 
-/// <summary>One downloadable promotion picture or icon.</summary>
-public sealed class SelfAdAsset
-{
-    public string id = "";
-    public string assetUrl = "";
-    public int priority = 1;
-    public bool isLoaded;
-
-    public override string ToString() => "SelfAdAsset id: " + id + ", assetUrl: " + assetUrl + ", isLoaded: " + isLoaded + ", priority: " + priority;
-}
-
-/// <summary>One promoted app with its pictures and icons.</summary>
-public sealed class SelfAdCampaign
-{
-    public string id = "", title = "", desc = "", url = "";
-    public int priority, reward;
-    public bool packageInstalled;
-    public readonly List<SelfAdAsset> assetsPortrait = new();
-    public readonly List<SelfAdAsset> assetsLandscape = new();
-    public readonly List<SelfAdAsset> assetsIcon = new();
-    private bool portraitLoaded, landscapeLoaded, iconLoaded;
-
-    public bool IsPortraitLoaded() => portraitLoaded |= !packageInstalled && assetsPortrait.Exists(a => a.isLoaded);
-    public bool IsLandscapeLoaded() => landscapeLoaded |= !packageInstalled && assetsLandscape.Exists(a => a.isLoaded);
-    public bool IsIconLoaded() => iconLoaded |= !packageInstalled && assetsIcon.Exists(a => a.isLoaded);
-    public bool IsInterstitialLoaded(bool isPortrait) => isPortrait ? IsPortraitLoaded() : IsLandscapeLoaded();
-
-    /// <summary>Local path of a loaded picture for the orientation, chosen with <paramref name="pick"/>; null when none.</summary>
-    public string? GetInterstitial(bool isPortrait, Func<int, int> pick)
-    {
-        var loaded = (isPortrait ? assetsPortrait : assetsLandscape).FindAll(a => a.isLoaded);
-        return loaded.Count == 0 ? null : loaded[pick(loaded.Count)].assetUrl;
-    }
-
-    /// <summary>The first loaded icon, which moves to the end so icons rotate.</summary>
-    public SelfAdAsset? GetIconUnit()
-    {
-        var icon = assetsIcon.Find(a => a.isLoaded);
-        if (icon == null) return null;
-        assetsIcon.Remove(icon);
-        assetsIcon.Add(icon);
-        return icon;
-    }
-}
-
 /// <summary>
 /// The cross-promotion campaigns: the campaign file read once from the promotion server, their
 /// pictures and icons downloaded once into the data folder and reused on later runs. Campaigns of
@@ -178,7 +133,7 @@ public sealed class SelfAd
             }
             asset.assetUrl = path;
             asset.isLoaded = true;
-            _context.Messenger.Broadcast(MessageNames.AdAssetDownloadCompleted, asset);
+            _context.Messenger.Broadcast(Messages.AdAssetDownloadCompleted, asset);
         });
     }
 
@@ -227,67 +182,5 @@ public sealed class SelfAd
     {
         campaign = selfAdUnitList.Find(c => c.id == id && !c.packageInstalled && c.IsIconLoaded() && c.IsInterstitialLoaded(isPortrait));
         return campaign != null;
-    }
-}
-
-/// <summary>Shows a promotion window; the window calls back when it closes.</summary>
-public interface IPromotionPresenter
-{
-    bool ShowPromotion(SelfAdCampaign campaign, string picturePath, string tracking, Action closed);
-}
-
-/// <summary>The adapter "own": the cross-promotion taking part in the interstitial schedule.</summary>
-public sealed class SelfAdWrapper : AdBase
-{
-    public const string Name = "own";
-
-    private readonly SelfAd selfAd_;
-    private readonly Func<bool> _isPortrait;
-    private readonly Popfield.Engine.Maths.GameRandom _random;
-
-    public SelfAdWrapper(SelfAd selfAd, Func<bool> isPortrait, long seed)
-    {
-        selfAd_ = selfAd;
-        _isPortrait = isPortrait;
-        _random = new Popfield.Engine.Maths.GameRandom(seed ^ 0x5E1FL);
-    }
-
-    public SelfAd selfAd => selfAd_;
-
-    public IPromotionPresenter? Presenter { get; set; }
-
-    public override string ToString() => Name;
-
-    public override void OnInit()
-    {
-        var opts = Config?.GetOpts("own_opts");
-        selfAd_.Init(opts?.GetString("conf") ?? "", opts?.GetString("icon_url") ?? "", opts?.GetString("pic_url") ?? "");
-    }
-
-    /// <summary>The configuration this adapter reads "own_opts" from.</summary>
-    public AdConfig? Config { get; set; }
-
-    public override bool IsInterstitalLoaded() => selfAd_.InterstitialReady(_isPortrait());
-
-    public override bool IsBannerLoaded() => false;
-
-    public override void ShowInterstitial()
-    {
-        var c = selfAd_.GetInterstitial(_isPortrait());
-        if (c == null || !ShowInterstitial(c, "Interstitial")) Report(AdEvent.interstitial_show_failed);
-    }
-
-    public bool ShowInterstitial(SelfAdCampaign? adUnit, string tracking)
-    {
-        if (adUnit == null)
-        {
-            Context?.Log.Warning(SelfAd.TAG, "adUnit == null!!!!");
-            return false;
-        }
-        var pic = adUnit.GetInterstitial(_isPortrait(), n => _random.Range(0, n));
-        if (Presenter == null || pic == null) return false;
-        bool shown = Presenter.ShowPromotion(adUnit, pic, tracking, () => Report(AdEvent.interstitial_closed));
-        if (shown) Report(AdEvent.interstitial_opened);
-        return shown;
     }
 }

@@ -5,7 +5,8 @@ namespace Popfield.Game.Ads;
 
 /// <summary>
 /// The consent check: asks whether consent is needed, shows the game's consent dialog when it is,
-/// resets a stale consent when "cmp_reset" says so, reports each step, and answers the final status
+/// resets a stale consent when "cmp_reset" says so, reports each step on the bus
+/// (<see cref="Messages.ConsentEvent"/>), and answers the final status
 /// (0 undetermined, 1 not required, 2 required, 3 obtained).
 /// </summary>
 public sealed class UmpManager
@@ -26,9 +27,6 @@ public sealed class UmpManager
     }
 
     public ConsentLibrary Library { get; }
-
-    /// <summary>Receives each consent analytics event (name, parameters or null).</summary>
-    public Action<string, IReadOnlyDictionary<string, string>?>? ReportEvent { get; set; }
 
     public void SetConsentInfoStartCallback(Action cb) => consentInfoStartCallback = cb;
 
@@ -124,13 +122,13 @@ public sealed class UmpManager
     {
         var cb = consentInfoUpdateCallback;
         consentInfoUpdateCallback = null;
-        _context.Messenger.Broadcast(MessageNames.ConsentUpdated, status);
+        _context.Messenger.Broadcast(Messages.ConsentUpdated, status);
         cb?.Invoke(status);
     }
 
     private void Report(string name, IReadOnlyDictionary<string, string>? parameters)
     {
-        ReportEvent?.Invoke(name, parameters);
+        _context.Messenger.Broadcast(Messages.ConsentEvent, name, parameters);
         consentInfoEventCallback?.Invoke(name, parameters);
     }
 

@@ -1,4 +1,5 @@
 using Popfield.Engine.Diagnostics;
+using Popfield.Engine.Scene;
 using Popfield.Game.Ads;
 using Popfield.Game.Data;
 using Popfield.Game.Navigation;
@@ -20,14 +21,21 @@ public sealed class CustomDimensionRecord
 public sealed class AnalyticsManager
 {
     public const string TAG = "RX.ANALYTICS";
-    public const string MESSAGE_ANALYTICS_INIT = MessageNames.AnalyticsInit;
+    /// <summary>The bus name of <see cref="Messages.AnalyticsInit"/>.</summary>
+    public const string MESSAGE_ANALYTICS_INIT = "MESSAGE_ANALYTICS_INIT";
 
     private readonly Singletons _data;
+    private readonly Node? _owner;
     public readonly List<AnalyticsAbstract> analyticsList = new();
     public CustomDimensionRecord customDimension = new();
     public bool saveCustomDimension;
 
-    public AnalyticsManager(Singletons data) => _data = data;
+    /// <param name="owner">The node the bus listeners end with (null: they last as long as the bus).</param>
+    public AnalyticsManager(Singletons data, Node? owner = null)
+    {
+        _data = data;
+        _owner = owner;
+    }
 
     public bool isReady { get; private set; }
 
@@ -43,10 +51,10 @@ public sealed class AnalyticsManager
         }
         foreach (var a in analyticsList) a.Init();
         LoadCustomDimension();
-        _data.Messenger.AddListener<string, AdEvent>(MessageNames.AdSdkEvent, OnAdEvent);
-        _data.Messenger.AddListener<AdSdkError>(MessageNames.AdSdkErrorEvent, OnAdSdkErrorEvent);
+        _data.Messenger.Listen(Messages.AdSdkEvent, OnAdEvent, _owner);
+        _data.Messenger.Listen(Messages.AdSdkErrorEvent, OnAdSdkErrorEvent, _owner);
         isReady = true;
-        _data.Messenger.Broadcast(MessageNames.AnalyticsInit);
+        _data.Messenger.Broadcast(Messages.AnalyticsInit);
     }
 
     public IEnumerable<AnalyticsAbstract> GetAnalyticsItems(AnalyticsAbstract.Mode mode)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Popfield.Engine.Scene;
 using Popfield.Game.Board;
 using Popfield.Game.Data;
 using Popfield.Game.Navigation;
@@ -18,8 +19,12 @@ public sealed class BubbleAnalytics : IDataAnalytics
         QuestDaily = "QuestDaily:{0}:{1}", LostQuit_LvFail = "LostQuit_LvFail:{0}", LostResume_LvFail = "LostResume_LvFail:{0}",
         LVUnfinish = "LVUnfinish:{0}:{1}", ChapterClick = "ChapterClick", SpinDoubleClick = "SpinDoubleClick", BubbleSkin = "BubbleSkin:{0}";
 
-    public BubbleAnalytics(Singletons data, AnalyticsManager manager, RXAttribution? attribution = null)
+    private readonly Node? _owner;
+
+    /// <param name="owner">The node the bus listener ends with (null: it lasts as long as the bus).</param>
+    public BubbleAnalytics(Singletons data, AnalyticsManager manager, RXAttribution? attribution = null, Node? owner = null)
     {
+        _owner = owner;
         Data = data;
         Manager = manager;
         Attribution = attribution;
@@ -50,7 +55,7 @@ public sealed class BubbleAnalytics : IDataAnalytics
         if (_inited) return;
         _inited = true;
         rxMilestoneAnalytics.Init();
-        Data.Messenger.AddListener(MessageNames.AnalyticsInit, OnAnalyticsInit);
+        Data.Messenger.Listen(Messages.AnalyticsInit, OnAnalyticsInit, _owner);
     }
 
     private void OnAnalyticsInit()

@@ -78,7 +78,7 @@ public sealed class NotificationManager
         }
         if (changed) Save();
         if (newest == null) return null;
-        _context.Messenger.Broadcast(MessageNames.WelcomeBack, newest.body);
+        _context.Messenger.Broadcast(Messages.WelcomeBack, newest.body);
         return newest.body;
     }
 

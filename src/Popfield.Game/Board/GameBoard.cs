@@ -155,7 +155,7 @@ public sealed partial class GameBoard : Node, IBoardHost
 
     /// <summary>
     /// The game's message bus: the board announces sounds, quest progress, prop tips and the end
-    /// of a level on it (see <see cref="Navigation.MessageNames"/>). A board of its own gets a
+    /// of a level on it (see <see cref="Navigation.Messages"/>). A board of its own gets a
     /// private bus nobody listens to.
     /// </summary>
     public Navigation.Messenger Bus { get; set; } = new();

@@ -159,6 +159,33 @@ public static class Messages
 
     // ---- ads and cross-promotion ---------------------------------------------------------------
 
+    /// <summary>Argument: shown (true when it starts, false when it ends).</summary>
+    public static readonly Message<bool> AdBreak = new("MSG_AD_BREAK",
+        "the second of break before an interstitial of an adapter \"ad_break\" names; the ad views show the break screen");
+
+    public static readonly Message AppOpenAdDue = new("MSG_APP_OPEN_AD_DUE",
+        "coming back to the game asks for the app-open ad (\"resume_ad\" 3); the game has none to show");
+
+    /// <summary>Argument: the adapter "own".</summary>
+    public static readonly Message<AdBase> SelfAdCreated = new("MSG_SELF_AD_CREATED",
+        "the cross-promotion's adapter was created and started with the other adapters");
+
+    /// <summary>Arguments: mandatory (no way to dismiss it), opens the store page.</summary>
+    public static readonly Message<bool, Action> UpgradeAvailable = new("MSG_UPGRADE_AVAILABLE",
+        "the remote configuration asks the player to upgrade; the ad views show the upgrade message");
+
+    /// <summary>Arguments: event name, its parameters (null: none).</summary>
+    public static readonly Message<string, IReadOnlyDictionary<string, string>?> ConsentEvent = new("MSG_CONSENT_EVENT",
+        "a step of the consent check to report; the services hand it to analytics");
+
+    /// <summary>Arguments: the campaign, where the window was shown ("Interstitial", "Icon").</summary>
+    public static readonly Message<SelfAdCampaign, string> PromotionTapped = new("MSG_PROMOTION_TAPPED",
+        "the player tapped a promotion window's picture; the promotion reports it and opens the campaign's link");
+
+    /// <summary>Argument: the campaign.</summary>
+    public static readonly Message<SelfAdCampaign> QuitPromotionTapped = new("MSG_QUIT_PROMOTION_TAPPED",
+        "the player tapped the promotion of the quit confirm; the promotion reports it and opens the campaign's link");
+
 
     // ---- guides --------------------------------------------------------------------------------
 

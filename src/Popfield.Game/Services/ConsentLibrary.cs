@@ -32,8 +32,10 @@ public sealed class ConsentLibrary
         Required = required ?? (() => true);
     }
 
+    /// <summary>Answers whether consent is needed at all (something could leave the machine).</summary>
     public Func<bool> Required { get; }
 
+    /// <summary>Shows the consent dialog (null: no form is available).</summary>
     public IConsentPresenter? Presenter { get; set; }
 
     public string PurposeConsents => _prefs.GetString(SaveKeys.IabTcfPurposeConsents);

@@ -110,6 +110,7 @@ public sealed class SampleAdNetwork
         _random = new GameRandom(seed ^ 0x41D5L);
     }
 
+    /// <summary>Puts the cards and the banner on screen (null: nothing can show).</summary>
     public IAdPresenter? Presenter { get; set; }
 
     /// <summary>The card on screen, if any.</summary>
@@ -152,7 +153,7 @@ public sealed class SampleAdNetwork
         });
         if (!Presenter.Show(session)) return null;
         Current = session;
-        _context.Messenger.Broadcast(Navigation.MessageNames.AdPaidEvent, unitId, new AdPaidInfo(unitId, kind.ToString(), 0));
+        _context.Messenger.Broadcast(Navigation.Messages.AdPaidEvent, unitId, new AdPaidInfo(unitId, kind.ToString(), 0));
         return session;
     }
 }

@@ -30,7 +30,7 @@ public sealed class LevelSessionTests : IDisposable
         _board = new GameBoard(_session, BoardContext.ForTree(_tree)) { Bus = _f.Game.Messenger, PropStock = _f.Get<DataProp>() };
         _tree.Root.AddChild(_board);
         _session.Attach(_board);
-        _f.Game.Messenger.AddListener<BubbleQuest, int>(MessageNames.QuestProgress, (q, n) => _quests.Add((q, n)));
+        _f.Game.Messenger.Listen(Messages.QuestProgress, (q, n) => _quests.Add((q, n)));
     }
 
     public void Dispose() => _f.Dispose();

@@ -31,6 +31,8 @@ public class BusCatalogueTests
         ("FreeCoinReceived", Gap.Unheard, "the map's free coin button is not built yet"),
         ("DebugStateChanged", Gap.Unsent, "the debug panel does not exist yet"),
         ("DebugStateChanged", Gap.Unheard, "the map's debug button is not built yet"),
+        ("AppOpenAdDue", Gap.Unheard, "the return-to-app ad of kind 3 is an app-open ad, which the sample network does not offer"),
+        ("SelfAdCreated", Gap.Unheard, "the own adapter starts the cross-promotion in its own start; nothing else needs to know"),
     ];
 
     [Fact]
@@ -69,7 +71,7 @@ public class BusCatalogueTests
     [InlineData("bus.Broadcast(Messages.LevelStarted, id);", "sent LevelStarted; heard")]
     [InlineData("host.Listen(Messages.OpeningFinished, ShowGuide, game);\nbus.Listen(Messages.FreeBoomReady, F);", "sent; heard FreeBoomReady OpeningFinished")]
     [InlineData("Bus.Broadcast(\n    Navigation.Messages.LevelWon,\n    delay);", "sent LevelWon; heard")]
-    [InlineData("Bus.Broadcast(Navigation.MessageNames.PropTipChanged, type);\nm.AddListener<BubbleQuest, int>(MessageNames.QuestProgress, f);", "sent PropTipChanged; heard QuestProgress")]
+    [InlineData("Bus.Broadcast(Navigation.Messages.PropTipChanged, type);\nm.AddListener<BubbleQuest, int>(Messages.QuestProgress, f);", "sent PropTipChanged; heard QuestProgress")]
     [InlineData("// bus.Broadcast(Messages.QuitGame);\n/* Listen(Messages.QuitGame, f)\n */ /// Broadcast(Messages.CoinChanged)", "sent; heard")]
     [InlineData("var a = \"Broadcast(Messages.QuitGame)\"; var b = @\"Listen(Messages.QuitGame\"\"\";", "sent; heard")]
     [InlineData("var url = \"https://x/\"; var c = '\"'; bus.Broadcast(Messages.CoinChanged, 1);", "sent CoinChanged; heard")]
@@ -109,12 +111,11 @@ public class BusCatalogueTests
 /// <summary>
 /// Which catalogue messages a body of C# sends (<c>Broadcast(Messages.X</c>) and listens to
 /// (<c>Listen(Messages.X</c>, <c>AddListener(Messages.X</c>), read with comments and string
-/// literals blanked out. Code still written with the string names of <see cref="MessageNames"/>
-/// counts for the typed message of the same name.
+/// literals blanked out.
 /// </summary>
 internal sealed class BusUse
 {
-    private const string Catalogues = "(?:Messages|MessageNames)";
+    private const string Catalogues = "Messages";
 
     private static readonly Regex Send = new(@"\bBroadcast\s*(?:<[^<>()]*>)?\s*\(\s*(?:[\w.]+\.)?" + Catalogues + @"\.(\w+)\b");
     private static readonly Regex Hear = new(@"\b(?:Listen|AddListener)\s*(?:<[^<>()]*>)?\s*\(\s*(?:[\w.]+\.)?" + Catalogues + @"\.(\w+)\b");

@@ -262,7 +262,7 @@ public class ViewStackTests
         Assert.False(g.Control.QuitRequested);
 
         int heard = 0;
-        g.Root.Messenger.AddListener(MessageNames.QuitGame, () => heard++);
+        g.Root.Messenger.Listen(Messages.QuitGame, () => heard++);
         g.Press(Key.Escape);
         quit = (UITipQuit)g.Control.GetTip(AssetNames.Tips.Quit)!;
         g.Advance(0.5f);

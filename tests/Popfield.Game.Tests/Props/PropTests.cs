@@ -172,7 +172,7 @@ public class PropChargeTests
         var props = data.Get<Popfield.Game.Data.DataProp>()!;
         foreach (var type in Enum.GetValues<PropType>()) props.AddProp(type, stock - props.GetPropNum(type));
         var spent = new List<(PropType, int)>();
-        data.Messenger.AddListener<PropType, int>(Popfield.Game.Navigation.MessageNames.PropStockChanged, (t, n) => spent.Add((t, n)));
+        data.Messenger.Listen(Popfield.Game.Navigation.Messages.PropStockChanged, (t, n) => spent.Add((t, n)));
         game.Board.PropStock = props;
         return (stock, spent);
     }

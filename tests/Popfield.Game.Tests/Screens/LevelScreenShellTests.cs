@@ -156,7 +156,7 @@ public class LevelScreenShellTests
         var reports = new List<(int Level, int Stars)>();
         d.Control.Messenger.Listen(Messages.LevelFinishReported, (id, stars) => reports.Add((id, stars)));
         var quests = new List<(BubbleQuest, int)>();
-        d.Control.Messenger.AddListener<BubbleQuest, int>(MessageNames.QuestProgress, (q, n) => quests.Add((q, n)));
+        d.Control.Messenger.Listen(Messages.QuestProgress, (q, n) => quests.Add((q, n)));
 
         int threeStars = d.G.Root.Levels.GetLevelData(level)!.targetScore[2];
         G(d).PlayLevel(level);

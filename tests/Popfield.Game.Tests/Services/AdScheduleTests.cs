@@ -138,7 +138,7 @@ public sealed class AdScheduleTests
         using var _ = f;
         var answers = new List<bool>();
         int unclaimed = 0;
-        f.Data.Messenger.AddListener(MessageNames.RewardedVideoComplete, () => unclaimed++);
+        f.Data.Messenger.Listen(Messages.RewardedVideoComplete, () => unclaimed++);
         Assert.True(f.Sdk.IsVideoReady());
         Assert.True(f.Sdk.ShowRewardedVideo(answers.Add));
         f.Step(5f);
@@ -195,7 +195,7 @@ public sealed class AdScheduleTests
         var errors = new List<AdSdkError>();
         using var f = new ServiceFixture(ServiceFixture.Settings(fill: 0));
         f.Logic.Network.Presenter = new StubAdPresenter();
-        f.Data.Messenger.AddListener<AdSdkError>(MessageNames.AdSdkErrorEvent, errors.Add);
+        f.Data.Messenger.Listen(Messages.AdSdkErrorEvent, errors.Add);
         f.StartAds(ServiceFixture.SampleAds());
         Assert.False(f.Sdk.ShowInterstitial());
         Assert.False(f.Sdk.ShowRewardedVideo(_ => { }));
@@ -210,7 +210,7 @@ public sealed class AdScheduleTests
         f.Sdk.Init(null, f.Logic.CreateAdapter);
         f.Frames(1);
         var seen = new List<(string, AdEvent, int)>();
-        f.Data.Messenger.AddListener<string, AdEvent>(MessageNames.AdSdkEvent, (a, e) => seen.Add((a, e, Environment.CurrentManagedThreadId)));
+        f.Data.Messenger.Listen(Messages.AdSdkEvent, (a, e) => seen.Add((a, e, Environment.CurrentManagedThreadId)));
         var ad = new FakeAd("x");
         await Task.Run(() =>
         {
@@ -262,7 +262,7 @@ public sealed class AdScheduleTests
     {
         using var f = new ServiceFixture();
         var errors = new List<AdSdkError>();
-        f.Data.Messenger.AddListener<AdSdkError>(MessageNames.AdSdkErrorEvent, errors.Add);
+        f.Data.Messenger.Listen(Messages.AdSdkErrorEvent, errors.Add);
         f.Sdk.Init(null, f.Logic.CreateAdapter);
         f.Step(19.9f);
         Assert.Empty(errors);
@@ -282,7 +282,7 @@ public sealed class AdScheduleTests
         var (f, _) = Started();
         using var __ = f;
         var paid = new List<Popfield.Game.Services.AdPaidInfo>();
-        f.Data.Messenger.AddListener<string, Popfield.Game.Services.AdPaidInfo>(MessageNames.AdPaidEvent, (_, info) => paid.Add(info));
+        f.Data.Messenger.Listen(Messages.AdPaidEvent, (_, info) => paid.Add(info));
         f.Sdk.ShowInterstitial();
         f.Frames(2);
         Assert.Equal(0, Assert.Single(paid).Revenue);

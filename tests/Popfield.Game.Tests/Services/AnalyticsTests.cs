@@ -100,10 +100,10 @@ public sealed class AnalyticsTests
     public void Ad_events_are_mapped_and_unmapped_ones_and_nameless_errors_are_dropped()
     {
         using var f = Started();
-        f.Data.Messenger.Broadcast(MessageNames.AdSdkEvent, "maxm", AdEvent.rewardvideo_finished);
-        f.Data.Messenger.Broadcast(MessageNames.AdSdkEvent, "own", AdEvent.interstitial_closed);
-        f.Data.Messenger.Broadcast(MessageNames.AdSdkErrorEvent, AdSdkError.interstitial_show_nofill);
-        f.Data.Messenger.Broadcast(MessageNames.AdSdkErrorEvent, AdSdkError.rewardinti_show_nofill);
+        f.Data.Messenger.Broadcast(Messages.AdSdkEvent, "maxm", AdEvent.rewardvideo_finished);
+        f.Data.Messenger.Broadcast(Messages.AdSdkEvent, "own", AdEvent.interstitial_closed);
+        f.Data.Messenger.Broadcast(Messages.AdSdkErrorEvent, AdSdkError.interstitial_show_nofill);
+        f.Data.Messenger.Broadcast(Messages.AdSdkErrorEvent, AdSdkError.rewardinti_show_nofill);
         f.Logic.Analytics.OnAdRecommendEvent(EventDefine.AD_RECOMMEND_QUIT, "com.other.game");
         var game = Names(f, GameEventAnalytics.Service).Where(n => !n.StartsWith("day")).ToList();
         Assert.Equal(new[] { "ADRewardVideo:Finished:maxm", "SdkError:ShowInti_Nofill", "AD_RECOMMEND_QUIT:comothergame" }, game);

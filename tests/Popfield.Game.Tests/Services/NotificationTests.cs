@@ -45,7 +45,7 @@ public sealed class NotificationTests
         var later = Today.AddDays(3);
         using var next = new ServiceFixture(now: later, store: store);
         var notices = new List<string>();
-        next.Data.Messenger.AddListener<string>(MessageNames.WelcomeBack, notices.Add);
+        next.Data.Messenger.Listen(Messages.WelcomeBack, notices.Add);
         Assert.NotNull(next.Logic.Notifications.CheckDue());
         Assert.Single(notices);
         var left = Assert.Single(next.Logic.Notifications.Scheduled);

@@ -50,7 +50,7 @@ public sealed class RemoteConfigTests
         server.Set("/hosted.txt", 200, "# hosted\nad_opts=full_on=1;rewardedvideo_on=0\nfull_opts_extra=times=5\nbad line\n");
         using var f = new ServiceFixture(ServiceFixture.Settings(hosted: server.Url("hosted.txt")));
         int ready = 0;
-        f.Data.Messenger.AddListener(MessageNames.AdConfigReady, () => ready++);
+        f.Data.Messenger.Listen(Messages.AdConfigReady, () => ready++);
         var hosted = new HostedRemoteConfig(f.Context, server.Url("hosted.txt"));
         f.Config.Init(new RemoteConfigProvider[] { DefaultConfig.FromContent(ServiceFixture.ContentRoot, f.Data.Log), hosted }, RemoteMode.Hosted,
             () => DefaultConfig.FromContent(ServiceFixture.ContentRoot, f.Data.Log));

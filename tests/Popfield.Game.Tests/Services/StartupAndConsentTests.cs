@@ -1,4 +1,5 @@
 using Popfield.Game.Ads;
+using Popfield.Game.Navigation;
 using Popfield.Game.Services;
 
 namespace Popfield.Game.Tests.Services;
@@ -130,7 +131,7 @@ public sealed class StartupAndConsentTests
         using var f = new ServiceFixture();
         bool? shownMandatory = null;
         Action? open = null;
-        f.Logic.UpgradeDialog = (m, o) => { shownMandatory = m; open = o; };
+        f.Data.Messenger.Listen(Messages.UpgradeAvailable, (m, o) => { shownMandatory = m; open = o; });
         var launched = new List<string>();
         f.Logic.Links = new LinkOpener(f.Data.Log, info => { launched.Add(info.ArgumentList[^1]); return true; });
         f.ApplyRaw(("app_opts", appOpts));

@@ -20,7 +20,7 @@ public class RewardGuideTests
         g.Step(3);
         g.Control.HideTipGameGuide();
         g.Step(2);
-        g.Root.Messenger.Broadcast(MessageNames.LevelWon, 0.5f);
+        g.Root.Messenger.Broadcast(Messages.LevelWon, 0.5f);
         g.Progress.FinishLevel(level, 5000, 3);
         g.Root.UI.Close(true);
         g.Settle();

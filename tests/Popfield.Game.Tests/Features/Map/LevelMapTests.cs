@@ -51,7 +51,7 @@ public class LevelMapTests
         Assert.True(g.Control.IsTipOpen(AssetNames.Tips.Begin));
         Assert.Equal(2, g.Control.currentLevel);
         Assert.True(g.Map.isJumpToGame);
-        g.Root.Messenger.Broadcast(MessageNames.PlayLevel, 2);
+        g.Root.Messenger.Broadcast(Messages.PlayLevel, 2);
         g.Settle();
         g.Advance(4f);
         LevelScreenUnder<UITipGameGuide>(g);
@@ -108,7 +108,7 @@ public class LevelMapTests
         g.Map.PlayLevel(3);
         g.Settle();
         Assert.Equal(3, g.Root.LevelId);
-        g.Root.Messenger.Broadcast(MessageNames.LevelWon, 0.5f);
+        g.Root.Messenger.Broadcast(Messages.LevelWon, 0.5f);
         g.Progress.FinishLevel(3, 5000, 3);
         g.Root.UI.Close(true);
         g.Settle();
@@ -261,7 +261,7 @@ public class LevelMapTests
         });
         g.Map.PlayLevel(5);
         g.Settle();
-        g.Root.Messenger.Broadcast(MessageNames.LevelWon, 0.5f);
+        g.Root.Messenger.Broadcast(Messages.LevelWon, 0.5f);
         g.Progress.FinishLevel(5, 5000, 3);
         g.Root.UI.Close(true);
         g.Settle();

@@ -1,12 +1,13 @@
 using System.Numerics;
 using Popfield.Game.Ads;
-using Popfield.Game.Ads.Views;
 using Popfield.Game.Analytics;
+using Popfield.Game.Features.Ads;
 using Popfield.Game.Navigation;
 using Popfield.Game.Navigation.Layout;
 using Popfield.Game.Services;
+using Popfield.Game.Tests.Services;
 
-namespace Popfield.Game.Tests.Services;
+namespace Popfield.Game.Tests.Features.Ads;
 
 /// <summary>The services with the real ad-layer views on a root controller of the same scene.</summary>
 internal sealed class AdLayerRig : IDisposable
@@ -17,11 +18,11 @@ internal sealed class AdLayerRig : IDisposable
         Control = new UIControl(F.Tree, F.Context.Messenger, F.Data, new ViewLayouts(ServiceFixture.ContentRoot, F.Tree.Log));
         Views = new AdViews(Control);
         F.Logic.Network.Presenter = Views;
-        F.Sdk.AdBreakScreen = Views.ShowAdBreak;
+        F.Context.Messenger.Listen(Messages.AdBreak, Views.ShowAdBreak, Control);
         F.Logic.Bubble.Init();
         F.Logic.Analytics.Init(new AnalyticsAbstract[] { new GameEventAnalytics(F.Logic.Recorder) });
         if (rated) F.Data.Prefs.SaveString("RateCtrlSaveDate", "{\"askedRateTime\":1,\"isRated\":true}");
-        F.Context.Messenger.AddListener<string, AdEvent>(MessageNames.AdSdkEvent, (_, e) => Events.Add(e));
+        F.Context.Messenger.Listen(Messages.AdSdkEvent, (_, e) => Events.Add(e));
         F.StartAds(ServiceFixture.SampleAds(extra.Where(e => e.Length > 0).ToArray()));
     }
 

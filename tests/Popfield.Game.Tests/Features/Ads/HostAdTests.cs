@@ -1,10 +1,11 @@
 using Popfield.Engine.Diagnostics;
 using Popfield.Engine.Scene;
-using Popfield.Game.Ads.Views;
 using Popfield.Game.Data;
+using Popfield.Game.Features.Ads;
 using Popfield.Game.Navigation;
+using Popfield.Game.Tests.Services;
 
-namespace Popfield.Game.Tests.Services;
+namespace Popfield.Game.Tests.Features.Ads;
 
 public sealed class HostAdTests
 {

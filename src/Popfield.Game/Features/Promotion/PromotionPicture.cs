@@ -3,7 +3,7 @@ using System.Numerics;
 using Popfield.Engine.Storage;
 using Popfield.Engine.UI;
 
-namespace Popfield.Game.Ads.Views;
+namespace Popfield.Game.Features.Promotion;
 
 /// <summary>
 /// Puts a downloaded campaign picture or icon into an image of a promotion view: drawn by its

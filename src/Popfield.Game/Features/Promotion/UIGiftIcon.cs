@@ -1,7 +1,8 @@
 using System.Numerics;
 using Popfield.Engine.UI;
+using Popfield.Game.Ads;
 
-namespace Popfield.Game.Ads.Views;
+namespace Popfield.Game.Features.Promotion;
 
 /// <summary>
 /// The rotating promotion icon on the level map: shows the icon of the next recommended campaign
