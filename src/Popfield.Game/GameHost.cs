@@ -132,6 +132,9 @@ public sealed class GameHost
         {
             StartDay();
             services.Bubble.Init();
+            // A desktop window has no display cut-out. The start's test is reported once analytics
+            // can take it, after the front end's own start (the custom dimensions are set by then).
+            Game.Messenger.Listen(Messages.AnalyticsInit, () => services.Analytics.OnEvent("CutoutDisplay", "False"), Game);
         });
         steps.AddLoadingStep(LoadingStage.Complete, () =>
         {
@@ -216,8 +219,6 @@ public sealed class GameHost
         var control = Game.Control;
         analytics.IsNewDay = () => control.isNewDay;
         analytics.ClearNewDay = () => control.isNewDay = false;
-        // A desktop window has no display cut-out; the start's test is reported once analytics can take it.
-        bus.Listen(Messages.AnalyticsInit, () => services.Analytics.OnEvent("CutoutDisplay", "False"), Game);
         return services;
     }
 

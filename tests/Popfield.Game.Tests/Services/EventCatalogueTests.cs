@@ -145,11 +145,23 @@ public sealed class EventCatalogueTests
     }
 
     [Fact]
-    public void The_start_reports_the_screen_cut_out_test_once_analytics_has_started()
+    public void A_first_start_sends_the_first_start_the_screen_cut_out_test_the_consent_steps_and_the_ad_loads_with_the_skin_dimension()
     {
         using var g = new CatalogueGame();
-        Assert.Equal(["design CutoutDisplay:False", "cloud CutoutDisplay {CutoutDisplay=False}"],
-            g.All().Where(e => e.Contains("Cutout", StringComparison.Ordinal)));
+        Assert.Equal(
+        [
+            // Level 1 opens before analytics has started: its start reaches the attribution service only.
+            "attribution first_game_start",
+            "design CutoutDisplay:False", "cloud CutoutDisplay {CutoutDisplay=False}",
+            "design cmp_pop_show:not_request", "cloud cmp_pop_show {result=not_request}",
+            "design cmp_pop_status:not_request", "cloud cmp_pop_status {action=not_request}",
+            "design ADInterstitial:Request:maxm", "cloud ADInterstitial {Request=maxm}",
+            "design ADRewardVideo:Request:maxm", "cloud ADRewardVideo {Request=maxm}",
+            "design ADInterstitial:Loaded:maxm", "cloud ADInterstitial {Loaded=maxm}",
+            "design ADRewardVideo:Loaded:maxm", "cloud ADRewardVideo {Loaded=maxm}",
+        ], g.All().Where(e => !e.Contains("_login", StringComparison.Ordinal)));
+        var design = g.Host.Services!.Recorder.Recent.Where(e => e.Service == GameEventAnalytics.Service);
+        Assert.All(design, e => Assert.Equal("BubbleInitialSkin_1", e.Attributes!["dimension03"]));
     }
 
     [Fact]
