@@ -128,7 +128,14 @@ public sealed class GameHost
         LoadingScreen = UILoadingScene.Attach(Game);
         var services = BuildServices(folder?.Root);
         var steps = Game.Features;
-        steps.AddLoadingStep(LoadingStage.Analytics, services.Bubble.Init);
+        steps.AddLoadingStep(LoadingStage.Analytics, () =>
+        {
+            StartDay();
+            services.Bubble.Init();
+            // A desktop window has no display cut-out. The start's test is reported once analytics
+            // can take it, after the front end's own start (the custom dimensions are set by then).
+            Game.Messenger.Listen(Messages.AnalyticsInit, () => services.Analytics.OnEvent("CutoutDisplay", "False"), Game);
+        });
         steps.AddLoadingStep(LoadingStage.Complete, () =>
         {
             if (folder != null) StartContentRefresh(folder);
@@ -209,7 +216,23 @@ public sealed class GameHost
         }, Game);
         bus.Listen(Messages.LevelFinishReported, analytics.FinishLevel, Game);
         bus.Listen(Messages.LevelFailed, id => analytics.FailLevel(id), Game);
+        var control = Game.Control;
+        analytics.IsNewDay = () => control.isNewDay;
+        analytics.ClearNewDay = () => control.isNewDay = false;
         return services;
+    }
+
+    /// <summary>
+    /// The day bookkeeping of a start, once the wallet exists: a launch on another calendar day
+    /// than the last one recorded counts the day, stores it and raises <see cref="UIControl.isNewDay"/>
+    /// (a first launch counts as a new day).
+    /// </summary>
+    private void StartDay()
+    {
+        var user = Data?.Get<DataGameUser>();
+        if (user == null || Game == null || !user.IsNewDay()) return;
+        user.SetDayTime();
+        Game.Control.isNewDay = true;
     }
 
     /// <summary>The ad layer's views (null until the services are built).</summary>

@@ -17,6 +17,9 @@ public sealed class AdLogicManager : IDisposable
 {
     public const string TAG = "RX.AdLogic";
 
+    /// <summary>Where a promotion window opened from the map's icon was shown; a tap on it reports this text.</summary>
+    public const string IconTracking = "IconInterstitial";
+
     private readonly ServiceContext _context;
     private readonly string _contentRoot;
     private bool _started;
@@ -125,13 +128,14 @@ public sealed class AdLogicManager : IDisposable
 
     /// <summary>
     /// The promotion icon was clicked: reports it and opens the campaign's promotion window with
-    /// one of its pictures; false when it has none loaded or no window can show.
+    /// one of its pictures, tracked as <see cref="IconTracking"/>; false when it has none loaded or
+    /// no window can show.
     /// </summary>
     public bool ShowRecommendPromotion(SelfAdCampaign campaign)
     {
         Analytics.OnAdRecommendEvent(Popfield.Game.Analytics.EventDefine.AD_RECOMMEND_ICON, campaign.id);
         var picture = campaign.GetInterstitial(IsPortrait(), n => _context.Tree.Random.Range(0, n));
-        return picture != null && PromotionPresenter != null && PromotionPresenter.ShowPromotion(campaign, picture, "Icon", () => { });
+        return picture != null && PromotionPresenter != null && PromotionPresenter.ShowPromotion(campaign, picture, IconTracking, () => { });
     }
 
     /// <summary>The campaign for the quit dialog: the next one ready for the screen, when cross-promotion is on.</summary>

@@ -143,9 +143,10 @@ public sealed class BubbleAnalytics : IDataAnalytics
         Manager.OnEvent(string.IsNullOrEmpty(action) ? s + ":" + key : s + ":" + action + ":" + key, value);
     }
 
+    /// <summary>A reward of a <see cref="MyReward"/> code: coins (code 1) as "RSCoin", props (2 to 5) by their item key; other codes send nothing.</summary>
     public void LogAddReward(int rewardType, string action, int value)
     {
-        if (rewardType == 0) { LogEvent(RSCoin, action, value); return; }
+        if (rewardType == MyReward.RewardType_Diamond) { LogEvent(RSCoin, action, value); return; }
         if (MyReward.PropOf(rewardType) is PropType p) LogProp(p, action, value);
     }
 

@@ -178,7 +178,7 @@ public static class Messages
     public static readonly Message<string, IReadOnlyDictionary<string, string>?> ConsentEvent = new("MSG_CONSENT_EVENT",
         "a step of the consent check to report; the services hand it to analytics");
 
-    /// <summary>Arguments: the campaign, where the window was shown ("Interstitial", "Icon").</summary>
+    /// <summary>Arguments: the campaign, where the window was shown ("Interstitial", "IconInterstitial").</summary>
     public static readonly Message<SelfAdCampaign, string> PromotionTapped = new("MSG_PROMOTION_TAPPED",
         "the player tapped a promotion window's picture; the promotion reports it and opens the campaign's link");
 

@@ -34,6 +34,7 @@ public sealed class UIControl : Node
     private string? _wantedMusic;
     private float _wantedVolume = 1f;
     private int _propReadyIndex = -1;
+    private int _currentLevel = 1;
 
     /// <summary>The chapter background, covering the whole window.</summary>
     public readonly FullScreenSprite bg;
@@ -50,10 +51,23 @@ public sealed class UIControl : Node
     public bool isMatchWidth = true;
     public bool isFatShort;
     public float Rate = 1f;
-    public int currentLevel = 1;
     public int currentMenu = 1;
     public DataBubbleLevel? currentDataLevel;
     public bool isEditorMode;
+
+    /// <summary>This launch started a new calendar day (the day's reports run once, then clear it).</summary>
+    public bool isNewDay;
+
+    /// <summary>The level being played or selected; analytics names its later events after it.</summary>
+    public int currentLevel
+    {
+        get => _currentLevel;
+        set
+        {
+            _currentLevel = value;
+            Data?.Analytics.SetCurrentLevelId(value);
+        }
+    }
 
     /// <param name="tree">The scene; the controller adds itself under its root.</param>
     /// <param name="bus">The game's message bus.</param>

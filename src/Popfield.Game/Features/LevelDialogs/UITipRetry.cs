@@ -37,9 +37,9 @@ public sealed class UITipRetry : UITipBegin
         {
             Control?.Ads.ShowInterstitial(AdPlacements.PauseRetry);
             Data?.Get<DataStatistics>()?.LoseBattle();
-            Data?.Analytics.OnEvent("LevelFail", Level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Data?.Analytics.FailLevel(Level);
         }
-        else Data?.Analytics.OnEvent("LevelReplay", Level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        else Data?.Analytics.ReplayLevel(Level);
         isLose = false;
         CloseThen(() => Flow.ReplayGame());
     }

@@ -1,4 +1,5 @@
 using Popfield.Engine.UI;
+using Popfield.Game.Analytics;
 using Popfield.Game.Data;
 using Popfield.Game.Level;
 using Popfield.Game.Navigation;
@@ -103,7 +104,7 @@ public sealed class UITipScoreLose : GameTip
     public void BtnAdPlay()
     {
         if (_revived) return;
-        Data?.Analytics.OnEvent("RVMoreBubble", "Watch");
+        Data?.Analytics.LogEvent(BubbleAnalytics.RVMoreBubble, EventDefine.RVEvent_Watch);
         var control = Control;
         if (control == null) return;
         if (!control.Ads.IsVideoReady())
@@ -115,7 +116,7 @@ public sealed class UITipScoreLose : GameTip
         {
             if (!done || _revived || IsDestroyed) return;
             _revived = true;
-            Data?.Analytics.OnEvent("RVMoreBubble", "Finished");
+            Data?.Analytics.LogEvent(BubbleAnalytics.RVMoreBubble, EventDefine.RVEvent_Finished);
             Report("AdVideo");
             Flow.ReviveByVideo();
             Close(true);
@@ -129,7 +130,7 @@ public sealed class UITipScoreLose : GameTip
         CloseThen(() => Control?.ShowTipRetry(true));
     }
 
-    private void Report(string how) => Data?.Analytics.OnEvent("Revive", how);
+    private void Report(string how) => Data?.Analytics.LogLVRevive(how);
 
     /// <summary>A choice is required: back does nothing.</summary>
     public override void BackKey() { }

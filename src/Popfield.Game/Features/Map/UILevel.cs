@@ -341,6 +341,7 @@ public sealed class UILevel : UIDialog
 
     public void BtnMenu()
     {
+        _game.Data?.Analytics.LogEvent(Popfield.Game.Analytics.BubbleAnalytics.ChapterClick);
         var menu = Control!.Screens.OfType<UIMenu>().FirstOrDefault();
         if (menu == null) return;
         // The chapter list stands over the map; its close shows the map again.

@@ -68,6 +68,6 @@ public sealed class UITipBubbleSkin : GameTip
     {
         base.AfterClose();
         if (currentBubbleSkin != orginalBubbleSkin)
-            Data?.Analytics.OnEvent(string.Format(System.Globalization.CultureInfo.InvariantCulture, "BubbleSkin:{0}", currentBubbleSkin), currentBubbleSkin.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Data?.Analytics.LogBubbleSkin(currentBubbleSkin);
     }
 }

@@ -88,6 +88,17 @@ public sealed class RecordingAnalytics : IDataAnalytics
 {
     public List<string> Events { get; } = new();
 
+    /// <summary>The level the front end was last told is current.</summary>
+    public int CurrentLevelId { get; private set; }
+
+    public void SetCurrentLevelId(int levelId) => CurrentLevelId = levelId;
+    public void FailLevel(int levelId) => Events.Add("fail " + levelId);
+    public void ReplayLevel(int levelId) => Events.Add("replay " + levelId);
+    public void LogLVRevive(string action) => Events.Add("revive " + action);
+    public void LogEvent(string eventName) => Events.Add(eventName);
+    public void LogEvent(string s, string action, int value = 0) => Events.Add(s + ":" + action + " " + value);
+    public void LogBubbleSkin(int id) => Events.Add("BubbleSkin:" + id);
+
     public void OnEvent(string eventName, string value) => Events.Add(eventName + "=" + value);
     public void LogProp(PropType type, string source, int count) => Events.Add("prop " + type + " " + source + " " + count);
     public void LogBooster(BoosterType type, string source, int count) => Events.Add("booster " + type + " " + source + " " + count);

@@ -86,6 +86,6 @@ public sealed class GiftIconTests : IDisposable
         f.Step(0.2f);
         var window = Assert.IsType<PromotionCard>(views.Overlay);
         Assert.Equal(shown, window.Campaign.id);
-        Assert.Equal("Icon", window.Tracking);
+        Assert.Equal("IconInterstitial", window.Tracking);
     }
 }

@@ -61,11 +61,11 @@ public sealed class PromotionFeatureTests : IDisposable
         Assert.True(services.ShowRecommendPromotion(campaign));
         Frames(30);
         var window = Assert.IsType<PromotionCard>(_host.AdViews!.Overlay);
-        Assert.Equal("Icon", window.Tracking);
+        Assert.Equal("IconInterstitial", window.Tracking);
         Assert.True(window.MoreButton.Click());
         Frames(30);
         Assert.Null(_host.AdViews.Overlay);
         Assert.Equal(["https://example.org/a", "https://example.org/a"], launched);
-        Assert.Equal(["AD_RECOMMEND_QUIT:appa", "AD_RECOMMEND_ICON:appa", "AD_RECOMMEND_INTERSTITIAL:Icon"], Reported());
+        Assert.Equal(["AD_RECOMMEND_QUIT:appa", "AD_RECOMMEND_ICON:appa", "AD_RECOMMEND_INTERSTITIAL:IconInterstitial"], Reported());
     }
 }

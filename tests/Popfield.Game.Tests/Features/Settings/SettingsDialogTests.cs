@@ -98,7 +98,7 @@ public class PauseAndSettingsTests
         Assert.EndsWith("_2", d.Board.shootBubble!.imgBubble.SpriteName);
         skin.Close(true);
         d.Settle();
-        Assert.Contains("BubbleSkin:3=3", d.Analytics.Events);
+        Assert.Contains("BubbleSkin:3", d.Analytics.Events);
     }
 
     [Fact]
