@@ -142,7 +142,7 @@ public class ModeReplayTests
     {
         var o = new StringWriter();
         var e = new StringWriter();
-        int code = PlayCommand.Run(["--line", line, "--seed", "1", "--shots", shots], o, e, Props.PropGame.Content);
+        int code = PlayCommand.Run(["--line", line, "--seed", "1", "--shots", shots], o, e, TestContent.Root);
         Assert.True(code == 0, e.ToString());
         return o.ToString().Trim().Split('\n');
     }
@@ -182,7 +182,7 @@ public class ModeReplayTests
     {
         var o = new StringWriter();
         var e = new StringWriter();
-        int code = PlayCommand.Run(["--line", Line(["rrr"]), "--seed", "1", "--shots", token], o, e, Props.PropGame.Content);
+        int code = PlayCommand.Run(["--line", Line(["rrr"]), "--seed", "1", "--shots", token], o, e, TestContent.Root);
         Assert.Equal(2, code);
         Assert.Contains(fragment, e.ToString());
     }

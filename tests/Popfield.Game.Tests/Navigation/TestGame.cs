@@ -20,8 +20,6 @@ public sealed class TestGame
 {
     public const float Frame = 1f / 60f;
 
-    public static string Content => Path.Combine(AppContext.BaseDirectory, "content");
-
     public TestGame(long seed = 1)
     {
         Log = new Log();
@@ -29,7 +27,7 @@ public sealed class TestGame
         Tree = new SceneTree(Log, seed) { Audio = Audio };
         Data = new Singletons(Store, Log, makeCurrent: false);
         DataStartup.LoadAll(Data);
-        Root = new GameRoot(Tree, Content, data: Data);
+        Root = new GameRoot(Tree, TestContent.Root, data: Data);
     }
 
     public Log Log { get; }

@@ -18,8 +18,6 @@ namespace Popfield.Game.Tests.Pieces;
 /// </summary>
 public static class PieceLevels
 {
-    public static readonly string Content = Path.Combine(AppContext.BaseDirectory, "content");
-
     public static string Line(int shots, string presets, params string[] rows) => Line(shots, presets, 100, rows);
 
     public static string Line(int shots, string presets, int goal, params string[] rows)
@@ -60,7 +58,7 @@ public static class PieceLevels
     public static GameRoot NewGame(string line, long seed = 1)
     {
         var tree = new SceneTree(new Log(), seed);
-        var game = new GameRoot(tree, Content);
+        var game = new GameRoot(tree, TestContent.Root);
         Assert.True(LevelText.TryParse(line, out var record, out var error), error);
         game.StartRecord(record!, 1, intro: false);
         tree.Advance(0.5f);
@@ -128,7 +126,7 @@ public static class PieceLevels
         {
             var log = new Log();
             var record = Replay.ParseLevelSource(line, null, log);
-            return (0, new Replay(record, 1, seed, Content, log).Run(parsed).ToArray(), "");
+            return (0, new Replay(record, 1, seed, TestContent.Root, log).Run(parsed).ToArray(), "");
         }
         catch (ReplayException e)
         {

@@ -10,8 +10,6 @@ namespace Popfield.Game.Tests.Props;
 /// <summary>Builds level lines from a cell picture and runs them in a real game instance.</summary>
 public static class PropGame
 {
-    public static readonly string Content = Path.Combine(AppContext.BaseDirectory, "content");
-
     /// <summary>
     /// A level line: one string per row, one character per cell — '.' empty, r b y g plain
     /// colours, R a red plane, W the windmill, i iron, c a red bubble with a locked chain.
@@ -49,7 +47,7 @@ public static class PropGame
     public static GameRoot Start(string line, int level = 30, long seed = 1)
     {
         var tree = new SceneTree(new Log(), seed);
-        var game = new GameRoot(tree, Content);
+        var game = new GameRoot(tree, TestContent.Root);
         Assert.True(LevelText.TryParse(line, out var record, out var error), error);
         game.StartRecord(record!, level, intro: false);
         tree.Step(1 / 60f);

@@ -255,7 +255,7 @@ public class PropChargeTests
     [Fact]
     public void Keys_arm_props_only_where_they_are_unlocked_in_chapter_levels()
     {
-        var game = new Popfield.Game.Navigation.GameRoot(new Popfield.Engine.Scene.SceneTree(new Popfield.Engine.Diagnostics.Log(), 1), PropGame.Content);
+        var game = new Popfield.Game.Navigation.GameRoot(new Popfield.Engine.Scene.SceneTree(new Popfield.Engine.Diagnostics.Log(), 1), TestContent.Root);
         Assert.True(game.StartLevel(3, intro: false));
         game.Board.CloseMask();
         Assert.False(game.Board.TryArm(PropType.boom));

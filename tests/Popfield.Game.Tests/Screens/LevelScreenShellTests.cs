@@ -185,7 +185,7 @@ public class LevelScreenShellTests
     [Fact]
     public void The_game_reports_a_won_level_to_the_analytics_front_end_once()
     {
-        var host = new GameHost(new SceneTree(new Log(), 1), new LaunchSettings(null, 1, ContentRoot: TestGame.Content));
+        var host = new GameHost(new SceneTree(new Log(), 1), new LaunchSettings(null, 1, ContentRoot: TestContent.Root));
         host.Start([]);
         Assert.True(host.Tree.RunUntil(() => host.Loading!.IsDone, 30f, TestGame.Frame));
         var game = host.Game!;

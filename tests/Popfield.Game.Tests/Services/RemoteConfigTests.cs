@@ -28,7 +28,7 @@ public sealed class RemoteConfigTests
     public void The_shipped_default_file_holds_every_key_and_gives_a_working_schedule()
     {
         using var f = new ServiceFixture();
-        var local = DefaultConfig.FromContent(ServiceFixture.ContentRoot, f.Data.Log);
+        var local = DefaultConfig.FromContent(TestContent.Root, f.Data.Log);
         local.Init();
         Assert.True(local.Ready());
         foreach (var key in new[] { "ad_provider", "adm_provider", "ad_break", "app_opts", "ad_opts", "full_opts_extra", "age_opts",
@@ -52,8 +52,8 @@ public sealed class RemoteConfigTests
         int ready = 0;
         f.Data.Messenger.Listen(Messages.AdConfigReady, () => ready++);
         var hosted = new HostedRemoteConfig(f.Context, server.Url("hosted.txt"));
-        f.Config.Init(new RemoteConfigProvider[] { DefaultConfig.FromContent(ServiceFixture.ContentRoot, f.Data.Log), hosted }, RemoteMode.Hosted,
-            () => DefaultConfig.FromContent(ServiceFixture.ContentRoot, f.Data.Log));
+        f.Config.Init(new RemoteConfigProvider[] { DefaultConfig.FromContent(TestContent.Root, f.Data.Log), hosted }, RemoteMode.Hosted,
+            () => DefaultConfig.FromContent(TestContent.Root, f.Data.Log));
         await Answered(f, hosted.Pending);
         f.Step(1.1f);
         Assert.Equal(1, ready);
@@ -73,7 +73,7 @@ public sealed class RemoteConfigTests
         server.Set("/hosted.txt", status, "ad_opts=full_on=0", mode);
         using var f = new ServiceFixture();
         var hosted = new HostedRemoteConfig(f.Context, server.Url("hosted.txt"));
-        f.Config.Init(new RemoteConfigProvider[] { hosted }, RemoteMode.Hosted, () => DefaultConfig.FromContent(ServiceFixture.ContentRoot, f.Data.Log));
+        f.Config.Init(new RemoteConfigProvider[] { hosted }, RemoteMode.Hosted, () => DefaultConfig.FromContent(TestContent.Root, f.Data.Log));
         await Answered(f, hosted.Pending);
         Assert.True(f.Logged(logged));
         f.Step(9.5f);

@@ -21,10 +21,8 @@ public sealed class ServiceFixture : IDisposable
         var clockStart = now ?? new DateTime(2026, 3, 10, 12, 0, 0, DateTimeKind.Local);
         Data = new Singletons(store ?? new MemoryPrefsStore(), log, now: () => clockStart.AddSeconds(Tree.Clock.Time));
         Context = new ServiceContext(Tree, Data, settings ?? Settings(), dataDir);
-        Logic = new AdLogicManager(Context, contentRoot ?? ContentRoot);
+        Logic = new AdLogicManager(Context, contentRoot ?? TestContent.Root);
     }
-
-    public static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
 
     /// <summary>Settings for tests: no network addresses, sample ads fill at once.</summary>
     public static ServiceSettings Settings(float loadDelay = 0, float fill = 1, bool ads = true, float timeout = 10, Uri? hosted = null, Uri? cloud = null,

@@ -18,7 +18,7 @@ public sealed class AdsFeatureTests : IDisposable
 
     public AdsFeatureTests()
     {
-        _host = new GameHost(_tree, new LaunchSettings(_dir, 3, ContentRoot: ServiceFixture.ContentRoot));
+        _host = new GameHost(_tree, new LaunchSettings(_dir, 3, ContentRoot: TestContent.Root));
         _host.Start(Array.Empty<Popfield.Game.Demo.DemoSprite>());
         for (int i = 0; i < 600 && !(_host.Loading?.IsDone ?? true); i++) Frames(1);
         Frames(60);
@@ -44,7 +44,7 @@ public sealed class AdsFeatureTests : IDisposable
         var control = _host.Game!.Control;
         Assert.False(control.IsTipOpen(AdTips.Upgrade));
         // The configuration arrives again with "force_redirect" 3: the services ask for the message.
-        var text = File.ReadAllText(Path.Combine(ServiceFixture.ContentRoot, "remote_config", "default.csv"))
+        var text = File.ReadAllText(Path.Combine(TestContent.Root, "remote_config", "default.csv"))
             .Replace("force_redirect=0;redirect_url=", "force_redirect=3;redirect_url=https%3A%2F%2Fexample.org%2Fnew", StringComparison.Ordinal);
         var config = new DefaultConfig(() => text, Log.Null);
         config.Init();

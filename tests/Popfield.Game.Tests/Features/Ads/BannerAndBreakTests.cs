@@ -15,7 +15,7 @@ internal sealed class AdLayerRig : IDisposable
     public AdLayerRig(float fill = 1, bool rated = false, params string[] extra)
     {
         F = new ServiceFixture(ServiceFixture.Settings(fill: fill));
-        Control = new UIControl(F.Tree, F.Context.Messenger, F.Data, new ViewLayouts(ServiceFixture.ContentRoot, F.Tree.Log));
+        Control = new UIControl(F.Tree, F.Context.Messenger, F.Data, new ViewLayouts(TestContent.Root, F.Tree.Log));
         Views = new AdViews(Control);
         F.Logic.Network.Presenter = Views;
         F.Context.Messenger.Listen(Messages.AdBreak, Views.ShowAdBreak, Control);
@@ -156,7 +156,7 @@ public sealed class BannerAndBreakTests
     public void The_shipped_configuration_keeps_banners_off_and_shows_no_break_screen()
     {
         using var f = new ServiceFixture();
-        f.Config.Apply(DefaultConfig.FromContent(ServiceFixture.ContentRoot, f.Data.Log));
+        f.Config.Apply(DefaultConfig.FromContent(TestContent.Root, f.Data.Log));
         Assert.False(f.Config.showBanner);
         Assert.Empty(f.Config.adBreaks);
     }

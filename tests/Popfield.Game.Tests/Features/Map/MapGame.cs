@@ -19,8 +19,6 @@ public sealed class MapGame
 {
     public const float Frame = 1f / 60f;
 
-    public static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
-
     public MapGame(int finished = 0, bool played = true, Action<UIControl>? register = null)
     {
         Log.AddSink(Sink);
@@ -31,12 +29,12 @@ public sealed class MapGame
         for (int id = 1; id <= finished; id++) progress.FinishLevel(id, 1000, 1 + id % 3);
         if (played) setup.Get<DataStatistics>()!.StartBattle();
         Data = new Singletons(store.Reopen(), Log, makeCurrent: false);
-        Root = new GameRoot(Tree, ContentRoot, data: Data, loadContent: false);
+        Root = new GameRoot(Tree, TestContent.Root, data: Data, loadContent: false);
         register?.Invoke(Root.Control);
-        Screens = Root.Features.Attach(new MapFeature(ContentRoot));
+        Screens = Root.Features.Attach(new MapFeature(TestContent.Root));
         Root.Guides.AttachMap(Screens.Map);
         LoadingScreen = UILoadingScene.Attach(Root);
-        Loading = new LoadingSequence(Data, Root.Levels, new ChapterBundles(ContentRoot, null, null, Log), Log, Root.Features.Loading);
+        Loading = new LoadingSequence(Data, Root.Levels, new ChapterBundles(TestContent.Root, null, null, Log), Log, Root.Features.Loading);
         LoadingScreen.Start(Loading);
         for (int i = 0; i < 200 && !Loading.IsDone; i++) Step();
         Assert.True(Loading.IsDone);

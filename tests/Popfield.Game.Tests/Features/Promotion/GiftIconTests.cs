@@ -39,7 +39,7 @@ public sealed class GiftIconTests : IDisposable
     private (UIGiftIcon Icon, AdViews Views) Icon(ServiceFixture f)
     {
         var control = new UIControl(f.Tree, f.Data.Messenger, f.Data,
-            new ViewLayouts(ServiceFixture.ContentRoot, f.Data.Log));
+            new ViewLayouts(TestContent.Root, f.Data.Log));
         var views = new AdViews(control);
         var promotion = new PromotionPresenter(views, Path.Combine(_dir, "downloads"));
         f.Logic.PromotionPresenter = promotion;

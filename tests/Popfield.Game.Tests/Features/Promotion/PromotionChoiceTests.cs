@@ -28,7 +28,7 @@ public sealed class PromotionChoiceTests
         Assert.Equal(new[] { "a", "b", "a" }, picks);
 
         var control = new UIControl(f.Tree, f.Data.Messenger, f.Data,
-            new ViewLayouts(ServiceFixture.ContentRoot, f.Data.Log));
+            new ViewLayouts(TestContent.Root, f.Data.Log));
         var promotion = new PromotionPresenter(new AdViews(control), null);
         var opened = new List<string>();
         // As the promotion feature wires it: the quit confirm shows the next campaign; its tap goes to the bus.
@@ -48,7 +48,7 @@ public sealed class PromotionChoiceTests
     {
         using var f = new ServiceFixture();
         var control = new UIControl(f.Tree, f.Data.Messenger, f.Data,
-            new ViewLayouts(ServiceFixture.ContentRoot, f.Data.Log));
+            new ViewLayouts(TestContent.Root, f.Data.Log));
         var views = new AdViews(control);
         var promotion = new PromotionPresenter(views, null);
         var taps = new List<string>();

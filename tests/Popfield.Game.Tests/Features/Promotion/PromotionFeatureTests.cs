@@ -18,7 +18,7 @@ public sealed class PromotionFeatureTests : IDisposable
     public PromotionFeatureTests()
     {
         File.WriteAllText(Path.Combine(_dir, "settings.txt"), "ad_load_delay=0.5\n");
-        _host = new GameHost(_tree, new LaunchSettings(_dir, 3, ContentRoot: ServiceFixture.ContentRoot));
+        _host = new GameHost(_tree, new LaunchSettings(_dir, 3, ContentRoot: TestContent.Root));
         _host.Start(Array.Empty<Popfield.Game.Demo.DemoSprite>());
         for (int i = 0; i < 600 && !(_host.Loading?.IsDone ?? true); i++) Frames(1);
         Frames(120);

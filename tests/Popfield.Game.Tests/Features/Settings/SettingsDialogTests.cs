@@ -188,7 +188,7 @@ public class RatePromptTests
         {
             File.WriteAllText(Path.Combine(dir, "settings.txt"), "store_page=https://store.example/popfield\nremote_config_mode=local\nad_load_delay=0.5\n");
             var tree = new Engine.Scene.SceneTree(new Engine.Diagnostics.Log(), seed: 3);
-            var host = new GameHost(tree, new LaunchSettings(dir, 3, ContentRoot: Popfield.Game.Tests.Services.ServiceFixture.ContentRoot));
+            var host = new GameHost(tree, new LaunchSettings(dir, 3, ContentRoot: TestContent.Root));
             host.Start(Array.Empty<Popfield.Game.Demo.DemoSprite>());
             var rate = host.Game!.Features.Feature<SettingsFeature>()!.Rate;
             Assert.Null(rate.RatePop());                  // the remote options are not read yet
