@@ -26,7 +26,7 @@ public class BundlesCommandTests
         var data = new Singletons(new MemoryPrefsStore(), f.Log, makeCurrent: false);
         var levels = new DataLevelCsv(new GameRandom(1), null, f.Log);
         levels.LoadContent(TestContent.Root);
-        var manager = new ContentBundleManager(data.Get<DataLevelManifest>()!, f.Downloader, f.Server.BaseAddress,
+        var manager = new ContentBundleManager(data.Get<DataLevelManifest>()!, f.Downloader, f.Server.BaseUri,
             Path.Combine(f.Root, "InternetLevel"), levels, f.Log);
         manager.DownloadManifest();
         f.Idle();

@@ -36,7 +36,7 @@ public sealed class CrossPromotionTests
     public async Task Campaigns_skip_this_game_and_installed_apps_refuse_non_images_and_rotate()
     {
         using var server = new LocalHttpServer();
-        server.Set("/remote_config/conf/normal.conf", 200, """
+        server.Serve("/remote_config/conf/normal.conf", """
             {"icon":["a.png,2,app.a","own.png,1,popfield"],
              "app":[{"id":"app.a","url":"https://example.org/a","priority":1,"portrait_pic":["a.png"]},
                     {"id":"popfield","url":"https://example.org/self","portrait_pic":["self.png"]},
@@ -44,8 +44,8 @@ public sealed class CrossPromotionTests
                     {"id":"app.b","url":"https://example.org/b","portrait_pic":["b.png,3","text.png","file:///etc/passwd"]}]}
             """);
         foreach (var p in new[] { "/remote_config/pic/a.png", "/remote_config/pic/b.png", "/remote_config/pic/i.png", "/remote_config/icon/a.png" })
-            server.Set(p, 200, Png);
-        server.Set("/remote_config/pic/text.png", 200, "<html>not a picture</html>");
+            server.Serve(p, Png);
+        server.Serve("/remote_config/pic/text.png", "<html>not a picture</html>");
         var dir = Directory.CreateTempSubdirectory("popfield-promo").FullName;
         try
         {
@@ -89,7 +89,7 @@ public sealed class CrossPromotionTests
     public async Task A_campaign_file_that_is_not_json_gives_no_campaigns()
     {
         using var server = new LocalHttpServer();
-        server.Set("/remote_config/conf/normal.conf", 200, "{\"app\":[{\"id\":");
+        server.Serve("/remote_config/conf/normal.conf", "{\"app\":[{\"id\":");
         using var f = new ServiceFixture(new ServiceSettings { PromotionServer = server.BaseUri, HttpTimeout = TimeSpan.FromSeconds(5) });
         var dir = Directory.CreateTempSubdirectory("popfield-promo-bad").FullName;
         var d = Downloader(f, dir);

@@ -22,7 +22,7 @@ public sealed class StartupAndConsentTests
     public void The_services_start_in_order_and_ads_follow_the_consent_answer()
     {
         using var collector = new LocalHttpServer();
-        collector.Set("/v1/logs", 200, Array.Empty<byte>());
+        collector.Serve("/v1/logs", Array.Empty<byte>());
         using var f = new ServiceFixture(ServiceFixture.Settings(mode: "local", collector: collector.BaseUri));
         var presenter = new Answering(new ConsentChoice(true, false));
         f.Logic.Consent.Presenter = presenter;
@@ -109,8 +109,8 @@ public sealed class StartupAndConsentTests
     public void The_first_screen_does_not_wait_for_servers_that_never_answer()
     {
         using var silent = new LocalHttpServer();
-        silent.Set("/hosted", 200, "", LocalHttpServer.Mode.Hold);
-        silent.Set("/cloud", 200, "", LocalHttpServer.Mode.Hold);
+        silent.Serve("/hosted", "", reply: Reply.Silent);
+        silent.Serve("/cloud", "", reply: Reply.Silent);
         using var f = new ServiceFixture(ServiceFixture.Settings(hosted: silent.Url("hosted"), cloud: silent.Url("cloud"), httpTimeout: 600));
         f.Logic.InitWithCmpCheck(null);
         f.Step(0.2f);
