@@ -5,55 +5,15 @@ using Popfield.Game.Board;
 using Popfield.Game.Navigation;
 using Popfield.Game.Play;
 using Popfield.Game.Shooting;
-using Popfield.Game.Tests.Board;
 
 namespace Popfield.Game.Tests.Pieces;
 
-/// <summary>
-/// Level lines written as pictures: one string per row, cells separated by spaces. A cell is
-/// '.', a colour letter (r b y g p k o c, k = pink) for a plain bubble, or a kind: F fire, I ice,
-/// W water, X iron, T thorn, S switch thorn out, s switch thorn in, V + colour variable, A balloon
-/// that adds, M balloon that takes. A barrier follows after '+': n net, m mud, L locked chain,
-/// l open chain, G grass, w wings. Rows are padded with empty cells.
-/// </summary>
+/// <summary>Level lines from <see cref="BoardPicture"/> pictures (bubble mode, stars at 100, 200 and 300) and the games that play them.</summary>
 public static class PieceLevels
 {
     public static string Line(int shots, string presets, params string[] rows) => Line(shots, presets, 100, rows);
 
-    public static string Line(int shots, string presets, int goal, params string[] rows)
-    {
-        var cells = new List<string>();
-        for (int r = 0; r < rows.Length; r++)
-        {
-            var tokens = rows[r].Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            int n = BubbleMap.CellCount(r);
-            if (tokens.Length > n) throw new ArgumentException($"row {r} has {tokens.Length} cells, at most {n}");
-            for (int c = 0; c < n; c++) cells.Add(c < tokens.Length ? Cell(tokens[c]) : "0");
-        }
-        return $"0|{goal}|0|100;200;300|{rows.Length}|{shots}|{presets}|{string.Join(';', cells)}";
-    }
-
-    public static string Cell(string token)
-    {
-        if (token == ".") return "0";
-        var parts = token.Split('+');
-        var kind = parts[0];
-        int barrier = parts.Length > 1 ? parts[1] switch
-        {
-            "n" => 1, "m" => 2, "L" => 3, "l" => 4, "G" => 5, "w" => 6,
-            _ => throw new ArgumentException("unknown barrier " + parts[1]),
-        } : 0;
-        (int type, int color) = kind[0] switch
-        {
-            'F' => (3, 1), 'W' => (4, 1), 'X' => (5, 1), 'I' => (6, 1), 'T' => (7, 1), 'S' => (8, 1), 's' => (9, 1),
-            'A' => (12, 1), 'M' => (13, 1),
-            'V' => (11, ColorCode(kind[1])),
-            _ => (1, ColorCode(kind[0])),
-        };
-        return $"{type},{color},{barrier}";
-    }
-
-    public static int ColorCode(char ch) => LevelText.ColorCode(TestBoard.ColorOf(ch));
+    public static string Line(int shots, string presets, int goal, params string[] rows) => BoardPicture.Line(rows, shots, presets, goal);
 
     public static GameRoot NewGame(string line, long seed = 1)
     {
@@ -73,7 +33,7 @@ public static class PieceLevels
     {
         var board = game.Board;
         var shot = board.shootBubble ?? throw new InvalidOperationException("no bubble in the launcher");
-        if (color is { } c) shot.SetBubbleColor(TestBoard.ColorOf(c), true);
+        if (color is { } c) shot.SetBubbleColor(BoardPicture.ColorOf(c), true);
         board.checkIsProp = false;
         board.ShootBubble();
         board.shootBubble = null;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 using Popfield.Engine.Diagnostics;
 using Popfield.Engine.Scene;
 using Popfield.Game.Board;
@@ -7,42 +6,12 @@ using Popfield.Game.Navigation;
 
 namespace Popfield.Game.Tests.Props;
 
-/// <summary>Builds level lines from a cell picture and runs them in a real game instance.</summary>
+/// <summary>Prop and mode levels from pictures, run in a real game instance.</summary>
 public static class PropGame
 {
-    /// <summary>
-    /// A level line: one string per row, one character per cell — '.' empty, r b y g plain
-    /// colours, R a red plane, W the windmill, i iron, c a red bubble with a locked chain.
-    /// </summary>
-    public static string Line(string[] rows, int shots = 5, string presets = "", bool windmill = false, int planes = 0, int goal = 3)
-    {
-        var cells = new List<string>();
-        for (int r = 0; r < rows.Length; r++)
-        {
-            int n = BubbleMap.CellCount(r);
-            for (int c = 0; c < n; c++)
-            {
-                char ch = c < rows[r].Length ? rows[r][c] : '.';
-                cells.Add(ch switch
-                {
-                    '.' => "0",
-                    'r' => "1,1,0",
-                    'b' => "1,2,0",
-                    'y' => "1,3,0",
-                    'g' => "1,4,0",
-                    'R' => "2,1,0",
-                    'W' => "10,1,0",
-                    'i' => "5,1,0",
-                    'c' => "1,1,3",
-                    _ => throw new ArgumentException("cell " + ch),
-                });
-            }
-        }
-        var sb = new StringBuilder();
-        sb.Append(windmill ? '1' : '0').Append('|').Append(goal).Append('|').Append(planes).Append("|100;300;500|")
-          .Append(rows.Length).Append('|').Append(shots).Append('|').Append(presets).Append('|').Append(string.Join(';', cells));
-        return sb.ToString();
-    }
+    /// <summary>A level line of a <see cref="BoardPicture"/> picture: 5 shots, goal 3, stars at 100, 300 and 500.</summary>
+    public static string Line(string[] rows, int shots = 5, string presets = "", bool windmill = false, int planes = 0, int goal = 3) =>
+        BoardPicture.Line(rows, shots, presets, goal, planes, windmill, "100;300;500");
 
     public static GameRoot Start(string line, int level = 30, long seed = 1)
     {

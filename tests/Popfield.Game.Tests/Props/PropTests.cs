@@ -7,7 +7,7 @@ namespace Popfield.Game.Tests.Props;
 
 public class PropEffectTests
 {
-    private static readonly string[] Full3 = ["rrrrrrrrrrr", "bbbbbbbbbb", "yyyyyyyyyyy"];
+    private static readonly string[] Full3 = ["r r r r r r r r r r r", "b b b b b b b b b b", "y y y y y y y y y y y"];
 
     [Theory]
     // centre, markers shown, cells the boom clears
@@ -17,7 +17,7 @@ public class PropEffectTests
     [InlineData(2, 5, 19)]
     public void A_boom_clears_only_the_hexagon_cells_inside_the_grid_and_previews_the_same(int row, int col, int inside)
     {
-        var game = Start(Line(["rrrrrrrrrrr", "bbbbbbbbbb", "yyyyyyyyyyy", "gggggggggg", "rrrrrrrrrrr"]));
+        var game = Start(Line(["r r r r r r r r r r r", "b b b b b b b b b b", "y y y y y y y y y y y", "g g g g g g g g g g", "r r r r r r r r r r r"]));
         var board = game.Board;
         board.UseProp(PropType.boom);
         board.ShowPreviewProp(row, col);
@@ -40,7 +40,7 @@ public class PropEffectTests
     [Fact]
     public void Boom_markers_over_empty_cells_are_dimmed()
     {
-        var game = Start(Line(["r..........", "..........", "..........."]));
+        var game = Start(Line(["r . . . . . . . . . .", ". . . . . . . . . .", ". . . . . . . . . . ."]));
         var board = game.Board;
         board.UseProp(PropType.boom);
         board.ShowPreviewProp(0, 1);
@@ -54,7 +54,7 @@ public class PropEffectTests
     [InlineData(2, 11)]
     public void A_flash_clears_its_whole_line_with_one_marker_per_cell(int row, int cells)
     {
-        var game = Start(Line(["rrrrrrrrrrr", "bbbbbbbbbb", "yyyyyyyyyyy", "gggggggggg"]));
+        var game = Start(Line(["r r r r r r r r r r r", "b b b b b b b b b b", "y y y y y y y y y y y", "g g g g g g g g g g"]));
         var board = game.Board;
         board.UseProp(PropType.flash);
         board.ShowPreviewProp(row, 3);
@@ -70,7 +70,7 @@ public class PropEffectTests
     {
         // Landing cell (1, 4): above it the blue pair (0, 4), (0, 5); left the red group (1, 3), (1, 2), (0, 0..3);
         // below a lone yellow (2, 4) and a chained red (2, 5), which joins no group (greens hold it up).
-        var game = Start(Line(["rrrrbbggggg", "..rr..g...", "....ycg...."]));
+        var game = Start(Line(["r r r r b b g g g g g", ". . r r . . g . . .", ". . . . y r+L g . . . ."]));
         var board = game.Board;
         board.UseProp(PropType.rainbow);
         board.ShowPreviewProp(1, 4);
@@ -90,7 +90,7 @@ public class PropEffectTests
     {
         // Column 5 of the even rows lies on the line x = 0 straight above the launcher; the board
         // does not scroll, so the rocket ceiling is the ceiling and row 0 is on the line too.
-        var rows = new[] { "bbbbbbbbbbb", "..........", ".....r.....", "..........", ".....r.....", "..........", ".....r.....", "..........", ".....r....." };
+        var rows = new[] { "b b b b b b b b b b b", ". . . . . . . . . .", ". . . . . r . . . . .", ". . . . . . . . . .", ". . . . . r . . . . .", ". . . . . . . . . .", ". . . . . r . . . . .", ". . . . . . . . . .", ". . . . . r . . . . ." };
         var game = Start(Line(rows, presets: "2"));
         var board = game.Board;
         board.UseProp(PropType.rocket);
@@ -115,7 +115,7 @@ public class PropEffectTests
         // Fifteen rows: six are scrolled above the view. Only the rows on screen (and the one the
         // top edge cuts through) are on the rocket's line; the hidden ones stay.
         var rows = new string[15];
-        for (int r = 0; r < rows.Length; r++) rows[r] = r % 2 == 0 ? "bbbbbrbbbbb" : "bbbb..bbbb";
+        for (int r = 0; r < rows.Length; r++) rows[r] = r % 2 == 0 ? "b b b b b r b b b b b" : "b b b b . . b b b b";
         var game = Start(Line(rows, presets: "2"));
         var board = game.Board;
         int scrolled = board.rowCount - GameBoard.MAX_ROW_COUNT;
@@ -136,7 +136,7 @@ public class PropEffectTests
     public void The_chained_bubble_on_the_rocket_line_stays()
     {
         // The chain hangs from row 0 through the blues beside it; the odd rows leave the line's cells free.
-        var rows = new[] { "bbbbbbbbbbb", "bbbb..bbbb", "bbbbbcbbbbb", "..........", ".....r....." };
+        var rows = new[] { "b b b b b b b b b b b", "b b b b . . b b b b", "b b b b b r+L b b b b b", ". . . . . . . . . .", ". . . . . r . . . . ." };
         var game = Start(Line(rows, presets: "2"));
         var board = game.Board;
         board.UseProp(PropType.rocket);
@@ -154,7 +154,7 @@ public class PropEffectTests
     public void A_prop_that_cuts_off_a_group_drops_it()
     {
         // The boom at (1, 5) clears everything holding the red tail in rows 3..4.
-        var game = Start(Line(["...........", ".....b....", "....bbb....", ".....r....", ".....r....."]));
+        var game = Start(Line([". . . . . . . . . . .", ". . . . . b . . . .", ". . . . b b b . . . .", ". . . . . r . . . .", ". . . . . r . . . . ."]));
         LandProp(game, PropType.boom, 2, 5);
         Assert.False(Has(game, 3, 5));
         Assert.False(Has(game, 4, 5));
@@ -177,7 +177,7 @@ public class PropChargeTests
         return (stock, spent);
     }
 
-    private static readonly string Board = Line(["rrrrrrrrrrr", "bbbbbbbbbb", "yyyyyyyyyyy", "gggggggggg"], shots: 9);
+    private static readonly string Board = Line(["r r r r r r r r r r r", "b b b b b b b b b b", "y y y y y y y y y y y", "g g g g g g g g g g"], shots: 9);
 
     [Fact]
     public void A_paid_prop_takes_one_from_the_stock_and_spends_no_shot()
