@@ -95,10 +95,10 @@ public class PlaneAndWindmillTests
     public void A_boom_in_the_windmill_mode_leaves_a_plane_in_place_and_a_match_of_three_frees_it()
     {
         var game = Start(Line([".", ".", ".", ".", ". . . . r Pr . . . . .", ". . . . b b . . . .", ". . . . . H . . . . .", ". . . . b b . . . ."], shots: 5, windmill: true, planes: 1));
-        LandProp(game, PropType.boom, 2, 5);
-        Assert.True(Has(game, 4, 5));
+        game.LandProp(PropType.boom, 2, 5);
+        Assert.True(game.Has(4, 5));
         Assert.Equal(BubbleType.plane, game.Board.bubbleMap.GetBubble(4, 5)!.bubbleType);
-        Assert.False(Has(game, 4, 4));
+        Assert.False(game.Has(4, 4));
     }
 
     [Fact]
@@ -111,8 +111,8 @@ public class PlaneAndWindmillTests
         board.playerShoot.AimAt(90f);
         board.playerShoot.TrackingInputUp();
         Assert.True(board.Tree!.RunUntil(() => plane.FlightDuration > 0, 3f));
-        Assert.Equal("1/1", game.UI.TargetText.Length > 0 ? game.UI.TargetText : "");
-        var goal = game.UI.planeTrasform.WorldPosition;
+        Assert.Equal("1/1", game.Root.UI.TargetText.Length > 0 ? game.Root.UI.TargetText : "");
+        var goal = game.Root.UI.planeTrasform.WorldPosition;
         board.Tree.RunUntil(() => plane.IsDestroyed, 3f);
         Assert.True(plane.IsDestroyed);
         Assert.True(Vector2.Distance(plane.mPlane.WorldPosition, goal) < 1f);

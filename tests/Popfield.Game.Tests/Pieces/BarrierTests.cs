@@ -165,13 +165,13 @@ public class WingsTests
     public void In_a_real_level_the_winged_bubble_flies_back_and_the_goal_counter_stays()
     {
         var game = NewGame(Line(6, "", 100, "b b b . . . . . . . y", "r r", "g+w"));
-        var winged = At(game, 2, 0)!;
+        var winged = game.At(2, 0)!;
         int goal = game.Session.targetCount;
-        Land(game, 2, 1, 'r');
+        game.Land(2, 1, 'r');
         Assert.True(winged.isActive);
         Assert.False(winged.isFalling);
         // The shot counts itself in, three reds burst; the winged green is not counted.
         Assert.Equal(goal - 2, game.Session.targetCount);
-        Assert.Same(winged, At(game, winged.row, winged.col));
+        Assert.Same(winged, game.At(winged.row, winged.col));
     }
 }

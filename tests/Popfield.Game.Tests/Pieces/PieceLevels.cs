@@ -1,8 +1,4 @@
-using System.Numerics;
 using Popfield.Engine.Diagnostics;
-using Popfield.Engine.Scene;
-using Popfield.Game.Board;
-using Popfield.Game.Navigation;
 using Popfield.Game.Play;
 using Popfield.Game.Shooting;
 
@@ -15,50 +11,12 @@ public static class PieceLevels
 
     public static string Line(int shots, string presets, int goal, params string[] rows) => BoardPicture.Line(rows, shots, presets, goal);
 
-    public static GameRoot NewGame(string line, long seed = 1)
+    /// <summary>A game without player data playing <paramref name="line"/> as level 1, half a second in.</summary>
+    public static TestGame NewGame(string line, long seed = 1)
     {
-        var tree = new SceneTree(new Log(), seed);
-        var game = new GameRoot(tree, TestContent.Root);
-        Assert.True(LevelText.TryParse(line, out var record, out var error), error);
-        game.StartRecord(record!, 1, intro: false);
-        tree.Advance(0.5f);
+        var game = TestGame.Playing(line, 1, seed);
+        game.Advance(0.5f);
         return game;
-    }
-
-    /// <summary>
-    /// Lands the launcher's bubble (recoloured to <paramref name="color"/> when given) in (row, col)
-    /// as a fired shot does, resolves it and lets every sequence run for <paramref name="settle"/> seconds.
-    /// </summary>
-    public static CommonShootBubble Land(GameRoot game, int row, int col, char? color = null, float settle = 3f)
-    {
-        var board = game.Board;
-        var shot = board.shootBubble ?? throw new InvalidOperationException("no bubble in the launcher");
-        if (color is { } c) shot.SetBubbleColor(BoardPicture.ColorOf(c), true);
-        board.checkIsProp = false;
-        board.ShootBubble();
-        board.shootBubble = null;
-        board.ShowMask();
-        shot.SetParent(board.bubbleParent, keepWorld: true);
-        shot.LocalScale = Vector2.One;
-        shot.HitCollider(row, col);
-        board.Tree!.Advance(settle);
-        return shot;
-    }
-
-    public static BubbleBase? At(GameRoot game, int row, int col) => game.Board.bubbleMap.GetBubble(row, col);
-
-    /// <summary>The active bubbles of the grid as "row,col" keys.</summary>
-    public static HashSet<string> Occupied(GameRoot game)
-    {
-        var set = new HashSet<string>();
-        var map = game.Board.bubbleMap;
-        for (int r = 0; r < map.bubbleLineList.Count; r++)
-        {
-            var line = map.bubbleLineList[r];
-            for (int i = 0; i < line.GetBubbleCount(); i++)
-                if (line.GetBubble(i) is { isActive: true } b) set.Add($"{b.row},{b.col}");
-        }
-        return set;
     }
 
     /// <summary>An aim angle whose predicted landing is (row, col) on a fresh game of <paramref name="line"/>.</summary>

@@ -26,14 +26,14 @@ public class PropEffectTests
         int before = board.bubbleMap.GetLeftBubbleCount();
         board.DeletePreviewProp();
         board.CancelProp();
-        LandProp(game, PropType.boom, row, col);
+        game.LandProp(PropType.boom, row, col);
         int cleared = before - board.bubbleMap.GetLeftBubbleCount();
         // Everything the hexagon holds burst; what fell after is not counted here (the rows hang from row 0).
         Assert.True(cleared >= inside, $"cleared {cleared}, hexagon holds {inside}");
         for (int k = 0; k < PropAreas.BoomCellCount; k++)
         {
             var (r, c, _) = PropAreas.BoomCell(row, col, k);
-            Assert.False(Has(game, r, c), $"({r},{c}) survived");
+            Assert.False(game.Has(r, c), $"({r},{c}) survived");
         }
     }
 
@@ -60,9 +60,9 @@ public class PropEffectTests
         board.ShowPreviewProp(row, 3);
         Assert.Equal(cells, board.previewProp!.ShownCount);
         board.DeletePreviewProp();
-        LandProp(game, PropType.flash, row, 3);
-        for (int c = 0; c < cells; c++) Assert.False(Has(game, row, c));
-        Assert.True(Has(game, row - 1, 0));
+        game.LandProp(PropType.flash, row, 3);
+        for (int c = 0; c < cells; c++) Assert.False(game.Has(row, c));
+        Assert.True(game.Has(row - 1, 0));
     }
 
     [Fact]
@@ -76,12 +76,12 @@ public class PropEffectTests
         board.ShowPreviewProp(1, 4);
         var shown = board.previewProp!.bubbleCircleList.Where(c => c.IsShown).Select(c => (c.row, c.col)).ToList();
         Assert.True(shown.Count == 9, string.Join(" ", shown));
-        LandProp(game, PropType.rainbow, 1, 4);
-        for (int c = 0; c < 6; c++) Assert.False(Has(game, 0, c), $"(0,{c})");
-        Assert.False(Has(game, 1, 2));
-        Assert.False(Has(game, 1, 3));
-        Assert.False(Has(game, 2, 4));
-        Assert.False(Has(game, 1, 4));
+        game.LandProp(PropType.rainbow, 1, 4);
+        for (int c = 0; c < 6; c++) Assert.False(game.Has(0, c), $"(0,{c})");
+        Assert.False(game.Has(1, 2));
+        Assert.False(game.Has(1, 3));
+        Assert.False(game.Has(2, 4));
+        Assert.False(game.Has(1, 4));
         Assert.True(board.bubbleMap.GetBubble(2, 5)!.HasLockedChain);
     }
 
@@ -104,7 +104,7 @@ public class PropEffectTests
         board.playerShoot.TrackingInputUp();
         var rocket = board.shootProp!;
         Assert.True(board.Tree!.RunUntil(() => rocket.hasHit || rocket.IsDestroyed, 3f));
-        foreach (var (r, c) in line) Assert.False(Has(game, r, c));
+        foreach (var (r, c) in line) Assert.False(game.Has(r, c));
         Assert.Equal(shots, board.shootCount);
         Assert.False(board.mRelativeTopLine.ActiveSelf);
     }
@@ -128,8 +128,8 @@ public class PropEffectTests
         board.playerShoot.TrackingInputUp();
         var rocket = board.shootProp!;
         Assert.True(board.Tree!.RunUntil(() => rocket.hasHit || rocket.IsDestroyed, 3f));
-        for (int r = 6; r <= 14; r += 2) Assert.False(Has(game, r, 5), $"row {r}");
-        for (int r = 0; r <= 4; r += 2) Assert.True(Has(game, r, 5), $"row {r}");
+        for (int r = 6; r <= 14; r += 2) Assert.False(game.Has(r, 5), $"row {r}");
+        for (int r = 0; r <= 4; r += 2) Assert.True(game.Has(r, 5), $"row {r}");
     }
 
     [Fact]
@@ -146,8 +146,8 @@ public class PropEffectTests
         board.playerShoot.TrackingInputUp();
         var rocket = board.shootProp!;
         Assert.True(board.Tree!.RunUntil(() => rocket.hasHit || rocket.IsDestroyed, 3f));
-        Assert.False(Has(game, 4, 5));
-        Assert.True(Has(game, 2, 5));
+        Assert.False(game.Has(4, 5));
+        Assert.True(game.Has(2, 5));
     }
 
     [Fact]
@@ -155,10 +155,10 @@ public class PropEffectTests
     {
         // The boom at (1, 5) clears everything holding the red tail in rows 3..4.
         var game = Start(Line([". . . . . . . . . . .", ". . . . . b . . . .", ". . . . b b b . . . .", ". . . . . r . . . .", ". . . . . r . . . . ."]));
-        LandProp(game, PropType.boom, 2, 5);
-        Assert.False(Has(game, 3, 5));
-        Assert.False(Has(game, 4, 5));
-        Settle(game);
+        game.LandProp(PropType.boom, 2, 5);
+        Assert.False(game.Has(3, 5));
+        Assert.False(game.Has(4, 5));
+        game.Advance(3f);
         Assert.True(game.Board.bubbleMap.CheckWin());
     }
 }
@@ -166,7 +166,7 @@ public class PropEffectTests
 public class PropChargeTests
 {
     /// <summary>Gives the board a real stock of <paramref name="stock"/> of each prop; returns its changes (prop, count now).</summary>
-    private static (int stock, List<(PropType, int)> spent) Install(Popfield.Game.Navigation.GameRoot game, int stock)
+    private static (int stock, List<(PropType, int)> spent) Install(TestGame game, int stock)
     {
         var data = new Popfield.Game.Data.Singletons(new Popfield.Engine.Storage.MemoryPrefsStore(), makeCurrent: false);
         var props = data.Get<Popfield.Game.Data.DataProp>()!;
@@ -185,7 +185,7 @@ public class PropChargeTests
         var game = Start(Board);
         var (_, spent) = Install(game, 3);
         int shots = game.Board.shootCount;
-        LandProp(game, PropType.boom, 3, 4);
+        game.LandProp(PropType.boom, 3, 4);
         Assert.Equal([(PropType.boom, 2)], spent);
         Assert.Equal(shots, game.Board.shootCount);
     }
@@ -197,7 +197,7 @@ public class PropChargeTests
         var (_, spent) = Install(game, 3);
         for (int i = 0; i < 20; i++) game.Session.AddBoomEnergy(false);
         Assert.True(game.Session.Score.isFreeBoom);
-        LandProp(game, PropType.boom, 3, 4);
+        game.LandProp(PropType.boom, 3, 4);
         Assert.Empty(spent);
         Assert.False(game.Session.Score.isFreeBoom);
         Assert.Equal(0, game.Session.Score.boomEnergy);
@@ -211,7 +211,7 @@ public class PropChargeTests
         for (int i = 0; i < 8; i++) game.Session.AddCombo(false, false);
         Assert.True(game.Session.Score.isFreeRainbow);
         Assert.True(game.Board.CanUseProp(PropType.rainbow));
-        LandProp(game, PropType.rainbow, 4, 4);
+        game.LandProp(PropType.rainbow, 4, 4);
         Assert.Empty(spent);
         Assert.False(game.Session.Score.isFreeRainbow);
     }

@@ -71,12 +71,9 @@ public class ScoreAndEndTests
 
     private static GameRoot Game(string line)
     {
-        var tree = new SceneTree(new Log(), 1);
-        var game = new GameRoot(tree, TestContent.Root);
-        Assert.True(LevelText.TryParse(line, out var record, out var error), error);
-        game.StartRecord(record!, 1, intro: false);
-        tree.Step(1 / 60f);
-        return game;
+        var game = TestGame.Playing(line);
+        game.Step();
+        return game.Root;
     }
 
     private static string Rows(int rows, Func<int, int, string> cell)

@@ -20,12 +20,12 @@ public sealed class CrossPromotionTests
         }
     }
 
-    private static async Task Settle(ServiceFixture f, Popfield.Game.Content.AssetDownloader d)
+    private static async Task DrainDownloads(ServiceFixture f, Popfield.Game.Content.AssetDownloader d)
     {
         for (int round = 0; round < 5; round++)
         {
             await d.WhenIdle().WaitAsync(TimeSpan.FromSeconds(30));
-            f.Frames(1);
+            f.Step(1);
         }
     }
 
@@ -57,7 +57,7 @@ public sealed class CrossPromotionTests
             var downloader = Downloader(f, Path.Combine(dir, "promo"));
             var selfAd = new SelfAd(f.Context, downloader, id => id == "app.i");
             selfAd.Init("", "", "");
-            await Settle(f, downloader);
+            await DrainDownloads(f, downloader);
             Assert.Equal(new[] { "app.a", "app.i", "app.b" }, selfAd.selfAdUnitList.Select(c => c.id));
             var installed = selfAd.selfAdUnitList.Single(c => c.id == "app.i");
             Assert.Empty(installed.assetsPortrait);
@@ -95,7 +95,7 @@ public sealed class CrossPromotionTests
         var d = Downloader(f, dir);
         var selfAd = new SelfAd(f.Context, d, _ => false);
         selfAd.Init("", "", "");
-        await Settle(f, d);
+        await DrainDownloads(f, d);
         Assert.Empty(selfAd.selfAdUnitList);
         Assert.True(f.Logged("SelfAd FromJson ex : "));
         Directory.Delete(dir, true);
@@ -109,7 +109,7 @@ public sealed class CrossPromotionTests
         var dir = Directory.CreateTempSubdirectory("popfield-promo-none").FullName;
         var d = Downloader(f, dir);
         new SelfAd(f.Context, d, _ => false).Init("", "", "");
-        await Settle(f, d);
+        await DrainDownloads(f, d);
         Assert.Empty(server.Requests);
         Directory.Delete(dir, true);
     }

@@ -10,7 +10,7 @@ public sealed class RemoteConfigTests
     {
         Assert.NotNull(pending);
         await pending!.WaitAsync(TimeSpan.FromSeconds(30));
-        f.Frames(1);
+        f.Step(1);
     }
 
     [Fact]
@@ -55,7 +55,7 @@ public sealed class RemoteConfigTests
         f.Config.Init(new RemoteConfigProvider[] { DefaultConfig.FromContent(TestContent.Root, f.Data.Log), hosted }, RemoteMode.Hosted,
             () => DefaultConfig.FromContent(TestContent.Root, f.Data.Log));
         await Answered(f, hosted.Pending);
-        f.Step(1.1f);
+        f.Advance(1.1f);
         Assert.Equal(1, ready);
         Assert.Same(hosted, f.Config.Provider);
         Assert.Equal(5, f.Config.show_interval);
@@ -76,9 +76,9 @@ public sealed class RemoteConfigTests
         f.Config.Init(new RemoteConfigProvider[] { hosted }, RemoteMode.Hosted, () => DefaultConfig.FromContent(TestContent.Root, f.Data.Log));
         await Answered(f, hosted.Pending);
         Assert.True(f.Logged(logged));
-        f.Step(9.5f);
+        f.Advance(9.5f);
         Assert.False(f.Config.ready);
-        f.Step(1f);
+        f.Advance(1f);
         Assert.True(f.Config.ready);
         Assert.Equal(RemoteMode.Local, f.Config.Provider!.GetMode());
         Assert.True(f.Config.showInterstitial);

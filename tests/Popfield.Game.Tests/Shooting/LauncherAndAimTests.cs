@@ -12,13 +12,10 @@ public class LauncherAndAimTests
 {
     private static GameRoot Game(string line, long seed = 1)
     {
-        var tree = new SceneTree(new Log(), seed);
-        var game = new GameRoot(tree, TestContent.Root);
-        Assert.True(LevelText.TryParse(line, out var record, out var error), error);
-        game.StartRecord(record!, 1, intro: false);
-        tree.Step(1 / 60f);
+        var game = TestGame.Playing(line, 1, seed);
+        game.Step();
         game.Board.CloseMask();
-        return game;
+        return game.Root;
     }
 
     private static string Row0(params string[] cells) =>

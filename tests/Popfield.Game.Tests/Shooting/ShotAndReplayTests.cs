@@ -93,12 +93,9 @@ public class ShotAndReplayTests
 
     private static GameRoot NewGame(string line, long seed = 1)
     {
-        var tree = new SceneTree(new Log(), seed);
-        var game = new GameRoot(tree, TestContent.Root);
-        Assert.True(LevelText.TryParse(line, out var record, out var error), error);
-        game.StartRecord(record!, 1, intro: false);
-        tree.Step(1 / 60f);
-        return game;
+        var game = TestGame.Playing(line, 1, seed);
+        game.Step();
+        return game.Root;
     }
 
     [Theory]

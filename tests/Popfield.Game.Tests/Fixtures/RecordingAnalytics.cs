@@ -1,0 +1,16 @@
+using Popfield.Game.Board;
+using Popfield.Game.Data;
+
+namespace Popfield.Game.Tests.Fixtures;
+
+/// <summary>Records every analytics call of the player data as one line: "event NAME VALUE", "prop TYPE SOURCE COUNT", "booster …", "coins RANGE", "dimension NAME VALUE".</summary>
+public sealed class RecordingAnalytics : IDataAnalytics
+{
+    public List<string> Calls { get; } = new();
+
+    public void OnEvent(string eventName, string value) => Calls.Add("event " + eventName + " " + value);
+    public void LogProp(PropType type, string source, int count) => Calls.Add("prop " + type + " " + source + " " + count);
+    public void LogBooster(BoosterType type, string source, int count) => Calls.Add("booster " + type + " " + source + " " + count);
+    public void LogUserCoins(string coinsRange) => Calls.Add("coins " + coinsRange);
+    public void SetCustomDimension(string name, string value) => Calls.Add("dimension " + name + " " + value);
+}
