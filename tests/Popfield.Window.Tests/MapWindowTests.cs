@@ -56,7 +56,7 @@ public sealed class MapWindowTests : IDisposable
     /// </summary>
     private void SeedData()
     {
-        var levels = Path.Combine(AppContext.BaseDirectory, "content", "levels", "chapter01.txt");
+        var levels = Path.Combine(Popfield.Testing.TestContent.Root, "levels", "chapter01.txt");
         var packaged = Popfield.Game.Board.TextBundle.Parse("chapter01", File.ReadAllText(levels));
         // Two blue bubbles and blue shots: the shot above pops both and wins.
         const string easy = "0|2|0|1;2;3|1|3|1;1;1|1,1,0;1,1,0;0;0;0;0;0;0;0;0;0";

@@ -42,7 +42,7 @@ public sealed class PromotionPictureTests : IDisposable
         File.WriteAllBytes(path, w > 0 ? PngHead(w, h) : [0xFF, 0xD8, 0xFF, 0xE0]);
         using var f = new ServiceFixture();
         var control = new UIControl(f.Tree, f.Data.Messenger, f.Data,
-            new ViewLayouts(ServiceFixture.ContentRoot, f.Data.Log));
+            new ViewLayouts(TestContent.Root, f.Data.Log));
         var views = new AdViews(control);
         var promotion = new PromotionPresenter(views, Path.Combine(_dir, "downloads"));
         var campaign = new SelfAdCampaign { id = "a", title = "Game a" };
