@@ -36,6 +36,8 @@ public sealed class SqlitePrefsStore : IPrefsStore
     private bool _disposed;
     private bool _refusalLogged;
     private int _writes;
+    // Flushes that failed since the last one that was written; only the first of them is logged.
+    private int _failedFlushes;
 
     /// <param name="path">Database file; its folder is created when missing (unless read-only).</param>
     /// <param name="log">Receives the warnings and errors (tag "Prefs").</param>
@@ -72,6 +74,9 @@ public sealed class SqlitePrefsStore : IPrefsStore
 
     public bool HasPendingChanges => _cache.HasPending;
 
+    /// <summary>True from a flush that could not be written until one succeeds (see <see cref="IPrefsStore.SaveFailing"/>).</summary>
+    public bool SaveFailing => _failedFlushes > 0;
+
     /// <summary>
     /// Called after every statement that writes a record and after every commit, with the number of
     /// such writes so far. A fault hook for crash tests (a child process kills itself here); null in play.
@@ -101,12 +106,13 @@ public sealed class SqlitePrefsStore : IPrefsStore
         }
         if (_connection == null && !TryCreateFresh())
         {
-            _log.Error(Tag, "cannot open " + FilePath + "; " + PendingCount() + " change(s) kept for the next flush");
+            Failed("cannot open " + FilePath + "; " + PendingCount() + " change(s) kept for the next flush");
             return;
         }
         try
         {
             Commit();
+            Succeeded();
         }
         catch (SqliteException ex) when (ex.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
         {
@@ -114,9 +120,17 @@ public sealed class SqlitePrefsStore : IPrefsStore
             _log.Error(Tag, "flush found the store damaged: " + OneLine(ex.Message));
             CloseConnection(checkpoint: false);
             SetAside(FilePath, "flush: " + ex.Message);
-            if (!TryCreateFresh()) return;
+            if (!TryCreateFresh())
+            {
+                Failed("cannot open " + FilePath + " again; " + PendingCount() + " change(s) kept for the next flush");
+                return;
+            }
             foreach (var pair in _cache.Values) _cache.Pending[pair.Key] = pair.Value;
-            try { Commit(); }
+            try
+            {
+                Commit();
+                Succeeded();
+            }
             catch (Exception retry) { FlushFailed(retry); }
         }
         catch (Exception ex)
@@ -181,7 +195,20 @@ public sealed class SqlitePrefsStore : IPrefsStore
     private void Wrote() => AfterWrite?.Invoke(++_writes);
 
     private void FlushFailed(Exception ex) =>
-        _log.Error(Tag, "flush of " + FilePath + " failed: " + OneLine(ex.Message) + "; " + PendingCount() + " change(s) kept for the next flush");
+        Failed("flush of " + FilePath + " failed: " + OneLine(ex.Message) + "; " + PendingCount() + " change(s) kept for the next flush");
+
+    /// <summary>A flush could not be written: logged when it starts a run of failures, counted otherwise.</summary>
+    private void Failed(string message)
+    {
+        if (_failedFlushes++ == 0) _log.Error(Tag, message);
+    }
+
+    private void Succeeded()
+    {
+        if (_failedFlushes == 0) return;
+        _log.Warning(Tag, "saved again after " + _failedFlushes + " failed flush(es): " + FilePath + " holds every change");
+        _failedFlushes = 0;
+    }
 
     private int PendingCount() => _cache.Pending.Count + (_cache.PendingClear ? 1 : 0);
 
