@@ -60,7 +60,7 @@ public sealed class GameHost
     /// <summary>Where the player's records are kept (null in demo mode).</summary>
     public IPrefsStore? Store { get; private set; }
 
-    /// <summary>True when changes reach the data folder.</summary>
+    /// <summary>True when changes reach the data folder (a save failing later does not change it).</summary>
     public bool SavesProgress { get; private set; }
 
     /// <summary>The outside services and their start-up (null in demo mode).</summary>
@@ -106,6 +106,8 @@ public sealed class GameHost
         if (fromFile) DataStartup.LoadAll(Data);
         Game = new GameRoot(Tree, ContentRoot, store, Data, loadContent: fromFile);
         if (!SavesProgress) Game.UI.Notice = ProgressNotSavedNotice;
+        // A save that cannot be written (a full disk) says so at once and is retried until it is.
+        Game.AddChild(new SaveRetry(store, Data, failing => Game.UI.Notice = failing || !SavesProgress ? ProgressNotSavedNotice : null));
         // The deployment settings, for the features that read them (the rating prompt's store page).
         Game.Features.AddService(Config);
         if (Settings.Shots != null)
