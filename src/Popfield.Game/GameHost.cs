@@ -34,6 +34,7 @@ public sealed class GameHost
 
     private SpriteSheetDemo? _demo;
     private AdsFeature? _ads;
+    private bool _writesFolder;
 
     public GameHost(SceneTree tree, LaunchSettings settings)
     {
@@ -60,8 +61,11 @@ public sealed class GameHost
     /// <summary>Where the player's records are kept (null in demo mode).</summary>
     public IPrefsStore? Store { get; private set; }
 
-    /// <summary>True when changes reach the data folder (a save failing later does not change it).</summary>
-    public bool SavesProgress { get; private set; }
+    /// <summary>
+    /// True while changes reach the data folder: the store writes a file and its last save was
+    /// written (a full disk makes it false until a retry gets through).
+    /// </summary>
+    public bool SavesProgress => _writesFolder && Store is { SaveFailing: false };
 
     /// <summary>The outside services and their start-up (null in demo mode).</summary>
     public Ads.AdLogicManager? Services { get; private set; }
@@ -99,7 +103,7 @@ public sealed class GameHost
         if (settingsPath != null) Config = Engine.Storage.Settings.Load(settingsPath, Tree.Log);
         Tree.Log.MinLevel = Config.LogLevel;
         Store = store;
-        SavesProgress = store is SqlitePrefsStore { CanSave: true };
+        _writesFolder = store is SqlitePrefsStore { IsReadOnly: false };
         Data = new Singletons(store, Tree.Log, badRecordDir);
         bool fromFile = Settings.LevelFile != null;
         // A level file plays at once; otherwise the loading sequence creates the data managers and reads the chapters.
@@ -107,7 +111,7 @@ public sealed class GameHost
         Game = new GameRoot(Tree, ContentRoot, store, Data, loadContent: fromFile);
         if (!SavesProgress) Game.UI.Notice = ProgressNotSavedNotice;
         // A save that cannot be written (a full disk) says so at once and is retried until it is.
-        Game.AddChild(new SaveRetry(store, Data, failing => Game.UI.Notice = failing || !SavesProgress ? ProgressNotSavedNotice : null));
+        Game.AddChild(new SaveRetry(store, Data, _ => Game.UI.Notice = SavesProgress ? null : ProgressNotSavedNotice));
         // The deployment settings, for the features that read them (the rating prompt's store page).
         Game.Features.AddService(Config);
         if (Settings.Shots != null)

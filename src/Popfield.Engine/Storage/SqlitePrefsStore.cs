@@ -36,7 +36,8 @@ public sealed class SqlitePrefsStore : IPrefsStore
     private bool _disposed;
     private bool _refusalLogged;
     private int _writes;
-    // Flushes that failed since the last one that was written; only the first of them is logged.
+    // Failed attempts to write (flushes, and an open that could not create the file) since the
+    // last flush that was written; only the first of them is logged.
     private int _failedFlushes;
 
     /// <param name="path">Database file; its folder is created when missing (unless read-only).</param>
@@ -104,7 +105,7 @@ public sealed class SqlitePrefsStore : IPrefsStore
             _refusalLogged = true;
             return;
         }
-        if (_connection == null && !TryCreateFresh())
+        if (_connection == null && !TryCreateFresh(log: _failedFlushes == 0))
         {
             Failed("cannot open " + FilePath + "; " + PendingCount() + " change(s) kept for the next flush");
             return;
@@ -120,7 +121,7 @@ public sealed class SqlitePrefsStore : IPrefsStore
             _log.Error(Tag, "flush found the store damaged: " + OneLine(ex.Message));
             CloseConnection(checkpoint: false);
             SetAside(FilePath, "flush: " + ex.Message);
-            if (!TryCreateFresh())
+            if (!TryCreateFresh(log: _failedFlushes == 0))
             {
                 Failed("cannot open " + FilePath + " again; " + PendingCount() + " change(s) kept for the next flush");
                 return;
@@ -206,7 +207,7 @@ public sealed class SqlitePrefsStore : IPrefsStore
     private void Succeeded()
     {
         if (_failedFlushes == 0) return;
-        _log.Warning(Tag, "saved again after " + _failedFlushes + " failed flush(es): " + FilePath + " holds every change");
+        _log.Warning(Tag, "saved again after " + _failedFlushes + " failed attempt(s): " + FilePath + " holds every change");
         _failedFlushes = 0;
     }
 
@@ -238,7 +239,11 @@ public sealed class SqlitePrefsStore : IPrefsStore
             SetAside(FilePath, problem);
         }
         if (!TryCreateFresh())
+        {
             _log.Error(Tag, "cannot create " + FilePath + "; preferences are kept in memory only");
+            // Every flush tries to create it again; the first that can is the end of the failure.
+            _failedFlushes = 1;
+        }
     }
 
     private void OpenReadOnly()
@@ -361,7 +366,11 @@ public sealed class SqlitePrefsStore : IPrefsStore
         _cache.Values.Clear();
         foreach (var pair in saved) _cache.Values[pair.Key] = pair.Value;
         SalvagedCount = saved.Count;
-        if (!TryCreateFresh()) _log.Error(Tag, "cannot open the salvaged store " + FilePath + "; its records are kept in memory only");
+        if (!TryCreateFresh())
+        {
+            _log.Error(Tag, "cannot open the salvaged store " + FilePath + "; its records are kept in memory only");
+            _failedFlushes = 1;
+        }
         string lost = total is { } t ? Math.Max(0, t - saved.Count).ToString(CultureInfo.InvariantCulture) : "an unknown number";
         _log.Warning(Tag, "store " + FilePath + " failed its integrity check (" + OneLine(problem) + "); saved " + saved.Count
             + " record(s) into a fresh store, lost " + lost + "; the damaged file is kept as " + SetAsidePath);
@@ -429,17 +438,20 @@ public sealed class SqlitePrefsStore : IPrefsStore
         _ => value.GetType().Name,
     };
 
-    private bool TryCreateFresh()
+    /// <param name="log">Log a failure (false while a run of failures is logged already).</param>
+    private bool TryCreateFresh(bool log = true)
     {
         try
         {
+            // The folder may have been taken away (or never made) since the store opened.
+            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
             Connect(SqliteOpenMode.ReadWriteCreate);
             EnsureTable();
             return true;
         }
         catch (Exception ex)
         {
-            _log.Error(Tag, "cannot open " + FilePath + ": " + OneLine(ex.Message));
+            if (log) _log.Error(Tag, "cannot open " + FilePath + ": " + OneLine(ex.Message));
             CloseConnection(checkpoint: false);
             return false;
         }

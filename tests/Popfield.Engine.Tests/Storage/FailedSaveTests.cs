@@ -59,12 +59,38 @@ public sealed class FailedSaveTests : IDisposable
         store.Flush();
         Assert.False(store.SaveFailing);
         Assert.False(store.HasPendingChanges);
-        Assert.Contains(_sink.Entries, e => e.Level == LogLevel.Warning && e.Tag == "Prefs" && e.Message.Contains("saved again after 3 failed flush(es)"));
+        Assert.Contains(_sink.Entries, e => e.Level == LogLevel.Warning && e.Tag == "Prefs" && e.Message.Contains("saved again after 3 failed attempt(s)"));
         store.Dispose();
 
         using var again = new SqlitePrefsStore(PrefsPath, _log);
         Assert.Equal(1, again.GetInt("level"));
         Assert.Equal(64 * 1024, again.GetString("won").Length);
+    }
+
+    [Fact]
+    public void A_file_that_could_not_be_created_at_start_is_failing_until_a_flush_creates_it()
+    {
+        // A plain file where the folder should be.
+        var blocker = _dir.File("blocker");
+        File.WriteAllText(blocker, "x");
+        var path = Path.Combine(blocker, "prefs.db");
+        var store = new SqlitePrefsStore(path, _log);
+        Assert.True(store.SaveFailing);
+        int errors = _sink.Entries.Count(e => e.Level == LogLevel.Error);
+        store.SetInt("a", 3);
+        store.Flush();
+        store.Flush();
+        Assert.True(store.SaveFailing);
+        // The start said it already; retries add no line.
+        Assert.Equal(errors, _sink.Entries.Count(e => e.Level == LogLevel.Error));
+
+        File.Delete(blocker);
+        store.Flush();
+        Assert.False(store.SaveFailing);
+        Assert.True(store.IsPersistent);
+        store.Dispose();
+        using var again = new SqlitePrefsStore(path, _log);
+        Assert.Equal(3, again.GetInt("a"));
     }
 
     [Fact]
