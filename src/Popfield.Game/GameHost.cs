@@ -32,6 +32,21 @@ public sealed class GameHost
     /// <summary>The level screen's notice while progress cannot be saved.</summary>
     public const string ProgressNotSavedNotice = "Progress will not be saved";
 
+    /// <summary>The dialogs --dialog can open for a review: the ones every game has.</summary>
+    public static readonly IReadOnlyList<string> ReviewDialogs =
+    [
+        AssetNames.Tips.AddProp, AssetNames.Tips.Begin, AssetNames.Tips.BoosterGuide, AssetNames.Tips.BubbleSkin,
+        AssetNames.Tips.Complete, AssetNames.Tips.GameGuide, AssetNames.Tips.Goal, AssetNames.Tips.NewObjectGuide,
+        AssetNames.Tips.Option, AssetNames.Tips.Pause, AssetNames.Tips.Quit, AssetNames.Tips.Rate, AssetNames.Tips.Retry,
+        AssetNames.Tips.RewardGuide, AssetNames.Tips.Score, AssetNames.Tips.ScoreLose, AssetNames.Tips.VideoUnavailable,
+    ];
+
+    /// <summary>The dialogs of the outside services, which --dialog can open only without a level file (a level file's game has no services).</summary>
+    public static readonly IReadOnlyList<string> ServiceReviewDialogs =
+    [
+        AssetNames.Tips.Consent, AssetNames.Tips.Upgrade, AssetNames.Tips.WelcomeBack,
+    ];
+
     private SpriteSheetDemo? _demo;
     private AdsFeature? _ads;
     private bool _writesFolder;
