@@ -63,7 +63,10 @@ public sealed class NotificationManager
     /// </summary>
     public string? CheckDue()
     {
-        long now = TimerUtils.ToUnixSeconds(_context.Now);
+        long now;
+        // A clock at the very end of the calendar has no Unix time west of UTC: nothing can be due then.
+        try { now = TimerUtils.ToUnixSeconds(_context.Now); }
+        catch (ArgumentOutOfRangeException) { return null; }
         StoredNotification? newest = null;
         bool changed = false;
         foreach (var n in _schedule.ToArray())
