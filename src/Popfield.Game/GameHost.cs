@@ -32,8 +32,24 @@ public sealed class GameHost
     /// <summary>The level screen's notice while progress cannot be saved.</summary>
     public const string ProgressNotSavedNotice = "Progress will not be saved";
 
+    /// <summary>The dialogs --dialog can open for a review: the ones every game has.</summary>
+    public static readonly IReadOnlyList<string> ReviewDialogs =
+    [
+        AssetNames.Tips.AddProp, AssetNames.Tips.Begin, AssetNames.Tips.BoosterGuide, AssetNames.Tips.BubbleSkin,
+        AssetNames.Tips.Complete, AssetNames.Tips.GameGuide, AssetNames.Tips.Goal, AssetNames.Tips.NewObjectGuide,
+        AssetNames.Tips.Option, AssetNames.Tips.Pause, AssetNames.Tips.Quit, AssetNames.Tips.Rate, AssetNames.Tips.Retry,
+        AssetNames.Tips.RewardGuide, AssetNames.Tips.Score, AssetNames.Tips.ScoreLose, AssetNames.Tips.VideoUnavailable,
+    ];
+
+    /// <summary>The dialogs of the outside services, which --dialog can open only without a level file (a level file's game has no services).</summary>
+    public static readonly IReadOnlyList<string> ServiceReviewDialogs =
+    [
+        AssetNames.Tips.Consent, AssetNames.Tips.Upgrade, AssetNames.Tips.WelcomeBack,
+    ];
+
     private SpriteSheetDemo? _demo;
     private AdsFeature? _ads;
+    private bool _writesFolder;
 
     public GameHost(SceneTree tree, LaunchSettings settings)
     {
@@ -60,8 +76,11 @@ public sealed class GameHost
     /// <summary>Where the player's records are kept (null in demo mode).</summary>
     public IPrefsStore? Store { get; private set; }
 
-    /// <summary>True when changes reach the data folder.</summary>
-    public bool SavesProgress { get; private set; }
+    /// <summary>
+    /// True while changes reach the data folder: the store writes a file and its last save was
+    /// written (a full disk makes it false until a retry gets through).
+    /// </summary>
+    public bool SavesProgress => _writesFolder && Store is { SaveFailing: false };
 
     /// <summary>The outside services and their start-up (null in demo mode).</summary>
     public Ads.AdLogicManager? Services { get; private set; }
@@ -99,13 +118,15 @@ public sealed class GameHost
         if (settingsPath != null) Config = Engine.Storage.Settings.Load(settingsPath, Tree.Log);
         Tree.Log.MinLevel = Config.LogLevel;
         Store = store;
-        SavesProgress = store is SqlitePrefsStore { CanSave: true };
+        _writesFolder = store is SqlitePrefsStore { IsReadOnly: false };
         Data = new Singletons(store, Tree.Log, badRecordDir);
         bool fromFile = Settings.LevelFile != null;
         // A level file plays at once; otherwise the loading sequence creates the data managers and reads the chapters.
         if (fromFile) DataStartup.LoadAll(Data);
         Game = new GameRoot(Tree, ContentRoot, store, Data, loadContent: fromFile);
         if (!SavesProgress) Game.UI.Notice = ProgressNotSavedNotice;
+        // A save that cannot be written (a full disk) says so at once and is retried until it is.
+        Game.AddChild(new SaveRetry(store, Data, _ => Game.UI.Notice = SavesProgress ? null : ProgressNotSavedNotice));
         // The deployment settings, for the features that read them (the rating prompt's store page).
         Game.Features.AddService(Config);
         if (Settings.Shots != null)

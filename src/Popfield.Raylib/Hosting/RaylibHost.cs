@@ -229,7 +229,7 @@ public sealed class RaylibHost : IDisposable
             {
                 firstShown = true;
                 _log.Debug("Host", $"first frame shown {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after start (first turn {(drawStart - turnStart) * 1000:0} ms, draw {(drawEnd - drawStart) * 1000:0} ms, present {(clock.Elapsed.TotalSeconds - drawEnd) * 1000:0} ms); {_textures!.Count} textures ({_textures.Sources.Painted} painted, {_textures.Sources.Read} read from the cache, {_textures.Library.CachedCount} bitmaps kept), {_textures.Spent.Waiting * 1000:0} ms waiting for pixels, {_textures.Spent.Uploading * 1000:0} ms uploading; {GC.GetTotalAllocatedBytes() / 1048576.0:0.0} MB allocated so far, managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0.0} MB");
-                FirstScreen.Write(_options.CacheDir, _firstScreen, _bold!.IsLoaded ? _textures.Names.Append(FirstScreen.BoldFont) : _textures.Names, _log);
+                FirstScreen.Write(_options.CacheDir, _firstScreen, _bold!.IsLoaded ? _textures.Names.Append(FirstScreen.BoldFont) : _textures.Names, _log, _textures.Disk);
             }
             if (exit is { } code)
             {
