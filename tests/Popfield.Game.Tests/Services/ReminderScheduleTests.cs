@@ -20,7 +20,7 @@ public sealed class ReminderScheduleTests
         f.Logic.Notifications.CheckDue();
         Configure(f, config);
         f.Logic.Notifications.Init();
-        f.Frames(2);
+        f.Step(2);
         var times = f.Logic.Notifications.Scheduled.Select(n => TimerUtils.FromUnixSeconds(n.time)).ToList();
         return (times, f);
     }
@@ -66,7 +66,7 @@ public sealed class ReminderScheduleTests
         Assert.NotNull(f.Logic.Notifications.CheckDue());
         Configure(f, "notification=exe=1;timespan=24");
         f.Logic.Notifications.Init();
-        f.Frames(2);
+        f.Step(2);
         Assert.Equal([Today.Date.AddDays(5)], f.Logic.Notifications.Scheduled.Select(n => TimerUtils.FromUnixSeconds(n.time)));
     }
 
