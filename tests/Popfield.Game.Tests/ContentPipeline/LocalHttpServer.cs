@@ -27,6 +27,7 @@ public sealed class LocalHttpServer : IDisposable
     private readonly ConcurrentDictionary<string, (int status, byte[] body, Reply reply)> _routes = new();
     private readonly ConcurrentDictionary<string, int> _hits = new();
     private readonly ConcurrentDictionary<string, TaskCompletionSource> _gates = new();
+    private readonly ConcurrentDictionary<string, string> _redirects = new();
     private readonly CancellationTokenSource _stop = new();
     private readonly TaskCompletionSource _clientGaveUp = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
@@ -51,6 +52,9 @@ public sealed class LocalHttpServer : IDisposable
 
     public void Serve(string path, string body, int status = 200, Reply reply = Reply.Whole) =>
         Serve(path, Encoding.UTF8.GetBytes(body), status, reply);
+
+    /// <summary>Answers <paramref name="path"/> with a 302 to <paramref name="location"/> (any text, sent as it is).</summary>
+    public void Redirect(string path, string location) => _redirects["/" + path.TrimStart('/')] = location;
 
     /// <summary>Answers to <paramref name="path"/> wait until <see cref="Open"/>.</summary>
     public void Gate(string path) => _gates["/" + path.TrimStart('/')] = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -93,6 +97,13 @@ public sealed class LocalHttpServer : IDisposable
                 if (path == null) return;
                 _hits.AddOrUpdate(path, 1, (_, n) => n + 1);
                 if (_gates.TryGetValue(path, out var gate)) await gate.Task;
+                if (_redirects.TryGetValue(path, out var location))
+                {
+                    var moved = $"HTTP/1.1 302 Found\r\nLocation: {location}\r\nContent-Length: 0\r\nConnection: close\r\n\r\n";
+                    await stream.WriteAsync(Encoding.ASCII.GetBytes(moved), _stop.Token);
+                    await stream.FlushAsync(_stop.Token);
+                    return;
+                }
                 if (!_routes.TryGetValue(path, out var route)) route = (404, Encoding.UTF8.GetBytes("not found"), Reply.Whole);
                 var head = $"HTTP/1.1 {route.status} {(route.status == 200 ? "OK" : "Error")}\r\nContent-Length: {route.body.Length}\r\nConnection: close\r\n\r\n";
                 await stream.WriteAsync(Encoding.ASCII.GetBytes(head), _stop.Token);

@@ -14,7 +14,7 @@ public sealed class LocalHttpServer : IDisposable
 {
     public enum Mode { Normal, CutOff, Hold, HugeLength }
 
-    public sealed record Route(int Status, byte[] Body, Mode Mode = Mode.Normal, string ContentType = "text/plain");
+    public sealed record Route(int Status, byte[] Body, Mode Mode = Mode.Normal, string ContentType = "text/plain", string? Location = null);
 
     public sealed record Request(string Method, string Path, Dictionary<string, string> Headers, byte[] Body);
 
@@ -44,6 +44,9 @@ public sealed class LocalHttpServer : IDisposable
     public void Set(string path, int status, string body, Mode mode = Mode.Normal) => _routes[path] = new Route(status, Encoding.UTF8.GetBytes(body), mode);
 
     public void Set(string path, int status, byte[] body, Mode mode = Mode.Normal) => _routes[path] = new Route(status, body, mode);
+
+    /// <summary>Answers <paramref name="path"/> with a 302 to <paramref name="location"/> (any text, sent as it is).</summary>
+    public void SetRedirect(string path, string location) => _routes[path] = new Route(302, Array.Empty<byte>(), Location: location);
 
     private async Task AcceptLoop()
     {
@@ -96,6 +99,7 @@ public sealed class LocalHttpServer : IDisposable
                     _ => route.Body.Length,
                 };
                 var head = "HTTP/1.1 " + route.Status + " X\r\nContent-Type: " + route.ContentType + "\r\nContent-Length: " + declared + "\r\n"
+                    + (route.Location == null ? "" : "Location: " + route.Location + "\r\n")
                     + (route.Mode == Mode.Normal ? "" : "Connection: close\r\n") + "\r\n";
                 await stream.WriteAsync(Encoding.ASCII.GetBytes(head));
                 await stream.WriteAsync(route.Body);
