@@ -83,8 +83,13 @@ public sealed class GameGuides : IFeature
     {
         _waiting?.Stop();
         _waiting = null;
-        if (!Covered()) ShowGuide(level);
-        else _waiting = _game.Tree!.StartRoutine(WaitThenShow(level), _game, "GuideWaitsForDialog");
+        if (!Covered())
+        {
+            ShowGuide(level);
+            return;
+        }
+        Control.Log.Debug(UIControl.LogTag, $"the guides of level {level} wait for {Control.TopDialog.mCurrentTopDialog!.Name} to close");
+        _waiting = _game.Tree!.StartRoutine(WaitThenShow(level), _game, "GuideWaitsForDialog");
     }
 
     private bool Covered() => _game.UI.IsShow() && Control.TopDialog.mCurrentTopDialog is { } top && top != _game.UI;
