@@ -126,7 +126,9 @@ public sealed class ZipTextBundle : ITextBundle
                 expanded += length;
                 if (length > BundleLimits.MaxEntryBytes || expanded > limits.MaxTotalBytes)
                     return OverBounds($"entry {entry.FullName} expands past the bounds of its chapter", out fault, out error);
-                if (!texts.TryAdd(entry.FullName, utf8.GetString(buffer, 0, length)))
+                // A byte-order mark is not part of the text.
+                int from = length >= 3 && buffer[0] == 0xEF && buffer[1] == 0xBB && buffer[2] == 0xBF ? 3 : 0;
+                if (!texts.TryAdd(entry.FullName, utf8.GetString(buffer, from, length - from)))
                 {
                     fault = BundleFault.Damaged;
                     error = "entry " + entry.FullName + " is repeated";
