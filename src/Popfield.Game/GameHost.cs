@@ -179,9 +179,16 @@ public sealed class GameHost
     /// <summary>The start-up sequence (null in demo mode and for a level file).</summary>
     public LoadingSequence? Loading { get; private set; }
 
-    /// <summary>The chapter bundles of a data folder: downloaded ones in its InternetLevel folder when the manifest vouches for them.</summary>
-    public static ChapterBundles BundlesFor(string contentRoot, string? dataRoot, Singletons data) =>
-        new(contentRoot, dataRoot == null ? null : Path.Combine(dataRoot, ChapterBundles.InternetFolderName), data.Get<DataLevelManifest>()!.Get, data.Log);
+    /// <summary>
+    /// The chapter bundles of a data folder: downloaded ones in its InternetLevel folder when the
+    /// manifest vouches for them; one set aside for breaking its chapter's bounds is no longer vouched for.
+    /// </summary>
+    public static ChapterBundles BundlesFor(string contentRoot, string? dataRoot, Singletons data)
+    {
+        var manifest = data.Get<DataLevelManifest>()!;
+        return new(contentRoot, dataRoot == null ? null : Path.Combine(dataRoot, ChapterBundles.InternetFolderName), manifest.Get, data.Log,
+            distrust: manifest.Distrust);
+    }
 
     /// <summary>Refreshes outdated chapters in the background when a content server is set in settings.txt.</summary>
     public ContentBundleManager? Content { get; private set; }
@@ -197,8 +204,10 @@ public sealed class GameHost
             Game.AddChild(new ContentPump(queue));
             downloader = new AssetDownloader(new HttpClient(), folder.DownloadsDir, Tree.Log, queue.Post);
         }
+        // A downloaded bundle is expanded and checked on a worker; the frame thread only applies the outcome.
         Content = new ContentBundleManager(Data.Get<DataLevelManifest>()!, downloader, serverSet ? Config.ContentServer : null,
-            Path.Combine(folder.Root, ChapterBundles.InternetFolderName), Game.Levels, Tree.Log, r => Tree.StartRoutine(r, Game, "ChapterRewrite"));
+            Path.Combine(folder.Root, ChapterBundles.InternetFolderName), Game.Levels, Tree.Log, r => Tree.StartRoutine(r, Game, "ChapterRewrite"),
+            offGameThread: work => Task.Run(work), toGameThread: queue.Post);
         Content.DownloadManifest();
     }
 

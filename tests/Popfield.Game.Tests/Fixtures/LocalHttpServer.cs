@@ -30,7 +30,7 @@ public sealed class LocalHttpServer : IDisposable
 {
     public sealed record Request(string Method, string Path, Dictionary<string, string> Headers, byte[] Body);
 
-    private sealed record Route(int Status, byte[] Body, Reply Reply);
+    private sealed record Route(int Status, byte[] Body, Reply Reply, string? Location = null);
 
     private const long HugeLength = 50L * 1024 * 1024;
 
@@ -65,6 +65,11 @@ public sealed class LocalHttpServer : IDisposable
     public void Serve(string path, string body, int status = 200, Reply reply = Reply.Whole) => Serve(path, Encoding.UTF8.GetBytes(body), status, reply);
 
     /// <summary>Answers to <paramref name="path"/> wait until <see cref="Open"/>.</summary>
+    /// <summary>Answers <paramref name="path"/> with a 302 to <paramref name="location"/> (any text, sent as it is).</summary>
+    public void Redirect(string path, string location) => _routes[Key(path)] = new Route(302, [], Reply.Whole, location);
+
+    public void Redirect(string path, Uri location) => Redirect(path, location.AbsoluteUri);
+
     public void Gate(string path) => _gates[Key(path)] = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
 
     public void Open(string path)
@@ -141,6 +146,7 @@ public sealed class LocalHttpServer : IDisposable
         }
         long declared = route.Reply == Reply.HugeLength ? HugeLength : route.Body.Length;
         var head = "HTTP/1.1 " + route.Status + (route.Status == 200 ? " OK" : " Error") + "\r\nContent-Type: text/plain\r\nContent-Length: " + declared + "\r\n"
+            + (route.Location == null ? "" : "Location: " + route.Location + "\r\n")
             + (route.Reply == Reply.Whole ? "" : "Connection: close\r\n") + "\r\n";
         await stream.WriteAsync(Encoding.ASCII.GetBytes(head), _stop.Token);
         switch (route.Reply)

@@ -124,8 +124,12 @@ public sealed class StartupAndConsentTests
 
     [Theory]
     [InlineData("force_redirect=2;redirect_url=https%3A%2F%2Fexample.org%2Fapp%3Fid%3Dx", false, true)]
-    [InlineData("force_redirect=3;redirect_url=javascript:alert(1)", true, false)]
-    [InlineData("force_redirect=1;redirect_url=https://example.org/", null, false)]
+    // A link the game refuses leaves the message closable; a redirect is a message to click too.
+    [InlineData("force_redirect=3;redirect_url=javascript:alert(1)", false, false)]
+    [InlineData("force_redirect=3;redirect_url=https%3A%2F%2Fexample.org%2Fapp%3Fid%3Dx", true, true)]
+    [InlineData("force_redirect=1;redirect_url=https%3A%2F%2Fexample.org%2Fapp%3Fid%3Dx", false, true)]
+    [InlineData("force_redirect=1;redirect_url=javascript:alert(1)", null, false)]
+    [InlineData("force_redirect=0;redirect_url=https%3A%2F%2Fexample.org%2Fapp%3Fid%3Dx", null, false)]
     public void The_upgrade_message_follows_force_redirect_and_opens_only_web_links(string appOpts, bool? mandatory, bool opens)
     {
         using var f = new ServiceFixture();

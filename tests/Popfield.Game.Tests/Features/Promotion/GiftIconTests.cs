@@ -22,9 +22,7 @@ public sealed class GiftIconTests : IDisposable
     private string Png(string name)
     {
         var path = Path.Combine(_dir, "downloads", name);
-        var head = new byte[24];
-        new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R', 0, 0, 0, 64, 0, 0, 0, 64 }.CopyTo(head, 0);
-        File.WriteAllBytes(path, head);
+        File.WriteAllBytes(path, TestPng.Whole(64, 64));
         return path;
     }
 
