@@ -11,6 +11,8 @@ using Popfield.Game.Navigation;
 using Popfield.Game.Play;
 using Popfield.Game.Features.Map;
 using Popfield.Game.Content;
+using Popfield.Game.Features.DailyLogin;
+using Popfield.Game.Features.Quests;
 
 namespace Popfield.Game;
 
@@ -19,7 +21,9 @@ namespace Popfield.Game;
 /// keeps the progress in memory only; <paramref name="ReadOnlyData"/> reads the folder's store
 /// but never writes it. Either way the level screen says that progress will not be saved.
 /// </summary>
-public sealed record LaunchSettings(string? DataDir, long Seed, string? LevelFile = null, bool Demo = false, string? ContentRoot = null, string? Shots = null, bool ReadOnlyData = false, string? Dialog = null);
+/// <paramref name="Clock"/> is the local clock every calendar rule reads (null: the system's; the
+/// desktop sets it from <see cref="ClockOverride"/> for testing).
+public sealed record LaunchSettings(string? DataDir, long Seed, string? LevelFile = null, bool Demo = false, string? ContentRoot = null, string? Shots = null, bool ReadOnlyData = false, string? Dialog = null, Func<DateTime>? Clock = null);
 
 /// <summary>
 /// The game's entry for a host (window or headless): owns what is built in the scene tree
@@ -100,7 +104,7 @@ public sealed class GameHost
         Tree.Log.MinLevel = Config.LogLevel;
         Store = store;
         SavesProgress = store is SqlitePrefsStore { CanSave: true };
-        Data = new Singletons(store, Tree.Log, badRecordDir);
+        Data = new Singletons(store, Tree.Log, badRecordDir, Settings.Clock);
         bool fromFile = Settings.LevelFile != null;
         // A level file plays at once; otherwise the loading sequence creates the data managers and reads the chapters.
         if (fromFile) DataStartup.LoadAll(Data);
@@ -125,9 +129,16 @@ public sealed class GameHost
         Screens = Game.Features.Attach(new MapFeature(ContentRoot));
         // The reward guides follow the map's completion animation.
         Game.Guides.AttachMap(Screens.Map);
+        Game.Features.AddService(Day);
+        Game.Features.Attach(new DailyLoginFeature(ContentRoot));
+        Game.Features.Attach(new QuestsFeature());
         LoadingScreen = UILoadingScene.Attach(Game);
         var services = BuildServices(folder?.Root);
         var steps = Game.Features;
+        // A new day is recorded with the wallet, before analytics starts; its report waits for analytics.
+        steps.AddLoadingStep(LoadingStage.Analytics, () => Day.Begin(Data));
+        services.Bubble.IsNewDay = () => Day.isNewDay;
+        services.Bubble.ClearNewDay = () => Day.isNewDay = false;
         steps.AddLoadingStep(LoadingStage.Analytics, services.Bubble.Init);
         steps.AddLoadingStep(LoadingStage.Complete, () =>
         {
@@ -141,6 +152,9 @@ public sealed class GameHost
         LoadingScreen.Start(loading);
         Loading = loading;
     }
+
+    /// <summary>The run's calendar day: whether start-up found a new day and what of it is still to do.</summary>
+    public GameDay Day { get; } = new();
 
     /// <summary>The map feature: the level map, the chapter list and their transitions (null in demo mode and for a level file).</summary>
     public MapFeature? Screens { get; private set; }
@@ -222,7 +236,11 @@ public sealed class GameHost
     public float ReservedBottom => AdViews?.BannerStrip ?? 0f;
 
     /// <summary>The application goes to the background (true) or comes back (false); the host calls it.</summary>
-    public void OnApplicationPause(bool paused) => Services?.OnApplicationPause(paused);
+    public void OnApplicationPause(bool paused)
+    {
+        Services?.OnApplicationPause(paused);
+        Game?.Messenger.Broadcast(Messages.ApplicationPaused, paused);
+    }
 
     /// <summary>Reads the level of a file; null with a logged error when it cannot be read or parsed.</summary>
     public DataBubbleLevel? LoadLevelFile(string path) => LoadLevelFile(path, out _);
