@@ -22,8 +22,9 @@ namespace Popfield.Game;
 /// but never writes it. Either way the level screen says that progress will not be saved.
 /// </summary>
 /// <paramref name="Clock"/> is the local clock every calendar rule reads (null: the system's; the
-/// desktop sets it from <see cref="ClockOverride"/> for testing).
-public sealed record LaunchSettings(string? DataDir, long Seed, string? LevelFile = null, bool Demo = false, string? ContentRoot = null, string? Shots = null, bool ReadOnlyData = false, string? Dialog = null, Func<DateTime>? Clock = null);
+/// desktop sets it from <see cref="ClockOverride"/> for testing). <paramref name="Store"/> holds the
+/// records when no data folder is named (null: a fresh one in memory; tests pass one to restart on).
+public sealed record LaunchSettings(string? DataDir, long Seed, string? LevelFile = null, bool Demo = false, string? ContentRoot = null, string? Shots = null, bool ReadOnlyData = false, string? Dialog = null, Func<DateTime>? Clock = null, IPrefsStore? Store = null);
 
 /// <summary>
 /// The game's entry for a host (window or headless): owns what is built in the scene tree
@@ -86,7 +87,7 @@ public sealed class GameHost
         string? settingsPath = null;
         if (Settings.DataDir == null)
         {
-            store = new MemoryPrefsStore(Tree.Log);
+            store = Settings.Store ?? new MemoryPrefsStore(Tree.Log);
         }
         else if (Settings.ReadOnlyData)
         {

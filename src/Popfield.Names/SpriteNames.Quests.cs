@@ -3,10 +3,10 @@ namespace Popfield.Names;
 /// <summary>Names of the daily quest sprites; the painter's sizes are in <c>DailyPainter</c>.</summary>
 public static partial class SpriteNames
 {
-    /// <summary>The quest kinds' names, in the order of the quest types (blue 0 … shots left 7).</summary>
-    public static IReadOnlyList<string> QuestKinds { get; } = ["blue", "red", "green", "yellow", "all", "three_star", "win", "remain"];
+    /// <summary>The quest kinds' parts of the picture names, in the order of the quest types (blue 0 … shots left 7).</summary>
+    private static readonly string[] QuestKindNames = ["blue", "red", "green", "yellow", "all", "three_star", "win", "remain"];
 
-    private static readonly string[] QuestIconNames = QuestKinds.Select(k => "quest_icon_" + k).ToArray();
+    private static readonly string[] QuestIconNames = QuestKindNames.Select(k => "quest_icon_" + k).ToArray();
 
     /// <summary>"quest_icon_" + kind: the picture of a quest kind, 128 × 128, by quest type (0 … 7).</summary>
     public static string QuestIcon(int type) => QuestIconNames[type];

@@ -17,7 +17,7 @@ public static class LocalDays
     /// <summary>The local wall time in <paramref name="zone"/> of <paramref name="seconds"/> (clamped to the calendar's range: a damaged record never throws).</summary>
     public static DateTime FromUnixSeconds(long seconds, TimeZoneInfo zone)
     {
-        var utc = DateTime.SpecifyKind(DateTime.UnixEpoch.AddSeconds(Math.Clamp(seconds, MinSeconds + 86400, MaxSeconds - 86400)), DateTimeKind.Utc);
+        var utc = DateTime.SpecifyKind(DateTime.UnixEpoch.AddSeconds(Math.Clamp(seconds, MinSeconds + 3 * 86400, MaxSeconds - 3 * 86400)), DateTimeKind.Utc);
         return DateTime.SpecifyKind(TimeZoneInfo.ConvertTimeFromUtc(utc, zone), DateTimeKind.Unspecified);
     }
 

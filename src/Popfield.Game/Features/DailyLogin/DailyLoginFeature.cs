@@ -64,7 +64,8 @@ public sealed class DailyLoginFeature : IFeature
         if (coins > 0 && Map is { } map && map.IsShow()) map.AddTextCoinAni(coins);
     }
 
-    private void RefreshMap()
+    /// <summary>Shows on the map whether a day is claimable.</summary>
+    public void RefreshMap()
     {
         if (Map is { } map && MapPart != null) MapPart.Refresh(map);
     }

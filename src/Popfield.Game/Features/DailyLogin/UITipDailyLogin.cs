@@ -75,7 +75,7 @@ public sealed class UITipDailyLogin : UIFloatDialog
 
     public override void AfterShow()
     {
-        var at = receivedBtn.WorldPosition;
+        var at = receivedBtn.WorldRect.Center;
         Control?.Log.Debug(RXDailyRewardMgr.LogTag, FormattableString.Invariant($"daily login shows day {Manager.NextRewardId()}, claimable {CanClaim}; claim at {at.X:F0},{at.Y:F0}"));
     }
 
@@ -123,6 +123,7 @@ public sealed class UITipDailyLogin : UIFloatDialog
             _claiming = false;
             RefreshDailyData();
         }
+        else _feature.RefreshMap();
     }
 
     /// <summary>Grants the claimed day: wallet, analytics, the coins for the map's flight, the stamp, then the close.</summary>
