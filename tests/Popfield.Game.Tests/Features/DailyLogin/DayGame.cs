@@ -148,12 +148,23 @@ public sealed class DayGame
     public RXDailyRewardSave? CommittedDaily() =>
         new Singletons(Store.Reopen(), Log.Null, makeCurrent: false).SaveData.Load<RXDailyRewardSave>(SaveKeys.PrefsDailyRewardSave);
 
+    /// <summary>Starts chapter level <paramref name="level"/>: from the map when it shows (the level screen then returns to it), else at once.</summary>
+    public void StartLevel(int level)
+    {
+        if (Map.IsShow() && Top == Map)
+        {
+            Map.PlayLevel(level);
+            RunUntil(() => Root.LevelId == level && Root.UI.IsShow() && !Host.Screens!.IsSwitching);
+        }
+        else Assert.True(Root.StartLevel(level, intro: false));
+        Root.Board.CloseMask();
+        Step();
+    }
+
     /// <summary>Wins chapter level <paramref name="level"/> at the given stars' score, as the board does, and lets the result open.</summary>
     public void WinLevel(int level, int stars = 3, Action? during = null)
     {
-        Assert.True(Root.StartLevel(level, intro: false));
-        Root.Board.CloseMask();
-        Step();
+        StartLevel(level);
         during?.Invoke();
         var record = Root.Levels.GetLevelData(level)!;
         Root.Session.AddScore(record.targetScore[Math.Clamp(stars, 1, 3) - 1]);
@@ -165,9 +176,7 @@ public sealed class DayGame
     /// <summary>Loses chapter level <paramref name="level"/> (its shots run out) after <paramref name="during"/>.</summary>
     public void LoseLevel(int level, Action? during = null)
     {
-        Assert.True(Root.StartLevel(level, intro: false));
-        Root.Board.CloseMask();
-        Step();
+        StartLevel(level);
         during?.Invoke();
         Root.Board.shootCount = 0;
         Root.Board.CheckWinOrLose(0f, false);
