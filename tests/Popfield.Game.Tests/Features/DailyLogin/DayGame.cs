@@ -138,9 +138,18 @@ public sealed class DayGame
     {
         var tip = DailyTip;
         Assert.NotNull(tip);
+        DismissNotices();
         Settle();
         Click(tip!.receivedBtn);
         RunUntil(() => DailyTip == null);
+        Settle();
+    }
+
+    /// <summary>Closes a "Welcome back!" notice (reminders that came due while the game was closed) standing over the others.</summary>
+    public void DismissNotices()
+    {
+        if (Control.GetTip(AssetNames.Tips.WelcomeBack) is not { } notice) return;
+        notice.Close(false);
         Settle();
     }
 
@@ -171,6 +180,20 @@ public sealed class DayGame
         Root.Board.isGameEnd = true;
         Root.Session.ShowWin(0f);
         RunUntil(() => Control.GetTip(AssetNames.Tips.Score) is { IsOpen: true });
+    }
+
+    /// <summary>Presses Next on the open result dialog and waits until the map has played the completion animation it starts.</summary>
+    public void NextToMap()
+    {
+        var before = Map.CompleteAnimation;
+        ((Popfield.Game.Features.LevelDialogs.UITipScore)Control.GetTip(AssetNames.Tips.Score)!).BtnNext();
+        // A sample interstitial may come first: it is closed as soon as it lets itself be.
+        RunUntil(() =>
+        {
+            if (Host.AdViews?.Overlay is Popfield.Game.Features.Ads.SampleAdCard { CloseButton.ActiveSelf: true } card) card.CloseButton.Click();
+            return Map.CompleteAnimation != before && Map.CompleteAnimation is { IsRunning: false };
+        }, 30f);
+        Settle();
     }
 
     /// <summary>Loses chapter level <paramref name="level"/> (its shots run out) after <paramref name="during"/>.</summary>
