@@ -136,8 +136,16 @@ public sealed class UITipDailyLogin : UIFloatDialog
         int coins = addCoin;
         afterCloseCallback += () => _feature.PlayCoinsOnMap(coins);
         var view = mLoginDays.FirstOrDefault(d => d.id == data.id);
-        if (view != null) view.StartReceivedAnim(() => Close(true));
-        else Close(true);
+        if (view == null)
+        {
+            Close(true);
+            return;
+        }
+        view.StartReceivedAnim(() =>
+        {
+            Control?.Log.Debug(RXDailyRewardMgr.LogTag, "day " + data.id + " stamped");
+            Close(true);
+        });
     }
 
     protected override void OnUpdate(float dt)
