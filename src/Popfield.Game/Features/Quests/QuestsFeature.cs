@@ -117,8 +117,8 @@ public sealed class QuestsFeature : IFeature
     /// <summary>The quest dialog's Play: the start dialog of the current level (through the map when it shows).</summary>
     public void OfferCurrentLevel()
     {
-        int level = Math.Max(1, Math.Min(Progress, DataGameProgress.levelCount));
-        if (Map is { } map && map.IsShow()) map.SelectLevel(Progress);
+        int level = Math.Max(1, Progress);
+        if (Map is { } map && map.IsShow()) map.SelectLevel(level);
         else Host.Game.Dialogs.ShowLevelStart(level);
     }
 
