@@ -21,8 +21,6 @@ public class BusCatalogueTests
         ("AdPaidEvent", Gap.Unheard, "revenue for an analytics back end; the sample network pays nothing and nothing in the game listens"),
         ("AdAssetDownloadCompleted", Gap.Unheard, "the promotion views read each campaign's loaded flag when they open"),
         ("ConsentUpdated", Gap.Unheard, "the consent check's caller takes the status through its callback"),
-        ("QuestProgress", Gap.Unheard, "credit for the daily quests, which the game does not have yet"),
-        ("RemainBubblesQuest", Gap.Unheard, "credit for the daily quests, which the game does not have yet"),
         ("LevelLost", Gap.Unheard, "the board hands the loss to its session directly; the session's LevelFailed is what the others hear"),
         ("QuitGame", Gap.Unheard, "the desktop host polls UIControl.QuitRequested each frame"),
         ("RewardedGetShowTip", Gap.Unsent, "the video coin dialog that pays these coins does not exist yet"),

@@ -37,6 +37,7 @@ public sealed class UILevel : UIDialog
     private readonly GameRoot _game;
     private readonly DataMapCsv _layout;
     private readonly Dictionary<string, (UIButton button, string tip, string sprite, UIImage plate)> _sideButtons = new();
+    private readonly List<IMapPart> _parts = new();
     private UICoverImage _bg = null!;
     private UIScrollArea _scroll = null!;
     private UIText _coins = null!, _stars = null!, _chapter = null!, _notice = null!;
@@ -47,6 +48,7 @@ public sealed class UILevel : UIDialog
     private int _progressAtStart;
     private bool _animating;
     private bool _shownOnce;
+    private bool _turnOnShow;
 
     public UILevel(GameRoot game, DataMapCsv layout) : base(ViewName)
     {
@@ -185,7 +187,10 @@ public sealed class UILevel : UIDialog
         RefreshTextCoin();
         RefreshTextStar();
         RefreshSideButtons();
+        RefreshParts();
         RefreshLevelMap();
+        // A pending completion animation or start dialog keeps the parts from their turn.
+        _turnOnShow = !needShowLevelStarAni && !needShowLevelBegin;
         if (needShowLevelStarAni)
         {
             ShowMask();
@@ -221,6 +226,32 @@ public sealed class UILevel : UIDialog
             CloseMask();
             SelectLevel(nowLevelId);
         }
+        if (_turnOnShow)
+        {
+            _turnOnShow = false;
+            OfferTurn(MapTurn.Shown);
+        }
+    }
+
+    /// <summary>Adds a feature's part of the map (refreshed on every show, asked for its turns).</summary>
+    public void AddPart(IMapPart part) => _parts.Add(part);
+
+    /// <summary>The parts added, in order.</summary>
+    public IReadOnlyList<IMapPart> Parts => _parts;
+
+    /// <summary>Lets every part refresh what it shows on the map.</summary>
+    public void RefreshParts()
+    {
+        for (int i = 0; i < _parts.Count; i++) _parts[i].Refresh(this);
+    }
+
+    /// <summary>Gives the parts <paramref name="turn"/> in order until one opens a pop-up; never while one is open over the map.</summary>
+    public bool OfferTurn(MapTurn turn)
+    {
+        if (floatSonDialog.Count > 0) return false;
+        for (int i = 0; i < _parts.Count; i++)
+            if (_parts[i].TakeTurn(this, turn)) return true;
+        return false;
     }
 
     public void RefreshTextCoin() => _coins.Text = NumberTexts.Of(_game.Data?.Get<DataGameUser>()?.GetCoin() ?? 0);
@@ -491,8 +522,9 @@ public sealed class UILevel : UIDialog
     /// <summary>
     /// After the completion animation, by the new progress: a reward guide when one is due (the
     /// level gift box from 6, the free gift from 26, each once and only once its button exists),
-    /// the quest dialog at 16, the farm guide at 31 (only when those screens exist); otherwise the
-    /// start dialog of the new level when nothing else is open.
+    /// the quest dialog at 16, the farm guide at 31 (only when those screens exist); otherwise a
+    /// part's pop-up (<see cref="MapTurn.Completed"/>), else the start dialog of the new level when
+    /// nothing else is open.
     /// </summary>
     private void OfferAfterCompletion()
     {
@@ -502,7 +534,7 @@ public sealed class UILevel : UIDialog
         if (floatSonDialog.Count == 0 && RewardGuideTurn?.Invoke(progress) == true) return;
         if (progress == 16 && control.HasTip(Popups.Quest)) control.ShowTip(Popups.Quest);
         else if (progress == 31 && control.HasTip(Popups.FarmGuide)) control.ShowTip(Popups.FarmGuide, 1);
-        else OfferStartDialog();
+        else if (!OfferTurn(MapTurn.Completed)) OfferStartDialog();
     }
 
     /// <summary>Scrolls so that the current level is in view when it is not.</summary>
