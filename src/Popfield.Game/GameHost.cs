@@ -119,12 +119,14 @@ public sealed class GameHost
             // The host checks the file before it opens the window; failing here means it changed since.
             // With a dialog to review the level waits under it (its opening runs when it is played).
             if (LoadLevelFile(Settings.LevelFile!, out int? id) is { } record) Game.StartRecord(record, id ?? 1, intro: Settings.Dialog == null);
+            AttachRewards();
             if (Settings.Dialog != null) Game.Dialogs.ShowForReview(Settings.Dialog);
             return;
         }
         Screens = Game.Features.Attach(new MapFeature(ContentRoot));
         // The reward guides follow the map's completion animation.
         Game.Guides.AttachMap(Screens.Map);
+        AttachRewards();
         LoadingScreen = UILoadingScene.Attach(Game);
         var services = BuildServices(folder?.Root);
         var steps = Game.Features;
@@ -140,6 +142,13 @@ public sealed class GameHost
         var loading = new LoadingSequence(Data, Game.Levels, BundlesFor(ContentRoot, Settings.DataDir, Data), Tree.Log, steps.Loading);
         LoadingScreen.Start(loading);
         Loading = loading;
+    }
+
+    /// <summary>The spin wheel and the gifts; with a map attached before them they take its reward buttons over.</summary>
+    private void AttachRewards()
+    {
+        Game!.Features.Attach(new Features.Spin.SpinFeature());
+        Game.Features.Attach(new Features.Gifts.GiftsFeature());
     }
 
     /// <summary>The map feature: the level map, the chapter list and their transitions (null in demo mode and for a level file).</summary>

@@ -132,6 +132,8 @@ public static partial class Sprites
         AddDialogs(lib);
         AddGuides(lib);
         AddServices(lib);
+        AddSpin(lib);
+        AddGifts(lib);
         return lib;
     }
 

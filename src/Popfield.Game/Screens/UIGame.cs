@@ -108,6 +108,8 @@ public sealed class UIGame : Navigation.Views.UIDialog, ILevelView
         CancelButton = w.Get<UIButton>("cancelBtn");
         SetBtnOnClick(CancelButton, OnCancelProp);
         SetBtnOnClick(w.Get<UIButton>("pauseBtn"), () => { if (CanPause) Control?.ShowTipPause(true); });
+        // The coin counter offers coins for a video (when a feature offers them) while the level is in play.
+        SetBtnOnClick(w.Get<UIButton>("coinBtn"), () => { if (CanPause) Control?.ShowTipVideoAddCoins(); });
         _comboText = w.Get<UIText>("combo");
         _comboText.OutlineColor = new Color(0.35f, 0.1f, 0.2f);
         _banner = w.Get<UIRect>("comboBanner");

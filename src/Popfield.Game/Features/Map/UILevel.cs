@@ -37,11 +37,13 @@ public sealed class UILevel : UIDialog
     private readonly GameRoot _game;
     private readonly DataMapCsv _layout;
     private readonly Dictionary<string, (UIButton button, string tip, string sprite, UIImage plate)> _sideButtons = new();
+    private readonly Dictionary<string, (Action click, Action showing)> _takenButtons = new();
     private UICoverImage _bg = null!;
     private UIScrollArea _scroll = null!;
     private UIText _coins = null!, _stars = null!, _chapter = null!, _notice = null!;
     private UIImage _mask = null!;
     private UIImage _coinIcon = null!;
+    private UIImage _coinPlus = null!;
     private UIRect? _promotionSlot;
     private UIRect? _promotionIcon;
     private int _progressAtStart;
@@ -122,6 +124,9 @@ public sealed class UILevel : UIDialog
         var w = Control.Layouts.Build(ViewName, this);
         _coins = w.Get<UIText>("coins");
         _coinIcon = w.Get<UIImage>("coinicon");
+        _coinPlus = w.Get<UIImage>("coinplus");
+        // The coin counter offers coins for a video when a feature offers them.
+        SetBtnOnClick(w.Get<UIButton>("coinbtn"), () => Control!.ShowTipVideoAddCoins());
         _stars = w.Get<UIText>("stars");
         _chapter = w.Get<UIText>("chapter");
         _notice = w.Get<UIText>("notice");
@@ -158,7 +163,27 @@ public sealed class UILevel : UIDialog
         text.VAlign = Engine.Scene.TextVAlign.Middle;
         text.Bold = true;
         _sideButtons[sprite] = (button, tip, sprite, plate);
-        SetBtnOnClick(button, () => { if (Control!.HasTip(tip)) Control.ShowTip(tip); });
+        SetBtnOnClick(button, () =>
+        {
+            if (_takenButtons.TryGetValue(sprite, out var taken)) taken.click();
+            else if (Control!.HasTip(tip)) Control.ShowTip(tip);
+        });
+    }
+
+    /// <summary>
+    /// Hands the side button drawn with <paramref name="sprite"/> (a <see cref="MapNames"/> button
+    /// name) to a feature whose state the button shows: from then on the button is live, a click
+    /// runs <paramref name="click"/> instead of opening the pop-up of its name, and
+    /// <paramref name="showing"/> runs each time the map is about to show, after the map has
+    /// refreshed its buttons, so that what the feature draws over the button (nodes it adds under
+    /// it and owns) and the button's look and visibility are its own. Returns the button (null
+    /// when the map has none of that name).
+    /// </summary>
+    public UIButton? TakeSideButton(string sprite, Action click, Action showing)
+    {
+        if (!_sideButtons.TryGetValue(sprite, out var b)) return null;
+        _takenButtons[sprite] = (click, showing);
+        return b.button;
     }
 
     /// <summary>The buttons standing over the map at its sides and corners (the chapter list's included).</summary>
@@ -169,9 +194,10 @@ public sealed class UILevel : UIDialog
 
     private void RefreshSideButtons()
     {
+        _coinPlus.ActiveSelf = Control!.HasTip(Popups.VideoAddCoins);
         foreach (var (button, tip, sprite, plate) in _sideButtons.Values)
         {
-            bool open = Control!.HasTip(tip);
+            bool open = _takenButtons.ContainsKey(sprite) || Control!.HasTip(tip);
             button.Interactable = open;
             button.SpriteName = open ? sprite : MapNames.Disabled(sprite);
             plate.ActiveSelf = !open;
@@ -185,6 +211,7 @@ public sealed class UILevel : UIDialog
         RefreshTextCoin();
         RefreshTextStar();
         RefreshSideButtons();
+        foreach (var taken in _takenButtons.Values) taken.showing();
         RefreshLevelMap();
         if (needShowLevelStarAni)
         {

@@ -1,0 +1,66 @@
+using Popfield.Engine.UI;
+using Popfield.Game.Features.Map;
+using Popfield.Game.Navigation;
+
+namespace Popfield.Game.Features.Gifts;
+
+/// <summary>
+/// The level gift box on the map's gift button: "Level N" on its plate while the box waits for
+/// N completed levels, the ready badge once it is due. A click opens a due box (paid at once, then
+/// shown in the reward box, whose coins fly to the map's balance when it is claimed); before that
+/// it opens the box's guide with its target.
+/// </summary>
+public sealed class LevelGiftButton
+{
+    public const string LogTag = "GiftBox";
+
+    private readonly GiftsFeature _gifts;
+    private readonly UILevel _map;
+    private readonly UIButton _button;
+    private readonly SideButtonBadge _badge;
+
+    public LevelGiftButton(GiftsFeature gifts, UILevel map)
+    {
+        _gifts = gifts;
+        _map = map;
+        _button = map.TakeSideButton(MapNames.ButtonGift, BtnGetGift, RefreshProgress)
+            ?? throw new InvalidOperationException("the map has no gift button");
+        _badge = _button.AddChild(new SideButtonBadge("levelGift"));
+    }
+
+    public UIButton Button => _button;
+
+    /// <summary>What the plate shows ("Level 10", "Open!").</summary>
+    public string PlateText => _badge.PlateText;
+
+    public bool ReadyShown => _badge.DotShown;
+
+    private LevelGiftBox? Box => _gifts.Data is { } data ? new LevelGiftBox(data) : null;
+
+    /// <summary>Shows the box's state: due (badge) or the completed levels it waits for.</summary>
+    public void RefreshProgress()
+    {
+        if (Box is not { } box) return;
+        bool ready = box.IsReady();
+        _badge.SetDot(ready);
+        _badge.SetPlate(ready ? "Open!" : "Level " + box.Target());
+    }
+
+    /// <summary>Opens the due box into the reward box; otherwise shows the box's guide.</summary>
+    public void BtnGetGift()
+    {
+        if (Box is not { } box) return;
+        var control = _gifts.Control;
+        if (!box.IsReady())
+        {
+            control.ShowTipGiftGuide(box.Target());
+            return;
+        }
+        var contents = box.Open(_gifts.Random);
+        RefreshProgress();
+        if (contents is not { } paid) return;
+        paid.Report(_gifts.Analytics, RewardAnalytics.SourceLvReward);
+        _gifts.Log.Debug(LogTag, "gift box opened: " + paid);
+        control.ShowTipReward(paid, () => _gifts.PlayCoinFlight(paid.Coins));
+    }
+}
