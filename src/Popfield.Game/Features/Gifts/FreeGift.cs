@@ -26,8 +26,8 @@ public sealed class FreeGift
 
     private readonly GiftsFeature _gifts;
     private readonly UILevel _map;
-    private readonly UIButton _button;
-    private readonly SideButtonBadge _badge;
+    private UIButton? _button;
+    private SideButtonBadge? _badge;
     private Routine? _countdown;
     private int _shownSeconds = -1;
 
@@ -35,9 +35,7 @@ public sealed class FreeGift
     {
         _gifts = gifts;
         _map = map;
-        _button = map.TakeSideButton(MapNames.ButtonSpin, ShowFreeGift, Refresh)
-            ?? throw new InvalidOperationException("the map has no wheel button");
-        _badge = _button.AddChild(new SideButtonBadge("freeGift"));
+        map.TakeSideButton(MapNames.ButtonSpin, ShowFreeGift, Refresh);
     }
 
     public bool isLock { get; private set; }
@@ -45,21 +43,27 @@ public sealed class FreeGift
     /// <summary>The gift can be opened now.</summary>
     public bool IsReady => !isLock && Gift is { } g && g.RemainingAt(g.NowOnTimeBase) <= 1;
 
-    /// <summary>What the button's plate shows ("" when hidden).</summary>
-    public string TimeText => _badge.PlateText;
+    /// <summary>What the button's plate shows ("" when hidden or before the map first showed).</summary>
+    public string TimeText => _badge?.PlateText ?? "";
 
     /// <summary>The ready badge shows.</summary>
-    public bool ReadyShown => _badge.DotShown;
+    public bool ReadyShown => _badge?.DotShown ?? false;
 
-    public UIButton Button => _button;
+    /// <summary>The map's wheel button (null until the map first showed).</summary>
+    public UIButton? Button => _button;
 
     private DataGift? Gift => _gifts.Data?.Get<DataGift>();
 
     private int Progress => _gifts.Data?.Get<DataGameProgress>()?.GetNowAbsoluteProgress() ?? 1;
 
     /// <summary>Each time the map is about to show: the lock by progress, the level-26 step, the countdown.</summary>
-    private void Refresh()
+    private void Refresh(UIButton button)
     {
+        if (_button == null)
+        {
+            _button = button;
+            _badge = button.AddChild(new SideButtonBadge("freeGift"));
+        }
         int progress = Progress;
         SetLock(progress < OpenProgress);
         if (isLock) return;
@@ -71,7 +75,7 @@ public sealed class FreeGift
     public void SetLock(bool islock)
     {
         isLock = islock;
-        if (!islock) return;
+        if (!islock || _button == null || _badge == null) return;
         StopShowTime();
         _shownSeconds = -1;
         _button.SpriteName = MapNames.Disabled(MapNames.ButtonSpin);
@@ -86,7 +90,7 @@ public sealed class FreeGift
     public void StartShowTime()
     {
         var gift = Gift;
-        if (gift == null || isLock) return;
+        if (gift == null || isLock || _button == null || _badge == null) return;
         StopShowTime();
         _button.SpriteName = MapNames.ButtonSpin;
         int remaining = gift.GetTimeGetGift(gift.NowOnTimeBase);
@@ -104,8 +108,7 @@ public sealed class FreeGift
     public void RestartShowTime()
     {
         StopShowTime();
-        var tree = _badge.Tree;
-        if (tree != null) _countdown = tree.StartRoutine(Countdown(), _badge, "FreeGiftCountdown");
+        if (_badge?.Tree is { } tree) _countdown = tree.StartRoutine(Countdown(_badge), _badge, "FreeGiftCountdown");
     }
 
     public void StopShowTime()
@@ -114,12 +117,12 @@ public sealed class FreeGift
         _countdown = null;
     }
 
-    private IEnumerator Countdown()
+    private IEnumerator Countdown(SideButtonBadge badge)
     {
         while (true)
         {
             // Away from the map the countdown rests; the next show starts it again from the clock.
-            if (!_badge.ActiveInHierarchy || !_map.IsShow()) break;
+            if (!badge.ActiveInHierarchy || !_map.IsShow()) break;
             var gift = Gift;
             if (gift == null) break;
             int left = gift.RemainingAt(gift.NowOnTimeBase);
@@ -136,6 +139,7 @@ public sealed class FreeGift
 
     private void ShowReady()
     {
+        if (_button == null || _badge == null) return;
         _shownSeconds = -1;
         _badge.SetPlate("Free!");
         _badge.SetDot(true);
@@ -145,7 +149,7 @@ public sealed class FreeGift
 
     private void ShowSeconds(int seconds)
     {
-        if (seconds == _shownSeconds) return;
+        if (seconds == _shownSeconds || _badge == null) return;
         _shownSeconds = seconds;
         _badge.SetPlate(Clock(seconds));
     }

@@ -16,31 +16,40 @@ public sealed class LevelGiftButton
 
     private readonly GiftsFeature _gifts;
     private readonly UILevel _map;
-    private readonly UIButton _button;
-    private readonly SideButtonBadge _badge;
+    private UIButton? _button;
+    private SideButtonBadge? _badge;
 
     public LevelGiftButton(GiftsFeature gifts, UILevel map)
     {
         _gifts = gifts;
         _map = map;
-        _button = map.TakeSideButton(MapNames.ButtonGift, BtnGetGift, RefreshProgress)
-            ?? throw new InvalidOperationException("the map has no gift button");
-        _badge = _button.AddChild(new SideButtonBadge("levelGift"));
+        map.TakeSideButton(MapNames.ButtonGift, BtnGetGift, OnMapShowing);
     }
 
-    public UIButton Button => _button;
+    /// <summary>The map's gift button (null until the map first showed).</summary>
+    public UIButton? Button => _button;
 
     /// <summary>What the plate shows ("Level 10", "Open!").</summary>
-    public string PlateText => _badge.PlateText;
+    public string PlateText => _badge?.PlateText ?? "";
 
-    public bool ReadyShown => _badge.DotShown;
+    public bool ReadyShown => _badge?.DotShown ?? false;
+
+    private void OnMapShowing(UIButton button)
+    {
+        if (_button == null)
+        {
+            _button = button;
+            _badge = button.AddChild(new SideButtonBadge("levelGift"));
+        }
+        RefreshProgress();
+    }
 
     private LevelGiftBox? Box => _gifts.Data is { } data ? new LevelGiftBox(data) : null;
 
     /// <summary>Shows the box's state: due (badge) or the completed levels it waits for.</summary>
     public void RefreshProgress()
     {
-        if (Box is not { } box) return;
+        if (Box is not { } box || _badge == null) return;
         bool ready = box.IsReady();
         _badge.SetDot(ready);
         _badge.SetPlate(ready ? "Open!" : "Level " + box.Target());

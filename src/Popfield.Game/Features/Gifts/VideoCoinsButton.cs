@@ -13,22 +13,23 @@ public sealed class VideoCoinsButton
 {
     private readonly GiftsFeature _gifts;
     private readonly UILevel _map;
-    private readonly UIButton _button;
+    private UIButton? _button;
 
     public VideoCoinsButton(GiftsFeature gifts, UILevel map)
     {
         _gifts = gifts;
         _map = map;
-        _button = map.TakeSideButton(MapNames.ButtonFreeCoins, () => _gifts.Control.ShowTipVideoAddCoinsDaily(), OnMapShowing)
-            ?? throw new InvalidOperationException("the map has no free coins button");
+        map.TakeSideButton(MapNames.ButtonFreeCoins, () => _gifts.Control.ShowTipVideoAddCoinsDaily(), OnMapShowing);
     }
 
-    public UIButton Button => _button;
+    /// <summary>The map's free coins button (null until the map first showed).</summary>
+    public UIButton? Button => _button;
 
-    public bool Shown => _button.ActiveSelf;
+    public bool Shown => _button is { ActiveSelf: true };
 
-    private void OnMapShowing()
+    private void OnMapShowing(UIButton button)
     {
+        _button = button;
         var coins = _gifts.Data?.Get<DataFreeCoins>();
         coins?.CheckNewDay();
         RefreshAddCoinsDaily();
@@ -40,6 +41,7 @@ public sealed class VideoCoinsButton
     /// <summary>Shows the button while a coin video can be watched today.</summary>
     public void RefreshAddCoinsDaily()
     {
+        if (_button == null) return;
         var coins = _gifts.Data?.Get<DataFreeCoins>();
         _button.ActiveSelf = coins != null && !coins.IsMaxReceived() && _gifts.Control.Ads.IsVideoReady();
     }

@@ -37,7 +37,7 @@ public sealed class UILevel : UIDialog
     private readonly GameRoot _game;
     private readonly DataMapCsv _layout;
     private readonly Dictionary<string, (UIButton button, string tip, string sprite, UIImage plate)> _sideButtons = new();
-    private readonly Dictionary<string, (Action click, Action showing)> _takenButtons = new();
+    private readonly Dictionary<string, (Action click, Action<UIButton> showing)> _takenButtons = new();
     private UICoverImage _bg = null!;
     private UIScrollArea _scroll = null!;
     private UIText _coins = null!, _stars = null!, _chapter = null!, _notice = null!;
@@ -174,17 +174,11 @@ public sealed class UILevel : UIDialog
     /// Hands the side button drawn with <paramref name="sprite"/> (a <see cref="MapNames"/> button
     /// name) to a feature whose state the button shows: from then on the button is live, a click
     /// runs <paramref name="click"/> instead of opening the pop-up of its name, and
-    /// <paramref name="showing"/> runs each time the map is about to show, after the map has
-    /// refreshed its buttons, so that what the feature draws over the button (nodes it adds under
-    /// it and owns) and the button's look and visibility are its own. Returns the button (null
-    /// when the map has none of that name).
+    /// <paramref name="showing"/> gets the button each time the map is about to show, after the
+    /// map has refreshed its buttons, so that what the feature draws over it (nodes it adds under
+    /// the button and owns) and the button's look and visibility are the feature's.
     /// </summary>
-    public UIButton? TakeSideButton(string sprite, Action click, Action showing)
-    {
-        if (!_sideButtons.TryGetValue(sprite, out var b)) return null;
-        _takenButtons[sprite] = (click, showing);
-        return b.button;
-    }
+    public void TakeSideButton(string sprite, Action click, Action<UIButton> showing) => _takenButtons[sprite] = (click, showing);
 
     /// <summary>The buttons standing over the map at its sides and corners (the chapter list's included).</summary>
     public IEnumerable<UIButton> SideButtons => _sideButtons.Values.Select(b => b.button).Append(MenuButton);
@@ -211,7 +205,8 @@ public sealed class UILevel : UIDialog
         RefreshTextCoin();
         RefreshTextStar();
         RefreshSideButtons();
-        foreach (var taken in _takenButtons.Values) taken.showing();
+        foreach (var (sprite, taken) in _takenButtons)
+            if (_sideButtons.TryGetValue(sprite, out var side)) taken.showing(side.button);
         RefreshLevelMap();
         if (needShowLevelStarAni)
         {
