@@ -33,6 +33,7 @@ public sealed class RewardGame
         Tree = new SceneTree(Log, seedNumber) { Audio = Audio };
         Host = new GameHost(Tree, new LaunchSettings(null, seedNumber, ContentRoot: ContentRoot));
         Host.Start([]);
+        if (!sampleAds) Control.Ads = Ads;
         Data.Now = () => _start + Offset + TimeSpan.FromSeconds(Tree.Clock.Time);
         var progress = Data.Get<DataGameProgress>()!;
         for (int id = 1; id <= finished; id++) progress.FinishLevel(id, 1000, 1 + id % 3);
@@ -42,7 +43,6 @@ public sealed class RewardGame
         seed?.Invoke(Data);
         for (int i = 0; i < 600 && !(Host.Loading?.IsDone ?? false); i++) Step();
         Assert.True(Host.Loading!.IsDone);
-        if (!sampleAds) Control.Ads = Ads;
         Step(3);
         Settle();
     }
