@@ -74,6 +74,9 @@ public sealed class UILevel : UIDialog
 
     public UIButton MenuButton { get; private set; } = null!;
 
+    /// <summary>The coin balance at the top, which opens the coin video offer when there is one.</summary>
+    public UIButton CoinButton { get; private set; } = null!;
+
     /// <summary>
     /// The promotion icon, placed in its own slot of the side-button column (the services give it
     /// once they exist; it shows and hides itself).
@@ -126,7 +129,8 @@ public sealed class UILevel : UIDialog
         _coinIcon = w.Get<UIImage>("coinicon");
         _coinPlus = w.Get<UIImage>("coinplus");
         // The coin counter offers coins for a video when a feature offers them.
-        SetBtnOnClick(w.Get<UIButton>("coinbtn"), () => Control!.ShowTipVideoAddCoins());
+        CoinButton = w.Get<UIButton>("coinbtn");
+        SetBtnOnClick(CoinButton, () => Control!.ShowTipVideoAddCoins());
         _stars = w.Get<UIText>("stars");
         _chapter = w.Get<UIText>("chapter");
         _notice = w.Get<UIText>("notice");

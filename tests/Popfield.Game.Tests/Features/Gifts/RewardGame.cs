@@ -43,7 +43,8 @@ public sealed class RewardGame
         seed?.Invoke(Data);
         for (int i = 0; i < 600 && !(Host.Loading?.IsDone ?? false); i++) Step();
         Assert.True(Host.Loading!.IsDone);
-        Step(3);
+        // The services (analytics among them) start a tenth of a second after the first screen.
+        Advance(0.3f);
         Settle();
     }
 
