@@ -143,7 +143,7 @@ public sealed class FreeGift
         _shownSeconds = -1;
         _badge.SetPlate("Free!");
         _badge.SetDot(true);
-        var at = _button.WorldPosition;
+        var at = _button.WorldRect.Center;
         _gifts.Log.Debug(LogTag, FormattableString.Invariant($"free gift ready at {at.X:F0},{at.Y:F0}"));
     }
 

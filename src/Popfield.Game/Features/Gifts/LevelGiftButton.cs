@@ -53,6 +53,11 @@ public sealed class LevelGiftButton
         bool ready = box.IsReady();
         _badge.SetDot(ready);
         _badge.SetPlate(ready ? "Open!" : "Level " + box.Target());
+        if (ready && _button != null)
+        {
+            var at = _button.WorldRect.Center;
+            _gifts.Log.Debug(LogTag, FormattableString.Invariant($"gift box ready at {at.X:F0},{at.Y:F0}"));
+        }
     }
 
     /// <summary>Opens the due box into the reward box; otherwise shows the box's guide.</summary>

@@ -159,6 +159,8 @@ public sealed class UITipReward : GameTip
 
     public void ShowButton()
     {
+        var at = mButton.WorldRect.Center;
+        Control?.Log.Debug(LevelGiftButton.LogTag, FormattableString.Invariant($"reward box open, claim at {at.X:F0},{at.Y:F0}"));
         mButton.ActiveSelf = true;
         mButton.LocalScale = new Vector2(0.6f);
         mButton.TweenScale(1f, 0.25f).SetEase(Ease.OutBack);
@@ -169,6 +171,7 @@ public sealed class UITipReward : GameTip
     {
         if (!mButton.ActiveSelf) return;
         mButton.ActiveSelf = false;
+        Control?.Log.Debug(LevelGiftButton.LogTag, "reward claimed: " + rewardCoin + " coins");
         Close(true);
     }
 

@@ -13,9 +13,11 @@ namespace Popfield.Game.Features.Map;
 /// The level map, the home screen: the chapter's background, its strips scrolling bottom to top
 /// through a recycling list of four strip views, the level buttons, the top cloud leading on, the
 /// balances and the side buttons (those whose screens do not exist yet show a "Soon" plate and
-/// are disabled). A level click opens the start dialog (or, when none is registered, the level);
-/// Enter opens the current level, back asks before quitting. After a first win the completion
-/// animation lights the stars, opens the next level and offers it.
+/// are disabled; a feature may take a button over to show its own state on it). The coin
+/// balance opens the coin video offer when there is one. A level click opens the start dialog
+/// (or, when none is registered, the level); Enter opens the current level, back asks before
+/// quitting. After a first win the completion animation lights the stars, opens the next level
+/// and offers it.
 /// </summary>
 public sealed class UILevel : UIDialog
 {
@@ -390,6 +392,8 @@ public sealed class UILevel : UIDialog
     {
         int balance = _game.Data?.Get<DataGameUser>()?.GetCoin() ?? num;
         int icons = Math.Max(1, num / 5);
+        // The coins are in the wallet already: the balance shows what it was until they land.
+        _coins.Text = NumberTexts.Of(Math.Max(0, balance - num));
         var target = ToLocal(_coinIcon.WorldPosition);
         var random = Tree!.CosmeticRandom;
         bool enlarge = num >= 5 && num <= 9;

@@ -33,7 +33,7 @@ public sealed class UITipSpin : GameTip
     private static readonly WaitSeconds ReadyBlink = new(0.5f);
     private static readonly WaitSeconds GoBlink = new(0.1f);
     private static readonly WaitSeconds AfterStop = new(1f);
-    private static readonly WaitSeconds CloseScale = new(0.2f);
+    private static readonly WaitSeconds CloseScale = new(0.25f);
 
     public SpinGift? spinGift;
     /// <summary>The tick times (0 … 1 of the turn's time), from the curve.</summary>
@@ -45,8 +45,8 @@ public sealed class UITipSpin : GameTip
     private readonly UIImage[] mSunIcons = new UIImage[2];
     private readonly UIImage[] mCoinIcons = new UIImage[2];
     private UIImage mRound = null!;
-    private UIImage mCoverMask = null!;
-    private UIImage mGiftMask = null!;
+    private UIShade mCoverMask = null!;
+    private UIShade mGiftMask = null!;
     private UIImage mGift = null!;
     private UIImage imgGift = null!;
     private UIImage _lightsA = null!, _lightsB = null!;
@@ -102,8 +102,8 @@ public sealed class UITipSpin : GameTip
     protected override void Bind()
     {
         mRound = W.Get<UIImage>("round");
-        mCoverMask = W.Get<UIImage>("cover");
-        mGiftMask = W.Get<UIImage>("giftMask");
+        mCoverMask = W.Get<UIShade>("cover");
+        mGiftMask = W.Get<UIShade>("giftMask");
         mGift = W.Get<UIImage>("gift");
         imgGift = W.Get<UIImage>("imgGift");
         textGiftNum = W.Get<UIText>("textGiftNum");
@@ -136,6 +136,12 @@ public sealed class UITipSpin : GameTip
         mGiftMask.ActiveSelf = false;
         mGift.ActiveSelf = false;
         mButtonPlay.ActiveSelf = true;
+    }
+
+    public override void AfterShow()
+    {
+        var at = mButtonPlay.WorldRect.Center;
+        Control?.Log.Debug(LogTag, FormattableString.Invariant($"wheel ready, go at {at.X:F0},{at.Y:F0}"));
     }
 
     public void RefreshCoin() => textCoin.Text = Coins.ToString(CultureInfo.InvariantCulture);
@@ -268,7 +274,12 @@ public sealed class UITipSpin : GameTip
                 break;
         }
         textGiftNum.Text = "x " + gift.number.ToString(CultureInfo.InvariantCulture);
-        Control?.Log.Debug(LogTag, "prize shown: " + gift.type + " x" + gift.number);
+        // Said once the panel has popped to its size, so the claim's place is where a click finds it.
+        Tree?.StartRoutine(DoWaitFor(CloseScale, () =>
+        {
+            var claim = ClaimButton.WorldRect.Center;
+            Control?.Log.Debug(LogTag, FormattableString.Invariant($"prize shown: {gift.type} x{gift.number}, claim at {claim.X:F0},{claim.Y:F0}"));
+        }), this, "SpinPrizeShown");
     }
 
     /// <summary>The coin picture of 5, 10, 20 or 50 coins; null for another amount (the picture stays).</summary>
