@@ -231,7 +231,12 @@ public sealed class GameHost
     public float ReservedBottom => AdViews?.BannerStrip ?? 0f;
 
     /// <summary>The application goes to the background (true) or comes back (false); the host calls it.</summary>
-    public void OnApplicationPause(bool paused) => Services?.OnApplicationPause(paused);
+    public void OnApplicationPause(bool paused)
+    {
+        Services?.OnApplicationPause(paused);
+        // Back in the game: the coin videos' day may have changed meanwhile.
+        if (!paused) Game?.Features.Feature<Features.Gifts.GiftsFeature>()?.OnReturn();
+    }
 
     /// <summary>Reads the level of a file; null with a logged error when it cannot be read or parsed.</summary>
     public DataBubbleLevel? LoadLevelFile(string path) => LoadLevelFile(path, out _);

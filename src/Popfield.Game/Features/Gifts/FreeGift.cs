@@ -40,7 +40,10 @@ public sealed class FreeGift
 
     public bool isLock { get; private set; }
 
-    /// <summary>The gift can be opened now.</summary>
+    /// <summary>
+    /// The gift can be opened now. The countdown shows the second under way (03:59:59 as the
+    /// wait starts), so its last second already shows the gift ready.
+    /// </summary>
     public bool IsReady => !isLock && Gift is { } g && g.RemainingAt(g.NowOnTimeBase) <= 1;
 
     /// <summary>What the button's plate shows ("" when hidden or before the map first showed).</summary>

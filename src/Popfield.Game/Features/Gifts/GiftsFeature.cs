@@ -80,6 +80,13 @@ public sealed class GiftsFeature : IFeature
         host.Listen(Messages.AdSdkEvent, (_, _) => VideoCoins.RefreshAddCoinsDaily(), map);
     }
 
+    /// <summary>The player came back to the game: a new day of coin videos begins when the date moved on meanwhile.</summary>
+    public void OnReturn()
+    {
+        Data?.Get<DataFreeCoins>()?.CheckNewDay();
+        VideoCoins?.RefreshAddCoinsDaily();
+    }
+
     /// <summary>Coins paid by a gift fly to the map's balance when the map is what the player sees.</summary>
     public void PlayCoinFlight(int coins)
     {

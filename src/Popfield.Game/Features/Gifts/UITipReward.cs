@@ -8,7 +8,6 @@ using Popfield.Game.Board;
 using Popfield.Game.Data;
 using Popfield.Game.Features.LevelDialogs;
 using Popfield.Game.Navigation;
-using Popfield.Names;
 
 namespace Popfield.Game.Features.Gifts;
 
@@ -103,10 +102,10 @@ public sealed class UITipReward : GameTip
     /// <summary>The coin pile for <paramref name="coins"/>: the pictures of 5, 10, 20 and 50 coins, the nearest not below.</summary>
     public static string CoinPicture(int coins) => coins switch
     {
-        <= 5 => SpriteNames.SpinCoins5,
-        <= 10 => SpriteNames.SpinCoins10,
-        <= 20 => SpriteNames.SpinCoins20,
-        _ => SpriteNames.SpinCoins50,
+        <= 5 => AssetNames.Sprites.SpinCoins5,
+        <= 10 => AssetNames.Sprites.SpinCoins10,
+        <= 20 => AssetNames.Sprites.SpinCoins20,
+        _ => AssetNames.Sprites.SpinCoins50,
     };
 
     public override void AfterShow() => Tree?.StartRoutine(BoxAnimation(), this, "RewardBox");

@@ -285,10 +285,10 @@ public sealed class UITipSpin : GameTip
     /// <summary>The coin picture of 5, 10, 20 or 50 coins; null for another amount (the picture stays).</summary>
     public static string? CoinPicture(int coins) => coins switch
     {
-        5 => SpriteNames.SpinCoins5,
-        10 => SpriteNames.SpinCoins10,
-        20 => SpriteNames.SpinCoins20,
-        50 => SpriteNames.SpinCoins50,
+        5 => AssetNames.Sprites.SpinCoins5,
+        10 => AssetNames.Sprites.SpinCoins10,
+        20 => AssetNames.Sprites.SpinCoins20,
+        50 => AssetNames.Sprites.SpinCoins50,
         _ => null,
     };
 

@@ -133,7 +133,14 @@ public class DailyCoinVideoTests
         Assert.True(button.Shown);
         for (int i = 0; i < DataFreeCoins.MaxTimes; i++) g.FreeCoins.ReveiveVideoCons();
         Assert.False(button.Shown);
-        // the next day it is back, at the map's next show
+        // the next day it is back when the player returns to the game, and at the map's next show
+        g.FreeCoins.ReceiveMaxGift();
+        g.Host.OnApplicationPause(true);
+        g.Offset += TimeSpan.FromDays(1);
+        g.Host.OnApplicationPause(false);
+        Assert.True(button.Shown);
+        Assert.Equal(0, g.FreeCoins.CurReceived);
+        for (int i = 0; i < DataFreeCoins.MaxTimes; i++) g.FreeCoins.ReveiveVideoCons();
         g.FreeCoins.ReceiveMaxGift();
         g.Offset += TimeSpan.FromDays(1);
         g.ReshowMap();
