@@ -175,7 +175,12 @@ public class DailyCoinVideoTests
             Assert.Equal((start + 25 * (n - 1)).ToString(), dialog.CoinShown);
             // the last of the five lands 1.64 s after the payment; the count is refreshed at 1.5 s
             g.Advance(1.8f);
-            if (n == 5) break;
+            if (n == 5)
+            {
+                Assert.Equal("5/5", dialog.ProgressText);
+                Assert.False(dialog.watchAdsBtn.Interactable, "the day's five are watched");
+                break;
+            }
             Assert.Equal((start + 25 * n).ToString(), dialog.CoinShown);
             Assert.Equal($"{n}/5", dialog.ProgressText);
             Assert.Equal((int)(n / 5f * UITipVideoAddCoinsDaily.ProgressBarWidth), dialog.ProgressWidth);
