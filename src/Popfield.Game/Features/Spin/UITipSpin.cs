@@ -33,7 +33,8 @@ public sealed class UITipSpin : GameTip
     private static readonly WaitSeconds ReadyBlink = new(0.5f);
     private static readonly WaitSeconds GoBlink = new(0.1f);
     private static readonly WaitSeconds AfterStop = new(1f);
-    private static readonly WaitSeconds CloseScale = new(0.25f);
+    private static readonly WaitSeconds CloseScale = new(0.2f);
+    private static readonly WaitSeconds PanelPop = new(0.25f);
 
     public SpinGift? spinGift;
     /// <summary>The tick times (0 … 1 of the turn's time), from the curve.</summary>
@@ -275,7 +276,7 @@ public sealed class UITipSpin : GameTip
         }
         textGiftNum.Text = "x " + gift.number.ToString(CultureInfo.InvariantCulture);
         // Said once the panel has popped to its size, so the claim's place is where a click finds it.
-        Tree?.StartRoutine(DoWaitFor(CloseScale, () =>
+        Tree?.StartRoutine(DoWaitFor(PanelPop, () =>
         {
             var claim = ClaimButton.WorldRect.Center;
             Control?.Log.Debug(LogTag, FormattableString.Invariant($"prize shown: {gift.type} x{gift.number}, claim at {claim.X:F0},{claim.Y:F0}"));
