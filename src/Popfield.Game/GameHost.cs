@@ -44,6 +44,8 @@ public sealed class GameHost
         AssetNames.Tips.Complete, AssetNames.Tips.GameGuide, AssetNames.Tips.Goal, AssetNames.Tips.NewObjectGuide,
         AssetNames.Tips.Option, AssetNames.Tips.Pause, AssetNames.Tips.Quit, AssetNames.Tips.Rate, AssetNames.Tips.Retry,
         AssetNames.Tips.RewardGuide, AssetNames.Tips.Score, AssetNames.Tips.ScoreLose, AssetNames.Tips.VideoUnavailable,
+        AssetNames.Tips.GetGift, AssetNames.Tips.GiftGuide, AssetNames.Tips.Reward, AssetNames.Tips.Spin,
+        AssetNames.Tips.VideoAddCoins, AssetNames.Tips.VideoAddCoinsDaily,
     ];
 
     /// <summary>
@@ -149,6 +151,7 @@ public sealed class GameHost
             // The host checks the file before it opens the window; failing here means it changed since.
             // With a dialog to review the level waits under it (its opening runs when it is played).
             if (LoadLevelFile(Settings.LevelFile!, out int? id) is { } record) Game.StartRecord(record, id ?? 1, intro: Settings.Dialog == null);
+            AttachRewards();
             if (Settings.Dialog != null) Game.Dialogs.ShowForReview(Settings.Dialog);
             return;
         }
@@ -158,6 +161,7 @@ public sealed class GameHost
         Game.Features.AddService(Day);
         Game.Features.Attach(new DailyLoginFeature(ContentRoot));
         Game.Features.Attach(new QuestsFeature());
+        AttachRewards();
         LoadingScreen = UILoadingScene.Attach(Game);
         var services = BuildServices(folder?.Root);
         var steps = Game.Features;
@@ -187,6 +191,13 @@ public sealed class GameHost
 
     /// <summary>The run's calendar day: whether start-up found a new day and what of it is still to do.</summary>
     public GameDay Day { get; } = new();
+
+    /// <summary>The spin wheel and the gifts; with a map attached before them they take its reward buttons over.</summary>
+    private void AttachRewards()
+    {
+        Game!.Features.Attach(new Features.Spin.SpinFeature());
+        Game.Features.Attach(new Features.Gifts.GiftsFeature());
+    }
 
     /// <summary>The map feature: the level map, the chapter list and their transitions (null in demo mode and for a level file).</summary>
     public MapFeature? Screens { get; private set; }

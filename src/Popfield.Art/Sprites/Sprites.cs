@@ -133,6 +133,8 @@ public static partial class Sprites
         AddGuides(lib);
         AddServices(lib);
         AddDaily(lib);
+        AddSpin(lib);
+        AddGifts(lib);
         return lib;
     }
 

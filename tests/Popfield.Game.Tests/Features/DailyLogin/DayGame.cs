@@ -38,6 +38,8 @@ public sealed class DayGame
         var setup = new Singletons(Store, Log, now: () => start, makeCurrent: false) { TimeZone = Zone };
         var progress = setup.Get<DataGameProgress>()!;
         for (int id = 1; id <= finished; id++) progress.FinishLevel(id, 3000, 1 + id % 3);
+        // A player past level 6 was shown the gift box's guide there.
+        if (finished >= 6) setup.Get<DataNewPlayer>()!.ShowLevelGuide();
         if (played) setup.Get<DataStatistics>()!.StartBattle();
         seed?.Invoke(setup);
         Store.Flush();
