@@ -97,6 +97,7 @@ public sealed class RaylibHost : IDisposable
         // Vsync alone is not enough: without a real monitor the refresh rate reads 0 and vsync is ignored.
         Raylib_cs.Raylib.SetTargetFPS(60);
         Raylib_cs.Raylib.SetWindowMinSize(180, 320);
+        WindowEvents.Install(_log);
 
         var renderer = SoftwareGl.Renderer();
         _software = SoftwareGl.IsSoftware(renderer);
