@@ -174,6 +174,8 @@ public sealed class RaylibHost : IDisposable
             bool nowMinimized = Raylib_cs.Raylib.IsWindowMinimized();
             if (nowMinimized != minimized) { minimized = nowMinimized; forceDraw = !minimized; }
             if (_activity.Update(nowFocused, nowMinimized)) RaiseApplicationPaused(_activity.Paused);
+            // Uncovered or moved: the window shows parts it has no picture for until it is drawn again.
+            if (WindowEvents.TakeDamage()) forceDraw = true;
 
             _input.Pump(tree.Input, fit);
             if (_input.FullscreenRequested) { ToggleFullscreen(); forceDraw = true; }
