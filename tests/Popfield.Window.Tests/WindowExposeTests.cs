@@ -71,6 +71,8 @@ public sealed class WindowExposeTests : IDisposable
         var script = $$"""
             set -u
             # wait_for LOG TEXT [FROM]: a line holding TEXT at or after line FROM (default 1), 15 s at most.
+            # next_line LOG: the number of the line the log will write next.
+            next_line() { echo $(( $(wc -l < "$1") + 1 )); }
             wait_for() {
               for i in $(seq 1 150); do tail -n +"${3:-1}" "$1" 2>/dev/null | grep -q "$2" && return 0; sleep 0.1; done
               return 1
@@ -80,20 +82,29 @@ public sealed class WindowExposeTests : IDisposable
             wid=$(xdotool search --sync --name Popfield | head -n 1)
             wait_for '{{aLog}}' "closed UITipGoal" || exit 3
             # A second in which nothing was presented: the game is at rest.
-            wait_for '{{aLog}}' "frames: 0 presented" "$(wc -l < '{{aLog}}')" || exit 4
+            wait_for '{{aLog}}' "frames: 0 presented" "$(next_line '{{aLog}}')" || exit 4
             eval "$(xdotool getwindowgeometry --shell $wid)"
             echo "window $X $Y $WIDTH $HEIGHT"
             cp '{{screen}}' '{{_dir}}/rest.xwd'
             dotnet '{{DesktopProcess.DesktopDll}}' --demo --window 540x960 --data-dir '{{b}}' --seed 3 --done-file '{{b}}/done' &
             gb=$!
             wait_for '{{bLog}}' "first frame shown" || exit 5
+            # B's frame has been handed to the server; give the server a moment to show it.
             sleep 1
             cp '{{screen}}' '{{_dir}}/covered.xwd'
+            # A's frame log says each second how many frames it presented: once one was presented
+            # after the change, the screen is copied (without one, it is copied all the same
+            # after the wait).
             touch '{{b}}/done'; wait $gb
-            sleep 1.5
+            n=$(next_line '{{aLog}}')
+            wait_for '{{aLog}}' "frames: [1-9][0-9]* presented" "$n" || echo "no frame after uncovering"
             cp '{{screen}}' '{{_dir}}/uncovered.xwd'
-            xdotool windowmove $wid $((X - 400)) $Y; sleep 1; xdotool windowmove $wid $X $Y
+            xdotool windowmove $wid $((X - 400)) $Y
+            # Longer than a second: the frame line of the move out is written before the mark below.
             sleep 1.5
+            n=$(next_line '{{aLog}}')
+            xdotool windowmove $wid $X $Y
+            wait_for '{{aLog}}' "frames: [1-9][0-9]* presented" "$n" || echo "no frame after moving back"
             cp '{{screen}}' '{{_dir}}/moved.xwd'
             touch '{{a}}/done'; wait $ga
             """;
