@@ -57,6 +57,8 @@ public sealed class WindowExposeTests : IDisposable
     [Fact]
     public void An_uncovered_or_moved_window_shows_the_game_again()
     {
+        Assert.True((Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(d => d.Length > 0 && File.Exists(Path.Combine(d, "xdotool"))),
+            "xdotool is not installed, so the window cannot be moved: run ./test.sh as root (it installs it) or apt-get install xdotool");
         var fb = Path.Combine(_dir, "fb");
         Directory.CreateDirectory(fb);
         string a = Path.Combine(_dir, "a"), b = Path.Combine(_dir, "b");
