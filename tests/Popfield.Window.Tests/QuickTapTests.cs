@@ -32,35 +32,47 @@ public sealed class QuickTapTests : IDisposable
         var log = Path.Combine(_dir, "data", "logs", "popfield.log");
         // 540 × 960 shows the design at 0.75: the pause button's centre is pixel (210, 33); pixel
         // (150, 500) is open field up and to the left of the launcher. Each tap is sent once; the
-        // script waits (a bounded poll of the log) for what it must do: open the dialog, which
-        // Escape closes again, and at the end a shot, which ends the one-shot level.
+        // script waits (bounded polls of the log) for what it must do: open the dialog, which
+        // Escape closes again, and at the end a shot, which ends the one-shot level. Before each
+        // key and tap it waits for a second in which the game presented no frame (its frame log):
+        // the screen stands, so the dialog has popped in or gone (Back is refused while it pops in).
         var script = $$"""
             set -u
-            dotnet '{{DesktopProcess.DesktopDll}}' --window 540x960 --level '{{level}}' --data-dir '{{Path.Combine(_dir, "data")}}' --seed 3 --done-file '{{Path.Combine(_dir, "done")}}' &
+            POPFIELD_FRAME_LOG=1 dotnet '{{DesktopProcess.DesktopDll}}' --window 540x960 --level '{{level}}' --data-dir '{{Path.Combine(_dir, "data")}}' --seed 3 --done-file '{{Path.Combine(_dir, "done")}}' &
             game=$!
             wid=$(xdotool search --sync --name Popfield | head -n 1)
             count() { grep -c "$1" '{{log}}' 2>/dev/null || true; }
+            # wait_for TEXT N: N lines holding TEXT, 20 s at most.
             wait_for() {
-              for i in $(seq 1 100); do
+              for i in $(seq 1 200); do
                 [ "$(count "$1")" -ge "$2" ] && return 0
                 kill -0 $game 2>/dev/null || return 1
                 sleep 0.1
               done
               return 1
             }
+            # at_rest: a frame line written from now on says no frame was presented, 20 s at most.
+            at_rest() {
+              from=$(( $(wc -l < '{{log}}') + 1 ))
+              for i in $(seq 1 200); do
+                tail -n +$from '{{log}}' | grep -q "frames: 0 presented" && return 0
+                kill -0 $game 2>/dev/null || return 1
+                sleep 0.1
+              done
+              return 1
+            }
             wait_for "closed UITipGoal" 1 || { echo "the level never opened"; touch '{{Path.Combine(_dir, "done")}}'; wait $game; exit 3; }
-            sleep 1
+            at_rest
             opened=0
             for k in 1 2 3 4 5; do
               xdotool mousemove --window $wid 210 33 click 1
               if wait_for "open UITipPause" $((opened + 1)); then
                 opened=$((opened + 1))
-                # Back closes the dialog once it stands (not while it pops in).
-                sleep 0.6
+                at_rest
                 xdotool key Escape
                 wait_for "closed UITipPause" $opened
-                sleep 0.5
               fi
+              at_rest
             done
             echo "pause opened $opened of 5"
             xdotool mousemove --window $wid 150 500 click 1
