@@ -117,7 +117,8 @@ if (OperatingSystem.IsLinux())
     }
 }
 
-var log = new Log();
+// The settings' log level holds from the first line on, the host's own start-up lines included.
+var log = new Log { MinLevel = dataDir != null ? Settings.ReadLogLevel(Path.Combine(dataDir, "settings.txt")) : LogLevel.Debug };
 FileLogSink? fileSink = null;
 if (dataDir != null && !readOnlyData)
 {

@@ -363,6 +363,9 @@ public sealed class UIGame : Navigation.Views.UIDialog, ILevelView
     /// <summary>The bottom bar's height above its place, design units (negative while it is low).</summary>
     public float BottomBarRise => _bottom.AnchoredPosition.Y - _bottomRest.Y;
 
+    /// <summary>World y of the bottom bar's top edge at rest (score labels stay above it).</summary>
+    public float BottomBarTopWorld => _bottom.WorldRect.Max.Y - BottomBarRise;
+
     public IEnumerator RiseBars()
     {
         _top.TweenTo(() => _top.AnchoredPosition, v => _top.AnchoredPosition = v, _topRest, OpeningRise).SetEase(Ease.OutQuad);

@@ -63,9 +63,10 @@ public sealed class UITipAddProp : GameTip
         PriceText.Text = ReturnCost(PackCount).ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
+    /// <summary>The item's name as the guide cards and the level screen call it.</summary>
     private string ItemName => isProp
-        ? propType switch { PropType.boom => "Bomb", PropType.rainbow => "Rainbow", PropType.flash => "Lightning", PropType.rocket => "Rocket", _ => "?" }
-        : boosterType switch { BoosterType.rayLine => "Aiming line", BoosterType.extraBubble => "+5 bubbles", BoosterType.superShooter => "Super shooter", _ => "?" };
+        ? propType switch { PropType.boom => "Boom", PropType.rainbow => "Rainbow", PropType.flash => "Flash", PropType.rocket => "Rocket", _ => "?" }
+        : boosterType switch { BoosterType.rayLine => "Aiming line", BoosterType.extraBubble => "Extra bubbles", BoosterType.superShooter => "Super shooter", _ => "?" };
 
     /// <summary>Price of <paramref name="num"/> of the item: unit price × 3 for 3, × 10 for 10, else × 1.</summary>
     public int ReturnCost(int num)
