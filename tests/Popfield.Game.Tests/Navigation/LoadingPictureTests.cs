@@ -22,9 +22,9 @@ public sealed class LoadingPictureTests
         var tree = new SceneTree(log, 1);
         tree.Ui.SetScreenSize(w, h);
         var data = new Singletons(new MemoryPrefsStore(log), log, makeCurrent: false);
-        var root = new GameRoot(tree, TestGame.Content, data: data, loadContent: false);
+        var root = new GameRoot(tree, TestContent.Root, data: data, loadContent: false);
         var screen = UILoadingScene.Attach(root);
-        screen.Start(new LoadingSequence(data, root.Levels, new ChapterBundles(TestGame.Content, null, null, log), log, root.Features.Loading));
+        screen.Start(new LoadingSequence(data, root.Levels, new ChapterBundles(TestContent.Root, null, null, log), log, root.Features.Loading));
         for (int i = 0; i < 3; i++) tree.Step(1 / 60f);
         Assert.True(screen.ActiveInHierarchy);
 

@@ -17,10 +17,10 @@ public sealed class ItemNameTests
     [InlineData(PropType.rocket, GuideType.rocket)]
     public void The_shop_names_a_prop_as_its_guide_card_does(PropType prop, GuideType card)
     {
-        var d = new DialogGame();
-        d.G.PlayLevel(30);
+        var d = TestGame.Started();
+        d.PlayLevel(30);
         var shop = (UITipAddProp)d.Control.ShowTipAddProp(prop)!;
-        d.Settle();
+        d.Advance(1f);
         Assert.Equal("3 × " + NewObjectCards.ForType(card)!.Title, ((UIText)shop.Find("itemName")!).Text);
     }
 
@@ -30,15 +30,15 @@ public sealed class ItemNameTests
     [InlineData(BoosterType.superShooter, "name2")]
     public void The_shop_names_a_booster_as_the_booster_card_does(BoosterType booster, string cardName)
     {
-        var d = new DialogGame();
-        d.G.PlayLevel(30);
+        var d = TestGame.Started();
+        d.PlayLevel(30);
         var guide = d.Control.ShowTipBoosterGuide(true, booster)!;
-        d.Settle();
+        d.Advance(1f);
         string name = ((UIText)guide.Find(cardName)!).Text;
         guide.Close(false);
-        d.Settle();
+        d.Advance(1f);
         var shop = (UITipAddProp)d.Control.ShowTipAddProp(booster)!;
-        d.Settle();
+        d.Advance(1f);
         Assert.Equal("3 × " + name, ((UIText)shop.Find("itemName")!).Text);
     }
 

@@ -5,12 +5,12 @@ namespace Popfield.Game.Tests.Features.LevelDialogs;
 /// <summary>The result dialog and the level's top bar under it show one coin balance while the star gift is paid and claimed.</summary>
 public sealed class ResultCoinTests
 {
-    private static (DialogGame d, UITipScore tip) GiftPaid()
+    private static (TestGame d, UITipScore tip) GiftPaid()
     {
-        var d = new DialogGame();
+        var d = TestGame.Started();
         d.User.SetStar(19);
         d.Coins = 100;
-        var tip = d.Win(2, d.G.Root.Levels.GetLevelData(2)!.targetScore[1]);
+        var tip = d.Win(2, d.Root.Levels.GetLevelData(2)!.targetScore[1]);
         d.RunUntil(() => tip.ClaimButton.ActiveSelf);
         Assert.Equal(120, d.Coins);
         return (d, tip);
@@ -20,12 +20,12 @@ public sealed class ResultCoinTests
     public void The_top_bar_shows_the_dialogs_balance_until_the_claimed_coins_land()
     {
         var (d, tip) = GiftPaid();
-        var bar = d.G.Root.UI;
+        var bar = d.Root.UI;
         Assert.Equal("100", tip.CoinShown);
         Assert.Equal(tip.CoinShown, bar.CoinText);
 
         var seen = new List<(string dialog, string bar)>();
-        d.G.Click(tip.ClaimButton);
+        d.Click(tip.ClaimButton);
         d.RunUntil(() =>
         {
             if (seen.Count == 0 || seen[^1] != (tip.CoinShown, bar.CoinText)) seen.Add((tip.CoinShown, bar.CoinText));
@@ -40,10 +40,10 @@ public sealed class ResultCoinTests
     {
         var (d, tip) = GiftPaid();
         tip.BtnGetGift();
-        d.Settle(0.4f);
+        d.Advance(0.4f);
         tip.Close(false);
-        d.Settle(2f);
+        d.Advance(2f);
         Assert.True(tip.IsDestroyed);
-        Assert.Equal("120", d.G.Root.UI.CoinText);
+        Assert.Equal("120", d.Root.UI.CoinText);
     }
 }

@@ -66,10 +66,10 @@ public sealed class ChapterCardPictureTests
     [Fact]
     public void The_challenge_card_says_what_it_holds()
     {
-        var g = new MapGame(finished: 25);
+        var g = TestGame.ThroughLoading(finished: 25);
         g.Click(g.Map.MenuButton);
         g.Settle();
-        var detail = g.Screens.Menu.items[12].detail.Text;
+        var detail = g.MapScreens.Menu.items[12].detail.Text;
         Assert.DoesNotContain("++", detail);
         Assert.Contains("endless", detail, StringComparison.OrdinalIgnoreCase);
         Assert.Contains((DataGameProgress.levelCount + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), detail);
