@@ -38,6 +38,7 @@ public sealed class AssetDownloader : IDisposable
     private TaskCompletionSource _idle = NewIdle(completed: true);
     private bool _isRunning;
     private int _requestsSent;
+    private long _timeoutTicks;
 
     public AssetDownloader(HttpClient http, string storeDir, Log? log = null, Action<Action>? dispatch = null,
         TimeSpan? timeout = null, long maxBytes = DefaultMaxBytes)
@@ -56,7 +57,8 @@ public sealed class AssetDownloader : IDisposable
     /// <summary>Runs a callback; by default at once on the thread that finished the request.</summary>
     public Action<Action> Dispatch { get; }
 
-    public TimeSpan Timeout { get; }
+    /// <summary>Time one request may take, headers and body together; read as each request starts.</summary>
+    public TimeSpan Timeout { get => new(Volatile.Read(ref _timeoutTicks)); set => Volatile.Write(ref _timeoutTicks, value.Ticks); }
 
     public long MaxBytes { get; }
 
@@ -232,8 +234,9 @@ public sealed class AssetDownloader : IDisposable
 
     private async Task<(byte[]? body, string? path, string? error)> FetchAsync(DownloadTask task, bool storeFile)
     {
+        var limit = Timeout;
         using var timeout = CancellationTokenSource.CreateLinkedTokenSource(_disposed.Token);
-        timeout.CancelAfter(Timeout);
+        timeout.CancelAfter(limit);
         try
         {
             using var request = new HttpRequestMessage(HttpMethod.Get, task.url);
@@ -254,7 +257,7 @@ public sealed class AssetDownloader : IDisposable
         }
         catch (OperationCanceledException) when (!_disposed.IsCancellationRequested)
         {
-            return (null, null, "timed out after " + Timeout.TotalSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s");
+            return (null, null, "timed out after " + limit.TotalSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s");
         }
         catch (OperationCanceledException)
         {

@@ -80,13 +80,17 @@ public class AssetDownloaderTests
     [Fact]
     public async Task ABodyThatNeverComesTimesOutAndTheQueueGoesOn()
     {
-        // The limit is what gives up on the held body; it must also leave a busy machine time to
-        // answer the normal request after it.
-        using var f = new ContentFixture(timeout: TimeSpan.FromSeconds(2));
+        // The short limit gives up on the held body; the request after it gets the fixture's ample
+        // one (set as the failure is heard, before the queue goes on), so a busy machine cannot fail it.
+        using var f = new ContentFixture(timeout: TimeSpan.FromSeconds(1));
         f.Server.Serve("slow", new byte[100], reply: Reply.HeadersOnly);
         f.Server.Serve("next", "after");
         string? error = null, next = null;
-        f.Downloader.DownloadContent(f.Server.Url("slow").AbsoluteUri, 0, _ => Assert.Fail("no body was sent"), e => error = e);
+        f.Downloader.DownloadContent(f.Server.Url("slow").AbsoluteUri, 0, _ => Assert.Fail("no body was sent"), e =>
+        {
+            error = e;
+            f.Downloader.Timeout = TimeSpan.FromSeconds(60);
+        });
         f.Downloader.DownloadContent(f.Server.Url("next").AbsoluteUri, 0, b => next = b);
         f.Idle();
         Assert.Contains("timed out", error);
