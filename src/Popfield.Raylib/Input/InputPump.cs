@@ -8,9 +8,9 @@ namespace Popfield.Raylib.Input;
 
 /// <summary>
 /// Copies one frame of mouse and keyboard into the engine's <see cref="InputState"/>: the left
-/// button is the pointer (window pixels mapped to design units through the view fit), keys come
-/// from the press queue so a press and release inside one frame is not lost, typed characters
-/// from the character queue. F11 and Alt+Enter are taken by the host for fullscreen.
+/// button is the pointer (window pixels mapped to design units through the view fit), the right
+/// button the secondary press, keys come from the press queue so a press and release inside one
+/// frame is not lost, typed characters from the character queue. F11 and Alt+Enter are taken by the host for fullscreen.
 /// </summary>
 public sealed class InputPump
 {
@@ -24,6 +24,7 @@ public sealed class InputPump
         input.MovePointer(at);
         if (Raylib_cs.Raylib.IsMouseButtonPressed(MouseButton.Left)) input.PressPointer(at);
         if (Raylib_cs.Raylib.IsMouseButtonReleased(MouseButton.Left)) input.ReleasePointer(at);
+        if (Raylib_cs.Raylib.IsMouseButtonPressed(MouseButton.Right)) input.PressSecondary(at);
         input.Wheel = Raylib_cs.Raylib.GetMouseWheelMove();
 
         // Held state first, then this frame's presses (which also mark their key held), so a
