@@ -1,0 +1,6 @@
+namespace Popfield.Game.Features.Editor;
+
+public sealed partial class EditorFeature
+{
+    public const string LogTag = "Editor";
+}
