@@ -132,6 +132,7 @@ public static partial class Sprites
         AddDialogs(lib);
         AddGuides(lib);
         AddServices(lib);
+        AddEditor(lib);
         return lib;
     }
 

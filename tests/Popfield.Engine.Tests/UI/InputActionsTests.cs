@@ -109,3 +109,36 @@ public class ToolChordTests
         Assert.True(tree.Actions.WasPressed(GameAction.ShowFps));
     }
 }
+
+public class TextFieldKeyTests
+{
+    [Theory]
+    [InlineData(Key.Enter, GameAction.Confirm)]
+    [InlineData(Key.Escape, GameAction.Back)]
+    public void The_key_that_lets_a_text_field_go_is_not_also_the_action_of_that_frame(Key key, GameAction action)
+    {
+        var tree = new SceneTree();
+        var canvas = tree.Root.AddChild(new Popfield.Engine.UI.UICanvas());
+        var field = canvas.AddChild(new Popfield.Engine.UI.UITextInput());
+        int submitted = 0;
+        field.Submitted += _ => submitted++;
+        tree.Step(1 / 60f);
+        tree.Ui.Focus(field);
+        bool seen = false;
+        tree.Root.AddChild(new Probe(() => seen |= tree.Actions.WasPressed(action)));
+        tree.Input.PressKey(key);
+        tree.Step(1 / 60f);
+        Assert.False(field.IsFocused);
+        Assert.Equal(key == Key.Enter ? 1 : 0, submitted);
+        Assert.False(seen);
+        tree.Input.ReleaseKey(key);
+        tree.Input.PressKey(key);
+        tree.Step(1 / 60f);
+        Assert.True(seen);                              // the next press is the action again
+    }
+
+    private sealed class Probe(Action onUpdate) : Node("probe")
+    {
+        protected override void OnUpdate(float dt) => onUpdate();
+    }
+}

@@ -67,7 +67,7 @@ public sealed class EditorFolder
         if (refusal != null) return null;
         if (Root == null)
         {
-            refusal = "There is no data folder, so levels cannot be saved";
+            refusal = "There is no writable data folder, so levels cannot be saved";
             return null;
         }
         var name = title!.EndsWith(Extension, StringComparison.OrdinalIgnoreCase) ? title : title + Extension;

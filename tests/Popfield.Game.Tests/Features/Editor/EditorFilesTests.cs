@@ -96,7 +96,7 @@ public sealed class EditorFolderTests : IDisposable
     public void Without_a_data_folder_nothing_can_be_saved()
     {
         Assert.False(EditorFolder.In(null).TryAppend("level", "line", out var message));
-        Assert.Contains("no data folder", message);
+        Assert.Contains("no writable data folder", message);
     }
 
     /// <summary>A file that takes <c>room</c> bytes, then fails as a full disk does.</summary>
