@@ -18,6 +18,18 @@ if (options.Help)
     Console.WriteLine(LaunchOptions.Usage);
     return 0;
 }
+#if DEBUG
+const bool developmentBuild = true;
+#else
+const bool developmentBuild = false;
+#endif
+bool editor = options.Editor && Popfield.Game.Features.Editor.EditorLaunch.Allowed(developmentBuild, Environment.GetEnvironmentVariable(Popfield.Game.Features.Editor.EditorLaunch.OptIn));
+if (options.Editor && !editor) Console.Error.WriteLine("popfield: " + Popfield.Game.Features.Editor.EditorLaunch.NotHonoured);
+if (options.Editor && (options.LevelFile != null || options.Demo))
+{
+    Console.Error.WriteLine("popfield: --editor does not go with --level or --demo (see --help)");
+    return 2;
+}
 if (options.LevelFile != null && !File.Exists(options.LevelFile))
 {
     Console.Error.WriteLine($"popfield: level file not found: {options.LevelFile}");
@@ -112,6 +124,7 @@ log.AddSink(new ConsoleLogSink { MinLevel = LogLevel.Error });
 long seed = options.Seed ?? Random.Shared.NextInt64();
 log.Debug("Desktop", $"start: data folder {dataDir ?? "(none: progress in memory)"}{(readOnlyData ? " (read-only)" : "")}, seed {seed}");
 if (startWarning != null) log.Warning("Desktop", startWarning);
+if (options.Editor && !editor) log.Warning("Desktop", Popfield.Game.Features.Editor.EditorLaunch.NotHonoured);
 
 var tree = new SceneTree(log, seed);
 var sprites = Popfield.Art.Sprites.Sprites.CreateLibrary();
@@ -143,7 +156,7 @@ try
     tree.TextMeasurer = host.TextMeasurer;
     if (host.Audio != null) tree.Audio = host.Audio;
 
-    game = new GameHost(tree, new LaunchSettings(dataDir, seed, options.LevelFile, options.Demo, Shots: options.Shots, ReadOnlyData: readOnlyData, Dialog: options.Dialog));
+    game = new GameHost(tree, new LaunchSettings(dataDir, seed, options.LevelFile, options.Demo, Shots: options.Shots, ReadOnlyData: readOnlyData, Dialog: options.Dialog, Editor: editor));
     var list = new List<DemoSprite>();
     foreach (var name in sprites.Names)
         if (sprites.Get(name) is { } def) list.Add(new DemoSprite(name, def.Width, def.Height));

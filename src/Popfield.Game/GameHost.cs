@@ -19,13 +19,14 @@ namespace Popfield.Game;
 /// keeps the progress in memory only; <paramref name="ReadOnlyData"/> reads the folder's store
 /// but never writes it. Either way the level screen says that progress will not be saved.
 /// </summary>
-public sealed record LaunchSettings(string? DataDir, long Seed, string? LevelFile = null, bool Demo = false, string? ContentRoot = null, string? Shots = null, bool ReadOnlyData = false, string? Dialog = null);
+/// <paramref name="Editor"/> opens the level editor as the first screen (the host decides whether this build may).
+public sealed record LaunchSettings(string? DataDir, long Seed, string? LevelFile = null, bool Demo = false, string? ContentRoot = null, string? Shots = null, bool ReadOnlyData = false, string? Dialog = null, bool Editor = false);
 
 /// <summary>
 /// The game's entry for a host (window or headless): owns what is built in the scene tree
 /// and hears about the visible area. Opens the level of a level file; otherwise runs the loading
 /// sequence, which opens level 1 on the very first run and the level map after that; the
-/// sprite-sheet demo on request.
+/// level editor or the sprite-sheet demo on request.
 /// </summary>
 public sealed class GameHost
 {
@@ -102,9 +103,10 @@ public sealed class GameHost
         SavesProgress = store is SqlitePrefsStore { CanSave: true };
         Data = new Singletons(store, Tree.Log, badRecordDir);
         bool fromFile = Settings.LevelFile != null;
-        // A level file plays at once; otherwise the loading sequence creates the data managers and reads the chapters.
-        if (fromFile) DataStartup.LoadAll(Data);
-        Game = new GameRoot(Tree, ContentRoot, store, Data, loadContent: fromFile);
+        // A level file and the editor start at once; otherwise the loading sequence creates the data managers and reads the chapters.
+        bool atOnce = fromFile || Settings.Editor;
+        if (atOnce) DataStartup.LoadAll(Data);
+        Game = new GameRoot(Tree, ContentRoot, store, Data, loadContent: atOnce);
         if (!SavesProgress) Game.UI.Notice = ProgressNotSavedNotice;
         // The deployment settings, for the features that read them (the rating prompt's store page).
         Game.Features.AddService(Config);
@@ -113,6 +115,13 @@ public sealed class GameHost
             // The host refuses a bad list before it opens the window; this only guards other callers.
             if (ShotTokens.TryParseList(Settings.Shots, out var shots, out var shotError)) Game.AddChild(new AutoPlayer(Game, shots));
             else Tree.Log.Error("Game", "--shots: " + shotError);
+        }
+        if (Settings.Editor)
+        {
+            // Levels are saved in the data folder's development folder (none while it is read-only).
+            Editor = Game.Features.Attach(new Features.Editor.EditorFeature(Features.Editor.EditorFolder.In(Settings.ReadOnlyData ? null : Settings.DataDir), ContentRoot));
+            Editor.Open();
+            return;
         }
         if (fromFile)
         {
@@ -148,6 +157,9 @@ public sealed class GameHost
         LoadingScreen.Start(loading);
         Loading = loading;
     }
+
+    /// <summary>The level editor (null unless started with it).</summary>
+    public Features.Editor.EditorFeature? Editor { get; private set; }
 
     /// <summary>The map feature: the level map, the chapter list and their transitions (null in demo mode and for a level file).</summary>
     public MapFeature? Screens { get; private set; }
@@ -187,6 +199,7 @@ public sealed class GameHost
     /// </summary>
     public void Stop()
     {
+        Editor?.Dispose();
         Services?.Dispose();
         Services = null;
         if (Store == null) return;

@@ -142,15 +142,20 @@ public sealed class EditorFeature : IFeature, IDisposable
         Log.Debug(LogTag, "reset");
     }
 
-    /// <summary>A loaded or merged level takes the grid's place: the cache is cleared, the shot list and shot count are the level's.</summary>
-    public void LoadRecord(DataBubbleLevel record)
+    /// <summary>
+    /// A loaded or merged level takes the grid's place: the cache is cleared; the shot list, shot
+    /// count and star scores are the level's, and <paramref name="title"/> (when given) the save dialog's title.
+    /// </summary>
+    public void LoadRecord(DataBubbleLevel record, string? title = null)
     {
         Prover.Cancel();
         Manager.ResetAllBeforeLoad();
         Cache.ClearCacheString();
         Manager.CreateCacheMap(record);
+        SavedScores = (record.targetScore[0], record.targetScore[1], record.targetScore[2]);
+        if (title != null) SavedTitle = title;
         Scene.RefreshShotCount();
-        Log.Debug(LogTag, "level loaded: " + Manager.rowCount + " rows, " + Manager.Shots.shootBubbles.Count + " shots");
+        Log.Debug(LogTag, "level loaded: " + CurrentLine());
     }
 
     // ---- proof --------------------------------------------------------------------------------

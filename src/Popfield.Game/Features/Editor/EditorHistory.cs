@@ -18,6 +18,9 @@ public sealed class EditorHistory
 
     public bool CanRedo => _undone.Count > 0;
 
+    /// <summary>Cells the last ended stroke changed (0 when it changed none).</summary>
+    public int LastStrokeCells { get; private set; }
+
     /// <summary>A stroke is being recorded.</summary>
     public bool InStroke => _stroke != null;
 
@@ -47,6 +50,7 @@ public sealed class EditorHistory
     {
         var stroke = _stroke;
         _stroke = null;
+        LastStrokeCells = 0;
         if (stroke == null) return false;
         var cells = stroke.Cells;
         for (int i = cells.Count - 1; i >= 0; i--)
@@ -56,6 +60,7 @@ public sealed class EditorHistory
             if (after.SameContents(c.Before)) cells.RemoveAt(i);
             else cells[i] = c with { After = after };
         }
+        LastStrokeCells = cells.Count;
         if (cells.Count == 0) return false;
         Push(stroke);
         return true;

@@ -54,24 +54,24 @@ public sealed class EditorLoadLevel : EditorTip
         Editor.SavedLoadName = inputFieldLevel.Text;
         Editor.LoadMySelf = isMySelf;
         var record = Editor.Tools.GetTestLevelData(inputFieldLevel.Text, isXml: !isMySelf, 0, out var problem);
-        Finish(record, problem, "Loaded " + inputFieldLevel.Text.Trim());
+        Finish(record, problem, "Loaded " + inputFieldLevel.Text.Trim(), inputFieldLevel.Text.Trim());
     }
 
     public void BtnMerge()
     {
         var names = DataTestLevelCsv.PieceNames(inputFieldMerge.Text);
         var record = Editor.Tools.GetModeLevel(names, out var problem);
-        Finish(record, problem, "Merged " + string.Join(", ", names));
+        Finish(record, problem, "Merged " + string.Join(", ", names), null);
     }
 
-    private void Finish(DataBubbleLevel? record, string? problem, string done)
+    private void Finish(DataBubbleLevel? record, string? problem, string done, string? title)
     {
         if (record == null)
         {
             Text("status").Text = Guides.TextWrap.Wrap(problem ?? "Nothing found", 46);
             return;
         }
-        Editor.LoadRecord(record);
+        Editor.LoadRecord(record, title);
         Control?.ShowToast(done);
         Close(true);
     }

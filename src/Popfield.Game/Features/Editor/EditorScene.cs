@@ -104,7 +104,11 @@ public sealed class EditorScene : UIDialog
         Grid.AnchorMin = new Vector2(0.5f, 1f);
         Grid.AnchorMax = new Vector2(0.5f, 1f);
         Grid.Pivot = new Vector2(0.5f, 1f);
-        Grid.StrokeEnded += RefreshChecks;
+        Grid.StrokeEnded += () =>
+        {
+            RefreshChecks();
+            Control.Log.Debug(EditorFeature.LogTag, "stroke: " + M.History.LastStrokeCells + " cells");
+        };
 
         inputShootCount = _w.Get<UITextInput>("shots");
         inputShootCount.ValueChanged += text => M.inputShootCount = text;
@@ -141,7 +145,9 @@ public sealed class EditorScene : UIDialog
         {
             int index = i;
             var slot = _barrierSlots[i] = Bind("r" + i, () => M.OnClickBarrier(index));
-            slot.Content.AddChild(new EditorPieceView(44, "look")).Show(null, EditorTemplates.Barrier(i));
+            // Wings spread wider than a bubble: drawn smaller, so they stay in their slot.
+            var barrier = EditorTemplates.Barrier(i);
+            slot.Content.AddChild(new EditorPieceView(barrier.barrierType == BarrierType.wings ? 30 : 44, "look")).Show(null, barrier);
             KeyLabel(slot, BarrierKeys[i].ToString());
         }
 
@@ -152,7 +158,11 @@ public sealed class EditorScene : UIDialog
 
         M.BrushChanged += RefreshBrush;
         M.GridChanged += RefreshGrid;
-        M.Shots.Changed += RefreshChecks;
+        M.Shots.Changed += () =>
+        {
+            RefreshChecks();
+            Control.Log.Debug(EditorFeature.LogTag, "shots: " + M.Shots.shootBubbles.Count + " (" + M.Shots.GetAllShootBubbleStr() + ")");
+        };
         RefreshGrid();
         RefreshBrush();
     }
@@ -305,12 +315,16 @@ public sealed class EditorScene : UIDialog
         Arrange();
     }
 
-    /// <summary>Portrait: bars above and below the field. Wide: the field at the left of centre, the bars in a column to its right.</summary>
+    /// <summary>
+    /// Portrait: bars above and below the field. Wide: the field and, beside it, the bars in a
+    /// column drawn larger (up to half as large again) to use the width; the two centred together.
+    /// </summary>
     private void Arrange()
     {
         var top = new Vector2(0.5f, 1f);
         if (!_wide)
         {
+            foreach (var bar in new[] { _topbar, _rowbar, _palette }) bar.LocalScale = Vector2.One;
             Place(_topbar, top, new Vector2(0, 0));
             Place(_field, top, new Vector2(0, -150));
             _field.SizeDelta = new Vector2(720, 863);
@@ -318,11 +332,19 @@ public sealed class EditorScene : UIDialog
             Place(_palette, new Vector2(0.5f, 0f), new Vector2(0, 0));
             return;
         }
-        Place(_field, top, new Vector2(-372, -10));
-        _field.SizeDelta = new Vector2(720, 1260);
-        Place(_topbar, top, new Vector2(372, -60));
-        Place(_rowbar, top, new Vector2(372, -250));
-        Place(_palette, top, new Vector2(372, -360));
+        const float gap = 30f, design = 720f;
+        float scale = Math.Clamp((Rect.Width - design - 3 * gap) / design, 1f, 1.5f);
+        float left = -(design + gap + design * scale) / 2f;
+        Place(_field, top, new Vector2(left + design / 2f, -10));
+        _field.SizeDelta = new Vector2(design, 1260);
+        float x = left + design + gap + design * scale / 2f;
+        float y = -60f;
+        foreach (var (bar, height) in new[] { (_topbar, 150f), (_rowbar, 72f), (_palette, 195f) })
+        {
+            bar.LocalScale = new Vector2(scale);
+            Place(bar, top, new Vector2(x, y));
+            y -= (height + 36f) * scale;
+        }
     }
 
     private static void Place(UIRect rect, Vector2 anchor, Vector2 position)
