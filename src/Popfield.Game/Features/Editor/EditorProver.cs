@@ -115,7 +115,7 @@ public sealed class EditorProver : IDisposable
         string of = version == Version ? "" : " (before the last edit)";
         if (r.Wins == 0) return $"Proved{of}: no win in {r.Plays} plays with {r.Shots} shots";
         return string.Create(CultureInfo.InvariantCulture,
-            $"Proved{of}: won {r.Wins}/{r.Plays} ({r.WinShare:P0}), shots {r.MedianShots} ({r.FewestShots}–{r.MostShots}) of {r.Shots}, stars {r.Stars.One};{r.Stars.Two};{r.Stars.Three}");
+            $"Proved{of}: won {r.Wins}/{r.Plays} ({(int)MathF.Round(r.WinShare * 100)}%), shots {r.MedianShots} ({r.FewestShots}–{r.MostShots}) of {r.Shots}, stars {r.Stars.One};{r.Stars.Two};{r.Stars.Three}");
     }
 
     /// <summary>The figures of a set of plays of <paramref name="level"/>.</summary>
@@ -142,7 +142,11 @@ public sealed class EditorProver : IDisposable
             BotPlay play;
             // A play the game cannot finish counts as lost; it must not end the process from a worker.
             try { play = bot.Play(level!, FirstSeed + i); }
-            catch (Exception) { play = new BotPlay(false, 0, 0, 0, 0, [], ""); }
+            catch (Exception)
+            {
+                play = new BotPlay(false, 0, 0, 0, 0, [], "");
+                bot = new BoardBot();
+            }
             if (cancel.IsCancellationRequested) break;
             _finished.Enqueue((run, play));
         }

@@ -45,6 +45,7 @@ public sealed class EditorScene : UIDialog
     private int _checkedVersion = -1;
     private string _checkedShots = "";
     private int _provedVersion = -1;
+    private bool _provedRunning;
     private bool _wide;
     private Vector2 _lastPointer = new(float.NaN);
 
@@ -205,7 +206,7 @@ public sealed class EditorScene : UIDialog
         mScrollRect.DragLocked = !M.ScrollEnabled || Grid.IsStroking;
         FollowPointer(actions.AimPoint, reach);
         if (_checkedVersion != M.Version || !ReferenceEquals(_checkedShots, M.inputShootCount)) RefreshChecks();
-        if (_feature.Prover.Poll() || _provedVersion != M.Version) RefreshProof();
+        if (_feature.Prover.Poll() || _provedVersion != M.Version || _provedRunning != _feature.Prover.IsRunning) RefreshProof();
     }
 
     private void Shortcuts(InputActions actions)
@@ -289,6 +290,7 @@ public sealed class EditorScene : UIDialog
     {
         _provedVersion = M.Version;
         var prover = _feature.Prover;
+        _provedRunning = prover.IsRunning;
         ProveButton.Text = prover.IsRunning ? "Stop" : "Prove";
         _proved.Text = prover.Describe(M.Version);
     }
