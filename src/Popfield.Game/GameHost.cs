@@ -120,6 +120,7 @@ public sealed class GameHost
         {
             // Levels are saved in the data folder's development folder (none while it is read-only).
             Editor = Game.Features.Attach(new Features.Editor.EditorFeature(Features.Editor.EditorFolder.In(Settings.ReadOnlyData ? null : Settings.DataDir), ContentRoot));
+            Debug = Game.Features.Attach(new Features.Debug.DebugFeature());
             Editor.Open();
             return;
         }
@@ -127,6 +128,7 @@ public sealed class GameHost
         {
             // The host checks the file before it opens the window; failing here means it changed since.
             // With a dialog to review the level waits under it (its opening runs when it is played).
+            Debug = Game.Features.Attach(new Features.Debug.DebugFeature());
             if (LoadLevelFile(Settings.LevelFile!, out int? id) is { } record) Game.StartRecord(record, id ?? 1, intro: Settings.Dialog == null);
             if (Settings.Dialog != null) Game.Dialogs.ShowForReview(Settings.Dialog);
             return;
@@ -134,6 +136,8 @@ public sealed class GameHost
         Screens = Game.Features.Attach(new MapFeature(ContentRoot));
         // The reward guides follow the map's completion animation.
         Game.Guides.AttachMap(Screens.Map);
+        // The debug mode's button goes on the map; the frame rate shows over every screen.
+        Debug = Game.Features.Attach(new Features.Debug.DebugFeature());
         LoadingScreen = UILoadingScene.Attach(Game);
         var services = BuildServices(folder?.Root);
         var steps = Game.Features;
@@ -157,6 +161,9 @@ public sealed class GameHost
         LoadingScreen.Start(loading);
         Loading = loading;
     }
+
+    /// <summary>The debug mode, its panel and the frame-rate display (null in demo mode).</summary>
+    public Features.Debug.DebugFeature? Debug { get; private set; }
 
     /// <summary>The level editor (null unless started with it).</summary>
     public Features.Editor.EditorFeature? Editor { get; private set; }

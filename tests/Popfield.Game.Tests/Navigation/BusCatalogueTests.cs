@@ -29,8 +29,6 @@ public class BusCatalogueTests
         ("RewardedGetShowTip", Gap.Unheard, "the gift pop-up that shows these coins does not exist yet"),
         ("FreeCoinReceived", Gap.Unsent, "the free coin rewards do not exist yet"),
         ("FreeCoinReceived", Gap.Unheard, "the map's free coin button is not built yet"),
-        ("DebugStateChanged", Gap.Unsent, "the debug panel does not exist yet"),
-        ("DebugStateChanged", Gap.Unheard, "the map's debug button is not built yet"),
         ("AppOpenAdDue", Gap.Unheard, "the return-to-app ad of kind 3 is an app-open ad, which the sample network does not offer"),
         ("SelfAdCreated", Gap.Unheard, "the own adapter starts the cross-promotion in its own start; nothing else needs to know"),
     ];
