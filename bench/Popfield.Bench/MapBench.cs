@@ -93,7 +93,7 @@ public class MapBench
     /// <summary>The shipped content with every missing chapter filled from chapter 1's lines, so all 760 levels parse.</summary>
     private static string FullContent()
     {
-        var source = Path.Combine(AppContext.BaseDirectory, "content");
+        var source = BenchContent.Root();
         var root = Path.Combine(Path.GetTempPath(), "popfield-mapbench-" + Guid.NewGuid().ToString("N"));
         foreach (var file in Directory.GetFiles(source, "*", SearchOption.AllDirectories))
         {

@@ -12,7 +12,6 @@ namespace Popfield.Bench;
 [MemoryDiagnoser]
 public class PropBench
 {
-    private static readonly string Content = Path.Combine(AppContext.BaseDirectory, "content");
     private GameRoot _game = null!;
     private GameRoot _windmill = null!;
 
@@ -28,7 +27,7 @@ public class PropBench
     private static GameRoot Start(string line)
     {
         var tree = new SceneTree(Log.Null, 1);
-        var game = new GameRoot(tree, Content);
+        var game = new GameRoot(tree, BenchContent.Root());
         LevelText.TryParse(line, out var record, out _);
         game.StartRecord(record!, 30, intro: false);
         tree.Step(1 / 60f);

@@ -46,7 +46,7 @@ public class ServiceBench
         var tree = new SceneTree(seed: 1);
         var data = new Singletons(new MemoryPrefsStore(), makeCurrent: false);
         var context = new ServiceContext(tree, data, settings, dir);
-        return (tree, new AdLogicManager(context, Path.Combine(AppContext.BaseDirectory, "content")));
+        return (tree, new AdLogicManager(context, BenchContent.Root()));
     }
 
     [Benchmark]

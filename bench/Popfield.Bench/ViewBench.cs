@@ -13,7 +13,6 @@ namespace Popfield.Bench;
 public class ViewBench
 {
     private const float Frame = 1f / 60f;
-    private static readonly string Content = Path.Combine(AppContext.BaseDirectory, "content");
     private SceneTree _tree = null!;
     private GameRoot _game = null!;
     private bool _ready;
@@ -21,7 +20,7 @@ public class ViewBench
     private void NewGame()
     {
         _tree = new SceneTree(Log.Null, 1);
-        _game = new GameRoot(_tree, Content);
+        _game = new GameRoot(_tree, BenchContent.Root());
         _game.StartLevel(1, intro: false);
         _game.Board.CloseMask();
         _tree.Advance(1f, Frame);

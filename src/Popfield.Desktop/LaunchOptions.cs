@@ -1,4 +1,5 @@
 using System.Globalization;
+using Popfield.Game;
 
 namespace Popfield.Desktop;
 
@@ -21,7 +22,8 @@ public sealed class LaunchOptions
           --done-file FILE     end the run as soon as FILE exists (checked ten times a second):
                                the screenshot, if any, is written then and the game exits with
                                code 0; with --screenshot, --after is then the latest time
-          --window WxH         initial window size in pixels (default 540x960)
+          --window WxH         initial window size in pixels (default 540x960; at most 7680 a
+                               side and 7680x4320 in all)
           --dialog NAME        open this dialog over the level at start (e.g. UITipPause), for reviews
           --editor             open the level editor (development builds, or with POPFIELD_DEVTOOLS=1)
           --help               show this text
@@ -53,6 +55,13 @@ public sealed class LaunchOptions
 
     /// <summary>A dialog to open over the level at start (letters only), or null.</summary>
     public string? Dialog { get; private set; }
+
+    /// <summary>
+    /// Largest window side and area in pixels (8K UHD): the frame is rasterised every time it
+    /// changes, and a window of 16384 × 16384 took seconds a frame and gigabytes of memory.
+    /// </summary>
+    public const int MaxWindowSide = 7680;
+    public const long MaxWindowPixels = 7680L * 4320;
 
     public int WindowWidth { get; private set; } = 540;
 
@@ -125,12 +134,14 @@ public sealed class LaunchOptions
                 case "--window":
                     if (!NeedValue(out var win) || !TryParseSize(win, out int w, out int h))
                     { error = $"--window needs a size like 540x960, not '{win}'"; return null; }
+                    if (w > MaxWindowSide || h > MaxWindowSide || (long)w * h > MaxWindowPixels)
+                    { error = $"--window needs a size of at most {MaxWindowSide} pixels a side and {MaxWindowPixels} pixels in all (such as {MaxWindowSide}x{MaxWindowPixels / MaxWindowSide}), not '{win}'"; return null; }
                     o.WindowWidth = w;
                     o.WindowHeight = h;
                     break;
                 case "--dialog":
-                    if (!NeedValue(out var dialog) || dialog.Length == 0 || dialog.Length > 40 || !dialog.All(char.IsAsciiLetter))
-                    { error = $"--dialog needs a dialog name like UITipPause, not '{dialog}'"; return null; }
+                    if (!NeedValue(out var dialog) || !GameHost.ReviewDialogs.Concat(GameHost.ServiceReviewDialogs).Contains(dialog, StringComparer.Ordinal))
+                    { error = $"--dialog needs the name of one of the game's dialogs ({string.Join(", ", GameHost.ReviewDialogs.Concat(GameHost.ServiceReviewDialogs))}), not '{dialog}'"; return null; }
                     o.Dialog = dialog;
                     break;
                 default:
@@ -139,6 +150,8 @@ public sealed class LaunchOptions
             }
         }
         if (afterGiven && o.ScreenshotPath == null && !o.Help) { error = "--after only goes with --screenshot"; return null; }
+        if (o.Dialog != null && o.LevelFile != null && GameHost.ServiceReviewDialogs.Contains(o.Dialog, StringComparer.Ordinal))
+        { error = $"--dialog {o.Dialog} belongs to the outside services, which a game started with --level does not build"; return null; }
         return o;
     }
 
@@ -149,6 +162,6 @@ public sealed class LaunchOptions
         return x > 0
             && int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)
             && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)
-            && width is >= 100 and <= 16384 && height is >= 100 and <= 16384;
+            && width >= 100 && height >= 100;
     }
 }

@@ -7,10 +7,13 @@ using Popfield.Game;
 using Popfield.Game.Demo;
 using Popfield.Raylib.Hosting;
 
+// Every line to the terminal goes through Say: input quoted in it cannot bring control characters along.
+static void Say(string message) => Console.Error.WriteLine("popfield: " + Printable.Escape(message));
+
 var options = LaunchOptions.Parse(args, out var error);
 if (options == null)
 {
-    Console.Error.WriteLine($"popfield: {error} (see --help)");
+    Say($"{error} (see --help)");
     return 2;
 }
 if (options.Help)
@@ -24,26 +27,39 @@ const bool developmentBuild = true;
 const bool developmentBuild = false;
 #endif
 bool editor = options.Editor && Popfield.Game.Features.Editor.EditorLaunch.Allowed(developmentBuild, Environment.GetEnvironmentVariable(Popfield.Game.Features.Editor.EditorLaunch.OptIn));
-if (options.Editor && !editor) Console.Error.WriteLine("popfield: " + Popfield.Game.Features.Editor.EditorLaunch.NotHonoured);
+if (options.Editor && !editor) Say(Popfield.Game.Features.Editor.EditorLaunch.NotHonoured);
 if (options.Editor && (options.LevelFile != null || options.Demo))
 {
-    Console.Error.WriteLine("popfield: --editor does not go with --level or --demo (see --help)");
+    Say("--editor does not go with --level or --demo (see --help)");
     return 2;
 }
-if (options.LevelFile != null && !File.Exists(options.LevelFile))
+if (options.LevelFile != null && !File.Exists(options.LevelFile) && !Directory.Exists(options.LevelFile))
 {
-    Console.Error.WriteLine($"popfield: level file not found: {options.LevelFile}");
+    Say($"level file not found: {options.LevelFile}");
     return 2;
 }
 if (options.LevelFile != null && !Popfield.Game.Board.LevelFile.TryRead(options.LevelFile, out _, out var levelError))
 {
-    Console.Error.WriteLine($"popfield: {levelError}");
+    Say(levelError!);
     return 2;
 }
 if (options.Shots != null && !Popfield.Game.Play.ShotTokens.TryParseList(options.Shots, out _, out var shotError))
 {
-    Console.Error.WriteLine($"popfield: --shots: {shotError}");
+    Say($"--shots: {shotError}");
     return 2;
+}
+
+// The clock for testing: POPFIELD_CLOCK puts the game on another local date and time.
+Func<DateTime>? clock = null;
+var clockText = Environment.GetEnvironmentVariable(ClockOverride.EnvironmentVariable);
+if (!string.IsNullOrWhiteSpace(clockText))
+{
+    if (!ClockOverride.TryParse(clockText, out var clockStart, out var clockError))
+    {
+        Console.Error.WriteLine($"popfield: {clockError}");
+        return 2;
+    }
+    clock = ClockOverride.Starting(clockStart);
 }
 
 // The data folder. One named by --data-dir or POPFIELD_DATA_DIR that cannot be used stops the
@@ -77,46 +93,51 @@ else
             startWarning = $"the data folder {chosen}{from} cannot be written ({problem}); progress will not be saved";
             break;
         case DataFolderStatus.InUse:
-            Console.Error.WriteLine($"popfield: the game is already running with the data folder {chosen}");
+            Say($"the game is already running with the data folder {chosen}");
             return 1;
         default:
             if (source != DataFolderSource.Platform)
             {
-                Console.Error.WriteLine($"popfield: cannot use the data folder {chosen}{from}: {problem}");
+                Say($"cannot use the data folder {chosen}{from}: {problem}");
                 return 2;
             }
             startWarning = $"cannot use the data folder {chosen}: {problem}; progress will not be saved";
             break;
     }
 }
-if (startWarning != null) Console.Error.WriteLine("popfield: " + startWarning);
+if (startWarning != null) Say(startWarning);
 
 // Opening a window without a display server ends the process with a signal that cannot be
-// caught, so this is checked first: a display must be named, and an X server must answer.
+// caught, so this is checked first: the window is drawn through X11 (a Wayland session serves
+// it through Xwayland, which sets DISPLAY), so DISPLAY must be named and its X server answer.
 if (OperatingSystem.IsLinux())
 {
     var display = Environment.GetEnvironmentVariable("DISPLAY");
+    bool wayland = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
     string? displayProblem = null;
-    if (string.IsNullOrEmpty(display) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+    if (string.IsNullOrEmpty(display) && !wayland)
         displayProblem = "no display: neither DISPLAY nor WAYLAND_DISPLAY is set (start it from a desktop session, or under xvfb-run)";
-    else if (!string.IsNullOrEmpty(display) && DisplayProbe.Problem(display) is { } unreachable)
+    else if (string.IsNullOrEmpty(display))
+        displayProblem = "no usable display: only WAYLAND_DISPLAY is set, and the game needs an X server named by DISPLAY (Xwayland in a Wayland session, or xvfb-run)";
+    else if (DisplayProbe.Problem(display) is { } unreachable)
         displayProblem = "no usable display: " + unreachable;
     if (displayProblem != null)
     {
         folder?.Dispose();
-        Console.Error.WriteLine("popfield: " + displayProblem);
+        Say(displayProblem);
         return 1;
     }
 }
 
-var log = new Log();
+// The settings' log level holds from the first line on, the host's own start-up lines included.
+var log = new Log { MinLevel = dataDir != null ? Settings.ReadLogLevel(Path.Combine(dataDir, "settings.txt")) : LogLevel.Debug };
 FileLogSink? fileSink = null;
 if (dataDir != null && !readOnlyData)
 {
     try { fileSink = new FileLogSink(Path.Combine(folder!.LogsDir, "popfield.log")); }
     catch (Exception e) when (e is IOException or UnauthorizedAccessException)
     {
-        Console.Error.WriteLine($"popfield: cannot write the log in {folder!.LogsDir}: {e.Message}");
+        Say($"cannot write the log in {folder!.LogsDir}: {e.Message}");
     }
 }
 if (fileSink != null) log.AddSink(fileSink);
@@ -124,6 +145,7 @@ log.AddSink(new ConsoleLogSink { MinLevel = LogLevel.Error });
 long seed = options.Seed ?? Random.Shared.NextInt64();
 log.Debug("Desktop", $"start: data folder {dataDir ?? "(none: progress in memory)"}{(readOnlyData ? " (read-only)" : "")}, seed {seed}");
 if (startWarning != null) log.Warning("Desktop", startWarning);
+if (clock != null) log.Debug("Desktop", $"clock: {ClockOverride.EnvironmentVariable} starts the game at {clock():yyyy-MM-dd HH:mm:ss}");
 if (options.Editor && !editor) log.Warning("Desktop", Popfield.Game.Features.Editor.EditorLaunch.NotHonoured);
 
 var tree = new SceneTree(log, seed);
@@ -156,7 +178,7 @@ try
     tree.TextMeasurer = host.TextMeasurer;
     if (host.Audio != null) tree.Audio = host.Audio;
 
-    game = new GameHost(tree, new LaunchSettings(dataDir, seed, options.LevelFile, options.Demo, Shots: options.Shots, ReadOnlyData: readOnlyData, Dialog: options.Dialog, Editor: editor));
+    game = new GameHost(tree, new LaunchSettings(dataDir, seed, options.LevelFile, options.Demo, Shots: options.Shots, ReadOnlyData: readOnlyData, Dialog: options.Dialog, Clock: clock, Editor: editor));
     var list = new List<DemoSprite>();
     foreach (var name in sprites.Names)
         if (sprites.Get(name) is { } def) list.Add(new DemoSprite(name, def.Width, def.Height));
@@ -175,7 +197,7 @@ try
 catch (Exception e)
 {
     log.Error("Desktop", $"fatal: {e}");
-    Console.Error.WriteLine($"popfield: {e.GetType().Name}: {e.Message}");
+    Say($"{e.GetType().Name}: {e.Message}");
     code = 1;
 }
 // Closing the store folds its journal into prefs.db; the folder's lock goes last.

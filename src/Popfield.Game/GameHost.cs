@@ -11,6 +11,8 @@ using Popfield.Game.Navigation;
 using Popfield.Game.Play;
 using Popfield.Game.Features.Map;
 using Popfield.Game.Content;
+using Popfield.Game.Features.DailyLogin;
+using Popfield.Game.Features.Quests;
 
 namespace Popfield.Game;
 
@@ -19,8 +21,11 @@ namespace Popfield.Game;
 /// keeps the progress in memory only; <paramref name="ReadOnlyData"/> reads the folder's store
 /// but never writes it. Either way the level screen says that progress will not be saved.
 /// </summary>
+/// <paramref name="Clock"/> is the local clock every calendar rule reads (null: the system's; the
+/// desktop sets it from <see cref="ClockOverride"/> for testing). <paramref name="Store"/> holds the
+/// records when no data folder is named (null: a fresh one in memory; tests pass one to restart on).
 /// <paramref name="Editor"/> opens the level editor as the first screen (the host decides whether this build may).
-public sealed record LaunchSettings(string? DataDir, long Seed, string? LevelFile = null, bool Demo = false, string? ContentRoot = null, string? Shots = null, bool ReadOnlyData = false, string? Dialog = null, bool Editor = false);
+public sealed record LaunchSettings(string? DataDir, long Seed, string? LevelFile = null, bool Demo = false, string? ContentRoot = null, string? Shots = null, bool ReadOnlyData = false, string? Dialog = null, Func<DateTime>? Clock = null, IPrefsStore? Store = null, bool Editor = false);
 
 /// <summary>
 /// The game's entry for a host (window or headless): owns what is built in the scene tree
@@ -33,8 +38,30 @@ public sealed class GameHost
     /// <summary>The level screen's notice while progress cannot be saved.</summary>
     public const string ProgressNotSavedNotice = "Progress will not be saved";
 
+    /// <summary>The dialogs --dialog can open for a review: the ones every game has.</summary>
+    public static readonly IReadOnlyList<string> ReviewDialogs =
+    [
+        AssetNames.Tips.AddProp, AssetNames.Tips.Begin, AssetNames.Tips.BoosterGuide, AssetNames.Tips.BubbleSkin,
+        AssetNames.Tips.Complete, AssetNames.Tips.GameGuide, AssetNames.Tips.Goal, AssetNames.Tips.NewObjectGuide,
+        AssetNames.Tips.Option, AssetNames.Tips.Pause, AssetNames.Tips.Quit, AssetNames.Tips.Rate, AssetNames.Tips.Retry,
+        AssetNames.Tips.RewardGuide, AssetNames.Tips.Score, AssetNames.Tips.ScoreLose, AssetNames.Tips.VideoUnavailable,
+        AssetNames.Tips.GetGift, AssetNames.Tips.GiftGuide, AssetNames.Tips.Reward, AssetNames.Tips.Spin,
+        AssetNames.Tips.VideoAddCoins, AssetNames.Tips.VideoAddCoinsDaily, AssetNames.Tips.GameDebug,
+    ];
+
+    /// <summary>
+    /// The dialogs of the outside services and of the features around the map, which --dialog can
+    /// open only without a level file (a level file's game has neither). A test holds this list
+    /// to what a started game registers.
+    /// </summary>
+    public static readonly IReadOnlyList<string> ServiceReviewDialogs =
+    [
+        AssetNames.Tips.Consent, AssetNames.Tips.DailyLogin, AssetNames.Tips.Quest, AssetNames.Tips.Upgrade, AssetNames.Tips.WelcomeBack,
+    ];
+
     private SpriteSheetDemo? _demo;
     private AdsFeature? _ads;
+    private bool _writesFolder;
 
     public GameHost(SceneTree tree, LaunchSettings settings)
     {
@@ -61,8 +88,11 @@ public sealed class GameHost
     /// <summary>Where the player's records are kept (null in demo mode).</summary>
     public IPrefsStore? Store { get; private set; }
 
-    /// <summary>True when changes reach the data folder.</summary>
-    public bool SavesProgress { get; private set; }
+    /// <summary>
+    /// True while changes reach the data folder: the store writes a file and its last save was
+    /// written (a full disk makes it false until a retry gets through).
+    /// </summary>
+    public bool SavesProgress => _writesFolder && Store is { SaveFailing: false };
 
     /// <summary>The outside services and their start-up (null in demo mode).</summary>
     public Ads.AdLogicManager? Services { get; private set; }
@@ -83,7 +113,7 @@ public sealed class GameHost
         string? settingsPath = null;
         if (Settings.DataDir == null)
         {
-            store = new MemoryPrefsStore(Tree.Log);
+            store = Settings.Store ?? new MemoryPrefsStore(Tree.Log);
         }
         else if (Settings.ReadOnlyData)
         {
@@ -100,14 +130,16 @@ public sealed class GameHost
         if (settingsPath != null) Config = Engine.Storage.Settings.Load(settingsPath, Tree.Log);
         Tree.Log.MinLevel = Config.LogLevel;
         Store = store;
-        SavesProgress = store is SqlitePrefsStore { CanSave: true };
-        Data = new Singletons(store, Tree.Log, badRecordDir);
+        _writesFolder = store is SqlitePrefsStore { IsReadOnly: false };
+        Data = new Singletons(store, Tree.Log, badRecordDir, Settings.Clock);
         bool fromFile = Settings.LevelFile != null;
         // A level file and the editor start at once; otherwise the loading sequence creates the data managers and reads the chapters.
         bool atOnce = fromFile || Settings.Editor;
         if (atOnce) DataStartup.LoadAll(Data);
         Game = new GameRoot(Tree, ContentRoot, store, Data, loadContent: atOnce);
         if (!SavesProgress) Game.UI.Notice = ProgressNotSavedNotice;
+        // A save that cannot be written (a full disk) says so at once and is retried until it is.
+        Game.AddChild(new SaveRetry(store, Data, _ => Game.UI.Notice = SavesProgress ? null : ProgressNotSavedNotice));
         // The deployment settings, for the features that read them (the rating prompt's store page).
         Game.Features.AddService(Config);
         if (Settings.Shots != null)
@@ -130,25 +162,33 @@ public sealed class GameHost
             // With a dialog to review the level waits under it (its opening runs when it is played).
             Debug = Game.Features.Attach(new Features.Debug.DebugFeature());
             if (LoadLevelFile(Settings.LevelFile!, out int? id) is { } record) Game.StartRecord(record, id ?? 1, intro: Settings.Dialog == null);
+            AttachRewards();
             if (Settings.Dialog != null) Game.Dialogs.ShowForReview(Settings.Dialog);
             return;
         }
         Screens = Game.Features.Attach(new MapFeature(ContentRoot));
         // The reward guides follow the map's completion animation.
         Game.Guides.AttachMap(Screens.Map);
+        Game.Features.AddService(Day);
+        Game.Features.Attach(new DailyLoginFeature(ContentRoot));
+        Game.Features.Attach(new QuestsFeature());
+        AttachRewards();
         // The debug mode's button goes on the map; the frame rate shows over every screen.
         Debug = Game.Features.Attach(new Features.Debug.DebugFeature());
         LoadingScreen = UILoadingScene.Attach(Game);
         var services = BuildServices(folder?.Root);
         var steps = Game.Features;
+        // A new day is recorded with the wallet, before analytics starts; its report waits for analytics.
         steps.AddLoadingStep(LoadingStage.Analytics, () =>
         {
-            StartDay();
+            Day.Begin(Data);
             services.Bubble.Init();
             // A desktop window has no display cut-out. The start's test is reported once analytics
             // can take it, after the front end's own start (the custom dimensions are set by then).
             Game.Messenger.Listen(Messages.AnalyticsInit, () => services.Analytics.OnEvent("CutoutDisplay", "False"), Game);
         });
+        services.Bubble.IsNewDay = () => Day.isNewDay;
+        services.Bubble.ClearNewDay = () => Day.isNewDay = false;
         steps.AddLoadingStep(LoadingStage.Complete, () =>
         {
             if (folder != null) StartContentRefresh(folder);
@@ -160,6 +200,16 @@ public sealed class GameHost
         var loading = new LoadingSequence(Data, Game.Levels, BundlesFor(ContentRoot, Settings.DataDir, Data), Tree.Log, steps.Loading);
         LoadingScreen.Start(loading);
         Loading = loading;
+    }
+
+    /// <summary>The run's calendar day: whether start-up found a new day and what of it is still to do.</summary>
+    public GameDay Day { get; } = new();
+
+    /// <summary>The spin wheel and the gifts; with a map attached before them they take its reward buttons over.</summary>
+    private void AttachRewards()
+    {
+        Game!.Features.Attach(new Features.Spin.SpinFeature());
+        Game.Features.Attach(new Features.Gifts.GiftsFeature());
     }
 
     /// <summary>The debug mode, its panel and the frame-rate display (null in demo mode).</summary>
@@ -177,9 +227,16 @@ public sealed class GameHost
     /// <summary>The start-up sequence (null in demo mode and for a level file).</summary>
     public LoadingSequence? Loading { get; private set; }
 
-    /// <summary>The chapter bundles of a data folder: downloaded ones in its InternetLevel folder when the manifest vouches for them.</summary>
-    public static ChapterBundles BundlesFor(string contentRoot, string? dataRoot, Singletons data) =>
-        new(contentRoot, dataRoot == null ? null : Path.Combine(dataRoot, ChapterBundles.InternetFolderName), data.Get<DataLevelManifest>()!.Get, data.Log);
+    /// <summary>
+    /// The chapter bundles of a data folder: downloaded ones in its InternetLevel folder when the
+    /// manifest vouches for them; one set aside for breaking its chapter's bounds is no longer vouched for.
+    /// </summary>
+    public static ChapterBundles BundlesFor(string contentRoot, string? dataRoot, Singletons data)
+    {
+        var manifest = data.Get<DataLevelManifest>()!;
+        return new(contentRoot, dataRoot == null ? null : Path.Combine(dataRoot, ChapterBundles.InternetFolderName), manifest.Get, data.Log,
+            distrust: manifest.Distrust);
+    }
 
     /// <summary>Refreshes outdated chapters in the background when a content server is set in settings.txt.</summary>
     public ContentBundleManager? Content { get; private set; }
@@ -195,8 +252,10 @@ public sealed class GameHost
             Game.AddChild(new ContentPump(queue));
             downloader = new AssetDownloader(new HttpClient(), folder.DownloadsDir, Tree.Log, queue.Post);
         }
+        // A downloaded bundle is expanded and checked on a worker; the frame thread only applies the outcome.
         Content = new ContentBundleManager(Data.Get<DataLevelManifest>()!, downloader, serverSet ? Config.ContentServer : null,
-            Path.Combine(folder.Root, ChapterBundles.InternetFolderName), Game.Levels, Tree.Log, r => Tree.StartRoutine(r, Game, "ChapterRewrite"));
+            Path.Combine(folder.Root, ChapterBundles.InternetFolderName), Game.Levels, Tree.Log, r => Tree.StartRoutine(r, Game, "ChapterRewrite"),
+            offGameThread: work => Task.Run(work), toGameThread: queue.Post);
         Content.DownloadManifest();
     }
 
@@ -236,23 +295,7 @@ public sealed class GameHost
         }, Game);
         bus.Listen(Messages.LevelFinishReported, analytics.FinishLevel, Game);
         bus.Listen(Messages.LevelFailed, id => analytics.FailLevel(id), Game);
-        var control = Game.Control;
-        analytics.IsNewDay = () => control.isNewDay;
-        analytics.ClearNewDay = () => control.isNewDay = false;
         return services;
-    }
-
-    /// <summary>
-    /// The day bookkeeping of a start, once the wallet exists: a launch on another calendar day
-    /// than the last one recorded counts the day, stores it and raises <see cref="UIControl.isNewDay"/>
-    /// (a first launch counts as a new day).
-    /// </summary>
-    private void StartDay()
-    {
-        var user = Data?.Get<DataGameUser>();
-        if (user == null || Game == null || !user.IsNewDay()) return;
-        user.SetDayTime();
-        Game.Control.isNewDay = true;
     }
 
     /// <summary>The ad layer's views (null until the services are built).</summary>
@@ -265,7 +308,11 @@ public sealed class GameHost
     public float ReservedBottom => AdViews?.BannerStrip ?? 0f;
 
     /// <summary>The application goes to the background (true) or comes back (false); the host calls it.</summary>
-    public void OnApplicationPause(bool paused) => Services?.OnApplicationPause(paused);
+    public void OnApplicationPause(bool paused)
+    {
+        Services?.OnApplicationPause(paused);
+        Game?.Messenger.Broadcast(Messages.ApplicationPaused, paused);
+    }
 
     /// <summary>Reads the level of a file; null with a logged error when it cannot be read or parsed.</summary>
     public DataBubbleLevel? LoadLevelFile(string path) => LoadLevelFile(path, out _);

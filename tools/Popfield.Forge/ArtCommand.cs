@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Popfield.Art.Audio;
 using Popfield.Art.Imaging;
 using Popfield.Art.Sprites;
+using Popfield.Engine.Diagnostics;
 
 namespace Popfield.Forge;
 
@@ -77,7 +78,7 @@ public static class ArtCommand
 
     private static int Fail(TextWriter error, string message)
     {
-        error.WriteLine("forge art: " + message);
+        error.WriteLine("forge art: " + Printable.Escape(message));
         return 2;
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Popfield.Engine.Diagnostics;
 using Popfield.Game.Board;
 using Popfield.Game.Content;
 
@@ -32,7 +33,7 @@ public static class BundlesCommand
                     i++;
                     break;
                 default:
-                    error.WriteLine($"bundles: bad argument '{args[i]}'");
+                    error.WriteLine($"bundles: bad argument '{Printable.Escape(args[i])}'");
                     error.WriteLine(Usage);
                     return 2;
             }

@@ -62,7 +62,7 @@ public static class PlayCommand
 
     private static int Fail(TextWriter error, string message)
     {
-        error.WriteLine("forge play: " + message);
+        error.WriteLine("forge play: " + Printable.Escape(message));
         return 2;
     }
 }

@@ -28,7 +28,7 @@ switch (args[0])
     case "play":
         return PlayCommand.Run(rest, Console.Out, Console.Error);
     default:
-        Console.Error.WriteLine($"unknown command '{args[0]}'");
+        Console.Error.WriteLine($"unknown command '{Popfield.Engine.Diagnostics.Printable.Escape(args[0])}'");
         Console.Error.WriteLine(usage);
         return 2;
 }

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using Popfield.Engine.Storage;
 
 namespace Popfield.Art.Imaging;
 
@@ -54,36 +55,51 @@ public static class Png
         return ms.ToArray();
     }
 
-    /// <summary>Decodes a PNG of 8-bit RGBA or RGB pixels; throws <see cref="InvalidDataException"/> on anything else.</summary>
-    public static Bitmap Decode(ReadOnlySpan<byte> png)
+    /// <summary>Default decode limit: 256 MB of RGBA pixels, far above any painted sprite.</summary>
+    public const long DefaultMaxPixelBytes = 256L << 20;
+
+    /// <summary>Decodes a PNG of 8-bit RGBA or RGB pixels within <see cref="DefaultMaxPixelBytes"/>.</summary>
+    public static Bitmap Decode(ReadOnlySpan<byte> png) => Decode(png, DefaultMaxPixelBytes);
+
+    /// <summary>
+    /// Decodes a PNG of 8-bit RGBA or RGB pixels, non-interlaced, whose RGBA pixels take at most
+    /// <paramref name="maxPixelBytes"/>; throws <see cref="InvalidDataException"/> on anything else.
+    /// The size comes from <see cref="PngHeader"/>, the reader the game's size checks use, and is
+    /// refused before anything is allocated for it.
+    /// </summary>
+    public static Bitmap Decode(ReadOnlySpan<byte> png, long maxPixelBytes)
     {
-        if (png.Length < 8 || !png[..8].SequenceEqual(Signature)) throw new InvalidDataException("not a PNG");
-        int pos = 8, w = 0, h = 0, channels = 0;
+        if (!PngHeader.TryRead(png, out var header, out var problem)) throw new InvalidDataException(problem);
+        if (header.BitDepth != 8 || header.Interlace != 0) throw new InvalidDataException("only 8-bit non-interlaced images");
+        int channels = header.ColourType switch { 6 => 4, 2 => 3, _ => throw new InvalidDataException("only RGB or RGBA images") };
+        if (header.PixelBytes > maxPixelBytes)
+            throw new InvalidDataException($"{header.Width}x{header.Height} pixels decode to {header.PixelBytes} bytes, over the limit of {maxPixelBytes}");
+        int w = header.Width, h = header.Height;
+        // The header reader has walked every chunk: they lie whole inside the file, IHDR first and once.
+        int pos = 8;
         using var idat = new MemoryStream();
-        while (pos + 8 <= png.Length)
+        while (true)
         {
             int len = BinaryPrimitives.ReadInt32BigEndian(png[pos..]);
-            string type = System.Text.Encoding.ASCII.GetString(png.Slice(pos + 4, 4));
-            var data = png.Slice(pos + 8, len);
+            var type = png.Slice(pos + 4, 4);
             uint crc = BinaryPrimitives.ReadUInt32BigEndian(png[(pos + 8 + len)..]);
-            if (Crc32.Compute(png.Slice(pos + 4, len + 4)) != crc) throw new InvalidDataException($"bad CRC in {type}");
+            if (Crc32.Compute(png.Slice(pos + 4, len + 4)) != crc) throw new InvalidDataException($"bad CRC in {System.Text.Encoding.ASCII.GetString(type)}");
+            if (type.SequenceEqual("IDAT"u8)) idat.Write(png.Slice(pos + 8, len));
+            else if (type.SequenceEqual("IEND"u8)) break;
             pos += 12 + len;
-            if (type == "IHDR")
-            {
-                w = BinaryPrimitives.ReadInt32BigEndian(data);
-                h = BinaryPrimitives.ReadInt32BigEndian(data[4..]);
-                if (data[8] != 8 || data[12] != 0) throw new InvalidDataException("only 8-bit non-interlaced images");
-                channels = data[9] switch { 6 => 4, 2 => 3, _ => throw new InvalidDataException("only RGB or RGBA images") };
-            }
-            else if (type == "IDAT") idat.Write(data);
-            else if (type == "IEND") break;
         }
-        if (w <= 0 || h <= 0) throw new InvalidDataException("missing IHDR");
 
         int stride = w * channels;
-        var raw = new byte[(stride + 1) * h];
+        long rawBytes = (stride + 1L) * h;
+        if (rawBytes > Array.MaxLength) throw new InvalidDataException($"{w}x{h} pixels are more than one array holds");
+        var raw = new byte[rawBytes];
         idat.Position = 0;
-        using (var z = new ZLibStream(idat, CompressionMode.Decompress)) z.ReadExactly(raw);
+        try
+        {
+            using var z = new ZLibStream(idat, CompressionMode.Decompress);
+            z.ReadExactly(raw);
+        }
+        catch (EndOfStreamException) { throw new InvalidDataException("the image data ends before the picture does"); }
 
         var rows = new byte[stride * h];
         for (int y = 0; y < h; y++)

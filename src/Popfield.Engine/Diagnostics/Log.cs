@@ -74,13 +74,13 @@ public sealed class MemoryLogSink : ILogSink
     public bool Contains(string fragment) => Entries.Any(e => e.Message.Contains(fragment, StringComparison.Ordinal));
 }
 
-/// <summary>Writes lines to standard error.</summary>
+/// <summary>Writes lines to standard error, one line each: control characters of a message (quoted input) are escaped.</summary>
 public sealed class ConsoleLogSink : ILogSink
 {
     public LogLevel MinLevel { get; init; } = LogLevel.Warning;
     public void Write(in LogEntry entry)
     {
         if (entry.Level < MinLevel) return;
-        Console.Error.WriteLine($"{entry.Level.ToString().ToUpperInvariant()} [{entry.Tag}] {entry.Message}");
+        Console.Error.WriteLine($"{entry.Level.ToString().ToUpperInvariant()} [{entry.Tag}] {Printable.Escape(entry.Message)}");
     }
 }

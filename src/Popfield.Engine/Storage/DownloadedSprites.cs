@@ -10,6 +10,49 @@ public static class DownloadedSprites
 {
     public const string Prefix = "file:";
 
+    /// <summary>Largest downloaded picture file read, bytes.</summary>
+    public const long MaxPictureBytes = 8L << 20;
+
+    /// <summary>Most pixels a side of a downloaded picture.</summary>
+    public const int MaxPictureSide = 2048;
+
+    /// <summary>Most bytes a downloaded picture takes decoded (RGBA at the largest size).</summary>
+    public const long MaxPicturePixelBytes = (long)MaxPictureSide * MaxPictureSide * 4;
+
+    /// <summary>
+    /// Reads a downloaded picture file whole with its header (<see cref="PngHeader"/>, the reader
+    /// the decoder uses); null with the reason when it is not a PNG the window draws: missing,
+    /// longer than <see cref="MaxPictureBytes"/>, not a PNG, damaged, or more than
+    /// <see cref="MaxPictureSide"/> pixels a side. The views that size a picture and the window
+    /// that decodes it both ask here, so they agree on every file.
+    /// </summary>
+    public static byte[]? ReadPicture(string path, out PngHeader header, out string? problem)
+    {
+        header = default;
+        byte[] bytes;
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists) { problem = "no such file"; return null; }
+            if (info.Length > MaxPictureBytes) { problem = $"larger than {MaxPictureBytes >> 20} MB"; return null; }
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+            return null;
+        }
+        if (!PngHeader.HasSignature(bytes)) { problem = "not a PNG image"; return null; }
+        if (!PngHeader.TryRead(bytes, out header, out var damage)) { problem = "a damaged PNG image: " + damage; return null; }
+        if (header.Width > MaxPictureSide || header.Height > MaxPictureSide)
+        {
+            problem = $"{header.Width}x{header.Height} pixels is not a picture size up to {MaxPictureSide}";
+            return null;
+        }
+        problem = null;
+        return bytes;
+    }
+
     public static bool IsDownloaded(string spriteName) => spriteName.StartsWith(Prefix, StringComparison.Ordinal);
 
     /// <summary>The sprite name of <paramref name="path"/>; null when it is not inside <paramref name="downloadsRoot"/>.</summary>

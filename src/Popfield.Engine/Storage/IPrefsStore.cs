@@ -22,4 +22,11 @@ public interface IPrefsStore : IDisposable
 
     /// <summary>Commits every pending change as one unit; after a crash either all or none of it is there.</summary>
     void Flush();
+
+    /// <summary>
+    /// True from a flush that could not be written (a full disk, a lock) until one succeeds: the
+    /// changes are then held in memory only, and the next flush tries them again. A store that
+    /// never writes by design (read-only, memory only) is not failing.
+    /// </summary>
+    bool SaveFailing => false;
 }

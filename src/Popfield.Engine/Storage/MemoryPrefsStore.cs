@@ -39,6 +39,9 @@ public sealed class MemoryPrefsStore : IPrefsStore
 
     public bool HasPendingChanges => _cache.HasPending;
 
+    /// <summary>True from a failed flush (<see cref="FailFlushes"/>) until one succeeds.</summary>
+    public bool SaveFailing { get; private set; }
+
     /// <summary>Keys as committed by the last successful flush.</summary>
     public IReadOnlyCollection<string> CommittedKeys => _committed.Keys;
 
@@ -60,8 +63,10 @@ public sealed class MemoryPrefsStore : IPrefsStore
         if (FailFlushes)
         {
             _log.Error("Prefs", "flush failed (simulated); " + _cache.Pending.Count + " change(s) kept for the next flush");
+            SaveFailing = true;
             return;
         }
+        SaveFailing = false;
         if (_cache.PendingClear) _committed.Clear();
         foreach (var pair in _cache.Pending)
         {

@@ -5,10 +5,13 @@ using Popfield.Engine.Diagnostics;
 namespace Popfield.Engine.Storage;
 
 /// <summary>
-/// Deployment settings read at start from "settings.txt" in the data folder: "key=value" lines,
-/// '#' starts a comment, blank lines ignored, keys case-insensitive. Every setting has a default,
-/// so a missing, unreadable or partly bad file still gives a playable game; each problem is logged
-/// once (tag "Settings"). A missing file is replaced by a commented template listing the defaults.
+/// Deployment settings read at start from "settings.txt" in the data folder: "key=value" lines
+/// (ended by LF, CRLF or CR), '#' starts a comment, blank lines ignored, keys case-insensitive.
+/// Every setting has a default, so a missing, unreadable or partly bad file still gives a playable
+/// game; each problem is logged once (tag "Settings"), a bad line with its number and its text cut
+/// and escaped, at most <see cref="MaxLoggedLines"/> of them. Only a regular file is read, and only
+/// its first <see cref="MaxFileBytes"/> bytes. A missing file is replaced by a commented template
+/// listing the defaults.
 /// </summary>
 public sealed class Settings
 {
@@ -34,6 +37,18 @@ public sealed class Settings
         (LogLevelKey, "debug", "lowest level written to the log file: debug, warning or error"),
         (StorePageKey, "", "the game's page in an app store (http or https); empty: the rating prompt is never shown"),
     };
+
+    /// <summary>Bytes of the file read at most; a longer file is read up to its last whole line within them.</summary>
+    public const int MaxFileBytes = 64 * 1024;
+
+    /// <summary>Longest line taken (an address of this length is already absurd); a longer one is a bad line.</summary>
+    public const int MaxLineChars = 2048;
+
+    /// <summary>Lines about single lines of the file logged at most; the rest are counted in one line.</summary>
+    public const int MaxLoggedLines = 10;
+
+    /// <summary>Characters of a line quoted in the log.</summary>
+    private const int QuotedChars = 80;
 
     private readonly Dictionary<string, string> _values = new(StringComparer.OrdinalIgnoreCase);
     private readonly HashSet<string> _given = new(StringComparer.OrdinalIgnoreCase);
@@ -66,21 +81,53 @@ public sealed class Settings
         string text;
         try
         {
-            if (!File.Exists(path))
+            if (!File.Exists(path) && !Directory.Exists(path))
             {
                 log.Debug(Tag, "no settings file at " + path + "; using the defaults");
                 TryWriteTemplate(path, log);
                 return settings;
             }
-            text = File.ReadAllText(path);
+            if (BoundedFile.IsRegular(path) == false)
+            {
+                log.Warning(Tag, path + " is not a regular file and was not read; using the defaults");
+                return settings;
+            }
+            var bytes = BoundedFile.ReadAtMost(path, MaxFileBytes, out bool more);
+            text = Encoding.UTF8.GetString(bytes);
+            if (more)
+            {
+                // The cut may fall inside a line: that line and anything after it are not read.
+                int end = text.LastIndexOfAny(['\n', '\r']);
+                text = end < 0 ? "" : text[..(end + 1)];
+                log.Warning(Tag, path + " is longer than " + MaxFileBytes + " bytes; only its first " + MaxFileBytes + " bytes are read, up to the last whole line");
+            }
         }
         catch (Exception ex)
         {
-            log.Warning(Tag, "cannot read " + path + " (" + ex.Message + "); using the defaults");
+            log.Warning(Tag, "cannot read " + path + " (" + Printable.Escape(ex.Message, 200) + "); using the defaults");
             return settings;
         }
         settings.Parse(text, path, log);
         return settings;
+    }
+
+    /// <summary>
+    /// The file's <see cref="LogLevelKey"/> alone, for the host to set before it writes its first
+    /// line: reads without logging and writes no template (the full <see cref="Load"/> follows
+    /// later and reports the file's problems once). Debug when the file is missing, unreadable or
+    /// gives no valid level.
+    /// </summary>
+    public static LogLevel ReadLogLevel(string path)
+    {
+        try
+        {
+            if (!File.Exists(path)) return LogLevel.Debug;
+            return Parse(File.ReadAllText(path)).LogLevel;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return LogLevel.Debug;
+        }
     }
 
     /// <summary>Parses settings text; bad lines and bad values are logged and leave the default.</summary>
@@ -103,35 +150,76 @@ public sealed class Settings
 
     private void Parse(string text, string source, Log log)
     {
-        var lines = text.Replace("\r\n", "\n").Split('\n');
-        for (int i = 0; i < lines.Length; i++)
+        int logged = 0, unlogged = 0;
+        void Report(LogLevel level, int number, string message)
         {
-            var line = lines[i].Trim();
+            if (logged >= MaxLoggedLines)
+            {
+                unlogged++;
+                return;
+            }
+            logged++;
+            log.Write(level, Tag, source + " line " + number + message);
+        }
+
+        int number = 0;
+        foreach (var range in Lines(text))
+        {
+            number++;
+            var raw = text.AsSpan(range);
+            if (raw.Length > MaxLineChars)
+            {
+                Report(LogLevel.Warning, number, " is " + raw.Length + " characters long, more than " + MaxLineChars + ", and was ignored: " + Quote(raw));
+                continue;
+            }
+            var line = raw.Trim().ToString();
             if (line.Length == 0 || line[0] == '#') continue;
             int eq = line.IndexOf('=');
             if (eq <= 0)
             {
-                log.Warning(Tag, source + " line " + (i + 1) + " is not key=value and was ignored: " + line);
+                Report(LogLevel.Warning, number, " is not key=value and was ignored: " + Quote(line));
                 continue;
             }
             var key = line[..eq].Trim();
             var value = line[(eq + 1)..].Trim();
             if (!IsKnown(key))
             {
-                log.Debug(Tag, source + " line " + (i + 1) + ": unknown setting '" + key + "' kept as given");
+                Report(LogLevel.Debug, number, ": unknown setting " + Quote(key) + " kept as given");
                 _values[key] = value;
                 continue;
             }
             var problem = Validate(key, value);
             if (problem != null)
             {
-                log.Warning(Tag, source + " line " + (i + 1) + ": " + key + " " + problem + "; using the default " + _values[key]);
+                Report(LogLevel.Warning, number, ": " + key + " " + problem + "; using the default " + _values[key]);
                 continue;
             }
             _values[key] = value;
             _given.Add(key);
         }
+        if (unlogged > 0) log.Warning(Tag, source + ": " + unlogged + " more line(s) with a problem were not logged");
     }
+
+    /// <summary>The lines of <paramref name="text"/>, each ended by LF, CRLF or CR (the end of the text ends the last).</summary>
+    private static IEnumerable<Range> Lines(string text)
+    {
+        int start = 0;
+        while (start < text.Length)
+        {
+            int end = text.IndexOfAny(['\r', '\n'], start);
+            if (end < 0)
+            {
+                yield return start..text.Length;
+                yield break;
+            }
+            yield return start..end;
+            start = end + (text[end] == '\r' && end + 1 < text.Length && text[end + 1] == '\n' ? 2 : 1);
+        }
+    }
+
+    /// <summary>Part of a line for the log: quoted, cut, its control characters escaped.</summary>
+    private static string Quote(ReadOnlySpan<char> text) =>
+        "'" + Printable.Escape(text[..Math.Min(text.Length, QuotedChars + 1)].ToString(), QuotedChars) + "'";
 
     private static bool IsKnown(string key)
     {

@@ -36,6 +36,9 @@ public sealed class SqlitePrefsStore : IPrefsStore
     private bool _disposed;
     private bool _refusalLogged;
     private int _writes;
+    // Failed attempts to write (flushes, and an open that could not create the file) since the
+    // last flush that was written; only the first of them is logged.
+    private int _failedFlushes;
 
     /// <param name="path">Database file; its folder is created when missing (unless read-only).</param>
     /// <param name="log">Receives the warnings and errors (tag "Prefs").</param>
@@ -72,6 +75,9 @@ public sealed class SqlitePrefsStore : IPrefsStore
 
     public bool HasPendingChanges => _cache.HasPending;
 
+    /// <summary>True from a flush that could not be written until one succeeds (see <see cref="IPrefsStore.SaveFailing"/>).</summary>
+    public bool SaveFailing => _failedFlushes > 0;
+
     /// <summary>
     /// Called after every statement that writes a record and after every commit, with the number of
     /// such writes so far. A fault hook for crash tests (a child process kills itself here); null in play.
@@ -99,14 +105,15 @@ public sealed class SqlitePrefsStore : IPrefsStore
             _refusalLogged = true;
             return;
         }
-        if (_connection == null && !TryCreateFresh())
+        if (_connection == null && !TryCreateFresh(log: _failedFlushes == 0))
         {
-            _log.Error(Tag, "cannot open " + FilePath + "; " + PendingCount() + " change(s) kept for the next flush");
+            Failed("cannot open " + FilePath + "; " + PendingCount() + " change(s) kept for the next flush");
             return;
         }
         try
         {
             Commit();
+            Succeeded();
         }
         catch (SqliteException ex) when (ex.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
         {
@@ -114,9 +121,17 @@ public sealed class SqlitePrefsStore : IPrefsStore
             _log.Error(Tag, "flush found the store damaged: " + OneLine(ex.Message));
             CloseConnection(checkpoint: false);
             SetAside(FilePath, "flush: " + ex.Message);
-            if (!TryCreateFresh()) return;
+            if (!TryCreateFresh(log: _failedFlushes == 0))
+            {
+                Failed("cannot open " + FilePath + " again; " + PendingCount() + " change(s) kept for the next flush");
+                return;
+            }
             foreach (var pair in _cache.Values) _cache.Pending[pair.Key] = pair.Value;
-            try { Commit(); }
+            try
+            {
+                Commit();
+                Succeeded();
+            }
             catch (Exception retry) { FlushFailed(retry); }
         }
         catch (Exception ex)
@@ -181,7 +196,20 @@ public sealed class SqlitePrefsStore : IPrefsStore
     private void Wrote() => AfterWrite?.Invoke(++_writes);
 
     private void FlushFailed(Exception ex) =>
-        _log.Error(Tag, "flush of " + FilePath + " failed: " + OneLine(ex.Message) + "; " + PendingCount() + " change(s) kept for the next flush");
+        Failed("flush of " + FilePath + " failed: " + OneLine(ex.Message) + "; " + PendingCount() + " change(s) kept for the next flush");
+
+    /// <summary>A flush could not be written: logged when it starts a run of failures, counted otherwise.</summary>
+    private void Failed(string message)
+    {
+        if (_failedFlushes++ == 0) _log.Error(Tag, message);
+    }
+
+    private void Succeeded()
+    {
+        if (_failedFlushes == 0) return;
+        _log.Warning(Tag, "saved again after " + _failedFlushes + " failed attempt(s): " + FilePath + " holds every change");
+        _failedFlushes = 0;
+    }
 
     private int PendingCount() => _cache.Pending.Count + (_cache.PendingClear ? 1 : 0);
 
@@ -211,7 +239,11 @@ public sealed class SqlitePrefsStore : IPrefsStore
             SetAside(FilePath, problem);
         }
         if (!TryCreateFresh())
+        {
             _log.Error(Tag, "cannot create " + FilePath + "; preferences are kept in memory only");
+            // Every flush tries to create it again; the first that can is the end of the failure.
+            _failedFlushes = 1;
+        }
     }
 
     private void OpenReadOnly()
@@ -334,7 +366,11 @@ public sealed class SqlitePrefsStore : IPrefsStore
         _cache.Values.Clear();
         foreach (var pair in saved) _cache.Values[pair.Key] = pair.Value;
         SalvagedCount = saved.Count;
-        if (!TryCreateFresh()) _log.Error(Tag, "cannot open the salvaged store " + FilePath + "; its records are kept in memory only");
+        if (!TryCreateFresh())
+        {
+            _log.Error(Tag, "cannot open the salvaged store " + FilePath + "; its records are kept in memory only");
+            _failedFlushes = 1;
+        }
         string lost = total is { } t ? Math.Max(0, t - saved.Count).ToString(CultureInfo.InvariantCulture) : "an unknown number";
         _log.Warning(Tag, "store " + FilePath + " failed its integrity check (" + OneLine(problem) + "); saved " + saved.Count
             + " record(s) into a fresh store, lost " + lost + "; the damaged file is kept as " + SetAsidePath);
@@ -402,17 +438,20 @@ public sealed class SqlitePrefsStore : IPrefsStore
         _ => value.GetType().Name,
     };
 
-    private bool TryCreateFresh()
+    /// <param name="log">Log a failure (false while a run of failures is logged already).</param>
+    private bool TryCreateFresh(bool log = true)
     {
         try
         {
+            // The folder may have been taken away (or never made) since the store opened.
+            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
             Connect(SqliteOpenMode.ReadWriteCreate);
             EnsureTable();
             return true;
         }
         catch (Exception ex)
         {
-            _log.Error(Tag, "cannot open " + FilePath + ": " + OneLine(ex.Message));
+            if (log) _log.Error(Tag, "cannot open " + FilePath + ": " + OneLine(ex.Message));
             CloseConnection(checkpoint: false);
             return false;
         }

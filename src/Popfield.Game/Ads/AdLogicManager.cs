@@ -57,7 +57,6 @@ public sealed class AdLogicManager : IDisposable
         Notifications = new NotificationManager(context, Config) { Analytics = Analytics };
         context.Messenger.Listen(Messages.ConsentEvent, (name, p) => { if (p == null) Analytics.OnEvent(name); else Analytics.OnEvent(name, p); }, context.Owner);
         Sdk.IsRated = () => AdSdk.ReadRated(context.Prefs);
-        Sdk.OpenUrl = url => Links.Open(url);
         Sdk.IsAdShowing = () => Network.Current != null;
         context.Data.Analytics = Bubble;
         context.Messenger.Listen(Messages.ShowConsent, () => Ump.ShowConsentForm(), context.Owner);
@@ -93,17 +92,34 @@ public sealed class AdLogicManager : IDisposable
     public IPromotionPresenter? PromotionPresenter { get; set; }
 
     /// <summary>
-    /// With "force_redirect" 2 an upgrade message the player may dismiss, with 3 one without a way
-    /// to dismiss it, asked for on the bus (<see cref="Messages.UpgradeAvailable"/>); its button
-    /// opens "redirect_url" (http or https only). False when none shows (nobody listens).
+    /// The message of "force_redirect", asked for on the bus (<see cref="Messages.UpgradeAvailable"/>):
+    /// with 2 an upgrade message the player may dismiss, with 3 one without a way to dismiss it, and
+    /// with 1 (the player is sent on to the app of "redirect_url" when it is not installed) the
+    /// dismissible one, so the browser opens only when the player clicks. Its button opens
+    /// "redirect_url", http or https only: with any other link the message can always be closed,
+    /// and a redirect to such a link shows nothing. False when none shows (nobody listens).
     /// </summary>
     public bool ShowUpgradeDialog()
     {
         var app = Config.GetOpts("app_opts");
         int mode = app.GetInt("force_redirect", 0);
-        if (mode != 2 && mode != 3 || !_context.Messenger.HasListeners(Messages.UpgradeAvailable)) return false;
-        var url = Uri.UnescapeDataString(app.GetString("redirect_url"));
-        _context.Messenger.Broadcast(Messages.UpgradeAvailable, mode == 3, () => Links.Open(url));
+        if (mode is not (1 or 2 or 3) || !_context.Messenger.HasListeners(Messages.UpgradeAvailable)) return false;
+        var raw = app.GetString("redirect_url");
+        var url = Uri.UnescapeDataString(raw);
+        bool openable = LinkOpener.IsWebAddress(url, out _);
+        if (mode == 1)
+        {
+            if (!openable)
+            {
+                if (raw.Length > 0) _context.Log.Warning(TAG, "force_redirect 1: redirect_url " + url + " is not an http or https link; no redirect");
+                return false;
+            }
+            var id = AdSdk.QueryParameter(url, "id");
+            if (id.Length > 0 && Sdk.IsInstalled(id)) return false;
+        }
+        else if (!openable)
+            _context.Log.Warning(TAG, "force_redirect " + mode + ": redirect_url " + (url.Length > 0 ? url : "(none)") + " is not an http or https link; the upgrade message can be closed");
+        _context.Messenger.Broadcast(Messages.UpgradeAvailable, mode == 3 && openable, () => Links.Open(url));
         return true;
     }
 

@@ -62,9 +62,6 @@ public sealed class AdSdk
     /// <summary>Answers whether the player has rated the game (for "ad_after_rate"); false when unknown.</summary>
     public Func<bool> IsRated { get; set; } = () => false;
 
-    /// <summary>Opens an address in the desktop's browser (force_redirect); answers whether it opened.</summary>
-    public Func<string, bool>? OpenUrl { get; set; }
-
     /// <summary>Answers whether the app named by a package id is installed.</summary>
     public Func<string, bool> IsInstalled { get; set; } = _ => false;
 
@@ -115,11 +112,8 @@ public sealed class AdSdk
 
     private void StartAds()
     {
-        if (_config.force_redirect == 1 && _config.redirect_url.Length > 0)
-        {
-            var id = QueryParameter(_config.redirect_url, "id");
-            if (id.Length == 0 || !IsInstalled(id)) OpenUrl?.Invoke(Uri.UnescapeDataString(_config.redirect_url));
-        }
+        // "force_redirect" 1 is offered as a message whose button opens the link (AdLogicManager):
+        // a start never opens the browser by itself.
         if (_config.skip_version.Length > 0 && _config.skip_version == _context.Settings.AppVersion)
         {
             _context.Log.Debug(TAG, "skip_version " + _config.skip_version + " is this version: no ads this run");

@@ -47,7 +47,8 @@ public sealed class SelfAd
             _context.Log.Debug(TAG, "SelfAd: no promotion server set in settings.txt; no campaigns");
             return;
         }
-        _downloader.DownloadContent(mConfUrl, 3, FromJson, error => _context.Log.Warning(TAG, "SelfAd campaign file not loaded: " + error));
+        // The queue logs the failure itself (one line per failed download); this only says what it meant.
+        _downloader.DownloadContent(mConfUrl, 3, FromJson, error => _context.Log.Debug(TAG, "SelfAd campaign file not loaded: " + error));
     }
 
     /// <summary>Reads a campaign file; bad text is logged and gives no campaigns.</summary>
@@ -66,7 +67,7 @@ public sealed class SelfAd
                     var pkg = f.Length > 2 ? f[2].Trim() : "";
                     if (pkg == OwnPackageId || f[0].Trim().Length == 0) continue;
                     var asset = new SelfAdAsset { id = pkg, assetUrl = Join(mIconUrl, f[0].Trim()), priority = f.Length > 1 && int.TryParse(f[1], out var p) ? p : 1 };
-                    if (asset.assetUrl.Length == 0) continue;
+                    if (asset.assetUrl.Length == 0) { RefusedAddress(mIconUrl, f[0]); continue; }
                     FetchPicture(asset);
                     if (!icons.TryGetValue(pkg, out var list)) icons[pkg] = list = new();
                     list.Add(asset);
@@ -88,7 +89,7 @@ public sealed class SelfAd
                         {
                             var f = (pic.GetString() ?? "").Split(',');
                             var asset = new SelfAdAsset { id = id, assetUrl = Join(mPicUrl, f[0].Trim()), priority = f.Length > 1 && int.TryParse(f[1], out var p) ? p : 1 };
-                            if (asset.assetUrl.Length == 0) continue;
+                            if (asset.assetUrl.Length == 0) { RefusedAddress(mPicUrl, f[0]); continue; }
                             c.assetsPortrait.Add(asset);
                             FetchPicture(asset);
                         }
@@ -100,6 +101,9 @@ public sealed class SelfAd
             _context.Log.Warning(TAG, "SelfAd FromJson ex : " + ex.Message + " ,content : " + HostedRemoteConfig.Shorten(text));
         }
     }
+
+    private void RefusedAddress(string folder, string file) =>
+        _context.Log.Warning(TAG, "SelfAd picture " + file.Trim() + " below " + folder + " is not an http or https address; not fetched");
 
     private static string Str(JsonElement e, string name) => e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() ?? "" : "";
 

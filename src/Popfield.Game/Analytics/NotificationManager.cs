@@ -63,7 +63,10 @@ public sealed class NotificationManager
     /// </summary>
     public string? CheckDue()
     {
-        long now = TimerUtils.ToUnixSeconds(_context.Now);
+        long now;
+        // A clock at the very end of the calendar has no Unix time west of UTC: nothing can be due then.
+        try { now = TimerUtils.ToUnixSeconds(_context.Now); }
+        catch (ArgumentOutOfRangeException) { return null; }
         StoredNotification? newest = null;
         bool changed = false;
         foreach (var n in _schedule.ToArray())
@@ -93,21 +96,62 @@ public sealed class NotificationManager
 
     public bool IsNtfOn() => true;
 
+    /// <summary>
+    /// Waits for the configuration, then sets this start's reminders. The schedule it sets
+    /// replaces the one an earlier start left (reminders that came due were shown by
+    /// <see cref="CheckDue"/> first), in one save; an "exe" that sets nothing leaves it as it is.
+    /// </summary>
     public IEnumerator SetNotification()
     {
         while (!_config.ready) yield return Wait.Seconds(0.1f);
         var opts = _config.GetOpts("notification");
         int exe = opts.GetInt("exe", 1);
         var timespan = opts.GetString("timespan");
-        switch (exe)
+        if (exe is not (1 or 2 or 9999)) yield break;
+        using (_context.Data.Batch())
         {
-            case 1: SetOneTimeNotification(timespan); break;
-            case 2: SetRepeatNotification(timespan); break;
-            case 9999: TestSetOneTimeNotification("5"); break;
+            _schedule.Clear();
+            switch (exe)
+            {
+                case 1: SetOneTimeNotification(timespan); break;
+                case 2: SetRepeatNotification(timespan); break;
+                case 9999: TestSetOneTimeNotification("5"); break;
+            }
+            Save();
         }
     }
 
-    private DateTime Tomorrow => _context.Now.Date.AddDays(1);
+    /// <summary>Midnight at the start of tomorrow; null on the calendar's last day.</summary>
+    private DateTime? Tomorrow
+    {
+        get
+        {
+            var today = _context.Now.Date;
+            return today < DateTime.MaxValue.Date ? today.AddDays(1) : null;
+        }
+    }
+
+    /// <summary>
+    /// <paramref name="from"/> moved on by <paramref name="hours"/>; null when the calendar (or a
+    /// stored Unix time) cannot hold the result, which a hosted offset or a clock far ahead can ask for.
+    /// </summary>
+    private static DateTime? Shift(DateTime? from, double hours)
+    {
+        if (from is not { } start) return null;
+        try
+        {
+            var at = start.AddHours(hours);
+            TimerUtils.ToUnixSeconds(at);
+            return at;
+        }
+        catch (ArgumentOutOfRangeException)
+        {
+            return null;
+        }
+    }
+
+    private void Unschedulable(string routine, string part) =>
+        _context.Log.Warning(TAG, routine + ": the time of '" + part.Trim() + "' from " + Stamp(_context.Now) + " cannot be scheduled (past the calendar's end); skipped");
 
     public void SetOneTimeNotification(string timeSpan)
     {
@@ -116,7 +160,11 @@ public sealed class NotificationManager
         foreach (var part in timeSpan.Split(','))
         {
             if (!int.TryParse(part.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var h)) continue;
-            var dt = Tomorrow.AddHours(h);
+            if (Shift(Tomorrow, h) is not { } dt)
+            {
+                Unschedulable("SetOneTimeNotification", part);
+                continue;
+            }
             _context.Log.Debug(TAG, "SetOneTimeNotification dt:" + Stamp(dt));
             SendNotification(GameInfo.Title, GetNofictionText(), dt, false);
         }
@@ -127,8 +175,13 @@ public sealed class NotificationManager
         _context.Log.Debug(TAG, "SetRepeatNotification timeSpan:" + timeSpan);
         if (string.IsNullOrEmpty(timeSpan))
         {
-            _context.Log.Debug(TAG, "SetOneTimeNotification dt:" + Stamp(Tomorrow));
-            SendNotification(GameInfo.Title, GetNofictionText(), Tomorrow, true);
+            if (Tomorrow is not { } midnight)
+            {
+                Unschedulable("SetRepeatNotification", "0");
+                return;
+            }
+            _context.Log.Debug(TAG, "SetOneTimeNotification dt:" + Stamp(midnight));
+            SendNotification(GameInfo.Title, GetNofictionText(), midnight, true);
             return;
         }
         int before = 0;
@@ -138,7 +191,11 @@ public sealed class NotificationManager
             if (h >= 24) h = 0;
             if (h == before) continue;
             before = h;
-            var dt = Tomorrow.AddHours(h);
+            if (Shift(Tomorrow, h) is not { } dt)
+            {
+                Unschedulable("SetRepeatNotification", part);
+                continue;
+            }
             _context.Log.Debug(TAG, "SetRepeatNotification:" + Stamp(dt));
             SendNotification(GameInfo.Title, GetNofictionText(), dt, true);
         }
@@ -150,7 +207,11 @@ public sealed class NotificationManager
         foreach (var part in timeSpan.Split(','))
         {
             if (!int.TryParse(part.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)) continue;
-            var dt = _context.Now.AddMinutes(n);
+            if (Shift(_context.Now, n / 60.0) is not { } dt)
+            {
+                Unschedulable("TestSetOneTimeNotification", part);
+                continue;
+            }
             _context.Log.Debug(TAG, "TestSetOneTimeNotification dt:" + Stamp(dt));
             SendNotification(GameInfo.Title, GetNofictionText(), dt, false);
         }
@@ -165,8 +226,15 @@ public sealed class NotificationManager
 
     public void SendNotification(string title, string body, DateTime deliveryTime, bool reschedule)
     {
+        long time;
+        try { time = TimerUtils.ToUnixSeconds(deliveryTime); }
+        catch (ArgumentOutOfRangeException)
+        {
+            Unschedulable("SendNotification", Stamp(deliveryTime));
+            return;
+        }
         int id = _schedule.Count == 0 ? 1 : _schedule.Max(n => n.id) + 1;
-        _schedule.Add(new StoredNotification { id = id, title = title, body = body, time = TimerUtils.ToUnixSeconds(deliveryTime), reschedule = reschedule });
+        _schedule.Add(new StoredNotification { id = id, title = title, body = body, time = time, reschedule = reschedule });
         Save();
     }
 

@@ -1,9 +1,11 @@
+using Popfield.Engine.Storage;
+
 namespace Popfield.Game.Board;
 
 /// <summary>
 /// A level kept in a file: its first line that is neither empty nor a "#" comment, either a plain
-/// level line or a bundle line "LevelN &lt;line&gt;" (then N is the level's id). Used by the window's
-/// --level and the replay tool.
+/// level line or a bundle line "LevelN &lt;line&gt;" (then N is the level's id). Only a regular file
+/// of at most <see cref="MaxFileBytes"/> is read. Used by the window's --level and the replay tool.
 /// </summary>
 public static class LevelFile
 {
@@ -25,13 +27,26 @@ public static class LevelFile
         string text;
         try
         {
+            // A device never ends and a pipe waits for a writer: only a regular file is opened.
+            if (Directory.Exists(path) || File.Exists(path) && BoundedFile.IsRegular(path) == false)
+            {
+                error = $"level file '{path}' is not a regular file";
+                return false;
+            }
             long length = new FileInfo(path).Length;
             if (length > MaxFileBytes)
             {
                 error = $"level file '{path}' is {length} bytes, more than {MaxFileBytes}";
                 return false;
             }
-            text = File.ReadAllText(path);
+            // The size a file states can be wrong (it grows, or reads on): the bound holds anyway.
+            var bytes = BoundedFile.ReadAtMost(path, (int)MaxFileBytes, out bool more);
+            if (more)
+            {
+                error = $"level file '{path}' holds more than {MaxFileBytes} bytes";
+                return false;
+            }
+            text = new StreamReader(new MemoryStream(bytes), detectEncodingFromByteOrderMarks: true).ReadToEnd();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -12,7 +12,10 @@ namespace Popfield.Game.Content;
 /// while the task has retries left (retry 1 = up to two requests), then dropped with one logged
 /// warning and the failure callbacks called. Bodies arrive as text (content tasks) or as a file
 /// in <see cref="StoreDir"/> named by the lower-case hex MD5 of the URL (file tasks), written to
-/// a temporary name first so a cut-off body never replaces an earlier copy.
+/// a temporary name first so a cut-off body never replaces an earlier copy. Only absolute http
+/// and https addresses are fetched, and a body is taken only when every redirect on the way led
+/// to one; any other address, and anything a request throws, fails that download alone (one
+/// warning, its failure callbacks) and the queue goes on.
 /// Requests run off the game thread; callbacks are handed to <see cref="Dispatch"/>, which the
 /// game points at its main-thread queue.
 /// </summary>
@@ -87,6 +90,14 @@ public sealed class AssetDownloader : IDisposable
     /// </summary>
     public void Download(bool isContent, string url, int retry, bool disableCache, Action<string> callback, Action<string>? failed = null)
     {
+        if (!IsWebAddress(url))
+        {
+            // Refused before it is queued: the queue never holds what it cannot fetch.
+            const string refused = "not an http or https address";
+            _log.Warning(Tag, "AssetDownloader: " + url + ": " + refused);
+            if (failed != null) Post(() => failed(refused), url);
+            return;
+        }
         var key = HashKey(url);
         bool start = false;
         lock (_lock)
@@ -125,6 +136,13 @@ public sealed class AssetDownloader : IDisposable
     }
 
     public string StoredPath(string url) => Path.Combine(StoreDir, HashKey(url));
+
+    /// <summary>True for an absolute http or https address, the only ones the queue fetches or follows.</summary>
+    public static bool IsWebAddress(string? url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var uri) && IsWebAddress(uri);
+
+    private static bool IsWebAddress(Uri? uri) =>
+        uri is { IsAbsoluteUri: true } && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
 
     /// <summary>The task key: MD5 of the URL's UTF-8 bytes as 32 lower-case hexadecimal digits.</summary>
     public static string HashKey(string url) =>
@@ -221,6 +239,9 @@ public sealed class AssetDownloader : IDisposable
             using var request = new HttpRequestMessage(HttpMethod.Get, task.url);
             if (task.disableCache) request.Headers.CacheControl = new CacheControlHeaderValue { NoCache = true, NoStore = true };
             using var response = await _http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
+            // Whatever redirects the client followed, the body must come from a web address.
+            if (!IsWebAddress(response.RequestMessage?.RequestUri))
+                return (null, null, "redirected to " + response.RequestMessage?.RequestUri + ", not an http or https address");
             if (!response.IsSuccessStatusCode)
                 return (null, null, "HTTP " + (int)response.StatusCode + " " + response.ReasonPhrase);
             if (response.Content.Headers.ContentLength is long declared && declared > MaxBytes)
@@ -242,6 +263,12 @@ public sealed class AssetDownloader : IDisposable
         catch (Exception e) when (e is HttpRequestException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
             return (null, null, e.Message);
+        }
+        catch (Exception e)
+        {
+            // A redirect the client cannot follow (another scheme, an address that does not parse)
+            // and anything else the request throws fails this download, never the queue.
+            return (null, null, e.GetType().Name + ": " + e.Message);
         }
     }
 

@@ -10,12 +10,14 @@ namespace Popfield.Game.Content;
 /// Keeps the downloaded chapter bundles up to date. <see cref="DownloadManifest"/> fetches
 /// "rxab/manifest.json" from the content server and refreshes every chapter whose server version
 /// is newer (or whose bundle name differs) from "rxab/chapter" + id + "_" + version. A download
-/// is checked on a temporary file in the InternetLevel folder (checksum, archive, every level text
-/// of the chapter present and parsing) before it replaces the chapter's bundle; only then is the
-/// manifest entry updated and the chapter's levels rewritten in the level store, one per frame.
-/// Any failure (HTTP error, time-out, cut-off body, wrong checksum, damaged archive, folder not
+/// is checked where the queue stored it (checksum, the bounds of its chapter, archive, every level
+/// text of the chapter present and parsing) before anything is written into the InternetLevel
+/// folder or read into the level store; the checking and storing run off the game thread when the
+/// game hands them a worker. Only then, on the game thread, is the manifest entry updated and the
+/// chapter's levels rewritten in the level store, one per frame. Any failure (HTTP error, time-out,
+/// cut-off body, wrong checksum, a bundle larger than its chapter, damaged archive, folder not
 /// writable, unknown chapter) is one log line and leaves the old bundle and the manifest as they
-/// were. Without a server address nothing is fetched. Callbacks run on the game thread.
+/// were. Without a server address nothing is fetched.
 /// </summary>
 public sealed class ContentBundleManager
 {
@@ -29,14 +31,19 @@ public sealed class ContentBundleManager
     private readonly DataLevelCsv? _levels;
     private readonly Log _log;
     private readonly Func<IEnumerator, object?>? _startRoutine;
+    private readonly Action<Action>? _offGameThread;
+    private readonly Action<Action>? _toGameThread;
     private int _pending;
 
     /// <param name="server">Base address of the content server; null = no server, nothing is fetched.</param>
     /// <param name="internetFolder">Folder of the downloaded bundles (data folder + "/InternetLevel").</param>
     /// <param name="levels">Store whose records a refreshed chapter rewrites; null to leave it alone.</param>
     /// <param name="startRoutine">Starts the rewrite routine on the game clock; null rewrites at once.</param>
+    /// <param name="offGameThread">Runs the check of a downloaded bundle (expanding it, reading its levels, storing it) away from the game thread; null: where the download's callback runs.</param>
+    /// <param name="toGameThread">Hands the outcome of that check back to the game thread; null: runs it where the check ran.</param>
     public ContentBundleManager(DataLevelManifest manifest, AssetDownloader? downloader, Uri? server, string internetFolder,
-        DataLevelCsv? levels = null, Log? log = null, Func<IEnumerator, object?>? startRoutine = null)
+        DataLevelCsv? levels = null, Log? log = null, Func<IEnumerator, object?>? startRoutine = null,
+        Action<Action>? offGameThread = null, Action<Action>? toGameThread = null)
     {
         _manifest = manifest;
         _downloader = downloader;
@@ -44,6 +51,8 @@ public sealed class ContentBundleManager
         _levels = levels;
         _log = log ?? Log.Null;
         _startRoutine = startRoutine;
+        _offGameThread = offGameThread;
+        _toGameThread = toGameThread;
         assetFolderForInternet = internetFolder;
         _log.Debug(Tag, "AssetBundle www path: " + internetFolder);
         try
@@ -70,7 +79,7 @@ public sealed class ContentBundleManager
     public List<int> RefreshedChapters { get; } = new();
 
     /// <summary>Downloads asked for by this manager whose result has not been handled yet.</summary>
-    public int Pending => _pending;
+    public int Pending => Volatile.Read(ref _pending);
 
     /// <summary>
     /// Fetches the server manifest (one retry) and refreshes every outdated chapter. Returns at once;
@@ -83,13 +92,13 @@ public sealed class ContentBundleManager
             _log.Debug(Tag, "no content server set; chapters are not refreshed");
             return;
         }
-        _pending++;
+        Interlocked.Increment(ref _pending);
         _downloader.DownloadFileDisableCache(new Uri(Server, ManifestPath).AbsoluteUri, 1, path =>
         {
-            _pending--;
             _log.Debug(Tag, "AssetBundle DownloadFileDisable: " + path);
             OnManifest(path);
-        }, _ => _pending--);
+            Interlocked.Decrement(ref _pending);
+        }, _ => Interlocked.Decrement(ref _pending));
     }
 
     /// <summary>Refreshes chapter <paramref name="id"/> when the server's entry is newer or names another bundle.</summary>
@@ -105,12 +114,8 @@ public sealed class ContentBundleManager
         if (local.version >= version && local.file == assetBundleName) return;
         if (Server == null || _downloader == null) return;
         var url = new Uri(Server, "rxab/chapter" + id.ToString(CultureInfo.InvariantCulture) + "_" + version.ToString(CultureInfo.InvariantCulture)).AbsoluteUri;
-        _pending++;
-        _downloader.DownloadFile(url, 1, path =>
-        {
-            _pending--;
-            Install(path, assetBundleName, id, version, crc);
-        }, _ => _pending--);
+        Interlocked.Increment(ref _pending);
+        _downloader.DownloadFile(url, 1, path => OnBundle(path, assetBundleName, id, version, crc), _ => Interlocked.Decrement(ref _pending));
     }
 
     private void OnManifest(string path)
@@ -145,34 +150,61 @@ public sealed class ContentBundleManager
         return list;
     }
 
-    private void Install(string downloaded, string name, int id, int version, uint crc)
+    /// <summary>What checking and storing a downloaded bundle came to: the opened bundle, or why the earlier one stays.</summary>
+    private sealed record Checked(ITextBundle? Bundle, string? Problem);
+
+    /// <summary>
+    /// A downloaded bundle arrived: it is checked and stored away from the game thread (it may be
+    /// large to expand), and only the outcome (the manifest, the level store) is applied on it.
+    /// </summary>
+    private void OnBundle(string downloaded, string name, int id, int version, uint crc)
     {
+        void Work()
+        {
+            Checked outcome;
+            try { outcome = CheckAndStore(downloaded, id, version, crc); }
+            catch (Exception e) { outcome = new Checked(null, $"Internet ab == null: chapter {id} version {version}: {e.Message}; the earlier bundle stays"); }
+            if (_toGameThread != null) _toGameThread(() => Apply(outcome, name, id, version, crc));
+            else Apply(outcome, name, id, version, crc);
+        }
+        if (_offGameThread != null) _offGameThread(Work);
+        else Work();
+    }
+
+    /// <summary>
+    /// Opens the downloaded file within its chapter's bounds, checks every level text, and only then
+    /// writes it over the chapter's bundle (through a temporary file, so a failed write leaves the
+    /// earlier bundle whole). Runs on any thread; changes nothing but that file.
+    /// </summary>
+    private Checked CheckAndStore(string downloaded, int id, int version, uint crc)
+    {
+        var table = _levels?.Chapters ?? ChapterTable.Default;
+        var bundle = ZipTextBundle.Open(downloaded, crc, BundleLimits.ForChapter(table.GetOneMenuMaxLevels(id)), out _, out var error);
+        if (bundle != null) error = CheckLevels(bundle, id);
+        if (error != null) return new Checked(null, $"Internet ab == null: chapter {id} version {version}: {error}; the earlier bundle stays");
         var target = ChapterBundles.InternetPath(assetFolderForInternet, id);
         var temp = target + ".download";
         try
         {
             Directory.CreateDirectory(assetFolderForInternet);
             File.Copy(downloaded, temp, overwrite: true);
+            File.Move(temp, target, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Warning(Tag, $"Internet ab == null: chapter {id} version {version} not stored ({e.Message}); the earlier bundle stays");
             TryDelete(temp);
-            return;
+            return new Checked(null, $"Internet ab == null: chapter {id} version {version} not stored ({e.Message}); the earlier bundle stays");
         }
-        var bundle = ZipTextBundle.Open(temp, crc, out var error);
-        if (bundle != null) error = CheckLevels(bundle, id);
-        if (error != null)
+        return new Checked(bundle, null);
+    }
+
+    /// <summary>On the game thread: a stored bundle updates the manifest and rewrites the chapter's levels.</summary>
+    private void Apply(Checked outcome, string name, int id, int version, uint crc)
+    {
+        Interlocked.Decrement(ref _pending);
+        if (outcome.Bundle is not { } bundle)
         {
-            _log.Warning(Tag, $"Internet ab == null: chapter {id} version {version}: {error}; the earlier bundle stays");
-            TryDelete(temp);
-            return;
-        }
-        try { File.Move(temp, target, overwrite: true); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log.Warning(Tag, $"Internet ab == null: chapter {id} version {version} not stored ({e.Message}); the earlier bundle stays");
-            TryDelete(temp);
+            _log.Warning(Tag, outcome.Problem!);
             return;
         }
         _log.Debug(Tag, "Internet ab != null");
@@ -180,7 +212,7 @@ public sealed class ContentBundleManager
         _log.Debug(Tag, "文件名 " + name + " 更新版本号");
         RefreshedChapters.Add(id);
         if (_levels == null || !_levels.IsChapterLoaded(id)) return;
-        var rewrite = Rewrite(bundle!, id);
+        var rewrite = Rewrite(bundle, id);
         if (_startRoutine != null) _startRoutine(rewrite);
         else while (rewrite.MoveNext()) { }
     }

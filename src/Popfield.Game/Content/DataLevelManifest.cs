@@ -69,5 +69,19 @@ public sealed class DataLevelManifest : Singleton<DataLevelManifest>
         return true;
     }
 
+    /// <summary>
+    /// Trusts no downloaded bundle of chapter <paramref name="id"/> any more: the entry goes back to
+    /// the packaged version without a checksum (saved), so the packaged chapter plays and the next
+    /// refresh fetches the server's bundle again.
+    /// </summary>
+    public void Distrust(int id)
+    {
+        if (Get(id) is not { } item) return;
+        item.file = AssetItem.FileNameOf(id);
+        item.version = PackagedVersion;
+        item.crc = 0;
+        Save();
+    }
+
     public void Save() => SaveData.Save(DataLevelManifestName, _items);
 }

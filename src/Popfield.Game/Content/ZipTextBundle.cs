@@ -4,17 +4,31 @@ using Popfield.Game.Board;
 
 namespace Popfield.Game.Content;
 
+/// <summary>Why a bundle file was not opened.</summary>
+public enum BundleFault
+{
+    None,
+    /// <summary>Missing, a folder, or not readable.</summary>
+    Unreadable,
+    /// <summary>Its CRC-32 is not the one the manifest records.</summary>
+    Checksum,
+    /// <summary>Not an archive, a damaged entry, a repeated name, text that is not UTF-8.</summary>
+    Damaged,
+    /// <summary>More texts, a longer text or more bytes in all than its chapter can hold (<see cref="BundleLimits"/>).</summary>
+    OverBounds,
+}
+
 /// <summary>
 /// A downloaded chapter bundle: a zip archive whose entries are the named texts (entry "Level61"
 /// holds the text of level 61, UTF-8). The whole file carries a CRC-32 that the manifest records;
 /// the bundle opens only when the file's checksum equals it, so a damaged or foreign file is
-/// never read. Texts are read into memory at opening; the file is not held open.
+/// never read, and only when it holds no more than its chapter can (<see cref="BundleLimits"/>):
+/// the file's length and the archive's directory are checked before anything is expanded, and
+/// each text is expanded no further than its bound. Texts are read into memory at opening; the
+/// file is not held open.
 /// </summary>
 public sealed class ZipTextBundle : ITextBundle
 {
-    /// <summary>Largest text entry read (a level line is a few kilobytes).</summary>
-    public const int MaxEntryBytes = 1 << 20;
-
     private readonly Dictionary<string, string> _texts;
 
     private ZipTextBundle(string name, Dictionary<string, string> texts)
@@ -33,51 +47,90 @@ public sealed class ZipTextBundle : ITextBundle
 
     /// <summary>
     /// Opens the archive at <paramref name="path"/> after checking that its CRC-32 is
-    /// <paramref name="expectedCrc"/>; null with the reason in <paramref name="error"/> when the path
-    /// is missing or a folder, the checksum differs, or the archive or an entry is damaged.
+    /// <paramref name="expectedCrc"/> and that it keeps within <paramref name="limits"/>; null with
+    /// the reason in <paramref name="error"/> and its kind in <paramref name="fault"/> otherwise.
     /// </summary>
-    public static ZipTextBundle? Open(string path, uint expectedCrc, out string? error)
+    public static ZipTextBundle? Open(string path, uint expectedCrc, BundleLimits limits, out BundleFault fault, out string? error)
     {
         byte[] bytes;
         try
         {
+            fault = BundleFault.Unreadable;
             if (Directory.Exists(path)) { error = path + " is a folder, not a bundle file"; return null; }
-            if (!File.Exists(path)) { error = path + " does not exist"; return null; }
+            var info = new FileInfo(path);
+            if (!info.Exists) { error = path + " does not exist"; return null; }
+            if (info.Length > limits.MaxFileBytes)
+            {
+                fault = BundleFault.OverBounds;
+                error = $"the file is {info.Length} bytes, over the bounds of its chapter ({limits.MaxFileBytes})";
+                return null;
+            }
             bytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            fault = BundleFault.Unreadable;
             error = "cannot read " + path + ": " + e.Message;
             return null;
         }
-        return FromBytes(Path.GetFileName(path), bytes, expectedCrc, out error);
+        return FromBytes(Path.GetFileName(path), bytes, expectedCrc, limits, out fault, out error);
     }
 
     /// <summary>As <see cref="Open"/>, over bytes in memory.</summary>
-    public static ZipTextBundle? FromBytes(string name, byte[] bytes, uint expectedCrc, out string? error)
+    public static ZipTextBundle? FromBytes(string name, byte[] bytes, uint expectedCrc, BundleLimits limits, out BundleFault fault, out string? error)
     {
+        if (bytes.LongLength > limits.MaxFileBytes)
+        {
+            fault = BundleFault.OverBounds;
+            error = $"the file is {bytes.LongLength} bytes, over the bounds of its chapter ({limits.MaxFileBytes})";
+            return null;
+        }
         uint crc = Crc32.Compute(bytes);
         if (crc != expectedCrc)
         {
+            fault = BundleFault.Checksum;
             error = $"checksum {crc} does not match the expected {expectedCrc}";
             return null;
         }
         var texts = new Dictionary<string, string>(StringComparer.Ordinal);
+        var utf8 = new UTF8Encoding(false, throwOnInvalidBytes: true);
         try
         {
             using var zip = new ZipArchive(new MemoryStream(bytes, writable: false), ZipArchiveMode.Read);
-            foreach (var entry in zip.Entries)
+            // The directory first: what the entries say they hold, before any is expanded.
+            var entries = zip.Entries;
+            if (entries.Count > limits.MaxEntries)
+                return OverBounds($"{entries.Count} entries, over the bounds of its chapter ({limits.MaxEntries})", out fault, out error);
+            long declared = 0;
+            foreach (var entry in entries)
+            {
+                if (entry.Length > BundleLimits.MaxEntryBytes)
+                    return OverBounds($"entry {entry.FullName} is {entry.Length} bytes, over the bounds of a level text ({BundleLimits.MaxEntryBytes})", out fault, out error);
+                declared += entry.Length;
+            }
+            if (declared > limits.MaxTotalBytes)
+                return OverBounds($"the entries hold {declared} bytes, over the bounds of its chapter ({limits.MaxTotalBytes})", out fault, out error);
+
+            long expanded = 0;
+            var buffer = new byte[BundleLimits.MaxEntryBytes + 1];
+            foreach (var entry in entries)
             {
                 if (entry.FullName.EndsWith('/')) continue;
-                if (entry.Length > MaxEntryBytes)
+                int length = 0;
+                using (var stream = entry.Open())
                 {
-                    error = $"entry {entry.FullName} is {entry.Length} bytes, over the limit of {MaxEntryBytes}";
-                    return null;
+                    int n;
+                    while (length < buffer.Length && (n = stream.Read(buffer, length, buffer.Length - length)) > 0) length += n;
                 }
-                using var stream = entry.Open();
-                using var reader = new StreamReader(stream, new UTF8Encoding(false, throwOnInvalidBytes: true));
-                if (!texts.TryAdd(entry.FullName, reader.ReadToEnd()))
+                // Counted as expanded, whatever the directory said.
+                expanded += length;
+                if (length > BundleLimits.MaxEntryBytes || expanded > limits.MaxTotalBytes)
+                    return OverBounds($"entry {entry.FullName} expands past the bounds of its chapter", out fault, out error);
+                // A byte-order mark is not part of the text.
+                int from = length >= 3 && buffer[0] == 0xEF && buffer[1] == 0xBB && buffer[2] == 0xBF ? 3 : 0;
+                if (!texts.TryAdd(entry.FullName, utf8.GetString(buffer, from, length - from)))
                 {
+                    fault = BundleFault.Damaged;
                     error = "entry " + entry.FullName + " is repeated";
                     return null;
                 }
@@ -85,11 +138,20 @@ public sealed class ZipTextBundle : ITextBundle
         }
         catch (Exception e) when (e is InvalidDataException or IOException or DecoderFallbackException)
         {
+            fault = BundleFault.Damaged;
             error = "damaged archive: " + e.Message;
             return null;
         }
+        fault = BundleFault.None;
         error = null;
         return new ZipTextBundle(name, texts);
+    }
+
+    private static ZipTextBundle? OverBounds(string what, out BundleFault fault, out string? error)
+    {
+        fault = BundleFault.OverBounds;
+        error = what;
+        return null;
     }
 
     /// <summary>

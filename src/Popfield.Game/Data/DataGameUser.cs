@@ -63,14 +63,21 @@ public sealed class DataGameUser : Singleton<DataGameUser>
         return true;
     }
 
-    /// <summary>True when the local date differs from the last recorded day (the year counts when it was recorded).</summary>
+    /// <summary>
+    /// True when the local date is after the last recorded day: a clock moved back and forward
+    /// again starts no second new day. A record without the year (written before it was kept)
+    /// can only tell that day and month differ.
+    /// </summary>
     public bool IsNewDay()
     {
         var today = Now;
         var save = dataGameUserSave;
-        if (save.lastYear != 0 && save.lastYear != today.Year) return true;
+        if (save.lastYear != 0 && TryDate(save.lastYear, save.lastMonth, save.lastDay) is { } recorded) return today.Date > recorded;
         return today.Day != save.lastDay || today.Month != save.lastMonth;
     }
+
+    private static DateTime? TryDate(int year, int month, int day) =>
+        year is >= 1 and <= 9999 && month is >= 1 and <= 12 && day >= 1 && day <= DateTime.DaysInMonth(year, month) ? new DateTime(year, month, day) : null;
 
     public void SetDayTime()
     {
@@ -154,11 +161,18 @@ public sealed class DataGameUser : Singleton<DataGameUser>
         else if (MyReward.PropOf(reward.type) is { } prop) Owner.Get<DataProp>()?.AddProp(prop, reward.count);
     }
 
-    /// <summary>True when no free revive was taken on today's local date.</summary>
+    /// <summary>
+    /// True when the last free revive was taken on a date before today's local date (or never):
+    /// a date before the stored one, a clock moved back, never grants it again. A stored text
+    /// that is not such a date holds nothing back unless it is today's.
+    /// </summary>
     public bool IsFirstFreeReviveToday()
     {
         var stored = Prefs.GetString(SaveKeys.FreeReviveDate, "");
-        return string.IsNullOrEmpty(stored) || stored != Now.ToString(DateFormat, CultureInfo.InvariantCulture);
+        if (string.IsNullOrEmpty(stored)) return true;
+        var today = Now;
+        if (DateTime.TryParseExact(stored, DateFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var taken)) return today.Date > taken.Date;
+        return stored != today.ToString(DateFormat, CultureInfo.InvariantCulture);
     }
 
     public void UseFirstFreeReviveToday()

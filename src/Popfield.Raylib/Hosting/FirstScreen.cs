@@ -1,3 +1,4 @@
+using Popfield.Art;
 using Popfield.Engine.Diagnostics;
 
 namespace Popfield.Raylib.Hosting;
@@ -31,22 +32,32 @@ internal static class FirstScreen
         }
     }
 
-    /// <summary>Writes <paramref name="names"/> unless they are the ones read (whole file or nothing).</summary>
-    public static void Write(string? dir, IReadOnlyList<string> read, IEnumerable<string> names, Log log)
+    /// <summary>
+    /// Writes <paramref name="names"/> unless they are the ones read (whole file or nothing), and
+    /// only while the sprite cache <paramref name="disk"/> still writes and leaves its reserve free.
+    /// </summary>
+    public static void Write(string? dir, IReadOnlyList<string> read, IEnumerable<string> names, Log log, SpriteDiskCache? disk = null)
     {
         if (dir == null) return;
         var sorted = names.Order(StringComparer.Ordinal).ToArray();
         if (sorted.SequenceEqual(read.Order(StringComparer.Ordinal))) return;
+        if (disk != null && !disk.HasRoomFor(sorted.Sum(n => n.Length + 1)))
+        {
+            log.Debug("Host", $"{FileName} not written: the disk keeps its free space for the saves");
+            return;
+        }
         var path = Path.Combine(dir, FileName);
+        var temp = path + ".tmp";
         try
         {
             Directory.CreateDirectory(dir);
-            var temp = path + ".tmp";
             File.WriteAllLines(temp, sorted);
             File.Move(temp, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            try { File.Delete(temp); }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException) { }
             log.Debug("Host", $"{FileName} not written: {e.Message}");
         }
     }

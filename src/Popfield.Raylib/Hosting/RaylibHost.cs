@@ -97,6 +97,7 @@ public sealed class RaylibHost : IDisposable
         // Vsync alone is not enough: without a real monitor the refresh rate reads 0 and vsync is ignored.
         Raylib_cs.Raylib.SetTargetFPS(60);
         Raylib_cs.Raylib.SetWindowMinSize(180, 320);
+        WindowEvents.Install(_log);
 
         var renderer = SoftwareGl.Renderer();
         _software = SoftwareGl.IsSoftware(renderer);
@@ -173,6 +174,8 @@ public sealed class RaylibHost : IDisposable
             bool nowMinimized = Raylib_cs.Raylib.IsWindowMinimized();
             if (nowMinimized != minimized) { minimized = nowMinimized; forceDraw = !minimized; }
             if (_activity.Update(nowFocused, nowMinimized)) RaiseApplicationPaused(_activity.Paused);
+            // Uncovered or moved: the window shows parts it has no picture for until it is drawn again.
+            if (WindowEvents.TakeDamage()) forceDraw = true;
 
             _input.Pump(tree.Input, fit);
             if (_input.FullscreenRequested) { ToggleFullscreen(); forceDraw = true; }
@@ -229,7 +232,7 @@ public sealed class RaylibHost : IDisposable
             {
                 firstShown = true;
                 _log.Debug("Host", $"first frame shown {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after start (first turn {(drawStart - turnStart) * 1000:0} ms, draw {(drawEnd - drawStart) * 1000:0} ms, present {(clock.Elapsed.TotalSeconds - drawEnd) * 1000:0} ms); {_textures!.Count} textures ({_textures.Sources.Painted} painted, {_textures.Sources.Read} read from the cache, {_textures.Library.CachedCount} bitmaps kept), {_textures.Spent.Waiting * 1000:0} ms waiting for pixels, {_textures.Spent.Uploading * 1000:0} ms uploading; {GC.GetTotalAllocatedBytes() / 1048576.0:0.0} MB allocated so far, managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0.0} MB");
-                FirstScreen.Write(_options.CacheDir, _firstScreen, _bold!.IsLoaded ? _textures.Names.Append(FirstScreen.BoldFont) : _textures.Names, _log);
+                FirstScreen.Write(_options.CacheDir, _firstScreen, _bold!.IsLoaded ? _textures.Names.Append(FirstScreen.BoldFont) : _textures.Names, _log, _textures.Disk);
             }
             if (exit is { } code)
             {

@@ -173,7 +173,7 @@ public sealed class TextureCache : IDisposable
             var pixels = Pixels(def, bitmap.Width, bitmap.Height, bitmap.Pixels, scale);
             library.Forget(name);
             // Kept for the next start once the texture no longer waits for it.
-            if (painted && disk != null)
+            if (painted && disk is { Stopped: false })
                 _writes.Add(Task.Factory.StartNew(() => disk.Write(def, bitmap), CancellationToken.None, TaskCreationOptions.DenyChildAttach, Painters));
             return pixels;
         }

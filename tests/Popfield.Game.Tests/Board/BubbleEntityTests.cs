@@ -10,7 +10,7 @@ public class BubbleEntityTests
     [Fact]
     public void ABurstScoresAtOnceAndTheBubbleLeavesAfterItsDelayAndOneSecond()
     {
-        var t = TestBoard.Of("rrr");
+        var t = TestBoard.Of("r r r");
         var b = t[0, 1];
         Assert.True(t.Map.EliminateBubble(b, false, 0.2f));
         Assert.Equal(100, t.Host.Score);
@@ -89,7 +89,7 @@ public class BubbleEntityTests
     [Fact]
     public void ALockedChainRefusesABurstAndKeepsItsLinksAnOpenOneBurstsWithIt()
     {
-        var t = TestBoard.Of("rrr");
+        var t = TestBoard.Of("r r r");
         var b = t[0, 1];
         b.SetBarrier(BarrierType.chain, true);
         b.isMark = true;
@@ -113,7 +113,7 @@ public class BubbleEntityTests
     [Fact]
     public void MudTakesTheFirstBurstAndTheSecondRemovesTheBubble()
     {
-        var t = TestBoard.Of("rrr");
+        var t = TestBoard.Of("r r r");
         var b = t[0, 1];
         b.SetBarrier(BarrierType.mud, false);
         var mud = Barrier(b);
@@ -145,7 +145,7 @@ public class BubbleEntityTests
     [Fact]
     public void WingsStayToFlyBackUntilTheLevelIsWon()
     {
-        var t = TestBoard.Of("r", "bb");
+        var t = TestBoard.Of("r", "b b");
         var b = t[1, 0];
         b.SetBarrier(BarrierType.wings, false);
         Assert.True(t.Map.EliminateBubble(b, true, 0f));
@@ -179,7 +179,7 @@ public class BubbleEntityTests
     [Fact]
     public void EliminatingAnInactiveBubbleChangesNothing()
     {
-        var t = TestBoard.Of("rr");
+        var t = TestBoard.Of("r r");
         var b = t[0, 0];
         b.isActive = false;
         Assert.False(t.Map.EliminateBubble(b, false, 0f));
@@ -197,7 +197,7 @@ public class BubbleEntityTests
     [InlineData(BarrierType.net, false, false)]
     public void SameNeighbourNeedsAFreeOrOpenChainedPartner(BarrierType barrier, bool locked, bool expected)
     {
-        var t = TestBoard.Of("rrb");
+        var t = TestBoard.Of("r r b");
         t[0, 1].SetBarrier(barrier, locked);
         Assert.Equal(expected, t[0, 0].HasSameNeighbor());
     }
@@ -205,7 +205,7 @@ public class BubbleEntityTests
     [Fact]
     public void SameNeighbourIsFalseWithOwnLockedChainOrAnotherKind()
     {
-        var t = TestBoard.Of("rr", "i");
+        var t = TestBoard.Of("r r", "X");
         t[0, 0].SetBarrier(BarrierType.chain, true);
         Assert.False(t[0, 0].HasSameNeighbor());
         Assert.False(t[0, 1].HasSameNeighbor());
@@ -217,7 +217,7 @@ public class BubbleEntityTests
     [Fact]
     public void GrassGoesWithANeighboursBurstButNotWithAFallOrAProp()
     {
-        var t = TestBoard.Of("rgb", "yy");
+        var t = TestBoard.Of("r g b", "y y");
         t[0, 1].SetBarrier(BarrierType.grass, false);
         t[1, 1].SetBarrier(BarrierType.grass, false);
         t.Map.EliminateBubble(t[0, 2], true, 0f);
@@ -259,7 +259,7 @@ public class BubbleEntityTests
     [Fact]
     public void FlyingBackIsInTheGridAtOnceAndMovesThereOverOneSecond()
     {
-        var t = TestBoard.Of("r..........", "b");
+        var t = TestBoard.Of("r . . . . . . . . . .", "b");
         var b = t[1, 0];
         b.SetBarrier(BarrierType.wings, false);
         t.Map.EliminateBubble(b, true, 0f);
@@ -283,7 +283,7 @@ public class BubbleEntityTests
     [Fact]
     public void AShakeReturnsToTheRestPositionEvenWhenPushedTwice()
     {
-        var t = TestBoard.Of("rrr", "rr");
+        var t = TestBoard.Of("r r r", "r r");
         var b = t[0, 1];
         var rest = b.LocalPosition;
         b.Shake(1, 1, new Vector2(0, 1), 0);
@@ -310,7 +310,7 @@ public class BubbleEntityTests
     [Fact]
     public void WindmillEdgeContactBurstsWhatHangsOnTheBubbleAndRemovesIt()
     {
-        var t = new TestBoard(true, false, "rr", "b");
+        var t = new TestBoard(true, false, "r r", "b");
         var w = t[0, 0];
         w.SetBubbleType(BubbleType.windmill);
         var b = t[0, 1];
@@ -326,7 +326,7 @@ public class BubbleEntityTests
     [Fact]
     public void WindmillEdgeContactOfAnUnheldBubbleBurstsItOnceWithItsComponent()
     {
-        var t = new TestBoard(true, false, "", "", "rb");
+        var t = new TestBoard(true, false, "", "", "r b");
         var b = t[2, 1];
         b.OnContactStay(Define.LayerWindmillDownWall);
         Assert.Null(t.Map.GetBubble(2, 0));

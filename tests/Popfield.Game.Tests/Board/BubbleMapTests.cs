@@ -41,7 +41,7 @@ public class BubbleMapTests
     [Fact]
     public void LookupsOutsideTheRowsAndLines()
     {
-        var t = TestBoard.Of("rrrrrrrrrrr", "bbbbbbbbbb");
+        var t = TestBoard.Of("r r r r r r r r r r r", "b b b b b b b b b b");
         Assert.Equal(11, t.Map.bubbleLineList[0].bubbleList.Count);
         Assert.Equal(10, t.Map.bubbleLineList[1].bubbleList.Count);
         Assert.Null(t.Map.GetBubble(1, 10));
@@ -54,7 +54,7 @@ public class BubbleMapTests
     [Fact]
     public void LinksAreMutualAfterBuildingAndAfterAdding()
     {
-        var t = TestBoard.Of("rrrr", "bb.");
+        var t = TestBoard.Of("r r r r", "b b .");
         var shot = t.Land('g', 1, 2);
         AssertMutual(t);
         Assert.Same(t[0, 2], shot.neighborBubbles[(int)BubbleDirection.top_left]);
@@ -84,7 +84,7 @@ public class BubbleMapTests
     [Fact]
     public void AddingAtTheLineCountCreatesTheLineWithItsParity()
     {
-        var t = TestBoard.Of("rrrrrrrrrrr");
+        var t = TestBoard.Of("r r r r r r r r r r r");
         var b = t.Land('r', 1, 9);
         Assert.Equal(2, t.Map.bubbleLineList.Count);
         Assert.True(t.Map.bubbleLineList[1].isOdd);
@@ -95,7 +95,7 @@ public class BubbleMapTests
     [Fact]
     public void AddingFurtherBelowFillsTheGapWithEmptyLinesAndWarns()
     {
-        var t = TestBoard.Of("rrrrrrrrrrr");
+        var t = TestBoard.Of("r r r r r r r r r r r");
         t.Land('r', 3, 0);
         Assert.Equal(4, t.Map.bubbleLineList.Count);
         Assert.True(t.Logged("more than one below the last line"));
@@ -104,7 +104,7 @@ public class BubbleMapTests
     [Fact]
     public void WindmillRowsAboveZeroAndColumnsOutsideTheSlotsUseTheExtraLists()
     {
-        var t = new TestBoard(true, false, "rrrrrrrrrrr");
+        var t = new TestBoard(true, false, "r r r r r r r r r r r");
         var up = t.Land('b', -1, 3);
         Assert.Single(t.Map.extraBubbleLineList);
         Assert.True(t.Map.extraBubbleLineList[0].isOdd);
@@ -129,7 +129,7 @@ public class BubbleMapTests
     [InlineData(-1, 0, true)]
     public void RemovingAnEmptyCellLogsAndChangesNothing(int row, int col, bool logged)
     {
-        var t = TestBoard.Of("rrrrr.rrrrr", "b.........");
+        var t = TestBoard.Of("r r r r r . r r r r r", "b . . . . . . . . .");
         int before = t.Map.GetLeftBubbleCount();
         t.Map.RemoveBubbleFromMap(row, col);
         Assert.Equal(before - (logged ? 0 : 1), t.Map.GetLeftBubbleCount());
@@ -147,10 +147,10 @@ public class BubbleMapTests
     [Fact]
     public void LowestLineSkipsInactiveBubblesAndIsZeroWhenEmpty()
     {
-        var t = TestBoard.Of("rrr", "bb", "g");
+        var t = TestBoard.Of("r r r", "b b", "g");
         Assert.Equal(2, t.Map.GetLowestLine());
         t[2, 0].isActive = false;
         Assert.Equal(1, t.Map.GetLowestLine());
-        Assert.Equal(0, TestBoard.Of("...", "..").Map.GetLowestLine());
+        Assert.Equal(0, TestBoard.Of(". . .", ". .").Map.GetLowestLine());
     }
 }

@@ -14,8 +14,6 @@ public class LevelStoreTests
 
     public LevelStoreTests() => _log.AddSink(_logs);
 
-    private static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
-
     private static string Line(int shots, int rows = 2) =>
         $"0|3|0|100;200;300|{rows}|{shots}||" + string.Join(";", Enumerable.Repeat("1,1,0", DataBubbleLevel.CellCountForRows(rows)));
 
@@ -243,7 +241,7 @@ public class LevelStoreTests
     public void ShippedContentLoadsTheTwelveChaptersAndMakesEndlessLevels()
     {
         var store = new DataLevelCsv(new GameRandom(3), null, _log);
-        store.LoadContent(ContentRoot);
+        store.LoadContent(TestContent.Root);
         Assert.Equal(ChapterTable.DefaultCounts, store.allLevelData.Select(c => c.Count));
         Assert.Equal(26, store.allModeData.Count);
         for (int chapter = 1; chapter <= 12; chapter++) Assert.True(store.IsChapterLoaded(chapter));
@@ -264,7 +262,7 @@ public class LevelStoreTests
 
     public static IEnumerable<object[]> ShippedLines()
     {
-        var dir = Path.Combine(ContentRoot, "levels");
+        var dir = Path.Combine(TestContent.Root, "levels");
         foreach (var file in Directory.GetFiles(dir, "*.txt").OrderBy(f => f))
         {
             var bundle = TextBundle.Parse(Path.GetFileName(file), File.ReadAllText(file));
@@ -314,7 +312,7 @@ public class LevelStoreTests
     [Fact]
     public void ChapterOneRisesInDifficulty()
     {
-        var bundle = TextBundle.Load(DataLevelCsv.ChapterPath(ContentRoot, 1))!;
+        var bundle = TextBundle.Load(DataLevelCsv.ChapterPath(TestContent.Root, 1))!;
         var levels = Enumerable.Range(1, 20).Select(i => LevelText.TryParse(bundle.GetText("Level" + i), out var l, out _) ? l! : throw new Xunit.Sdk.XunitException("Level" + i)).ToList();
         foreach (var l in levels)
         {
@@ -334,6 +332,6 @@ public class LevelStoreTests
     [Fact]
     public void ShippedFilesAreWhatTheGeneratorWrites()
     {
-        Assert.Equal(LevelGen.ModeText(), File.ReadAllText(DataLevelCsv.ModePath(ContentRoot)));
+        Assert.Equal(LevelGen.ModeText(), File.ReadAllText(DataLevelCsv.ModePath(TestContent.Root)));
     }
 }

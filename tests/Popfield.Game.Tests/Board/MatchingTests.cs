@@ -9,7 +9,7 @@ public class MatchingTests
     [Fact]
     public void GroupGrowsRingByRingThroughMatchingNeighbours()
     {
-        var t = TestBoard.Of("brr");
+        var t = TestBoard.Of("b r r");
         var shot = t.Land('r', 1, 0);
         var rings = t.Map.GetBindingSameColorBubbles(shot, false);
         Assert.Equal(Rings(new[] { (1, 0) }, new[] { (0, 1) }, new[] { (0, 2) }), TestBoard.Cells(rings));
@@ -19,11 +19,11 @@ public class MatchingTests
     [Fact]
     public void NoThirdRingWhenTheMatchStopsAndAnEmptyFirstRingIsKept()
     {
-        var t = TestBoard.Of("brb");
+        var t = TestBoard.Of("b r b");
         var shot = t.Land('r', 1, 0);
         Assert.Equal(Rings(new[] { (1, 0) }, new[] { (0, 1) }), TestBoard.Cells(t.Map.GetBindingSameColorBubbles(shot, false)));
 
-        var u = TestBoard.Of("bbb");
+        var u = TestBoard.Of("b b b");
         var lone = u.Land('r', 1, 0);
         var rings = u.Map.GetBindingSameColorBubbles(lone, false);
         Assert.Equal(2, rings.Count);
@@ -33,7 +33,7 @@ public class MatchingTests
     [Fact]
     public void AMarkedStartGivesNoGroup()
     {
-        var t = TestBoard.Of("rr");
+        var t = TestBoard.Of("r r");
         t[0, 0].isMark = true;
         Assert.Empty(t.Map.GetBindingSameColorBubbles(t[0, 0], false));
     }
@@ -41,7 +41,7 @@ public class MatchingTests
     [Fact]
     public void ALockedChainIsNotPartOfAGroup()
     {
-        var t = TestBoard.Of("rrr");
+        var t = TestBoard.Of("r r r");
         t[0, 1].SetBarrier(BarrierType.chain, true);
         var rings = t.Map.GetBindingSameColorBubbles(t[0, 0], false);
         Assert.Equal(Rings(new[] { (0, 0) }, Array.Empty<(int, int)>()), TestBoard.Cells(rings));
@@ -50,7 +50,7 @@ public class MatchingTests
     [Fact]
     public void ComponentsAndTheFourRingsClearTheirMarks()
     {
-        var t = TestBoard.Of("rrrrr", "bbbb", "ggg", "yy");
+        var t = TestBoard.Of("r r r r r", "b b b b", "g g g", "y y");
         var rings = t.Map.Get4RoundBubbles(t[0, 0]);
         Assert.Equal(3, rings.Count);
         Assert.Equal(new[] { (0, 1), (1, 0) }, TestBoard.Cells(rings[0]));
@@ -76,7 +76,7 @@ public class MatchingTests
     [Fact]
     public void ALoneBubbleStaysOnlyOnRowZeroANetDoesNotHoldIt()
     {
-        var t = TestBoard.Of("r.........");
+        var t = TestBoard.Of("r . . . . . . . . .");
         Assert.Empty(t.Map.GetDropBubbles(new[] { 0 }));
         Assert.False(t[0, 0].isMark);
 
@@ -95,7 +95,7 @@ public class MatchingTests
     [Fact]
     public void InWindmillModeTheWindmillHoldsItsComponentButNotItself()
     {
-        var t = new TestBoard(true, false, "......", "..", "ri");
+        var t = new TestBoard(true, false, ". . . . . .", ". .", "r X");
         var windmill = t[2, 1];
         windmill.SetBubbleType(BubbleType.windmill);
         Assert.Empty(t.Map.GetDropBubbles(new[] { 2 }));
@@ -114,7 +114,7 @@ public class MatchingTests
     [Fact]
     public void DropsAroundOneBubbleCheckItsNeighbours()
     {
-        var t = TestBoard.Of("rr", "b", "g");
+        var t = TestBoard.Of("r r", "b", "g");
         var top = t[0, 0];
         t.Map.EliminateBubble(t[0, 1], false, 0f);
         t.Map.EliminateBubble(top, false, 0f);
@@ -140,12 +140,12 @@ public class MatchingTests
     [InlineData('y', BubbleQuest.yellowBubbles)]
     [InlineData('g', BubbleQuest.greenBubbles)]
     [InlineData('k', null)]
-    [InlineData('i', BubbleQuest.blueBubbles)]
+    [InlineData('X', BubbleQuest.blueBubbles)]
     public void RemovedBubblesCountForTheirColoursQuestAndAll(char kind, BubbleQuest? quest)
     {
         var t = TestBoard.Of(kind.ToString());
         var b = t[0, 0];
-        if (kind == 'i')
+        if (kind == 'X')
         {
             // A kind without colour still burns like any other when it accepts.
             t.Map.AddEliminateBubbleQuest(b);
@@ -159,12 +159,12 @@ public class MatchingTests
     [Fact]
     public void FallLeftBubbleDropsEverythingWithoutQuests()
     {
-        var t = TestBoard.Of("rrb", "bi");
+        var t = TestBoard.Of("r r b", "b X");
         t[0, 0].SetBarrier(BarrierType.chain, true);
         Assert.True(t.Map.FallLeftBubble(0.1f));
         Assert.Equal(0, t.Map.GetLeftBubbleCount());
         Assert.Empty(t.Host.Quests);
-        Assert.False(TestBoard.Of("...").Map.FallLeftBubble(0f));
+        Assert.False(TestBoard.Of(". . .").Map.FallLeftBubble(0f));
     }
 
     [Fact]
@@ -189,11 +189,11 @@ public class MatchingTests
     [Fact]
     public void EliminateableColourIsTheLowestTouchingPairsAndIsKeptWhenThereIsNone()
     {
-        var t = TestBoard.Of("ggrb", "yrb");
+        var t = TestBoard.Of("g g r b", "y r b");
         t.Map.InitLeftColorList();
         Assert.Equal(BubbleColor.red, t.Map.eliminateableColor);
 
-        var u = TestBoard.Of("rbr");
+        var u = TestBoard.Of("r b r");
         u.Map.eliminateableColor = BubbleColor.cyan;
         u.Map.InitLeftColorList();
         Assert.Equal(BubbleColor.cyan, u.Map.eliminateableColor);
@@ -202,7 +202,7 @@ public class MatchingTests
     [Fact]
     public void OtherKindsAreLeftOutOfTheColourListsAndForeachBubbleSwitchesChains()
     {
-        var t = TestBoard.Of("ir");
+        var t = TestBoard.Of("X r");
         t[0, 1].SetBarrier(BarrierType.chain, true);
         t.Map.ForeachBubble();
         Assert.Equal(new[] { BubbleColor.red }, t.Map.leftColorList);
@@ -214,24 +214,25 @@ public class MatchingTests
     }
 
     [Theory]
-    [InlineData(true, false, "ii", true)]
-    [InlineData(true, false, "ir", false)]
+    [InlineData(true, false, "X X", true)]
+    [InlineData(true, false, "X r", false)]
     [InlineData(false, false, "r", true)]
-    [InlineData(false, false, "P", false)]
+    [InlineData(false, false, "Pr", false)]
     [InlineData(false, true, "r", true)]
-    [InlineData(false, true, "W", false)]
+    [InlineData(false, true, "H", false)]
     public void WinTestByMode(bool bubbleMode, bool windmill, string row, bool won)
     {
-        var t = new TestBoard(windmill, bubbleMode, row.Replace('P', 'i').Replace('W', 'i'));
-        if (row.Contains('P')) t[0, 0].SetBubbleType(BubbleType.plane);
-        if (row.Contains('W')) t[0, 0].SetBubbleType(BubbleType.windmill);
+        // A TestBoard builds no plane or windmill: an inert bubble (X) is given the kind.
+        var t = new TestBoard(windmill, bubbleMode, row.Replace("Pr", "X").Replace("H", "X"));
+        if (row.Contains("Pr")) t[0, 0].SetBubbleType(BubbleType.plane);
+        if (row.Contains('H')) t[0, 0].SetBubbleType(BubbleType.windmill);
         Assert.Equal(won, t.Map.CheckWin());
     }
 
     [Fact]
     public void TwoWingedBubblesOfOneShotFlyToDifferentCells()
     {
-        var t = TestBoard.Of("r.........y", "bg");
+        var t = TestBoard.Of("r . . . . . . . . . y", "b g");
         t[1, 0].SetBarrier(BarrierType.wings, false);
         t[1, 1].SetBarrier(BarrierType.wings, false);
         t.Map.EliminateBubble(t[0, 0], false, 0f);
@@ -251,7 +252,7 @@ public class MatchingTests
     [Fact]
     public void WithNoFreeCellWingsGoToRowZeroOrTheWindmillCentre()
     {
-        var t = TestBoard.Of("...");
+        var t = TestBoard.Of(". . .");
         var (row, col) = t.Map.GetFlyRowAndCol();
         Assert.Equal(0, row);
         Assert.InRange(col, 0, 9);

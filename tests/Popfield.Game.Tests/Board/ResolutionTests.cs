@@ -9,13 +9,13 @@ public class ResolutionTests
     // Rows 0–2 hang from the top; row 3 is red but for the landing cell (3,5); rows 4–6 hang only from row 3.
     private static readonly string[] Rows =
     {
-        "bgybgybgybg",
-        "ygbygbygby",
-        "gbygbygbyg",
-        "rrrrr.rrrr",
-        "bybybybybyb",
-        "ygbygbygby",
-        "gbgbgbgbgbg",
+        "b g y b g y b g y b g",
+        "y g b y g b y g b y",
+        "g b y g b y g b y g",
+        "r r r r r . r r r r",
+        "b y b y b y b y b y b",
+        "y g b y g b y g b y",
+        "g b g b g b g b g b g",
     };
 
     [Fact]

@@ -1,7 +1,9 @@
 using Popfield.Engine.Diagnostics;
 using Popfield.Engine.Scene;
 using Popfield.Engine.Storage;
+using Popfield.Forge.Campaign;
 using Popfield.Game.Board;
+using Popfield.Game.Play;
 
 namespace Popfield.Game.Tests.Board;
 
@@ -68,8 +70,9 @@ public sealed class InertBubble : BubbleBase
 }
 
 /// <summary>
-/// A live board in a stepped scene tree, built from a picture: one string per row, one
-/// character per cell — '.' empty, r b y g p k o c the colours (k = pink), 'i' an inert kind.
+/// A live board in a stepped scene tree, built from a picture in the <see cref="BoardPicture"/>
+/// language. It builds plain bubbles and X, which stands for iron as an <see cref="InertBubble"/>
+/// (the kind without iron's rules); <see cref="Pieces.KindBoard"/> puts the other kinds and barriers.
 /// </summary>
 public sealed class TestBoard
 {
@@ -89,15 +92,11 @@ public sealed class TestBoard
         Context.BoardNode = Tree.Root.AddChild(new Node("GameBoard"));
         Layer = Context.BoardNode.AddChild(new Node("bubbleParent"));
         Map = new BubbleMap(bubbleMode && !windmill, windmill, Context);
-        for (int r = 0; r < rows.Length; r++)
+        var cells = BoardPicture.Parse(rows);
+        for (int r = 0; r < cells.Length; r++)
         {
             var line = new BubbleLine(BubbleMap.IsOddRow(r), log);
-            int n = BubbleMap.CellCount(r);
-            for (int c = 0; c < n; c++)
-            {
-                char ch = c < rows[r].Length ? rows[r][c] : '.';
-                line.AddBubble(ch == '.' ? null : Make(ch, r, c));
-            }
+            for (int c = 0; c < cells[r].Length; c++) line.AddBubble(cells[r][c].IsEmpty ? null : Make(cells[r][c], r, c));
             Map.AddLine(line);
         }
         Map.InitBubblesNeighbor();
@@ -105,28 +104,20 @@ public sealed class TestBoard
 
     public static TestBoard Of(params string[] rows) => new(false, true, rows);
 
-    public BubbleBase Make(char ch, int row, int col)
+    /// <summary>The bubble of the one-letter picture cell <paramref name="letter"/> (a colour or X) placed at (row, col), not yet in the grid.</summary>
+    public BubbleBase Make(char letter, int row, int col) => Make(BoardPicture.Token(letter.ToString()), row, col);
+
+    private BubbleBase Make(Cell cell, int row, int col)
     {
-        BubbleBase b = ch == 'i' ? BubbleBase.Create<InertBubble>(Layer, Context, "IronBubble") : BubbleBase.Create<CommonBubble>(Layer, Context);
+        if (cell.Barrier != 0 || cell.Type is not (TypeCodes.Plain or TypeCodes.Iron))
+            throw new ArgumentException($"a TestBoard builds plain bubbles and X only, not cell {cell} at ({row},{col})");
+        BubbleBase b = cell.Type == TypeCodes.Iron ? BubbleBase.Create<InertBubble>(Layer, Context, "IronBubble") : BubbleBase.Create<CommonBubble>(Layer, Context);
         b.SetBubbleRowAndCol(row, col);
         b.PlaceBubble();
         b.SetSortingOrder(Define.BubbleSortingOrderLow);
-        if (ch != 'i') b.SetBubbleColor(ColorOf(ch), true);
+        if (cell.Type == TypeCodes.Plain) b.SetBubbleColor(LevelText.GetCellColor(cell.Color), true);
         return b;
     }
-
-    public static BubbleColor ColorOf(char ch) => ch switch
-    {
-        'r' => BubbleColor.red,
-        'b' => BubbleColor.blue,
-        'y' => BubbleColor.yellow,
-        'g' => BubbleColor.green,
-        'p' => BubbleColor.purple,
-        'k' => BubbleColor.pink,
-        'o' => BubbleColor.orange,
-        'c' => BubbleColor.cyan,
-        _ => throw new ArgumentException("unknown colour " + ch),
-    };
 
     public BubbleBase this[int row, int col] => Map.GetBubble(row, col) ?? throw new InvalidOperationException($"no bubble at ({row},{col})");
 

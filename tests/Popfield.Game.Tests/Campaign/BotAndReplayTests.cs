@@ -31,7 +31,7 @@ public class BotAndReplayTests
 
         var o = new StringWriter();
         var e = new StringWriter();
-        int code = PlayCommand.Run(["--line", line, "--seed", seed.ToString(CultureInfo.InvariantCulture), "--shots", string.Join(',', play.Tokens)], o, e, PieceLevels.Content);
+        int code = PlayCommand.Run(["--line", line, "--seed", seed.ToString(CultureInfo.InvariantCulture), "--shots", string.Join(',', play.Tokens)], o, e, TestContent.Root);
         Assert.True(code == 0, e.ToString());
         var lines = o.ToString().Trim().Split('\n');
         var final = lines[^1];

@@ -12,7 +12,7 @@ public class CampaignContentTests
     private static readonly Lazy<Dictionary<int, DataBubbleLevel>> Levels = new(Load);
 
     private static readonly Lazy<Dictionary<int, string[]>> Report = new(() =>
-        File.ReadAllLines(Path.Combine(PieceLevels.Content, CampaignCommand.ReportName)).Skip(1)
+        File.ReadAllLines(Path.Combine(TestContent.Root, CampaignCommand.ReportName)).Skip(1)
             .Select(r => r.Split('\t')).ToDictionary(f => int.Parse(f[0], CultureInfo.InvariantCulture)));
 
     private static Dictionary<int, DataBubbleLevel> Load()
@@ -20,7 +20,7 @@ public class CampaignContentTests
         var all = new Dictionary<int, DataBubbleLevel>();
         for (int chapter = 1; chapter <= 12; chapter++)
         {
-            var bundle = TextBundle.Load(DataLevelCsv.ChapterPath(PieceLevels.Content, chapter))!;
+            var bundle = TextBundle.Load(DataLevelCsv.ChapterPath(TestContent.Root, chapter))!;
             foreach (var (name, text) in bundle.Texts)
             {
                 Assert.True(LevelText.TryParse(text, out var level, out var error), $"chapter {chapter} {name}: {error}");
@@ -37,14 +37,14 @@ public class CampaignContentTests
         int id = 1;
         for (int chapter = 1; chapter <= 12; chapter++)
         {
-            var bundle = TextBundle.Load(DataLevelCsv.ChapterPath(PieceLevels.Content, chapter))!;
+            var bundle = TextBundle.Load(DataLevelCsv.ChapterPath(TestContent.Root, chapter))!;
             Assert.Equal(sizes[chapter - 1], bundle.Count);
             for (int k = 0; k < sizes[chapter - 1]; k++, id++) Assert.NotNull(bundle.GetText("Level" + id));
         }
         Assert.Equal(760, Levels.Value.Count);
-        Assert.Empty(ReportCommand.Check(PieceLevels.Content));
+        Assert.Empty(ReportCommand.Check(TestContent.Root));
         var store = new DataLevelCsv(new Popfield.Engine.Maths.GameRandom(1), null, null);
-        store.LoadContent(PieceLevels.Content);
+        store.LoadContent(TestContent.Root);
         Assert.Equal(sizes, store.allLevelData.Select(c => c.Count));
     }
 

@@ -19,13 +19,13 @@ public class CampaignProofTests
     public void Proving_a_level_again_gives_its_committed_line_and_figures(int id)
     {
         var plan = CampaignPlan.Of(id);
-        var committedRow = File.ReadAllLines(Path.Combine(PieceLevels.Content, CampaignCommand.ReportName)).Single(r => r.StartsWith(id + "\t", StringComparison.Ordinal));
+        var committedRow = File.ReadAllLines(Path.Combine(TestContent.Root, CampaignCommand.ReportName)).Single(r => r.StartsWith(id + "\t", StringComparison.Ordinal));
         var fields = committedRow.Split('\t');
         int plays = int.Parse(fields[6], CultureInfo.InvariantCulture), variant = int.Parse(fields[12], CultureInfo.InvariantCulture);
         var laid = Prover.Variant(plan, variant);
         var result = Prover.Prove(laid, Designer.Design(laid), new BoardBot(BotContent.EmptyRoot), plays, variant, force: true)!;
         var (chapter, _) = ChapterTable.Default.IdTranslateToProgress(id);
-        var bundle = TextBundle.Load(DataLevelCsv.ChapterPath(PieceLevels.Content, chapter))!;
+        var bundle = TextBundle.Load(DataLevelCsv.ChapterPath(TestContent.Root, chapter))!;
         Assert.Equal(bundle.GetText("Level" + id), result.Line);
         Assert.Equal(committedRow, result.Figures.Row());
     }
@@ -41,7 +41,7 @@ public class CampaignProofTests
     public void The_prop_levels_let_a_player_charge_their_free_prop(int id, bool boom)
     {
         var (chapter, _) = ChapterTable.Default.IdTranslateToProgress(id);
-        var record = Prover.Parse(TextBundle.Load(DataLevelCsv.ChapterPath(PieceLevels.Content, chapter))!.GetText("Level" + id)!);
+        var record = Prover.Parse(TextBundle.Load(DataLevelCsv.ChapterPath(TestContent.Root, chapter))!.GetText("Level" + id)!);
         var bot = new BoardBot(BotContent.EmptyRoot);
         var seen = new List<string>();
         bool charged = false;
@@ -116,7 +116,7 @@ public class CampaignProofTests
         Directory.CreateDirectory(Path.Combine(dir, "levels"));
         try
         {
-            foreach (var file in Directory.GetFiles(Path.Combine(PieceLevels.Content, "levels")))
+            foreach (var file in Directory.GetFiles(Path.Combine(TestContent.Root, "levels")))
                 File.Copy(file, Path.Combine(dir, "levels", Path.GetFileName(file)));
             var path = DataLevelCsv.ChapterPath(dir, 3);
             var lines = File.ReadAllLines(path);

@@ -12,7 +12,7 @@ public class AssetDownloaderTests
         f.Server.Serve("a.txt", "alpha");
         f.Server.Gate("a.txt");
         var got = new ConcurrentBag<string>();
-        var url = f.Server.Url("a.txt");
+        var url = f.Server.Url("a.txt").AbsoluteUri;
         f.Downloader.DownloadContent(url, 0, body => got.Add("text " + body));
         f.Downloader.DownloadFile(url, 0, path => got.Add("file " + File.ReadAllText(path)));
         Assert.True(f.Downloader.IsTaskExisted(AssetDownloader.HashKey(url)));
@@ -30,7 +30,7 @@ public class AssetDownloaderTests
         Assert.Equal("6d878499e06e1430bd15e0e0d107986c", AssetDownloader.HashKey("http://127.0.0.1/rxab/manifest.json"));
         using var f = new ContentFixture();
         f.Server.Serve("b.bin", new byte[] { 1, 2, 3 });
-        var url = f.Server.Url("b.bin");
+        var url = f.Server.Url("b.bin").AbsoluteUri;
         Assert.False(f.Downloader.IsAssetCached(url));
         Assert.Equal("", f.Downloader.GetCachedAssetFilePath(url));
         string? stored = null;
@@ -52,7 +52,7 @@ public class AssetDownloaderTests
         f.Server.Serve("gone", "oops", status: 500);
         int called = 0;
         var failures = new ConcurrentBag<string>();
-        f.Downloader.DownloadContent(f.Server.Url("gone"), retry, _ => Interlocked.Increment(ref called), failures.Add);
+        f.Downloader.DownloadContent(f.Server.Url("gone").AbsoluteUri, retry, _ => Interlocked.Increment(ref called), failures.Add);
         f.Idle();
         Assert.Equal(requests, f.Server.Hits("gone"));
         Assert.Equal(0, called);
@@ -65,7 +65,7 @@ public class AssetDownloaderTests
     public void ACutOffBodyFailsAndLeavesTheEarlierFile()
     {
         using var f = new ContentFixture();
-        var url = f.Server.Url("c.bin");
+        var url = f.Server.Url("c.bin").AbsoluteUri;
         f.Server.Serve("c.bin", new byte[] { 9, 9 });
         f.Downloader.DownloadFile(url, 0, _ => { });
         f.Idle();
@@ -83,11 +83,11 @@ public class AssetDownloaderTests
         // The limit is what gives up on the held body; it must also leave a busy machine time to
         // answer the normal request after it.
         using var f = new ContentFixture(timeout: TimeSpan.FromSeconds(2));
-        f.Server.Serve("slow", new byte[100], reply: Reply.HoldUntilClientGivesUp);
+        f.Server.Serve("slow", new byte[100], reply: Reply.HeadersOnly);
         f.Server.Serve("next", "after");
         string? error = null, next = null;
-        f.Downloader.DownloadContent(f.Server.Url("slow"), 0, _ => Assert.Fail("no body was sent"), e => error = e);
-        f.Downloader.DownloadContent(f.Server.Url("next"), 0, b => next = b);
+        f.Downloader.DownloadContent(f.Server.Url("slow").AbsoluteUri, 0, _ => Assert.Fail("no body was sent"), e => error = e);
+        f.Downloader.DownloadContent(f.Server.Url("next").AbsoluteUri, 0, b => next = b);
         f.Idle();
         Assert.Contains("timed out", error);
         Assert.Equal("after", next);
@@ -103,7 +103,7 @@ public class AssetDownloaderTests
         using var downloader = new AssetDownloader(f.Http, Path.Combine(f.Root, "d2"), f.Log, queue.Post);
         f.Server.Serve("q", "queued");
         string? body = null;
-        downloader.DownloadContent(f.Server.Url("q"), 0, b => body = b);
+        downloader.DownloadContent(f.Server.Url("q").AbsoluteUri, 0, b => body = b);
         await downloader.WhenIdle().WaitAsync(ContentFixture.Guard);
         Assert.Null(body);
         Assert.Equal(1, queue.Drain());

@@ -57,7 +57,7 @@ public class ChapterSourceTests : IDisposable
     {
         var texts = new[] { new KeyValuePair<string, string>("Level1", "a"), new("Level2", "b") };
         Assert.Equal(ZipTextBundle.Build(texts), ZipTextBundle.Build(texts));
-        var bundle = ZipTextBundle.FromBytes("x", ZipTextBundle.Build(texts), Crc32.Compute(ZipTextBundle.Build(texts)), out var error);
+        var bundle = ZipTextBundle.FromBytes("x", ZipTextBundle.Build(texts), Crc32.Compute(ZipTextBundle.Build(texts)), BundleLimits.ForChapter(2), out _, out var error);
         Assert.Null(error);
         Assert.Equal("b", bundle!.GetText("Level2"));
         Assert.Equal(0xCBF43926u, Crc32.Compute("123456789"u8));

@@ -68,7 +68,7 @@ public class ContentBundleManagerTests : IDisposable
     }
 
     private ContentBundleManager Manager(DataLevelCsv? levels, AssetDownloader? downloader = null, Uri? server = null) =>
-        new(Manifest, downloader ?? _f.Downloader, server ?? _f.Server.BaseAddress, Internet, levels, _f.Log);
+        new(Manifest, downloader ?? _f.Downloader, server ?? _f.Server.BaseUri, Internet, levels, _f.Log);
 
     private void Relaunch()
     {
@@ -128,7 +128,7 @@ public class ContentBundleManagerTests : IDisposable
             case Fault.Http500: _f.Server.Serve(path, "boom", status: 500); break;
             case Fault.WrongChecksum: crc3 ^= 0x5A5A5A5A; break;
             case Fault.CutOffBody: _f.Server.Serve(path, ZipTextBundle.Build(Levels(3, 44)), reply: Reply.CutOff); break;
-            case Fault.SlowBody: _f.Server.Serve(path, ZipTextBundle.Build(Levels(3, 44)), reply: Reply.HoldUntilClientGivesUp); break;
+            case Fault.SlowBody: _f.Server.Serve(path, ZipTextBundle.Build(Levels(3, 44)), reply: Reply.HeadersOnly); break;
             case Fault.NotAnArchive:
                 var junk = Encoding.UTF8.GetBytes("this is no archive");
                 _f.Server.Serve(path, junk);

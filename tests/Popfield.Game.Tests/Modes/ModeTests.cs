@@ -49,7 +49,7 @@ public class BoardRotationTests
     [Fact]
     public void A_landing_turns_the_windmill_board_and_keeps_the_bubbles_upright()
     {
-        var game = Start(Line([".", ".", ".", ".", ".", "....rr....", ".....W.....", "....bb....."], shots: 5, presets: "3", windmill: true, planes: 1));
+        var game = Start(Line([".", ".", ".", ".", ".", ". . . . r r . . . .", ". . . . . H . . . . .", ". . . . b b . . . ."], shots: 5, presets: "3", windmill: true, planes: 1));
         var board = game.Board;
         Assert.Same(board.windmillBubbleParent, board.bubbleParent);
         board.SetCanFire(true);
@@ -67,8 +67,8 @@ public class BoardRotationTests
     public void Bubbles_that_touch_the_windmill_bottom_leave_the_board_as_it_turns()
     {
         // A tail hanging from the windmill down to row 13, which reaches over the field's bottom edge.
-        var rows = new List<string> { ".", ".", ".", ".", ".", ".", ".....W....." };
-        for (int r = 7; r <= 13; r++) rows.Add(r % 2 == 1 ? "....rr...." : ".....r.....");
+        var rows = new List<string> { ".", ".", ".", ".", ".", ".", ". . . . . H . . . . ." };
+        for (int r = 7; r <= 13; r++) rows.Add(r % 2 == 1 ? ". . . . r r . . . ." : ". . . . . r . . . . .");
         var game = Start(Line(rows.ToArray(), shots: 5, windmill: true, planes: 1));
         var board = game.Board;
         Assert.NotNull(board.bubbleMap.GetBubble(13, 4));
@@ -94,25 +94,25 @@ public class PlaneAndWindmillTests
     [Fact]
     public void A_boom_in_the_windmill_mode_leaves_a_plane_in_place_and_a_match_of_three_frees_it()
     {
-        var game = Start(Line([".", ".", ".", ".", "....rR.....", "....bb....", ".....W.....", "....bb....."], shots: 5, windmill: true, planes: 1));
-        LandProp(game, PropType.boom, 2, 5);
-        Assert.True(Has(game, 4, 5));
+        var game = Start(Line([".", ".", ".", ".", ". . . . r Pr . . . . .", ". . . . b b . . . .", ". . . . . H . . . . .", ". . . . b b . . . ."], shots: 5, windmill: true, planes: 1));
+        game.LandProp(PropType.boom, 2, 5);
+        Assert.True(game.Has(4, 5));
         Assert.Equal(BubbleType.plane, game.Board.bubbleMap.GetBubble(4, 5)!.bubbleType);
-        Assert.False(Has(game, 4, 4));
+        Assert.False(game.Has(4, 4));
     }
 
     [Fact]
     public void A_burst_plane_counts_as_freed_and_flies_to_the_goal_icon()
     {
-        var game = Start(Line(["....rR....."], shots: 5, presets: "1;1", planes: 1));
+        var game = Start(Line([". . . . r Pr . . . . ."], shots: 5, presets: "1;1", planes: 1));
         var board = game.Board;
         var plane = (PlaneBubble)board.bubbleMap.GetBubble(0, 5)!;
         board.SetCanFire(true);
         board.playerShoot.AimAt(90f);
         board.playerShoot.TrackingInputUp();
         Assert.True(board.Tree!.RunUntil(() => plane.FlightDuration > 0, 3f));
-        Assert.Equal("1/1", game.UI.TargetText.Length > 0 ? game.UI.TargetText : "");
-        var goal = game.UI.planeTrasform.WorldPosition;
+        Assert.Equal("1/1", game.Root.UI.TargetText.Length > 0 ? game.Root.UI.TargetText : "");
+        var goal = game.Root.UI.planeTrasform.WorldPosition;
         board.Tree.RunUntil(() => plane.IsDestroyed, 3f);
         Assert.True(plane.IsDestroyed);
         Assert.True(Vector2.Distance(plane.mPlane.WorldPosition, goal) < 1f);
@@ -121,7 +121,7 @@ public class PlaneAndWindmillTests
     [Fact]
     public void A_windmill_left_alone_is_freed_scores_200_and_wins()
     {
-        var game = Start(Line([".", ".", ".", ".", ".", ".", ".....W.....", "....rr....."], shots: 5, presets: "1", windmill: true, planes: 1), level: 30);
+        var game = Start(Line([".", ".", ".", ".", ".", ".", ". . . . . H . . . . .", ". . . . r r . . . ."], shots: 5, presets: "1", windmill: true, planes: 1), level: 30);
         var board = game.Board;
         var shot = board.shootBubble!;
         board.SetCanFire(true);
@@ -142,7 +142,7 @@ public class ModeReplayTests
     {
         var o = new StringWriter();
         var e = new StringWriter();
-        int code = PlayCommand.Run(["--line", line, "--seed", "1", "--shots", shots], o, e, Props.PropGame.Content);
+        int code = PlayCommand.Run(["--line", line, "--seed", "1", "--shots", shots], o, e, TestContent.Root);
         Assert.True(code == 0, e.ToString());
         return o.ToString().Trim().Split('\n');
     }
@@ -150,7 +150,7 @@ public class ModeReplayTests
     [Fact]
     public void A_plane_level_is_won_when_its_plane_is_free_and_reports_the_planes_left()
     {
-        var lines = Play(Line(["....rR....."], shots: 5, presets: "1;1", planes: 1), "90");
+        var lines = Play(Line([". . . . r Pr . . . . ."], shots: 5, presets: "1;1", planes: 1), "90");
         Assert.Contains("\"planesLeft\":", lines[0]);
         Assert.EndsWith("\"planesLeft\":0}", lines[^1].Trim());
         Assert.Contains("\"state\":\"won\"", lines[^1]);
@@ -159,7 +159,7 @@ public class ModeReplayTests
     [Fact]
     public void A_windmill_level_is_won_when_its_windmill_is_free()
     {
-        var lines = Play(Line([".", ".", ".", ".", ".", ".", ".....W.....", "....rr....."], shots: 5, presets: "1;1", windmill: true, planes: 1), "90");
+        var lines = Play(Line([".", ".", ".", ".", ".", ".", ". . . . . H . . . . .", ". . . . r r . . . ."], shots: 5, presets: "1;1", windmill: true, planes: 1), "90");
         Assert.Contains("\"windmillsLeft\":0", lines[0]);
         Assert.Equal("{\"final\":true,\"state\":\"won\",\"score\":1700,\"stars\":3,\"shotsLeft\":0,\"windmillsLeft\":0}", lines[^1].Trim());
     }
@@ -167,7 +167,7 @@ public class ModeReplayTests
     [Fact]
     public void Prop_tokens_fire_props_that_spend_no_shot_and_can_win_a_level()
     {
-        var lines = Play(Line(["....rby....", "..........", "....y......"], shots: 3, goal: 4), "rocket@80,boom@90");
+        var lines = Play(Line([". . . . r b y . . . .", ". . . . . . . . . .", ". . . . y . . . . . ."], shots: 3, goal: 4), "rocket@80,boom@90");
         Assert.Contains("\"prop\":\"rocket\"", lines[0]);
         Assert.All(lines.Where(l => l.Contains("\"prop\"")), l => Assert.Contains("\"shotsLeft\":", l));
         Assert.Contains("\"state\":\"won\"", lines[^1]);
@@ -182,7 +182,7 @@ public class ModeReplayTests
     {
         var o = new StringWriter();
         var e = new StringWriter();
-        int code = PlayCommand.Run(["--line", Line(["rrr"]), "--seed", "1", "--shots", token], o, e, Props.PropGame.Content);
+        int code = PlayCommand.Run(["--line", Line(["r r r"]), "--seed", "1", "--shots", token], o, e, TestContent.Root);
         Assert.Equal(2, code);
         Assert.Contains(fragment, e.ToString());
     }

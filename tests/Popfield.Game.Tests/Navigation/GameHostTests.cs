@@ -8,7 +8,6 @@ namespace Popfield.Game.Tests.Navigation;
 /// <summary>The game's start over each kind of data folder, and its level files.</summary>
 public sealed class GameHostTests : IDisposable
 {
-    private static readonly string Content = Path.Combine(AppContext.BaseDirectory, "content");
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "popfield-host-" + Guid.NewGuid().ToString("N"));
 
     public GameHostTests() => Directory.CreateDirectory(_dir);
@@ -28,7 +27,7 @@ public sealed class GameHostTests : IDisposable
     [Fact]
     public void Without_a_data_folder_the_game_plays_from_memory_and_says_progress_will_not_be_saved()
     {
-        var host = Start(new LaunchSettings(null, 1, ContentRoot: Content));
+        var host = Start(new LaunchSettings(null, 1, ContentRoot: TestContent.Root));
         Assert.False(host.SavesProgress);
         Assert.Equal(GameHost.ProgressNotSavedNotice, host.Game!.UI.Notice);
         Assert.Equal(DataGameUser.StartingCoins, host.Data!.Get<DataGameUser>()!.GetCoin());
@@ -38,7 +37,7 @@ public sealed class GameHostTests : IDisposable
     [Fact]
     public void A_read_only_folder_loads_the_stored_progress_and_refuses_only_the_saving()
     {
-        var first = Start(new LaunchSettings(_dir, 1, ContentRoot: Content));
+        var first = Start(new LaunchSettings(_dir, 1, ContentRoot: TestContent.Root));
         Assert.True(first.SavesProgress);
         Assert.Null(first.Game!.UI.Notice);
         var user = first.Data!.Get<DataGameUser>()!;
@@ -47,7 +46,7 @@ public sealed class GameHostTests : IDisposable
         var prefs = Path.Combine(_dir, "prefs.db");
         var bytes = File.ReadAllBytes(prefs);
 
-        var host = Start(new LaunchSettings(_dir, 1, ContentRoot: Content, ReadOnlyData: true));
+        var host = Start(new LaunchSettings(_dir, 1, ContentRoot: TestContent.Root, ReadOnlyData: true));
         Assert.False(host.SavesProgress);
         Assert.Equal(GameHost.ProgressNotSavedNotice, host.Game!.UI.Notice);
         Assert.Equal(4321, host.Data!.Get<DataGameUser>()!.GetCoin());
@@ -59,7 +58,7 @@ public sealed class GameHostTests : IDisposable
     [Fact]
     public void Closing_the_game_leaves_the_progress_whole_in_prefs_db()
     {
-        var host = Start(new LaunchSettings(_dir, 1, ContentRoot: Content));
+        var host = Start(new LaunchSettings(_dir, 1, ContentRoot: TestContent.Root));
         var user = host.Data!.Get<DataGameUser>()!;
         user.SetCoin(4321 - user.GetCoin());
         host.Stop();
@@ -69,7 +68,7 @@ public sealed class GameHostTests : IDisposable
         var backup = Path.Combine(_dir, "backup");
         Directory.CreateDirectory(backup);
         File.Copy(Path.Combine(_dir, "prefs.db"), Path.Combine(backup, "prefs.db"));
-        var restored = Start(new LaunchSettings(backup, 1, ContentRoot: Content));
+        var restored = Start(new LaunchSettings(backup, 1, ContentRoot: TestContent.Root));
         Assert.Equal(4321, restored.Data!.Get<DataGameUser>()!.GetCoin());
         restored.Stop();
     }
@@ -79,7 +78,7 @@ public sealed class GameHostTests : IDisposable
     {
         var file = Path.Combine(_dir, "level.txt");
         File.WriteAllText(file, "Level4 0|3|0|100;200;300|1|5||1,1,0;1,1,0;1,1,0;0;0;0;0;0;0;0;0");
-        var host = Start(new LaunchSettings(_dir, 1, LevelFile: file, ContentRoot: Content));
+        var host = Start(new LaunchSettings(_dir, 1, LevelFile: file, ContentRoot: TestContent.Root));
         Assert.Equal(4, host.Game!.LevelId);
         Assert.Equal(4, host.Game.Session.currentLevel);
         host.Stop();

@@ -10,8 +10,6 @@ namespace Popfield.Game.Tests.Navigation;
 
 public class LoadingSequenceTests
 {
-    private static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
-
     private static readonly int[] Expected =
         new[] { 10, 15, 20, 30, 35, 40 }.Concat(Enumerable.Range(41, 12)).Concat(new[] { 55, 57, 60, 65, 75, 78 }).Concat(Enumerable.Range(80, 20)).ToArray();
 
@@ -20,7 +18,7 @@ public class LoadingSequenceTests
         log ??= new Log();
         var data = new Singletons(store, log, makeCurrent: false);
         var levels = new DataLevelCsv(new GameRandom(1), null, log);
-        var seq = new LoadingSequence(data, levels, new ChapterBundles(ContentRoot, null, null, log), log);
+        var seq = new LoadingSequence(data, levels, new ChapterBundles(TestContent.Root, null, null, log), log);
         var calls = new List<string>();
         var bars = new List<float>();
         seq.PercentChanged = p => bars.Add(seq.BarWidth);
@@ -79,7 +77,7 @@ public class LoadingSequenceTests
         steps.Add(LoadingStage.Complete, () => calls.Add("third"));
         steps.Add(LoadingStage.Analytics, () => calls.Add("analytics"));
         var data = new Singletons(new MemoryPrefsStore(), log, makeCurrent: false);
-        var seq = new LoadingSequence(data, new DataLevelCsv(new GameRandom(1), null, log), new ChapterBundles(ContentRoot, null, null, log), log, steps);
+        var seq = new LoadingSequence(data, new DataLevelCsv(new GameRandom(1), null, log), new ChapterBundles(TestContent.Root, null, null, log), log, steps);
         var routine = seq.Run();
         while (routine.MoveNext()) { }
         Assert.Equal(new[] { "analytics", "first", "third" }, calls);

@@ -15,7 +15,7 @@ public class NamesAndLayoutTests
     private static readonly Popfield.Art.SpriteLibrary Sprites = Popfield.Art.Sprites.Sprites.CreateLibrary();
     private static readonly Popfield.Art.Audio.SoundLibrary Sounds = Popfield.Art.Audio.Sounds.CreateLibrary();
 
-    private static string UiFolder => Path.Combine(TestGame.Content, "ui");
+    private static string UiFolder => Path.Combine(TestContent.Root, "ui");
 
     [Fact]
     public void Every_sprite_and_sound_the_game_asks_for_exists_in_the_painted_and_synthesized_sets()

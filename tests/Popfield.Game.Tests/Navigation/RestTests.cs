@@ -13,7 +13,7 @@ public class RestTests
         var dir = Path.Combine(Path.GetTempPath(), "popfield-rest-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var host = new GameHost(tree, new LaunchSettings(dir, 1, ContentRoot: Path.Combine(AppContext.BaseDirectory, "content")));
+            var host = new GameHost(tree, new LaunchSettings(dir, 1, ContentRoot: TestContent.Root));
             host.Start([]);
             host.OnViewChanged(new Vector2(540, 960), new Vector2(-360, -640), new Vector2(360, 640));
             // The opening settles within a few seconds (ambient animation included).

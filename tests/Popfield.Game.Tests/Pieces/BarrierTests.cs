@@ -9,7 +9,7 @@ public class ChainMudGrassTests
     [Fact]
     public void A_locked_chain_keeps_its_red_out_of_the_group_and_refuses_until_a_turn_opens_it()
     {
-        var t = TestBoard.Of("r.r");
+        var t = TestBoard.Of("r . r");
         var chained = t.PutPlain(0, 1, 'r', BarrierType.chain);
         var shot = t.Land('r', 1, 0);
         var group = t.Map.GetBindingSameColorBubbles(shot, false).SelectMany(r => r).ToList();
@@ -89,7 +89,7 @@ public class NetTests
     public void A_net_holds_its_group_up_until_it_is_left_alone_then_falls_and_bursts()
     {
         // Row 6 holds the netted bubble at (6,3) with four bubbles hanging off it; rows 0–5 tie it to the top.
-        var t = TestBoard.Of("...b", "...b", "...b", "...b", "...b", "...b", "....ggg", "...g");
+        var t = TestBoard.Of(". . . b", ". . . b", ". . . b", ". . . b", ". . . b", ". . . b", ". . . . g g g", ". . . g");
         var net = t.PutPlain(6, 3, 'g', BarrierType.net);
         var above = Enumerable.Range(0, 6).Select(r => t.Map.GetBubble(r, 3)!).ToList();
         foreach (var b in above) t.Map.EliminateBubble(b, false, 0f);
@@ -112,7 +112,7 @@ public class WingsTests
     [Fact]
     public void A_winged_bubble_cut_off_during_play_flies_to_a_free_cell_by_the_lowest_bubbles_and_falls_after_a_win()
     {
-        var t = TestBoard.Of("bbb", "b");
+        var t = TestBoard.Of("b b b", "b");
         var winged = t.PutPlain(2, 0, 'r', BarrierType.wings);
         var holder = t[1, 0];
         int goal = t.Host.GoalChanges;
@@ -139,7 +139,7 @@ public class WingsTests
     [Fact]
     public void Two_winged_bubbles_cut_off_in_one_turn_land_in_two_cells()
     {
-        var t = TestBoard.Of("bbbbb", "b...b");
+        var t = TestBoard.Of("b b b b b", "b . . . b");
         var left = t.PutPlain(2, 0, 'r', BarrierType.wings);
         var right = t.PutPlain(2, 4, 'y', BarrierType.wings);
         t.Map.EliminateBubble(t[1, 0], false, 0f);
@@ -154,7 +154,7 @@ public class WingsTests
     [Fact]
     public void With_no_cell_by_the_lowest_bubbles_a_bubble_never_flies_onto_a_taken_cell()
     {
-        var t = TestBoard.Of("rrrrrrrrrrr");
+        var t = TestBoard.Of("r r r r r r r r r r r");
         foreach (var b in t.Map.bubbleLineList[0].bubbleList) b!.isActive = false;
         var cell = t.Map.GetFlyRowAndCol();
         Assert.Null(t.Map.GetBubble(cell.row, cell.col));
@@ -165,13 +165,13 @@ public class WingsTests
     public void In_a_real_level_the_winged_bubble_flies_back_and_the_goal_counter_stays()
     {
         var game = NewGame(Line(6, "", 100, "b b b . . . . . . . y", "r r", "g+w"));
-        var winged = At(game, 2, 0)!;
+        var winged = game.At(2, 0)!;
         int goal = game.Session.targetCount;
-        Land(game, 2, 1, 'r');
+        game.Land(2, 1, 'r');
         Assert.True(winged.isActive);
         Assert.False(winged.isFalling);
         // The shot counts itself in, three reds burst; the winged green is not counted.
         Assert.Equal(goal - 2, game.Session.targetCount);
-        Assert.Same(winged, At(game, winged.row, winged.col));
+        Assert.Same(winged, game.At(winged.row, winged.col));
     }
 }

@@ -9,7 +9,7 @@ public class FireTests
     [Fact]
     public void A_burning_fire_bursts_its_neighbours_seven_hundredths_later()
     {
-        var t = TestBoard.Of("r.r", "b");
+        var t = TestBoard.Of("r . r", "b");
         var fire = t.Put(0, 1, BubbleType.fire);
         Assert.True(t.Map.EliminateBubble(fire, false, 0f));
         Assert.Null(t.Map.GetBubble(0, 0));
@@ -30,7 +30,7 @@ public class FireTests
     [InlineData(false, 1)]
     public void Under_a_prop_fire_spreads_along_a_chain_of_fire_link_by_link(bool prop, int burned)
     {
-        var t = TestBoard.Of("...r");
+        var t = TestBoard.Of(". . . r");
         var f0 = t.Put(0, 0, BubbleType.fire);
         t.Put(0, 1, BubbleType.fire);
         t.Put(0, 2, BubbleType.fire);
@@ -49,7 +49,7 @@ public class FireTests
     [Fact]
     public void A_fire_under_a_locked_chain_still_burns_and_iron_and_thorn_neighbours_stay()
     {
-        var t = TestBoard.Of("..");
+        var t = TestBoard.Of(". .");
         var fire = t.Put(0, 0, BubbleType.fire, BarrierType.chain, on: true);
         t.Put(0, 1, BubbleType.iron);
         t.Put(1, 0, BubbleType.thorn);
@@ -75,7 +75,7 @@ public class IceTests
     [Fact]
     public void A_red_match_beside_ice_thaws_it_red_once_and_adds_one_to_clear()
     {
-        var t = TestBoard.Of("rr");
+        var t = TestBoard.Of("r r");
         var ice = (IceBubble)t.Put(0, 2, BubbleType.ice);
         Assert.False(ice.CanBinding());
         t.Match('r', 1, 0);

@@ -22,7 +22,7 @@ public static class KindBoard
 
     /// <summary>A plain bubble with a barrier (a locked chain when <paramref name="locked"/>).</summary>
     public static BubbleBase PutPlain(this TestBoard t, int row, int col, char color, BarrierType barrier, bool locked = true) =>
-        t.Put(row, col, BubbleType.common, barrier, locked, TestBoard.ColorOf(color));
+        t.Put(row, col, BubbleType.common, barrier, locked, BoardPicture.ColorOf(color));
 
     /// <summary>Bursts the group a shot of <paramref name="color"/> landing at (row, col) makes, ring by ring, as a match does.</summary>
     public static List<BubbleBase> Match(this TestBoard t, char color, int row, int col)

@@ -58,7 +58,7 @@ public class KindReplayTests
     private static float AngleAfter(string line, long seed, List<float> earlier, int row, int col)
     {
         if (earlier.Count == 0) return AngleTo(line, seed, row, col);
-        var replay = new Replay(LevelParse(line), 1, seed, PieceLevels.Content);
+        var replay = new Replay(LevelParse(line), 1, seed, TestContent.Root);
         foreach (var a in earlier) replay.Step(a.ToString(System.Globalization.CultureInfo.InvariantCulture), 1);
         var shoot = replay.Game.Board.playerShoot;
         for (float a = 15f; a <= 165f; a += 0.25f)

@@ -1,106 +1,22 @@
-using System.Numerics;
 using Popfield.Engine.Diagnostics;
-using Popfield.Engine.Scene;
-using Popfield.Game.Board;
-using Popfield.Game.Navigation;
 using Popfield.Game.Play;
 using Popfield.Game.Shooting;
-using Popfield.Game.Tests.Board;
 
 namespace Popfield.Game.Tests.Pieces;
 
-/// <summary>
-/// Level lines written as pictures: one string per row, cells separated by spaces. A cell is
-/// '.', a colour letter (r b y g p k o c, k = pink) for a plain bubble, or a kind: F fire, I ice,
-/// W water, X iron, T thorn, S switch thorn out, s switch thorn in, V + colour variable, A balloon
-/// that adds, M balloon that takes. A barrier follows after '+': n net, m mud, L locked chain,
-/// l open chain, G grass, w wings. Rows are padded with empty cells.
-/// </summary>
+/// <summary>Level lines from <see cref="BoardPicture"/> pictures (bubble mode, stars at 100, 200 and 300) and the games that play them.</summary>
 public static class PieceLevels
 {
-    public static readonly string Content = Path.Combine(AppContext.BaseDirectory, "content");
-
     public static string Line(int shots, string presets, params string[] rows) => Line(shots, presets, 100, rows);
 
-    public static string Line(int shots, string presets, int goal, params string[] rows)
-    {
-        var cells = new List<string>();
-        for (int r = 0; r < rows.Length; r++)
-        {
-            var tokens = rows[r].Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            int n = BubbleMap.CellCount(r);
-            if (tokens.Length > n) throw new ArgumentException($"row {r} has {tokens.Length} cells, at most {n}");
-            for (int c = 0; c < n; c++) cells.Add(c < tokens.Length ? Cell(tokens[c]) : "0");
-        }
-        return $"0|{goal}|0|100;200;300|{rows.Length}|{shots}|{presets}|{string.Join(';', cells)}";
-    }
+    public static string Line(int shots, string presets, int goal, params string[] rows) => BoardPicture.Line(rows, shots, presets, goal);
 
-    public static string Cell(string token)
+    /// <summary>A game without player data playing <paramref name="line"/> as level 1, half a second in.</summary>
+    public static TestGame NewGame(string line, long seed = 1)
     {
-        if (token == ".") return "0";
-        var parts = token.Split('+');
-        var kind = parts[0];
-        int barrier = parts.Length > 1 ? parts[1] switch
-        {
-            "n" => 1, "m" => 2, "L" => 3, "l" => 4, "G" => 5, "w" => 6,
-            _ => throw new ArgumentException("unknown barrier " + parts[1]),
-        } : 0;
-        (int type, int color) = kind[0] switch
-        {
-            'F' => (3, 1), 'W' => (4, 1), 'X' => (5, 1), 'I' => (6, 1), 'T' => (7, 1), 'S' => (8, 1), 's' => (9, 1),
-            'A' => (12, 1), 'M' => (13, 1),
-            'V' => (11, ColorCode(kind[1])),
-            _ => (1, ColorCode(kind[0])),
-        };
-        return $"{type},{color},{barrier}";
-    }
-
-    public static int ColorCode(char ch) => LevelText.ColorCode(TestBoard.ColorOf(ch));
-
-    public static GameRoot NewGame(string line, long seed = 1)
-    {
-        var tree = new SceneTree(new Log(), seed);
-        var game = new GameRoot(tree, Content);
-        Assert.True(LevelText.TryParse(line, out var record, out var error), error);
-        game.StartRecord(record!, 1, intro: false);
-        tree.Advance(0.5f);
+        var game = TestGame.Playing(line, 1, seed);
+        game.Advance(0.5f);
         return game;
-    }
-
-    /// <summary>
-    /// Lands the launcher's bubble (recoloured to <paramref name="color"/> when given) in (row, col)
-    /// as a fired shot does, resolves it and lets every sequence run for <paramref name="settle"/> seconds.
-    /// </summary>
-    public static CommonShootBubble Land(GameRoot game, int row, int col, char? color = null, float settle = 3f)
-    {
-        var board = game.Board;
-        var shot = board.shootBubble ?? throw new InvalidOperationException("no bubble in the launcher");
-        if (color is { } c) shot.SetBubbleColor(TestBoard.ColorOf(c), true);
-        board.checkIsProp = false;
-        board.ShootBubble();
-        board.shootBubble = null;
-        board.ShowMask();
-        shot.SetParent(board.bubbleParent, keepWorld: true);
-        shot.LocalScale = Vector2.One;
-        shot.HitCollider(row, col);
-        board.Tree!.Advance(settle);
-        return shot;
-    }
-
-    public static BubbleBase? At(GameRoot game, int row, int col) => game.Board.bubbleMap.GetBubble(row, col);
-
-    /// <summary>The active bubbles of the grid as "row,col" keys.</summary>
-    public static HashSet<string> Occupied(GameRoot game)
-    {
-        var set = new HashSet<string>();
-        var map = game.Board.bubbleMap;
-        for (int r = 0; r < map.bubbleLineList.Count; r++)
-        {
-            var line = map.bubbleLineList[r];
-            for (int i = 0; i < line.GetBubbleCount(); i++)
-                if (line.GetBubble(i) is { isActive: true } b) set.Add($"{b.row},{b.col}");
-        }
-        return set;
     }
 
     /// <summary>An aim angle whose predicted landing is (row, col) on a fresh game of <paramref name="line"/>.</summary>
@@ -128,7 +44,7 @@ public static class PieceLevels
         {
             var log = new Log();
             var record = Replay.ParseLevelSource(line, null, log);
-            return (0, new Replay(record, 1, seed, Content, log).Run(parsed).ToArray(), "");
+            return (0, new Replay(record, 1, seed, TestContent.Root, log).Run(parsed).ToArray(), "");
         }
         catch (ReplayException e)
         {

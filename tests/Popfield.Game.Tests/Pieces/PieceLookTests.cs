@@ -66,7 +66,7 @@ public class PieceEffectTests
     public void Each_burst_template_plays_its_own_particles(string template, string effect)
     {
         var game = PieceLevels.NewGame(PieceLevels.Line(3, "", "r r F"));
-        var bubble = PieceLevels.At(game, 0, 0)!;
+        var bubble = game.At(0, 0)!;
         bubble.CreateBoomObject(template);
         var tree = game.Board.Tree!;
         var fx = Find(tree.Root, effect);

@@ -32,9 +32,9 @@ public class ShotAgainstKindsTests
     {
         var game = NewGame(Line(6, "", rows));
         int before = game.Board.shootCount;
-        Land(game, row, col, 'r');
-        Assert.True(string.Join(' ', Occupied(game).Order()) == string.Join(' ', remaining.Split(' ').Order()),
-            $"{kind}: left {string.Join(' ', Occupied(game).Order())}");
+        game.Land(row, col, 'r');
+        Assert.True(string.Join(' ', game.Occupied().Order()) == string.Join(' ', remaining.Split(' ').Order()),
+            $"{kind}: left {string.Join(' ', game.Occupied().Order())}");
         Assert.Equal(before + shotChange, game.Board.shootCount);
         Assert.False(game.Board.isGameEnd);
     }
@@ -44,10 +44,10 @@ public class ShotAgainstKindsTests
     {
         var game = NewGame(Line(6, "", "b b T"));
         int score = game.Session.Score.scoreNum;
-        var shot = Land(game, 1, 1, 'r');
+        var shot = game.Land(1, 1, 'r');
         Assert.True(shot.IsDestroyed);
         Assert.Equal(score + 100, game.Session.Score.scoreNum);
-        Assert.IsType<ThornBubble>(At(game, 0, 2));
+        Assert.IsType<ThornBubble>(game.At(0, 2));
     }
 
     [Fact]
@@ -55,8 +55,8 @@ public class ShotAgainstKindsTests
     {
         // The reds beyond the water do not join: water never extends a group.
         var game = NewGame(Line(6, "", "r r W r r b"));
-        Land(game, 1, 1, 'r');
-        Assert.Equal(["0,3", "0,4", "0,5"], Occupied(game).Order());
+        game.Land(1, 1, 'r');
+        Assert.Equal(["0,3", "0,4", "0,5"], game.Occupied().Order());
     }
 }
 
@@ -71,11 +71,11 @@ public class GoalCounterTests
     {
         var game = NewGame(Line(6, "", 30, row));
         int goal = game.Session.targetCount;
-        Land(game, 1, 0, 'y');
+        game.Land(1, 0, 'y');
         if (row.Contains('F'))
         {
-            Land(game, 1, 8, 'r');
-            Assert.Null(At(game, 0, 10));
+            game.Land(1, 8, 'r');
+            Assert.Null(game.At(0, 10));
         }
         Assert.Equal(goal + change, game.Session.targetCount);
     }

@@ -15,15 +15,15 @@ public class TurnSwitchTests
     public void Thorns_balloons_and_chains_flip_every_turn_but_a_switch_thorns_chain_never_does()
     {
         var game = NewGame(Level);
-        var thorn = (SwitchThornBubble)At(game, 0, 0)!;
-        var variable = At(game, 0, 1)!;
-        var balloon = (BalloonBubble)At(game, 0, 2)!;
+        var thorn = (SwitchThornBubble)game.At(0, 0)!;
+        var variable = game.At(0, 1)!;
+        var balloon = (BalloonBubble)game.At(0, 2)!;
         (bool thornOut, bool variableLocked, bool adds)[] turns = [(true, true, true), (false, false, false), (true, true, true), (false, false, false)];
         for (int turn = 0; turn < turns.Length; turn++)
         {
             if (turn > 0)
             {
-                var shot = Land(game, 1, 9, 'b');
+                var shot = game.Land(1, 9, 'b');
                 game.Board.bubbleMap.EliminateBubble(shot, false, 0f);
                 game.Board.Tree!.Advance(1.5f);
             }
@@ -42,8 +42,8 @@ public class TurnSwitchTests
     public void With_only_red_in_the_level_a_variable_bubble_stays_red_but_still_fades_out_and_in()
     {
         var game = NewGame(Line(6, "", "Vr . . . . . . . . . r"));
-        var variable = At(game, 0, 0)!;
-        Land(game, 1, 9, 'b', settle: 0f);
+        var variable = game.At(0, 0)!;
+        game.Land(1, 9, 'b', seconds: 0f);
         float min = 1f;
         for (int i = 0; i < 30; i++)
         {
@@ -62,11 +62,11 @@ public class TurnSwitchTests
         BubbleColor[] Run()
         {
             var game = NewGame(Line(6, "", "Vr g b . . . . . . . y"), seed: 11);
-            var v = At(game, 0, 0)!;
+            var v = game.At(0, 0)!;
             var seen = new BubbleColor[5];
             for (int i = 0; i < seen.Length; i++)
             {
-                var shot = Land(game, 1, 9, 'p', settle: 0.5f);
+                var shot = game.Land(1, 9, 'p', seconds: 0.5f);
                 game.Board.bubbleMap.EliminateBubble(shot, false, 0f);
                 seen[i] = v.bubbleColor;
             }
@@ -81,10 +81,10 @@ public class TurnSwitchTests
     public void A_balloon_that_survives_the_first_shot_takes_a_shot_when_the_second_bursts_it()
     {
         var game = NewGame(Line(6, "", "b b A . . . . . . . y"));
-        Land(game, 1, 9, 'r');
+        game.Land(1, 9, 'r');
         int before = game.Board.shootCount;
-        Land(game, 1, 1, 'r');
-        Assert.Null(At(game, 0, 2));
+        game.Land(1, 1, 'r');
+        Assert.Null(game.At(0, 2));
         Assert.Equal(before - 2, game.Board.shootCount);
     }
 
@@ -96,7 +96,7 @@ public class TurnSwitchTests
         var game = NewGame(Line(shots, "", $"b b {balloon}"));
         var board = game.Board;
         board.checkIsProp = true;
-        Assert.True(board.bubbleMap.EliminateBubble(At(game, 0, 2)!, false, 0f, useprop: true, proptype: PropType.boom));
+        Assert.True(board.bubbleMap.EliminateBubble(game.At(0, 2)!, false, 0f, useprop: true, proptype: PropType.boom));
         Assert.Equal(after, board.shootCount);
         Assert.Equal(standBy, board.standByBubble != null);
         Assert.Equal(after > 0, board.shootBubble != null);
@@ -135,10 +135,10 @@ public class LastShotBalloonTests
     public void A_take_balloon_burst_by_the_last_shot_ends_the_level_lost_with_no_shot_shown_below_zero()
     {
         var game = NewGame(Line(1, "", "b b M b"));
-        Land(game, 1, 1, 'r');
+        game.Land(1, 1, 'r');
         Assert.True(game.Board.isGameEnd);
         Assert.False(game.Board.bubbleMap.CheckWin());
-        Assert.Equal("0", game.UI.ShootCountText);
+        Assert.Equal("0", game.Root.UI.ShootCountText);
         Assert.Null(game.Board.shootBubble);
     }
 }

@@ -7,7 +7,7 @@ namespace Popfield.Game.Tests.Props;
 
 public class PropEffectTests
 {
-    private static readonly string[] Full3 = ["rrrrrrrrrrr", "bbbbbbbbbb", "yyyyyyyyyyy"];
+    private static readonly string[] Full3 = ["r r r r r r r r r r r", "b b b b b b b b b b", "y y y y y y y y y y y"];
 
     [Theory]
     // centre, markers shown, cells the boom clears
@@ -17,7 +17,7 @@ public class PropEffectTests
     [InlineData(2, 5, 19)]
     public void A_boom_clears_only_the_hexagon_cells_inside_the_grid_and_previews_the_same(int row, int col, int inside)
     {
-        var game = Start(Line(["rrrrrrrrrrr", "bbbbbbbbbb", "yyyyyyyyyyy", "gggggggggg", "rrrrrrrrrrr"]));
+        var game = Start(Line(["r r r r r r r r r r r", "b b b b b b b b b b", "y y y y y y y y y y y", "g g g g g g g g g g", "r r r r r r r r r r r"]));
         var board = game.Board;
         board.UseProp(PropType.boom);
         board.ShowPreviewProp(row, col);
@@ -26,21 +26,21 @@ public class PropEffectTests
         int before = board.bubbleMap.GetLeftBubbleCount();
         board.DeletePreviewProp();
         board.CancelProp();
-        LandProp(game, PropType.boom, row, col);
+        game.LandProp(PropType.boom, row, col);
         int cleared = before - board.bubbleMap.GetLeftBubbleCount();
         // Everything the hexagon holds burst; what fell after is not counted here (the rows hang from row 0).
         Assert.True(cleared >= inside, $"cleared {cleared}, hexagon holds {inside}");
         for (int k = 0; k < PropAreas.BoomCellCount; k++)
         {
             var (r, c, _) = PropAreas.BoomCell(row, col, k);
-            Assert.False(Has(game, r, c), $"({r},{c}) survived");
+            Assert.False(game.Has(r, c), $"({r},{c}) survived");
         }
     }
 
     [Fact]
     public void Boom_markers_over_empty_cells_are_dimmed()
     {
-        var game = Start(Line(["r..........", "..........", "..........."]));
+        var game = Start(Line(["r . . . . . . . . . .", ". . . . . . . . . .", ". . . . . . . . . . ."]));
         var board = game.Board;
         board.UseProp(PropType.boom);
         board.ShowPreviewProp(0, 1);
@@ -54,15 +54,15 @@ public class PropEffectTests
     [InlineData(2, 11)]
     public void A_flash_clears_its_whole_line_with_one_marker_per_cell(int row, int cells)
     {
-        var game = Start(Line(["rrrrrrrrrrr", "bbbbbbbbbb", "yyyyyyyyyyy", "gggggggggg"]));
+        var game = Start(Line(["r r r r r r r r r r r", "b b b b b b b b b b", "y y y y y y y y y y y", "g g g g g g g g g g"]));
         var board = game.Board;
         board.UseProp(PropType.flash);
         board.ShowPreviewProp(row, 3);
         Assert.Equal(cells, board.previewProp!.ShownCount);
         board.DeletePreviewProp();
-        LandProp(game, PropType.flash, row, 3);
-        for (int c = 0; c < cells; c++) Assert.False(Has(game, row, c));
-        Assert.True(Has(game, row - 1, 0));
+        game.LandProp(PropType.flash, row, 3);
+        for (int c = 0; c < cells; c++) Assert.False(game.Has(row, c));
+        Assert.True(game.Has(row - 1, 0));
     }
 
     [Fact]
@@ -70,18 +70,18 @@ public class PropEffectTests
     {
         // Landing cell (1, 4): above it the blue pair (0, 4), (0, 5); left the red group (1, 3), (1, 2), (0, 0..3);
         // below a lone yellow (2, 4) and a chained red (2, 5), which joins no group (greens hold it up).
-        var game = Start(Line(["rrrrbbggggg", "..rr..g...", "....ycg...."]));
+        var game = Start(Line(["r r r r b b g g g g g", ". . r r . . g . . .", ". . . . y r+L g . . . ."]));
         var board = game.Board;
         board.UseProp(PropType.rainbow);
         board.ShowPreviewProp(1, 4);
         var shown = board.previewProp!.bubbleCircleList.Where(c => c.IsShown).Select(c => (c.row, c.col)).ToList();
         Assert.True(shown.Count == 9, string.Join(" ", shown));
-        LandProp(game, PropType.rainbow, 1, 4);
-        for (int c = 0; c < 6; c++) Assert.False(Has(game, 0, c), $"(0,{c})");
-        Assert.False(Has(game, 1, 2));
-        Assert.False(Has(game, 1, 3));
-        Assert.False(Has(game, 2, 4));
-        Assert.False(Has(game, 1, 4));
+        game.LandProp(PropType.rainbow, 1, 4);
+        for (int c = 0; c < 6; c++) Assert.False(game.Has(0, c), $"(0,{c})");
+        Assert.False(game.Has(1, 2));
+        Assert.False(game.Has(1, 3));
+        Assert.False(game.Has(2, 4));
+        Assert.False(game.Has(1, 4));
         Assert.True(board.bubbleMap.GetBubble(2, 5)!.HasLockedChain);
     }
 
@@ -90,7 +90,7 @@ public class PropEffectTests
     {
         // Column 5 of the even rows lies on the line x = 0 straight above the launcher; the board
         // does not scroll, so the rocket ceiling is the ceiling and row 0 is on the line too.
-        var rows = new[] { "bbbbbbbbbbb", "..........", ".....r.....", "..........", ".....r.....", "..........", ".....r.....", "..........", ".....r....." };
+        var rows = new[] { "b b b b b b b b b b b", ". . . . . . . . . .", ". . . . . r . . . . .", ". . . . . . . . . .", ". . . . . r . . . . .", ". . . . . . . . . .", ". . . . . r . . . . .", ". . . . . . . . . .", ". . . . . r . . . . ." };
         var game = Start(Line(rows, presets: "2"));
         var board = game.Board;
         board.UseProp(PropType.rocket);
@@ -104,7 +104,7 @@ public class PropEffectTests
         board.playerShoot.TrackingInputUp();
         var rocket = board.shootProp!;
         Assert.True(board.Tree!.RunUntil(() => rocket.hasHit || rocket.IsDestroyed, 3f));
-        foreach (var (r, c) in line) Assert.False(Has(game, r, c));
+        foreach (var (r, c) in line) Assert.False(game.Has(r, c));
         Assert.Equal(shots, board.shootCount);
         Assert.False(board.mRelativeTopLine.ActiveSelf);
     }
@@ -115,7 +115,7 @@ public class PropEffectTests
         // Fifteen rows: six are scrolled above the view. Only the rows on screen (and the one the
         // top edge cuts through) are on the rocket's line; the hidden ones stay.
         var rows = new string[15];
-        for (int r = 0; r < rows.Length; r++) rows[r] = r % 2 == 0 ? "bbbbbrbbbbb" : "bbbb..bbbb";
+        for (int r = 0; r < rows.Length; r++) rows[r] = r % 2 == 0 ? "b b b b b r b b b b b" : "b b b b . . b b b b";
         var game = Start(Line(rows, presets: "2"));
         var board = game.Board;
         int scrolled = board.rowCount - GameBoard.MAX_ROW_COUNT;
@@ -128,15 +128,15 @@ public class PropEffectTests
         board.playerShoot.TrackingInputUp();
         var rocket = board.shootProp!;
         Assert.True(board.Tree!.RunUntil(() => rocket.hasHit || rocket.IsDestroyed, 3f));
-        for (int r = 6; r <= 14; r += 2) Assert.False(Has(game, r, 5), $"row {r}");
-        for (int r = 0; r <= 4; r += 2) Assert.True(Has(game, r, 5), $"row {r}");
+        for (int r = 6; r <= 14; r += 2) Assert.False(game.Has(r, 5), $"row {r}");
+        for (int r = 0; r <= 4; r += 2) Assert.True(game.Has(r, 5), $"row {r}");
     }
 
     [Fact]
     public void The_chained_bubble_on_the_rocket_line_stays()
     {
         // The chain hangs from row 0 through the blues beside it; the odd rows leave the line's cells free.
-        var rows = new[] { "bbbbbbbbbbb", "bbbb..bbbb", "bbbbbcbbbbb", "..........", ".....r....." };
+        var rows = new[] { "b b b b b b b b b b b", "b b b b . . b b b b", "b b b b b r+L b b b b b", ". . . . . . . . . .", ". . . . . r . . . . ." };
         var game = Start(Line(rows, presets: "2"));
         var board = game.Board;
         board.UseProp(PropType.rocket);
@@ -146,19 +146,19 @@ public class PropEffectTests
         board.playerShoot.TrackingInputUp();
         var rocket = board.shootProp!;
         Assert.True(board.Tree!.RunUntil(() => rocket.hasHit || rocket.IsDestroyed, 3f));
-        Assert.False(Has(game, 4, 5));
-        Assert.True(Has(game, 2, 5));
+        Assert.False(game.Has(4, 5));
+        Assert.True(game.Has(2, 5));
     }
 
     [Fact]
     public void A_prop_that_cuts_off_a_group_drops_it()
     {
         // The boom at (1, 5) clears everything holding the red tail in rows 3..4.
-        var game = Start(Line(["...........", ".....b....", "....bbb....", ".....r....", ".....r....."]));
-        LandProp(game, PropType.boom, 2, 5);
-        Assert.False(Has(game, 3, 5));
-        Assert.False(Has(game, 4, 5));
-        Settle(game);
+        var game = Start(Line([". . . . . . . . . . .", ". . . . . b . . . .", ". . . . b b b . . . .", ". . . . . r . . . .", ". . . . . r . . . . ."]));
+        game.LandProp(PropType.boom, 2, 5);
+        Assert.False(game.Has(3, 5));
+        Assert.False(game.Has(4, 5));
+        game.Advance(3f);
         Assert.True(game.Board.bubbleMap.CheckWin());
     }
 }
@@ -166,7 +166,7 @@ public class PropEffectTests
 public class PropChargeTests
 {
     /// <summary>Gives the board a real stock of <paramref name="stock"/> of each prop; returns its changes (prop, count now).</summary>
-    private static (int stock, List<(PropType, int)> spent) Install(Popfield.Game.Navigation.GameRoot game, int stock)
+    private static (int stock, List<(PropType, int)> spent) Install(TestGame game, int stock)
     {
         var data = new Popfield.Game.Data.Singletons(new Popfield.Engine.Storage.MemoryPrefsStore(), makeCurrent: false);
         var props = data.Get<Popfield.Game.Data.DataProp>()!;
@@ -177,7 +177,7 @@ public class PropChargeTests
         return (stock, spent);
     }
 
-    private static readonly string Board = Line(["rrrrrrrrrrr", "bbbbbbbbbb", "yyyyyyyyyyy", "gggggggggg"], shots: 9);
+    private static readonly string Board = Line(["r r r r r r r r r r r", "b b b b b b b b b b", "y y y y y y y y y y y", "g g g g g g g g g g"], shots: 9);
 
     [Fact]
     public void A_paid_prop_takes_one_from_the_stock_and_spends_no_shot()
@@ -185,7 +185,7 @@ public class PropChargeTests
         var game = Start(Board);
         var (_, spent) = Install(game, 3);
         int shots = game.Board.shootCount;
-        LandProp(game, PropType.boom, 3, 4);
+        game.LandProp(PropType.boom, 3, 4);
         Assert.Equal([(PropType.boom, 2)], spent);
         Assert.Equal(shots, game.Board.shootCount);
     }
@@ -197,7 +197,7 @@ public class PropChargeTests
         var (_, spent) = Install(game, 3);
         for (int i = 0; i < 20; i++) game.Session.AddBoomEnergy(false);
         Assert.True(game.Session.Score.isFreeBoom);
-        LandProp(game, PropType.boom, 3, 4);
+        game.LandProp(PropType.boom, 3, 4);
         Assert.Empty(spent);
         Assert.False(game.Session.Score.isFreeBoom);
         Assert.Equal(0, game.Session.Score.boomEnergy);
@@ -211,7 +211,7 @@ public class PropChargeTests
         for (int i = 0; i < 8; i++) game.Session.AddCombo(false, false);
         Assert.True(game.Session.Score.isFreeRainbow);
         Assert.True(game.Board.CanUseProp(PropType.rainbow));
-        LandProp(game, PropType.rainbow, 4, 4);
+        game.LandProp(PropType.rainbow, 4, 4);
         Assert.Empty(spent);
         Assert.False(game.Session.Score.isFreeRainbow);
     }
@@ -255,7 +255,7 @@ public class PropChargeTests
     [Fact]
     public void Keys_arm_props_only_where_they_are_unlocked_in_chapter_levels()
     {
-        var game = new Popfield.Game.Navigation.GameRoot(new Popfield.Engine.Scene.SceneTree(new Popfield.Engine.Diagnostics.Log(), 1), PropGame.Content);
+        var game = new Popfield.Game.Navigation.GameRoot(new Popfield.Engine.Scene.SceneTree(new Popfield.Engine.Diagnostics.Log(), 1), TestContent.Root);
         Assert.True(game.StartLevel(3, intro: false));
         game.Board.CloseMask();
         Assert.False(game.Board.TryArm(PropType.boom));

@@ -12,17 +12,15 @@ namespace Popfield.Game.Tests.Screens;
 /// <summary>The level screen's armed-prop loops, its opening rise and the last steps of a win.</summary>
 public class LevelScreenShellTests
 {
-    private static DialogGame Armable(int level = 30)
+    private static TestGame Armable(int level = 30)
     {
-        var d = new DialogGame();
-        d.G.PlayLevel(level);
+        var d = TestGame.Started();
+        d.PlayLevel(level);
         foreach (var type in Enum.GetValues<PropType>()) d.Props.AddProp(type, 5);
         return d;
     }
 
-    private static UIGame Ui(DialogGame d) => d.G.Root.UI;
-
-    private static Popfield.Game.Level.LevelSession Session(DialogGame d) => d.G.Root.Session;
+    private static UIGame Ui(TestGame d) => d.Root.UI;
 
     [Theory]
     [InlineData(PropType.boom, AssetNames.Sounds.ReadyBoom)]
@@ -32,12 +30,12 @@ public class LevelScreenShellTests
     public void Arming_a_prop_starts_exactly_its_ready_loop_and_firing_stops_it(PropType type, string loop)
     {
         var d = Armable();
-        d.G.Click(Ui(d).PropButton(type));
+        d.Click(Ui(d).PropButton(type));
         Assert.True(d.Board.isUseProp);
-        Assert.Equal([loop], d.G.Audio.Loops);
+        Assert.Equal([loop], d.Audio.Loops);
 
         Assert.True(d.Board.Fire(90f));
-        Assert.Empty(d.G.Audio.Loops);
+        Assert.Empty(d.Audio.Loops);
         Assert.Equal(-1, d.Control.PropReadyAudioIndex);
     }
 
@@ -46,47 +44,47 @@ public class LevelScreenShellTests
     {
         var d = Armable();
         var ui = Ui(d);
-        d.G.Click(ui.PropButton(PropType.boom));
+        d.Click(ui.PropButton(PropType.boom));
         Assert.True(d.Board.TryArm(PropType.rocket));
-        Assert.Equal([AssetNames.Sounds.ReadyRocket], d.G.Audio.Loops);
+        Assert.Equal([AssetNames.Sounds.ReadyRocket], d.Audio.Loops);
 
-        d.G.Click(ui.CancelButton);
+        d.Click(ui.CancelButton);
         Assert.False(d.Board.isUseProp);
-        Assert.Empty(d.G.Audio.Loops);
+        Assert.Empty(d.Audio.Loops);
 
         // A restart while armed resets the board and silences the loop.
-        d.G.Click(ui.PropButton(PropType.rainbow));
-        Assert.Equal([AssetNames.Sounds.ReadyRainbow], d.G.Audio.Loops);
-        d.G.PlayLevel(30);
-        Assert.Empty(d.G.Audio.Loops);
+        d.Click(ui.PropButton(PropType.rainbow));
+        Assert.Equal([AssetNames.Sounds.ReadyRainbow], d.Audio.Loops);
+        d.PlayLevel(30);
+        Assert.Empty(d.Audio.Loops);
 
         // The level ends (out of shots) with a prop armed.
-        d.G.Click(ui.PropButton(PropType.flash));
-        Assert.Equal([AssetNames.Sounds.ReadyFlash], d.G.Audio.Loops);
+        d.Click(ui.PropButton(PropType.flash));
+        Assert.Equal([AssetNames.Sounds.ReadyFlash], d.Audio.Loops);
         d.Lose(null);
-        Assert.Empty(d.G.Audio.Loops);
+        Assert.Empty(d.Audio.Loops);
     }
 
     [Fact]
     public void The_ready_loop_follows_the_sound_setting()
     {
         var d = Armable();
-        var setting = d.G.Data.Get<DataSetting>()!;
+        var setting = d.Data.Get<DataSetting>()!;
         setting.SetGameSound(false);
-        d.G.Click(Ui(d).PropButton(PropType.boom));
+        d.Click(Ui(d).PropButton(PropType.boom));
         Assert.True(d.Board.isUseProp);
-        Assert.Empty(d.G.Audio.LoopsStarted);
+        Assert.Empty(d.Audio.LoopsStarted);
 
         setting.SetGameSound(true);
-        Assert.Equal([AssetNames.Sounds.ReadyBoom], d.G.Audio.Loops);
+        Assert.Equal([AssetNames.Sounds.ReadyBoom], d.Audio.Loops);
         setting.SetGameSound(false);
-        Assert.Empty(d.G.Audio.Loops);
+        Assert.Empty(d.Audio.Loops);
 
         // Sound back on after the prop was cancelled: nothing to resume.
         Assert.True(d.Board.TryDisarm());
         setting.SetGameSound(true);
-        Assert.Empty(d.G.Audio.Loops);
-        Assert.Equal([AssetNames.Sounds.ReadyBoom], d.G.Audio.LoopsStarted);
+        Assert.Empty(d.Audio.Loops);
+        Assert.Equal([AssetNames.Sounds.ReadyBoom], d.Audio.LoopsStarted);
     }
 
     [Fact]
@@ -145,12 +143,12 @@ public class LevelScreenShellTests
     }
 
     [Theory]
-    [InlineData(12, false, "WinAnimation=normal")]
-    [InlineData(12, true, "WinAnimation=skip")]
+    [InlineData(12, false, "event WinAnimation normal")]
+    [InlineData(12, true, "event WinAnimation skip")]
     [InlineData(10, false, null)]
     public void A_win_reports_the_finished_level_once_asks_for_the_win_interstitial_and_logs_how_the_animation_ended(int level, bool skip, string? animation)
     {
-        var d = new DialogGame();
+        var d = TestGame.Started();
         var ads = new RecordingAds();
         d.Control.Ads = ads;
         var reports = new List<(int Level, int Stars)>();
@@ -158,34 +156,32 @@ public class LevelScreenShellTests
         var quests = new List<(BubbleQuest, int)>();
         d.Control.Messenger.Listen(Messages.QuestProgress, (q, n) => quests.Add((q, n)));
 
-        int threeStars = d.G.Root.Levels.GetLevelData(level)!.targetScore[2];
-        G(d).PlayLevel(level);
-        Session(d).AddScore(threeStars);
+        int threeStars = d.Root.Levels.GetLevelData(level)!.targetScore[2];
+        d.PlayLevel(level);
+        d.Session.AddScore(threeStars);
         d.Board.isGameEnd = true;
-        Session(d).ShowWin(skip ? 30f : 0.5f);
-        d.RunUntil(() => Session(d).canEndWinAni);
+        d.Session.ShowWin(skip ? 30f : 0.5f);
+        d.RunUntil(() => d.Session.canEndWinAni);
         if (skip)
         {
             d.Board.canEndWinAni = true;
-            Assert.True(Session(d).TrySkipWin());
+            Assert.True(d.Session.TrySkipWin());
         }
         d.RunUntil(() => d.Control.GetTip(AssetNames.Tips.Score) is { IsOpen: true });
-        d.Settle(2f);
+        d.Advance(2f);
 
         Assert.Equal([(level, 3)], reports);
         Assert.Equal([(BubbleQuest.winFiveLevel, 1), (BubbleQuest.threeStarFiveLevel, 1)], quests);
-        var animations = d.Analytics.Events.Where(e => e.StartsWith("WinAnimation=", StringComparison.Ordinal)).ToList();
+        var animations = d.Analytics.Calls.Where(e => e.StartsWith("event WinAnimation ", StringComparison.Ordinal)).ToList();
         Assert.Equal(animation == null ? [] : [animation], animations);
         // A skip stops the routine before its interstitial.
         Assert.Equal(skip ? [] : [AdPlacements.Win], ads.Interstitials);
     }
 
-    private static TestGame G(DialogGame d) => d.G;
-
     [Fact]
     public void The_game_reports_a_won_level_to_the_analytics_front_end_once()
     {
-        var host = new GameHost(new SceneTree(new Log(), 1), new LaunchSettings(null, 1, ContentRoot: TestGame.Content));
+        var host = new GameHost(new SceneTree(new Log(), 1), new LaunchSettings(null, 1, ContentRoot: TestContent.Root));
         host.Start([]);
         Assert.True(host.Tree.RunUntil(() => host.Loading!.IsDone, 30f, TestGame.Frame));
         var game = host.Game!;

@@ -71,12 +71,9 @@ public class ScoreAndEndTests
 
     private static GameRoot Game(string line)
     {
-        var tree = new SceneTree(new Log(), 1);
-        var game = new GameRoot(tree, Path.Combine(AppContext.BaseDirectory, "content"));
-        Assert.True(LevelText.TryParse(line, out var record, out var error), error);
-        game.StartRecord(record!, 1, intro: false);
-        tree.Step(1 / 60f);
-        return game;
+        var game = TestGame.Playing(line);
+        game.Step();
+        return game.Root;
     }
 
     private static string Rows(int rows, Func<int, int, string> cell)
@@ -105,7 +102,7 @@ public class ScoreAndEndTests
     public void The_intro_scroll_starts_at_the_top_and_travels_down_at_400_units_a_second()
     {
         var tree = new SceneTree(new Log(), 1);
-        var game = new GameRoot(tree, Path.Combine(AppContext.BaseDirectory, "content"));
+        var game = new GameRoot(tree, TestContent.Root);
         Assert.True(LevelText.TryParse($"0|13|0|1;2;3|13|5||{Rows(13, (r, c) => c == 0 ? "1,1,0" : "0")}", out var record, out _));
         game.StartRecord(record!, 1, intro: true);
         var board = game.Board;

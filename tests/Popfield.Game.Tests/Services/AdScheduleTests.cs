@@ -49,12 +49,12 @@ public sealed class AdScheduleTests
         for (int times = 1; times <= 9; times++)
         {
             if (f.Sdk.ShowSmartInterstitial(times)) shownAt.Add(times);
-            f.Frames(2);
+            f.Step(2);
             if (p.Shown.Count > 0 && !p.Shown[^1].IsClosed)
             {
-                f.Step(SampleAdSession.InterstitialCloseDelay);
+                f.Advance(SampleAdSession.InterstitialCloseDelay);
                 Assert.True(p.Shown[^1].Close());
-                f.Step(0.2f);
+                f.Advance(0.2f);
             }
         }
         Assert.Equal(new[] { 3, 6, 9 }, shownAt);
@@ -75,11 +75,11 @@ public sealed class AdScheduleTests
         var (f, p) = Started("full_opts_extra=cd=60;full_mode=1");
         using var _ = f;
         Assert.True(f.Sdk.ShowSmartInterstitial(1));
-        f.Step(2.1f);
+        f.Advance(2.1f);
         p.Shown[0].Close();
-        f.Step(1f);
+        f.Advance(1f);
         Assert.False(f.Sdk.ShowSmartInterstitial(2));
-        f.Step(60f);
+        f.Advance(60f);
         Assert.True(f.Sdk.ShowSmartInterstitial(3));
     }
 
@@ -90,13 +90,13 @@ public sealed class AdScheduleTests
         using var _ = f;
         int afterClose = 0;
         Assert.True(f.Sdk.ShowInterstitial(null, () => afterClose++));
-        f.Frames(2);
+        f.Step(2);
         var card = Assert.Single(p.Shown);
         Assert.Equal("Sample ad", card.Label);
         Assert.False(card.Close());
-        f.Step(SampleAdSession.InterstitialCloseDelay);
+        f.Advance(SampleAdSession.InterstitialCloseDelay);
         Assert.True(card.Close());
-        f.Frames(2);
+        f.Step(2);
         Assert.Equal(1, afterClose);
     }
 
@@ -124,7 +124,7 @@ public sealed class AdScheduleTests
         Assert.False(f.Sdk.ShowInterstitial());
         bool? rewarded = null;
         Assert.True(f.Sdk.ShowRewardedVideo(r => rewarded = r));
-        f.Frames(2);
+        f.Step(2);
         Assert.Single(p.Shown);
         f.Data.Prefs.SaveString("RateCtrlSaveDate", "{\"askedRateTime\":1,\"isRated\":true}");
         f.Sdk.ShowBanner();
@@ -141,20 +141,20 @@ public sealed class AdScheduleTests
         f.Data.Messenger.Listen(Messages.RewardedVideoComplete, () => unclaimed++);
         Assert.True(f.Sdk.IsVideoReady());
         Assert.True(f.Sdk.ShowRewardedVideo(answers.Add));
-        f.Step(5f);
+        f.Advance(5f);
         Assert.True(p.Shown[0].Close());
-        f.Step(0.5f);
+        f.Advance(0.5f);
         Assert.Equal(new[] { false }, answers);
 
         Assert.True(f.Sdk.IsVideoReady());
         Assert.True(f.Sdk.ShowRewardedVideo(answers.Add));
-        f.Step(15.1f);
+        f.Advance(15.1f);
         Assert.True(p.Shown[1].RewardEarned);
         p.Shown[1].Close();
-        f.Step(0.5f);
+        f.Advance(0.5f);
         Assert.Equal(new[] { false, true }, answers);
         Assert.Equal(0, unclaimed);
-        f.Step(20f);
+        f.Advance(20f);
         Assert.Equal(2, answers.Count);
     }
 
@@ -167,9 +167,9 @@ public sealed class AdScheduleTests
         f.Sdk.adList["silent"] = silent;
         var answers = new List<bool>();
         Assert.True(f.Sdk.ShowRewardedVideo(answers.Add));
-        f.Step(2.9f);
+        f.Advance(2.9f);
         Assert.Empty(answers);
-        f.Step(0.2f);
+        f.Advance(0.2f);
         Assert.Equal(new[] { false }, answers);
         Assert.True(f.Logged("did not answer within 3 s"));
     }
@@ -208,7 +208,7 @@ public sealed class AdScheduleTests
         using var f = new ServiceFixture();
         f.ApplyConfig("ad_provider=none=1");
         f.Sdk.Init(null, f.Logic.CreateAdapter);
-        f.Frames(1);
+        f.Step(1);
         var seen = new List<(string, AdEvent, int)>();
         f.Data.Messenger.Listen(Messages.AdSdkEvent, (a, e) => seen.Add((a, e, Environment.CurrentManagedThreadId)));
         var ad = new FakeAd("x");
@@ -220,7 +220,7 @@ public sealed class AdScheduleTests
         });
         Assert.Empty(seen);
         int gameThread = Environment.CurrentManagedThreadId;
-        f.Frames(1);
+        f.Step(1);
         Assert.Equal(new[] { ("x", AdEvent.interstitial_request, gameThread), ("x", AdEvent.interstitial_loaded, gameThread) }, seen);
         Assert.True(f.Logged("FireEvent Error ad is null!"));
     }
@@ -231,14 +231,14 @@ public sealed class AdScheduleTests
         var (f, p) = Started("app_opts=resume_ad=1", "full_opts_extra=video_menu=1");
         using var _ = f;
         f.Sdk.OnPause(true);
-        f.Step(30f);
+        f.Advance(30f);
         f.Sdk.OnPause(false);
-        f.Frames(2);
+        f.Step(2);
         Assert.Empty(p.Shown);
         f.Sdk.OnPause(true);
-        f.Step(61f);
+        f.Advance(61f);
         f.Sdk.OnPause(false);
-        f.Frames(2);
+        f.Step(2);
         Assert.Single(p.Shown);
     }
 
@@ -264,14 +264,14 @@ public sealed class AdScheduleTests
         var errors = new List<AdSdkError>();
         f.Data.Messenger.Listen(Messages.AdSdkErrorEvent, errors.Add);
         f.Sdk.Init(null, f.Logic.CreateAdapter);
-        f.Step(19.9f);
+        f.Advance(19.9f);
         Assert.Empty(errors);
-        f.Step(0.3f);
+        f.Advance(0.3f);
         Assert.Equal(new[] { AdSdkError.fetch_remoteconfig_error }, errors);
-        f.Step(30f);
+        f.Advance(30f);
         Assert.Single(errors);
         f.ApplyConfig(ServiceFixture.SampleAds());
-        f.Step(0.5f);
+        f.Advance(0.5f);
         Assert.True(f.Sdk.isAdInited);
         Assert.Equal(new[] { "maxm" }, f.Sdk.adList.Keys);
     }
@@ -284,7 +284,7 @@ public sealed class AdScheduleTests
         var paid = new List<Popfield.Game.Services.AdPaidInfo>();
         f.Data.Messenger.Listen(Messages.AdPaidEvent, (_, info) => paid.Add(info));
         f.Sdk.ShowInterstitial();
-        f.Frames(2);
+        f.Step(2);
         Assert.Equal(0, Assert.Single(paid).Revenue);
     }
 

@@ -20,12 +20,12 @@ public sealed class CrossPromotionTests
         }
     }
 
-    private static async Task Settle(ServiceFixture f, Popfield.Game.Content.AssetDownloader d)
+    private static async Task DrainDownloads(ServiceFixture f, Popfield.Game.Content.AssetDownloader d)
     {
         for (int round = 0; round < 5; round++)
         {
             await d.WhenIdle().WaitAsync(TimeSpan.FromSeconds(30));
-            f.Frames(1);
+            f.Step(1);
         }
     }
 
@@ -36,7 +36,7 @@ public sealed class CrossPromotionTests
     public async Task Campaigns_skip_this_game_and_installed_apps_refuse_non_images_and_rotate()
     {
         using var server = new LocalHttpServer();
-        server.Set("/remote_config/conf/normal.conf", 200, """
+        server.Serve("/remote_config/conf/normal.conf", """
             {"icon":["a.png,2,app.a","own.png,1,popfield"],
              "app":[{"id":"app.a","url":"https://example.org/a","priority":1,"portrait_pic":["a.png"]},
                     {"id":"popfield","url":"https://example.org/self","portrait_pic":["self.png"]},
@@ -44,8 +44,8 @@ public sealed class CrossPromotionTests
                     {"id":"app.b","url":"https://example.org/b","portrait_pic":["b.png,3","text.png","file:///etc/passwd"]}]}
             """);
         foreach (var p in new[] { "/remote_config/pic/a.png", "/remote_config/pic/b.png", "/remote_config/pic/i.png", "/remote_config/icon/a.png" })
-            server.Set(p, 200, Png);
-        server.Set("/remote_config/pic/text.png", 200, "<html>not a picture</html>");
+            server.Serve(p, Png);
+        server.Serve("/remote_config/pic/text.png", "<html>not a picture</html>");
         var dir = Directory.CreateTempSubdirectory("popfield-promo").FullName;
         try
         {
@@ -57,7 +57,7 @@ public sealed class CrossPromotionTests
             var downloader = Downloader(f, Path.Combine(dir, "promo"));
             var selfAd = new SelfAd(f.Context, downloader, id => id == "app.i");
             selfAd.Init("", "", "");
-            await Settle(f, downloader);
+            await DrainDownloads(f, downloader);
             Assert.Equal(new[] { "app.a", "app.i", "app.b" }, selfAd.selfAdUnitList.Select(c => c.id));
             var installed = selfAd.selfAdUnitList.Single(c => c.id == "app.i");
             Assert.Empty(installed.assetsPortrait);
@@ -89,13 +89,13 @@ public sealed class CrossPromotionTests
     public async Task A_campaign_file_that_is_not_json_gives_no_campaigns()
     {
         using var server = new LocalHttpServer();
-        server.Set("/remote_config/conf/normal.conf", 200, "{\"app\":[{\"id\":");
+        server.Serve("/remote_config/conf/normal.conf", "{\"app\":[{\"id\":");
         using var f = new ServiceFixture(new ServiceSettings { PromotionServer = server.BaseUri, HttpTimeout = TimeSpan.FromSeconds(5) });
         var dir = Directory.CreateTempSubdirectory("popfield-promo-bad").FullName;
         var d = Downloader(f, dir);
         var selfAd = new SelfAd(f.Context, d, _ => false);
         selfAd.Init("", "", "");
-        await Settle(f, d);
+        await DrainDownloads(f, d);
         Assert.Empty(selfAd.selfAdUnitList);
         Assert.True(f.Logged("SelfAd FromJson ex : "));
         Directory.Delete(dir, true);
@@ -109,7 +109,7 @@ public sealed class CrossPromotionTests
         var dir = Directory.CreateTempSubdirectory("popfield-promo-none").FullName;
         var d = Downloader(f, dir);
         new SelfAd(f.Context, d, _ => false).Init("", "", "");
-        await Settle(f, d);
+        await DrainDownloads(f, d);
         Assert.Empty(server.Requests);
         Directory.Delete(dir, true);
     }

@@ -106,7 +106,7 @@ public sealed class EventCatalogueTests
             {
                 // A first launch is a new day, but a new player gets no daily report.
                 Assert.DoesNotContain(first.All(), e => e.Contains("OneDay", StringComparison.Ordinal) || e.Contains("UserCoins", StringComparison.Ordinal));
-                Assert.True(first.Control.isNewDay);
+                Assert.True(first.Host.Day.isNewDay);
                 var user = first.Host.Data!.Get<DataGameUser>()!;
                 user.SetCoin(30);                               // coins earned today
                 user.GetDataGameUser().lastMonth = 0;           // the stored day is another one
@@ -119,7 +119,7 @@ public sealed class EventCatalogueTests
             var daily = back.All().Where(e => e.Contains("OneDay", StringComparison.Ordinal) || e.Contains("UserCoins", StringComparison.Ordinal)).ToList();
             Assert.Equal(["design OneDayEarnCoins:(20,40]", "cloud OneDayEarnCoins {OneDayEarnCoins=(20,40]}", $"design UserCoins:{bucket}:MainLevel_01:L00002"], daily);
             Assert.Equal(0, back.Host.Data.Get<DataGameUser>()!.GetDataGameUser().oneDayCoin);
-            Assert.False(back.Control.isNewDay);
+            Assert.False(back.Host.Day.isNewDay);
         }
         finally
         {
@@ -194,11 +194,11 @@ public sealed class CatalogueGame : IDisposable
         Dir = dir ?? Directory.CreateTempSubdirectory("popfield-catalogue").FullName;
         File.WriteAllText(Path.Combine(Dir, "settings.txt"), "ad_load_delay=0.1\nad_video_seconds=1\n");
         Tree = new SceneTree(new Log(), seed: 5);
-        Host = new GameHost(Tree, new LaunchSettings(Dir, 5, ContentRoot: ServiceFixture.ContentRoot));
+        Host = new GameHost(Tree, new LaunchSettings(Dir, 5, ContentRoot: TestContent.Root));
         Host.Start([]);
         Assert.True(Tree.RunUntil(() => Host.Loading!.IsDone, 30f, Frame));
         Assert.True(Tree.RunUntil(() => Host.Services!.Analytics.isReady && Host.Services.Sdk.IsVideoReady(), 10f, Frame));
-        Settle();
+        Advance();
         Host.Services!.Links = new LinkOpener(Log.Null, _ => true);
         // The first booster's guide would stand over the retry dialog of the levels used here.
         Host.Data!.Get<DataBooster>()!.UnlockBooster(BoosterType.rayLine);
@@ -222,7 +222,7 @@ public sealed class CatalogueGame : IDisposable
         if (_ownDir) try { Directory.Delete(Dir, true); } catch (IOException) { }
     }
 
-    public void Settle(float seconds = 1f) => Tree.Advance(seconds, Frame);
+    public void Advance(float seconds = 1f) => Tree.Advance(seconds, Frame);
 
     public void RunUntil(Func<bool> done, float seconds = 10f) => Assert.True(Tree.RunUntil(done, seconds, Frame));
 
@@ -291,7 +291,7 @@ public sealed class CatalogueGame : IDisposable
         var lose = Lose();
         Mark();
         choose(lose);
-        Settle();
+        Advance();
     }
 
     /// <summary>Closes the loss dialog and chooses on the retry dialog it opens.</summary>
@@ -299,11 +299,11 @@ public sealed class CatalogueGame : IDisposable
     {
         var lose = Assert.IsType<UITipScoreLose>(Control.GetTip(AssetNames.Tips.ScoreLose));
         lose.BtnClose();
-        Settle();
+        Advance();
         var retry = Assert.IsType<UITipRetry>(Control.GetTip(AssetNames.Tips.Retry));
         Mark();
         choose(retry);
-        Settle(3f);
+        Advance(3f);
     }
 
     /// <summary>The video offer: the sample video runs to its end and is closed.</summary>
@@ -312,9 +312,9 @@ public sealed class CatalogueGame : IDisposable
         lose.BtnAdPlay();
         Tree.Step(Frame);
         var card = Assert.IsType<SampleAdCard>(Host.AdViews!.Overlay);
-        Settle(1.5f);
+        Advance(1.5f);
         Assert.True(card.Session.Close());
-        Settle();
+        Advance();
         Assert.True(Root.Session.Verdict == Popfield.Game.Level.LevelVerdict.Playing);
     }
 
@@ -330,11 +330,11 @@ public sealed class CatalogueGame : IDisposable
     public void RestartFromPause()
     {
         var pause = Assert.IsType<UITipPause>(Control.ShowTipPause());
-        Settle();
+        Advance();
         pause.BtnRestart();
-        Settle();
+        Advance();
         Assert.IsType<UITipRetry>(Control.GetTip(AssetNames.Tips.Retry)).BtnRePlay();
-        Settle(3f);
+        Advance(3f);
     }
 
     /// <summary>Plays <paramref name="level"/> to a three-star win and waits for the result dialog.</summary>
@@ -352,44 +352,44 @@ public sealed class CatalogueGame : IDisposable
             Assert.True(session.TrySkipWin());
         }
         RunUntil(() => Control.GetTip(AssetNames.Tips.Score) is { IsOpen: true });
-        Settle(2f);
+        Advance(2f);
     }
 
     public void ChangeSkin(int id)
     {
         var skin = Assert.IsType<UITipBubbleSkin>(Control.ShowTipBubbleSkin());
-        Settle();
+        Advance();
         skin.BtnUseSkin(id);
         skin.Close(true);
-        Settle();
+        Advance();
     }
 
     public void BuyProps(PropType type)
     {
         Host.Data!.Get<DataGameUser>()!.SetCoin(1000);
         var shop = Assert.IsType<UITipAddProp>(Control.ShowTipAddProp(type));
-        Settle();
+        Advance();
         shop.BtnAddThreeProp();
-        Settle();
+        Advance();
     }
 
     public void FireProp(PropType type)
     {
         Assert.True(Root.Board.TryArm(type));
         Assert.True(Root.Board.Fire(90f));
-        Settle(3f);
+        Advance(3f);
     }
 
     /// <summary>Leaves the running level (the first run opened level 1) through the pause dialog's Home: the map shows.</summary>
     public void GoHome()
     {
         var pause = Assert.IsType<UITipPause>(Control.ShowTipPause());
-        Settle();
+        Advance();
         pause.BtnHome();
-        Settle(3f);
+        Advance(3f);
         // Leaving level 1 on the first run opens the level's start dialog over the map.
         foreach (var tip in new[] { AssetNames.Tips.Begin })
-            if (Control.GetTip(tip) is { IsOpen: true } open) { open.Close(false); Settle(); }
+            if (Control.GetTip(tip) is { IsOpen: true } open) { open.Close(false); Advance(); }
         Assert.True(Map.IsShow());
     }
 
@@ -397,11 +397,11 @@ public sealed class CatalogueGame : IDisposable
     public void PlayFromMap(int level, BoosterType booster)
     {
         Map.SelectLevel(level);
-        Settle();
+        Advance();
         var begin = Assert.IsType<UITipBegin>(Control.GetTip(AssetNames.Tips.Begin));
         begin.ClickBooster(booster);
         begin.BtnPlay();
-        Settle(5f);
+        Advance(5f);
         Assert.Equal(level, Root.LevelId);
     }
 
@@ -413,13 +413,13 @@ public sealed class CatalogueGame : IDisposable
         campaign.assetsPortrait.Add(new SelfAdAsset { id = "app.a", assetUrl = Path.Combine(Dir, "a.png"), isLoaded = true });
         services.SelfAd.selfAdUnitList.Add(campaign);
         Assert.True(services.ShowRecommendPromotion(campaign));
-        Settle();
+        Advance();
         var window = Assert.IsType<PromotionCard>(Host.AdViews!.Overlay);
         Assert.True(window.MoreButton.Click());
-        Settle();
+        Advance();
         var quit = Assert.IsType<UITipQuitPromotion>(Control.ShowTipQuit(false));
-        Settle();
+        Advance();
         Assert.True(quit.MoreButton.Click());
-        Settle();
+        Advance();
     }
 }

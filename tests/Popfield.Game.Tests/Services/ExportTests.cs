@@ -12,7 +12,7 @@ public sealed class ExportTests
     public void Events_reach_the_collector_as_otlp_log_records_with_their_attributes()
     {
         using var collector = new LocalHttpServer();
-        collector.Set("/v1/logs", 200, Array.Empty<byte>());
+        collector.Serve("/v1/logs", Array.Empty<byte>());
         var log = new Log();
         using var export = new OtlpEventExport(collector.BaseUri, TimeSpan.FromSeconds(10), log);
         export.Emit("cloud_events", "event", "WinAnimation", null, new Dictionary<string, string> { ["WinAnimation"] = "normal" });
@@ -35,7 +35,7 @@ public sealed class ExportTests
     public void A_collector_that_refuses_or_is_down_drops_the_batch_with_a_count_in_the_log(bool running)
     {
         using var collector = new LocalHttpServer();
-        collector.Set("/v1/logs", 400, "no");
+        collector.Serve("/v1/logs", "no", 400);
         // Nothing listens on the discard port of this machine: a collector that is down.
         var address = running ? collector.BaseUri : new Uri("http://127.0.0.1:9/");
         var sink = new MemoryLogSink();
@@ -56,7 +56,7 @@ public sealed class ExportTests
     public void Nothing_is_exported_without_consent_but_every_event_is_in_the_local_file()
     {
         using var collector = new LocalHttpServer();
-        collector.Set("/v1/logs", 200, Array.Empty<byte>());
+        collector.Serve("/v1/logs", Array.Empty<byte>());
         var dir = Directory.CreateTempSubdirectory("popfield-export").FullName;
         try
         {

@@ -15,7 +15,7 @@ public sealed class NotificationTests
         using var f = new ServiceFixture(now: Today);
         f.ApplyConfig("notification=exe=1;timespan=");
         f.Logic.Notifications.Init();
-        f.Frames(1);
+        f.Step(1);
         Assert.Equal(new[] { 2, 4, 6, 16, 21, 26 }.Select(d => Today.Date.AddDays(d)), Scheduled(f));
         Assert.All(f.Logic.Notifications.Scheduled, n => Assert.Contains(n.body, f.Logic.Notifications.nofictionText));
     }

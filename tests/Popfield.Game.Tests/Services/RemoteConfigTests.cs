@@ -10,7 +10,7 @@ public sealed class RemoteConfigTests
     {
         Assert.NotNull(pending);
         await pending!.WaitAsync(TimeSpan.FromSeconds(30));
-        f.Frames(1);
+        f.Step(1);
     }
 
     [Fact]
@@ -28,7 +28,7 @@ public sealed class RemoteConfigTests
     public void The_shipped_default_file_holds_every_key_and_gives_a_working_schedule()
     {
         using var f = new ServiceFixture();
-        var local = DefaultConfig.FromContent(ServiceFixture.ContentRoot, f.Data.Log);
+        var local = DefaultConfig.FromContent(TestContent.Root, f.Data.Log);
         local.Init();
         Assert.True(local.Ready());
         foreach (var key in new[] { "ad_provider", "adm_provider", "ad_break", "app_opts", "ad_opts", "full_opts_extra", "age_opts",
@@ -47,15 +47,15 @@ public sealed class RemoteConfigTests
     public async Task Hosted_values_from_a_local_server_become_the_configuration()
     {
         using var server = new LocalHttpServer();
-        server.Set("/hosted.txt", 200, "# hosted\nad_opts=full_on=1;rewardedvideo_on=0\nfull_opts_extra=times=5\nbad line\n");
+        server.Serve("/hosted.txt", "# hosted\nad_opts=full_on=1;rewardedvideo_on=0\nfull_opts_extra=times=5\nbad line\n");
         using var f = new ServiceFixture(ServiceFixture.Settings(hosted: server.Url("hosted.txt")));
         int ready = 0;
         f.Data.Messenger.Listen(Messages.AdConfigReady, () => ready++);
         var hosted = new HostedRemoteConfig(f.Context, server.Url("hosted.txt"));
-        f.Config.Init(new RemoteConfigProvider[] { DefaultConfig.FromContent(ServiceFixture.ContentRoot, f.Data.Log), hosted }, RemoteMode.Hosted,
-            () => DefaultConfig.FromContent(ServiceFixture.ContentRoot, f.Data.Log));
+        f.Config.Init(new RemoteConfigProvider[] { DefaultConfig.FromContent(TestContent.Root, f.Data.Log), hosted }, RemoteMode.Hosted,
+            () => DefaultConfig.FromContent(TestContent.Root, f.Data.Log));
         await Answered(f, hosted.Pending);
-        f.Step(1.1f);
+        f.Advance(1.1f);
         Assert.Equal(1, ready);
         Assert.Same(hosted, f.Config.Provider);
         Assert.Equal(5, f.Config.show_interval);
@@ -64,21 +64,21 @@ public sealed class RemoteConfigTests
     }
 
     [Theory]
-    [InlineData(500, LocalHttpServer.Mode.Normal, "HTTP 500")]
-    [InlineData(200, LocalHttpServer.Mode.CutOff, "cut off")]
-    [InlineData(200, LocalHttpServer.Mode.HugeLength, "over the limit")]
-    public async Task A_failing_hosted_service_falls_back_to_the_local_defaults_after_ten_seconds(int status, LocalHttpServer.Mode mode, string logged)
+    [InlineData(500, Reply.Whole, "HTTP 500")]
+    [InlineData(200, Reply.CutOff, "cut off")]
+    [InlineData(200, Reply.HugeLength, "over the limit")]
+    public async Task A_failing_hosted_service_falls_back_to_the_local_defaults_after_ten_seconds(int status, Reply mode, string logged)
     {
         using var server = new LocalHttpServer();
-        server.Set("/hosted.txt", status, "ad_opts=full_on=0", mode);
+        server.Serve("/hosted.txt", "ad_opts=full_on=0", status, mode);
         using var f = new ServiceFixture();
         var hosted = new HostedRemoteConfig(f.Context, server.Url("hosted.txt"));
-        f.Config.Init(new RemoteConfigProvider[] { hosted }, RemoteMode.Hosted, () => DefaultConfig.FromContent(ServiceFixture.ContentRoot, f.Data.Log));
+        f.Config.Init(new RemoteConfigProvider[] { hosted }, RemoteMode.Hosted, () => DefaultConfig.FromContent(TestContent.Root, f.Data.Log));
         await Answered(f, hosted.Pending);
         Assert.True(f.Logged(logged));
-        f.Step(9.5f);
+        f.Advance(9.5f);
         Assert.False(f.Config.ready);
-        f.Step(1f);
+        f.Advance(1f);
         Assert.True(f.Config.ready);
         Assert.Equal(RemoteMode.Local, f.Config.Provider!.GetMode());
         Assert.True(f.Config.showInterstitial);
@@ -88,7 +88,7 @@ public sealed class RemoteConfigTests
     public async Task A_service_that_never_answers_is_given_up_after_the_request_time_limit()
     {
         using var server = new LocalHttpServer();
-        server.Set("/hosted.txt", 200, "", LocalHttpServer.Mode.Hold);
+        server.Serve("/hosted.txt", "", reply: Reply.Silent);
         using var f = new ServiceFixture(ServiceFixture.Settings(httpTimeout: 0.3));
         var hosted = new HostedRemoteConfig(f.Context, server.Url("hosted.txt"));
         hosted.Init();
@@ -96,7 +96,7 @@ public sealed class RemoteConfigTests
         // On a busy machine the limit can pass before the request is even sent; once it reached the
         // server, the client must have closed the connection it gave up on.
         if (server.Requests.Any(r => r.Path == "/hosted.txt"))
-            await server.HeldClientGaveUp.Task.WaitAsync(TimeSpan.FromSeconds(30));
+            await server.ClientGaveUp.WaitAsync(TimeSpan.FromSeconds(30));
         Assert.False(hosted.Ready());
         Assert.True(f.Logged("no answer within 0.3 s"));
     }
@@ -105,8 +105,8 @@ public sealed class RemoteConfigTests
     public async Task Cloud_values_are_activated_cached_for_an_hour_and_wrong_json_keeps_it_not_ready()
     {
         using var server = new LocalHttpServer();
-        server.Set("/cloud.json", 200, "{\"full_opts_extra\":\"times=4\",\"show_cmp\":true}");
-        server.Set("/wrong.json", 200, "[1,2");
+        server.Serve("/cloud.json", "{\"full_opts_extra\":\"times=4\",\"show_cmp\":true}");
+        server.Serve("/wrong.json", "[1,2");
         var store = new Popfield.Engine.Storage.MemoryPrefsStore();
         using (var f = new ServiceFixture(store: store))
         {

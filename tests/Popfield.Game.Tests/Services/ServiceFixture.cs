@@ -7,11 +7,9 @@ using Popfield.Game.Services;
 
 namespace Popfield.Game.Tests.Services;
 
-/// <summary>One headless game instance with its services; the clock is stepped by the test.</summary>
+/// <summary>The services over player data in memory and a scene tree of their own (no game is built); the test runs the clock.</summary>
 public sealed class ServiceFixture : IDisposable
 {
-    public const float Frame = 1f / 60f;
-
     public ServiceFixture(ServiceSettings? settings = null, string? dataDir = null, DateTime? now = null, IPrefsStore? store = null, string? contentRoot = null)
     {
         Memory = new MemoryLogSink();
@@ -21,10 +19,8 @@ public sealed class ServiceFixture : IDisposable
         var clockStart = now ?? new DateTime(2026, 3, 10, 12, 0, 0, DateTimeKind.Local);
         Data = new Singletons(store ?? new MemoryPrefsStore(), log, now: () => clockStart.AddSeconds(Tree.Clock.Time));
         Context = new ServiceContext(Tree, Data, settings ?? Settings(), dataDir);
-        Logic = new AdLogicManager(Context, contentRoot ?? ContentRoot);
+        Logic = new AdLogicManager(Context, contentRoot ?? TestContent.Root);
     }
-
-    public static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
 
     /// <summary>Settings for tests: no network addresses, sample ads fill at once.</summary>
     public static ServiceSettings Settings(float loadDelay = 0, float fill = 1, bool ads = true, float timeout = 10, Uri? hosted = null, Uri? cloud = null,
@@ -43,16 +39,11 @@ public sealed class ServiceFixture : IDisposable
     public AdSdk Sdk => Logic.Sdk;
     public AdConfig Config => Logic.Config;
 
-    public void Step(float seconds)
-    {
-        int frames = Math.Max(1, (int)Math.Ceiling(seconds / Frame - 1e-4));
-        for (int i = 0; i < frames; i++) Tree.Step(Frame);
-    }
+    /// <summary>Runs <paramref name="frames"/> frames.</summary>
+    public void Step(int frames = 1) => TestClock.Step(Tree, frames);
 
-    public void Frames(int n = 1)
-    {
-        for (int i = 0; i < n; i++) Tree.Step(Frame);
-    }
+    /// <summary>Runs the whole frames that cover <paramref name="seconds"/>.</summary>
+    public void Advance(float seconds) => TestClock.Advance(Tree, seconds);
 
     /// <summary>Applies a configuration given as "name=value" lines (option groups in the usual form).</summary>
     public void ApplyConfig(params string[] lines)
@@ -81,7 +72,7 @@ public sealed class ServiceFixture : IDisposable
     {
         ApplyConfig(config);
         Sdk.Init(null, Logic.CreateAdapter);
-        Step(0.5f);
+        Advance(0.5f);
     }
 
     /// <summary>Applies values exactly as given (a value may hold commas).</summary>

@@ -22,15 +22,15 @@ public sealed class StartupAndConsentTests
     public void The_services_start_in_order_and_ads_follow_the_consent_answer()
     {
         using var collector = new LocalHttpServer();
-        collector.Set("/v1/logs", 200, Array.Empty<byte>());
+        collector.Serve("/v1/logs", Array.Empty<byte>());
         using var f = new ServiceFixture(ServiceFixture.Settings(mode: "local", collector: collector.BaseUri));
         var presenter = new Answering(new ConsentChoice(true, false));
         f.Logic.Consent.Presenter = presenter;
         f.Logic.InitWithCmpCheck(null);
         Assert.Empty(Chain(f));
-        f.Step(0.05f);
+        f.Advance(0.05f);
         Assert.Empty(Chain(f));
-        f.Step(1.5f);
+        f.Advance(1.5f);
         Assert.Equal(new[]
         {
             "Init...CheckCloudPlatform...", "Init...InitAnalytics...", "Init...RemoteConfig...", "MESSAGE_ADCONFIG_READY",
@@ -67,7 +67,7 @@ public sealed class StartupAndConsentTests
         f.ApplyConfig("show_cmp=true", "cmp_reset=true");
         int? status = null;
         f.Logic.Ump.CheckConsentInformationByRemoteConfig(s => status = s);
-        f.Frames(1);
+        f.Step(1);
         Assert.Equal(3, status);
         Assert.Equal("", f.Data.Prefs.GetString("IABTCF_PurposeConsents"));
         Assert.Contains(f.Logic.Recorder.Recent, e => e.Name == "cmp_reset");
@@ -82,7 +82,7 @@ public sealed class StartupAndConsentTests
         f.ApplyConfig("show_cmp=true");
         int? status = null;
         f.Logic.Ump.CheckConsentInformationByRemoteConfig(s => status = s);
-        f.Frames(1);
+        f.Step(1);
         Assert.Equal(1, status);
         Assert.Equal(0, presenter.Shown);
         Assert.True(f.Logic.Ump.CanRequestAds());
@@ -96,10 +96,10 @@ public sealed class StartupAndConsentTests
         f.ApplyConfig("show_cmp=true");
         var answers = new List<int>();
         f.Logic.Ump.CheckConsentInformationByRemoteConfig(answers.Add);
-        f.Frames(1);
+        f.Step(1);
         f.Logic.Consent.Presenter = new Answering(null);
         f.Logic.Ump.CheckConsentInformationByRemoteConfig(answers.Add);
-        f.Frames(1);
+        f.Step(1);
         Assert.Equal(new[] { 2, 2 }, answers);
         Assert.False(f.Logic.Consent.AnalyticsExportAllowed);
         Assert.False(f.Logic.Recorder.ExportAllowed());
@@ -109,23 +109,27 @@ public sealed class StartupAndConsentTests
     public void The_first_screen_does_not_wait_for_servers_that_never_answer()
     {
         using var silent = new LocalHttpServer();
-        silent.Set("/hosted", 200, "", LocalHttpServer.Mode.Hold);
-        silent.Set("/cloud", 200, "", LocalHttpServer.Mode.Hold);
+        silent.Serve("/hosted", "", reply: Reply.Silent);
+        silent.Serve("/cloud", "", reply: Reply.Silent);
         using var f = new ServiceFixture(ServiceFixture.Settings(hosted: silent.Url("hosted"), cloud: silent.Url("cloud"), httpTimeout: 600));
         f.Logic.InitWithCmpCheck(null);
-        f.Step(0.2f);
+        f.Advance(0.2f);
         Assert.False(f.Config.ready);
         Assert.True(f.Logic.Analytics.isReady);
         // The falling back happens on the game clock, with no thread waiting on the servers.
-        f.Step(11f);
+        f.Advance(11f);
         Assert.True(f.Config.ready);
         Assert.Equal(RemoteMode.Local, f.Config.Provider!.GetMode());
     }
 
     [Theory]
     [InlineData("force_redirect=2;redirect_url=https%3A%2F%2Fexample.org%2Fapp%3Fid%3Dx", false, true)]
-    [InlineData("force_redirect=3;redirect_url=javascript:alert(1)", true, false)]
-    [InlineData("force_redirect=1;redirect_url=https://example.org/", null, false)]
+    // A link the game refuses leaves the message closable; a redirect is a message to click too.
+    [InlineData("force_redirect=3;redirect_url=javascript:alert(1)", false, false)]
+    [InlineData("force_redirect=3;redirect_url=https%3A%2F%2Fexample.org%2Fapp%3Fid%3Dx", true, true)]
+    [InlineData("force_redirect=1;redirect_url=https%3A%2F%2Fexample.org%2Fapp%3Fid%3Dx", false, true)]
+    [InlineData("force_redirect=1;redirect_url=javascript:alert(1)", null, false)]
+    [InlineData("force_redirect=0;redirect_url=https%3A%2F%2Fexample.org%2Fapp%3Fid%3Dx", null, false)]
     public void The_upgrade_message_follows_force_redirect_and_opens_only_web_links(string appOpts, bool? mandatory, bool opens)
     {
         using var f = new ServiceFixture();

@@ -12,13 +12,10 @@ public class LauncherAndAimTests
 {
     private static GameRoot Game(string line, long seed = 1)
     {
-        var tree = new SceneTree(new Log(), seed);
-        var game = new GameRoot(tree, Path.Combine(AppContext.BaseDirectory, "content"));
-        Assert.True(LevelText.TryParse(line, out var record, out var error), error);
-        game.StartRecord(record!, 1, intro: false);
-        tree.Step(1 / 60f);
+        var game = TestGame.Playing(line, 1, seed);
+        game.Step();
         game.Board.CloseMask();
-        return game;
+        return game.Root;
     }
 
     private static string Row0(params string[] cells) =>
@@ -161,7 +158,7 @@ public class LauncherAndAimTests
         var log = new Log();
         log.AddSink(sink);
         var tree = new SceneTree(log, 1);
-        var game = new GameRoot(tree, Path.Combine(AppContext.BaseDirectory, "content"));
+        var game = new GameRoot(tree, TestContent.Root);
         Assert.True(LevelText.TryParse($"0|21|0|1;2;3|2|9||{string.Join(';', Enumerable.Repeat("1,2,0", 21))}", out var record, out _));
         game.StartRecord(record!, 1, intro: false);
         var board = game.Board;

@@ -11,8 +11,6 @@ namespace Popfield.Game.Tests.Shooting;
 [Collection(Popfield.Testing.Allocations.Collection)]
 public class ShotAndReplayTests
 {
-    private static readonly string Content = Path.Combine(AppContext.BaseDirectory, "content");
-
     // Row 0: red red _ … ; 5 shots, presets red, red, blue; goal 2.
     private const string TwoReds = "0|2|0|100;300;500|1|5|1;1;2|1,1,0;1,1,0;0;0;0;0;0;0;0;0;0";
 
@@ -23,7 +21,7 @@ public class ShotAndReplayTests
     {
         var o = new StringWriter();
         var e = new StringWriter();
-        int code = PlayCommand.Run(args, o, e, Content);
+        int code = PlayCommand.Run(args, o, e, TestContent.Root);
         return (code, o.ToString(), e.ToString());
     }
 
@@ -95,12 +93,9 @@ public class ShotAndReplayTests
 
     private static GameRoot NewGame(string line, long seed = 1)
     {
-        var tree = new SceneTree(new Log(), seed);
-        var game = new GameRoot(tree, Content);
-        Assert.True(LevelText.TryParse(line, out var record, out var error), error);
-        game.StartRecord(record!, 1, intro: false);
-        tree.Step(1 / 60f);
-        return game;
+        var game = TestGame.Playing(line, 1, seed);
+        game.Step();
+        return game.Root;
     }
 
     [Theory]
@@ -146,7 +141,7 @@ public class ShotAndReplayTests
     [Fact]
     public void Aiming_allocates_nothing_per_frame()
     {
-        var game = NewGame(File.ReadAllLines(Path.Combine(Content, "levels", "chapter01.txt"))
+        var game = NewGame(File.ReadAllLines(Path.Combine(TestContent.Root, "levels", "chapter01.txt"))
             .First(l => l.StartsWith("Level12 ", StringComparison.Ordinal))["Level12 ".Length..]);
         var tree = game.Board.Tree!;
         game.Board.CloseMask();
@@ -175,7 +170,7 @@ public class ShotAndReplayTests
     [Fact]
     public void A_predicted_shot_lands_in_exactly_the_predicted_cell()
     {
-        var line = File.ReadAllLines(Path.Combine(Content, "levels", "chapter01.txt"))
+        var line = File.ReadAllLines(Path.Combine(TestContent.Root, "levels", "chapter01.txt"))
             .First(l => l.StartsWith("Level15 ", StringComparison.Ordinal))["Level15 ".Length..];
         foreach (float angle in new[] { 30f, 55f, 75f, 90f, 105f, 128f, 150f, 162f })
         {
@@ -201,7 +196,7 @@ public class SwapTests
     public void Clicking_the_waiting_bubble_swaps_it_into_the_launcher_without_firing()
     {
         var tree = new SceneTree(new Log(), 5);
-        var game = new GameRoot(tree, Path.Combine(AppContext.BaseDirectory, "content"));
+        var game = new GameRoot(tree, TestContent.Root);
         Assert.True(game.StartLevel(2, intro: false));
         tree.Step(1 / 60f);
         var board = game.Board;

@@ -65,7 +65,7 @@ public class ShotTokenTests
     {
         var o = new StringWriter();
         var e = new StringWriter();
-        int code = PlayCommand.Run(["--level", "1", "--seed", "1", "--shots", shots], o, e, Props.PropGame.Content);
+        int code = PlayCommand.Run(["--level", "1", "--seed", "1", "--shots", shots], o, e, TestContent.Root);
         Assert.Equal(2, code);
         Assert.Equal("", o.ToString());
         Assert.Single(e.ToString().Trim().Split('\n'));

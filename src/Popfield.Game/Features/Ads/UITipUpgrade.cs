@@ -4,7 +4,10 @@ using Popfield.Game.Navigation.Views;
 
 namespace Popfield.Game.Features.Ads;
 
-/// <summary>A new version is out: "Upgrade" opens the store page; "Later" only when it is optional.</summary>
+/// <summary>
+/// A new version is out: "Upgrade" opens the store page; when the message is optional it also
+/// closes it, and "Later" and back close it without opening anything.
+/// </summary>
 public sealed class UITipUpgrade : UIFloatDialog
 {
     private readonly bool _mandatory;
@@ -26,7 +29,11 @@ public sealed class UITipUpgrade : UIFloatDialog
         anims.Add(ViewAnim.Pop(w.Get<UIRect>("panel"), 0.25f));
         UpgradeButton = w.Get<UIButton>("upgrade");
         LaterButton = w.Get<UIButton>("later");
-        SetBtnOnClick(UpgradeButton, _open);
+        SetBtnOnClick(UpgradeButton, () =>
+        {
+            _open();
+            if (!_mandatory) Close(true);
+        });
         DefaultButton = UpgradeButton;
         if (_mandatory)
         {

@@ -1,3 +1,5 @@
+using System.Collections;
+using Popfield.Engine.Time;
 using Popfield.Engine.UI;
 using Popfield.Game.Data;
 using Popfield.Game.Navigation;
@@ -12,7 +14,8 @@ namespace Popfield.Game.Features.Guides;
 /// free-prop steps when the boom charge fills on level 7 and the rainbow charge on level 13
 /// (either once per level), steps 6 and 7 after the flash and rocket cards, and the reward guides
 /// after the map's completion animation. Levels played from a given record (a level file) show no
-/// guides.
+/// guides. A level's guide never covers a dialog standing over the level (the consent dialog of a
+/// first start, an upgrade message): it waits until the level screen is the top view again.
 /// </summary>
 public sealed class GameGuides : IFeature
 {
@@ -28,6 +31,7 @@ public sealed class GameGuides : IFeature
     private GameRoot _game = null!;
     private UILevel? _map;
     private bool _hasShowBoomGuide;
+    private Routine? _waiting;
 
     public void Attach(FeatureHost host)
     {
@@ -39,12 +43,14 @@ public sealed class GameGuides : IFeature
         host.AddPopup(GuideTips.RewardGuide, step => new UITipRewardGuide(RewardTarget, c.Layouts, step), 0);
         // The board asks where the step-1 hand's finger tip is while it aims in guide mode.
         game.Board.GuideHandPosition = () => c.GetGuideHandPosition();
-        host.Listen(Messages.OpeningFinished, ShowGuide, game);
+        host.Listen(Messages.OpeningFinished, ShowGuideWhenUncovered, game);
         host.Listen(Messages.FreeBoomReady, OnBoomReady, game);
         host.Listen(Messages.FreeRainbowReady, OnRainbowReady, game);
         host.Listen(Messages.LevelStarted, _ =>
         {
             _hasShowBoomGuide = false;
+            _waiting?.Stop();
+            _waiting = null;
             // A guide of the play before (a restart from the pause dialog) must not act on this one.
             c.HideTipGameGuide();
         }, game);
@@ -68,6 +74,32 @@ public sealed class GameGuides : IFeature
     };
 
     private UIButton? RewardTarget(int step) => _map?.SideButton(RewardButton(step));
+
+    /// <summary>
+    /// The guides of level <paramref name="level"/> once its opening has finished: at once, or,
+    /// while a pop-up stands over the level screen, when the last one has closed.
+    /// </summary>
+    public void ShowGuideWhenUncovered(int level)
+    {
+        _waiting?.Stop();
+        _waiting = null;
+        if (!Covered())
+        {
+            ShowGuide(level);
+            return;
+        }
+        Control.Log.Debug(UIControl.LogTag, $"the guides of level {level} wait for {Control.TopDialog.mCurrentTopDialog!.Name} to close");
+        _waiting = _game.Tree!.StartRoutine(WaitThenShow(level), _game, "GuideWaitsForDialog");
+    }
+
+    private bool Covered() => _game.UI.IsShow() && Control.TopDialog.mCurrentTopDialog is { } top && top != _game.UI;
+
+    private IEnumerator WaitThenShow(int level)
+    {
+        while (Covered()) yield return null;
+        _waiting = null;
+        ShowGuide(level);
+    }
 
     /// <summary>The guides of level <paramref name="level"/> once its opening has finished.</summary>
     public void ShowGuide(int level)

@@ -18,21 +18,16 @@ public sealed class AdsFeatureTests : IDisposable
 
     public AdsFeatureTests()
     {
-        _host = new GameHost(_tree, new LaunchSettings(_dir, 3, ContentRoot: ServiceFixture.ContentRoot));
+        _host = new GameHost(_tree, new LaunchSettings(_dir, 3, ContentRoot: TestContent.Root));
         _host.Start(Array.Empty<Popfield.Game.Demo.DemoSprite>());
-        for (int i = 0; i < 600 && !(_host.Loading?.IsDone ?? true); i++) Frames(1);
-        Frames(60);
+        for (int i = 0; i < 600 && !(_host.Loading?.IsDone ?? true); i++) TestClock.Step(_tree, 1);
+        TestClock.Step(_tree, 60);
     }
 
     public void Dispose()
     {
         _host.Stop();
         try { Directory.Delete(_dir, true); } catch (IOException) { }
-    }
-
-    private void Frames(int n)
-    {
-        for (int i = 0; i < n; i++) _tree.Step(1f / 60f);
     }
 
     [Fact]
@@ -44,16 +39,16 @@ public sealed class AdsFeatureTests : IDisposable
         var control = _host.Game!.Control;
         Assert.False(control.IsTipOpen(AdTips.Upgrade));
         // The configuration arrives again with "force_redirect" 3: the services ask for the message.
-        var text = File.ReadAllText(Path.Combine(ServiceFixture.ContentRoot, "remote_config", "default.csv"))
+        var text = File.ReadAllText(Path.Combine(TestContent.Root, "remote_config", "default.csv"))
             .Replace("force_redirect=0;redirect_url=", "force_redirect=3;redirect_url=https%3A%2F%2Fexample.org%2Fnew", StringComparison.Ordinal);
         var config = new DefaultConfig(() => text, Log.Null);
         config.Init();
         services.Config.Apply(config);
-        Frames(30);
+        TestClock.Step(_tree, 30);
         var upgrade = Assert.IsType<UITipUpgrade>(control.GetTip(AdTips.Upgrade));
         Assert.False(upgrade.LaterButton.ActiveSelf);
         control.BackKey();
-        Frames(30);
+        TestClock.Step(_tree, 30);
         Assert.True(control.IsTipOpen(AdTips.Upgrade));
         Assert.True(upgrade.UpgradeButton.Click());
         Assert.Equal(["https://example.org/new"], launched);
@@ -64,11 +59,11 @@ public sealed class AdsFeatureTests : IDisposable
     {
         var control = _host.Game!.Control;
         _host.Game.Messenger.Broadcast(Messages.WelcomeBack, "The farm has grown");
-        Frames(30);
+        TestClock.Step(_tree, 30);
         var notice = Assert.IsType<UITipWelcomeBack>(control.GetTip(AdTips.WelcomeBack));
         Assert.Equal("The farm has grown", ((UIText)notice.Find("body")!).Text);
         Assert.True(((UIButton)notice.Find("ok")!).Click());
-        Frames(30);
+        TestClock.Step(_tree, 30);
         Assert.False(control.IsTipOpen(AdTips.WelcomeBack));
     }
 }

@@ -15,7 +15,7 @@ internal sealed class AdLayerRig : IDisposable
     public AdLayerRig(float fill = 1, bool rated = false, params string[] extra)
     {
         F = new ServiceFixture(ServiceFixture.Settings(fill: fill));
-        Control = new UIControl(F.Tree, F.Context.Messenger, F.Data, new ViewLayouts(ServiceFixture.ContentRoot, F.Tree.Log));
+        Control = new UIControl(F.Tree, F.Context.Messenger, F.Data, new ViewLayouts(TestContent.Root, F.Tree.Log));
         Views = new AdViews(Control);
         F.Logic.Network.Presenter = Views;
         F.Context.Messenger.Listen(Messages.AdBreak, Views.ShowAdBreak, Control);
@@ -51,7 +51,7 @@ public sealed class BannerAndBreakTests
     public void A_loaded_banner_stands_in_the_strip_below_the_screen_only_when_banners_are_on_and_not_blocked(string config, float fill, bool rated, bool shown)
     {
         using var rig = new AdLayerRig(fill, rated, config);
-        rig.F.Frames(2);
+        rig.F.Step(2);
         Assert.Equal(shown, rig.Views.Banner != null);
         Assert.Equal(shown ? 50f : 0f, rig.Views.BannerStrip);
         Assert.Equal(shown, rig.Events.Contains(AdEvent.banner_show));
@@ -74,11 +74,11 @@ public sealed class BannerAndBreakTests
     public void A_tap_on_the_banner_reports_its_click_to_analytics_and_nothing_else_happens()
     {
         using var rig = new AdLayerRig();
-        rig.F.Frames(2);
+        rig.F.Step(2);
         var banner = rig.Views.Banner!;
         rig.Events.Clear();
         Assert.True(banner.TapButton.Click());
-        rig.F.Frames(2);
+        rig.F.Step(2);
         Assert.Equal([AdEvent.banner_click], rig.Events);
         Assert.Contains("ADBanner:Click:maxm", rig.F.Logic.Recorder.Recent.Select(e => e.Name));
         Assert.Same(banner, rig.Views.Banner);
@@ -91,10 +91,10 @@ public sealed class BannerAndBreakTests
     public void The_banner_is_covered_while_an_interstitial_shows_stands_again_after_its_close_and_hide_removes_it()
     {
         using var rig = new AdLayerRig();
-        rig.F.Frames(2);
+        rig.F.Step(2);
         var banner = rig.Views.Banner!;
         Assert.True(rig.F.Sdk.ShowInterstitial());
-        rig.F.Frames(2);
+        rig.F.Step(2);
         var card = Assert.IsType<SampleAdCard>(rig.Views.Overlay);
         Assert.False(banner.ActiveSelf);
         // The strip stays kept (the screen does not jump) and the card's shade reaches over it.
@@ -102,10 +102,10 @@ public sealed class BannerAndBreakTests
         Assert.Equal(rig.CanvasBottom - 50f, card.WorldRect.Min.Y, 3);
         Assert.True(rig.Control.Stack.HasOverlay);
 
-        rig.F.Step(SampleAdSession.InterstitialCloseDelay + 0.1f);
+        rig.F.Advance(SampleAdSession.InterstitialCloseDelay + 0.1f);
         rig.Events.Clear();
         Assert.True(card.CloseButton.Click());
-        rig.F.Frames(2);
+        rig.F.Step(2);
         Assert.Null(rig.Views.Overlay);
         Assert.Same(banner, rig.Views.Banner);
         Assert.True(banner.ActiveSelf);
@@ -126,9 +126,9 @@ public sealed class BannerAndBreakTests
     public void The_break_screen_covers_the_window_for_the_second_before_the_interstitial_of_a_named_adapter(string config, bool withBreak)
     {
         using var rig = new AdLayerRig(1, false, config);
-        rig.F.Frames(2);
+        rig.F.Step(2);
         Assert.True(rig.F.Sdk.ShowInterstitial());
-        rig.F.Frames(1);
+        rig.F.Step(1);
         if (!withBreak)
         {
             Assert.IsType<SampleAdCard>(rig.Views.Overlay);
@@ -143,10 +143,10 @@ public sealed class BannerAndBreakTests
         Assert.True(shade.SiblingIndex > rig.Views.Banner!.SiblingIndex);
         Assert.IsAssignableFrom<Popfield.Engine.UI.UIShade>(rig.Control.Tree!.Ui.HitTest(new Vector2(0, rig.CanvasBottom - 25)));
         Assert.True(rig.Control.Stack.HasOverlay);
-        rig.F.Step(0.9f);
+        rig.F.Advance(0.9f);
         Assert.Same(shade, rig.Views.AdBreak);
         Assert.Null(rig.Views.Overlay);
-        rig.F.Step(0.2f);
+        rig.F.Advance(0.2f);
         Assert.Null(rig.Views.AdBreak);
         Assert.True(shade.IsDestroyed);
         Assert.IsType<SampleAdCard>(rig.Views.Overlay);
@@ -156,7 +156,7 @@ public sealed class BannerAndBreakTests
     public void The_shipped_configuration_keeps_banners_off_and_shows_no_break_screen()
     {
         using var f = new ServiceFixture();
-        f.Config.Apply(DefaultConfig.FromContent(ServiceFixture.ContentRoot, f.Data.Log));
+        f.Config.Apply(DefaultConfig.FromContent(TestContent.Root, f.Data.Log));
         Assert.False(f.Config.showBanner);
         Assert.Empty(f.Config.adBreaks);
     }
@@ -169,8 +169,8 @@ public sealed class BannerFrameCostTests
     public void A_standing_banner_allocates_nothing_per_frame()
     {
         using var rig = new AdLayerRig();
-        rig.F.Step(1f);
+        rig.F.Advance(1f);
         Assert.NotNull(rig.Views.Banner);
-        Assert.Equal(0, Popfield.Testing.Allocations.LeastOf(() => rig.F.Frames(300)));
+        Assert.Equal(0, Popfield.Testing.Allocations.LeastOf(() => rig.F.Step(300)));
     }
 }

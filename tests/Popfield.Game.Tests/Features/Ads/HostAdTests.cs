@@ -17,7 +17,7 @@ public sealed class HostAdTests
         {
             File.WriteAllText(Path.Combine(dir, "settings.txt"), "ad_load_delay=0.5\n");
             var tree = new SceneTree(new Log(), seed: 3);
-            var host = new GameHost(tree, new LaunchSettings(dir, 3, ContentRoot: ServiceFixture.ContentRoot));
+            var host = new GameHost(tree, new LaunchSettings(dir, 3, ContentRoot: TestContent.Root));
             host.Start(Array.Empty<Popfield.Game.Demo.DemoSprite>());
             for (int i = 0; i < 600 && !(host.Loading?.IsDone ?? true); i++) tree.Step(1f / 60f);
             for (int i = 0; i < 120; i++) tree.Step(1f / 60f);
@@ -69,9 +69,9 @@ public sealed class HostAdTests
         {
             // A copy of the content whose packaged configuration turns both on.
             var content = Path.Combine(dir, "content");
-            foreach (var file in Directory.EnumerateFiles(ServiceFixture.ContentRoot, "*", SearchOption.AllDirectories))
+            foreach (var file in Directory.EnumerateFiles(TestContent.Root, "*", SearchOption.AllDirectories))
             {
-                var target = Path.Combine(content, Path.GetRelativePath(ServiceFixture.ContentRoot, file));
+                var target = Path.Combine(content, Path.GetRelativePath(TestContent.Root, file));
                 Directory.CreateDirectory(Path.GetDirectoryName(target)!);
                 File.Copy(file, target);
             }
@@ -115,7 +115,7 @@ public sealed class HostAdTests
         try
         {
             var tree = new SceneTree(new Log(), seed: 3);
-            var host = new GameHost(tree, new LaunchSettings(dir, 3, ContentRoot: ServiceFixture.ContentRoot));
+            var host = new GameHost(tree, new LaunchSettings(dir, 3, ContentRoot: TestContent.Root));
             host.Start(Array.Empty<Popfield.Game.Demo.DemoSprite>());
             for (int i = 0; i < 600 && !(host.Loading?.IsDone ?? true); i++) tree.Step(1f / 60f);
             for (int i = 0; i < 30; i++) tree.Step(1f / 60f);

@@ -3,16 +3,16 @@ using Popfield.Game.Data;
 using Popfield.Game.Features.Debug;
 using Popfield.Game.Features.Settings;
 using Popfield.Game.Navigation;
-using Popfield.Game.Tests.Features.Map;
+using Popfield.Game.Tests.Fixtures;
 
 namespace Popfield.Game.Tests.Features.Debug;
 
 /// <summary>The hidden debug mode, the map's debug button, the panel and the frame rate, through the whole game.</summary>
 public class DebugPanelTests
 {
-    private static (MapGame Game, DebugFeature Debug) Start(string? settings = null)
+    private static (TestGame Game, DebugFeature Debug) Start(string? settings = null)
     {
-        var g = new MapGame(finished: 3);
+        var g = TestGame.ThroughLoading(finished: 3);
         if (settings != null) g.Root.Features.AddService(Engine.Storage.Settings.Parse(settings, g.Log));
         var debug = g.Root.Features.Attach(new DebugFeature());
         g.Step(2);
@@ -20,7 +20,7 @@ public class DebugPanelTests
     }
 
     /// <summary>Opens the options dialog from the map and enters <paramref name="keys"/> ("1" sound, "2" music) with its switches.</summary>
-    private static void Enter(MapGame g, string keys, bool close = true)
+    private static void Enter(TestGame g, string keys, bool close = true)
     {
         g.Control.ShowTip(SettingsTips.Option);
         g.Settle();

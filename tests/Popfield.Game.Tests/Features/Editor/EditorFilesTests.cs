@@ -148,7 +148,7 @@ public sealed class EditorLoadingTests : IDisposable
     private static readonly Lazy<DataLevelCsv> Store = new(() =>
     {
         var levels = new DataLevelCsv(new GameRandom(1));
-        levels.LoadContent(TestGame.Content);
+        levels.LoadContent(TestContent.Root);
         return levels;
     });
 
@@ -164,7 +164,7 @@ public sealed class EditorLoadingTests : IDisposable
     }
 
     private DataTestLevelCsv Tools(long seed = 7) =>
-        new(new EditorFolder(_root), Store.Value.GetLevelData, DataTestLevelCsv.PieceLibrary(TestGame.Content, _log), new GameRandom(seed), _log);
+        new(new EditorFolder(_root), Store.Value.GetLevelData, DataTestLevelCsv.PieceLibrary(TestContent.Root, _log), new GameRandom(seed), _log);
 
     [Fact]
     public void Level5_without_a_file_of_that_name_is_game_level_5_and_with_one_it_is_the_file()
@@ -223,7 +223,7 @@ public sealed class EditorLoadingTests : IDisposable
     [InlineData(5, 60)]
     public void Merged_pieces_sum_their_goals_scores_and_rows_and_get_the_shots_of_their_count(int pieces, int shots)
     {
-        var library = DataTestLevelCsv.PieceLibrary(TestGame.Content, _log);
+        var library = DataTestLevelCsv.PieceLibrary(TestContent.Root, _log);
         var lines = Enumerable.Range(1, pieces).Select(p => library("Mode3_" + p)!).ToList();
         var merged = Tools().MergeMode(lines, 2, 1, 2, 3, 4, 5);
         var f = merged.Split('|');
@@ -251,7 +251,7 @@ public sealed class EditorLoadingTests : IDisposable
         Assert.Equal(["Mode3_1", "Mode3_2", "Mode21_10"], names);
         var record = Tools().GetModeLevel(names, out var problem);
         Assert.Null(problem);
-        var library = DataTestLevelCsv.PieceLibrary(TestGame.Content, _log);
+        var library = DataTestLevelCsv.PieceLibrary(TestContent.Root, _log);
         Assert.Equal(new[] { "Mode3_1", "Mode3_2", "Mode21_10" }.Sum(n => int.Parse(library(n)!.Split('|')[4])), record!.rowCount);
         Assert.Equal(40, record.shootCount);
 

@@ -16,7 +16,7 @@ public sealed class EditorGame : IDisposable
         G = new TestGame();
         before?.Invoke(G);
         Folder = new EditorFolder(Path.Combine(Dir, EditorFolder.FolderName));
-        Editor = G.Root.Features.Attach(new EditorFeature(Folder, TestGame.Content));
+        Editor = G.Root.Features.Attach(new EditorFeature(Folder, TestContent.Root));
         Editor.Open();
         Settle();
     }

@@ -10,12 +10,12 @@ namespace Popfield.Game.Tests.Features.Guides;
 public class RewardGuideTests
 {
     /// <summary>Wins <paramref name="level"/> from the map as the player does and lets the completion animation end.</summary>
-    private static void WinOnMap(MapGame g, int level)
+    private static void WinOnMap(TestGame g, int level)
     {
         g.Map.PlayLevel(level);
         g.Settle();
         // the level's opening ends (its card, and the step after the rocket's card, put aside)
-        Assert.True(g.Tree.RunUntil(() => !g.Root.Board.GetMaskActiveSelf() && !g.Control.IsTipOpen(AssetNames.Tips.Goal), 15f, MapGame.Frame));
+        Assert.True(g.Tree.RunUntil(() => !g.Root.Board.GetMaskActiveSelf() && !g.Control.IsTipOpen(AssetNames.Tips.Goal), 15f, TestGame.Frame));
         g.Control.GetTip(AssetNames.Tips.NewObjectGuide)?.Close(false);
         g.Step(3);
         g.Control.HideTipGameGuide();
@@ -37,7 +37,7 @@ public class RewardGuideTests
     [InlineData(25, AssetNames.Tips.Spin, 0, MapNames.ButtonSpin)]
     public void Reaching_its_progress_points_the_guide_at_the_reward_button_once_and_its_button_presses_it(int level, string target, int step, string button)
     {
-        var g = new MapGame(finished: level - 1, register: Register(AssetNames.Tips.Begin, target));
+        var g = TestGame.ThroughLoading(finished: level - 1, register: Register(AssetNames.Tips.Begin, target));
         var player = g.Data.Get<DataNewPlayer>()!;
         // the earlier guide was seen already
         if (step == 0) player.ShowLevelGuide();
@@ -72,7 +72,7 @@ public class RewardGuideTests
     [Fact]
     public void The_gift_guide_waits_while_its_button_is_not_built_and_shows_once_it_is()
     {
-        var g = new MapGame(finished: 4, register: Register(AssetNames.Tips.Begin));
+        var g = TestGame.ThroughLoading(finished: 4, register: Register(AssetNames.Tips.Begin));
         WinOnMap(g, 5);
         Assert.False(g.Map.IsSideButtonOpen(MapNames.ButtonGift));
         Assert.False(g.Control.IsTipOpen(AssetNames.Tips.RewardGuide));

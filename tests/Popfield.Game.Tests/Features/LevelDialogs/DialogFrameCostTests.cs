@@ -21,30 +21,30 @@ public class DialogFrameCostTests
     [InlineData(AssetNames.Tips.VideoUnavailable)]
     public void A_standing_dialog_allocates_nothing_per_frame(string name)
     {
-        var d = new DialogGame();
+        var d = TestGame.Started();
         d.User.SetStar(19);
-        if (name == AssetNames.Tips.Score) d.Win(2, d.G.Root.Levels.GetLevelData(2)!.targetScore[2]);
+        if (name == AssetNames.Tips.Score) d.Win(2, d.Root.Levels.GetLevelData(2)!.targetScore[2]);
         else
         {
-            d.G.PlayLevel(12);
+            d.PlayLevel(12);
             // the aiming line is met already: its card does not open over the start dialogs
             d.Boosters.UnlockBooster(BoosterType.rayLine);
             // By name a dialog shows its review arguments: the boom for sale, the 100-coin revive.
             d.Control.ShowTip(name, true);
         }
         var tip = d.Control.GetTip(name)!;
-        d.Settle(4f);
+        d.Advance(4f);
         if (tip is UITipScore score)
         {
             score.BtnGetGift();
             d.RunUntil(() => score.ButtonsShown);
-            d.Settle(1f);
+            d.Advance(1f);
         }
         Assert.True(tip.IsOpen);
-        d.G.Control.PlayAudio(AssetNames.Sounds.ButtonClick);
-        d.G.Step(2);
+        d.Control.PlayAudio(AssetNames.Sounds.ButtonClick);
+        d.Step(2);
 
-        Assert.Equal(0, Popfield.Testing.Allocations.LeastOf(() => d.G.Step(300)));
+        Assert.Equal(0, Popfield.Testing.Allocations.LeastOf(() => d.Step(300)));
         Assert.Same(tip, d.Top);
     }
 }

@@ -8,11 +8,11 @@ namespace Popfield.Game.Tests.Features.LevelDialogs;
 /// <summary>A dialog's player action that changes several records commits them once, or not at all when refused.</summary>
 public class PlayerActionCommitTests
 {
-    private static int Commits(DialogGame d, Action action)
+    private static int Commits(TestGame d, Action action)
     {
-        int before = d.G.Store.CommitCount;
+        int before = d.Store.CommitCount;
         action();
-        return d.G.Store.CommitCount - before;
+        return d.Store.CommitCount - before;
     }
 
     [Theory]
@@ -22,15 +22,15 @@ public class PlayerActionCommitTests
     [InlineData(false, 299, 0, 299)]
     public void Buying_in_the_purchase_dialog_is_one_commit_and_too_few_coins_charge_nothing(bool prop, int coins, int commits, int left)
     {
-        var d = new DialogGame();
-        d.G.PlayLevel(30);
+        var d = TestGame.Started();
+        d.PlayLevel(30);
         d.Coins = coins;
         int flash = d.Props.GetPropNum(PropType.flash), superShooter = d.Boosters.GetBoosterNum(BoosterType.extraBubble);
         var shop = (UITipAddProp)(prop ? d.Control.ShowTipAddProp(PropType.flash) : d.Control.ShowTipAddProp(BoosterType.extraBubble))!;
-        d.Settle();
+        d.Advance(1f);
 
-        Assert.Equal(commits, Commits(d, () => d.G.Click(shop.BuyButton)));
-        d.Settle();
+        Assert.Equal(commits, Commits(d, () => d.Click(shop.BuyButton)));
+        d.Advance(1f);
         Assert.True(shop.IsDestroyed);
         Assert.Equal(left, d.Coins);
         Assert.Equal(commits == 0, d.Control.Toast is { IsDestroyed: false, Text.Text: UITipScoreLose.NotEnoughCoins });
@@ -44,17 +44,17 @@ public class PlayerActionCommitTests
     [InlineData(299, 0, 299)]
     public void A_revive_for_coins_with_its_props_is_one_commit_and_too_few_coins_charge_nothing(int coins, int commits, int left)
     {
-        var d = new DialogGame();
+        var d = TestGame.Started();
         d.User.UseFirstFreeReviveToday();
-        d.G.PlayLevel(30);
-        d.G.Root.Session.reviveTimes = 2;
+        d.PlayLevel(30);
+        d.Root.Session.reviveTimes = 2;
         d.Coins = coins;
         int booms = d.Props.GetPropNum(PropType.boom), rockets = d.Props.GetPropNum(PropType.rocket);
         var lose = d.Lose(null);
         Assert.Equal(ReviveType.coin_300, lose.reviveType);
 
-        Assert.Equal(commits, Commits(d, () => d.G.Click(lose.OfferButtons[(int)ReviveType.coin_300])));
-        d.Settle();
+        Assert.Equal(commits, Commits(d, () => d.Click(lose.OfferButtons[(int)ReviveType.coin_300])));
+        d.Advance(1f);
         Assert.Equal(left, d.Coins);
         Assert.Equal(booms + commits, d.Props.GetPropNum(PropType.boom));
         Assert.Equal(rockets + commits, d.Props.GetPropNum(PropType.rocket));
@@ -64,17 +64,17 @@ public class PlayerActionCommitTests
     [Fact]
     public void The_star_gift_is_paid_in_one_commit_and_its_claim_writes_nothing_more()
     {
-        var d = new DialogGame();
+        var d = TestGame.Started();
         d.User.SetStar(19);
         d.Coins = 500;
-        var tip = d.Win(2, d.G.Root.Levels.GetLevelData(2)!.targetScore[1]);
+        var tip = d.Win(2, d.Root.Levels.GetLevelData(2)!.targetScore[1]);
         Assert.Equal(1, Commits(d, () => d.RunUntil(() => tip.ClaimButton.ActiveSelf)));
         Assert.Equal(520, d.Coins);
         Assert.True(d.User.GetDataGameUser().isGetStarGift);
 
         Assert.Equal(0, Commits(d, () =>
         {
-            d.G.Click(tip.ClaimButton);
+            d.Click(tip.ClaimButton);
             d.RunUntil(() => tip.ButtonsShown);
         }));
         Assert.Equal(520, d.Coins);

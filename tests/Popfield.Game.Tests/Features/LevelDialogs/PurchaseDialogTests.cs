@@ -18,7 +18,7 @@ public class PurchaseDialogTests
     [InlineData(false, (int)BoosterType.superShooter, 450)]
     public void The_price_of_three_is_three_unit_prices(bool isProp, int type, int cost)
     {
-        var d = new DialogGame();
+        var d = TestGame.Started();
         var tip = new UITipAddProp(d.Flow, AddPropArgs.Of(PropType.boom));
         if (isProp) tip.SetType((PropType)type); else tip.SetType((BoosterType)type);
         Assert.Equal(cost, tip.ReturnCost(3));
@@ -30,29 +30,29 @@ public class PurchaseDialogTests
     [Fact]
     public void Buying_a_prop_charges_once_and_the_level_badge_follows_and_too_few_coins_closes_without_a_charge()
     {
-        var d = new DialogGame();
+        var d = TestGame.Started();
         // Not level 16: there the flash badge shows its free charge whatever the stock.
-        d.G.PlayLevel(30);
+        d.PlayLevel(30);
         d.Coins = 400;
         var shop = (UITipAddProp)d.Control.ShowTipAddProp(PropType.flash)!;
-        d.Settle();
+        d.Advance(1f);
         Assert.Equal("360", shop.PriceText.Text);
-        d.G.Click(shop.BuyButton);
+        d.Click(shop.BuyButton);
         shop.BtnAddThreeProp();
-        d.Settle();
+        d.Advance(1f);
         Assert.True(shop.IsDestroyed);
         Assert.Equal(40, d.Coins);
         Assert.Equal(5, d.Props.GetPropNum(PropType.flash));
-        Assert.Equal("5", d.G.Root.UI.PropBadge(PropType.flash));
-        Assert.Contains(AssetNames.Sounds.GetGift, d.G.Audio.Played);
+        Assert.Equal("5", d.Root.UI.PropBadge(PropType.flash));
+        Assert.Contains(AssetNames.Sounds.GetGift, d.Audio.Played);
 
         shop = (UITipAddProp)d.Control.ShowTipAddProp(PropType.boom)!;
-        d.Settle();
-        d.G.Press(Key.Enter);
-        d.Settle();
+        d.Advance(1f);
+        d.Press(Key.Enter);
+        d.Advance(1f);
         Assert.True(shop.IsDestroyed);
         Assert.Equal(40, d.Coins);
         Assert.Equal(2, d.Props.GetPropNum(PropType.boom));
-        Assert.Same(d.G.Root.UI, d.Top);
+        Assert.Same(d.Root.UI, d.Top);
     }
 }

@@ -18,14 +18,14 @@ public class CountingTextTests
     [Fact]
     public void It_counts_from_0_by_the_elapsed_share_ends_exactly_on_the_target_and_resets_to_0()
     {
-        var d = new DialogGame();
+        var d = TestGame.Started();
         var t = d.Control.canvasFloat.AddChild(new UIIncText(30) { targetValue = 1000, textType = UIIncText.Types.comma });
         Assert.Equal("0", t.Text);
         t.StartCount(1f);
-        d.G.Advance(0.5f);
+        d.Advance(0.5f);
         Assert.InRange(t.currentValue, 483, 517);
         Assert.Equal(t.currentValue, (int)(t.ticker / t.duration * 1000));
-        d.G.Advance(0.6f);
+        d.Advance(0.6f);
         Assert.Equal("1,000", t.Text);
         Assert.False(t.start);
         t.ResetValue();
@@ -56,12 +56,12 @@ public class RewardFlightTests
     [Fact]
     public void Each_copy_arrives_in_turn_with_its_callback_and_sound_and_the_last_tells_the_landing()
     {
-        var d = new DialogGame();
+        var d = TestGame.Started();
         var root = d.Control.canvasFloat.AddChild(new UIRect("root"));
         root.Stretch();
         var target = root.AddChild(new UIImage("icon_coin", "target"));
         target.Anchor(new Vector2(0.5f, 0.5f), new Vector2(200, 400), new Vector2(60, 60));
-        d.G.Step();
+        d.Step();
         var order = new List<int>();
         var sounds = new List<string>();
         int done = 0;
@@ -76,11 +76,11 @@ public class RewardFlightTests
         Assert.Equal(3, root.Children.Count(c => c.Name.StartsWith("rewardCopy")));
 
         float d3 = RewardAnimation.DelayStep(3);
-        d.G.Advance(0.3f + 0.2f + 0.3f - 0.05f);
+        d.Advance(0.3f + 0.2f + 0.3f - 0.05f);
         Assert.Empty(order);
-        d.G.Advance(0.1f);
+        d.Advance(0.1f);
         Assert.Equal([0], order);
-        d.G.Advance(2 * d3);
+        d.Advance(2 * d3);
         Assert.Equal([0, 1, 2], order);
         Assert.Equal(["ui_coin", "ui_coin", "ui_coin"], sounds);
         Assert.Equal(1, done);
@@ -90,7 +90,7 @@ public class RewardFlightTests
     [Fact]
     public void Copies_destroyed_early_run_no_callbacks()
     {
-        var d = new DialogGame();
+        var d = TestGame.Started();
         var root = d.Control.canvasFloat.AddChild(new UIRect("root"));
         root.Stretch();
         var target = root.AddChild(new UIImage("icon_coin", "target"));
@@ -99,9 +99,9 @@ public class RewardFlightTests
         bus.Listen(Messages.RewardFlightLanded, _ => calls++, d.Control);
         new RewardAnimation(bus).SetOneFinishCallback([() => calls++, () => calls++])
             .PlayAnimaition(target, root, Vector2.One, Vector2.Zero, 2);
-        d.G.Step();
+        d.Step();
         root.Destroy();
-        d.G.Advance(3f);
+        d.Advance(3f);
         Assert.Equal(0, calls);
     }
 

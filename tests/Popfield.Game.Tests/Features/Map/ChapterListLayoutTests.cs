@@ -27,10 +27,10 @@ public class ChapterListLayoutTests
     public void CardTextsStayClearOfThePadlockThePlayBadgeAndTheMarkersWhichStandOnTheBar()
     {
         // Chapter 1 finished, chapter 2 open, the rest locked; the Challenge card has the longest text.
-        var g = new MapGame(finished: 25);
+        var g = TestGame.ThroughLoading(finished: 25);
         g.Click(g.Map.MenuButton);
         g.Settle();
-        var menu = g.Screens.Menu;
+        var menu = g.MapScreens.Menu;
         Assert.Same(menu, g.Top);
         foreach (var card in menu.items)
         {
@@ -76,13 +76,13 @@ public class ChapterListLayoutTests
     public void ThePadlockOfALockedCardCoversNoMarkerAndStaysInItsPlace()
     {
         // Chapters 3 to 12 locked, with 40, 60 and 100 levels and so two to five markers each.
-        var g = new MapGame(finished: 25);
+        var g = TestGame.ThroughLoading(finished: 25);
         g.Click(g.Map.MenuButton);
         g.Settle();
         var ink = PadlockInk();
         Assert.True(ink.Min.X >= UIMenuItem.LockGlyph.Min.X && ink.Min.Y >= UIMenuItem.LockGlyph.Min.Y
             && ink.Max.X <= UIMenuItem.LockGlyph.Max.X && ink.Max.Y <= UIMenuItem.LockGlyph.Max.Y, $"the padlock {ink} is painted outside {UIMenuItem.LockGlyph}");
-        var locked = g.Screens.Menu.items.Where(c => c.IsLocked && c.barBack.ActiveSelf).ToList();
+        var locked = g.MapScreens.Menu.items.Where(c => c.IsLocked && c.barBack.ActiveSelf).ToList();
         Assert.True(locked.Count >= 8, $"only {locked.Count} locked cards with a bar");
         Assert.Contains(locked, c => c.MarkerCount == 5);
         foreach (var card in locked)
@@ -96,10 +96,10 @@ public class ChapterListLayoutTests
     [Fact]
     public void TheTitleBarsTextsAndIconsDoNotOverlapEvenWithALargeBalance()
     {
-        var g = new MapGame(finished: 25);
+        var g = TestGame.ThroughLoading(finished: 25);
         g.Click(g.Map.MenuButton);
         g.Settle();
-        var menu = g.Screens.Menu;
+        var menu = g.MapScreens.Menu;
         ((UIText)menu.Find("coins")!).Text = "9999999";
         ((UIText)menu.Find("stars")!).Text = "2280";
         static Rect InkOf(UIRect r) => r is UIText t ? Rect.FromCenter(t.WorldRect.Center, t.PreferredSize) : r.WorldRect;

@@ -13,7 +13,7 @@ public class LevelMapTests
     [Fact]
     public void ALaterRunOpensTheMapAtTheCurrentLevelWithItsLight()
     {
-        var g = new MapGame(finished: 7);
+        var g = TestGame.ThroughLoading(finished: 7);
         Assert.Same(g.Map, g.Top);
         Assert.False(g.Root.UI.ActiveSelf);
         Assert.False(g.LoadingScreen.ActiveSelf);
@@ -34,7 +34,7 @@ public class LevelMapTests
     [Fact]
     public void TheFirstRunOpensLevelOneWithTheMapBehindIt()
     {
-        var g = new MapGame(played: false);
+        var g = TestGame.ThroughLoading(played: false);
         Assert.True(g.Loading.OpenedLevelOne);
         // The goal banner stands over the level screen for a moment, then the level's guide.
         g.Advance(4f);
@@ -46,7 +46,7 @@ public class LevelMapTests
     [Fact]
     public void ClickingALevelOpensTheStartDialogWhenThereIsOne()
     {
-        var g = new MapGame(finished: 3, register: c => c.RegisterTip(AssetNames.Tips.Begin, () => new StubTip(AssetNames.Tips.Begin)));
+        var g = TestGame.ThroughLoading(finished: 3, register: c => c.RegisterTip(AssetNames.Tips.Begin, () => new StubTip(AssetNames.Tips.Begin)));
         g.Click(g.Map.FindButton(2)!);
         Assert.True(g.Control.IsTipOpen(AssetNames.Tips.Begin));
         Assert.Equal(2, g.Control.currentLevel);
@@ -61,7 +61,7 @@ public class LevelMapTests
     [Fact]
     public void AClickOpensTheStartDialogWhosePlayJumpsToTheLevelAndALockedLevelDoesNothing()
     {
-        var g = new MapGame(finished: 3);
+        var g = TestGame.ThroughLoading(finished: 3);
         g.Click(g.Map.FindButton(5)!);
         Assert.Same(g.Map, g.Top);
         g.Click(g.Map.FindButton(4)!);
@@ -75,7 +75,7 @@ public class LevelMapTests
     [Fact]
     public void EnterOpensTheCurrentLevelAndEscapeAsksBeforeQuitting()
     {
-        var g = new MapGame(finished: 5);
+        var g = TestGame.ThroughLoading(finished: 5);
         g.Press(Key.Escape);
         Assert.True(g.Control.IsTipOpen(AssetNames.Tips.Quit));
         g.Settle();
@@ -95,7 +95,7 @@ public class LevelMapTests
     }
 
     /// <summary>The level screen is up with the level's guide of type <typeparamref name="T"/> over it.</summary>
-    private static void LevelScreenUnder<T>(MapGame g) where T : UIFloatDialog
+    private static void LevelScreenUnder<T>(TestGame g) where T : UIFloatDialog
     {
         var guide = Assert.IsType<T>(g.Top);
         Assert.Same(g.Root.UI, guide.floatParentDialog);
@@ -104,7 +104,7 @@ public class LevelMapTests
     [Fact]
     public void AFirstWinLightsTheStarsOpensTheNextLevelAndOffersItOnReturn()
     {
-        var g = new MapGame(finished: 2, register: c => c.RegisterTip(AssetNames.Tips.Begin, () => new StubTip(AssetNames.Tips.Begin)));
+        var g = TestGame.ThroughLoading(finished: 2, register: c => c.RegisterTip(AssetNames.Tips.Begin, () => new StubTip(AssetNames.Tips.Begin)));
         g.Map.PlayLevel(3);
         g.Settle();
         Assert.Equal(3, g.Root.LevelId);
@@ -131,7 +131,7 @@ public class LevelMapTests
     [Fact]
     public void SideButtonsOfScreensNotBuiltYetAreDisabledWithAPlate()
     {
-        var g = new MapGame(finished: 1, register: c => c.RegisterTip(AssetNames.Tips.Option, () => new StubTip(AssetNames.Tips.Option)));
+        var g = TestGame.ThroughLoading(finished: 1, register: c => c.RegisterTip(AssetNames.Tips.Option, () => new StubTip(AssetNames.Tips.Option)));
         Assert.True(g.Map.IsSideButtonOpen(MapNames.ButtonSettings));
         foreach (var name in new[] { MapNames.ButtonDaily, MapNames.ButtonSpin, MapNames.ButtonQuest, MapNames.ButtonFreeCoins, MapNames.ButtonGift, MapNames.ButtonFarm })
             Assert.False(g.Map.IsSideButtonOpen(name));
@@ -140,10 +140,10 @@ public class LevelMapTests
     [Fact]
     public void TheChapterListPicksOpenChaptersAndEscapeReturnsToTheMap()
     {
-        var g = new MapGame(finished: 25);
+        var g = TestGame.ThroughLoading(finished: 25);
         g.Click(g.Map.MenuButton);
         g.Settle();
-        var menu = g.Screens.Menu;
+        var menu = g.MapScreens.Menu;
         Assert.Same(menu, g.Top);
         Assert.Equal(new[] { false, false, true }, new[] { 1, 2, 3 }.Select(i => menu.items[i - 1].IsLocked));
         Assert.True(menu.items[12].IsLocked);
@@ -167,7 +167,7 @@ public class LevelMapTests
     [Fact]
     public void AfterTheLastShippedLevelTheChallengeIsOpenAndSaysWhatItIs()
     {
-        var g = new MapGame(finished: DataGameProgress.levelCount);
+        var g = TestGame.ThroughLoading(finished: DataGameProgress.levelCount);
         Assert.Equal(13, g.Control.currentMenu);
         Assert.True(g.Map.isChallenge);
         Assert.True(g.Map.Challenge.ActiveSelf);
@@ -177,8 +177,8 @@ public class LevelMapTests
         Assert.Equal(("Challenge", "Level 761++"), (g.Map.TopCloud.Title, g.Map.TopCloud.Detail));
         g.Click(g.Map.MenuButton);
         g.Settle();
-        Assert.False(g.Screens.Menu.items[12].IsLocked);
-        g.Screens.Menu.SelectMenu(13);
+        Assert.False(g.MapScreens.Menu.items[12].IsLocked);
+        g.MapScreens.Menu.SelectMenu(13);
         g.Settle();
         Assert.True(g.Map.isChallenge);
         g.Click(g.Map.Challenge.Play);
@@ -190,17 +190,17 @@ public class LevelMapTests
     [Fact]
     public void TheTopCloudLeadsToTheNextChapterOnceItIsOpen()
     {
-        var g = new MapGame(finished: 20);
+        var g = TestGame.ThroughLoading(finished: 20);
         Assert.Equal(2, g.Control.currentMenu);
         g.Map.GoToMenu(1, 1);
         Assert.False(g.Map.TopCloud.IsLocked);
         Assert.Equal("Level 21-40", g.Map.TopCloud.Detail);
         g.Map.TopCloud.Button.Click();
-        Assert.True(g.Screens.SwitchingCloud.IsShowing);
+        Assert.True(g.MapScreens.SwitchingCloud.IsShowing);
         g.Press(Key.Escape);
         Assert.False(g.Control.IsTipOpen(AssetNames.Tips.Quit));
         g.Settle();
-        Assert.False(g.Screens.IsSwitching);
+        Assert.False(g.MapScreens.IsSwitching);
         Assert.Equal(2, g.Control.currentMenu);
         Assert.True(g.Map.TopCloud.IsLocked);
         Assert.Equal("Chapter 3", g.Map.TopCloud.Title);
@@ -209,7 +209,7 @@ public class LevelMapTests
     [Fact]
     public void TheDoorPictureNeverRepeatsTwiceRunning()
     {
-        var g = new MapGame(finished: DataGameProgress.levelCount);
+        var g = TestGame.ThroughLoading(finished: DataGameProgress.levelCount);
         var challenge = g.Map.Challenge;
         int last = challenge.lastRandomBg;
         foreach (int drawn in new[] { 1, 1, 1, 6, 6, 7, 7, 12, 12, 3 })
@@ -224,7 +224,7 @@ public class LevelMapTests
     [Fact]
     public void AChapterWithoutInstalledLevelsSaysSo()
     {
-        var g = new MapGame(finished: 20);
+        var g = TestGame.ThroughLoading(finished: 20);
         var notice = g.Map.Notice;
         Assert.Equal(!g.Root.Levels.IsChapterLoaded(2), notice.ActiveSelf);
         g.Map.GoToMenu(1, 1);
@@ -234,7 +234,7 @@ public class LevelMapTests
     [Fact]
     public void CoinsFlyToTheBalanceAndCountItUp()
     {
-        var g = new MapGame(finished: 1);
+        var g = TestGame.ThroughLoading(finished: 1);
         var user = g.Data.Get<DataGameUser>()!;
         user.SetCoin(50);
         int balance = user.GetCoin();
@@ -254,7 +254,7 @@ public class LevelMapTests
     public void AtProgressSixTheRewardGuideComesOnceInsteadOfTheStartDialog()
     {
         // The guide points at the level gift box, so that box's screen exists.
-        var g = new MapGame(finished: 4, register: c =>
+        var g = TestGame.ThroughLoading(finished: 4, register: c =>
         {
             StubTip.Register(c, Popfield.Game.Features.Guides.GuideTips.RewardGuide);
             c.RegisterTip(AssetNames.Tips.GetGift, () => new StubTip(AssetNames.Tips.GetGift));

@@ -2,13 +2,13 @@ namespace Popfield.Game.Tests.Features.Map;
 
 public class LevelSceneHiddenTests
 {
-    private static bool LevelSceneDrawn(MapGame g) => g.Root.UI.ActiveSelf || g.Root.Board.ActiveInHierarchy || g.Root.Backdrop.ActiveInHierarchy;
+    private static bool LevelSceneDrawn(TestGame g) => g.Root.UI.ActiveSelf || g.Root.Board.ActiveInHierarchy || g.Root.Backdrop.ActiveInHierarchy;
 
     [Fact]
     public void TheLevelsBoardAndBackdropAreDrawnOnlyWithTheLevelScreenNotUnderTheMapOrTheChapterList()
     {
         // Level 5: no guide stands over its opening.
-        var g = new MapGame(finished: 4);
+        var g = TestGame.ThroughLoading(finished: 4);
         Assert.False(LevelSceneDrawn(g));
         for (int round = 0; round < 2; round++)
         {
@@ -23,10 +23,10 @@ public class LevelSceneHiddenTests
             Assert.False(LevelSceneDrawn(g));
             g.Click(g.Map.MenuButton);
             g.Settle();
-            Assert.Same(g.Screens.Menu, g.Top);
+            Assert.Same(g.MapScreens.Menu, g.Top);
             Assert.False(g.Map.ActiveSelf);
             Assert.False(LevelSceneDrawn(g));
-            g.Click(g.Screens.Menu.BackButton);
+            g.Click(g.MapScreens.Menu.BackButton);
             g.Settle();
             Assert.Same(g.Map, g.Top);
         }
@@ -35,7 +35,7 @@ public class LevelSceneHiddenTests
     [Fact]
     public void TheFirstRunShowsLevelOnesBoardOverTheMapBehindIt()
     {
-        var g = new MapGame(played: false);
+        var g = TestGame.ThroughLoading(played: false);
         g.Advance(4f);
         // The first-level guide stands over the level screen.
         Assert.True(g.Top == g.Root.UI || (g.Top is Popfield.Game.Navigation.Views.UIFloatDialog tip && tip.floatParentDialog == g.Root.UI));

@@ -8,19 +8,19 @@ public class MapFeatureTests
     [Fact]
     public void TheMapIsOneFeatureOfTheHostOfferedToTheOthers()
     {
-        var g = new MapGame(finished: 7);
+        var g = TestGame.ThroughLoading(finished: 7);
         var host = g.Root.Features;
-        Assert.Same(g.Screens, host.Feature<MapFeature>());
-        Assert.Same(g.Screens, host.Service<MapFeature>());
+        Assert.Same(g.MapScreens, host.Feature<MapFeature>());
+        Assert.Same(g.MapScreens, host.Service<MapFeature>());
         // The running start-up is offered too: the map's first-screen step read it.
         Assert.Same(g.Loading, host.Service<LoadingSequence>());
         Assert.False(g.Loading.OpenedLevelOne);
         Assert.Contains(g.Map, g.Control.Screens);
-        Assert.Contains(g.Screens.Menu, g.Control.Screens);
-        Assert.Same(g.Control.canvasAd, g.Screens.Switching.Parent);
-        Assert.Same(g.Control.canvasAd, g.Screens.SwitchingCloud.Parent);
+        Assert.Contains(g.MapScreens.Menu, g.Control.Screens);
+        Assert.Same(g.Control.canvasAd, g.MapScreens.Switching.Parent);
+        Assert.Same(g.Control.canvasAd, g.MapScreens.SwitchingCloud.Parent);
         // Attaching the same feature again registers nothing twice.
-        Assert.Same(g.Screens, host.Attach(g.Screens));
+        Assert.Same(g.MapScreens, host.Attach(g.MapScreens));
         Assert.Single(host.Features.OfType<MapFeature>());
         Assert.Single(g.Control.Screens.OfType<UILevel>());
     }
@@ -28,7 +28,7 @@ public class MapFeatureTests
     [Fact]
     public void ALevelButtonTellsTheBusWhichLevelWasPressedAndTheMapAnswersIt()
     {
-        var g = new MapGame(finished: 7);
+        var g = TestGame.ThroughLoading(finished: 7);
         var heard = new List<int>();
         g.Root.Messenger.Listen(Messages.MapLevelPressed, heard.Add, g.Root);
         g.Click(g.Map.FindButton(9)!);

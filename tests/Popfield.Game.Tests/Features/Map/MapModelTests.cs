@@ -8,8 +8,6 @@ namespace Popfield.Game.Tests.Features.Map;
 
 public class MapModelTests
 {
-    private static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
-
     private readonly Log _log = new();
     private readonly MemoryLogSink _sink = new();
 
@@ -18,7 +16,7 @@ public class MapModelTests
     private DataMapCsv Layout()
     {
         var layout = new DataMapCsv(_log);
-        layout.InitData(ContentRoot);
+        layout.InitData(TestContent.Root);
         return layout;
     }
 

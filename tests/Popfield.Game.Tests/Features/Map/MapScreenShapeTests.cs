@@ -20,15 +20,15 @@ public class MapScreenShapeTests
     [InlineData(420, 1010)]
     public void TheMapAndTheChapterListBackgroundsCoverTheWindowInTheirOwnProportions(float w, float h)
     {
-        var g = new MapGame(finished: 1);
+        var g = TestGame.ThroughLoading(finished: 1);
         g.Tree.Ui.SetScreenSize(w, h);
         g.Step(2);
         var window = g.Control.canvas.WorldRect;
         AssertCoversWithoutDistortion(g.Map.Background, window, "map background");
         g.Click(g.Map.MenuButton);
         g.Settle();
-        Assert.Same(g.Screens.Menu, g.Top);
-        AssertCoversWithoutDistortion(g.Screens.Menu.Background, window, "chapter list background");
+        Assert.Same(g.MapScreens.Menu, g.Top);
+        AssertCoversWithoutDistortion(g.MapScreens.Menu.Background, window, "chapter list background");
     }
 
     /// <summary>Bounds of a rectangle and of every rectangle beneath it (a button with its plate).</summary>
@@ -49,12 +49,12 @@ public class MapScreenShapeTests
     [InlineData(1280, 720)]
     public void NoSideButtonStandsInTheColumnsTheLevelButtonsScrollThrough(float w, float h)
     {
-        var g = new MapGame(finished: 1);
+        var g = TestGame.ThroughLoading(finished: 1);
         g.Tree.Ui.SetScreenSize(w, h);
         g.Step(2);
         // Every slot of every strip, placed in a strip view as the map places them.
         float stripX = g.Map.uiMapItemList.First(v => v.ActiveSelf).WorldRect.Center.X, half = UILevelItem.ButtonSize / 2;
-        var slots = Enumerable.Range(1, g.Screens.Layout.allMapData.Count).SelectMany(k => g.Screens.Layout.GetMapData(k).positionList).ToList();
+        var slots = Enumerable.Range(1, g.MapScreens.Layout.allMapData.Count).SelectMany(k => g.MapScreens.Layout.GetMapData(k).positionList).ToList();
         Assert.NotEmpty(slots);
         float left = stripX + slots.Min(p => p.X) - half, right = stripX + slots.Max(p => p.X) + half;
         foreach (var button in g.Map.SideButtons)
@@ -70,7 +70,7 @@ public class MapScreenShapeTests
     [InlineData(420, 1010)]
     public void AtTheBottomOfTheMapLevelOneAndItsStarsAreWhollyOnScreen(float w, float h)
     {
-        var g = new MapGame(finished: 1);
+        var g = TestGame.ThroughLoading(finished: 1);
         g.Tree.Ui.SetScreenSize(w, h);
         g.Map.GoToMenu(1, 1);
         g.Step(2);
@@ -84,7 +84,7 @@ public class MapScreenShapeTests
     }
 
     /// <summary>Scrolls the map from its bottom to its top and back in small steps, a frame each, so every view is rebound on the way.</summary>
-    private static void ScrollThrough(MapGame g)
+    private static void ScrollThrough(TestGame g)
     {
         var area = g.Map.List.Area;
         float max = area.MaxScroll.Y;
@@ -103,7 +103,7 @@ public class MapScreenShapeTests
     {
         // Chapter 9 has 16 rows over the four views: after a trip to the top and back, whichever view
         // holds the first row carries the run-out, and no other does.
-        var g = new MapGame(finished: 360);
+        var g = TestGame.ThroughLoading(finished: 360);
         g.Tree.Ui.SetScreenSize(w, h);
         g.Step(2);
         ScrollThrough(g);
@@ -130,7 +130,7 @@ public class MapScreenShapeTests
     [InlineData(1920, 1080)]
     public void TheTopCloudStandsOnTheChaptersLastStripAsRowsComeAndGoAndAsTheMapScrolls(float w, float h)
     {
-        var g = new MapGame(finished: 360);
+        var g = TestGame.ThroughLoading(finished: 360);
         g.Tree.Ui.SetScreenSize(w, h);
         g.Step(2);
         var window = g.Control.canvas.WorldRect;

@@ -13,7 +13,7 @@ public class MapScrollTests
         Assert.Equal([], Popfield.Game.Tests.Navigation.GameNames.MapSprites().Where(n => !Sprites.Contains(n)).ToArray());
 
     /// <summary>Moves the content from one end to the other in small steps, a frame each.</summary>
-    private static void Pass(MapGame g, bool up, List<int>? rowsSeen = null)
+    private static void Pass(TestGame g, bool up, List<int>? rowsSeen = null)
     {
         var area = g.Map.List.Area;
         float max = area.MaxScroll.Y;
@@ -30,7 +30,7 @@ public class MapScrollTests
     [Fact]
     public void ScrollingThroughAChapterRecyclesFourViewsOverEveryRowAndKeepsTheViewCovered()
     {
-        var g = new MapGame(finished: 360);
+        var g = TestGame.ThroughLoading(finished: 360);
         Assert.Equal(9, g.Control.currentMenu);
         var list = g.Map.List;
         Assert.Equal(16, list.maxCount);
@@ -58,7 +58,7 @@ public class MapScrollTests
     [Fact]
     public void ScrollingTheMapAllocatesNothingOnceWarm()
     {
-        var g = new MapGame(finished: 360);
+        var g = TestGame.ThroughLoading(finished: 360);
         Pass(g, up: true);
         Pass(g, up: false);
         long allocated = Popfield.Testing.Allocations.LeastOf(() =>

@@ -22,9 +22,7 @@ public sealed class GiftIconTests : IDisposable
     private string Png(string name)
     {
         var path = Path.Combine(_dir, "downloads", name);
-        var head = new byte[24];
-        new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R', 0, 0, 0, 64, 0, 0, 0, 64 }.CopyTo(head, 0);
-        File.WriteAllBytes(path, head);
+        File.WriteAllBytes(path, TestPng.Whole(64, 64));
         return path;
     }
 
@@ -39,7 +37,7 @@ public sealed class GiftIconTests : IDisposable
     private (UIGiftIcon Icon, AdViews Views) Icon(ServiceFixture f)
     {
         var control = new UIControl(f.Tree, f.Data.Messenger, f.Data,
-            new ViewLayouts(ServiceFixture.ContentRoot, f.Data.Log));
+            new ViewLayouts(TestContent.Root, f.Data.Log));
         var views = new AdViews(control);
         var promotion = new PromotionPresenter(views, Path.Combine(_dir, "downloads"));
         f.Logic.PromotionPresenter = promotion;
@@ -57,7 +55,7 @@ public sealed class GiftIconTests : IDisposable
         f.StartAds("ad_provider=own=1", "recommend_ads=exe=0;ids=");
         f.Logic.SelfAd.selfAdUnitList.Add(Ready("a"));
         var (icon, _) = Icon(f);
-        f.Step(UIGiftIcon.RotateSeconds * 2.5f);
+        f.Advance(UIGiftIcon.RotateSeconds * 2.5f);
         Assert.False(icon.Shown);
         Assert.False(icon.RaycastTarget);
         Assert.Null(icon.Campaign);
@@ -73,17 +71,17 @@ public sealed class GiftIconTests : IDisposable
         var seen = new List<string>();
         for (int turn = 0; turn < 4; turn++)
         {
-            f.Step(0.1f);
+            f.Advance(0.1f);
             Assert.True(icon.Shown);
             seen.Add(icon.Campaign!.id);
             Assert.Equal("file:i" + icon.Campaign.id + ".png", icon.Icon.SpriteName);
-            f.Step(UIGiftIcon.RotateSeconds - 0.1f);
+            f.Advance(UIGiftIcon.RotateSeconds - 0.1f);
         }
         Assert.Equal(["a", "b", "a", "b"], seen);
 
         var shown = icon.Campaign!.id;
         Assert.True(icon.Click());
-        f.Step(0.2f);
+        f.Advance(0.2f);
         var window = Assert.IsType<PromotionCard>(views.Overlay);
         Assert.Equal(shown, window.Campaign.id);
         Assert.Equal("IconInterstitial", window.Tracking);

@@ -28,17 +28,17 @@ public sealed class PromotionChoiceTests
         Assert.Equal(new[] { "a", "b", "a" }, picks);
 
         var control = new UIControl(f.Tree, f.Data.Messenger, f.Data,
-            new ViewLayouts(ServiceFixture.ContentRoot, f.Data.Log));
+            new ViewLayouts(TestContent.Root, f.Data.Log));
         var promotion = new PromotionPresenter(new AdViews(control), null);
         var opened = new List<string>();
         // As the promotion feature wires it: the quit confirm shows the next campaign; its tap goes to the bus.
         control.RegisterPopup(Popups.Quit, () => promotion.QuitDialog(f.Logic.GetQuitSelfAdCampaign()));
         f.Data.Messenger.Listen(Messages.QuitPromotionTapped, c => opened.Add(c.id), control);
         var quit = Assert.IsType<UITipQuitPromotion>(control.ShowTipQuit(false));
-        f.Step(0.5f);
+        f.Advance(0.5f);
         Assert.Equal("a", quit.Campaign.id);
         Assert.True(quit.MoreButton.Click());
-        f.Step(0.5f);
+        f.Advance(0.5f);
         Assert.Equal(new[] { "a" }, opened);
         Assert.Equal("b", Assert.IsType<UITipQuitPromotion>(control.ShowTipQuit(false)).Campaign.id);
     }
@@ -48,7 +48,7 @@ public sealed class PromotionChoiceTests
     {
         using var f = new ServiceFixture();
         var control = new UIControl(f.Tree, f.Data.Messenger, f.Data,
-            new ViewLayouts(ServiceFixture.ContentRoot, f.Data.Log));
+            new ViewLayouts(TestContent.Root, f.Data.Log));
         var views = new AdViews(control);
         var promotion = new PromotionPresenter(views, null);
         var taps = new List<string>();
@@ -56,10 +56,10 @@ public sealed class PromotionChoiceTests
         int closed = 0;
         Assert.True(promotion.ShowPromotion(Ready("a"), "/tmp/a.png", "Interstitial", () => closed++));
         Assert.False(promotion.ShowPromotion(Ready("b"), "/tmp/b.png", "Interstitial", () => closed++));
-        f.Step(0.5f);
+        f.Advance(0.5f);
         var window = Assert.IsType<PromotionCard>(views.Overlay);
         Assert.True(window.MoreButton.Click());
-        f.Step(0.5f);
+        f.Advance(0.5f);
         Assert.Equal(new[] { "a/Interstitial" }, taps);
         Assert.Equal(1, closed);
     }

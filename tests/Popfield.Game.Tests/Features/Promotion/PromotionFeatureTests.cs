@@ -18,21 +18,16 @@ public sealed class PromotionFeatureTests : IDisposable
     public PromotionFeatureTests()
     {
         File.WriteAllText(Path.Combine(_dir, "settings.txt"), "ad_load_delay=0.5\n");
-        _host = new GameHost(_tree, new LaunchSettings(_dir, 3, ContentRoot: ServiceFixture.ContentRoot));
+        _host = new GameHost(_tree, new LaunchSettings(_dir, 3, ContentRoot: TestContent.Root));
         _host.Start(Array.Empty<Popfield.Game.Demo.DemoSprite>());
-        for (int i = 0; i < 600 && !(_host.Loading?.IsDone ?? true); i++) Frames(1);
-        Frames(120);
+        for (int i = 0; i < 600 && !(_host.Loading?.IsDone ?? true); i++) TestClock.Step(_tree, 1);
+        TestClock.Step(_tree, 120);
     }
 
     public void Dispose()
     {
         _host.Stop();
         try { Directory.Delete(_dir, true); } catch (IOException) { }
-    }
-
-    private void Frames(int n)
-    {
-        for (int i = 0; i < n; i++) _tree.Step(1f / 60f);
     }
 
     [Fact]
@@ -50,20 +45,20 @@ public sealed class PromotionFeatureTests : IDisposable
             .Where(e => e.Service == Popfield.Game.Analytics.GameEventAnalytics.Service && e.Name.StartsWith("AD_RECOMMEND", StringComparison.Ordinal)).Select(e => e.Name).ToList();
 
         var quit = Assert.IsType<UITipQuitPromotion>(control.ShowTipQuit(false));
-        Frames(30);
+        TestClock.Step(_tree, 30);
         Assert.Same(campaign, quit.Campaign);
         Assert.True(quit.MoreButton.Click());
-        Frames(30);
+        TestClock.Step(_tree, 30);
         Assert.False(control.IsTipOpen(Popups.Quit));
         Assert.Equal(["https://example.org/a"], launched);
         Assert.Equal(["AD_RECOMMEND_QUIT:appa"], Reported());
 
         Assert.True(services.ShowRecommendPromotion(campaign));
-        Frames(30);
+        TestClock.Step(_tree, 30);
         var window = Assert.IsType<PromotionCard>(_host.AdViews!.Overlay);
         Assert.Equal("IconInterstitial", window.Tracking);
         Assert.True(window.MoreButton.Click());
-        Frames(30);
+        TestClock.Step(_tree, 30);
         Assert.Null(_host.AdViews.Overlay);
         Assert.Equal(["https://example.org/a", "https://example.org/a"], launched);
         Assert.Equal(["AD_RECOMMEND_QUIT:appa", "AD_RECOMMEND_ICON:appa", "AD_RECOMMEND_INTERSTITIAL:IconInterstitial"], Reported());

@@ -19,16 +19,6 @@ public sealed class PromotionPictureTests : IDisposable
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
     }
 
-    /// <summary>The first 24 bytes of a PNG of <paramref name="w"/> × <paramref name="h"/> pixels (all the card reads).</summary>
-    private static byte[] PngHead(int w, int h)
-    {
-        var head = new byte[24];
-        new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R' }.CopyTo(head, 0);
-        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(head.AsSpan(16), w);
-        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(head.AsSpan(20), h);
-        return head;
-    }
-
     [Theory]
     // A tall picture fills the box's height (540 × 500) with its proportions kept.
     [InlineData("downloads/promotion/tall.png", 250, 500, "file:promotion/tall.png", 250f, 500f)]
@@ -39,10 +29,10 @@ public sealed class PromotionPictureTests : IDisposable
     public void The_promotion_window_draws_a_png_from_the_downloads_folder_fitted_in_its_box(string file, int w, int h, string? sprite, float width, float height)
     {
         var path = Path.Combine(_dir, file);
-        File.WriteAllBytes(path, w > 0 ? PngHead(w, h) : [0xFF, 0xD8, 0xFF, 0xE0]);
+        File.WriteAllBytes(path, w > 0 ? TestPng.Whole(w, h) : [0xFF, 0xD8, 0xFF, 0xE0]);
         using var f = new ServiceFixture();
         var control = new UIControl(f.Tree, f.Data.Messenger, f.Data,
-            new ViewLayouts(ServiceFixture.ContentRoot, f.Data.Log));
+            new ViewLayouts(TestContent.Root, f.Data.Log));
         var views = new AdViews(control);
         var promotion = new PromotionPresenter(views, Path.Combine(_dir, "downloads"));
         var campaign = new SelfAdCampaign { id = "a", title = "Game a" };

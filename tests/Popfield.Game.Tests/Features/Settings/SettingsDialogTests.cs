@@ -13,117 +13,117 @@ public class PauseAndSettingsTests
     [Fact]
     public void Escape_in_a_level_pauses_the_switches_store_their_setting_and_escape_resumes()
     {
-        var d = new DialogGame();
-        d.G.PlayLevel(3);
-        d.G.Press(Key.Escape);
-        d.Settle();
+        var d = TestGame.Started();
+        d.PlayLevel(3);
+        d.Press(Key.Escape);
+        d.Advance(1f);
         var pause = d.Tip<UITipPause>(AssetNames.Tips.Pause);
         Assert.Equal("LEVEL 3", pause.Title.Text);
         Assert.False(pause.SoundOffShown);
 
-        d.G.Click(pause.SoundButton);
-        d.G.Click(pause.MusicButton);
-        var setting = d.G.Data.Get<DataSetting>()!;
+        d.Click(pause.SoundButton);
+        d.Click(pause.MusicButton);
+        var setting = d.Data.Get<DataSetting>()!;
         Assert.False(setting.GetGameSound());
         Assert.False(setting.GetGameMusic());
         Assert.True(pause.SoundOffShown);
         Assert.True(pause.MusicOffShown);
-        Assert.Null(d.G.Audio.Music);
-        d.G.Click(pause.MusicButton);
+        Assert.Null(d.Audio.Music);
+        d.Click(pause.MusicButton);
         Assert.True(setting.GetGameMusic());
 
-        d.G.Press(Key.Escape);
-        d.Settle();
+        d.Press(Key.Escape);
+        d.Advance(1f);
         Assert.True(pause.IsDestroyed);
-        Assert.Same(d.G.Root.UI, d.Top);
+        Assert.Same(d.Root.UI, d.Top);
         Assert.False(d.Board.isGameEnd);
     }
 
     [Fact]
     public void Restart_asks_first_then_counts_the_abandoned_play_as_a_loss_and_home_leaves_recording_nothing()
     {
-        var d = new DialogGame();
-        d.G.PlayLevel(3);
-        var stats = d.G.Data.Get<DataStatistics>()!;
+        var d = TestGame.Started();
+        d.PlayLevel(3);
+        var stats = d.Data.Get<DataStatistics>()!;
         int losses = stats.loseTimes;
         var pause = (UITipPause)d.Control.ShowTipPause()!;
-        d.Settle();
-        d.G.Click(pause.RestartButton);
-        d.Settle();
+        d.Advance(1f);
+        d.Click(pause.RestartButton);
+        d.Advance(1f);
         var retry = d.Tip<UITipRetry>(AssetNames.Tips.Retry);
         Assert.False(retry.isLose);
-        d.G.Press(Key.Escape);                          // back: stay in the level
-        d.Settle();
+        d.Press(Key.Escape);                            // back: stay in the level
+        d.Advance(1f);
         Assert.Equal(losses, stats.loseTimes);
-        Assert.Same(d.G.Root.UI, d.Top);
+        Assert.Same(d.Root.UI, d.Top);
 
         d.Control.ShowTipPause();
-        d.Settle();
+        d.Advance(1f);
         d.Tip<UITipPause>(AssetNames.Tips.Pause).BtnRestart();
-        d.Settle();
-        d.G.Click(d.Tip<UITipRetry>(AssetNames.Tips.Retry).PlayButton);
-        d.Settle();
+        d.Advance(1f);
+        d.Click(d.Tip<UITipRetry>(AssetNames.Tips.Retry).PlayButton);
+        d.Advance(1f);
         Assert.Equal(losses + 1, stats.loseTimes);
-        Assert.Equal(3, d.G.Root.LevelId);
+        Assert.Equal(3, d.Root.LevelId);
 
         d.Control.ShowTipPause();
-        d.Settle();
-        d.G.Click(d.Tip<UITipPause>(AssetNames.Tips.Pause).HomeButton);
-        d.Settle();
+        d.Advance(1f);
+        d.Click(d.Tip<UITipPause>(AssetNames.Tips.Pause).HomeButton);
+        d.Advance(1f);
         Assert.Equal("LEVEL 3", d.Tip<UITipBegin>(AssetNames.Tips.Begin).Title.Text);
-        Assert.NotEqual(LevelState.isFinish, d.G.Data.Get<DataGameProgress>()!.GetDataLevelSave(3)?.levelState ?? LevelState.isLock);
+        Assert.NotEqual(LevelState.isFinish, d.Data.Get<DataGameProgress>()!.GetDataLevelSave(3)?.levelState ?? LevelState.isLock);
     }
 
     [Fact]
     public void The_skin_chooser_redraws_the_board_at_once_and_reports_only_a_change()
     {
-        var d = new DialogGame();
-        d.G.PlayLevel(2);
+        var d = TestGame.Started();
+        d.PlayLevel(2);
         var skin = (UITipBubbleSkin)d.Control.ShowTipBubbleSkin()!;
-        d.Settle();
+        d.Advance(1f);
         Assert.True(skin.mUsedSkins[0].ActiveSelf);
-        d.G.Click(skin.SkinButtons[0]);                 // the one in use
+        d.Click(skin.SkinButtons[0]);                   // the one in use
         skin.Close(true);
-        d.Settle();
-        Assert.DoesNotContain(d.Analytics.Events, e => e.StartsWith("BubbleSkin"));
+        d.Advance(1f);
+        Assert.DoesNotContain(d.Analytics.Calls, e => e.StartsWith("event BubbleSkin"));
 
         skin = (UITipBubbleSkin)d.Control.ShowTipBubbleSkin()!;
-        d.Settle();
-        d.G.Click(skin.SkinButtons[2]);
-        Assert.Equal(3, d.G.Data.Get<DataTheme>()!.GetBubbleSkinId());
+        d.Advance(1f);
+        d.Click(skin.SkinButtons[2]);
+        Assert.Equal(3, d.Data.Get<DataTheme>()!.GetBubbleSkinId());
         Assert.True(skin.mUsedSkins[2].ActiveSelf);
         Assert.False(skin.mUsedSkins[0].ActiveSelf);
         var bubble = FirstCommonBubble(d.Board);
         Assert.EndsWith("_2", bubble.imgBubble.SpriteName);
         Assert.EndsWith("_2", d.Board.shootBubble!.imgBubble.SpriteName);
         skin.Close(true);
-        d.Settle();
-        Assert.Contains("BubbleSkin:3", d.Analytics.Events);
+        d.Advance(1f);
+        Assert.Contains("skin 3", d.Analytics.Calls);
     }
 
     [Fact]
     public void Back_in_the_skin_chooser_opened_from_pause_returns_to_the_pause_dialog()
     {
-        var d = new DialogGame();
-        d.G.PlayLevel(2);
-        d.G.Press(Key.Escape);
-        d.Settle();
+        var d = TestGame.Started();
+        d.PlayLevel(2);
+        d.Press(Key.Escape);
+        d.Advance(1f);
         var pause = d.Tip<UITipPause>(AssetNames.Tips.Pause);
-        d.G.Click(pause.ThemeButton);
-        d.Settle();
+        d.Click(pause.ThemeButton);
+        d.Advance(1f);
         var skin = d.Tip<UITipBubbleSkin>(AssetNames.Tips.BubbleSkin);
         Assert.Same(skin, d.Top);
 
-        d.G.Press(Key.Escape);
-        d.Settle();
+        d.Press(Key.Escape);
+        d.Advance(1f);
         Assert.True(skin.IsDestroyed);
         Assert.False(pause.IsDestroyed);
         Assert.Same(pause, d.Top);
 
-        d.G.Press(Key.Escape);
-        d.Settle();
+        d.Press(Key.Escape);
+        d.Advance(1f);
         Assert.True(pause.IsDestroyed);
-        Assert.Same(d.G.Root.UI, d.Top);
+        Assert.Same(d.Root.UI, d.Top);
     }
 
     private static BubbleBase FirstCommonBubble(GameBoard board)
@@ -162,9 +162,9 @@ public class RatePromptTests
     [InlineData(5, true)]
     public void Rating_stores_it_and_only_five_stars_open_the_store_page(int stars, bool opens)
     {
-        var d = new DialogGame();
+        var d = TestGame.Started();
         var opened = new List<Uri>();
-        var rate = d.G.Root.Features.Feature<SettingsFeature>()!.Rate;
+        var rate = d.Root.Features.Feature<SettingsFeature>()!.Rate;
         rate.StorePage = () => new Uri("https://store.example/popfield");
         rate.OpenPage = opened.Add;
         rate.RatePop = () => 1;
@@ -172,8 +172,8 @@ public class RatePromptTests
         d.RunUntil(() => d.Control.GetTip(AssetNames.Tips.Rate) is { IsOpen: true });
         Assert.False(d.Control.IsTipOpen(AssetNames.Tips.Score));
         var prompt = d.Tip<UITipRate>(AssetNames.Tips.Rate);
-        d.G.Click(prompt.mStars[stars - 1]);
-        d.Settle();
+        d.Click(prompt.mStars[stars - 1]);
+        d.Advance(1f);
         Assert.True(prompt.IsDestroyed);
         Assert.True(d.Control.IsTipOpen(AssetNames.Tips.Score));
         Assert.True(rate.rated);
@@ -188,7 +188,7 @@ public class RatePromptTests
         {
             File.WriteAllText(Path.Combine(dir, "settings.txt"), "store_page=https://store.example/popfield\nremote_config_mode=local\nad_load_delay=0.5\n");
             var tree = new Engine.Scene.SceneTree(new Engine.Diagnostics.Log(), seed: 3);
-            var host = new GameHost(tree, new LaunchSettings(dir, 3, ContentRoot: Popfield.Game.Tests.Services.ServiceFixture.ContentRoot));
+            var host = new GameHost(tree, new LaunchSettings(dir, 3, ContentRoot: TestContent.Root));
             host.Start(Array.Empty<Popfield.Game.Demo.DemoSprite>());
             var rate = host.Game!.Features.Feature<SettingsFeature>()!.Rate;
             Assert.Null(rate.RatePop());                  // the remote options are not read yet
