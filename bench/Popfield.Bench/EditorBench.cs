@@ -24,6 +24,7 @@ public class EditorBench
     private GameRoot _game = null!;
     private EditorFeature _editor = null!;
     private readonly List<Vector2> _path = new();
+    private int _proofIterations, _provingAtStart, _provingAtEnd;
 
     [GlobalSetup]
     public void Setup()
@@ -45,7 +46,12 @@ public class EditorBench
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _editor.Dispose();
+    public void Cleanup()
+    {
+        if (_proofIterations > 0)
+            Console.WriteLine($"// proof under way in {_provingAtStart} of {_proofIterations} measured seconds at their start and in {_provingAtEnd} at their end ({EditorProver.DefaultThreads} workers)");
+        _editor.Dispose();
+    }
 
     private void Stroke()
     {
@@ -65,7 +71,7 @@ public class EditorBench
     public void UndoStroke() => _editor.Manager.Undo();
 
     /// <summary>Thirty cells painted by dragging over them (the frames of the drag included).</summary>
-    [Benchmark]
+    [Benchmark, InvocationCount(1)]
     public void PaintStroke() => Stroke();
 
     [IterationSetup(Target = nameof(UndoOfStroke))]
@@ -79,7 +85,7 @@ public class EditorBench
     }
 
     /// <summary>Ctrl+Z of a 30-cell stroke and the frame that shows it.</summary>
-    [Benchmark]
+    [Benchmark, InvocationCount(1)]
     public void UndoOfStroke()
     {
         _editor.Manager.Undo();
@@ -90,7 +96,7 @@ public class EditorBench
     public void AddRowsBeforeUndo() => _editor.Manager.AddRow(istop: true);
 
     /// <summary>Ctrl+Z of two rows added at the top: every cell placed and shown again.</summary>
-    [Benchmark]
+    [Benchmark, InvocationCount(1)]
     public void UndoOfRowChange()
     {
         _editor.Manager.Undo();
@@ -98,7 +104,7 @@ public class EditorBench
     }
 
     /// <summary>The work of a 30-cell stroke alone: the cells painted and shown, then the frame that presents them.</summary>
-    [Benchmark]
+    [Benchmark, InvocationCount(1)]
     public void PaintWorkOfStroke()
     {
         var m = _editor.Manager;
@@ -113,27 +119,38 @@ public class EditorBench
     [Benchmark]
     public void StandingSecond() => _tree.Advance(1f, Frame);
 
+    /// <summary>
+    /// A level of nine full rows in five colours, so that the 48 plays take longer than the
+    /// measured second: the proof is under way (its workers past their first plays) when the
+    /// frames are measured, and still running when they end (counted, and said at the end).
+    /// </summary>
     [IterationSetup(Target = nameof(StandingSecondWhileProving))]
     public void StartProof()
     {
         var m = _editor.Manager;
         m.BeginStroke();
-        for (int r = 0; r < 4; r++)
-            for (int c = 0; c < EditorGrid.CellCount(r); c++) m.PaintAt(r, c);
+        for (int r = 0; r < 9; r++)
+            for (int c = 0; c < EditorGrid.CellCount(r); c++)
+            {
+                m.SetColor((BubbleColor)((r / 2 + c / 2) % 5));
+                m.PaintAt(r, c);
+            }
         m.EndStroke();
         _editor.ToggleProve();
-        // The workers are under way (their first plays compiled) before the frames are measured.
-        Thread.Sleep(300);
+        Thread.Sleep(200);
+        if (_editor.Prover.IsRunning) _provingAtStart++;
+        _proofIterations++;
     }
 
     [IterationCleanup(Target = nameof(StandingSecondWhileProving))]
     public void StopProof()
     {
+        if (_editor.Prover.IsRunning) _provingAtEnd++;
         _editor.Prover.Cancel();
         _editor.Manager.Undo();
     }
 
     /// <summary>The same second while the bot plays the level on its workers.</summary>
-    [Benchmark]
+    [Benchmark, InvocationCount(1)]
     public void StandingSecondWhileProving() => _tree.Advance(1f, Frame);
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Popfield.Engine.Input;
 using Popfield.Engine.UI;
 using Popfield.Game.Board;
 
@@ -8,7 +9,8 @@ namespace Popfield.Game.Features.Editor;
 /// <summary>
 /// The shot list pop-up ("EditorBubbleContainer"): every shot of the list in order with its
 /// remove and add-after buttons (content/ui/EditorShootBubble.txt), and Add, which puts a shot
-/// of the held plain bubble's colour last. Items are kept and rebound as the list changes.
+/// of the held plain bubble's colour last. Its eight swatches (or the keys 1 … 8) pick up a plain
+/// bubble of their colour, ringed while held. Items are kept and rebound as the list changes.
 /// </summary>
 public sealed class EditorShotList : EditorTip
 {
@@ -17,6 +19,8 @@ public sealed class EditorShotList : EditorTip
 
     private readonly List<Item> _items = new();
     private UIScrollArea _scroll = null!;
+    private UIImage _picked = null!;
+    private readonly UIButton[] _swatches = new UIButton[8];
     private EditorBubbleContainer Shots => Editor.Manager.Shots;
 
     public EditorShotList(EditorFeature editor) : base(editor, EditorTips.BubbleContainer.Name) { }
@@ -30,6 +34,12 @@ public sealed class EditorShotList : EditorTip
 
     public UIButton AfterButton(int index) => _items[index].After;
 
+    /// <summary>The swatch of <paramref name="color"/>.</summary>
+    public UIButton Swatch(BubbleColor color) => _swatches[(int)color];
+
+    /// <summary>The swatch ringed as held, or null.</summary>
+    public BubbleColor? PickedColor => _picked.ActiveSelf && Editor.Manager.currentBubble is { } b ? b.bubbleColor : null;
+
     protected override void Bind()
     {
         AddButton = Button("add", AddBubble);
@@ -37,15 +47,52 @@ public sealed class EditorShotList : EditorTip
         DefaultButton = W.Get<UIButton>("close");
         _scroll = W.Get<UIRect>("list").AddChild(new UIScrollArea("items") { Vertical = true, Horizontal = false, Movement = ScrollMovement.Clamped });
         _scroll.Stretch(8);
+        _picked = W.Get<UIImage>("picked");
+        for (int i = 0; i < _swatches.Length; i++)
+        {
+            var color = (BubbleColor)i;
+            _swatches[i] = Button("c" + i.ToString(CultureInfo.InvariantCulture), () => Pick(color));
+        }
         Shots.Changed += Refresh;
+        Editor.Manager.BrushChanged += RefreshPicked;
     }
 
-    public override void BeforeShow() => Refresh();
+    public override void BeforeShow()
+    {
+        Refresh();
+        RefreshPicked();
+    }
 
     protected override void OnDestroy()
     {
         Shots.Changed -= Refresh;
+        Editor.Manager.BrushChanged -= RefreshPicked;
         base.OnDestroy();
+    }
+
+    protected override void OnUpdate(float dt)
+    {
+        base.OnUpdate(dt);
+        if (Control is not { } control || !IsOpen || !control.KeysReach(this)) return;
+        var actions = Tree!.Actions;
+        for (int i = 0; i < _swatches.Length; i++)
+            if (actions.WasShortcutPressed(Key.D1 + i)) Pick((BubbleColor)i);
+    }
+
+    /// <summary>A swatch: a plain bubble of <paramref name="color"/> is held (what Add and + put in).</summary>
+    public void Pick(BubbleColor color)
+    {
+        var m = Editor.Manager;
+        m.SetColor(color);
+        if (m.currentBubble is not { bubbleType: BubbleType.common }) m.OnClick(EditorTemplates.Common);
+    }
+
+    private void RefreshPicked()
+    {
+        if (_picked == null) return;
+        bool plain = Editor.Manager.currentBubble is { bubbleType: BubbleType.common };
+        _picked.ActiveSelf = plain;
+        if (plain) _picked.AnchoredPosition = _swatches[(int)Editor.Manager.currentBubble!.Value.bubbleColor].AnchoredPosition + new Vector2(-5, 5);
     }
 
     /// <summary>Add: a shot of the held plain bubble's colour at the end.</summary>

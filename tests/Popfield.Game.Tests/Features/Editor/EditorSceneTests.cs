@@ -259,6 +259,32 @@ public class EditorSceneTests
     }
 
     [Fact]
+    public void The_shot_list_s_swatches_and_keys_pick_a_plain_bubble_of_their_colour_for_its_shots()
+    {
+        using var e = new EditorGame();
+        e.M.OnClick(1);                                  // a plane brush: no shot can be added from it
+        e.G.Click(e.Scene.ButtonNamed("shotList"));
+        e.Settle();
+        var list = e.Tip<EditorShotList>(EditorTips.BubbleContainer.Name);
+        Assert.Null(list.PickedColor);
+        e.G.Click(list.Swatch(BubbleColor.green));
+        Assert.Equal(BubbleColor.green, list.PickedColor);
+        Assert.Equal(BubbleType.common, e.M.currentBubble!.Value.bubbleType);
+        e.G.Click(list.AddButton);
+        e.G.Press(Key.D8);                               // cyan
+        Assert.Equal(BubbleColor.cyan, list.PickedColor);
+        e.G.Click(list.AddButton);
+        e.G.Press(Key.D1);                               // blue, put after the first shot
+        e.G.Click(list.AfterButton(0));
+        Assert.Equal("4;2;8", e.M.Shots.GetAllShootBubbleStr());
+        // The keys reach the list only: the editor beneath keeps its brush and grid.
+        Assert.Equal("", e.Painted());
+        e.G.Press(Key.Escape);
+        e.Settle();
+        Assert.Equal(BubbleColor.blue, e.M.currentBubble!.Value.bubbleColor);
+    }
+
+    [Fact]
     public void Reset_asks_first_then_clears_the_grid_the_shots_and_the_cache()
     {
         using var e = new EditorGame();
