@@ -125,7 +125,24 @@ public class EditorBench
     /// frames are measured, and still running when they end (counted, and said at the end).
     /// </summary>
     [IterationSetup(Target = nameof(StandingSecondWhileProving))]
-    public void StartProof()
+    public void StartProof() => PaintNineRows(prove: true);
+
+    [IterationCleanup(Target = nameof(StandingSecondWhileProving))]
+    public void StopProof()
+    {
+        if (_editor.Prover.IsRunning) _provingAtEnd++;
+        _editor.Prover.Cancel();
+        _editor.Manager.Undo();
+    }
+
+    /// <summary>The same level and pause without a proof: the baseline of the proving second, set up alike.</summary>
+    [IterationSetup(Target = nameof(StandingSecondPaintedLikeTheProof))]
+    public void PaintWithoutProof() => PaintNineRows(prove: false);
+
+    [IterationCleanup(Target = nameof(StandingSecondPaintedLikeTheProof))]
+    public void UndoPaint() => _editor.Manager.Undo();
+
+    private void PaintNineRows(bool prove)
     {
         var m = _editor.Manager;
         m.BeginStroke();
@@ -136,19 +153,17 @@ public class EditorBench
                 m.PaintAt(r, c);
             }
         m.EndStroke();
-        _editor.ToggleProve();
+        _tree.Step(Frame);
+        if (prove) _editor.ToggleProve();
         Thread.Sleep(200);
+        if (!prove) return;
         if (_editor.Prover.IsRunning) _provingAtStart++;
         _proofIterations++;
     }
 
-    [IterationCleanup(Target = nameof(StandingSecondWhileProving))]
-    public void StopProof()
-    {
-        if (_editor.Prover.IsRunning) _provingAtEnd++;
-        _editor.Prover.Cancel();
-        _editor.Manager.Undo();
-    }
+    /// <summary>A second of the editor at rest on the nine-row level, measured as the proving second is.</summary>
+    [Benchmark, InvocationCount(1)]
+    public void StandingSecondPaintedLikeTheProof() => _tree.Advance(1f, Frame);
 
     /// <summary>The same second while the bot plays the level on its workers.</summary>
     [Benchmark, InvocationCount(1)]

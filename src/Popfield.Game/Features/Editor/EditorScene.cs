@@ -205,8 +205,10 @@ public sealed class EditorScene : UIDialog
         }
         mScrollRect.DragLocked = !M.ScrollEnabled || Grid.IsStroking;
         FollowPointer(actions.AimPoint, reach);
-        if (_checkedVersion != M.Version || !ReferenceEquals(_checkedShots, M.inputShootCount)) RefreshChecks();
-        if (_feature.Prover.Poll() || _provedVersion != M.Version || _provedRunning != _feature.Prover.IsRunning) RefreshProof();
+        // The layout check and the proof's line follow a stroke once it ends, not at every cell it paints.
+        bool stroking = Grid.IsStroking;
+        if (!stroking && (_checkedVersion != M.Version || !ReferenceEquals(_checkedShots, M.inputShootCount))) RefreshChecks();
+        if (_feature.Prover.Poll() || (!stroking && _provedVersion != M.Version) || _provedRunning != _feature.Prover.IsRunning) RefreshProof();
     }
 
     private void Shortcuts(InputActions actions)

@@ -100,7 +100,8 @@ public sealed class EditorFolderTests : IDisposable
     }
 
     /// <summary>A file that takes <c>room</c> bytes, then fails as a full disk does.</summary>
-    private sealed class FullDisk(string path, int room) : FileStream(path, FileMode.CreateNew, FileAccess.Write)
+    /// <summary>A file stream on a disk with <paramref name="room"/> bytes left: a write past them fails as a full disk does.</summary>
+    internal sealed class FullDisk(string path, int room) : FileStream(path, FileMode.CreateNew, FileAccess.Write)
     {
         private int _room = room;
 

@@ -11,11 +11,12 @@ namespace Popfield.Game.Tests.Features.Editor;
 /// <summary>The whole game headless with the level editor opened as its first screen, over a temporary development folder.</summary>
 public sealed class EditorGame : IDisposable
 {
-    public EditorGame(Action<TestGame>? before = null)
+    /// <param name="createTemp">Opens the file a save is written to first (a full disk stands in here); null: the disk's.</param>
+    public EditorGame(Action<TestGame>? before = null, Func<string, Stream>? createTemp = null)
     {
         G = new TestGame();
         before?.Invoke(G);
-        Folder = new EditorFolder(Path.Combine(Dir, EditorFolder.FolderName));
+        Folder = new EditorFolder(Path.Combine(Dir, EditorFolder.FolderName), createTemp);
         Editor = G.Root.Features.Attach(new EditorFeature(Folder, TestContent.Root));
         Editor.Open();
         Settle();

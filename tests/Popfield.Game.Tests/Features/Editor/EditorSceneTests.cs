@@ -209,6 +209,37 @@ public class EditorSceneTests
     }
 
     [Fact]
+    public void A_save_on_a_full_disk_says_so_in_the_dialog_and_the_file_keeps_its_lines()
+    {
+        bool full = false;
+        using var e = new EditorGame(createTemp: path => full ? new EditorFolderTests.FullDisk(path, room: 40) : new FileStream(path, FileMode.CreateNew, FileAccess.Write));
+        e.G.Press(Key.D4);
+        e.Drag((0, 0), (0, 1), (0, 2));
+        e.G.Click(e.Scene.TestButton);
+        e.AwaitTestPlay();
+        e.WinTestPlay(3000);
+        e.G.Click(e.Tip<UITipPause>(AssetNames.Tips.Pause).HomeButton);
+        e.Settle();
+
+        var save = e.OpenSave();
+        e.Type(save.inputLevelTitle, "greens");
+        e.G.Click(save.btnSave);
+        var file = Path.Combine(e.Folder.Root!, "greens.csv");
+        var first = File.ReadAllBytes(file);
+
+        full = true;
+        e.G.Click(save.btnSave);
+        Assert.Contains("Not saved: No space left on device (the file is as it was)", save.Status.Replace('\n', ' '));
+        Assert.Contains("No space left on device", e.G.Control.Toast!.Text.Text);
+        Assert.Equal(first, File.ReadAllBytes(file));
+        Assert.Equal(["greens.csv"], Directory.GetFiles(e.Folder.Root!).Select(f => Path.GetFileName(f)!).ToArray());
+        // Room again: the same dialog saves, the line added after the first.
+        full = false;
+        e.G.Click(save.btnSave);
+        Assert.Equal(2, File.ReadAllLines(file).Length);
+    }
+
+    [Fact]
     public void Loading_a_game_level_by_number_fills_the_grid_and_the_shots_and_clears_the_cache()
     {
         using var e = new EditorGame();
