@@ -25,6 +25,7 @@ public sealed class LaunchOptions
           --window WxH         initial window size in pixels (default 540x960; at most 7680 a
                                side and 7680x4320 in all)
           --dialog NAME        open this dialog over the level at start (e.g. UITipPause), for reviews
+          --editor             open the level editor (development builds, or with POPFIELD_DEVTOOLS=1)
           --help               show this text
         """;
 
@@ -48,6 +49,9 @@ public sealed class LaunchOptions
 
     /// <summary>Show the sprite-sheet demo instead of the game.</summary>
     public bool Demo { get; private set; }
+
+    /// <summary>Open the level editor instead of the game (honoured only where <c>EditorLaunch.Allowed</c> says).</summary>
+    public bool Editor { get; private set; }
 
     /// <summary>A dialog to open over the level at start (letters only), or null.</summary>
     public string? Dialog { get; private set; }
@@ -91,6 +95,9 @@ public sealed class LaunchOptions
                     break;
                 case "--demo":
                     o.Demo = true;
+                    break;
+                case "--editor":
+                    o.Editor = true;
                     break;
                 case "--shots":
                     if (!NeedValue(out var shots) || shots.Length == 0) { error = "--shots needs a list like 90,75.5,swap"; return null; }

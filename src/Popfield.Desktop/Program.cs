@@ -21,6 +21,18 @@ if (options.Help)
     Console.WriteLine(LaunchOptions.Usage);
     return 0;
 }
+#if DEBUG
+const bool developmentBuild = true;
+#else
+const bool developmentBuild = false;
+#endif
+bool editor = options.Editor && Popfield.Game.Features.Editor.EditorLaunch.Allowed(developmentBuild, Environment.GetEnvironmentVariable(Popfield.Game.Features.Editor.EditorLaunch.OptIn));
+if (options.Editor && !editor) Say(Popfield.Game.Features.Editor.EditorLaunch.NotHonoured);
+if (options.Editor && (options.LevelFile != null || options.Demo))
+{
+    Say("--editor does not go with --level or --demo (see --help)");
+    return 2;
+}
 if (options.LevelFile != null && !File.Exists(options.LevelFile) && !Directory.Exists(options.LevelFile))
 {
     Say($"level file not found: {options.LevelFile}");
@@ -134,6 +146,7 @@ long seed = options.Seed ?? Random.Shared.NextInt64();
 log.Debug("Desktop", $"start: data folder {dataDir ?? "(none: progress in memory)"}{(readOnlyData ? " (read-only)" : "")}, seed {seed}");
 if (startWarning != null) log.Warning("Desktop", startWarning);
 if (clock != null) log.Debug("Desktop", $"clock: {ClockOverride.EnvironmentVariable} starts the game at {clock():yyyy-MM-dd HH:mm:ss}");
+if (options.Editor && !editor) log.Warning("Desktop", Popfield.Game.Features.Editor.EditorLaunch.NotHonoured);
 
 var tree = new SceneTree(log, seed);
 var sprites = Popfield.Art.Sprites.Sprites.CreateLibrary();
@@ -165,7 +178,7 @@ try
     tree.TextMeasurer = host.TextMeasurer;
     if (host.Audio != null) tree.Audio = host.Audio;
 
-    game = new GameHost(tree, new LaunchSettings(dataDir, seed, options.LevelFile, options.Demo, Shots: options.Shots, ReadOnlyData: readOnlyData, Dialog: options.Dialog, Clock: clock));
+    game = new GameHost(tree, new LaunchSettings(dataDir, seed, options.LevelFile, options.Demo, Shots: options.Shots, ReadOnlyData: readOnlyData, Dialog: options.Dialog, Clock: clock, Editor: editor));
     var list = new List<DemoSprite>();
     foreach (var name in sprites.Names)
         if (sprites.Get(name) is { } def) list.Add(new DemoSprite(name, def.Width, def.Height));

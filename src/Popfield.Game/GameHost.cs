@@ -24,13 +24,14 @@ namespace Popfield.Game;
 /// <paramref name="Clock"/> is the local clock every calendar rule reads (null: the system's; the
 /// desktop sets it from <see cref="ClockOverride"/> for testing). <paramref name="Store"/> holds the
 /// records when no data folder is named (null: a fresh one in memory; tests pass one to restart on).
-public sealed record LaunchSettings(string? DataDir, long Seed, string? LevelFile = null, bool Demo = false, string? ContentRoot = null, string? Shots = null, bool ReadOnlyData = false, string? Dialog = null, Func<DateTime>? Clock = null, IPrefsStore? Store = null);
+/// <paramref name="Editor"/> opens the level editor as the first screen (the host decides whether this build may).
+public sealed record LaunchSettings(string? DataDir, long Seed, string? LevelFile = null, bool Demo = false, string? ContentRoot = null, string? Shots = null, bool ReadOnlyData = false, string? Dialog = null, Func<DateTime>? Clock = null, IPrefsStore? Store = null, bool Editor = false);
 
 /// <summary>
 /// The game's entry for a host (window or headless): owns what is built in the scene tree
 /// and hears about the visible area. Opens the level of a level file; otherwise runs the loading
 /// sequence, which opens level 1 on the very first run and the level map after that; the
-/// sprite-sheet demo on request.
+/// level editor or the sprite-sheet demo on request.
 /// </summary>
 public sealed class GameHost
 {
@@ -45,7 +46,7 @@ public sealed class GameHost
         AssetNames.Tips.Option, AssetNames.Tips.Pause, AssetNames.Tips.Quit, AssetNames.Tips.Rate, AssetNames.Tips.Retry,
         AssetNames.Tips.RewardGuide, AssetNames.Tips.Score, AssetNames.Tips.ScoreLose, AssetNames.Tips.VideoUnavailable,
         AssetNames.Tips.GetGift, AssetNames.Tips.GiftGuide, AssetNames.Tips.Reward, AssetNames.Tips.Spin,
-        AssetNames.Tips.VideoAddCoins, AssetNames.Tips.VideoAddCoinsDaily,
+        AssetNames.Tips.VideoAddCoins, AssetNames.Tips.VideoAddCoinsDaily, AssetNames.Tips.GameDebug,
     ];
 
     /// <summary>
@@ -132,9 +133,10 @@ public sealed class GameHost
         _writesFolder = store is SqlitePrefsStore { IsReadOnly: false };
         Data = new Singletons(store, Tree.Log, badRecordDir, Settings.Clock);
         bool fromFile = Settings.LevelFile != null;
-        // A level file plays at once; otherwise the loading sequence creates the data managers and reads the chapters.
-        if (fromFile) DataStartup.LoadAll(Data);
-        Game = new GameRoot(Tree, ContentRoot, store, Data, loadContent: fromFile);
+        // A level file and the editor start at once; otherwise the loading sequence creates the data managers and reads the chapters.
+        bool atOnce = fromFile || Settings.Editor;
+        if (atOnce) DataStartup.LoadAll(Data);
+        Game = new GameRoot(Tree, ContentRoot, store, Data, loadContent: atOnce);
         if (!SavesProgress) Game.UI.Notice = ProgressNotSavedNotice;
         // A save that cannot be written (a full disk) says so at once and is retried until it is.
         Game.AddChild(new SaveRetry(store, Data, _ => Game.UI.Notice = SavesProgress ? null : ProgressNotSavedNotice));
@@ -146,10 +148,19 @@ public sealed class GameHost
             if (ShotTokens.TryParseList(Settings.Shots, out var shots, out var shotError)) Game.AddChild(new AutoPlayer(Game, shots));
             else Tree.Log.Error("Game", "--shots: " + shotError);
         }
+        if (Settings.Editor)
+        {
+            // Levels are saved in the data folder's development folder (none while it is read-only).
+            Editor = Game.Features.Attach(new Features.Editor.EditorFeature(Features.Editor.EditorFolder.In(Settings.ReadOnlyData ? null : Settings.DataDir), ContentRoot));
+            Debug = Game.Features.Attach(new Features.Debug.DebugFeature());
+            Editor.Open();
+            return;
+        }
         if (fromFile)
         {
             // The host checks the file before it opens the window; failing here means it changed since.
             // With a dialog to review the level waits under it (its opening runs when it is played).
+            Debug = Game.Features.Attach(new Features.Debug.DebugFeature());
             if (LoadLevelFile(Settings.LevelFile!, out int? id) is { } record) Game.StartRecord(record, id ?? 1, intro: Settings.Dialog == null);
             AttachRewards();
             if (Settings.Dialog != null) Game.Dialogs.ShowForReview(Settings.Dialog);
@@ -162,6 +173,8 @@ public sealed class GameHost
         Game.Features.Attach(new DailyLoginFeature(ContentRoot));
         Game.Features.Attach(new QuestsFeature());
         AttachRewards();
+        // The debug mode's button goes on the map; the frame rate shows over every screen.
+        Debug = Game.Features.Attach(new Features.Debug.DebugFeature());
         LoadingScreen = UILoadingScene.Attach(Game);
         var services = BuildServices(folder?.Root);
         var steps = Game.Features;
@@ -198,6 +211,12 @@ public sealed class GameHost
         Game!.Features.Attach(new Features.Spin.SpinFeature());
         Game.Features.Attach(new Features.Gifts.GiftsFeature());
     }
+
+    /// <summary>The debug mode, its panel and the frame-rate display (null in demo mode).</summary>
+    public Features.Debug.DebugFeature? Debug { get; private set; }
+
+    /// <summary>The level editor (null unless started with it).</summary>
+    public Features.Editor.EditorFeature? Editor { get; private set; }
 
     /// <summary>The map feature: the level map, the chapter list and their transitions (null in demo mode and for a level file).</summary>
     public MapFeature? Screens { get; private set; }
@@ -246,6 +265,7 @@ public sealed class GameHost
     /// </summary>
     public void Stop()
     {
+        Editor?.Dispose();
         Services?.Dispose();
         Services = null;
         if (Store == null) return;

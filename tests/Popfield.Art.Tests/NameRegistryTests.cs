@@ -43,5 +43,6 @@ public class NameRegistryTests
     {
         Assert.Equal(SpriteNames.Icons.Count, Enum.GetValues<Sprites.DialogPainter.IconKind>().Length);
         Assert.Equal(SpriteNames.MapButtons.Count, Enum.GetValues<Sprites.MapPainter.SideButton>().Length);
+        Assert.Equal(SpriteNames.EditorIcons.Count, Enum.GetValues<Sprites.EditorPainter.Icon>().Length);
     }
 }

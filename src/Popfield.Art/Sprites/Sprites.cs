@@ -135,6 +135,7 @@ public static partial class Sprites
         AddDaily(lib);
         AddSpin(lib);
         AddGifts(lib);
+        AddEditor(lib);
         return lib;
     }
 

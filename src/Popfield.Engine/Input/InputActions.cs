@@ -21,13 +21,21 @@ public enum GameAction
     Prop2,
     Prop3,
     Prop4,
+    /// <summary>Ctrl+Z: take back the last edit of a tool screen.</summary>
+    Undo,
+    /// <summary>Ctrl+Y or Ctrl+Shift+Z: do again what was taken back.</summary>
+    Redo,
+    /// <summary>F3: show or hide the frame-rate display.</summary>
+    ShowFps,
 }
 
 /// <summary>
 /// The one place raw input becomes game actions: the pointer aims, Space swaps, Escape is back,
-/// F11 or Alt+Enter toggles full screen, Enter confirms, R replays an ended level, keys 1 to 4 pick the props. A view over the frame's
-/// <see cref="InputState"/>, so every reader in a frame sees the same answer. While a text field
-/// has the keyboard, only Aim and Fullscreen report.
+/// F11 or Alt+Enter toggles full screen, Enter confirms, R replays an ended level, keys 1 to 4 pick the props,
+/// Ctrl+Z and Ctrl+Y (or Ctrl+Shift+Z) undo and redo, F3 shows the frame rate; the right button is
+/// the secondary press. A view over the frame's <see cref="InputState"/>, so every reader in a
+/// frame sees the same answer. While a text field has the keyboard, only Aim, Fullscreen and the
+/// secondary press report.
 /// </summary>
 public sealed class InputActions
 {
@@ -48,6 +56,21 @@ public sealed class InputActions
     public bool AimHeld => _input.PointerHeld;
 
     public bool AimReleased => _input.PointerUp;
+
+    /// <summary>The secondary button (right mouse button) went down this frame.</summary>
+    public bool SecondaryPressed => _input.SecondaryDown;
+
+    /// <summary>Either Ctrl key is held.</summary>
+    public bool ControlHeld => _input.IsHeld(Key.LeftControl) || _input.IsHeld(Key.RightControl);
+
+    /// <summary>Either Shift key is held.</summary>
+    public bool ShiftHeld => _input.IsHeld(Key.LeftShift) || _input.IsHeld(Key.RightShift);
+
+    /// <summary>
+    /// <paramref name="key"/> went down this frame with no Ctrl or Alt held: the shortcuts of a
+    /// tool screen (the level editor's palette). False while a text field has the keyboard.
+    /// </summary>
+    public bool WasShortcutPressed(Key key) => !KeyboardTaken && !ControlHeld && !AltHeld && _input.WasPressed(key);
 
     /// <summary>Prop picked this frame with keys 1 to 4: 1..4, or 0 for none.</summary>
     public int PropPressed
@@ -74,6 +97,10 @@ public sealed class InputActions
             case GameAction.Confirm:
                 if (AltHeld) return false;
                 break;
+            case GameAction.Undo:
+                return !KeyboardTaken && ControlHeld && !ShiftHeld && _input.WasPressed(Key.Z);
+            case GameAction.Redo:
+                return !KeyboardTaken && ControlHeld && (_input.WasPressed(Key.Y) || ShiftHeld && _input.WasPressed(Key.Z));
         }
         if (KeyboardTaken) return false;
         var key = KeyOf(action);
@@ -107,7 +134,7 @@ public sealed class InputActions
 
     private bool KeyboardTaken => _keyboardTaken?.Invoke() ?? false;
 
-    /// <summary>The key bound to a keyboard action (Aim and Fullscreen are handled apart).</summary>
+    /// <summary>The key bound to a keyboard action (Aim, Fullscreen, Undo and Redo are handled apart).</summary>
     public static Key KeyOf(GameAction action) => action switch
     {
         GameAction.Swap => Key.Space,
@@ -119,6 +146,7 @@ public sealed class InputActions
         GameAction.Prop2 => Key.D2,
         GameAction.Prop3 => Key.D3,
         GameAction.Prop4 => Key.D4,
+        GameAction.ShowFps => Key.F3,
         _ => Key.None,
     };
 }

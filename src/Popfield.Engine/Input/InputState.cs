@@ -42,6 +42,9 @@ public sealed class InputState
     /// <summary>Pointer was released this frame.</summary>
     public bool PointerUp { get; private set; }
 
+    /// <summary>The secondary button (the right mouse button) went down this frame.</summary>
+    public bool SecondaryDown { get; private set; }
+
     /// <summary>Wheel movement this frame, positive away from the user.</summary>
     public float Wheel
     {
@@ -80,6 +83,9 @@ public sealed class InputState
     public void PressPointer(Vector2 at) { Pointer = at; PointerDown = true; PointerHeld = true; _activity = true; }
 
     public void MovePointer(Vector2 to) => Pointer = to;
+
+    /// <summary>The secondary button went down at <paramref name="at"/> (it has no held state: tools act on the press).</summary>
+    public void PressSecondary(Vector2 at) { Pointer = at; SecondaryDown = true; _activity = true; }
 
     /// <summary>
     /// The pointer's button as the window saw it since the last frame: <paramref name="down"/>
@@ -125,6 +131,7 @@ public sealed class InputState
     {
         PointerDown = false;
         PointerUp = false;
+        SecondaryDown = false;
         _wheel = 0;
         _pressed.Clear();
         _released.Clear();

@@ -28,7 +28,7 @@ public sealed class SceneTree
         Tweens = new TweenRunner(Log) { Changes = Changes };
         Physics = new PhysicsWorld();
         Ui = new UiSystem(this);
-        Actions = new InputActions(Input, () => Ui.HasKeyboardFocus);
+        Actions = new InputActions(Input, () => Ui.KeyboardTaken);
         Root = new Node("Root");
         Root.EnterTree(this);
     }

@@ -19,6 +19,7 @@ public sealed class UiSystem
 
     private readonly SceneTree _tree;
     private readonly List<UICanvas> _canvases = new();
+    private bool _typedThisFrame;
     private bool _hasScreen;
     private CanvasMatch _screen = CanvasMatch.Design;
     private ScreenRect _safeArea;
@@ -65,6 +66,12 @@ public sealed class UiSystem
 
     /// <summary>A widget (a text field) takes the keyboard: game key actions stay quiet.</summary>
     public bool HasKeyboardFocus => _focused != null;
+
+    /// <summary>
+    /// A text field has the keyboard, or had it when this frame's keys arrived (its Enter or
+    /// Escape let it go): the frame's keys were typing, not shortcuts for anything else.
+    /// </summary>
+    public bool KeyboardTaken => _focused != null || _typedThisFrame;
 
     /// <summary>Raised when any button is clicked, before the button's own handlers (the click sound).</summary>
     public event Action<UIButton>? ButtonClicked;
@@ -122,6 +129,7 @@ public sealed class UiSystem
 
     internal void Process(InputState input)
     {
+        _typedThisFrame = false;
         if (_releaseSeen) { _releaseSeen = false; IsCapturing = false; }
         var p = input.Pointer;
         _hit = HitTest(p);
@@ -140,7 +148,11 @@ public sealed class UiSystem
         if (_focused != null)
         {
             if (!IsLive(_focused)) Focus(null);
-            else Deliver(_focused, Event.Keyboard, default, input);
+            else
+            {
+                _typedThisFrame = true;
+                Deliver(_focused, Event.Keyboard, default, input);
+            }
         }
     }
 

@@ -23,6 +23,8 @@ public sealed class UIControl : Node
 {
     public const string LogTag = "UI";
 
+    // Per thread: a game built on a worker (the level editor's bot plays) never takes the place of the window's.
+    [ThreadStatic]
     private static UIControl? _current;
 
     // A factory takes the opener's arguments (null for a pop-up without any).
@@ -98,7 +100,7 @@ public sealed class UIControl : Node
         SetCanvasMatch(tree.Ui.Screen.ScreenWidth, tree.Ui.Screen.ScreenHeight);
     }
 
-    /// <summary>The root controller of the running game (the latest created).</summary>
+    /// <summary>The root controller of the running game (the latest created on this thread).</summary>
     public static UIControl? gUIControl => _current;
 
     public Messenger Messenger { get; }

@@ -11,7 +11,7 @@ namespace Popfield.Raylib.Input;
 /// button is the pointer (window pixels mapped to design units through the view fit; its events
 /// counted by <see cref="Hosting.WindowEvents"/>, so a click inside one frame is not lost), keys
 /// come from the press queue so a press and release inside one frame is not lost, typed
-/// characters from the character queue. F11 and Alt+Enter are taken by the host for fullscreen.
+/// characters from the character queue; the right button is the secondary press. F11 and Alt+Enter are taken by the host for fullscreen.
 /// </summary>
 public sealed class InputPump
 {
@@ -29,6 +29,7 @@ public sealed class InputPump
             ? Hosting.WindowEvents.TakeLeftButton()
             : (Raylib_cs.Raylib.IsMouseButtonPressed(MouseButton.Left) ? 1 : 0, Raylib_cs.Raylib.IsMouseButtonReleased(MouseButton.Left) ? 1 : 0);
         input.PointerButton(at, Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left), presses, releases);
+        if (Raylib_cs.Raylib.IsMouseButtonPressed(MouseButton.Right)) input.PressSecondary(at);
         input.Wheel = Raylib_cs.Raylib.GetMouseWheelMove();
 
         // Held state first, then this frame's presses (which also mark their key held), so a

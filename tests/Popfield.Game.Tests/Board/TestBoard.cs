@@ -3,6 +3,7 @@ using Popfield.Engine.Scene;
 using Popfield.Engine.Storage;
 using Popfield.Forge.Campaign;
 using Popfield.Game.Board;
+using Popfield.Game.Play;
 
 namespace Popfield.Game.Tests.Board;
 

@@ -1,3 +1,4 @@
+using Popfield.Game.Play;
 using System.Globalization;
 using Popfield.Forge.Campaign;
 using Popfield.Game.Board;

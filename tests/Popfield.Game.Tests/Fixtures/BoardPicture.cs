@@ -1,5 +1,6 @@
 using Popfield.Forge.Campaign;
 using Popfield.Game.Board;
+using Popfield.Game.Play;
 
 namespace Popfield.Game.Tests.Fixtures;
 

@@ -23,8 +23,6 @@ public class BusCatalogueTests
         ("ConsentUpdated", Gap.Unheard, "the consent check's caller takes the status through its callback"),
         ("LevelLost", Gap.Unheard, "the board hands the loss to its session directly; the session's LevelFailed is what the others hear"),
         ("QuitGame", Gap.Unheard, "the desktop host polls UIControl.QuitRequested each frame"),
-        ("DebugStateChanged", Gap.Unsent, "the debug panel does not exist yet"),
-        ("DebugStateChanged", Gap.Unheard, "the map's debug button is not built yet"),
         ("AppOpenAdDue", Gap.Unheard, "the return-to-app ad of kind 3 is an app-open ad, which the sample network does not offer"),
         ("SelfAdCreated", Gap.Unheard, "the own adapter starts the cross-promotion in its own start; nothing else needs to know"),
     ];

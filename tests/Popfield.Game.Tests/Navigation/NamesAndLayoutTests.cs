@@ -74,7 +74,11 @@ public class NamesAndLayoutTests
     [InlineData("image a sprite=x size=10", "v.txt:1: size: '10' is not x,y")]
     [InlineData("image a\nbutton a", "v.txt:2: name: 'a' is used twice")]
     [InlineData("text t parent=panel", "v.txt:1: parent: 'panel' is not a widget above this line")]
-    [InlineData("# comment\n\nsprite a", "v.txt:3: kind: 'sprite' is not rect, image, text, button or shade")]
+    [InlineData("# comment\n\nsprite a", "v.txt:3: kind: 'sprite' is not rect, image, text, button, shade, input or toggle")]
+    [InlineData("input i maxlength=2.5", "v.txt:1: maxlength: '2.5' is not a whole number of characters")]
+    [InlineData("input i check=toggle_check", "v.txt:1: check: does not go with input")]
+    [InlineData("toggle t digits", "v.txt:1: digits: does not go with toggle")]
+    [InlineData("button b placeholder=x", "v.txt:1: placeholder: does not go with button")]
     [InlineData("text t text=\"open", "v.txt:1: text: a quote is not closed")]
     [InlineData("rect r colour=1,1,1", "v.txt:1: colour: unknown field")]
     [InlineData("image i color=#12345", "v.txt:1: color: '#12345' is not #rrggbb or #rrggbbaa")]
@@ -105,9 +109,53 @@ public class NamesAndLayoutTests
         Assert.Equal(new System.Numerics.Vector2(260, 160), w.Get<UIButton>("ok").Size);
 
         var missing = w.Get<UIButton>("cancel");
+        Assert.False(w.Get<UITextInput>("absent").ActiveSelf);
         Assert.False(missing.ActiveSelf);
         w.Get<UIButton>("cancel");
         Assert.Single(g.Sink.Entries, e => e.Message.Contains("no UIButton named 'cancel'"));
+    }
+
+    [Fact]
+    public void Input_and_toggle_lines_build_a_text_field_and_a_switch_that_take_the_keyboard_and_the_click()
+    {
+        var layout = ViewLayout.Parse("v", """
+            input  shots  anchor=center pos=0,100 size=200,60 sprite=panel_light sliced text=30 placeholder="Shots" digits maxlength=3 font=30 textcolor=#204060
+            input  title  anchor=center pos=0,0 size=300,60 placeholder="Title"
+            toggle xml    anchor=center pos=0,-100 size=60,60 sprite=panel_light check=star_filled on text="XML" font=24
+            """, "v.txt");
+        Assert.Equal(["panel_light", "panel_light", "star_filled"], layout.SpriteNames.ToArray());
+        var g = new TestGame();
+        var root = g.Control.canvasFloat.AddChild(new UIRect("root"));
+        root.Stretch();
+        var w = LayoutWidgets.Build(layout, root, g.Log);
+        var shots = w.Get<UITextInput>("shots");
+        Assert.Equal("30", shots.Text);
+        Assert.Equal("Shots", shots.Placeholder);
+        Assert.Equal(TextContentType.Integer, shots.ContentType);
+        Assert.Equal(Popfield.Engine.Scene.DrawMode.Sliced, shots.Background!.DrawMode);
+        Assert.Equal(new Popfield.Engine.Maths.Color(0x20 / 255f, 0x40 / 255f, 0x60 / 255f), shots.TextLabel.Color);
+        var toggle = w.Get<UIToggle>("xml");
+        Assert.True(toggle.IsOn);
+        Assert.True(toggle.Checkmark!.ActiveSelf);
+        Assert.Equal("XML", toggle.Text);
+        g.Step();
+
+        // The field takes the keyboard on a click: letters are refused, the length is capped.
+        g.Click(shots);
+        foreach (char c in "-a4567") g.Tree.Input.Type(c);
+        g.Step();
+        Assert.Equal("304", shots.Text);
+        g.Press(Popfield.Engine.Input.Key.Backspace);
+        Assert.Equal("30", shots.Text);
+        g.Click(w.Get<UITextInput>("title"));
+        Assert.False(shots.IsFocused);
+        foreach (char c in "My level") g.Tree.Input.Type(c);
+        g.Step();
+        Assert.Equal("My level", w.Get<UITextInput>("title").Text);
+
+        g.Click(toggle);
+        Assert.False(toggle.IsOn);
+        Assert.False(toggle.Checkmark.ActiveSelf);
     }
 }
 

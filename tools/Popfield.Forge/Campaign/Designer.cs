@@ -1,3 +1,4 @@
+using Popfield.Game.Play;
 using Popfield.Engine.Maths;
 using Popfield.Game.Board;
 

@@ -26,7 +26,8 @@ public sealed record LevelFigures(
 /// place on the curve asks for, with a margin; then the bot plays the finished level on other
 /// seeds with those shots, and the shots grow until the win share is reached. Star scores come
 /// from the winning scores of the proving plays: one star below any win (and, in the bubble mode,
-/// below the least a win can score), three at a good score the bot reaches in a quarter of its wins.
+/// below the least a win can score), three at a good score the bot reaches in a quarter of its wins
+/// (<see cref="StarSuggestion"/>).
 /// </summary>
 public static class Prover
 {
@@ -94,26 +95,12 @@ public static class Prover
             shots = (int)MathF.Ceiling(shots * 1.2f) + 1;
         }
         var wins = proof.Where(p => p.Won).ToList();
-        var scores = wins.Select(p => p.Score).OrderBy(s => s).ToList();
-        int s1, s2, s3;
-        if (scores.Count == 0) { s1 = 100; s2 = 200; s3 = 300; }
-        else
-        {
-            // Any win reaches one star: below the bot's poorest win, and in the bubble mode below the
-            // least a win can score (every plain bubble burst).
-            float floor = scores[0] * 0.6f;
-            if (plan.Mode == BubbleGameMode.bubble) floor = Math.Min(floor, goal * Scores.Burst * 9 / 10f);
-            s1 = Math.Max(100, Floor100(floor));
-            s3 = Math.Max(s1 + 200, Floor100(scores[Math.Clamp((int)(scores.Count * 0.75f), 0, scores.Count - 1)]));
-            s2 = Math.Clamp(Floor100((s1 + s3) / 2f), s1 + 100, s3 - 100);
-        }
+        var (s1, s2, s3) = StarSuggestion.FromWins(wins.Select(p => p.Score), plan.Mode, goal);
         var line = Line(plan.Mode, goal, grid, shots, s1, s2, s3, presets);
         var median = proof.Select(p => p.ShotsUsed).OrderBy(x => x).ElementAt(proof.Count / 2);
         var figures = new LevelFigures(plan.Id, PieceNames(grid), plan.Mode, grid.Rows, plan.Colors, shots, plays, wins.Count, median, s1, s2, s3, plan.WinShare, variant);
         return new Result(line, figures);
     }
-
-    private static int Floor100(float score) => (int)(score / 100) * 100;
 
     public static DataBubbleLevel Parse(string line) =>
         LevelText.TryParse(line, out var level, out var error) ? level! : throw new LayoutException(error!);

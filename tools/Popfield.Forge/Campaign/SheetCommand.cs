@@ -1,3 +1,4 @@
+using Popfield.Game.Play;
 using Popfield.Art.Imaging;
 using Popfield.Art.Sprites;
 using Popfield.Game.Board;

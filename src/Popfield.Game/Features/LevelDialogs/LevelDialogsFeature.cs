@@ -197,17 +197,21 @@ public sealed class LevelDialogsFeature : IFeature, ILevelResults
 
     /// <summary>
     /// Leaves the level screen for the screen it was opened from (the level map, which then plays
-    /// the won level's stars or moves to the next chapter as asked); with none behind it, for the
-    /// start dialog of <paramref name="levelToOffer"/>.
+    /// the won level's stars or moves to the next chapter as asked, or another screen that opened
+    /// the level, such as the level editor); with none behind it, for the start dialog of
+    /// <paramref name="levelToOffer"/>.
     /// </summary>
     public void LeaveLevel(int levelToOffer)
     {
         var ui = _game.UI;
-        if (ui.parentDialog is Features.Map.UILevel map && map.Parent != null)
+        if (ui.parentDialog is { } behind && behind.Parent != null)
         {
-            map.needJump |= needJump;
-            map.needShowLevelStarAni |= needShowLevelStarAni;
-            needJump = needShowLevelStarAni = false;
+            if (behind is Features.Map.UILevel map)
+            {
+                map.needJump |= needJump;
+                map.needShowLevelStarAni |= needShowLevelStarAni;
+                needJump = needShowLevelStarAni = false;
+            }
             ui.Close(true);
             return;
         }

@@ -49,6 +49,8 @@ public sealed class UILevel : UIDialog
     private UIImage _coinPlus = null!;
     private UIRect? _promotionSlot;
     private UIRect? _promotionIcon;
+    private UIRect? _debugSlot;
+    private UIRect? _debugButton;
     private int _progressAtStart;
     private bool _animating;
     private bool _shownOnce;
@@ -95,6 +97,21 @@ public sealed class UILevel : UIDialog
             if (value != null) _promotionSlot?.AddChild(value);
         }
     }
+    /// <summary>
+    /// The debug panel's button, placed in its own slot above the farm button (the debug feature
+    /// gives it; it shows and hides itself).
+    /// </summary>
+    public UIRect? DebugButton
+    {
+        get => _debugButton;
+        set
+        {
+            _debugButton?.Destroy();
+            _debugButton = value;
+            if (value != null) _debugSlot?.AddChild(value);
+        }
+    }
+
     /// <summary>The coin balance shown.</summary>
     public string CoinText => _coins.Text;
 
@@ -142,6 +159,8 @@ public sealed class UILevel : UIDialog
         MenuButton = w.Get<UIButton>("menu");
         _promotionSlot = w.Get<UIRect>("promo");
         if (_promotionIcon is { Parent: null } icon) _promotionSlot.AddChild(icon);
+        _debugSlot = w.Get<UIRect>("debug");
+        if (_debugButton is { Parent: null } debug) _debugSlot.AddChild(debug);
         SetBtnOnClick(MenuButton, BtnMenu);
         Side(w.Get<UIButton>("daily"), AssetNames.Tips.DailyLogin, MapNames.ButtonDaily);
         Side(w.Get<UIButton>("spin"), AssetNames.Tips.Spin, MapNames.ButtonSpin);

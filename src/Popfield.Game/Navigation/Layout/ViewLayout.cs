@@ -8,7 +8,7 @@ namespace Popfield.Game.Navigation.Layout;
 public sealed class ViewLayoutException(string message) : Exception(message);
 
 /// <summary>What kind of widget a layout line builds.</summary>
-public enum WidgetKind { Rect, Image, Text, Button, Shade }
+public enum WidgetKind { Rect, Image, Text, Button, Shade, Input, Toggle }
 
 /// <summary>One widget of a layout: where it sits and what it shows. Units are design units.</summary>
 public sealed record WidgetSpec
@@ -36,6 +36,16 @@ public sealed record WidgetSpec
     public Vector2 Cover { get; init; }
     /// <summary>Images and buttons take the pointer unless this is false.</summary>
     public bool Raycast { get; init; } = true;
+    /// <summary>Text field: what shows while it is empty.</summary>
+    public string? Placeholder { get; init; }
+    /// <summary>Text field: accepts only an integer (digits and a leading minus).</summary>
+    public bool Digits { get; init; }
+    /// <summary>Text field: longest text accepted (0: no limit).</summary>
+    public int MaxLength { get; init; }
+    /// <summary>Toggle: the mark shown while it is on.</summary>
+    public string? Check { get; init; }
+    /// <summary>Toggle: starts on.</summary>
+    public bool On { get; init; }
     /// <summary>Line in the file (for messages).</summary>
     public int Line { get; init; }
 }
@@ -43,7 +53,10 @@ public sealed record WidgetSpec
 /// <summary>
 /// The widgets of one view, read from a plain-text file: one widget per line,
 /// <c>kind name key=value…</c>, '#' starts a comment. Kinds: rect, image, text, button, shade
-/// (a plain tinted rectangle without a sprite, for the dimming behind a pop-up). Keys:
+/// (a plain tinted rectangle without a sprite, for the dimming behind a pop-up), input (a one-line
+/// text field: <c>sprite</c> its box, <c>text</c> its first text, <c>placeholder</c>, <c>digits</c>
+/// for an integer, <c>maxlength</c>) and toggle (a switch: <c>sprite</c> its box, <c>check</c> the
+/// mark shown while on, <c>on</c> to start on, <c>text</c> a caption). Keys:
 /// <c>parent</c> (a widget above, default the view), <c>anchor</c> (a named point — center, top,
 /// bottom, left, right, topleft, topright, bottomleft, bottomright — or "x,y"), <c>min</c> and
 /// <c>max</c> (the two anchors apart), <c>fill</c> (horizontal, vertical, radial360),
@@ -76,7 +89,8 @@ public sealed class ViewLayout
     public WidgetSpec? Find(string name) => Widgets.FirstOrDefault(w => w.Name == name);
 
     /// <summary>Sprite names the layout uses.</summary>
-    public IEnumerable<string> SpriteNames => Widgets.Where(w => w.Sprite != null).Select(w => w.Sprite!);
+    public IEnumerable<string> SpriteNames =>
+        Widgets.Where(w => w.Sprite != null).Select(w => w.Sprite!).Concat(Widgets.Where(w => w.Check != null).Select(w => w.Check!));
 
     /// <summary>Parses layout text; <paramref name="file"/> names the source in errors.</summary>
     public static ViewLayout Parse(string name, string text, string file)
@@ -120,7 +134,9 @@ public sealed class ViewLayout
             "text" => WidgetKind.Text,
             "button" => WidgetKind.Button,
             "shade" => WidgetKind.Shade,
-            _ => throw Fail(file, line, "kind", "'" + tokens[0] + "' is not rect, image, text, button or shade"),
+            "input" => WidgetKind.Input,
+            "toggle" => WidgetKind.Toggle,
+            _ => throw Fail(file, line, "kind", "'" + tokens[0] + "' is not rect, image, text, button, shade, input or toggle"),
         };
         var spec = new WidgetSpec { Kind = kind, Name = tokens[1], Line = line };
         bool anchorSet = false;
@@ -174,9 +190,28 @@ public sealed class ViewLayout
                 case "color": spec = spec with { Color = ParseColor(Need(), file, line, key) }; break;
                 case "textcolor": spec = spec with { TextColor = ParseColor(Need(), file, line, key) }; break;
                 case "hidden": spec = spec with { Active = false }; break;
+                case "placeholder": spec = spec with { Placeholder = Need() }; break;
+                case "digits": spec = spec with { Digits = true }; break;
+                case "maxlength":
+                {
+                    float n = Number(Need(), file, line, key);
+                    if (n < 0 || n != MathF.Floor(n)) throw Fail(file, line, key, "'" + value + "' is not a whole number of characters");
+                    spec = spec with { MaxLength = (int)n };
+                    break;
+                }
+                case "check": spec = spec with { Check = Need() }; break;
+                case "on": spec = spec with { On = true }; break;
                 default: throw Fail(file, line, key, "unknown field");
             }
         }
+        string? misplaced = spec.Kind switch
+        {
+            WidgetKind.Input => spec.Check != null ? "check" : spec.On ? "on" : null,
+            WidgetKind.Toggle => spec.Placeholder != null ? "placeholder" : spec.Digits ? "digits" : spec.MaxLength > 0 ? "maxlength" : null,
+            _ => spec.Placeholder != null ? "placeholder" : spec.Digits ? "digits" : spec.MaxLength > 0 ? "maxlength"
+                : spec.Check != null ? "check" : spec.On ? "on" : null,
+        };
+        if (misplaced != null) throw Fail(file, line, misplaced, "does not go with " + tokens[0]);
         return spec;
     }
 

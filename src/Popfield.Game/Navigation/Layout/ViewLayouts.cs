@@ -72,6 +72,8 @@ public sealed class LayoutWidgets
                 WidgetKind.Text => new UIText(w.Text ?? "", w.FontSize, w.Name) { Bold = w.Bold, Outline = w.Outline },
                 WidgetKind.Button => MakeButton(w),
                 WidgetKind.Shade => new UIShade(w.Color ?? new Color(0, 0, 0, 0.72f), w.Name),
+                WidgetKind.Input => MakeInput(w),
+                WidgetKind.Toggle => MakeToggle(w),
                 _ => new UIRect(w.Name),
             };
             if (node is UIImage img)
@@ -109,6 +111,42 @@ public sealed class LayoutWidgets
         return b;
     }
 
+    private static UITextInput MakeInput(WidgetSpec w)
+    {
+        var input = new UITextInput(w.Sprite, w.FontSize, w.Name)
+        {
+            ContentType = w.Digits ? TextContentType.Integer : TextContentType.Standard,
+            MaxLength = w.MaxLength,
+        };
+        if (w.Sliced && input.Background != null) input.Background.DrawMode = DrawMode.Sliced;
+        if (w.Color is { } c && input.Background != null) input.Background.Color = c;
+        input.TextLabel.Bold = input.PlaceholderLabel.Bold = w.Bold;
+        if (w.TextColor is { } tc)
+        {
+            input.TextLabel.Color = tc;
+            input.PlaceholderLabel.Color = new Color(tc.R, tc.G, tc.B, tc.A * 0.5f);
+        }
+        if (w.Placeholder != null) input.Placeholder = w.Placeholder;
+        if (w.Text != null) input.Text = w.Text;
+        return input;
+    }
+
+    private static UIToggle MakeToggle(WidgetSpec w)
+    {
+        var toggle = new UIToggle(w.Sprite, w.Check, w.On, w.Name);
+        if (w.Sliced) toggle.DrawMode = DrawMode.Sliced;
+        if (w.Color is { } c) toggle.Color = c;
+        if (w.Text != null)
+        {
+            toggle.Text = w.Text;
+            if (w.TextColor is { } tc) toggle.TextColor = tc;
+            toggle.Label!.FontSize = w.FontSize;
+            toggle.Label.Bold = w.Bold;
+            toggle.Label.Outline = w.Outline;
+        }
+        return toggle;
+    }
+
     /// <summary>The widget named <paramref name="name"/>; a missing or mistyped one is logged once and a hidden stand-in is returned.</summary>
     public T Get<T>(string name) where T : UIRect
     {
@@ -118,6 +156,8 @@ public sealed class LayoutWidgets
         UIRect standIn = typeof(T) == typeof(UIImage) ? new UIImage(null, name)
             : typeof(T) == typeof(UIText) ? new UIText("", 32, name)
             : typeof(T) == typeof(UIButton) ? new UIButton(null, null, name)
+            : typeof(T) == typeof(UITextInput) ? new UITextInput(null, 32, name)
+            : typeof(T) == typeof(UIToggle) ? new UIToggle(null, null, false, name)
             : typeof(T) == typeof(UIRect) ? new UIRect(name)
             : throw new InvalidOperationException("layout " + _view + " has no " + typeof(T).Name + " named '" + name + "'");
         standIn.ActiveSelf = false;

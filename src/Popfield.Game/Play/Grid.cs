@@ -1,7 +1,7 @@
 using System.Text;
 using Popfield.Game.Board;
 
-namespace Popfield.Forge.Campaign;
+namespace Popfield.Game.Play;
 
 /// <summary>One cell in level-text codes: type (0 empty, 1 … 13), colour (1 … 8), barrier (0 … 6).</summary>
 public readonly record struct Cell(int Type, int Color, int Barrier)

@@ -1,6 +1,6 @@
 using Popfield.Game.Board;
 
-namespace Popfield.Forge.Campaign;
+namespace Popfield.Game.Play;
 
 /// <summary>A layout the generator will not write; the message names the rule it breaks.</summary>
 public sealed class LayoutException(string message) : Exception(message);
