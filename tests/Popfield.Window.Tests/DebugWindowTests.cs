@@ -54,7 +54,7 @@ public sealed class DebugWindowTests : IDisposable
         // log line of its effect (a bounded poll); a click is a press held for 0.1 s.
         var script = $$"""
             set -u
-            dotnet '{{DesktopProcess.DesktopDll}}' --window 540x960 --data-dir '{{Data}}' --seed 5 --screenshot '{{png}}' --after 120 --done-file '{{Path.Combine(_dir, "done")}}' &
+            POPFIELD_FRAME_LOG=1 dotnet '{{DesktopProcess.DesktopDll}}' --window 540x960 --data-dir '{{Data}}' --seed 5 --screenshot '{{png}}' --after 120 --done-file '{{Path.Combine(_dir, "done")}}' &
             game=$!
             wid=$(xdotool search --sync --name Popfield | head -n 1)
             wait_for() {
@@ -64,6 +64,18 @@ public sealed class DebugWindowTests : IDisposable
                 sleep 0.1
               done
               echo "never saw: $1" >&2
+              return 1
+            }
+            # at_rest: a frame line written from now on says no frame was presented (the screen
+            # stands: a dialog has popped in or gone), 30 s at most.
+            at_rest() {
+              from=$(( $(wc -l < '{{log}}') + 1 ))
+              for i in $(seq 1 300); do
+                tail -n +$from '{{log}}' | grep -q "frames: 0 presented" && return 0
+                kill -0 $game 2>/dev/null || return 1
+                sleep 0.1
+              done
+              echo "the screen never stood still" >&2
               return 1
             }
             click() { xdotool mousemove --window $wid $1 $2 mousedown 1 sleep 0.1 mouseup 1 sleep 0.2; }
@@ -78,22 +90,21 @@ public sealed class DebugWindowTests : IDisposable
             type_into() { click $1 $2; xdotool key --delay 30 ctrl+a BackSpace BackSpace BackSpace BackSpace BackSpace BackSpace; xdotool type --delay 60 "$3"; sleep 0.3; }
             run() {
               wait_for "first screen: the level map" || return 1
-              sleep 1
+              at_rest || return 1
               click_until 491 239 "open UITipOption" || return 1
-              sleep 0.6
+              at_rest || return 1
               click 187 472
               click 352 472
               wait_for "debug mode on" || return 1
               xdotool key Escape
               wait_for "closed UITipOption" || return 1
-              sleep 0.6
+              at_rest || return 1
               click_until 491 796 "open UIGameDebug" || return 1
-              sleep 0.6
+              at_rest || return 1
               type_into 400 325 "12"
               click_until 270 398 "levels opened up to 12" || return 1
               type_into 285 493 "-50"
-              click 417 493
-              sleep 0.5
+              click_until 417 493 "Coin set to 0" || return 1
               xdotool key F3
               sleep 1.5
             }

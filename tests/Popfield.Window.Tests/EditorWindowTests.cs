@@ -36,7 +36,7 @@ public sealed class EditorWindowTests : IDisposable
         // line of its effect (a bounded poll), and a click is a press held for 0.1 s, as a hand does.
         var script = $$"""
             set -u
-            dotnet '{{DesktopProcess.DesktopDll}}' --editor --window 540x960 --data-dir '{{Data}}' --seed 5 --shots 90 --done-file '{{Path.Combine(_dir, "done")}}' &
+            POPFIELD_FRAME_LOG=1 dotnet '{{DesktopProcess.DesktopDll}}' --editor --window 540x960 --data-dir '{{Data}}' --seed 5 --shots 90 --done-file '{{Path.Combine(_dir, "done")}}' &
             game=$!
             wid=$(xdotool search --sync --name Popfield | head -n 1)
             wait_for() {
@@ -46,6 +46,18 @@ public sealed class EditorWindowTests : IDisposable
                 sleep 0.1
               done
               echo "never saw: $1" >&2
+              return 1
+            }
+            # at_rest: a frame line written from now on says no frame was presented (the screen
+            # stands: a dialog has popped in or gone), 30 s at most.
+            at_rest() {
+              from=$(( $(wc -l < '{{log}}') + 1 ))
+              for i in $(seq 1 300); do
+                tail -n +$from '{{log}}' | grep -q "frames: 0 presented" && return 0
+                kill -0 $game 2>/dev/null || return 1
+                sleep 0.1
+              done
+              echo "the screen never stood still" >&2
               return 1
             }
             click() { xdotool mousemove --window $wid $1 $2 mousedown 1 sleep 0.1 mouseup 1 sleep 0.2; }
@@ -60,36 +72,36 @@ public sealed class EditorWindowTests : IDisposable
             type_into() { click $1 $2; xdotool key --delay 30 ctrl+a BackSpace BackSpace BackSpace BackSpace BackSpace BackSpace BackSpace BackSpace BackSpace BackSpace BackSpace BackSpace; xdotool type --delay 60 "$3"; sleep 0.3; }
             run() {
               wait_for "editor opened" || return 1
-              sleep 0.5
+              at_rest || return 1
               click 168 841
               xdotool mousemove --window $wid 26 148 sleep 0.15 mousedown 1 sleep 0.15
               for x in 60 110 160 210 260 310 360 410 460 514; do xdotool mousemove --window $wid $x 148; sleep 0.05; done
               xdotool mouseup 1
               wait_for "stroke: 11 cells" || return 1
               click_until 456 787 "open EditorBubbleContainer" || return 1
-              sleep 0.5
+              at_rest || return 1
               click_until 270 726 "shots: 1 (1)" || return 1
               click_until 270 726 "shots: 2 (1;1)" || return 1
               xdotool key Escape
               wait_for "closed EditorBubbleContainer" || return 1
-              sleep 0.4
+              at_rest || return 1
               click_until 336 31 "test play starts" || return 1
               wait_for "test play won" || return 1
               wait_for "open UITipPause" || return 1
-              sleep 1
+              at_rest || return 1
               click_until 349 686 "back from a won test play" || return 1
-              sleep 0.8
+              at_rest || return 1
               click_until 204 31 "open EditorDoubleCheck" || return 1
-              sleep 0.6
+              at_rest || return 1
               type_into 345 344 "../escape"
               click_until 120 711 "not saved: " || return 1
               type_into 345 344 "window level"
               click_until 120 711 "saved: Saved to " || return 1
               xdotool key Escape
               wait_for "closed EditorDoubleCheck" || return 1
-              sleep 0.4
+              at_rest || return 1
               click_until 72 31 "open EditorLoadLevel" || return 1
-              sleep 0.6
+              at_rest || return 1
               type_into 270 320 "window level"
               click_until 270 447 "level loaded: " || return 1
             }
@@ -102,7 +114,9 @@ public sealed class EditorWindowTests : IDisposable
         var text = DesktopProcess.LogText(log);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\nstderr:\n{run.StdErr}\nlog:\n{text}");
 
-        var saved = File.ReadAllLines(Path.Combine(Data, "dev-levels", "window level.csv"));
+        var file = Path.Combine(Data, "dev-levels", "window level.csv");
+        Assert.True(File.Exists(file), $"no {file}\nstderr:\n{run.StdErr}\nlog:\n{text}");
+        var saved = File.ReadAllLines(file);
         var line = Assert.Single(saved);
         Assert.StartsWith("0|11|0|", line);
         Assert.Equal("1;1", line.Split('|')[6]);

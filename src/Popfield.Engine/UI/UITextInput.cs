@@ -105,21 +105,19 @@ public class UITextInput : UIWidget
 
     protected internal override void OnKeyboard(InputState input)
     {
-        // The order of keys and characters inside one frame is unknown: characters first, so
-        // Enter submits everything typed with it.
+        // The order of keys and characters inside one frame is unknown (a slow frame can hold a
+        // clearing and the first letters typed after it): backspaces first, so what was typed
+        // after deleting stays; then the characters; Enter and Escape last, so Enter submits
+        // everything typed with it.
         bool changed = false;
-        if (input.TypedLength > 0)
-        {
-            for (int i = 0; i < input.TypedLength; i++) changed |= Accept(input.TypedChar(i));
-        }
         var keys = input.KeysPressed;
+        for (int i = 0; i < keys.Count; i++)
+            if (keys[i] == Key.Backspace && _text.Length > 0) { _text.Length--; changed = true; }
+        for (int i = 0; i < input.TypedLength; i++) changed |= Accept(input.TypedChar(i));
         for (int i = 0; i < keys.Count; i++)
         {
             switch (keys[i])
             {
-                case Key.Backspace:
-                    if (_text.Length > 0) { _text.Length--; changed = true; }
-                    break;
                 case Key.Enter:
                     if (changed) Changed(notify: true);
                     Submitted?.Invoke(_cached);

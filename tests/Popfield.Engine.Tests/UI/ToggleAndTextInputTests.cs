@@ -112,6 +112,20 @@ public class ToggleAndTextInputTests
     }
 
     [Fact]
+    public void ASlowFrameHoldingAClearingAndTheFirstLettersAfterItKeepsTheLetters()
+    {
+        var (f, field) = Field();
+        f.Click(Vector2.Zero);
+        Type(f, "../x");
+        // One frame: the last backspaces of a clearing and the first two letters typed after it.
+        for (int i = 0; i < 4; i++) f.Tree.Input.PressKey(Input.Key.Backspace);
+        f.Tree.Input.Type('w');
+        f.Tree.Input.Type('i');
+        f.Step();
+        Assert.Equal("wi", field.Text);
+    }
+
+    [Fact]
     public void MaxLengthIntegerFilterAndFocusLossOnPressElsewhere()
     {
         var (f, field) = Field();

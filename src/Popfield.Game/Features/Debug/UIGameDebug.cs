@@ -146,6 +146,7 @@ public sealed class UIGameDebug : UIFloatDialog
                 else Control?.ShowToast("There is no farm, so no sunshine");
                 break;
         }
+        Control?.Log.Debug(DebugFeature.LogTag, GetTitleFromType(type) + " set to " + GetCountFromType(type));
         foreach (var item in items) if (item.GetItemType() == type) item.Set(type, GetTitleFromType(type), GetCountFromType(type));
     }
 }
