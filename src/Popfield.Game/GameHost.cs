@@ -119,7 +119,7 @@ public sealed class GameHost
         Tree.Log.MinLevel = Config.LogLevel;
         Store = store;
         _writesFolder = store is SqlitePrefsStore { IsReadOnly: false };
-        Data = new Singletons(store, Tree.Log, badRecordDir);
+        Data = new Singletons(store, Tree.Log, badRecordDir, ClockFromEnvironment(Tree.Log));
         bool fromFile = Settings.LevelFile != null;
         // A level file plays at once; otherwise the loading sequence creates the data managers and reads the chapters.
         if (fromFile) DataStartup.LoadAll(Data);
@@ -144,6 +144,8 @@ public sealed class GameHost
             return;
         }
         Screens = Game.Features.Attach(new MapFeature(ContentRoot));
+        // Before the day bookkeeping's step below: the farm's start-up asks whether this start is a new day.
+        Game.Features.Attach(new Features.Farm.FarmFeature());
         // The reward guides follow the map's completion animation.
         Game.Guides.AttachMap(Screens.Map);
         LoadingScreen = UILoadingScene.Attach(Game);
@@ -168,6 +170,24 @@ public sealed class GameHost
         var loading = new LoadingSequence(Data, Game.Levels, BundlesFor(ContentRoot, Settings.DataDir, Data), Tree.Log, steps.Loading);
         LoadingScreen.Start(loading);
         Loading = loading;
+    }
+
+    /// <summary>Environment variable that sets the local clock at start (an ISO date and time, "2025-03-14T10:00:00"); it runs on from there.</summary>
+    public const string ClockVariable = "POPFIELD_CLOCK";
+
+    /// <summary>The local clock the environment asks for (<see cref="ClockVariable"/>), or null for the system's.</summary>
+    public static Func<DateTime>? ClockFromEnvironment(Engine.Diagnostics.Log log)
+    {
+        var text = Environment.GetEnvironmentVariable(ClockVariable);
+        if (string.IsNullOrWhiteSpace(text)) return null;
+        if (!DateTime.TryParse(text, System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.AllowWhiteSpaces, out var start))
+        {
+            log.Warning("Game", ClockVariable + " is not a date and time: " + Engine.Diagnostics.Printable.Escape(text, 60) + "; using the system clock");
+            return null;
+        }
+        var started = System.Diagnostics.Stopwatch.StartNew();
+        log.Debug("Game", "clock set to " + start.ToString("s", System.Globalization.CultureInfo.InvariantCulture));
+        return () => start + started.Elapsed;
     }
 
     /// <summary>The map feature: the level map, the chapter list and their transitions (null in demo mode and for a level file).</summary>

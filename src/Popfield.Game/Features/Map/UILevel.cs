@@ -10,6 +10,29 @@ using Popfield.Game.Navigation.Views;
 namespace Popfield.Game.Features.Map;
 
 /// <summary>
+/// A part of the map's display that another feature owns: a balance of its own, the state of the
+/// side button it claims (a claimed button opens what the part says instead of a pop-up), what it
+/// offers once the map has shown. Added through <see cref="UILevel.AddPart"/>.
+/// </summary>
+public interface IMapPart
+{
+    /// <summary>The side button (a <see cref="MapNames"/> button name) whose click the part takes; null: none.</summary>
+    string? SideButton { get; }
+
+    /// <summary>Once, when the map's widgets exist: the part adds its own.</summary>
+    void Build(UILevel map);
+
+    /// <summary>Each time the map is about to show, after the map's own refresh.</summary>
+    void Refresh(UILevel map);
+
+    /// <summary>Each time the map has shown, after its own pending requests.</summary>
+    void Shown(UILevel map);
+
+    /// <summary>The claimed side button was clicked (the map is open).</summary>
+    void Press(UILevel map);
+}
+
+/// <summary>
 /// The level map, the home screen: the chapter's background, its strips scrolling bottom to top
 /// through a recycling list of four strip views, the level buttons, the top cloud leading on, the
 /// balances and the side buttons (those whose screens do not exist yet show a "Soon" plate and
@@ -37,6 +60,8 @@ public sealed class UILevel : UIDialog
     private readonly GameRoot _game;
     private readonly DataMapCsv _layout;
     private readonly Dictionary<string, (UIButton button, string tip, string sprite, UIImage plate)> _sideButtons = new();
+    private readonly List<IMapPart> _parts = new();
+    private bool _built;
     private UICoverImage _bg = null!;
     private UIScrollArea _scroll = null!;
     private UIText _coins = null!, _stars = null!, _chapter = null!, _notice = null!;
@@ -142,6 +167,22 @@ public sealed class UILevel : UIDialog
         bus.Listen(Messages.LevelWon, _ => OnLevelWon(), this);
         bus.Listen(Messages.LevelStarted, _ => _progressAtStart = Progress?.GetNowAbsoluteProgress() ?? 0, this);
         bus.Listen(Messages.MapLevelPressed, SelectLevel, this);
+        _built = true;
+        foreach (var part in _parts) part.Build(this);
+    }
+
+    /// <summary>Adds a part of the display another feature owns (built now when the map's widgets exist).</summary>
+    public void AddPart(IMapPart part)
+    {
+        _parts.Add(part);
+        if (_built) part.Build(this);
+    }
+
+    private IMapPart? PartOf(string sprite)
+    {
+        foreach (var part in _parts)
+            if (part.SideButton == sprite) return part;
+        return null;
     }
 
     private void Side(UIButton button, string tip, string sprite)
@@ -158,7 +199,11 @@ public sealed class UILevel : UIDialog
         text.VAlign = Engine.Scene.TextVAlign.Middle;
         text.Bold = true;
         _sideButtons[sprite] = (button, tip, sprite, plate);
-        SetBtnOnClick(button, () => { if (Control!.HasTip(tip)) Control.ShowTip(tip); });
+        SetBtnOnClick(button, () =>
+        {
+            if (PartOf(sprite) is { } part) part.Press(this);
+            else if (Control!.HasTip(tip)) Control.ShowTip(tip);
+        });
     }
 
     /// <summary>The buttons standing over the map at its sides and corners (the chapter list's included).</summary>
@@ -171,7 +216,7 @@ public sealed class UILevel : UIDialog
     {
         foreach (var (button, tip, sprite, plate) in _sideButtons.Values)
         {
-            bool open = Control!.HasTip(tip);
+            bool open = Control!.HasTip(tip) || PartOf(sprite) != null;
             button.Interactable = open;
             button.SpriteName = open ? sprite : MapNames.Disabled(sprite);
             plate.ActiveSelf = !open;
@@ -192,6 +237,7 @@ public sealed class UILevel : UIDialog
             PrepairCompleteAni();
         }
         else if (needShowLevelBegin) ShowMask();
+        foreach (var part in _parts) part.Refresh(this);
     }
 
     public override void AfterShow()
@@ -221,6 +267,7 @@ public sealed class UILevel : UIDialog
             CloseMask();
             SelectLevel(nowLevelId);
         }
+        foreach (var part in _parts) part.Shown(this);
     }
 
     public void RefreshTextCoin() => _coins.Text = NumberTexts.Of(_game.Data?.Get<DataGameUser>()?.GetCoin() ?? 0);

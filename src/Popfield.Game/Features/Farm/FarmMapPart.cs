@@ -1,0 +1,141 @@
+using System.Numerics;
+using Popfield.Engine.UI;
+using Popfield.Game.Features.Map;
+using Popfield.Game.Navigation;
+
+namespace Popfield.Game.Features.Farm;
+
+/// <summary>
+/// The farm's part of the level map: the farm button (hidden with the sunshine balance while the
+/// farm is not offered; locked up to level 30 until a field has been planted; a notice dot while
+/// something can be harvested, checked each second), the sunshine balance and its flights
+/// (<see cref="AddTextSunAni"/>), and the farm's announcement to an existing player once the map has shown.
+/// </summary>
+public sealed class FarmMapPart : IMapPart
+{
+    public const string LayoutName = "UILevelFarm";
+    public const string LockedNotice = "The farm opens after level 30";
+
+    private readonly FarmFeature _feature;
+    private UILevel? _map;
+    private UIButton? _button;
+    private UIRect _plate = null!;
+    private UIImage _sunIcon = null!;
+    private UIText _sun = null!;
+    private UIImage _notice = null!;
+    private UIImage _lock = null!;
+
+    public FarmMapPart(FarmFeature feature) => _feature = feature;
+
+    public string? SideButton => FarmNames.FarmButton;
+
+    /// <summary>The farm button shows.</summary>
+    public bool ButtonShown => _button is { ActiveSelf: true };
+
+    /// <summary>The button shows locked (up to level 30 before any field was planted).</summary>
+    public bool Locked => _lock.ActiveSelf;
+
+    /// <summary>The notice that something can be harvested shows.</summary>
+    public bool NoticeShown => _notice.ActiveSelf;
+
+    public bool SunShown => _plate.ActiveSelf;
+
+    public string SunText => _sun.Text;
+
+    public UIButton? Button => _button;
+
+    public void Build(UILevel map)
+    {
+        _map = map;
+        _button = map.SideButton(FarmNames.FarmButton);
+        var w = map.Control!.Layouts.Build(LayoutName, map);
+        _plate = w.Get<UIRect>("sunplate");
+        _sunIcon = w.Get<UIImage>("sunicon");
+        _sun = w.Get<UIText>("sun");
+        _plate.AddChild(new NoticeTicker(this));
+        if (_button != null)
+        {
+            _notice = _button.AddChild(new UIImage(FarmNames.NoticeDot, "farmNotice"));
+            _notice.AnchorMin = _notice.AnchorMax = _notice.Pivot = new Vector2(1f, 1f);
+            _notice.SizeDelta = new Vector2(40, 40);
+            _notice.AnchoredPosition = new Vector2(4, 4);
+            _notice.RaycastTarget = false;
+            _lock = _button.AddChild(new UIImage(FarmNames.LockIcon, "farmLock"));
+            _lock.AnchorMin = _lock.AnchorMax = _lock.Pivot = new Vector2(0.5f, 0.5f);
+            _lock.SizeDelta = new Vector2(56, 56);
+            _lock.AnchoredPosition = new Vector2(0, -8);
+            _lock.RaycastTarget = false;
+        }
+        else
+        {
+            _notice = _plate.AddChild(new UIImage(FarmNames.NoticeDot, "farmNotice"));
+            _lock = _plate.AddChild(new UIImage(FarmNames.LockIcon, "farmLock"));
+        }
+        _notice.ActiveSelf = _lock.ActiveSelf = false;
+    }
+
+    /// <summary>The farm button's state (<c>RefreshFarmState</c>) and the sunshine balance.</summary>
+    public void Refresh(UILevel map)
+    {
+        bool shown = _feature.IsShown;
+        _plate.ActiveSelf = shown;
+        if (_button != null) _button.ActiveSelf = shown;
+        if (!shown) return;
+        bool locked = _feature.IsLocked;
+        _lock.ActiveSelf = locked;
+        if (_button != null) _button.SpriteName = locked ? MapNames.Disabled(FarmNames.FarmButton) : FarmNames.FarmButton;
+        RefreshNotice();
+        RefreshTextSun();
+    }
+
+    /// <summary>The notice while some planted field is ripe.</summary>
+    public void RefreshNotice()
+    {
+        bool show = _feature.IsShown && !_feature.IsLocked && (_feature.Model?.GetCanCollect() ?? false);
+        if (_notice.ActiveSelf != show) _notice.ActiveSelf = show;
+    }
+
+    public void RefreshTextSun() => _sun.Text = NumberTexts.Of(_feature.Model?.GetSunNum() ?? 0);
+
+    /// <summary>After the map's own requests: the announcement to an existing player, when nothing stands over the map.</summary>
+    public void Shown(UILevel map)
+    {
+        if (!_feature.needShowOldUserFarmGuide || !_feature.IsShown) return;
+        if (map.floatSonDialog.Count > 0 || map.IsMasked || map.CompleteAnimation is { IsRunning: true }) return;
+        _feature.needShowOldUserFarmGuide = false;
+        map.Control!.ShowTipNewFarmUnlock();
+    }
+
+    /// <summary>The farm button: the farm, or a notice while it is locked.</summary>
+    public void Press(UILevel map)
+    {
+        if (!_feature.IsShown) return;
+        if (_feature.IsLocked)
+        {
+            map.Control!.ShowToast(LockedNotice);
+            return;
+        }
+        _feature.OpenFromMap();
+    }
+
+    /// <summary>Sunshine flying to the map's balance (the reward dialogs' and the wheel's).</summary>
+    public void AddTextSunAni(int num)
+    {
+        if (_map?.Tree == null || !_plate.ActiveInHierarchy) { RefreshTextSun(); return; }
+        SunFlight.Play(_map.Control, _map, _sunIcon, _sun, num, _feature.Model?.GetSunNum() ?? num);
+    }
+
+    /// <summary>Looks once a second whether something has become ripe while the map shows.</summary>
+    private sealed class NoticeTicker(FarmMapPart part) : UIRect("farmNoticeTicker")
+    {
+        private float _time;
+
+        protected override void OnUpdate(float dt)
+        {
+            _time += dt;
+            if (_time < 1f) return;
+            _time = 0f;
+            part.RefreshNotice();
+        }
+    }
+}
