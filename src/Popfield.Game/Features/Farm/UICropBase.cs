@@ -278,8 +278,15 @@ public abstract class UICropBase : UIRect
         var feature = Feature;
         var model = Model;
         if (feature == null || model == null) return;
+        var farm = fieldItem?.Farm;
+        // The counter keeps the old balance until the bubble lands on it.
+        farm?.HoldCoinText();
         int coins = model.Harvest(FieldId);
-        if (coins <= 0) return;
+        if (coins <= 0)
+        {
+            farm?.ReleaseCoinText();
+            return;
+        }
         isDoingAni = true;
         SetAnimatorBool(ClickParam, true);
         feature.Control.PlayAudio(FarmSounds.Harvest);
@@ -294,9 +301,12 @@ public abstract class UICropBase : UIRect
         fieldItem?.ShowVideoIcon(false);
         isVideoClaim = false;
         aniCoin.Stop();
-        var farm = fieldItem?.Farm;
-        if (farm != null && Tree != null) Tree.StartRoutine(FlyBubble(farm, coins), mGetCoin, "HarvestFlight");
-        else mGetCoin.ActiveSelf = false;
+        if (farm != null && Tree != null) Tree.StartRoutine(FlyBubble(farm, coins), farm.FlyLayer, "HarvestFlight");
+        else
+        {
+            mGetCoin.ActiveSelf = false;
+            farm?.ReleaseCoinText();
+        }
     }
 
     /// <summary>
@@ -317,7 +327,6 @@ public abstract class UICropBase : UIRect
         mGetCoin.ActiveSelf = false;
         mGetCoin.LocalScale = Vector2.One;
         mGetCoin.AnchoredPosition = _bubbleRest;
-        farm.HoldCoinText();
         var start = copy.AnchoredPosition;
         var end = layer.ToLocal(farm.CoinTarget);
         float seconds = MathF.Max(0.1f, Vector2.Distance(start, end) / WorldUnit / FlightSpeed);

@@ -135,7 +135,7 @@ public sealed class UIFieldItem : UIRect
                 textLevelLock.Text = FarmTexts.Level(Model.GetFieldUnlockLevel(fieldId));
                 break;
         }
-        mClickButton.Interactable = fieldstate == FieldState.fill;
+        mClickButton.Interactable = !IsUpgradeOpen;
     }
 
     /// <summary>The resource name of this field's crop.</summary>
@@ -187,7 +187,6 @@ public sealed class UIFieldItem : UIRect
         _state = FieldState.fill;
         mOpen.ActiveSelf = false;
         mLock.ActiveSelf = false;
-        mClickButton.Interactable = true;
         Farm.RefreshTextSun();
         Feature.Control.PlayAudio(FarmSounds.Plant);
         uiCropBase ??= UICropBase.Create(this, parent, GetCropName(), isScaleZero: true);
@@ -288,7 +287,7 @@ public sealed class UIFieldItem : UIRect
 
     private void AfterUpgradeClosed()
     {
-        mClickButton.Interactable = _state == FieldState.fill;
+        mClickButton.Interactable = true;
         uiCropBase?.ShowUpgradeButton();
     }
 
