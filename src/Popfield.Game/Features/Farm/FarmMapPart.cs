@@ -19,28 +19,29 @@ public sealed class FarmMapPart : IMapPart
     private readonly FarmFeature _feature;
     private UILevel? _map;
     private UIButton? _button;
-    private UIRect _plate = null!;
-    private UIImage _sunIcon = null!;
-    private UIText _sun = null!;
-    private UIImage _notice = null!;
-    private UIImage _lock = null!;
+    private UIRect? _plate;
+    private UIImage? _sunIcon;
+    private UIText? _sun;
+    private UIImage? _notice;
+    private UIImage? _lock;
 
     public FarmMapPart(FarmFeature feature) => _feature = feature;
 
     public string? SideButton => FarmNames.FarmButton;
 
     /// <summary>The farm button shows.</summary>
-    public bool ButtonShown => _button is { ActiveSelf: true };
+    public bool ButtonShown => _button is { ActiveSelf: true } && _map is { Parent: not null };
 
     /// <summary>The button shows locked (up to level 30 before any field was planted).</summary>
-    public bool Locked => _lock.ActiveSelf;
+    public bool Locked => _lock is { ActiveSelf: true };
 
     /// <summary>The notice that something can be harvested shows.</summary>
-    public bool NoticeShown => _notice.ActiveSelf;
+    public bool NoticeShown => _notice is { ActiveSelf: true };
 
-    public bool SunShown => _plate.ActiveSelf;
+    /// <summary>The sunshine balance shows (false before the map was first shown).</summary>
+    public bool SunShown => _plate is { ActiveSelf: true };
 
-    public string SunText => _sun.Text;
+    public string SunText => _sun?.Text ?? "";
 
     public UIButton? Button => _button;
 
@@ -72,11 +73,13 @@ public sealed class FarmMapPart : IMapPart
             _lock = _plate.AddChild(new UIImage(FarmNames.LockIcon, "farmLock"));
         }
         _notice.ActiveSelf = _lock.ActiveSelf = false;
+        map.Control.Messenger.Listen(Messages.SunChanged, _ => RefreshTextSun(), map);
     }
 
     /// <summary>The farm button's state (<c>RefreshFarmState</c>) and the sunshine balance.</summary>
     public void Refresh(UILevel map)
     {
+        if (_plate == null || _lock == null) return;
         bool shown = _feature.IsShown;
         _plate.ActiveSelf = shown;
         if (_button != null) _button.ActiveSelf = shown;
@@ -91,11 +94,15 @@ public sealed class FarmMapPart : IMapPart
     /// <summary>The notice while some planted field is ripe.</summary>
     public void RefreshNotice()
     {
+        if (_notice == null) return;
         bool show = _feature.IsShown && !_feature.IsLocked && (_feature.Model?.GetCanCollect() ?? false);
         if (_notice.ActiveSelf != show) _notice.ActiveSelf = show;
     }
 
-    public void RefreshTextSun() => _sun.Text = NumberTexts.Of(_feature.Model?.GetSunNum() ?? 0);
+    public void RefreshTextSun()
+    {
+        if (_sun != null) _sun.Text = NumberTexts.Of(_feature.Model?.GetSunNum() ?? 0);
+    }
 
     /// <summary>After the map's own requests: the announcement to an existing player, when nothing stands over the map.</summary>
     public void Shown(UILevel map)
@@ -121,7 +128,7 @@ public sealed class FarmMapPart : IMapPart
     /// <summary>Sunshine flying to the map's balance (the reward dialogs' and the wheel's).</summary>
     public void AddTextSunAni(int num)
     {
-        if (_map?.Tree == null || !_plate.ActiveInHierarchy) { RefreshTextSun(); return; }
+        if (_map?.Tree == null || _plate is not { ActiveInHierarchy: true } || _sunIcon == null || _sun == null) { RefreshTextSun(); return; }
         SunFlight.Play(_map.Control, _map, _sunIcon, _sun, num, _feature.Model?.GetSunNum() ?? num);
     }
 
