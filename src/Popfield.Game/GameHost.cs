@@ -41,10 +41,15 @@ public sealed class GameHost
         AssetNames.Tips.RewardGuide, AssetNames.Tips.Score, AssetNames.Tips.ScoreLose, AssetNames.Tips.VideoUnavailable,
     ];
 
-    /// <summary>The dialogs of the outside services, which --dialog can open only without a level file (a level file's game has no services).</summary>
+    /// <summary>
+    /// The dialogs of the outside services and of the farm, which --dialog can open only without a
+    /// level file (a level file's game has neither). The farm guide is not among them: it exists only
+    /// while the farm is offered and no field has been planted.
+    /// </summary>
     public static readonly IReadOnlyList<string> ServiceReviewDialogs =
     [
         AssetNames.Tips.Consent, AssetNames.Tips.Upgrade, AssetNames.Tips.WelcomeBack,
+        AssetNames.Tips.NewFarmUnlock, AssetNames.Tips.GetSunshine, AssetNames.Tips.VideoAddSuns, AssetNames.Tips.VideoClaimCoins,
     ];
 
     private SpriteSheetDemo? _demo;

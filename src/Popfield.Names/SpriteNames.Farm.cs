@@ -6,16 +6,19 @@ public static partial class SpriteNames
     /// <summary>Fields of the farm, one crop or animal each.</summary>
     public const int FarmFieldCount = 20;
 
-    /// <summary>The crops and animals by field id − 1: what each field grows.</summary>
-    public static IReadOnlyList<string> FarmCrops { get; } =
+    // The crops and animals by field id − 1: what each field grows.
+    private static readonly string[] FarmCropKinds =
     [
         "apple", "carrot", "eggplant", "blueberry", "cotton", "pumpkin", "strawberry", "mango", "watermelon", "chili",
         "cow", "corn", "chicken", "sheep", "grape", "cabbage", "peach", "pig", "rabbit", "tree",
     ];
 
-    private static readonly string[] FarmGrowNames = FarmCrops.Select(c => "farm_" + c + "_grow").ToArray();
-    private static readonly string[] FarmRipeNames = FarmCrops.Select(c => "farm_" + c + "_ripe").ToArray();
-    private static readonly string[] FarmProduceNames = FarmCrops.Select(c => "farm_" + c + "_produce").ToArray();
+    /// <summary>What field <paramref name="id"/> (1 … 20) grows: "apple" … "tree".</summary>
+    public static string FarmCrop(int id) => FarmCropKinds[id - 1];
+
+    private static readonly string[] FarmGrowNames = FarmCropKinds.Select(c => "farm_" + c + "_grow").ToArray();
+    private static readonly string[] FarmRipeNames = FarmCropKinds.Select(c => "farm_" + c + "_ripe").ToArray();
+    private static readonly string[] FarmProduceNames = FarmCropKinds.Select(c => "farm_" + c + "_produce").ToArray();
 
     /// <summary>"farm_{crop}_grow": field <paramref name="id"/>'s crop while it grows, 240 × 200, standing on the bottom centre.</summary>
     public static string FarmCropGrowing(int id) => FarmGrowNames[id - 1];

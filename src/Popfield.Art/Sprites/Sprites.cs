@@ -132,6 +132,7 @@ public static partial class Sprites
         AddDialogs(lib);
         AddGuides(lib);
         AddServices(lib);
+        AddFarm(lib);
         return lib;
     }
 
