@@ -104,7 +104,7 @@ public sealed class FarmFeature : IFeature
         }
         RefreshGuide();
         GetUIFarm();
-        Control.Log.Debug(LogTag, "farm " + (IsShown ? "shown" : "hidden") + ", " + model.GetSunNum() + " sunshine");
+        Control.Log.Debug(LogTag, (IsShown ? "the farm is offered, " : "the farm is not offered, ") + model.GetSunNum() + " sunshine");
     }
 
     /// <summary>The farm screen, built now when the farm is offered and there is none yet; null while it is hidden.</summary>
@@ -136,7 +136,8 @@ public sealed class FarmFeature : IFeature
     public void OpenFromMap(bool guideMode = false)
     {
         var screen = GetUIFarm();
-        if (screen == null || screen.IsShow()) return;
+        // A second click while the clouds close over the map opens nothing more.
+        if (screen == null || screen.IsShow() || Cloud is { IsShowing: true }) return;
         screen.isGuideMode = guideMode;
         Control.ChangeGameMusic(true);
         var map = _map?.Map;

@@ -23,7 +23,7 @@ public sealed class FarmMapPart : IMapPart
     private UIImage? _sunIcon;
     private UIText? _sun;
     private UIImage? _notice;
-    private UIImage? _lock;
+    private bool _locked;
 
     public FarmMapPart(FarmFeature feature) => _feature = feature;
 
@@ -32,8 +32,8 @@ public sealed class FarmMapPart : IMapPart
     /// <summary>The farm button shows.</summary>
     public bool ButtonShown => _button is { ActiveSelf: true } && _map is { Parent: not null };
 
-    /// <summary>The button shows locked (up to level 30 before any field was planted).</summary>
-    public bool Locked => _lock is { ActiveSelf: true };
+    /// <summary>The button shows locked, in its disabled look with a padlock (up to level 30 before any field was planted).</summary>
+    public bool Locked => _locked;
 
     /// <summary>The notice that something can be harvested shows.</summary>
     public bool NoticeShown => _notice is { ActiveSelf: true };
@@ -61,31 +61,21 @@ public sealed class FarmMapPart : IMapPart
             _notice.SizeDelta = new Vector2(40, 40);
             _notice.AnchoredPosition = new Vector2(4, 4);
             _notice.RaycastTarget = false;
-            _lock = _button.AddChild(new UIImage(FarmNames.LockIcon, "farmLock"));
-            _lock.AnchorMin = _lock.AnchorMax = _lock.Pivot = new Vector2(0.5f, 0.5f);
-            _lock.SizeDelta = new Vector2(56, 56);
-            _lock.AnchoredPosition = new Vector2(0, -8);
-            _lock.RaycastTarget = false;
         }
-        else
-        {
-            _notice = _plate.AddChild(new UIImage(FarmNames.NoticeDot, "farmNotice"));
-            _lock = _plate.AddChild(new UIImage(FarmNames.LockIcon, "farmLock"));
-        }
-        _notice.ActiveSelf = _lock.ActiveSelf = false;
+        else _notice = _plate.AddChild(new UIImage(FarmNames.NoticeDot, "farmNotice"));
+        _notice.ActiveSelf = false;
         map.Control.Messenger.Listen(Messages.SunChanged, _ => RefreshTextSun(), map);
     }
 
     /// <summary>The farm button's state (<c>RefreshFarmState</c>) and the sunshine balance.</summary>
     public void Refresh(UILevel map)
     {
-        if (_plate == null || _lock == null) return;
+        if (_plate == null) return;
         bool shown = _feature.IsShown;
         _plate.ActiveSelf = shown;
         if (_button != null) _button.ActiveSelf = shown;
         if (!shown) return;
-        bool locked = _feature.IsLocked;
-        _lock.ActiveSelf = locked;
+        bool locked = _locked = _feature.IsLocked;
         if (_button != null) _button.SpriteName = locked ? MapNames.Disabled(FarmNames.FarmButton) : FarmNames.FarmButton;
         RefreshNotice();
         RefreshTextSun();
@@ -107,6 +97,11 @@ public sealed class FarmMapPart : IMapPart
     /// <summary>After the map's own requests: the announcement to an existing player, when nothing stands over the map.</summary>
     public void Shown(UILevel map)
     {
+        if (_button != null && ButtonShown)
+        {
+            UIFarm.LogTarget(map.Control!.Log, "map", _button);
+            map.Control.Log.Debug(FarmFeature.LogTag, "map shows " + map.CoinText + " coins and " + SunText + " sunshine");
+        }
         if (!_feature.needShowOldUserFarmGuide || !_feature.IsShown) return;
         if (map.floatSonDialog.Count > 0 || map.IsMasked || map.CompleteAnimation is { IsRunning: true }) return;
         _feature.needShowOldUserFarmGuide = false;

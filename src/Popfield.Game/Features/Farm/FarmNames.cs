@@ -33,7 +33,6 @@ public static class FarmNames
     public const string Video = SpriteNames.IconVideo;
     public const string CoinIcon = SpriteNames.Coin;
     public const string NoticeDot = SpriteNames.NoticeDot;
-    public const string LockIcon = SpriteNames.IconLock;
     public const string FarmButton = SpriteNames.MapButtonFarm;
 
     /// <summary>The background of page 1 or 2.</summary>

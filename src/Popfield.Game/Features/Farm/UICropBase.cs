@@ -386,6 +386,9 @@ public abstract class UICropBase : UIRect
     {
         _params[param] = value;
         if (!value) return;
+        // A clip that gives way to another does not reach its last event: it ends here instead.
+
+        if (param != UpgradeParam && GetBool(UpgradeParam)) OnUpgradeComplete();
         ResetPose();
         mAnimator.Play(param);
     }

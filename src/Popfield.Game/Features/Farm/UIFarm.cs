@@ -151,6 +151,23 @@ public sealed class UIFarm : UIDialog
             control.ShowTip(Popups.FarmGuide, 2);
         }
         control.Log.Debug(FarmFeature.LogTag, "farm shown");
+        LogTargets();
+    }
+
+    /// <summary>Where the buttons of the shown page are, in world units (for the window's scripted player).</summary>
+    private void LogTargets()
+    {
+        var log = Control!.Log;
+        foreach (var item in uiFieldItemList)
+            if (item.isShowing) LogTarget(log, "field" + item.fieldId, item.mClickButton);
+        LogTarget(log, "level", _levelButton);
+        LogTarget(log, page == 1 ? "right" : "left", page == 1 ? mArrowRight : mArrowLeft);
+    }
+
+    internal static void LogTarget(Engine.Diagnostics.Log log, string name, UIRect rect)
+    {
+        var p = rect.WorldRect.Center;
+        log.Debug(FarmFeature.LogTag, FormattableString.Invariant($"farm target {name} at {p.X:F0},{p.Y:F0}"));
     }
 
     /// <summary>The balloon at the screen's centre on one of its three paths.</summary>
@@ -191,6 +208,11 @@ public sealed class UIFarm : UIDialog
         mDotOn[0].SpriteName = page == 1 ? FarmNames.DotOn : FarmNames.DotOff;
         mDotOn[1].SpriteName = page == 2 ? FarmNames.DotOn : FarmNames.DotOff;
         _bg.SpriteName = FarmNames.Background(page);
+        if (IsOpen)
+        {
+            Control?.Log.Debug(FarmFeature.LogTag, "farm page " + page);
+            LogTargets();
+        }
     }
 
     public void BtnLeft()

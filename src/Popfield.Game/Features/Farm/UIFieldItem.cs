@@ -217,6 +217,7 @@ public sealed class UIFieldItem : UIRect
         mUpgrade.TweenScale(1f, 0.25f).SetEase(Ease.OutBack);
         CheckIsCanUpgrade();
         mClickButton.Interactable = false;
+        UIFarm.LogTarget(Feature.Control.Log, "upgrade" + fieldId, mUpgradeButton);
     }
 
     /// <summary>The panel's cost, level ("Max" above 9), icon and level bar.</summary>

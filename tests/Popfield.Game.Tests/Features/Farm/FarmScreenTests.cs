@@ -17,7 +17,11 @@ public sealed class FarmScreenTests
         var g = f.Game;
         Assert.True(f.Part.ButtonShown && f.Part.SunShown);
         Assert.Equal("10", f.Part.SunText);
+        // A second click while the clouds close opens the farm once.
+        g.Click(f.Part.Button!);
+        g.Advance(0.3f);
         f.OpenFarm();
+        Assert.Single(g.Sink.Entries, e => e.Message.StartsWith("farm opened at level"));
         Assert.Same(f.Screen, g.Control.Stack.TopScreen);
         Assert.Same(g.Map, f.Screen.parentDialog);
         Assert.False(g.Map.ActiveSelf);
@@ -155,6 +159,31 @@ public sealed class FarmScreenTests
         Assert.Same(f.Screen, f.Game.Control.Stack.TopScreen);
         f.SettleHarvest();
         f.Game.Click(f.Screen.mArrowRight);
+        Assert.Equal(2, f.Screen.page);
+    }
+
+    [Fact]
+    public void An_upgrade_bought_while_the_harvest_still_plays_ends_the_harvest_so_pages_and_closing_work_again()
+    {
+        var f = FarmGame.Start();
+        var g = f.Game;
+        f.OpenFarm();
+        f.Model.SetSun(100);
+        f.Tap(1);
+        f.Wait(300);
+        f.Tap(1);
+        var crop = f.Field(1).uiCropBase!;
+        Assert.True(crop.isDoingAni);
+        g.Step(6);
+        f.Tap(1);
+        Assert.True(f.Field(1).IsUpgradeOpen);
+        g.Advance(0.3f);
+        g.Click(f.Field(1).mUpgradeButton);
+        Assert.Equal(2, f.Model.GetFieldLevel(1));
+        Assert.False(crop.isDoingAni);
+        g.Advance(1f);
+        Assert.False(f.Screen.GetFieldIsDoingAni());
+        g.Click(f.Screen.mArrowRight);
         Assert.Equal(2, f.Screen.page);
     }
 
