@@ -37,6 +37,19 @@ if (options.Shots != null && !Popfield.Game.Play.ShotTokens.TryParseList(options
     return 2;
 }
 
+// The clock for testing: POPFIELD_CLOCK puts the game on another local date and time.
+Func<DateTime>? clock = null;
+var clockText = Environment.GetEnvironmentVariable(ClockOverride.EnvironmentVariable);
+if (!string.IsNullOrWhiteSpace(clockText))
+{
+    if (!ClockOverride.TryParse(clockText, out var clockStart, out var clockError))
+    {
+        Console.Error.WriteLine($"popfield: {clockError}");
+        return 2;
+    }
+    clock = ClockOverride.Starting(clockStart);
+}
+
 // The data folder. One named by --data-dir or POPFIELD_DATA_DIR that cannot be used stops the
 // game (exit 2); the default one that cannot be used leaves the progress in memory, with a notice.
 // A folder another game holds stops this one (exit 1). Never a shared folder in its place.
@@ -104,7 +117,8 @@ if (OperatingSystem.IsLinux())
     }
 }
 
-var log = new Log();
+// The settings' log level holds from the first line on, the host's own start-up lines included.
+var log = new Log { MinLevel = dataDir != null ? Settings.ReadLogLevel(Path.Combine(dataDir, "settings.txt")) : LogLevel.Debug };
 FileLogSink? fileSink = null;
 if (dataDir != null && !readOnlyData)
 {
@@ -119,6 +133,7 @@ log.AddSink(new ConsoleLogSink { MinLevel = LogLevel.Error });
 long seed = options.Seed ?? Random.Shared.NextInt64();
 log.Debug("Desktop", $"start: data folder {dataDir ?? "(none: progress in memory)"}{(readOnlyData ? " (read-only)" : "")}, seed {seed}");
 if (startWarning != null) log.Warning("Desktop", startWarning);
+if (clock != null) log.Debug("Desktop", $"clock: {ClockOverride.EnvironmentVariable} starts the game at {clock():yyyy-MM-dd HH:mm:ss}");
 
 var tree = new SceneTree(log, seed);
 var sprites = Popfield.Art.Sprites.Sprites.CreateLibrary();
@@ -150,7 +165,7 @@ try
     tree.TextMeasurer = host.TextMeasurer;
     if (host.Audio != null) tree.Audio = host.Audio;
 
-    game = new GameHost(tree, new LaunchSettings(dataDir, seed, options.LevelFile, options.Demo, Shots: options.Shots, ReadOnlyData: readOnlyData, Dialog: options.Dialog));
+    game = new GameHost(tree, new LaunchSettings(dataDir, seed, options.LevelFile, options.Demo, Shots: options.Shots, ReadOnlyData: readOnlyData, Dialog: options.Dialog, Clock: clock));
     var list = new List<DemoSprite>();
     foreach (var name in sprites.Names)
         if (sprites.Get(name) is { } def) list.Add(new DemoSprite(name, def.Width, def.Height));

@@ -11,6 +11,8 @@ using Popfield.Game.Navigation;
 using Popfield.Game.Play;
 using Popfield.Game.Features.Map;
 using Popfield.Game.Content;
+using Popfield.Game.Features.DailyLogin;
+using Popfield.Game.Features.Quests;
 
 namespace Popfield.Game;
 
@@ -19,7 +21,10 @@ namespace Popfield.Game;
 /// keeps the progress in memory only; <paramref name="ReadOnlyData"/> reads the folder's store
 /// but never writes it. Either way the level screen says that progress will not be saved.
 /// </summary>
-public sealed record LaunchSettings(string? DataDir, long Seed, string? LevelFile = null, bool Demo = false, string? ContentRoot = null, string? Shots = null, bool ReadOnlyData = false, string? Dialog = null);
+/// <paramref name="Clock"/> is the local clock every calendar rule reads (null: the system's; the
+/// desktop sets it from <see cref="ClockOverride"/> for testing). <paramref name="Store"/> holds the
+/// records when no data folder is named (null: a fresh one in memory; tests pass one to restart on).
+public sealed record LaunchSettings(string? DataDir, long Seed, string? LevelFile = null, bool Demo = false, string? ContentRoot = null, string? Shots = null, bool ReadOnlyData = false, string? Dialog = null, Func<DateTime>? Clock = null, IPrefsStore? Store = null);
 
 /// <summary>
 /// The game's entry for a host (window or headless): owns what is built in the scene tree
@@ -39,16 +44,19 @@ public sealed class GameHost
         AssetNames.Tips.Complete, AssetNames.Tips.GameGuide, AssetNames.Tips.Goal, AssetNames.Tips.NewObjectGuide,
         AssetNames.Tips.Option, AssetNames.Tips.Pause, AssetNames.Tips.Quit, AssetNames.Tips.Rate, AssetNames.Tips.Retry,
         AssetNames.Tips.RewardGuide, AssetNames.Tips.Score, AssetNames.Tips.ScoreLose, AssetNames.Tips.VideoUnavailable,
+        AssetNames.Tips.GetGift, AssetNames.Tips.GiftGuide, AssetNames.Tips.Reward, AssetNames.Tips.Spin,
+        AssetNames.Tips.VideoAddCoins, AssetNames.Tips.VideoAddCoinsDaily,
     ];
 
     /// <summary>
-    /// The dialogs of the outside services and of the farm, which --dialog can open only without a
-    /// level file (a level file's game has neither). The farm guide is not among them: it exists only
-    /// while the farm is offered and no field has been planted.
+    /// The dialogs of the outside services and of the features around the map (the farm's included),
+    /// which --dialog can open only without a level file (a level file's game has neither). A test
+    /// holds this list to what a started game registers. The farm guide is not among them: it exists
+    /// only while the farm is offered and no field has been planted.
     /// </summary>
     public static readonly IReadOnlyList<string> ServiceReviewDialogs =
     [
-        AssetNames.Tips.Consent, AssetNames.Tips.Upgrade, AssetNames.Tips.WelcomeBack,
+        AssetNames.Tips.Consent, AssetNames.Tips.DailyLogin, AssetNames.Tips.Quest, AssetNames.Tips.Upgrade, AssetNames.Tips.WelcomeBack,
         AssetNames.Tips.NewFarmUnlock, AssetNames.Tips.GetSunshine, AssetNames.Tips.VideoAddSuns, AssetNames.Tips.VideoClaimCoins,
     ];
 
@@ -106,7 +114,7 @@ public sealed class GameHost
         string? settingsPath = null;
         if (Settings.DataDir == null)
         {
-            store = new MemoryPrefsStore(Tree.Log);
+            store = Settings.Store ?? new MemoryPrefsStore(Tree.Log);
         }
         else if (Settings.ReadOnlyData)
         {
@@ -124,7 +132,7 @@ public sealed class GameHost
         Tree.Log.MinLevel = Config.LogLevel;
         Store = store;
         _writesFolder = store is SqlitePrefsStore { IsReadOnly: false };
-        Data = new Singletons(store, Tree.Log, badRecordDir, ClockFromEnvironment(Tree.Log));
+        Data = new Singletons(store, Tree.Log, badRecordDir, Settings.Clock);
         bool fromFile = Settings.LevelFile != null;
         // A level file plays at once; otherwise the loading sequence creates the data managers and reads the chapters.
         if (fromFile) DataStartup.LoadAll(Data);
@@ -145,6 +153,7 @@ public sealed class GameHost
             // The host checks the file before it opens the window; failing here means it changed since.
             // With a dialog to review the level waits under it (its opening runs when it is played).
             if (LoadLevelFile(Settings.LevelFile!, out int? id) is { } record) Game.StartRecord(record, id ?? 1, intro: Settings.Dialog == null);
+            AttachRewards();
             if (Settings.Dialog != null) Game.Dialogs.ShowForReview(Settings.Dialog);
             return;
         }
@@ -153,17 +162,24 @@ public sealed class GameHost
         Game.Features.Attach(new Features.Farm.FarmFeature());
         // The reward guides follow the map's completion animation.
         Game.Guides.AttachMap(Screens.Map);
+        Game.Features.AddService(Day);
+        Game.Features.Attach(new DailyLoginFeature(ContentRoot));
+        Game.Features.Attach(new QuestsFeature());
+        AttachRewards();
         LoadingScreen = UILoadingScene.Attach(Game);
         var services = BuildServices(folder?.Root);
         var steps = Game.Features;
+        // A new day is recorded with the wallet, before analytics starts; its report waits for analytics.
         steps.AddLoadingStep(LoadingStage.Analytics, () =>
         {
-            StartDay();
+            Day.Begin(Data);
             services.Bubble.Init();
             // A desktop window has no display cut-out. The start's test is reported once analytics
             // can take it, after the front end's own start (the custom dimensions are set by then).
             Game.Messenger.Listen(Messages.AnalyticsInit, () => services.Analytics.OnEvent("CutoutDisplay", "False"), Game);
         });
+        services.Bubble.IsNewDay = () => Day.isNewDay;
+        services.Bubble.ClearNewDay = () => Day.isNewDay = false;
         steps.AddLoadingStep(LoadingStage.Complete, () =>
         {
             if (folder != null) StartContentRefresh(folder);
@@ -177,22 +193,14 @@ public sealed class GameHost
         Loading = loading;
     }
 
-    /// <summary>Environment variable that sets the local clock at start (an ISO date and time, "2025-03-14T10:00:00"); it runs on from there.</summary>
-    public const string ClockVariable = "POPFIELD_CLOCK";
+    /// <summary>The run's calendar day: whether start-up found a new day and what of it is still to do.</summary>
+    public GameDay Day { get; } = new();
 
-    /// <summary>The local clock the environment asks for (<see cref="ClockVariable"/>), or null for the system's.</summary>
-    public static Func<DateTime>? ClockFromEnvironment(Engine.Diagnostics.Log log)
+    /// <summary>The spin wheel and the gifts; with a map attached before them they take its reward buttons over.</summary>
+    private void AttachRewards()
     {
-        var text = Environment.GetEnvironmentVariable(ClockVariable);
-        if (string.IsNullOrWhiteSpace(text)) return null;
-        if (!DateTime.TryParse(text, System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.AllowWhiteSpaces, out var start))
-        {
-            log.Warning("Game", ClockVariable + " is not a date and time: " + Engine.Diagnostics.Printable.Escape(text, 60) + "; using the system clock");
-            return null;
-        }
-        var started = System.Diagnostics.Stopwatch.StartNew();
-        log.Debug("Game", "clock set to " + start.ToString("s", System.Globalization.CultureInfo.InvariantCulture));
-        return () => start + started.Elapsed;
+        Game!.Features.Attach(new Features.Spin.SpinFeature());
+        Game.Features.Attach(new Features.Gifts.GiftsFeature());
     }
 
     /// <summary>The map feature: the level map, the chapter list and their transitions (null in demo mode and for a level file).</summary>
@@ -271,23 +279,7 @@ public sealed class GameHost
         }, Game);
         bus.Listen(Messages.LevelFinishReported, analytics.FinishLevel, Game);
         bus.Listen(Messages.LevelFailed, id => analytics.FailLevel(id), Game);
-        var control = Game.Control;
-        analytics.IsNewDay = () => control.isNewDay;
-        analytics.ClearNewDay = () => control.isNewDay = false;
         return services;
-    }
-
-    /// <summary>
-    /// The day bookkeeping of a start, once the wallet exists: a launch on another calendar day
-    /// than the last one recorded counts the day, stores it and raises <see cref="UIControl.isNewDay"/>
-    /// (a first launch counts as a new day).
-    /// </summary>
-    private void StartDay()
-    {
-        var user = Data?.Get<DataGameUser>();
-        if (user == null || Game == null || !user.IsNewDay()) return;
-        user.SetDayTime();
-        Game.Control.isNewDay = true;
     }
 
     /// <summary>The ad layer's views (null until the services are built).</summary>
@@ -300,7 +292,11 @@ public sealed class GameHost
     public float ReservedBottom => AdViews?.BannerStrip ?? 0f;
 
     /// <summary>The application goes to the background (true) or comes back (false); the host calls it.</summary>
-    public void OnApplicationPause(bool paused) => Services?.OnApplicationPause(paused);
+    public void OnApplicationPause(bool paused)
+    {
+        Services?.OnApplicationPause(paused);
+        Game?.Messenger.Broadcast(Messages.ApplicationPaused, paused);
+    }
 
     /// <summary>Reads the level of a file; null with a logged error when it cannot be read or parsed.</summary>
     public DataBubbleLevel? LoadLevelFile(string path) => LoadLevelFile(path, out _);

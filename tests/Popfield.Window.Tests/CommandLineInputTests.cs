@@ -80,7 +80,7 @@ public sealed class CommandLineInputTests : IDisposable
 
     [Theory]
     [InlineData("Nope")]
-    [InlineData("UITipGetGift")]
+    [InlineData("UITipUnknown")]
     public void A_dialog_the_game_does_not_have_exits_2_with_one_line(string name) =>
         OneLine(DesktopProcess.RunDirect(_ => { }, "--dialog", name), 2, "--dialog", "'" + name + "'", "UITipPause");
 

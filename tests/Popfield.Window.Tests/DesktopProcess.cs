@@ -69,9 +69,9 @@ public static class DesktopProcess
     /// is stopped in every case.
     /// </summary>
     public static RunResult RunOnDisplay(string file, IEnumerable<string> args, Action<IDictionary<string, string?>> environment,
-        string screen = VirtualDisplay.DefaultScreen, TimeSpan? limit = null)
+        string screen = VirtualDisplay.DefaultScreen, TimeSpan? limit = null, string? framebufferDir = null)
     {
-        using var display = VirtualDisplay.Start(screen);
+        using var display = VirtualDisplay.Start(screen, framebufferDir);
         return Run(file, args, env =>
         {
             display.Apply(env);

@@ -72,6 +72,12 @@ public sealed class MapWindowTests : IDisposable
             for (int id = 1; id <= 4; id++) progress.FinishLevel(id, 3000, 3);
             data.Get<Popfield.Game.Data.DataStatistics>()!.StartBattle();
             data.Get<Popfield.Game.Content.DataLevelManifest>()!.Update(1, "chapter1", 2, Popfield.Game.Content.Crc32.Compute(zip));
+            // The day of the run (the clock is pinned to it) is claimed already, so no daily login stands over the map.
+            data.SaveData.Save(Popfield.Game.Data.SaveKeys.PrefsDailyRewardSave, new Popfield.Game.Features.DailyLogin.RXDailyRewardSave
+            {
+                dailyReceived = new DateTimeOffset(new DateTime(2027, 1, 5, 8, 0, 0, DateTimeKind.Local)).ToUnixTimeSeconds(),
+                rewardId = "1",
+            });
         }
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
     }
@@ -99,6 +105,7 @@ public sealed class MapWindowTests : IDisposable
             env["DLL"] = DesktopProcess.DesktopDll;
             env["PNG"] = png;
             env["DONE"] = Path.Combine(_dir, "done");
+            env["POPFIELD_CLOCK"] = "2027-01-05T10:00";
         });
         var log = LogText;
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.StdOut}\n{result.StdErr}\n{log}");

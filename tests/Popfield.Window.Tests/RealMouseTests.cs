@@ -30,7 +30,7 @@ public sealed class RealMouseTests : IDisposable
         // 540 × 960 shows the design at 0.75: the boom button's centre (−250, −576) is pixel (82, 912);
         // the cancel button's (−200, −566) is pixel (120, 904). Each click is repeated until the log
         // shows its effect (the level opens for play only after its opening sequence). The button is
-        // held for 0.1 s as a hand does: a press and release inside one frame reach no game.
+        // held for 0.1 s as a hand does (quick taps are QuickTapTests').
         var script = $$"""
             set -u
             dotnet '{{DesktopProcess.DesktopDll}}' --window 540x960 --level '{{level}}' --data-dir '{{Path.Combine(_dir, "data")}}' --seed 3 --done-file '{{Path.Combine(_dir, "done")}}' &

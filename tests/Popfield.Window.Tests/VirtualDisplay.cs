@@ -57,9 +57,11 @@ public sealed class VirtualDisplay : IDisposable
 
     /// <summary>
     /// Waits for a free slot, then starts a server with one screen of <paramref name="screen"/>
-    /// (WxHxDepth) and returns once it accepts clients.
+    /// (WxHxDepth) and returns once it accepts clients. With <paramref name="framebufferDir"/>
+    /// the server keeps its screen as a file there (Xvfb_screen0, XWD format): what the display
+    /// shows, as opposed to what a program drew.
     /// </summary>
-    public static VirtualDisplay Start(string screen = DefaultScreen)
+    public static VirtualDisplay Start(string screen = DefaultScreen, string? framebufferDir = null)
     {
         var xvfb = Xvfb();
         Slots.Wait();
@@ -80,8 +82,8 @@ public sealed class VirtualDisplay : IDisposable
             };
             foreach (var a in new[]
             {
-                "-c", "\"$0\" -displayfd 3 -nolisten tcp -auth \"$1\" -screen 0 \"$2\" 3>&1 >/dev/null 2>\"$3\" </dev/null & x=$!; read _; kill $x 2>/dev/null; wait $x",
-                xvfb, auth, screen, Path.Combine(dir, "xvfb.log"),
+                "-c", "\"$0\" -displayfd 3 -nolisten tcp -auth \"$1\" -screen 0 \"$2\" ${4:+-fbdir \"$4\"} 3>&1 >/dev/null 2>\"$3\" </dev/null & x=$!; read _; kill $x 2>/dev/null; wait $x",
+                xvfb, auth, screen, Path.Combine(dir, "xvfb.log"), framebufferDir ?? "",
             }) psi.ArgumentList.Add(a);
             server = Process.Start(psi)!;
             var line = server.StandardOutput.ReadLineAsync();

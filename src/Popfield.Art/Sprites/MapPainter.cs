@@ -19,6 +19,8 @@ public static class MapPainter
     public const int RoadEndHeight = 400;
     public const int LevelSize = 128, LightSize = 256, SmallStar = 40;
     public const int CardWidth = 600, CardHeight = 200;
+    /// <summary>The picture window of a chapter card: its top-left corner and side, card pixels.</summary>
+    public const int CardPictureX = 18, CardPictureY = 16, CardPictureSize = 168;
     /// <summary>Centre (card pixels, y down) and glyph size of the padlock on a locked card's veil.</summary>
     public const int CardLockX = 525, CardLockY = 68, CardLockSize = 88;
     public const int ProgressWidth = 401, ProgressHeight = 24;
@@ -345,21 +347,27 @@ public static class MapPainter
 
     // ---- chapter list --------------------------------------------------------------------
 
-    /// <summary>The card of chapter <paramref name="chapter"/> (1..12): a picture of its theme on the left, room for texts and the progress bar on the right.</summary>
+    /// <summary>
+    /// The card of chapter <paramref name="chapter"/> (1..12): a picture of what its title names
+    /// (<see cref="ChapterCardScenes"/>) on the left, room for texts and the progress bar on the right.
+    /// </summary>
     public static Bitmap ChapterCard(int chapter)
     {
-        var tone = ThemePainter.KeyColor(chapter - 1);
+        var tone = ChapterCardScenes.KeyColor(chapter);
         var cv = CardPlate(tone);
-        var pic = ThemePainter.PaintCanvas(chapter - 1, 168, 168);
-        var window = new RoundedRect(18, 16, 168, 168, 22);
+        var pic = ChapterCardScenes.Paint(chapter);
+        var window = new RoundedRect(CardPictureX, CardPictureY, CardPictureSize, CardPictureSize, 22);
         var clip = new Canvas(CardWidth, CardHeight);
-        clip.Draw(pic, 18, 16);
+        clip.Draw(pic, CardPictureX, CardPictureY);
         clip.Fill(new RoundedRect(0, 0, CardWidth, CardHeight, 0).Subtract(window), ColorF.White, blend: Blend.Erase);
         cv.Draw(clip);
         cv.Fill(window.Outline(5), ColorF.White);
         cv.Fill(window.Offset(2.5f).Outline(1.5f), tone.Darken(0.5f).WithAlpha(0.7f));
         return cv.ToBitmap();
     }
+
+    /// <summary>What the picture of chapter <paramref name="chapter"/>'s card shows: its title, lower case.</summary>
+    public static string ChapterCardTopic(int chapter) => ChapterCardScenes.Topics[chapter - 1];
 
     public static Bitmap ChallengeCard()
     {

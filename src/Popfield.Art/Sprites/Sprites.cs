@@ -132,6 +132,9 @@ public static partial class Sprites
         AddDialogs(lib);
         AddGuides(lib);
         AddServices(lib);
+        AddDaily(lib);
+        AddSpin(lib);
+        AddGifts(lib);
         AddFarm(lib);
         return lib;
     }

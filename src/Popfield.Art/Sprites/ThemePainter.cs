@@ -212,7 +212,7 @@ public static class ThemePainter
         cv.Fill(puff, new LinearGradient(0, y - 54 * k, 0, y + 38 * k, (0f, color), (1f, ColorF.Lerp(color, ColorF.FromRgb(210, 226, 250), 0.6f).WithAlpha(color.A))), feather: 1.5f);
     }
 
-    private static void RoundTree(Canvas cv, float x, float y, float r, ColorF leaf, ColorF trunk)
+    internal static void RoundTree(Canvas cv, float x, float y, float r, ColorF leaf, ColorF trunk)
     {
         cv.Fill(new RoundedRect(x - r * 0.12f, y - r * 1.1f, r * 0.24f, r * 1.1f, r * 0.08f), trunk);
         var crown = new Circle(x, y - r * 1.55f, r * 0.72f).Union(new Circle(x - r * 0.5f, y - r * 1.15f, r * 0.5f)).Union(new Circle(x + r * 0.5f, y - r * 1.2f, r * 0.52f));
@@ -327,7 +327,7 @@ public static class ThemePainter
         cv.Fill(new RoundedRect(x + k * 0.08f, y - k * 0.5f, k * 0.18f, k * 0.18f, 1), window);
     }
 
-    private static void Flowers(Canvas cv, float x, float y, float k, ColorF tone)
+    internal static void Flowers(Canvas cv, float x, float y, float k, ColorF tone)
     {
         for (int i = 0; i < 3; i++)
         {

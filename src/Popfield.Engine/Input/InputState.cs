@@ -81,6 +81,25 @@ public sealed class InputState
 
     public void MovePointer(Vector2 to) => Pointer = to;
 
+    /// <summary>
+    /// The pointer's button as the window saw it since the last frame: <paramref name="down"/>
+    /// is its state now, <paramref name="presses"/> and <paramref name="releases"/> count the
+    /// button's events in between. A change of state is a press or a release; a press and a
+    /// release seen in one frame that leave the button up are a click, down and up in this frame
+    /// (a quick tap is delivered that way). A release and a new press in one frame that leave it
+    /// down keep the press going.
+    /// </summary>
+    public void PointerButton(Vector2 at, bool down, int presses, int releases)
+    {
+        if (down && !PointerHeld) PressPointer(at);
+        else if (!down && PointerHeld) ReleasePointer(at);
+        else if (!down && presses > 0 && releases > 0)
+        {
+            PressPointer(at);
+            ReleasePointer(at);
+        }
+    }
+
     public void ReleasePointer(Vector2 at) { Pointer = at; PointerUp = true; PointerHeld = false; _activity = true; }
 
     public void PressKey(Key key) { _pressed.Add(key); _held.Add(key); _activity = true; }

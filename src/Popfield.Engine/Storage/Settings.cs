@@ -118,6 +118,25 @@ public sealed class Settings
         return settings;
     }
 
+    /// <summary>
+    /// The file's <see cref="LogLevelKey"/> alone, for the host to set before it writes its first
+    /// line: reads without logging and writes no template (the full <see cref="Load"/> follows
+    /// later and reports the file's problems once). Debug when the file is missing, unreadable or
+    /// gives no valid level.
+    /// </summary>
+    public static LogLevel ReadLogLevel(string path)
+    {
+        try
+        {
+            if (!File.Exists(path)) return LogLevel.Debug;
+            return Parse(File.ReadAllText(path)).LogLevel;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return LogLevel.Debug;
+        }
+    }
+
     /// <summary>Parses settings text; bad lines and bad values are logged and leave the default.</summary>
     public static Settings Parse(string text, Log? log = null)
     {

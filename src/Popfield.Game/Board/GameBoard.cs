@@ -387,8 +387,13 @@ public sealed partial class GameBoard : Node, IBoardHost
 
     public int CurrentLevel => currentLevel;
 
-    /// <summary>The props' unlock levels (boom 7, rainbow 13, flash 16, rocket 25).</summary>
-    public bool GetPropIsLock(PropType type, int level) => Data.DataProp.GetPropIsLock(type, level);
+    /// <summary>
+    /// Whether a prop is locked on <paramref name="level"/>: it opens at its unlock level (boom 7,
+    /// rainbow 13, flash 16, rocket 25) and, once the player has reached that level, stays open
+    /// on every level played since (the session's <see cref="LevelSession.ReachedLevel"/>), so
+    /// the button, its charge and the revive offers agree with what the player already has.
+    /// </summary>
+    public bool GetPropIsLock(PropType type, int level) => Data.DataProp.GetPropIsLock(type, Math.Max(level, Session.ReachedLevel));
 
     public void AddNumCheckFinish(BubbleQuest quest, int num) => Bus.Broadcast(Navigation.Messages.QuestProgress, quest, num);
 

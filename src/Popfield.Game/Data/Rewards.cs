@@ -4,23 +4,6 @@ using Popfield.Names;
 
 namespace Popfield.Game.Data;
 
-/// <summary>One reward: a <see cref="MyReward"/> type code and a count.</summary>
-public sealed class RXReward
-{
-    public int type;
-    public int count;
-
-    public RXReward() { }
-
-    public RXReward(int type, int count)
-    {
-        this.type = type;
-        this.count = count;
-    }
-
-    public override string ToString() => type + "x" + count;
-}
-
 /// <summary>Reward type codes shared by every reward list.</summary>
 public static class MyReward
 {

@@ -89,6 +89,12 @@ public sealed class Singletons
 
     public Func<DateTime> Now { get; set; }
 
+    /// <summary>
+    /// The time zone <see cref="Now"/> reads in: stored instants (Unix seconds) are turned into local
+    /// dates and back with it. The machine's zone unless a test moves the player elsewhere.
+    /// </summary>
+    public TimeZoneInfo TimeZone { get; set; } = TimeZoneInfo.Local;
+
     /// <summary>Receiver of the analytics calls the data managers make.</summary>
     public IDataAnalytics Analytics { get; set; } = NullDataAnalytics.Instance;
 

@@ -111,7 +111,16 @@ public sealed class LevelSession
     /// <summary>Connects the board, which reports its counts and verdicts here.</summary>
     public void Attach(GameBoard board) => Board = board;
 
-    /// <summary>A prop is locked here: below its unlock level, unless a given record plays (every prop is open there).</summary>
+    /// <summary>
+    /// The furthest level the player had reached when this play started (the first level not yet
+    /// won; 0 for a given record): a prop opened there stays open on every level played since.
+    /// </summary>
+    public int ReachedLevel { get; private set; }
+
+    /// <summary>
+    /// A prop is locked here: both this level and the furthest level reached lie below its unlock
+    /// level (see <see cref="GameBoard.GetPropIsLock"/>), unless a given record plays (every prop is open there).
+    /// </summary>
     public bool IsPropLocked(PropType type) => !PlaysGivenRecord && Board.GetPropIsLock(type, currentLevel);
 
     // ---- level start and opening ----------------------------------------------------------------
@@ -129,6 +138,7 @@ public sealed class LevelSession
         _finishReported = false;
         currentLevel = levelId;
         Board.currentLevel = levelId;
+        ReachedLevel = PlaysGivenRecord ? 0 : Data?.Get<DataGameProgress>()?.GetNowAbsoluteProgress() ?? 0;
         Score.Reset(record.targetScore);
         starNum = 0;
         levelGetStar = 0;

@@ -152,6 +152,7 @@ public static partial class AssetNames
         public const string Complete = "UITipComplete";
         public const string Quest = "UITipQuest";
         public const string VideoAddCoinsDaily = "UITipVideoAddCoinsDaily";
+        public const string VideoAddCoins = "UITipVideoAddCoins";
         public const string VideoAddSuns = "UITipVideoAddSuns";
         public const string VideoClaimCoins = "UITipVideoClaimCoins";
         public const string VideoUnavailable = "UITipVideoUnavailable";

@@ -44,7 +44,7 @@ public sealed class GameRoot : Node
         Messenger.Listen(Messages.ReplayLevel, Replay, this);
         Messenger.Listen(Messages.NextLevel, NextLevel, this);
         UI.Show(false);
-        context.Motion = new GameMotion(Board, () => UI.BoomGaugeWorld, () => UI.planeTrasform.WorldPosition);
+        context.Motion = new GameMotion(Board, () => UI.BoomGaugeWorld, () => UI.planeTrasform.WorldPosition, () => UI.BottomBarTopWorld);
         Features = new Features.FeatureHost(this);
         Dialogs = Features.Attach(new Features.LevelDialogs.LevelDialogsFeature(this));
         Features.Attach(new Features.Settings.SettingsFeature(Dialogs));

@@ -191,6 +191,12 @@ public static class Messages
         "the player tapped the promotion of the quit confirm; the promotion reports it and opens the campaign's link");
 
 
+    // ---- daily login and quests ----------------------------------------------------------------
+
+    /// <summary>Argument: paused (true when the game goes to the background, false when it comes back).</summary>
+    public static readonly Message<bool> ApplicationPaused = new("MSG_APPLICATION_PAUSED",
+        "the window lost or regained the player; the daily login restarts its countdown and looks for a new day on return");
+
     // ---- guides --------------------------------------------------------------------------------
 
 

@@ -45,6 +45,9 @@ public static class Popups
     /// <summary>Argument: the coins of the gift.</summary>
     public static readonly PopupKey<int> GetGift = new(AssetNames.Tips.GetGift);
 
+    /// <summary>The coin video offer: the coin counters of the map and the level screen and a purchase short of coins open it.</summary>
+    public static readonly PopupKey VideoAddCoins = new(AssetNames.Tips.VideoAddCoins);
+
     public static UIFloatDialog? ShowTipScore(this UIControl control, int getstar, bool playAni = true) => control.ShowTip(Score, getstar, playAni);
 
     /// <summary>The loss dialog with a revive offer (the level session uses up a free one it offers).</summary>
@@ -80,6 +83,10 @@ public static class Popups
         if (tip != null) tip.afterCloseCallback += control.RefreshCoin;
         return tip;
     }
+
+    /// <summary>The coin video offer, when a feature offers one (null otherwise).</summary>
+    public static UIFloatDialog? ShowTipVideoAddCoins(this UIControl control, bool playAni = true) =>
+        control.HasTip(VideoAddCoins) ? control.ShowTip(VideoAddCoins, playAni) : null;
 
     /// <summary>The confirm pop-up before quitting.</summary>
     public static UIFloatDialog? ShowTipQuit(this UIControl control, bool playAni = true) => control.ShowTip(Quit, playAni);

@@ -55,9 +55,6 @@ public sealed class UIControl : Node
     public DataBubbleLevel? currentDataLevel;
     public bool isEditorMode;
 
-    /// <summary>This launch started a new calendar day (the day's reports run once, then clear it).</summary>
-    public bool isNewDay;
-
     /// <summary>The level being played or selected; analytics names its later events after it.</summary>
     public int currentLevel
     {

@@ -24,12 +24,18 @@ public sealed class GameMotion : BubbleMotion
     private readonly List<Label> _labels = new();
     private readonly Func<Vector2> _boomGauge;
     private readonly Func<Vector2>? _goal;
+    private readonly Func<float>? _labelFloor;
 
-    public GameMotion(Node labelParent, Func<Vector2> boomGaugeWorld, Func<Vector2>? goalWorld = null)
+    /// <param name="labelFloorWorld">
+    /// World y of the top edge of the bottom bar: a label starts with its whole height above it
+    /// (a bubble that fell to the floor scores below the bar's top), so it rises and fades over the field.
+    /// </param>
+    public GameMotion(Node labelParent, Func<Vector2> boomGaugeWorld, Func<Vector2>? goalWorld = null, Func<float>? labelFloorWorld = null)
     {
         _labelParent = labelParent;
         _boomGauge = boomGaugeWorld;
         _goal = goalWorld;
+        _labelFloor = labelFloorWorld;
         for (int i = 0; i < LabelPoolSize; i++) _labels.Add(NewLabel());
     }
 
@@ -113,7 +119,7 @@ public sealed class GameMotion : BubbleMotion
         label.Color = color;
         label.OutlineColor = color == Color.White ? new Color(0.2f, 0.2f, 0.3f) : Color.White;
         label.ActiveSelf = true;
-        label.WorldPosition = worldPosition;
+        label.WorldPosition = AboveFloor(worldPosition, label.FontSize);
         var target = label.LocalPosition + new Vector2(0, moveY);
         var tweens = _labelParent.Tree.Tweens;
         var seq = tweens.CreateSequence(label);
@@ -137,6 +143,17 @@ public sealed class GameMotion : BubbleMotion
             seq.Append(label.TweenOpacity(0f, 0.2f));
         }
         seq.AppendCallback(() => label.ActiveSelf = false);
+    }
+
+    /// <summary>
+    /// <paramref name="at"/>, raised so that a label of <paramref name="fontSize"/> at its popped
+    /// scale (1.3) clears the bottom bar.
+    /// </summary>
+    private Vector2 AboveFloor(Vector2 at, float fontSize)
+    {
+        if (_labelFloor == null) return at;
+        float lowest = _labelFloor() + fontSize * 0.65f;
+        return at.Y < lowest ? new Vector2(at.X, lowest) : at;
     }
 
     public override Node CreateEffect(Node parent, string templatePath)
@@ -173,7 +190,7 @@ public sealed class GameMotion : BubbleMotion
         label.Color = isadd ? new Color(0.35f, 0.85f, 0.3f) : new Color(0.95f, 0.3f, 0.3f);
         label.OutlineColor = Color.White;
         label.ActiveSelf = true;
-        label.WorldPosition = worldPosition;
+        label.WorldPosition = AboveFloor(worldPosition, label.FontSize);
         label.LocalScale = Vector2.Zero;
         label.Opacity = 1f;
         var target = label.LocalPosition + new Vector2(0, moveY);

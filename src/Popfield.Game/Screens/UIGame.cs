@@ -108,6 +108,9 @@ public sealed class UIGame : Navigation.Views.UIDialog, ILevelView
         CancelButton = w.Get<UIButton>("cancelBtn");
         SetBtnOnClick(CancelButton, OnCancelProp);
         SetBtnOnClick(w.Get<UIButton>("pauseBtn"), () => { if (CanPause) Control?.ShowTipPause(true); });
+        // The coin counter offers coins for a video (when a feature offers them) while the level is in play.
+        CoinButton = w.Get<UIButton>("coinBtn");
+        SetBtnOnClick(CoinButton, () => { if (CanPause) Control?.ShowTipVideoAddCoins(); });
         _comboText = w.Get<UIText>("combo");
         _comboText.OutlineColor = new Color(0.35f, 0.1f, 0.2f);
         _banner = w.Get<UIRect>("comboBanner");
@@ -176,6 +179,9 @@ public sealed class UIGame : Navigation.Views.UIDialog, ILevelView
 
     /// <summary>The cancel bar's button (shown while a prop is armed).</summary>
     public UIButton CancelButton { get; }
+
+    /// <summary>The coin balance on the top bar, which offers coins for a video while the level is in play.</summary>
+    public UIButton CoinButton { get; }
 
     /// <summary>The button of a prop on the bottom bar.</summary>
     public UIButton PropButton(PropType type) => _propButtons[(int)type];
@@ -356,6 +362,9 @@ public sealed class UIGame : Navigation.Views.UIDialog, ILevelView
 
     /// <summary>The bottom bar's height above its place, design units (negative while it is low).</summary>
     public float BottomBarRise => _bottom.AnchoredPosition.Y - _bottomRest.Y;
+
+    /// <summary>World y of the bottom bar's top edge at rest (score labels stay above it).</summary>
+    public float BottomBarTopWorld => _bottom.WorldRect.Max.Y - BottomBarRise;
 
     public IEnumerator RiseBars()
     {

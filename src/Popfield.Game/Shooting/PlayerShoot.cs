@@ -122,6 +122,12 @@ public sealed class PlayerShoot : Node
         }
         else if (input.AimReleased)
         {
+            // Pressed and released in this one frame (a quick tap): aim at the tapped point first.
+            if (input.AimPressed)
+            {
+                handWorldPosition = input.AimPoint / PhysicsWorld.UnitsPerWorld;
+                TrackingInput(false);
+            }
             TrackingInputUp();
         }
     }

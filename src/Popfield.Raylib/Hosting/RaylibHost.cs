@@ -97,6 +97,7 @@ public sealed class RaylibHost : IDisposable
         // Vsync alone is not enough: without a real monitor the refresh rate reads 0 and vsync is ignored.
         Raylib_cs.Raylib.SetTargetFPS(60);
         Raylib_cs.Raylib.SetWindowMinSize(180, 320);
+        WindowEvents.Install(_log);
 
         var renderer = SoftwareGl.Renderer();
         _software = SoftwareGl.IsSoftware(renderer);
@@ -173,6 +174,8 @@ public sealed class RaylibHost : IDisposable
             bool nowMinimized = Raylib_cs.Raylib.IsWindowMinimized();
             if (nowMinimized != minimized) { minimized = nowMinimized; forceDraw = !minimized; }
             if (_activity.Update(nowFocused, nowMinimized)) RaiseApplicationPaused(_activity.Paused);
+            // Uncovered or moved: the window shows parts it has no picture for until it is drawn again.
+            if (WindowEvents.TakeDamage()) forceDraw = true;
 
             _input.Pump(tree.Input, fit);
             if (_input.FullscreenRequested) { ToggleFullscreen(); forceDraw = true; }

@@ -8,9 +8,10 @@ namespace Popfield.Raylib.Input;
 
 /// <summary>
 /// Copies one frame of mouse and keyboard into the engine's <see cref="InputState"/>: the left
-/// button is the pointer (window pixels mapped to design units through the view fit), keys come
-/// from the press queue so a press and release inside one frame is not lost, typed characters
-/// from the character queue. F11 and Alt+Enter are taken by the host for fullscreen.
+/// button is the pointer (window pixels mapped to design units through the view fit; its events
+/// counted by <see cref="Hosting.WindowEvents"/>, so a click inside one frame is not lost), keys
+/// come from the press queue so a press and release inside one frame is not lost, typed
+/// characters from the character queue. F11 and Alt+Enter are taken by the host for fullscreen.
 /// </summary>
 public sealed class InputPump
 {
@@ -22,8 +23,12 @@ public sealed class InputPump
         FullscreenRequested = false;
         var at = fit.ToDesign(Raylib_cs.Raylib.GetMousePosition());
         input.MovePointer(at);
-        if (Raylib_cs.Raylib.IsMouseButtonPressed(MouseButton.Left)) input.PressPointer(at);
-        if (Raylib_cs.Raylib.IsMouseButtonReleased(MouseButton.Left)) input.ReleasePointer(at);
+        // The button's events counted by the window callbacks; without them only raylib's
+        // edges, which miss a press and release delivered in one poll.
+        var (presses, releases) = Hosting.WindowEvents.Installed
+            ? Hosting.WindowEvents.TakeLeftButton()
+            : (Raylib_cs.Raylib.IsMouseButtonPressed(MouseButton.Left) ? 1 : 0, Raylib_cs.Raylib.IsMouseButtonReleased(MouseButton.Left) ? 1 : 0);
+        input.PointerButton(at, Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left), presses, releases);
         input.Wheel = Raylib_cs.Raylib.GetMouseWheelMove();
 
         // Held state first, then this frame's presses (which also mark their key held), so a

@@ -106,7 +106,7 @@ public sealed class EventCatalogueTests
             {
                 // A first launch is a new day, but a new player gets no daily report.
                 Assert.DoesNotContain(first.All(), e => e.Contains("OneDay", StringComparison.Ordinal) || e.Contains("UserCoins", StringComparison.Ordinal));
-                Assert.True(first.Control.isNewDay);
+                Assert.True(first.Host.Day.isNewDay);
                 var user = first.Host.Data!.Get<DataGameUser>()!;
                 user.SetCoin(30);                               // coins earned today
                 user.GetDataGameUser().lastMonth = 0;           // the stored day is another one
@@ -119,7 +119,7 @@ public sealed class EventCatalogueTests
             var daily = back.All().Where(e => e.Contains("OneDay", StringComparison.Ordinal) || e.Contains("UserCoins", StringComparison.Ordinal)).ToList();
             Assert.Equal(["design OneDayEarnCoins:(20,40]", "cloud OneDayEarnCoins {OneDayEarnCoins=(20,40]}", $"design UserCoins:{bucket}:MainLevel_01:L00002"], daily);
             Assert.Equal(0, back.Host.Data.Get<DataGameUser>()!.GetDataGameUser().oneDayCoin);
-            Assert.False(back.Control.isNewDay);
+            Assert.False(back.Host.Day.isNewDay);
         }
         finally
         {

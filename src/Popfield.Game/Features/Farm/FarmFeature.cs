@@ -68,7 +68,7 @@ public sealed class FarmFeature : IFeature
         host.AddPopup(FarmTips.VideoClaimCoins, harvest => new UITipVideoClaimCoins(this, harvest), () => { });
         host.AddLoadingStep(LoadingStage.Analytics, StartUp);
         _map = host.Service<MapFeature>();
-        if (_map != null) _map.Map.AddPart(MapPart = new FarmMapPart(this));
+        if (_map != null) (MapPart = new FarmMapPart(this)).Join(_map.Map);
         host.AddService(this);
     }
 

@@ -27,7 +27,12 @@ public sealed class FarmMapPart : IMapPart
 
     public FarmMapPart(FarmFeature feature) => _feature = feature;
 
-    public string? SideButton => FarmNames.FarmButton;
+    /// <summary>Joins the map: the part refreshes with it and takes the farm button's clicks and look.</summary>
+    public void Join(UILevel map)
+    {
+        map.AddPart(this);
+        map.TakeSideButton(FarmNames.FarmButton, () => Press(map), button => Showing(button));
+    }
 
     /// <summary>The farm button shows.</summary>
     public bool ButtonShown => _button is { ActiveSelf: true } && _map is { Parent: not null };
@@ -45,7 +50,8 @@ public sealed class FarmMapPart : IMapPart
 
     public UIButton? Button => _button;
 
-    public void Build(UILevel map)
+    /// <summary>Once, the first time the map is about to show (its widgets exist then).</summary>
+    private void Build(UILevel map)
     {
         _map = map;
         _button = map.SideButton(FarmNames.FarmButton);
@@ -67,18 +73,25 @@ public sealed class FarmMapPart : IMapPart
         map.Control.Messenger.Listen(Messages.SunChanged, _ => RefreshTextSun(), map);
     }
 
-    /// <summary>The farm button's state (<c>RefreshFarmState</c>) and the sunshine balance.</summary>
+    /// <summary>The sunshine balance, each time the map is about to show.</summary>
     public void Refresh(UILevel map)
     {
+        if (_plate == null) Build(map);
         if (_plate == null) return;
         bool shown = _feature.IsShown;
         _plate.ActiveSelf = shown;
-        if (_button != null) _button.ActiveSelf = shown;
+        if (shown) RefreshTextSun();
+    }
+
+    /// <summary>The farm button's state (<c>RefreshFarmState</c>), after the map has refreshed its side buttons.</summary>
+    private void Showing(UIButton button)
+    {
+        bool shown = _feature.IsShown;
+        button.ActiveSelf = shown;
         if (!shown) return;
         bool locked = _locked = _feature.IsLocked;
-        if (_button != null) _button.SpriteName = locked ? MapNames.Disabled(FarmNames.FarmButton) : FarmNames.FarmButton;
+        button.SpriteName = locked ? MapNames.Disabled(FarmNames.FarmButton) : FarmNames.FarmButton;
         RefreshNotice();
-        RefreshTextSun();
     }
 
     /// <summary>The notice while some planted field is ripe.</summary>
@@ -95,21 +108,22 @@ public sealed class FarmMapPart : IMapPart
     }
 
     /// <summary>After the map's own requests: the announcement to an existing player, when nothing stands over the map.</summary>
-    public void Shown(UILevel map)
+    public bool TakeTurn(UILevel map, MapTurn turn)
     {
         if (_button != null && ButtonShown)
         {
             UIFarm.LogTarget(map.Control!.Log, "map", _button);
             map.Control.Log.Debug(FarmFeature.LogTag, "map shows " + map.CoinText + " coins and " + SunText + " sunshine");
         }
-        if (!_feature.needShowOldUserFarmGuide || !_feature.IsShown) return;
-        if (map.floatSonDialog.Count > 0 || map.IsMasked || map.CompleteAnimation is { IsRunning: true }) return;
+        if (!_feature.needShowOldUserFarmGuide || !_feature.IsShown) return false;
+        if (map.floatSonDialog.Count > 0 || map.IsMasked || map.CompleteAnimation is { IsRunning: true }) return false;
         _feature.needShowOldUserFarmGuide = false;
         map.Control!.ShowTipNewFarmUnlock();
+        return true;
     }
 
     /// <summary>The farm button: the farm, or a notice while it is locked.</summary>
-    public void Press(UILevel map)
+    private void Press(UILevel map)
     {
         if (!_feature.IsShown) return;
         if (_feature.IsLocked)

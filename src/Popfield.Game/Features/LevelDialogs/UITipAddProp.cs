@@ -7,8 +7,8 @@ namespace Popfield.Game.Features.LevelDialogs;
 
 /// <summary>
 /// The purchase dialog for a prop or a booster: its picture, the price of three and the balance.
-/// Buying with too few coins closes the dialog with the "Not enough coins" notice and charges
-/// nothing; otherwise three are added
+/// Buying with too few coins closes the dialog with the "Not enough coins" notice, charges
+/// nothing and opens the coin video offer (when there is one); otherwise three are added
 /// (the prop badges follow the stock; an open start dialog refreshes its booster badges).
 /// </summary>
 public sealed class UITipAddProp : GameTip
@@ -63,9 +63,10 @@ public sealed class UITipAddProp : GameTip
         PriceText.Text = ReturnCost(PackCount).ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
+    /// <summary>The item's name as the guide cards and the level screen call it.</summary>
     private string ItemName => isProp
-        ? propType switch { PropType.boom => "Bomb", PropType.rainbow => "Rainbow", PropType.flash => "Lightning", PropType.rocket => "Rocket", _ => "?" }
-        : boosterType switch { BoosterType.rayLine => "Aiming line", BoosterType.extraBubble => "+5 bubbles", BoosterType.superShooter => "Super shooter", _ => "?" };
+        ? propType switch { PropType.boom => "Boom", PropType.rainbow => "Rainbow", PropType.flash => "Flash", PropType.rocket => "Rocket", _ => "?" }
+        : boosterType switch { BoosterType.rayLine => "Aiming line", BoosterType.extraBubble => "Extra bubbles", BoosterType.superShooter => "Super shooter", _ => "?" };
 
     /// <summary>Price of <paramref name="num"/> of the item: unit price × 3 for 3, × 10 for 10, else × 1.</summary>
     public int ReturnCost(int num)
@@ -88,8 +89,10 @@ public sealed class UITipAddProp : GameTip
         if (!paid)
         {
             Control?.Log.Debug(LevelDialogsFeature.LogTag, "purchase of " + cost + " coins refused: balance " + Coins);
-            Control?.ShowToast(UITipScoreLose.NotEnoughCoins);
-            Close(true);
+            var control = Control;
+            control?.ShowToast(UITipScoreLose.NotEnoughCoins);
+            // Coins for a video are offered in the shop's place, when a feature offers them.
+            CloseThen(() => control?.ShowTipVideoAddCoins());
             return;
         }
         _bought = true;

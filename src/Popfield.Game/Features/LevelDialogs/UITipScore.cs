@@ -44,6 +44,8 @@ public sealed class UITipScore : GameTip
     private UIRect _bottom = null!;
     private int _level;
     private bool _leaving;
+    /// <summary>The balance this dialog has put on every coin text while its gift's coins are on their way (null: none).</summary>
+    private int? _coinsShown;
 
     private readonly int _gainedStars;
 
@@ -155,7 +157,7 @@ public sealed class UITipScore : GameTip
             user.SetGetStarGift();
             user.SetCoin(GiftCoins);
         }
-        _coinText.Text = shownBefore.ToString(CultureInfo.InvariantCulture);
+        ShowCoins(shownBefore);
         _giftIcon.SpriteName = isCoin ? AssetNames.Sprites.IconCoinStack : AssetNames.Sprites.IconSun;
         _giftIcon.ActiveSelf = true;
         _giftIcon.LocalScale = Vector2.Zero;
@@ -194,7 +196,7 @@ public sealed class UITipScore : GameTip
         for (int k = 0; k < 5; k++)
         {
             int shown = FlightShown(balance, k);
-            arrivals.Add(() => _coinText.Text = shown.ToString(CultureInfo.InvariantCulture));
+            arrivals.Add(() => ShowCoins(shown));
         }
         var control = Control;
         // The buttons come back once the coins have landed on the balance (heard while this dialog stands).
@@ -206,6 +208,25 @@ public sealed class UITipScore : GameTip
             .SetOneFinishCallback(arrivals)
             .PlayAnimaition(_coinIcon, this, Vector2.One, _giftIcon.WorldPosition, 5);
         _giftIcon.ActiveSelf = false;
+    }
+
+    /// <summary>
+    /// Shows <paramref name="coins"/> as the balance, here and on every coin text (the level's top
+    /// bar under this dialog), so the player reads one number while the gift's coins fly: they
+    /// are paid before the flight and the texts catch up with each coin that lands.
+    /// </summary>
+    private void ShowCoins(int coins)
+    {
+        _coinText.Text = coins.ToString(CultureInfo.InvariantCulture);
+        _coinsShown = coins;
+        Control?.Messenger.Broadcast(Messages.CoinChanged, coins);
+    }
+
+    /// <summary>Closed before the last coin landed: every coin text goes back to the balance.</summary>
+    public override void AfterClose()
+    {
+        if (_coinsShown is { } shown && shown != Coins) Control?.RefreshCoin();
+        _coinsShown = null;
     }
 
     private void OnFlightLanded(UIImage target)

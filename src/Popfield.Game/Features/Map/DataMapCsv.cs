@@ -20,9 +20,10 @@ public sealed class DataMapItemLevel
 /// The map layout text "MapLevelPosition" (content/map/MapLevelPosition.txt): line k describes
 /// strip k (4 strips per background section, 40 lines), fields separated by ";": a name (not read),
 /// the position of the strip's first level within its section, the chapter start and end positions
-/// ("x,y" or empty), then "x,y" per level slot. "\r\n" reads as "\n"; empty lines and lines
-/// starting with "#" are dropped. A line that does not parse is logged once and gives a strip
-/// without buttons.
+/// ("x,y" or empty), then "x,y" per level slot. "\r\n" reads as "\n" and empty lines are
+/// dropped; every other line is a strip's, so the file holds nothing else (its format is described
+/// in content/README.md). A line that does not parse is logged once and gives a strip without
+/// buttons.
 /// </summary>
 public sealed class DataMapCsv
 {
@@ -63,7 +64,7 @@ public sealed class DataMapCsv
         foreach (var raw in text.Replace("\r\n", "\n").Split('\n'))
         {
             var line = raw.Trim();
-            if (line.Length == 0 || line[0] == '#') continue;
+            if (line.Length == 0) continue;
             allMapData.Add(line);
         }
     }

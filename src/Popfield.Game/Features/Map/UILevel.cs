@@ -10,35 +10,14 @@ using Popfield.Game.Navigation.Views;
 namespace Popfield.Game.Features.Map;
 
 /// <summary>
-/// A part of the map's display that another feature owns: a balance of its own, the state of the
-/// side button it claims (a claimed button opens what the part says instead of a pop-up), what it
-/// offers once the map has shown. Added through <see cref="UILevel.AddPart"/>.
-/// </summary>
-public interface IMapPart
-{
-    /// <summary>The side button (a <see cref="MapNames"/> button name) whose click the part takes; null: none.</summary>
-    string? SideButton { get; }
-
-    /// <summary>Once, when the map's widgets exist: the part adds its own.</summary>
-    void Build(UILevel map);
-
-    /// <summary>Each time the map is about to show, after the map's own refresh.</summary>
-    void Refresh(UILevel map);
-
-    /// <summary>Each time the map has shown, after its own pending requests.</summary>
-    void Shown(UILevel map);
-
-    /// <summary>The claimed side button was clicked (the map is open).</summary>
-    void Press(UILevel map);
-}
-
-/// <summary>
 /// The level map, the home screen: the chapter's background, its strips scrolling bottom to top
 /// through a recycling list of four strip views, the level buttons, the top cloud leading on, the
 /// balances and the side buttons (those whose screens do not exist yet show a "Soon" plate and
-/// are disabled). A level click opens the start dialog (or, when none is registered, the level);
-/// Enter opens the current level, back asks before quitting. After a first win the completion
-/// animation lights the stars, opens the next level and offers it.
+/// are disabled; a feature may take a button over to show its own state on it). The coin
+/// balance opens the coin video offer when there is one. A level click opens the start dialog
+/// (or, when none is registered, the level); Enter opens the current level, back asks before
+/// quitting. After a first win the completion animation lights the stars, opens the next level
+/// and offers it.
 /// </summary>
 public sealed class UILevel : UIDialog
 {
@@ -61,17 +40,19 @@ public sealed class UILevel : UIDialog
     private readonly DataMapCsv _layout;
     private readonly Dictionary<string, (UIButton button, string tip, string sprite, UIImage plate)> _sideButtons = new();
     private readonly List<IMapPart> _parts = new();
-    private bool _built;
+    private readonly Dictionary<string, (Action click, Action<UIButton> showing)> _takenButtons = new();
     private UICoverImage _bg = null!;
     private UIScrollArea _scroll = null!;
     private UIText _coins = null!, _stars = null!, _chapter = null!, _notice = null!;
     private UIImage _mask = null!;
     private UIImage _coinIcon = null!;
+    private UIImage _coinPlus = null!;
     private UIRect? _promotionSlot;
     private UIRect? _promotionIcon;
     private int _progressAtStart;
     private bool _animating;
     private bool _shownOnce;
+    private bool _turnOnShow;
 
     public UILevel(GameRoot game, DataMapCsv layout) : base(ViewName)
     {
@@ -96,6 +77,9 @@ public sealed class UILevel : UIDialog
     public UIChallenge Challenge { get; private set; } = null!;
 
     public UIButton MenuButton { get; private set; } = null!;
+
+    /// <summary>The coin balance at the top, which opens the coin video offer when there is one.</summary>
+    public UIButton CoinButton { get; private set; } = null!;
 
     /// <summary>
     /// The promotion icon, placed in its own slot of the side-button column (the services give it
@@ -147,6 +131,10 @@ public sealed class UILevel : UIDialog
         var w = Control.Layouts.Build(ViewName, this);
         _coins = w.Get<UIText>("coins");
         _coinIcon = w.Get<UIImage>("coinicon");
+        _coinPlus = w.Get<UIImage>("coinplus");
+        // The coin counter offers coins for a video when a feature offers them.
+        CoinButton = w.Get<UIButton>("coinbtn");
+        SetBtnOnClick(CoinButton, () => Control!.ShowTipVideoAddCoins());
         _stars = w.Get<UIText>("stars");
         _chapter = w.Get<UIText>("chapter");
         _notice = w.Get<UIText>("notice");
@@ -167,22 +155,6 @@ public sealed class UILevel : UIDialog
         bus.Listen(Messages.LevelWon, _ => OnLevelWon(), this);
         bus.Listen(Messages.LevelStarted, _ => _progressAtStart = Progress?.GetNowAbsoluteProgress() ?? 0, this);
         bus.Listen(Messages.MapLevelPressed, SelectLevel, this);
-        _built = true;
-        foreach (var part in _parts) part.Build(this);
-    }
-
-    /// <summary>Adds a part of the display another feature owns (built now when the map's widgets exist).</summary>
-    public void AddPart(IMapPart part)
-    {
-        _parts.Add(part);
-        if (_built) part.Build(this);
-    }
-
-    private IMapPart? PartOf(string sprite)
-    {
-        foreach (var part in _parts)
-            if (part.SideButton == sprite) return part;
-        return null;
     }
 
     private void Side(UIButton button, string tip, string sprite)
@@ -201,10 +173,20 @@ public sealed class UILevel : UIDialog
         _sideButtons[sprite] = (button, tip, sprite, plate);
         SetBtnOnClick(button, () =>
         {
-            if (PartOf(sprite) is { } part) part.Press(this);
+            if (_takenButtons.TryGetValue(sprite, out var taken)) taken.click();
             else if (Control!.HasTip(tip)) Control.ShowTip(tip);
         });
     }
+
+    /// <summary>
+    /// Hands the side button drawn with <paramref name="sprite"/> (a <see cref="MapNames"/> button
+    /// name) to a feature whose state the button shows: from then on the button is live, a click
+    /// runs <paramref name="click"/> instead of opening the pop-up of its name, and
+    /// <paramref name="showing"/> gets the button each time the map is about to show, after the
+    /// map has refreshed its buttons, so that what the feature draws over it (nodes it adds under
+    /// the button and owns) and the button's look and visibility are the feature's.
+    /// </summary>
+    public void TakeSideButton(string sprite, Action click, Action<UIButton> showing) => _takenButtons[sprite] = (click, showing);
 
     /// <summary>The buttons standing over the map at its sides and corners (the chapter list's included).</summary>
     public IEnumerable<UIButton> SideButtons => _sideButtons.Values.Select(b => b.button).Append(MenuButton);
@@ -214,9 +196,10 @@ public sealed class UILevel : UIDialog
 
     private void RefreshSideButtons()
     {
+        _coinPlus.ActiveSelf = Control!.HasTip(Popups.VideoAddCoins);
         foreach (var (button, tip, sprite, plate) in _sideButtons.Values)
         {
-            bool open = Control!.HasTip(tip) || PartOf(sprite) != null;
+            bool open = _takenButtons.ContainsKey(sprite) || Control!.HasTip(tip);
             button.Interactable = open;
             button.SpriteName = open ? sprite : MapNames.Disabled(sprite);
             plate.ActiveSelf = !open;
@@ -230,14 +213,18 @@ public sealed class UILevel : UIDialog
         RefreshTextCoin();
         RefreshTextStar();
         RefreshSideButtons();
+        RefreshParts();
+        foreach (var (sprite, taken) in _takenButtons)
+            if (_sideButtons.TryGetValue(sprite, out var side)) taken.showing(side.button);
         RefreshLevelMap();
+        // A pending completion animation or start dialog keeps the parts from their turn.
+        _turnOnShow = !needShowLevelStarAni && !needShowLevelBegin;
         if (needShowLevelStarAni)
         {
             ShowMask();
             PrepairCompleteAni();
         }
         else if (needShowLevelBegin) ShowMask();
-        foreach (var part in _parts) part.Refresh(this);
     }
 
     public override void AfterShow()
@@ -267,7 +254,32 @@ public sealed class UILevel : UIDialog
             CloseMask();
             SelectLevel(nowLevelId);
         }
-        foreach (var part in _parts) part.Shown(this);
+        if (_turnOnShow)
+        {
+            _turnOnShow = false;
+            OfferTurn(MapTurn.Shown);
+        }
+    }
+
+    /// <summary>Adds a feature's part of the map (refreshed on every show, asked for its turns).</summary>
+    public void AddPart(IMapPart part) => _parts.Add(part);
+
+    /// <summary>The parts added, in order.</summary>
+    public IReadOnlyList<IMapPart> Parts => _parts;
+
+    /// <summary>Lets every part refresh what it shows on the map.</summary>
+    public void RefreshParts()
+    {
+        for (int i = 0; i < _parts.Count; i++) _parts[i].Refresh(this);
+    }
+
+    /// <summary>Gives the parts <paramref name="turn"/> in order until one opens a pop-up; never while one is open over the map.</summary>
+    public bool OfferTurn(MapTurn turn)
+    {
+        if (floatSonDialog.Count > 0) return false;
+        for (int i = 0; i < _parts.Count; i++)
+            if (_parts[i].TakeTurn(this, turn)) return true;
+        return false;
     }
 
     public void RefreshTextCoin() => _coins.Text = NumberTexts.Of(_game.Data?.Get<DataGameUser>()?.GetCoin() ?? 0);
@@ -412,6 +424,8 @@ public sealed class UILevel : UIDialog
     {
         int balance = _game.Data?.Get<DataGameUser>()?.GetCoin() ?? num;
         int icons = Math.Max(1, num / 5);
+        // The coins are in the wallet already: the balance shows what it was until they land.
+        _coins.Text = NumberTexts.Of(Math.Max(0, balance - num));
         var target = ToLocal(_coinIcon.WorldPosition);
         var random = Tree!.CosmeticRandom;
         bool enlarge = num >= 5 && num <= 9;
@@ -538,8 +552,9 @@ public sealed class UILevel : UIDialog
     /// <summary>
     /// After the completion animation, by the new progress: a reward guide when one is due (the
     /// level gift box from 6, the free gift from 26, each once and only once its button exists),
-    /// the quest dialog at 16, the farm guide at 31 (only when those screens exist); otherwise the
-    /// start dialog of the new level when nothing else is open.
+    /// the quest dialog at 16, the farm guide at 31 (only when those screens exist); otherwise a
+    /// part's pop-up (<see cref="MapTurn.Completed"/>), else the start dialog of the new level when
+    /// nothing else is open.
     /// </summary>
     private void OfferAfterCompletion()
     {
@@ -549,7 +564,7 @@ public sealed class UILevel : UIDialog
         if (floatSonDialog.Count == 0 && RewardGuideTurn?.Invoke(progress) == true) return;
         if (progress == 16 && control.HasTip(Popups.Quest)) control.ShowTip(Popups.Quest);
         else if (progress == 31 && control.HasTip(Popups.FarmGuide)) control.ShowTip(Popups.FarmGuide, 1);
-        else OfferStartDialog();
+        else if (!OfferTurn(MapTurn.Completed)) OfferStartDialog();
     }
 
     /// <summary>Scrolls so that the current level is in view when it is not.</summary>

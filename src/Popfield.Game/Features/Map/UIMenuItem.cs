@@ -63,7 +63,8 @@ public sealed class UIMenuItem : UIButton
         {
             IsLocked = progress.GetAllFinishLevelCount() < DataGameProgress.levelCount;
             title.Text = "Challenge";
-            detail.Text = "Level " + (DataGameProgress.levelCount + 1) + "++\ngenerated levels";
+            // After the numbered levels the Challenge makes new levels without end.
+            detail.Text = "Endless new levels\nfrom level " + (DataGameProgress.levelCount + 1);
             barBack.ActiveSelf = false;
         }
         else

@@ -32,6 +32,8 @@ public sealed record WidgetSpec
     public float Outline { get; init; }
     public bool Active { get; init; } = true;
     public Popfield.Engine.Scene.FillMethod Fill { get; init; }
+    /// <summary>Proportions an image's sprite keeps while covering its rectangle (zero: stretched to it).</summary>
+    public Vector2 Cover { get; init; }
     /// <summary>Images and buttons take the pointer unless this is false.</summary>
     public bool Raycast { get; init; } = true;
     /// <summary>Line in the file (for messages).</summary>
@@ -46,7 +48,8 @@ public sealed record WidgetSpec
 /// bottom, left, right, topleft, topright, bottomleft, bottomright — or "x,y"), <c>min</c> and
 /// <c>max</c> (the two anchors apart), <c>fill</c> (horizontal, vertical, radial360),
 /// <c>passthrough</c> (the pointer goes through), <c>stretch</c>
-/// (fill the parent, optional inset), <c>pivot</c>, <c>pos</c>, <c>size</c> ("x,y"),
+/// (fill the parent, optional inset), <c>cover</c> ("w,h": fill the parent with an image whose
+/// sprite keeps the proportions w:h and covers it, centred), <c>pivot</c>, <c>pos</c>, <c>size</c> ("x,y"),
 /// <c>sprite</c>, <c>sliced</c>, <c>text</c> (quoted when it has spaces), <c>font</c>,
 /// <c>bold</c>, <c>color</c>/<c>textcolor</c> ("r,g,b[,a]" 0..1 or "#rrggbb[aa]"),
 /// <c>outline</c>, <c>hidden</c>.
@@ -142,6 +145,13 @@ public sealed class ViewLayout
                 {
                     float inset = value == null ? 0 : Number(value, file, line, key);
                     spec = spec with { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, Position = Vector2.Zero, Size = new Vector2(-2 * inset) };
+                    break;
+                }
+                case "cover":
+                {
+                    var proportions = Pair(Need(), file, line, key);
+                    if (!(proportions.X > 0) || !(proportions.Y > 0)) throw Fail(file, line, key, "'" + value + "' is not two sizes above 0");
+                    spec = spec with { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, Position = Vector2.Zero, Size = Vector2.Zero, Cover = proportions };
                     break;
                 }
                 case "min": spec = spec with { AnchorMin = Point(Need(), file, line, key) }; break;

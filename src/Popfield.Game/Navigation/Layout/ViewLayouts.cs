@@ -78,6 +78,7 @@ public sealed class LayoutWidgets
             {
                 if (w.Color is { } ic) img.Color = ic;
                 img.FillMethod = w.Fill;
+                img.CoverProportions = w.Cover;
             }
             if (node is UIWidget widget && !w.Raycast) widget.RaycastTarget = false;
             if (node is UIText txt && (w.TextColor ?? w.Color) is { } tc) txt.Color = tc;
