@@ -49,6 +49,8 @@ public abstract class UICropBase : UIRect
 
     private readonly Dictionary<string, bool> _params = new(StringComparer.Ordinal) { [ClickParam] = false, [UpgradeParam] = false };
     private UIImage _body = null!;
+    private readonly UIImage[] _produce = new UIImage[CropAnimations.ProduceCount];
+    private UIImage _sparkle = null!;
     private UIRect _barBack = null!;
     private Vector2 _bubbleRest;
     private bool _timing;
@@ -117,11 +119,12 @@ public abstract class UICropBase : UIRect
         cropParticle = w.Get<UIRect>("fx");
         for (int i = 0; i < CropAnimations.ProduceCount; i++)
         {
-            var produce = w.Get<UIImage>("produce" + i);
+            var produce = _produce[i] = w.Get<UIImage>("produce" + i);
             produce.SpriteName = FarmNames.Produce(FieldId);
             produce.Graphic.Opacity = 0f;
         }
-        w.Get<UIImage>("sparkle").Graphic.Opacity = 0f;
+        _sparkle = w.Get<UIImage>("sparkle");
+        _sparkle.Graphic.Opacity = 0f;
         _bubbleRest = mGetCoin.AnchoredPosition;
         mGetCoin.Pivot = BubblePivot;
         mGetCoin.ActiveSelf = false;
@@ -386,20 +389,23 @@ public abstract class UICropBase : UIRect
     {
         _params[param] = value;
         if (!value) return;
-        // A clip that gives way to another does not reach its last event: it ends here instead.
-
+        // A clip that gives way to another does not reach its last event: it ends here instead, so an
+        // upgrade bought while the harvest plays ends the harvest (pages and closing wait for it).
         if (param != UpgradeParam && GetBool(UpgradeParam)) OnUpgradeComplete();
+        if (param != ClickParam && GetBool(ClickParam)) OnClickComplete();
         ResetPose();
         mAnimator.Play(param);
     }
 
-    /// <summary>The picture upright at rest, as a clip expects to find it (a sway may have left it tilted).</summary>
+    /// <summary>The picture upright at rest and the effects gone, as a clip expects to find them (a sway may have left it tilted, a cut harvest its produce in the air).</summary>
     private void ResetPose()
     {
         var g = _body.Graphic;
         g.LocalScale = Vector2.One;
         g.LocalRotation = 0f;
         g.LocalPosition = Vector2.Zero;
+        foreach (var produce in _produce) produce.Graphic.Opacity = 0f;
+        _sparkle.Graphic.Opacity = 0f;
     }
 
     /// <summary>Hides the crop's own hints while the upgrade panel is open.</summary>

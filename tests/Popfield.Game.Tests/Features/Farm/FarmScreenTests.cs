@@ -185,6 +185,8 @@ public sealed class FarmScreenTests
         Assert.False(f.Screen.GetFieldIsDoingAni());
         g.Click(f.Screen.mArrowRight);
         Assert.Equal(2, f.Screen.page);
+        f.CloseFarm();
+        Assert.True(f.Map.IsOpen);
     }
 
     [Fact]
