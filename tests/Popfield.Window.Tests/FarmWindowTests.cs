@@ -5,7 +5,7 @@ namespace Popfield.Window.Tests;
 
 /// <summary>
 /// The farm in the real window with the real mouse, shown by the settings line on an install that
-/// would hide it: the map's farm button opens the farm and field 1 is planted; six minutes later by
+/// decided to hide it: the map's farm button opens the farm and field 1 is planted; six minutes later by
 /// the clock the game was started with, the ripe field is harvested, upgraded once, page 2 is looked
 /// at and page 1 again, and the level button goes back to the map with the harvest's coins.
 /// </summary>
@@ -70,7 +70,11 @@ public sealed class FarmWindowTests : IDisposable
         wait $PID
         """;
 
-    /// <summary>A data folder after 30 won levels (one level started, no wallet yet: a fresh install's rule hides the farm), the farm's first start handled.</summary>
+    /// <summary>
+    /// A data folder after 30 won levels whose install decided to hide the farm (as a fresh install's
+    /// rule does), the farm's first start handled; the run's day is recorded and its login gift
+    /// claimed, so neither the daily login nor the day's quest dialog stands over the map.
+    /// </summary>
     private void SeedData()
     {
         using (var store = new Popfield.Engine.Storage.SqlitePrefsStore(Path.Combine(Data, "prefs.db")))
@@ -80,6 +84,17 @@ public sealed class FarmWindowTests : IDisposable
             for (int id = 1; id <= 30; id++) progress.FinishLevel(id, 3000, 3);
             data.Get<DataStatistics>()!.StartBattle();
             data.Get<DataForming>()!.SetFirstOpen();
+            data.Prefs.SaveBool(SaveKeys.PrefsFarmInit, true);
+            data.Prefs.SaveBool(SaveKeys.PrefsFarmShow, false);
+            var day = DateTime.ParseExact(Start, "yyyy-MM-dd'T'HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture).AddHours(-1);
+            data.Now = () => day;
+            data.Get<DataGameUser>()!.SetDayTime();
+            data.SaveData.Save(SaveKeys.PrefsDailyRewardSave, new Popfield.Game.Features.DailyLogin.RXDailyRewardSave
+            {
+                dailyReceived = new DateTimeOffset(day).ToUnixTimeSeconds(),
+                rewardId = "1",
+            });
+            store.Flush();
         }
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
     }
