@@ -37,6 +37,8 @@ public sealed class UIFieldItem : UIRect
     public UIImage mUpgradeArrow = null!;
     /// <summary>Every image and text of the upgrade panel, tinted together.</summary>
     public readonly List<UIWidget> upgradeGraphics = new();
+    /// <summary>The colours the layout gave <see cref="upgradeGraphics"/>, which the tint multiplies.</summary>
+    private readonly List<Color> _upgradeColors = new();
     public UIButton mClickButton = null!;
     public UIImage mVideoIcon = null!;
     public UICropBase? uiCropBase;
@@ -71,7 +73,7 @@ public sealed class UIFieldItem : UIRect
     public string CostText => mOpen.ActiveSelf ? textCost.Text : "";
 
     /// <summary>The panel's tint: white when the upgrade can be bought, grey otherwise.</summary>
-    public Color UpgradeTint => textUpgradeCost.Color;
+    public Color UpgradeTint { get; private set; } = Color.White;
 
     private DataForming Model => Feature.Model!;
 
@@ -109,6 +111,7 @@ public sealed class UIFieldItem : UIRect
         foreach (var name in new[] { "upanel", "uicon", "ulevel", "ubarback", "ubar", "usun", "ucost", "uarrow" })
             if (w.Has(name) && w.Get<UIRect>(name) is UIWidget widget) upgradeGraphics.Add(widget);
         upgradeGraphics.Add(mUpgradeButton);
+        foreach (var g in upgradeGraphics) _upgradeColors.Add(ColorOf(g));
         Farm.SetBtnOnClick(mClickButton, BtnClick);
         Farm.SetBtnOnClick(mOpen, BtnClick);
         Farm.SetBtnOnClick(mUpgradeButton, BtnUpgrade);
@@ -235,14 +238,16 @@ public sealed class UIFieldItem : UIRect
         bool can = Model.GetSunNum() >= Model.GetFieldUpgradeCost(fieldId) && Model.GetFieldLevel(fieldId) <= 9;
         mUpgradeButton.Interactable = can;
         mUpgradeArrow.ActiveSelf = can;
-        var tint = can ? Color.White : Grey;
-        foreach (var g in upgradeGraphics)
+        var tint = UpgradeTint = can ? Color.White : Grey;
+        // A tint multiplies each graphic's own colour: white leaves the layout's colours as they are.
+        for (int i = 0; i < upgradeGraphics.Count; i++)
         {
-            switch (g)
+            var color = _upgradeColors[i] * tint;
+            switch (upgradeGraphics[i])
             {
-                case UIImage image: image.Color = tint; break;
-                case UIText text: text.Color = tint; break;
-                case UIButton button: button.Color = tint; break;
+                case UIImage image: image.Color = color; break;
+                case UIText text: text.Color = color; break;
+                case UIButton button: button.Color = color; break;
             }
         }
         return can;
@@ -291,6 +296,14 @@ public sealed class UIFieldItem : UIRect
         mClickButton.Interactable = true;
         uiCropBase?.ShowUpgradeButton();
     }
+
+    private static Color ColorOf(UIWidget widget) => widget switch
+    {
+        UIImage image => image.Color,
+        UIText text => text.Color,
+        UIButton button => button.Color,
+        _ => Color.White,
+    };
 
     public void ShowVideoIcon(bool show) => mVideoIcon.ActiveSelf = show;
 

@@ -205,6 +205,9 @@ public sealed class FarmScreenTests
         Assert.Equal(("10", "Lv. 1", 0.1f), (field.textUpgradeCost.Text, field.textFiledLevel.Text, field.imgUpgradeBar.FillAmount));
         Assert.True(field.mUpgradeButton.Interactable && field.mUpgradeArrow.ActiveSelf);
         Assert.Equal(Color.White, field.UpgradeTint);
+        // A white tint leaves the layout's colours: the level's brown stays brown on the light board.
+        var levelBrown = Color.FromBytes(0x6a, 0x3a, 0x10);
+        Assert.Equal(levelBrown, field.textFiledLevel.Color);
         g.Advance(0.5f);
 
         var texts = new List<string>();
@@ -246,6 +249,7 @@ public sealed class FarmScreenTests
         Assert.Equal("Max", field.textFiledLevel.Text);
         Assert.False(field.mUpgradeButton.Interactable || field.mUpgradeArrow.ActiveSelf);
         Assert.Equal(UIFieldItem.Grey, field.UpgradeTint);
+        Assert.Equal(Color.FromBytes(0x6a, 0x3a, 0x10) * UIFieldItem.Grey, field.textFiledLevel.Color);
         Assert.Equal(1f, field.imgUpgradeBar.FillAmount);
         Assert.Equal(0, f.Commits(field.BtnUpgrade));
 
