@@ -27,7 +27,7 @@ public sealed class UITipScore : GameTip
     public const int GiftCoins = ProgressRecorder.StarGiftCoins;
 
     /// <summary>Where the coin balance sits beside the sunshine balance while the farm is shown (design units from the panel's top).</summary>
-    public static readonly Vector2 CoinBoxBeside = new(-150, -440), SunBoxBeside = new(150, -440);
+    public static readonly Vector2 CoinBoxBeside = new(-145, -440), SunBoxBeside = new(145, -440);
 
     /// <summary>Coins the claim flight shows fewer than the balance at each arrival: 16, 12, 8, 4, 0.</summary>
     public static int FlightShown(int balance, int arrival) => balance - 16 + 4 * arrival;
