@@ -50,13 +50,15 @@ public sealed class GameHost
     ];
 
     /// <summary>
-    /// The dialogs of the outside services and of the features around the map, which --dialog can
-    /// open only without a level file (a level file's game has neither). A test holds this list
-    /// to what a started game registers.
+    /// The dialogs of the outside services and of the features around the map (the farm's included),
+    /// which --dialog can open only without a level file (a level file's game has neither). A test
+    /// holds this list to what a started game registers. The farm guide is not among them: it exists
+    /// only while the farm is offered and no field has been planted.
     /// </summary>
     public static readonly IReadOnlyList<string> ServiceReviewDialogs =
     [
         AssetNames.Tips.Consent, AssetNames.Tips.DailyLogin, AssetNames.Tips.Quest, AssetNames.Tips.Upgrade, AssetNames.Tips.WelcomeBack,
+        AssetNames.Tips.NewFarmUnlock, AssetNames.Tips.GetSunshine, AssetNames.Tips.VideoAddSuns, AssetNames.Tips.VideoClaimCoins,
     ];
 
     private SpriteSheetDemo? _demo;
@@ -167,6 +169,8 @@ public sealed class GameHost
             return;
         }
         Screens = Game.Features.Attach(new MapFeature(ContentRoot));
+        // Before the day bookkeeping's step below: the farm's start-up asks whether this start is a new day.
+        Game.Features.Attach(new Features.Farm.FarmFeature());
         // The reward guides follow the map's completion animation.
         Game.Guides.AttachMap(Screens.Map);
         Game.Features.AddService(Day);

@@ -136,6 +136,7 @@ public static partial class Sprites
         AddSpin(lib);
         AddGifts(lib);
         AddEditor(lib);
+        AddFarm(lib);
         return lib;
     }
 

@@ -29,6 +29,9 @@ public sealed class Settings
     /// <summary>The game's page in an app store (http or https); empty: no rating prompt.</summary>
     public const string StorePageKey = "store_page";
 
+    /// <summary>Whether the farm is offered: auto (the install's own decision), true or false.</summary>
+    public const string FarmShowKey = "farm_show";
+
     /// <summary>Every known setting: key, default value, one-line description.</summary>
     public static readonly IReadOnlyList<(string Key, string Default, string Description)> Known = new[]
     {
@@ -36,6 +39,7 @@ public sealed class Settings
         (PromotionServerKey, "http://127.0.0.1:8480/", "base address of the promotion server (files below remote_config/)"),
         (LogLevelKey, "debug", "lowest level written to the log file: debug, warning or error"),
         (StorePageKey, "", "the game's page in an app store (http or https); empty: the rating prompt is never shown"),
+        (FarmShowKey, "auto", "whether the farm is offered: auto (decided once per install; hidden on a fresh install), true or false"),
     };
 
     /// <summary>Bytes of the file read at most; a longer file is read up to its last whole line within them.</summary>
@@ -66,6 +70,9 @@ public sealed class Settings
     public Uri PromotionServer => AsAddress(PromotionServerKey);
 
     public LogLevel LogLevel => ParseLevel(Get(LogLevelKey)) ?? LogLevel.Debug;
+
+    /// <summary>The farm_show setting: true or false when the file says so, null for auto (the install decides).</summary>
+    public bool? FarmShow => ParseShow(Get(FarmShowKey));
 
     /// <summary>Whether the file gave a valid value for <paramref name="key"/> (rather than the default applying).</summary>
     public bool IsSet(string key) => _given.Contains(key);
@@ -233,6 +240,8 @@ public sealed class Settings
             return TryAddress(value, out _) ? null : "is not an http(s) address: '" + value + "'";
         if (key.Equals(LogLevelKey, StringComparison.OrdinalIgnoreCase))
             return ParseLevel(value) != null ? null : "is not debug, warning or error: '" + value + "'";
+        if (key.Equals(FarmShowKey, StringComparison.OrdinalIgnoreCase))
+            return value.Trim().ToLower(CultureInfo.InvariantCulture) is "auto" or "true" or "false" ? null : "is not auto, true or false: '" + value + "'";
         return null;
     }
 
@@ -259,6 +268,13 @@ public sealed class Settings
         "debug" => LogLevel.Debug,
         "warning" => LogLevel.Warning,
         "error" => LogLevel.Error,
+        _ => null,
+    };
+
+    private static bool? ParseShow(string? value) => value?.Trim().ToLower(CultureInfo.InvariantCulture) switch
+    {
+        "true" => true,
+        "false" => false,
         _ => null,
     };
 

@@ -57,9 +57,16 @@ public sealed class DataSetting : Singleton<DataSetting>
         Log.Debug(Tag, "SetFarmHide!");
     }
 
+    /// <summary>
+    /// The deployment's word on the farm (the "farm_show" line of settings.txt): true offers it,
+    /// false hides it, null leaves the install's decision. Not saved: without the line the stored
+    /// decision applies again.
+    /// </summary>
+    public bool? FarmShowOverride { get; set; }
+
     public bool IsFarmShow()
     {
-        bool show = Prefs.GetBool(SaveKeys.PrefsFarmShow, true);
+        bool show = FarmShowOverride ?? Prefs.GetBool(SaveKeys.PrefsFarmShow, true);
         Log.Debug(Tag, "IsFarmShow : " + show);
         return show;
     }

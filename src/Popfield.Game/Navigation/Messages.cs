@@ -98,6 +98,10 @@ public static class Messages
     public static readonly Message<int> CoinChanged = new("MSG_COIN_CHANGED",
         "the coin balance changed; every coin text follows it");
 
+    /// <summary>Argument: sunshine balance.</summary>
+    public static readonly Message<int> SunChanged = new("MSG_SUN_CHANGED",
+        "the farm's sunshine balance changed; the farm's and the map's sunshine texts follow it");
+
     /// <summary>Argument: sound on.</summary>
     public static readonly Message<bool> SoundSettingChanged = new("MSG_SOUND_SETTING_CHANGED",
         "the player switched the sound effects");

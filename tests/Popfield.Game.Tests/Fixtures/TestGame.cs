@@ -71,7 +71,8 @@ public sealed partial class TestGame
     /// levels 1 … <paramref name="finished"/> are won and (when <paramref name="played"/>) one level
     /// was played, then the map; <paramref name="register"/> may put stand-ins for pop-ups first.
     /// </summary>
-    public static TestGame ThroughLoading(int finished = 0, bool played = true, Action<UIControl>? register = null)
+    /// <remarks><paramref name="attach"/> attaches features after the map (before the loading sequence runs).</remarks>
+    public static TestGame ThroughLoading(int finished = 0, bool played = true, Action<UIControl>? register = null, Action<TestGame>? attach = null)
     {
         var g = new TestGame(1, recordAudio: false);
         var store = new MemoryPrefsStore(g.Log);
@@ -85,6 +86,7 @@ public sealed partial class TestGame
         register?.Invoke(g.Root.Control);
         g._map = g.Root.Features.Attach(new MapFeature(TestContent.Root));
         g.Root.Guides.AttachMap(g._map.Map);
+        attach?.Invoke(g);
         g._loadingScreen = UILoadingScene.Attach(g.Root);
         g._loading = new LoadingSequence(g._data, g.Root.Levels, new ChapterBundles(TestContent.Root, null, null, g.Log), g.Log, g.Root.Features.Loading);
         g._loadingScreen.Start(g._loading);

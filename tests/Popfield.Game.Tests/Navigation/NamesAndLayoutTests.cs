@@ -190,7 +190,16 @@ internal static class GameNames
     public static string SourceRoot { get; } = FindRoot();
 
     public static IEnumerable<string> Sprites() =>
-        Registered(typeof(AssetNames.Sprites)).Concat(MapSprites()).Concat(BoardSprites()).Concat(DialogSprites());
+        Registered(typeof(AssetNames.Sprites)).Concat(MapSprites()).Concat(BoardSprites()).Concat(DialogSprites()).Concat(FarmSprites());
+
+    private static IEnumerable<string> FarmSprites()
+    {
+        var ids = Enumerable.Range(-1, 25).ToList();
+        return Registered(typeof(Popfield.Game.Features.Farm.FarmNames))
+            .Concat(ids.Select(Popfield.Game.Features.Farm.FarmNames.Growing)).Concat(ids.Select(Popfield.Game.Features.Farm.FarmNames.Ripe))
+            .Concat(ids.Select(Popfield.Game.Features.Farm.FarmNames.Produce)).Concat(ids.Select(Popfield.Game.Features.Farm.FarmNames.Plot))
+            .Concat(new[] { 0, 1, 2, 3 }.Select(Popfield.Game.Features.Farm.FarmNames.Background));
+    }
 
     public static IEnumerable<string> Sounds() => Registered(typeof(AssetNames.Sounds)).Concat(Registered(typeof(SoundNames)));
 

@@ -95,12 +95,26 @@ public sealed class GiftsFeature : IFeature
         if (coins > 0 && Map is { } map && map.IsShow()) map.AddTextCoinAni(coins);
     }
 
+    /// <summary>Sunshine paid by a gift flies to the sunshine balance the player sees (the farm's or the map's).</summary>
+    public void PlaySunFlight(int sun)
+    {
+        if (sun <= 0 || Host.Service<Farm.FarmFeature>() is not { } farm) return;
+        if (farm.Screen is { } screen && screen.IsShow() || Map is { } map && map.IsShow()) farm.AddTextSunAni(sun);
+    }
+
+    /// <summary>What a reward box paid flies to the balances: its coins and its sunshine.</summary>
+    public void PlayRewardFlight(RewardContents paid)
+    {
+        PlayCoinFlight(paid.Coins);
+        PlaySunFlight(paid.Sun);
+    }
+
     /// <summary>Pays the day's bonus when it is due and shows it in the reward box.</summary>
     public void OfferDailyBonus()
     {
         if (CoinVideos?.PayDailyBonus(Random) is not { } bonus) return;
         bonus.Report(Analytics, RewardAnalytics.SourceLvReward);
         Log.Debug("FreeCoins", "daily bonus paid: " + bonus);
-        Control.ShowTipReward(bonus, () => PlayCoinFlight(bonus.Coins));
+        Control.ShowTipReward(bonus, () => PlayRewardFlight(bonus));
     }
 }

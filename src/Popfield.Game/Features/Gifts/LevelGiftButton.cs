@@ -75,6 +75,6 @@ public sealed class LevelGiftButton
         if (contents is not { } paid) return;
         paid.Report(_gifts.Analytics, RewardAnalytics.SourceLvReward);
         _gifts.Log.Debug(LogTag, "gift box opened: " + paid);
-        control.ShowTipReward(paid, () => _gifts.PlayCoinFlight(paid.Coins));
+        control.ShowTipReward(paid, () => _gifts.PlayRewardFlight(paid));
     }
 }

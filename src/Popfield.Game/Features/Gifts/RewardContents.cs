@@ -48,13 +48,14 @@ public readonly record struct RewardContents(int Coins, int Sun, PropType? Prop,
 
     /// <summary>
     /// Pays the reward into the wallet and the stocks. Call it inside the batch that marks the
-    /// reward as taken, and <see cref="Report"/> once that batch has ended. Sunshine is paid only
-    /// once the farm exists (<see cref="Sunshine"/>); until then no draw holds any.
+    /// reward as taken, and <see cref="Report"/> once that batch has ended. Sunshine goes to the
+    /// farm (a draw holds sunshine only while <see cref="Sunshine.IsPaid"/>).
     /// </summary>
     public void Grant(Singletons data)
     {
         using var batch = data.Batch();
         if (Coins > 0) data.Get<DataGameUser>()?.SetCoin(Coins);
+        if (Sun > 0) Farm.FarmRewards.AddSunshine(data, Sun);
         if (Prop is { } p) data.Get<DataProp>()?.AddProp(p, 1);
         if (Booster is { } b) data.Get<DataBooster>()?.AddBooster(b, 1);
     }

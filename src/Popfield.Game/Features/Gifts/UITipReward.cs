@@ -15,7 +15,7 @@ namespace Popfield.Game.Features.Gifts;
 /// The reward box: shows what a gift holds (paid already, with the record that marks it taken)
 /// as a box that shakes, loses its lid and lets its rewards rise into a row (coins, sunshine, a
 /// prop, a booster: the groups it holds), then the claim button. Claim closes it; the opener then
-/// plays the coins' flight to the map's balance. Back claims once the button shows.
+/// plays the coins' and the sunshine's flights to the map's balances. Back claims once the button shows.
 /// </summary>
 public sealed class UITipReward : GameTip
 {
@@ -170,7 +170,7 @@ public sealed class UITipReward : GameTip
     {
         if (!mButton.ActiveSelf) return;
         mButton.ActiveSelf = false;
-        Control?.Log.Debug(LevelGiftButton.LogTag, "reward claimed: " + rewardCoin + " coins");
+        Control?.Log.Debug(LevelGiftButton.LogTag, "reward claimed: " + rewardCoin + " coins, " + rewardSun + " sunshine");
         Close(true);
     }
 

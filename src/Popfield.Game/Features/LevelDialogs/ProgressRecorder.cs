@@ -24,7 +24,8 @@ public sealed class ProgressRecorder
     public void LevelLost() => _data.Get<DataStatistics>()?.LoseBattle();
 
     /// <summary>
-    /// Records a won level; returns the coins credited by the star gift (0 when none). With
+    /// Records a won level; returns the coins credited by the star gift (0 when none, or when it
+    /// paid sunshine). With
     /// <paramref name="payStarGift"/> false the gift is left for the result dialog to pay.
     /// </summary>
     public int LevelWon(int level, int score, int stars, bool payStarGift = true)
@@ -41,8 +42,14 @@ public sealed class ProgressRecorder
         if (user == null || !payStarGift) return 0;
         var save = user.GetDataGameUser();
         if (save.star < DataGameUser.StarGiftStars || save.isGetStarGift) return 0;
-        user.SetCoin(StarGiftCoins);
         user.SetGetStarGift();
+        // Sunshine in place of the coins while the farm is shown and the current level is above 30.
+        if (Farm.FarmRewards.PaysSunshine(_data, aboveLevel30: true))
+        {
+            Farm.FarmRewards.AddSunshine(_data, StarGiftCoins);
+            return 0;
+        }
+        user.SetCoin(StarGiftCoins);
         return StarGiftCoins;
     }
 }

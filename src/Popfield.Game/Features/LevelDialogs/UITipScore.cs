@@ -12,8 +12,9 @@ namespace Popfield.Game.Features.LevelDialogs;
 /// <summary>
 /// The result dialog after a win: the stars of the level appear one by one, the score counts up,
 /// the 20-star bar grows by the stars this win added, and when it is full the star gift (20
-/// coins) is paid once and claimed with a flight of coins to the balance. Next goes on (levels 1
-/// to 4 straight into the next level), Retry plays the level again. Back does nothing.
+/// coins, or 20 sunshine while the farm is shown and the current level is above 30) is paid once
+/// and claimed with a flight of coins or sunshine to its balance. Next goes on (levels 1 to 4
+/// straight into the next level), Retry plays the level again. Back does nothing.
 /// </summary>
 public sealed class UITipScore : GameTip
 {
@@ -22,8 +23,11 @@ public sealed class UITipScore : GameTip
 
     public const float StarBarHeight = 29f;
 
-    /// <summary>Coins of the star gift.</summary>
+    /// <summary>Coins (or sunshine) of the star gift.</summary>
     public const int GiftCoins = ProgressRecorder.StarGiftCoins;
+
+    /// <summary>Where the coin balance sits beside the sunshine balance while the farm is shown (design units from the panel's top).</summary>
+    public static readonly Vector2 CoinBoxBeside = new(-145, -440), SunBoxBeside = new(145, -440);
 
     /// <summary>Coins the claim flight shows fewer than the balance at each arrival: 16, 12, 8, 4, 0.</summary>
     public static int FlightShown(int balance, int arrival) => balance - 16 + 4 * arrival;
@@ -40,6 +44,10 @@ public sealed class UITipScore : GameTip
     private UIIncText _score = null!;
     private UIText _coinText = null!;
     private UIImage _coinIcon = null!;
+    private UIRect _coinBox = null!;
+    private UIRect _sunBox = null!;
+    private UIText _sunText = null!;
+    private UIImage _sunIcon = null!;
     private UIImage _giftIcon = null!;
     private UIRect _bottom = null!;
     private int _level;
@@ -66,6 +74,12 @@ public sealed class UITipScore : GameTip
     /// <summary>The coin balance as shown (the claim flight shows it catching up).</summary>
     public string CoinShown => _coinText.Text;
 
+    /// <summary>The sunshine balance as shown ("" while the farm is hidden).</summary>
+    public string SunShown => _sunBox.ActiveSelf ? _sunText.Text : "";
+
+    /// <summary>The gift's picture (the coin stack or the sunshine).</summary>
+    public string GiftPicture => _giftIcon.SpriteName ?? "";
+
     public string ScoreText => _score.Text;
 
     /// <summary>How many of the three stars show.</summary>
@@ -88,6 +102,10 @@ public sealed class UITipScore : GameTip
         _score.Stretch();
         _coinText = W.Get<UIText>("coinText");
         _coinIcon = W.Get<UIImage>("coinIcon");
+        _coinBox = W.Get<UIRect>("coinBox");
+        _sunBox = W.Get<UIRect>("sunBox");
+        _sunText = W.Get<UIText>("sunText");
+        _sunIcon = W.Get<UIImage>("sunIcon");
         _giftIcon = W.Get<UIImage>("giftIcon");
         _bottom = W.Get<UIRect>("bottom");
         NextButton = Button("next", BtnNext);
@@ -115,12 +133,16 @@ public sealed class UITipScore : GameTip
             allStarNum = DataGameUser.StarGiftStars;
             // Paid once: a dialog shown again for the same full bar finds the gift taken.
             canGetGift = user != null && !user.GetDataGameUser().isGetStarGift;
-            // No farm is offered yet, so the gift is always coins.
-            isCoin = true;
+            isCoin = !Farm.FarmRewards.PaysSunshine(Data, aboveLevel30: true);
         }
         _score.targetValue = session.Score.scoreNum;
         _score.ResetValue();
         _coinText.Text = Coins.ToString(CultureInfo.InvariantCulture);
+        bool farm = Farm.FarmRewards.IsFarmShown(Data);
+        _sunBox.ActiveSelf = farm;
+        _coinBox.AnchoredPosition = farm ? CoinBoxBeside : new Vector2(0, CoinBoxBeside.Y);
+        _sunBox.AnchoredPosition = SunBoxBeside;
+        ShowSun(Sun);
         _giftIcon.ActiveSelf = false;
         ClaimButton.ActiveSelf = false;
         _bottom.ActiveSelf = false;
@@ -155,9 +177,11 @@ public sealed class UITipScore : GameTip
         using (Data!.Batch())
         {
             user.SetGetStarGift();
-            user.SetCoin(GiftCoins);
+            if (isCoin) user.SetCoin(GiftCoins);
+            else Farm.FarmRewards.AddSunshine(Data, GiftCoins);
         }
-        ShowCoins(shownBefore);
+        if (isCoin) ShowCoins(shownBefore);
+        else ShowSun(Sun - GiftCoins);
         _giftIcon.SpriteName = isCoin ? AssetNames.Sprites.IconCoinStack : AssetNames.Sprites.IconSun;
         _giftIcon.ActiveSelf = true;
         _giftIcon.LocalScale = Vector2.Zero;
@@ -185,18 +209,19 @@ public sealed class UITipScore : GameTip
         _bottom.TweenScale(1f, 0.25f).SetEase(Ease.OutBack);
     }
 
-    /// <summary>Claims the gift: five coins fly to the balance, which catches up with each.</summary>
+    /// <summary>Claims the gift: five coins (or sunshine) fly to their balance, which catches up with each.</summary>
     public void BtnGetGift()
     {
         if (!ClaimButton.ActiveSelf) return;
         ClaimButton.ActiveSelf = false;
         Control?.PlayAudio(isCoin ? AssetNames.Sounds.Coin2 : AssetNames.Sounds.Booster);
-        int balance = Coins;
+        bool coin = isCoin;
+        int balance = coin ? Coins : Sun;
         var arrivals = new List<Action?>(5);
         for (int k = 0; k < 5; k++)
         {
             int shown = FlightShown(balance, k);
-            arrivals.Add(() => ShowCoins(shown));
+            arrivals.Add(coin ? () => ShowCoins(shown) : () => ShowSun(shown));
         }
         var control = Control;
         // The buttons come back once the coins have landed on the balance (heard while this dialog stands).
@@ -206,7 +231,7 @@ public sealed class UITipScore : GameTip
             .SetMainAnimation(0.3f, 0.3f, isCoin ? AssetNames.Sounds.Coin : AssetNames.Sounds.BubbleShoot, MainAnimationType.arc)
             .SetObjectImg(isCoin ? AssetNames.Sprites.IconCoin : AssetNames.Sprites.IconSun)
             .SetOneFinishCallback(arrivals)
-            .PlayAnimaition(_coinIcon, this, Vector2.One, _giftIcon.WorldPosition, 5);
+            .PlayAnimaition(coin ? _coinIcon : _sunIcon, this, Vector2.One, _giftIcon.WorldPosition, 5);
         _giftIcon.ActiveSelf = false;
     }
 
@@ -222,6 +247,12 @@ public sealed class UITipScore : GameTip
         Control?.Messenger.Broadcast(Messages.CoinChanged, coins);
     }
 
+    /// <summary>The farm's sunshine balance.</summary>
+    private int Sun => Data?.Get<Farm.DataForming>()?.GetSunNum() ?? 0;
+
+    /// <summary>Shows <paramref name="sun"/> as this dialog's sunshine balance (the gift's sunshine catching up as it lands).</summary>
+    private void ShowSun(int sun) => _sunText.Text = sun.ToString(CultureInfo.InvariantCulture);
+
     /// <summary>Closed before the last coin landed: every coin text goes back to the balance.</summary>
     public override void AfterClose()
     {
@@ -231,7 +262,7 @@ public sealed class UITipScore : GameTip
 
     private void OnFlightLanded(UIImage target)
     {
-        if (target == _coinIcon) ShowButton();
+        if (target == _coinIcon || target == _sunIcon) ShowButton();
     }
 
     public void BtnNext()

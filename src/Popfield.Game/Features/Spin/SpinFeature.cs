@@ -6,8 +6,8 @@ namespace Popfield.Game.Features.Spin;
 
 /// <summary>
 /// The spin wheel as a feature: reads its table (content/tables/spin.txt) and registers the wheel
-/// under the key the free gift opens it by (<see cref="GiftTips.Spin"/>). A wheel's coins fly to
-/// the map's balance through the gifts (when they are attached and the map shows).
+/// under the key the free gift opens it by (<see cref="GiftTips.Spin"/>). A wheel's coins and sunshine fly
+/// to the map's balances through the gifts (when they are attached and the map shows).
 /// </summary>
 public sealed class SpinFeature : IFeature
 {
@@ -36,4 +36,7 @@ public sealed class SpinFeature : IFeature
 
     /// <summary>Coins the wheel paid fly to the map's balance (when the map is what the player sees).</summary>
     public void PlayCoinFlight(int coins) => Host.Service<GiftsFeature>()?.PlayCoinFlight(coins);
+
+    /// <summary>Sunshine the wheel paid flies to the sunshine balance the player sees.</summary>
+    public void PlaySunFlight(int sun) => Host.Service<GiftsFeature>()?.PlaySunFlight(sun);
 }

@@ -5,6 +5,7 @@ using Popfield.Engine.Time;
 using Popfield.Engine.Tweening;
 using Popfield.Engine.UI;
 using Popfield.Game.Data;
+using Popfield.Game.Features.Farm;
 using Popfield.Game.Features.Gifts;
 using Popfield.Game.Features.LevelDialogs;
 using Popfield.Game.Navigation;
@@ -17,7 +18,7 @@ namespace Popfield.Game.Features.Spin;
 /// chance grows after unlucky spins) and then turns the wheel k full turns backwards over ten
 /// seconds on the table's easing curve to land on it, ticking at each twentieth of the turn. The
 /// prize panel then offers Claim, and x2 (a rewarded video for twice the prize) when a video is
-/// ready. Coins fly to the map's balance once the dialog has closed. While the wheel turns and
+/// ready. Coins and sunshine fly to the map's balances once the dialog has closed. While the wheel turns and
 /// while the prize waits, input to the wheel and back are held.
 /// </summary>
 public sealed class UITipSpin : GameTip
@@ -298,8 +299,7 @@ public sealed class UITipSpin : GameTip
     {
         if (_taken || spinGift == null || !mGift.ActiveSelf) return;
         _taken = true;
-        int coins = Pay(1, report: true);
-        CloseSpin(coins);
+        CloseSpin(Pay(1, report: true));
     }
 
     /// <summary>x2: reported; with a video ready it plays, and run to its end pays the prize twice; cut short, nothing. Either way the dialog closes.</summary>
@@ -313,37 +313,41 @@ public sealed class UITipSpin : GameTip
         control.Ads.ShowRewardedVideo(done =>
         {
             if (IsDestroyed) return;
-            int coins = done ? Pay(2, report: false) : 0;
+            var paid = done ? Pay(2, report: false) : (0, 0);
             Control?.Log.Debug(LogTag, done ? "double prize paid" : "double prize video cut short: nothing paid");
-            CloseSpin(coins);
+            CloseSpin(paid);
         });
     }
 
     /// <summary>
-    /// Pays the prize <paramref name="times"/> over in one transaction and returns the coins paid
-    /// (sunshine is paid as coins until the farm's sunshine exists); a prop won is reported when
-    /// <paramref name="report"/>.
+    /// Pays the prize <paramref name="times"/> over in one transaction and returns the coins and
+    /// the sunshine paid (a sunshine prize is drawn only while sunshine is paid; it goes to the
+    /// farm); a prop won is reported when <paramref name="report"/>.
     /// </summary>
-    private int Pay(int times, bool report)
+    private (int Coins, int Sun) Pay(int times, bool report)
     {
         var gift = spinGift!;
         int amount = gift.number * times;
         var data = Data;
-        if (data == null) return 0;
-        int coins = 0;
+        if (data == null) return (0, 0);
+        int coins = 0, sun = 0;
         using (data.Batch())
         {
             if (gift.Prop is { } prop) data.Get<DataProp>()?.AddProp(prop, amount);
+            else if (gift.type == SpinGift.Type.sun)
+            {
+                sun = amount;
+                FarmRewards.AddSunshine(data, amount);
+            }
             else
             {
-                // Coins, and sunshine while it is paid as coins (the farm's stock takes it once the farm exists).
                 coins = amount;
                 data.Get<DataGameUser>()?.SetCoin(amount);
             }
         }
         if (report && gift.Prop is { } won) _spin.Analytics.PropGained(won, RewardAnalytics.SourceSpin, amount);
         Control?.Log.Debug(LogTag, "spin prize paid: " + gift.type + " x" + amount);
-        return coins;
+        return (coins, sun);
     }
 
     /// <summary>The close button: before the spin (while the wheel turns the cover holds it).</summary>
@@ -353,13 +357,17 @@ public sealed class UITipSpin : GameTip
         Close(true);
     }
 
-    /// <summary>The prize panel shrinks away, the dialog closes, and the coins paid fly to the map's balance.</summary>
-    private void CloseSpin(int coins)
+    /// <summary>The prize panel shrinks away, the dialog closes, and the coins or sunshine paid fly to the map's balance.</summary>
+    private void CloseSpin((int Coins, int Sun) paid)
     {
         mGiftMask.ActiveSelf = false;
         mGift.TweenScale(0f, 0.2f);
         var spin = _spin;
-        afterCloseCallback += () => spin.PlayCoinFlight(coins);
+        afterCloseCallback += () =>
+        {
+            spin.PlayCoinFlight(paid.Coins);
+            spin.PlaySunFlight(paid.Sun);
+        };
         Tree?.StartRoutine(DoWaitFor(CloseScale, () => Close(true)), this, "SpinClose");
     }
 

@@ -49,6 +49,8 @@ public class LevelGiftBoxTests
         if (firstTaken) user.SetHasGetFirstGift();
         for (int i = 0; i < index; i++) user.SetMenuGiftIndex();
         foreach (var b in open) data.Get<DataBooster>()!.UnlockBooster(b);
+        // The farm hidden, as a fresh install has it: the boxes pay coins (sunshine: SunshineSourceTests).
+        data.Get<DataSetting>()!.FarmShowOverride = false;
         return (data, new LevelGiftBox(data));
     }
 
