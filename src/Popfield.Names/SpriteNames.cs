@@ -58,6 +58,8 @@ public static partial class SpriteNames
     public const string ButtonClose = "button_close";
     /// <summary>Round icon button base, 112 × 112.</summary>
     public const string ButtonRound = "button_round";
+    /// <summary>The keyboard's focus ring around a button, 128 × 128, sliced (a bright rounded frame with a dark edge).</summary>
+    public const string FocusRing = "focus_ring";
     /// <summary>All pill buttons (192 × 96, sliced).</summary>
     public static IReadOnlyList<string> PillButtons { get; } = [ButtonGreen, ButtonBlue, ButtonOrange, ButtonRed, ButtonGrey];
 

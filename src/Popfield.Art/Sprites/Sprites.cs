@@ -37,6 +37,7 @@ public static partial class Sprites
             lib.Add(Def(name, UiPainter.PillWidth, UiPainter.PillHeight, () => UiPainter.Pill(tone), UiPainter.PillBorder));
         lib.Add(Def(SpriteNames.ButtonClose, 96, 96, UiPainter.Close));
         lib.Add(Def(SpriteNames.ButtonRound, 112, 112, UiPainter.RoundBase));
+        lib.Add(Def(SpriteNames.FocusRing, 128, 128, UiPainter.FocusRing, UiPainter.FocusBorder));
         lib.Add(Def(SpriteNames.StarFilled, 96, 96, () => UiPainter.Star(filled: true)));
         lib.Add(Def(SpriteNames.StarEmpty, 96, 96, () => UiPainter.Star(filled: false)));
         lib.Add(Def(SpriteNames.Coin, 80, 80, UiPainter.Coin));
