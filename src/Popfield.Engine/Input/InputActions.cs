@@ -104,9 +104,10 @@ public sealed class InputActions
     {
         get
         {
+            // A tap inside one frame is pressed but no longer held: it still turns that frame.
             int turn = 0;
-            if (IsHeld(GameAction.AimLeft)) turn++;
-            if (IsHeld(GameAction.AimRight)) turn--;
+            if (IsHeld(GameAction.AimLeft) || WasPressed(GameAction.AimLeft)) turn++;
+            if (IsHeld(GameAction.AimRight) || WasPressed(GameAction.AimRight)) turn--;
             return turn;
         }
     }
