@@ -27,6 +27,30 @@ public static partial class SpriteNames
     /// <summary>"bubble_{colour}_{skin}", 128 × 128: colour index as <see cref="BubbleColors"/>, skin 0 glossy, 1 candy, 2 gem, 3 pastel.</summary>
     public static string Bubble(int color, int skin) => BubbleNames[color * SkinCount + skin];
 
+    private static readonly string[] SymbolNames = ColorNames.Select(c => "symbol_" + c).ToArray();
+    private static readonly string[] BubbleSymbolNames = BubbleNames.Select(n => n + "_symbol").ToArray();
+    private static readonly string[] PlaneSymbolNames = ColorNames.Select(c => "plane_" + c + "_symbol").ToArray();
+
+    /// <summary>
+    /// The colour-blind symbols: "symbol_{colour}", 128 × 128, a white shape with a dark edge
+    /// centred on the sprite (tintable: tinted, the shape shows in the bubble's colour). Every
+    /// colour has its own outline: blue circle, purple star, pink heart, red triangle, orange
+    /// plus, yellow diamond, green square, cyan crescent.
+    /// </summary>
+    public static string Symbol(int color) => SymbolNames[color];
+
+    public static IReadOnlyList<string> Symbols => SymbolNames;
+
+    /// <summary>"bubble_{colour}_{skin}_symbol": the bubble with its colour's symbol painted on it, 128 × 128.</summary>
+    public static string BubbleSymbol(int color, int skin) => BubbleSymbolNames[color * SkinCount + skin];
+
+    public static IReadOnlyList<string> BubbleSymbols => BubbleSymbolNames;
+
+    /// <summary>"plane_{colour}_symbol": the plane mode's bubble with its colour's symbol, 128 × 128.</summary>
+    public static string PlaneSymbol(int color) => PlaneSymbolNames[color];
+
+    public static IReadOnlyList<string> PlaneSymbols => PlaneSymbolNames;
+
     /// <summary>Every bubble, colour by colour, the four skins of each in a row.</summary>
     public static IReadOnlyList<string> Bubbles => BubbleNames;
 

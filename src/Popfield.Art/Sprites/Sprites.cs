@@ -17,6 +17,17 @@ public static partial class Sprites
                 int color = c, skin = s;
                 lib.Add(new SpriteDef(SpriteNames.Bubble(c, s), b, b, () => BubblePainter.Paint(color, skin)));
             }
+        for (int c = 0; c < BubblePalette.Count; c++)
+        {
+            int color = c;
+            lib.Add(new SpriteDef(SpriteNames.Symbol(c), b, b, () => SymbolPainter.Paint(color)));
+            lib.Add(new SpriteDef(SpriteNames.PlaneSymbol(c), b, b, () => SymbolPainter.OnBubble(color, 1, plane: true)));
+            for (int s = 0; s < SpriteNames.SkinCount; s++)
+            {
+                int skin = s;
+                lib.Add(new SpriteDef(SpriteNames.BubbleSymbol(c, s), b, b, () => SymbolPainter.OnBubble(color, skin)));
+            }
+        }
         lib.Add(new SpriteDef(SpriteNames.BubbleShadow, b, b, BubblePainter.Shadow));
         lib.Add(new SpriteDef(SpriteNames.BubbleHighlight, b, b, BubblePainter.Highlight));
         lib.Add(new SpriteDef(SpriteNames.MarkerCircle, b, b, BubblePainter.Marker));

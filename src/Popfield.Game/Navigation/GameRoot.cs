@@ -49,6 +49,7 @@ public sealed class GameRoot : Node
         Dialogs = Features.Attach(new Features.LevelDialogs.LevelDialogsFeature(this));
         Features.Attach(new Features.Settings.SettingsFeature(Dialogs));
         Guides = Features.Attach(new Features.Guides.GameGuides());
+        Features.Attach(new Features.Access.AccessFeature());
         Board.playerShoot.KeysReach = () => Control.KeysReach(UI);
     }
 

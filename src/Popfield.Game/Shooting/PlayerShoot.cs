@@ -219,16 +219,22 @@ public sealed class PlayerShoot : Node
         if (!mline.ActiveSelf)
         {
             mline.ActiveSelf = true;
-            var color = _board.shootBubble?.bubbleColor ?? BubbleColor.red;
-            for (int i = 0; i < shootLines.Length; i++)
-            {
-                if (_board.isUseProp) shootLines[i].Show(BubbleColor.red, true);
-                else shootLines[i].Show(color, false);
-            }
+            RefreshAimColour();
         }
         if (_board.isUseProp && _board.propType == PropType.rocket) TrackingTheRocketRay(angle);
         else TrackingTheRay(angle);
         _board.View.SetTopTransparency(false);
+    }
+
+    /// <summary>Colours the aim line after the launcher's bubble (white for a prop), with its symbol when the option is on.</summary>
+    public void RefreshAimColour()
+    {
+        var color = _board.shootBubble?.bubbleColor ?? BubbleColor.red;
+        for (int i = 0; i < shootLines.Length; i++)
+        {
+            if (_board.isUseProp) shootLines[i].Show(BubbleColor.red, true);
+            else shootLines[i].Show(color, false, _board.colourSymbols);
+        }
     }
 
     private void CancelAim()
