@@ -173,14 +173,27 @@ public sealed class GameRoot : Node
         // Space and the prop keys do what the launcher and the prop buttons do, so only while the
         // level screen is the top view: not under a pop-up, a guide card or an ad.
         bool reach = Control.KeysReach(UI);
+        // A swap or a prop refused while aiming takes the keys' aim line down first (never a held pointer's).
         var shoot = Board.playerShoot;
-        if (reach && actions.WasPressed(GameAction.Swap)) shoot.WithKeyAimLifted(Board.TrySwap);
+        if (reach && actions.WasPressed(GameAction.Swap))
+        {
+            shoot.LiftKeyAim();
+            Board.TrySwap();
+        }
         int prop = actions.PropPressed;
-        if (reach && prop > 0) shoot.WithKeyAimLifted(() => { UI.PressProp((PropType)(prop - 1)); return true; });
+        if (reach && prop > 0)
+        {
+            shoot.LiftKeyAim();
+            UI.PressProp((PropType)(prop - 1));
+        }
         // The pad's shoulders step through the props (none, boom, rainbow, flash, rocket) and arm
         // the one reached; Start pauses.
         int step = actions.WasPressed(GameAction.PropNext) ? 1 : actions.WasPressed(GameAction.PropPrevious) ? -1 : 0;
-        if (reach && step != 0) shoot.WithKeyAimLifted(() => { CycleProp(step); return true; });
+        if (reach && step != 0)
+        {
+            shoot.LiftKeyAim();
+            CycleProp(step);
+        }
         if (reach && actions.WasPressed(GameAction.Pause)) UI.PauseIfPlaying();
         // R replays a level that has ended (restarting one in play is the pause dialog's). Enter
         // presses the top view's default button: Next on a win.

@@ -158,11 +158,11 @@ public sealed class PlayerShoot : Node
     }
 
     /// <summary>
-    /// Runs <paramref name="command"/> (a swap, arming a prop) with the keys' aim line taken down
-    /// first, as those commands are refused while aiming; the next turn shows the line again.
-    /// A pointer held to aim keeps its line and the command is refused as before.
+    /// Takes the keys' aim line down before a swap or arming a prop, which are refused while
+    /// aiming; the next turn shows it again. A pointer held to aim keeps its line (and the command
+    /// is refused as before).
     /// </summary>
-    public T WithKeyAimLifted<T>(Func<T> command)
+    public void LiftKeyAim()
     {
         if (KeyAiming && IsAiming && !(Tree?.Actions.AimHeld ?? false))
         {
@@ -170,7 +170,6 @@ public sealed class PlayerShoot : Node
             _board.SetCanFire(false);
         }
         KeyAiming = false;
-        return command();
     }
 
     /// <summary>The raw pointer angle clamped into the aim range; null when it cancels the aim (200..340).</summary>
