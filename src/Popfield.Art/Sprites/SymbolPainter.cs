@@ -14,7 +14,7 @@ public static class SymbolPainter
     private const int S = SpriteNames.BubbleSize;
     private const float C = S / 2f;
     /// <summary>Radius of the shape's bounding circle on a 128 px bubble.</summary>
-    private const float R = 30f;
+    private const float R = 33f;
     private const float EdgeWidth = 5f;
 
     /// <summary>The shape of a colour (index as <see cref="SpriteNames.BubbleColors"/>) centred on (cx, cy) within radius r; y grows downward.</summary>

@@ -35,7 +35,7 @@ public static class OptionPresets
         if (Flag(settings, ColourSymbolsKey, log) is { } symbols) data.Get<DataAccess>()?.SetSymbols(symbols);
         if (Flag(settings, SoundKey, log) is { } sound) data.Get<DataSetting>()?.SetGameSound(sound);
         if (Flag(settings, MusicKey, log) is { } music) data.Get<DataSetting>()?.SetGameMusic(music);
-        if (settings.IsSet(BubbleSkinKey))
+        if (Given(settings, BubbleSkinKey))
         {
             var text = (settings.Get(BubbleSkinKey) ?? "").Trim();
             if (int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int skin) && skin >= 1 && skin <= DataTheme.SkinCount)
@@ -44,10 +44,13 @@ public static class OptionPresets
         }
     }
 
+    // Keys the settings file does not know itself are kept as given: set is present.
+    private static bool Given(Engine.Storage.Settings settings, string key) => settings.IsSet(key) || settings.Get(key) != null;
+
     /// <summary>A true/false key when set and readable; null otherwise (a bad value is logged).</summary>
     public static bool? Flag(Engine.Storage.Settings settings, string key, Log log)
     {
-        if (!settings.IsSet(key)) return null;
+        if (!Given(settings, key)) return null;
         var text = (settings.Get(key) ?? "").Trim();
         switch (text.ToLowerInvariant())
         {
