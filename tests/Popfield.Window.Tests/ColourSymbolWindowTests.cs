@@ -15,8 +15,13 @@ public sealed class ColourSymbolWindowTests : IDisposable
     private const string EightColours = "Level30 0|20|0|100;300;500|6|30||";
 
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "popfield-symbols-" + Guid.NewGuid().ToString("N"));
+    private readonly Xunit.Abstractions.ITestOutputHelper _output;
 
-    public ColourSymbolWindowTests() => DesktopProcess.WriteSettings(Path.Combine(_dir, "data"), "colour_symbols=true\n");
+    public ColourSymbolWindowTests(Xunit.Abstractions.ITestOutputHelper output)
+    {
+        _output = output;
+        DesktopProcess.WriteSettings(Path.Combine(_dir, "data"), "colour_symbols=true\n");
+    }
 
     public void Dispose()
     {
@@ -79,6 +84,7 @@ public sealed class ColourSymbolWindowTests : IDisposable
                     if (d < least) { least = d; closest = (a, b); }
                 }
             report.Add($"{kind}: closest colours {closest.A} and {closest.B} differ in {least:P0} of their symbols; one colour twice differs in {same:P0}");
+            _output.WriteLine(report[^1]);
             Assert.True(least >= 0.2f, string.Join("\n", report));
             Assert.True(same < least / 2, string.Join("\n", report));
         }

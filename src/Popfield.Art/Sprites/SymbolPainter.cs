@@ -20,7 +20,7 @@ public static class SymbolPainter
     /// <summary>The shape of a colour (index as <see cref="SpriteNames.BubbleColors"/>) centred on (cx, cy) within radius r; y grows downward.</summary>
     public static Shape Shape(int color, float cx, float cy, float r) => color switch
     {
-        0 => new Circle(cx, cy, r * 0.82f),
+        0 => new Circle(cx, cy, r * 0.66f),
         1 => Polygon.Star(cx, cy, r * 1.05f, r * 0.45f, 5),
         2 => Heart(cx, cy, r),
         3 => Polygon.Regular(cx, cy + r * 0.18f, r * 1.05f, 3, -90),
