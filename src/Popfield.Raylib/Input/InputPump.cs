@@ -11,7 +11,8 @@ namespace Popfield.Raylib.Input;
 /// button is the pointer (window pixels mapped to design units through the view fit; its events
 /// counted by <see cref="Hosting.WindowEvents"/>, so a click inside one frame is not lost), keys
 /// come from the press queue so a press and release inside one frame is not lost, typed
-/// characters from the character queue. F11 and Alt+Enter are taken by the host for fullscreen.
+/// characters from the character queue, the first gamepad's buttons and left stick from
+/// <see cref="PadMap"/>. F11 and Alt+Enter are taken by the host for fullscreen.
 /// </summary>
 public sealed class InputPump
 {
@@ -49,6 +50,8 @@ public sealed class InputPump
             var key = KeyMap.ToKey(native);
             if (key != Key.None) input.PressKey(key);
         }
+
+        PadMap.Pump(input);
 
         Span<char> chars = stackalloc char[2];
         for (int guard = 0; guard < 64; guard++)
