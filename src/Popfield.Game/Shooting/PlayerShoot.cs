@@ -154,6 +154,7 @@ public sealed class PlayerShoot : Node
         if (turn != 0 && _board.TryAim(Math.Clamp(CurrentAngle + turn, 15f, 165f))) KeyAiming = true;
         if (!input.WasPressed(Engine.Input.GameAction.Fire) || !_board.Fire(CurrentAngle)) return false;
         KeyAiming = false;
+        Tree?.Log.Debug("Board", string.Create(System.Globalization.CultureInfo.InvariantCulture, $"fired from the keys at {CurrentAngle:0.##} degrees"));
         return true;
     }
 

@@ -37,7 +37,11 @@ public sealed class InputPump
         foreach (var (native, key) in KeyMap.All)
             if (native != KeyboardKey.KpEnter) input.SetHeld(key, Raylib_cs.Raylib.IsKeyDown(native) || (key == Key.Enter && Raylib_cs.Raylib.IsKeyDown(KeyboardKey.KpEnter)));
 
-        bool alt = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        // A key pressed with a modifier that was let go within the same poll still counts as
+        // pressed with it this frame (Shift+Tab, Shift+Left, Alt+Enter typed quickly).
+        var (shifted, altered) = Hosting.WindowEvents.Installed ? Hosting.WindowEvents.TakeModifiers() : (false, false);
+        if (shifted && !input.IsHeld(Key.RightShift)) input.SetHeld(Key.LeftShift, true);
+        bool alt = altered || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightAlt);
         for (int guard = 0; guard < 64; guard++)
         {
             var native = (KeyboardKey)Raylib_cs.Raylib.GetKeyPressed();

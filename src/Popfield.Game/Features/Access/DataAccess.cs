@@ -23,6 +23,7 @@ public sealed class DataAccess : Singleton<DataAccess>
     {
         _save.symbols = on;
         SaveData.Save(SaveKeys.AccessSave, _save);
+        Log.Debug("Access", on ? "colour symbols on" : "colour symbols off");
         Owner.Messenger.Broadcast(Navigation.Messages.ColourSymbolsChanged, on);
     }
 }

@@ -112,6 +112,7 @@ public sealed class FocusRing
         _ring.Stretch(-Margin);
         _ring.SetAsLastSibling();
         _ring.ActiveSelf = true;
+        _view.Control?.Log.Debug(UIControl.LogTag, "focus " + _view.Name + ": " + button.Name);
         return button;
     }
 
