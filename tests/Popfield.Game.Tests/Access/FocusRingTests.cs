@@ -138,3 +138,40 @@ public sealed class FocusRingTests : IDisposable
         Assert.Null(g.Root.UI.Focus.Button);
     }
 }
+
+public class MapFocusTests
+{
+    [Fact]
+    public void The_map_s_level_buttons_take_the_ring_from_the_d_pad_and_a_presses_the_focused_one()
+    {
+        var g = TestGame.ThroughLoading(finished: 25);
+        g.Settle();
+        var map = g.Map;
+        Assert.Same(map, g.Top);
+        var input = g.Tree.Input;
+        void Tap(Engine.Input.PadButton b) { input.PressPad(b); g.Step(); input.ReleasePad(b); g.Step(); }
+
+        Tap(Engine.Input.PadButton.DpadDown);
+        var first = map.Focus.Button;
+        Assert.NotNull(first);
+        var order = map.Focus.Order();
+        Assert.Contains(order, b => b is Popfield.Game.Features.Map.UILevelItem);
+        // The D-pad walks from button to button; every one it reaches is on the screen.
+        var seen = new HashSet<Engine.UI.UIButton>();
+        for (int i = 0; i < 6; i++)
+        {
+            Tap(i % 2 == 0 ? Engine.Input.PadButton.DpadUp : Engine.Input.PadButton.DpadRight);
+            var at = map.Focus.Button;
+            Assert.NotNull(at);
+            Assert.True(map.WorldRect.Contains(at!.WorldRect.Center));
+            seen.Add(at);
+        }
+        Assert.True(seen.Count >= 3, "the D-pad did not move between buttons");
+
+        Engine.UI.UIButton? clicked = null;
+        g.Tree.Ui.ButtonClicked += b => clicked ??= b;
+        var focused = map.Focus.Button;
+        Tap(Engine.Input.PadButton.A);
+        Assert.Same(focused, clicked);
+    }
+}
