@@ -28,8 +28,8 @@ public static partial class SpriteNames
     public static string Bubble(int color, int skin) => BubbleNames[color * SkinCount + skin];
 
     private static readonly string[] SymbolNames = ColorNames.Select(c => "symbol_" + c).ToArray();
-    private static readonly string[] BubbleSymbolNames = BubbleNames.Select(n => n + "_symbol").ToArray();
-    private static readonly string[] PlaneSymbolNames = ColorNames.Select(c => "plane_" + c + "_symbol").ToArray();
+    private static readonly string[] BubbleSymbolNames = BubbleNames.Select(n => "symbol_" + n).ToArray();
+    private static readonly string[] PlaneSymbolNames = ColorNames.Select(c => "symbol_plane_" + c).ToArray();
 
     /// <summary>
     /// The colour-blind symbols: "symbol_{colour}", 128 × 128, a white shape with a dark edge
@@ -41,12 +41,12 @@ public static partial class SpriteNames
 
     public static IReadOnlyList<string> Symbols => SymbolNames;
 
-    /// <summary>"bubble_{colour}_{skin}_symbol": the bubble with its colour's symbol painted on it, 128 × 128.</summary>
+    /// <summary>"symbol_bubble_{colour}_{skin}": the bubble with its colour's symbol painted on it, 128 × 128.</summary>
     public static string BubbleSymbol(int color, int skin) => BubbleSymbolNames[color * SkinCount + skin];
 
     public static IReadOnlyList<string> BubbleSymbols => BubbleSymbolNames;
 
-    /// <summary>"plane_{colour}_symbol": the plane mode's bubble with its colour's symbol, 128 × 128.</summary>
+    /// <summary>"symbol_plane_{colour}": the plane mode's bubble with its colour's symbol, 128 × 128.</summary>
     public static string PlaneSymbol(int color) => PlaneSymbolNames[color];
 
     public static IReadOnlyList<string> PlaneSymbols => PlaneSymbolNames;

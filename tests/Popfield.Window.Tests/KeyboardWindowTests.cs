@@ -123,3 +123,51 @@ public sealed class KeyboardWindowTests : IDisposable
         File.Copy(png, Path.Combine(AppContext.BaseDirectory, "review", "focus-settings.png"), overwrite: true);
     }
 }
+
+/// <summary>A level in play pauses when another window takes the player from it.</summary>
+public sealed class FocusPauseWindowTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "popfield-away-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void Another_window_in_front_opens_the_pause_dialog_of_a_level_in_play()
+    {
+        string a = Path.Combine(_dir, "a"), b = Path.Combine(_dir, "b");
+        DesktopProcess.WriteSettings(a);
+        DesktopProcess.WriteSettings(b);
+        var level = Path.Combine(_dir, "level.txt");
+        File.WriteAllText(level, "0|11|0|100;200;300|1|9||" + string.Join(';', Enumerable.Repeat("1,2,0", 11)) + "\n");
+        string aLog = Path.Combine(a, "logs", "popfield.log"), bLog = Path.Combine(b, "logs", "popfield.log");
+        var script = $$"""
+            set -u
+            wait_for() {
+              for i in $(seq 1 150); do grep -q "$2" "$1" 2>/dev/null && return 0; sleep 0.1; done
+              return 1
+            }
+            dotnet '{{DesktopProcess.DesktopDll}}' --level '{{level}}' --data-dir '{{a}}' --seed 3 --done-file '{{a}}/done' &
+            ga=$!
+            wid=$(xdotool search --sync --name Popfield | head -n 1)
+            xdotool windowfocus $wid
+            wait_for '{{aLog}}' "closed UITipGoal" || exit 3
+            dotnet '{{DesktopProcess.DesktopDll}}' --demo --data-dir '{{b}}' --seed 3 --done-file '{{b}}/done' &
+            gb=$!
+            wait_for '{{bLog}}' "first frame shown" || exit 4
+            sleep 0.5
+            xdotool search --sync --name Popfield | while read w; do [ "$w" != "$wid" ] && xdotool windowfocus "$w"; done
+            wait_for '{{aLog}}' "open UITipPause" || echo "no pause"
+            touch '{{b}}/done'; wait $gb
+            touch '{{a}}/done'; wait $ga
+            """;
+        var run = DesktopProcess.RunOnDisplay("bash", ["-c", script], _ => { });
+        var log = DesktopProcess.LogText(aLog);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.StdOut}\n{log}");
+        Assert.Contains("application paused (window in the background)", log);
+        Assert.Contains("the window lost the player: level paused", log);
+        Assert.Contains("open UITipPause", log);
+    }
+}

@@ -17,17 +17,6 @@ public static partial class Sprites
                 int color = c, skin = s;
                 lib.Add(new SpriteDef(SpriteNames.Bubble(c, s), b, b, () => BubblePainter.Paint(color, skin)));
             }
-        for (int c = 0; c < BubblePalette.Count; c++)
-        {
-            int color = c;
-            lib.Add(new SpriteDef(SpriteNames.Symbol(c), b, b, () => SymbolPainter.Paint(color)));
-            lib.Add(new SpriteDef(SpriteNames.PlaneSymbol(c), b, b, () => SymbolPainter.OnBubble(color, 1, plane: true)));
-            for (int s = 0; s < SpriteNames.SkinCount; s++)
-            {
-                int skin = s;
-                lib.Add(new SpriteDef(SpriteNames.BubbleSymbol(c, s), b, b, () => SymbolPainter.OnBubble(color, skin)));
-            }
-        }
         lib.Add(new SpriteDef(SpriteNames.BubbleShadow, b, b, BubblePainter.Shadow));
         lib.Add(new SpriteDef(SpriteNames.BubbleHighlight, b, b, BubblePainter.Highlight));
         lib.Add(new SpriteDef(SpriteNames.MarkerCircle, b, b, BubblePainter.Marker));
@@ -48,7 +37,6 @@ public static partial class Sprites
             lib.Add(Def(name, UiPainter.PillWidth, UiPainter.PillHeight, () => UiPainter.Pill(tone), UiPainter.PillBorder));
         lib.Add(Def(SpriteNames.ButtonClose, 96, 96, UiPainter.Close));
         lib.Add(Def(SpriteNames.ButtonRound, 112, 112, UiPainter.RoundBase));
-        lib.Add(Def(SpriteNames.FocusRing, 128, 128, UiPainter.FocusRing, UiPainter.FocusBorder));
         lib.Add(Def(SpriteNames.StarFilled, 96, 96, () => UiPainter.Star(filled: true)));
         lib.Add(Def(SpriteNames.StarEmpty, 96, 96, () => UiPainter.Star(filled: false)));
         lib.Add(Def(SpriteNames.Coin, 80, 80, UiPainter.Coin));
@@ -147,6 +135,19 @@ public static partial class Sprites
         AddDaily(lib);
         AddSpin(lib);
         AddGifts(lib);
+        // The focus ring and the colour-blind symbols (alone and on every bubble) last, so the sheets' first pages stay as they were.
+        lib.Add(Def(SpriteNames.FocusRing, 128, 128, UiPainter.FocusRing, UiPainter.FocusBorder));
+        for (int c = 0; c < BubblePalette.Count; c++)
+        {
+            int color = c;
+            lib.Add(new SpriteDef(SpriteNames.Symbol(c), b, b, () => SymbolPainter.Paint(color)));
+            lib.Add(new SpriteDef(SpriteNames.PlaneSymbol(c), b, b, () => SymbolPainter.OnBubble(color, 1, plane: true)));
+            for (int s = 0; s < SpriteNames.SkinCount; s++)
+            {
+                int skin = s;
+                lib.Add(new SpriteDef(SpriteNames.BubbleSymbol(c, s), b, b, () => SymbolPainter.OnBubble(color, skin)));
+            }
+        }
         return lib;
     }
 

@@ -39,7 +39,7 @@ public sealed class OptionsTests : IDisposable
                 if (line.GetBubble(i) is { bubbleType: BubbleType.common } b)
                     Assert.Equal(SpriteNames.BubbleSymbol(ColorNames.Index(b.bubbleColor), board.bubbleSkinId), b.imgBubble.SpriteName);
         Assert.Equal(SpriteNames.BubbleSymbol(ColorNames.Index(board.shootBubble!.bubbleColor), board.bubbleSkinId), board.shootBubble.imgBubble.SpriteName);
-        Assert.EndsWith("_symbol", board.standByBubble!.imgBubble.SpriteName);
+        Assert.StartsWith("symbol_bubble_", board.standByBubble!.imgBubble.SpriteName);
 
         option.Close(true);
         g.Advance(1f);
@@ -102,6 +102,15 @@ public sealed class OptionsTests : IDisposable
         g.Messenger().Broadcast(Messages.ApplicationPaused, true);
         g.Advance(1f);
         Assert.Single(g.Control.Stack.Entries.OfType<UITipPause>());
+
+        // The settings can keep a level running.
+        var running = new TestGame();
+        running.Root.Features.AddService(Engine.Storage.Settings.Parse("pause_on_focus_loss=false\n"));
+        running.PlayLevel(30);
+        running.Advance(1f);
+        running.Messenger().Broadcast(Messages.ApplicationPaused, true);
+        running.Advance(1f);
+        Assert.False(running.Control.IsTipOpen(AssetNames.Tips.Pause));
 
         // An ended level is not paused.
         var ended = new TestGame();

@@ -12,6 +12,10 @@ public sealed class AccessFeature : IFeature
 {
     public const string LogTag = "Access";
 
+    /// <summary>The settings' "pause_on_focus_loss" (true unless the file says false).</summary>
+    private static bool PausesOnFocusLoss(FeatureHost host) =>
+        host.Service<Engine.Storage.Settings>() is not { } settings || OptionPresets.Flag(settings, OptionPresets.PauseOnFocusLossKey, host.Log) != false;
+
     public void Attach(FeatureHost host)
     {
         var game = host.Game;
@@ -19,7 +23,8 @@ public sealed class AccessFeature : IFeature
         host.Listen(Messages.ColourSymbolsChanged, on => game.Board.SetColourSymbols(on), game);
         host.Listen(Messages.ApplicationPaused, paused =>
         {
-            if (paused && game.UI.PauseIfPlaying()) host.Log.Debug(LogTag, "the window lost the player: level paused");
+            if (!paused || !PausesOnFocusLoss(host)) return;
+            if (game.UI.PauseIfPlaying()) host.Log.Debug(LogTag, "the window lost the player: level paused");
         }, game);
     }
 }

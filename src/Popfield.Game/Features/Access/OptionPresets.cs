@@ -18,6 +18,7 @@ public static class OptionPresets
     public const string MusicKey = "music";
     public const string BubbleSkinKey = "bubble_skin";
     public const string FullscreenKey = "fullscreen";
+    public const string PauseOnFocusLossKey = "pause_on_focus_loss";
 
     /// <summary>Every key: name, default, description (for the README and the log).</summary>
     public static readonly IReadOnlyList<(string Key, string Default, string Description)> Known = new[]
@@ -27,6 +28,7 @@ public static class OptionPresets
         (MusicKey, "true", "false starts with the music off"),
         (BubbleSkinKey, "1", "bubble skin 1 to 4 (glossy, candy, gem, pastel)"),
         (FullscreenKey, "false", "true opens the window in full screen (F11 or Alt+Enter toggles it)"),
+        (PauseOnFocusLossKey, "true", "false keeps a level running when the window loses the player (no pause dialog)"),
     };
 
     /// <summary>Applies the keys set in <paramref name="settings"/> to the stored options.</summary>
