@@ -67,6 +67,9 @@ public sealed class LaunchOptions
 
     public int WindowHeight { get; private set; } = 960;
 
+    /// <summary>--window named the size: it wins over the size the last run left.</summary>
+    public bool WindowSizeGiven { get; private set; }
+
     /// <summary>Parses <paramref name="args"/>; on a bad flag returns null with a one-line <paramref name="error"/>.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -138,6 +141,7 @@ public sealed class LaunchOptions
                     { error = $"--window needs a size of at most {MaxWindowSide} pixels a side and {MaxWindowPixels} pixels in all (such as {MaxWindowSide}x{MaxWindowPixels / MaxWindowSide}), not '{win}'"; return null; }
                     o.WindowWidth = w;
                     o.WindowHeight = h;
+                    o.WindowSizeGiven = true;
                     break;
                 case "--dialog":
                     if (!NeedValue(out var dialog) || !GameHost.ReviewDialogs.Concat(GameHost.ServiceReviewDialogs).Contains(dialog, StringComparer.Ordinal))

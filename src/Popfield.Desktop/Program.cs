@@ -158,10 +158,17 @@ var sounds = new Popfield.Raylib.Audio.FuncSoundSource(key =>
         ? new Popfield.Raylib.Audio.SoundClip(def.Synthesize(), def.SampleRate)
         : null);
 
+// The window's full screen can be preset in settings.txt as the game's options are.
+bool fullscreen = dataDir != null && Popfield.Game.Features.Access.OptionPresets.Flag(
+    Settings.Load(Path.Combine(dataDir, "settings.txt")), Popfield.Game.Features.Access.OptionPresets.FullscreenKey, log) == true;
 using var host = new RaylibHost(new HostOptions
 {
     Width = options.WindowWidth,
     Height = options.WindowHeight,
+    SizeGiven = options.WindowSizeGiven,
+    Fullscreen = fullscreen,
+    // Size, place and full screen are kept for the next run in a writable data folder.
+    PlacementPath = dataDir != null && !readOnlyData ? Path.Combine(dataDir, WindowPlacement.FileName) : null,
     ScreenshotPath = options.ScreenshotPath,
     ScreenshotAfter = options.ScreenshotAfter,
     DoneFile = options.DoneFile,

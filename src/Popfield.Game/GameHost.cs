@@ -134,6 +134,8 @@ public sealed class GameHost
         Store = store;
         _writesFolder = store is SqlitePrefsStore { IsReadOnly: false };
         Data = new Singletons(store, Tree.Log, badRecordDir, Settings.Clock);
+        // Options preset by settings.txt replace the stored ones before anything shows them.
+        Features.Access.OptionPresets.Apply(Config, Data, Tree.Log);
         bool fromFile = Settings.LevelFile != null;
         // A level file and the editor start at once; otherwise the loading sequence creates the data managers and reads the chapters.
         bool atOnce = fromFile || Settings.Editor;

@@ -12,6 +12,9 @@ public static partial class SpriteNames
     public const string RibbonBlue = "ribbon_blue";
     public const string RibbonGreen = "ribbon_green";
     public const string RibbonPurple = "ribbon_purple";
+    /// <summary>The start dialog's ribbons of a "Hard" (red) and a "Super hard" (deep violet) level.</summary>
+    public const string RibbonHard = "ribbon_hard";
+    public const string RibbonSuperHard = "ribbon_super_hard";
     /// <summary>Big result stars, 192 × 192.</summary>
     public const string StarBigFull = "star_big_full";
     public const string StarBigEmpty = "star_big_empty";

@@ -27,6 +27,30 @@ public static partial class SpriteNames
     /// <summary>"bubble_{colour}_{skin}", 128 × 128: colour index as <see cref="BubbleColors"/>, skin 0 glossy, 1 candy, 2 gem, 3 pastel.</summary>
     public static string Bubble(int color, int skin) => BubbleNames[color * SkinCount + skin];
 
+    private static readonly string[] SymbolNames = ColorNames.Select(c => "symbol_" + c).ToArray();
+    private static readonly string[] BubbleSymbolNames = BubbleNames.Select(n => "symbol_" + n).ToArray();
+    private static readonly string[] PlaneSymbolNames = ColorNames.Select(c => "symbol_plane_" + c).ToArray();
+
+    /// <summary>
+    /// The colour-blind symbols: "symbol_{colour}", 128 × 128, a white shape with a dark edge
+    /// centred on the sprite (tintable: tinted, the shape shows in the bubble's colour). Every
+    /// colour has its own outline: blue circle, purple star, pink heart, red triangle, orange
+    /// plus, yellow diamond, green square, cyan crescent.
+    /// </summary>
+    public static string Symbol(int color) => SymbolNames[color];
+
+    public static IReadOnlyList<string> Symbols => SymbolNames;
+
+    /// <summary>"symbol_bubble_{colour}_{skin}": the bubble with its colour's symbol painted on it, 128 × 128.</summary>
+    public static string BubbleSymbol(int color, int skin) => BubbleSymbolNames[color * SkinCount + skin];
+
+    public static IReadOnlyList<string> BubbleSymbols => BubbleSymbolNames;
+
+    /// <summary>"symbol_plane_{colour}": the plane mode's bubble with its colour's symbol, 128 × 128.</summary>
+    public static string PlaneSymbol(int color) => PlaneSymbolNames[color];
+
+    public static IReadOnlyList<string> PlaneSymbols => PlaneSymbolNames;
+
     /// <summary>Every bubble, colour by colour, the four skins of each in a row.</summary>
     public static IReadOnlyList<string> Bubbles => BubbleNames;
 
@@ -58,6 +82,8 @@ public static partial class SpriteNames
     public const string ButtonClose = "button_close";
     /// <summary>Round icon button base, 112 × 112.</summary>
     public const string ButtonRound = "button_round";
+    /// <summary>The keyboard's focus ring around a button, 128 × 128, sliced (a bright rounded frame with a dark edge).</summary>
+    public const string FocusRing = "focus_ring";
     /// <summary>All pill buttons (192 × 96, sliced).</summary>
     public static IReadOnlyList<string> PillButtons { get; } = [ButtonGreen, ButtonBlue, ButtonOrange, ButtonRed, ButtonGrey];
 

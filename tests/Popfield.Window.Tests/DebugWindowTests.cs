@@ -49,7 +49,7 @@ public sealed class DebugWindowTests : IDisposable
         var png = Path.Combine(_dir, "panel.png");
         // 540 × 960 shows the design at 0.75, origin top-left in pixels. The map's settings button
         // is pixel (491, 239) and its debug button (491, 796); the options dialog's sound switch
-        // (187, 472) and music switch (352, 472); the panel's level field (400, 325), Open level
+        // (187, 258) and music switch (352, 258); the panel's level field (400, 325), Open level
         // (270, 398), the coin row's field (285, 493) and Set (417, 493). Every step waits for the
         // log line of its effect (a bounded poll); a click is a press held for 0.1 s.
         var script = $$"""
@@ -93,8 +93,8 @@ public sealed class DebugWindowTests : IDisposable
               at_rest || return 1
               click_until 491 239 "open UITipOption" || return 1
               at_rest || return 1
-              click 187 472
-              click 352 472
+              click 187 258
+              click 352 258
               wait_for "debug mode on" || return 1
               xdotool key Escape
               wait_for "closed UITipOption" || return 1

@@ -62,7 +62,8 @@ public sealed class WindowExposeTests : IDisposable
         var fb = Path.Combine(_dir, "fb");
         Directory.CreateDirectory(fb);
         string a = Path.Combine(_dir, "a"), b = Path.Combine(_dir, "b");
-        DesktopProcess.WriteSettings(a);
+        // Game A stays at rest when B takes the focus (no pause dialog over it).
+        DesktopProcess.WriteSettings(a, "pause_on_focus_loss=false\n");
         DesktopProcess.WriteSettings(b);
         var level = Path.Combine(_dir, "level.txt");
         File.WriteAllText(level, "0|11|0|100;200;300|1|9||" + string.Join(';', Enumerable.Repeat("1,2,0", 11)) + "\n");

@@ -26,6 +26,9 @@ public sealed class LevelThumbnails
     private static readonly int[] PaletteOfCode = { 3, 0, 5, 6, 1, 2, 4, 7 };
 
     private readonly Dictionary<string, Bitmap> _small = new();
+
+    /// <summary>Coloured bubbles carry their colour-blind symbol (the game's option of that name).</summary>
+    public bool Symbols { get; init; }
     private readonly object _gate = new();
 
     /// <summary>Paints one level; <paramref name="rows"/> are its cells row by row (11, 10, 11, …).</summary>
@@ -50,7 +53,7 @@ public sealed class LevelThumbnails
                 var cell = line[c];
                 if (cell.Type == 0) continue;
                 int x = 3 + (int)(offset + c * Cell);
-                foreach (var name in Layers(cell)) Blit(bmp, Small(name), x, y);
+                foreach (var name in Layers(cell, Symbols)) Blit(bmp, Small(name), x, y);
             }
         }
         return bmp;
@@ -69,14 +72,14 @@ public sealed class LevelThumbnails
         return sheet;
     }
 
-    /// <summary>The sprite names drawn for a cell, bottom first.</summary>
-    public static IEnumerable<string> Layers(ThumbCell cell)
+    /// <summary>The sprite names drawn for a cell, bottom first; with <paramref name="symbols"/> coloured bubbles carry their symbol.</summary>
+    public static IEnumerable<string> Layers(ThumbCell cell, bool symbols = false)
     {
         int palette = cell.Color is >= 1 and <= 8 ? PaletteOfCode[cell.Color - 1] : 3;
         switch (cell.Type)
         {
-            case 1: yield return SpriteNames.Bubble(palette, 0); break;
-            case 2: yield return SpriteNames.BubbleRing; yield return SpriteNames.Plane(palette); break;
+            case 1: yield return symbols ? SpriteNames.BubbleSymbol(palette, 0) : SpriteNames.Bubble(palette, 0); break;
+            case 2: yield return SpriteNames.BubbleRing; yield return symbols ? SpriteNames.PlaneSymbol(palette) : SpriteNames.Plane(palette); break;
             case 3: yield return SpriteNames.PieceFire; break;
             case 4: yield return SpriteNames.PieceWater; break;
             case 5: yield return SpriteNames.PieceIron; break;
@@ -85,7 +88,7 @@ public sealed class LevelThumbnails
             case 8: yield return SpriteNames.PieceSwitchThorn; yield return SpriteNames.PieceSwitchThornOn; break;
             case 9: yield return SpriteNames.PieceSwitchThorn; break;
             case 10: yield return SpriteNames.WindmillBubble; yield return SpriteNames.WindmillBlades; break;
-            case 11: yield return SpriteNames.Bubble(palette, 0); yield return SpriteNames.PieceVariableQuestion; break;
+            case 11: yield return symbols ? SpriteNames.BubbleSymbol(palette, 0) : SpriteNames.Bubble(palette, 0); yield return SpriteNames.PieceVariableQuestion; break;
             case 12: yield return SpriteNames.PieceBalloon; yield return SpriteNames.PieceBalloonPlus; break;
             case 13: yield return SpriteNames.PieceBalloon; yield return SpriteNames.PieceBalloonMinus; break;
         }

@@ -13,6 +13,8 @@ public static partial class Sprites
         lib.Add(Def(SpriteNames.DialogInset, DialogPainter.InsetSize, DialogPainter.InsetSize, DialogPainter.Inset, DialogPainter.InsetBorder));
         lib.Add(Def(SpriteNames.RibbonBlue, UiPainter.RibbonWidth, UiPainter.RibbonHeight, () => DialogPainter.Ribbon(ColorF.FromRgb(40, 130, 240)), UiPainter.RibbonBorder));
         lib.Add(Def(SpriteNames.RibbonGreen, UiPainter.RibbonWidth, UiPainter.RibbonHeight, () => DialogPainter.Ribbon(ColorF.FromRgb(60, 190, 50)), UiPainter.RibbonBorder));
+        lib.Add(Def(SpriteNames.RibbonHard, UiPainter.RibbonWidth, UiPainter.RibbonHeight, () => DialogPainter.Ribbon(ColorF.FromRgb(226, 34, 30)), UiPainter.RibbonBorder));
+        lib.Add(Def(SpriteNames.RibbonSuperHard, UiPainter.RibbonWidth, UiPainter.RibbonHeight, () => DialogPainter.Ribbon(ColorF.FromRgb(96, 28, 150)), UiPainter.RibbonBorder));
         lib.Add(Def(SpriteNames.RibbonPurple, UiPainter.RibbonWidth, UiPainter.RibbonHeight, () => DialogPainter.Ribbon(ColorF.FromRgb(150, 70, 230)), UiPainter.RibbonBorder));
         lib.Add(Def(SpriteNames.StarBigFull, DialogPainter.BigStar, DialogPainter.BigStar, () => DialogPainter.BigStarSprite(true)));
         lib.Add(Def(SpriteNames.StarBigEmpty, DialogPainter.BigStar, DialogPainter.BigStar, () => DialogPainter.BigStarSprite(false)));

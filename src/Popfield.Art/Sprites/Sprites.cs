@@ -137,6 +137,19 @@ public static partial class Sprites
         AddGifts(lib);
         AddEditor(lib);
         AddFarm(lib);
+        // The focus ring and the colour-blind symbols (alone and on every bubble) last, so the sheets' first pages stay as they were.
+        lib.Add(Def(SpriteNames.FocusRing, 128, 128, UiPainter.FocusRing, UiPainter.FocusBorder));
+        for (int c = 0; c < BubblePalette.Count; c++)
+        {
+            int color = c;
+            lib.Add(new SpriteDef(SpriteNames.Symbol(c), b, b, () => SymbolPainter.Paint(color)));
+            lib.Add(new SpriteDef(SpriteNames.PlaneSymbol(c), b, b, () => SymbolPainter.OnBubble(color, 1, plane: true)));
+            for (int s = 0; s < SpriteNames.SkinCount; s++)
+            {
+                int skin = s;
+                lib.Add(new SpriteDef(SpriteNames.BubbleSymbol(c, s), b, b, () => SymbolPainter.OnBubble(color, skin)));
+            }
+        }
         return lib;
     }
 

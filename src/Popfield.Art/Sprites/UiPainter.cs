@@ -126,6 +126,24 @@ public static class UiPainter
         return cv.ToBitmap();
     }
 
+    /// <summary>Slice border of <see cref="FocusRing"/>.</summary>
+    public static readonly SliceBorder FocusBorder = new(44, 44, 44, 44);
+
+    /// <summary>
+    /// The focus ring: a thick warm-white rounded frame between two dark edges, so it reads on
+    /// light panels and dark backdrops alike; 128 × 128, sliced, the frame 14 px wide.
+    /// </summary>
+    public static Bitmap FocusRing()
+    {
+        const int s = 128;
+        var cv = new Canvas(s, s);
+        var frame = new RoundedRect(11, 11, s - 22, s - 22, 26);
+        cv.Fill(frame.Outline(19), ColorF.FromRgb(20, 16, 48, 0.85f), feather: 1.5f);
+        cv.Fill(frame.Outline(11), ColorF.FromRgb(255, 226, 90), feather: 1f);
+        cv.Fill(frame.Outline(3.5f), ColorF.White, feather: 1f);
+        return cv.ToBitmap();
+    }
+
     public static Bitmap RoundBase() => RoundButton(112, ColorF.FromRgb(46, 150, 245)).ToBitmap();
 
     private static Shape StarShape(float c, float cy, float r) => Polygon.Star(c, cy, r - 5, (r - 5) * 0.5f).Offset(5);

@@ -13,7 +13,7 @@ public enum GameAction
     Back,
     /// <summary>Toggle the window between full screen and windowed.</summary>
     Fullscreen,
-    /// <summary>Enter: the default button of the top view.</summary>
+    /// <summary>Enter: the default button of the top view (or the focused one).</summary>
     Confirm,
     /// <summary>R: play an ended level again.</summary>
     Replay,
@@ -27,18 +27,50 @@ public enum GameAction
     Redo,
     /// <summary>F3: show or hide the frame-rate display.</summary>
     ShowFps,
+    /// <summary>Turn the launcher counter-clockwise (to the left) while held.</summary>
+    AimLeft,
+    /// <summary>Turn the launcher clockwise (to the right) while held.</summary>
+    AimRight,
+    /// <summary>Fire along the current aim without the pointer.</summary>
+    Fire,
+    /// <summary>Held with a turn: the launcher turns in fine steps.</summary>
+    AimFine,
+    /// <summary>Move the focus ring to the next button in reading order.</summary>
+    FocusNext,
+    /// <summary>Move the focus ring to the previous button in reading order.</summary>
+    FocusPrevious,
+    /// <summary>Move the focus ring to the nearest button above, below, left or right.</summary>
+    FocusUp,
+    FocusDown,
+    FocusLeft,
+    FocusRight,
+    /// <summary>Gamepad shoulders: step the prop choice back or on (arms it).</summary>
+    PropPrevious,
+    PropNext,
+    /// <summary>Gamepad Start: the pause (the back key of a level in play).</summary>
+    Pause,
 }
 
 /// <summary>
-/// The one place raw input becomes game actions: the pointer aims, Space swaps, Escape is back,
-/// F11 or Alt+Enter toggles full screen, Enter confirms, R replays an ended level, keys 1 to 4 pick the props,
-/// Ctrl+Z and Ctrl+Y (or Ctrl+Shift+Z) undo and redo, F3 shows the frame rate; the right button is
-/// the secondary press. A view over the frame's <see cref="InputState"/>, so every reader in a
-/// frame sees the same answer. While a text field has the keyboard, only Aim, Fullscreen and the
-/// secondary press report.
+/// The one place raw input becomes game actions. Keyboard: the pointer aims, Left/Right (A/D)
+/// turn the launcher (Shift for fine steps), Up, W or Enter fire, Space swaps, Escape is back,
+/// F11 or Alt+Enter toggles full screen, Enter confirms, R replays an ended level, keys 1 to 4
+/// pick the props, Tab/Shift+Tab and the arrows move the focus ring, Ctrl+Z and Ctrl+Y (or
+/// Ctrl+Shift+Z) undo and redo, F3 shows the frame rate; the right button is the secondary
+/// press. Gamepad (see <see cref="PadButton"/>): stick or D-pad aims and moves the focus, A fires
+/// and confirms, X swaps, the shoulders cycle the props, Start pauses, B is back. A view over the frame's
+/// <see cref="InputState"/>, so every reader in a frame sees the same answer. While a text field
+/// has the keyboard, only Aim, Fullscreen and the secondary press report (the pad still does).
 /// </summary>
 public sealed class InputActions
 {
+    /// <summary>Stick deflection (0..1) past which the stick counts as a direction.</summary>
+    public const float StickThreshold = 0.5f;
+
+    private static readonly Key[] None = [];
+    private static readonly Key[][] Keys = BuildKeys();
+    private static readonly PadButton[][] Pads = BuildPads();
+
     private readonly InputState _input;
     private readonly Func<bool>? _keyboardTaken;
 
@@ -85,6 +117,26 @@ public sealed class InputActions
         }
     }
 
+    /// <summary>
+    /// The launcher's turn asked for this frame: +1 counter-clockwise (left), −1 clockwise
+    /// (right), 0 for none or both. Keys, the D-pad and the left stick past
+    /// <see cref="StickThreshold"/> all count.
+    /// </summary>
+    public int AimTurn
+    {
+        get
+        {
+            // A tap inside one frame is pressed but no longer held: it still turns that frame.
+            int turn = 0;
+            if (IsHeld(GameAction.AimLeft) || WasPressed(GameAction.AimLeft)) turn++;
+            if (IsHeld(GameAction.AimRight) || WasPressed(GameAction.AimRight)) turn--;
+            return turn;
+        }
+    }
+
+    /// <summary>A turn started this frame (a key or D-pad press, or the stick crossing the threshold).</summary>
+    public bool AimTurnPressed => WasPressed(GameAction.AimLeft) || WasPressed(GameAction.AimRight);
+
     /// <summary>The action started this frame.</summary>
     public bool WasPressed(GameAction action)
     {
@@ -95,16 +147,30 @@ public sealed class InputActions
                 return _input.WasPressed(Key.F11) ||
                        (_input.WasPressed(Key.Enter) && AltHeld);
             case GameAction.Confirm:
-                if (AltHeld) return false;
+            case GameAction.Fire:
+                if (AltHeld) return PadPressed(action);
+                break;
+            case GameAction.FocusNext:
+                if (ShiftHeld) return PadPressed(action);
+                break;
+            case GameAction.FocusPrevious:
+                return PadPressed(action) || (!KeyboardTaken && ShiftHeld && _input.WasPressed(Key.Tab));
+            case GameAction.AimLeft:
+                if (StickCrossed(-1)) return true;
+                break;
+            case GameAction.AimRight:
+                if (StickCrossed(1)) return true;
                 break;
             case GameAction.Undo:
                 return !KeyboardTaken && ControlHeld && !ShiftHeld && _input.WasPressed(Key.Z);
             case GameAction.Redo:
                 return !KeyboardTaken && ControlHeld && (_input.WasPressed(Key.Y) || ShiftHeld && _input.WasPressed(Key.Z));
         }
+        if (PadPressed(action)) return true;
         if (KeyboardTaken) return false;
-        var key = KeyOf(action);
-        return key != Key.None && _input.WasPressed(key);
+        foreach (var key in KeysOf(action))
+            if (_input.WasPressed(key)) return true;
+        return false;
     }
 
     /// <summary>The action is held (for Aim: the pointer is down).</summary>
@@ -114,10 +180,19 @@ public sealed class InputActions
         {
             case GameAction.Aim: return _input.PointerHeld;
             case GameAction.Fullscreen: return _input.IsHeld(Key.F11);
+            case GameAction.AimLeft:
+                if (_input.PadStickX <= -StickThreshold) return true;
+                break;
+            case GameAction.AimRight:
+                if (_input.PadStickX >= StickThreshold) return true;
+                break;
         }
+        foreach (var b in PadsOf(action))
+            if (_input.IsPadHeld(b)) return true;
         if (KeyboardTaken) return false;
-        var key = KeyOf(action);
-        return key != Key.None && _input.IsHeld(key);
+        foreach (var key in KeysOf(action))
+            if (_input.IsHeld(key)) return true;
+        return false;
     }
 
     /// <summary>The action ended this frame.</summary>
@@ -125,28 +200,86 @@ public sealed class InputActions
     {
         if (action == GameAction.Aim) return _input.PointerUp;
         if (action == GameAction.Fullscreen) return _input.WasReleased(Key.F11);
+        foreach (var b in PadsOf(action))
+            if (_input.WasPadReleased(b)) return true;
         if (KeyboardTaken) return false;
-        var key = KeyOf(action);
-        return key != Key.None && _input.WasReleased(key);
+        foreach (var key in KeysOf(action))
+            if (_input.WasReleased(key)) return true;
+        return false;
+    }
+
+    private bool PadPressed(GameAction action)
+    {
+        foreach (var b in PadsOf(action))
+            if (_input.WasPadPressed(b)) return true;
+        return false;
+    }
+
+    /// <summary>The stick crossed the threshold toward <paramref name="side"/> (−1 left, +1 right) this frame.</summary>
+    private bool StickCrossed(int side)
+    {
+        float now = _input.PadStickX * side, before = _input.PadStickXBefore * side;
+        return now >= StickThreshold && before < StickThreshold;
     }
 
     private bool AltHeld => _input.IsHeld(Key.LeftAlt) || _input.IsHeld(Key.RightAlt);
 
     private bool KeyboardTaken => _keyboardTaken?.Invoke() ?? false;
 
-    /// <summary>The key bound to a keyboard action (Aim, Fullscreen, Undo and Redo are handled apart).</summary>
-    public static Key KeyOf(GameAction action) => action switch
+    /// <summary>The first key bound to an action, or <see cref="Key.None"/> (Aim has none).</summary>
+    public static Key KeyOf(GameAction action) => KeysOf(action) is { Length: > 0 } keys ? keys[0] : Key.None;
+
+    /// <summary>Every key bound to an action (Fullscreen's Alt+Enter, Shift+Tab, Undo and Redo are read apart).</summary>
+    public static ReadOnlySpan<Key> KeysOf(GameAction action) => (int)action < Keys.Length ? Keys[(int)action] : None;
+
+    /// <summary>Every gamepad button bound to an action.</summary>
+    public static ReadOnlySpan<PadButton> PadsOf(GameAction action) => (int)action < Pads.Length ? Pads[(int)action] : [];
+
+    private static Key[][] BuildKeys()
     {
-        GameAction.Swap => Key.Space,
-        GameAction.Back => Key.Escape,
-        GameAction.Fullscreen => Key.F11,
-        GameAction.Confirm => Key.Enter,
-        GameAction.Replay => Key.R,
-        GameAction.Prop1 => Key.D1,
-        GameAction.Prop2 => Key.D2,
-        GameAction.Prop3 => Key.D3,
-        GameAction.Prop4 => Key.D4,
-        GameAction.ShowFps => Key.F3,
-        _ => Key.None,
-    };
+        var keys = new Key[Enum.GetValues<GameAction>().Length][];
+        for (int i = 0; i < keys.Length; i++) keys[i] = None;
+        void Bind(GameAction a, params Key[] k) => keys[(int)a] = k;
+        Bind(GameAction.Swap, Key.Space);
+        Bind(GameAction.Back, Key.Escape);
+        Bind(GameAction.Fullscreen, Key.F11);
+        Bind(GameAction.Confirm, Key.Enter);
+        Bind(GameAction.Replay, Key.R);
+        Bind(GameAction.Prop1, Key.D1);
+        Bind(GameAction.Prop2, Key.D2);
+        Bind(GameAction.Prop3, Key.D3);
+        Bind(GameAction.Prop4, Key.D4);
+        Bind(GameAction.ShowFps, Key.F3);
+        Bind(GameAction.AimLeft, Key.Left, Key.A);
+        Bind(GameAction.AimRight, Key.Right, Key.D);
+        Bind(GameAction.Fire, Key.Up, Key.W, Key.Enter);
+        Bind(GameAction.AimFine, Key.LeftShift, Key.RightShift);
+        Bind(GameAction.FocusNext, Key.Tab);
+        Bind(GameAction.FocusUp, Key.Up);
+        Bind(GameAction.FocusDown, Key.Down);
+        Bind(GameAction.FocusLeft, Key.Left);
+        Bind(GameAction.FocusRight, Key.Right);
+        return keys;
+    }
+
+    private static PadButton[][] BuildPads()
+    {
+        var pads = new PadButton[Enum.GetValues<GameAction>().Length][];
+        for (int i = 0; i < pads.Length; i++) pads[i] = [];
+        void Bind(GameAction a, params PadButton[] b) => pads[(int)a] = b;
+        Bind(GameAction.Fire, PadButton.A);
+        Bind(GameAction.Confirm, PadButton.A);
+        Bind(GameAction.Swap, PadButton.X);
+        Bind(GameAction.Back, PadButton.B);
+        Bind(GameAction.Pause, PadButton.Start);
+        Bind(GameAction.PropPrevious, PadButton.LeftShoulder);
+        Bind(GameAction.PropNext, PadButton.RightShoulder);
+        Bind(GameAction.AimLeft, PadButton.DpadLeft);
+        Bind(GameAction.AimRight, PadButton.DpadRight);
+        Bind(GameAction.FocusUp, PadButton.DpadUp);
+        Bind(GameAction.FocusDown, PadButton.DpadDown);
+        Bind(GameAction.FocusLeft, PadButton.DpadLeft);
+        Bind(GameAction.FocusRight, PadButton.DpadRight);
+        return pads;
+    }
 }

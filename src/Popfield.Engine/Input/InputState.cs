@@ -12,8 +12,14 @@ public enum Key
     LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
 }
 
+/// <summary>Gamepad buttons the game listens to, by their place on a common pad (A is the lower face button).</summary>
+public enum PadButton
+{
+    A, B, X, Y, LeftShoulder, RightShoulder, Start, Select, DpadUp, DpadDown, DpadLeft, DpadRight,
+}
+
 /// <summary>
-/// Pointer and keyboard of one frame, in design units (the 720 × 1280 canvas, origin at its
+/// Pointer, keyboard and gamepad of one frame, in design units (the 720 × 1280 canvas, origin at its
 /// centre, y up). The host writes it before each step; the tree clears the per-frame parts after.
 /// </summary>
 public sealed class InputState
@@ -25,6 +31,8 @@ public sealed class InputState
     private Vector2 _pointer;
     private float _wheel;
     private bool _activity;
+    private int _padHeld, _padPressed, _padReleased;
+    private float _stickX, _stickXBefore;
 
     /// <summary>Pointer position in design units.</summary>
     public Vector2 Pointer
@@ -125,6 +133,46 @@ public sealed class InputState
         return a;
     }
 
+    /// <summary>The gamepad's left stick, −1 (left) to 1 (right); 0 without a pad.</summary>
+    public float PadStickX
+    {
+        get => _stickX;
+        set { if (_stickX != value) { _stickX = value; _activity = true; } }
+    }
+
+    /// <summary>The stick as it stood at the end of the last frame (to see it cross a threshold).</summary>
+    public float PadStickXBefore => _stickXBefore;
+
+    public bool WasPadPressed(PadButton b) => (_padPressed & (1 << (int)b)) != 0;
+
+    public bool IsPadHeld(PadButton b) => (_padHeld & (1 << (int)b)) != 0;
+
+    public bool WasPadReleased(PadButton b) => (_padReleased & (1 << (int)b)) != 0;
+
+    /// <summary>A gamepad button went down (and is held).</summary>
+    public void PressPad(PadButton b)
+    {
+        _padPressed |= 1 << (int)b;
+        _padHeld |= 1 << (int)b;
+        _activity = true;
+    }
+
+    /// <summary>A gamepad button came up.</summary>
+    public void ReleasePad(PadButton b)
+    {
+        if ((_padHeld & (1 << (int)b)) == 0) return;
+        _padHeld &= ~(1 << (int)b);
+        _padReleased |= 1 << (int)b;
+        _activity = true;
+    }
+
+    /// <summary>The button's state as the pad reports it now: a change is a press or a release.</summary>
+    public void SetPad(PadButton b, bool down)
+    {
+        if (down && !IsPadHeld(b)) PressPad(b);
+        else if (!down) ReleasePad(b);
+    }
+
     public void SetHeld(Key key, bool held) { if (held) _held.Add(key); else ReleaseKey(key); }
 
     internal void EndFrame()
@@ -136,5 +184,8 @@ public sealed class InputState
         _pressed.Clear();
         _released.Clear();
         _chars.Clear();
+        _padPressed = 0;
+        _padReleased = 0;
+        _stickXBefore = _stickX;
     }
 }

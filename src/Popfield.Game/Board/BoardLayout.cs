@@ -55,7 +55,15 @@ public static class ColorNames
     /// <summary>The colour's index in the painted sprites' names; red for a value outside the eight.</summary>
     public static int Index(BubbleColor color) => (uint)color < SpriteNames.BubbleColorCount ? (int)color : (int)BubbleColor.red;
 
-    /// <summary>The sprite of a board bubble: the plane mode's bubble of its colour, or the plain bubble of that colour in skin 0 … 3.</summary>
-    public static string BubbleSprite(BubbleColor color, bool isplane, int skin) =>
-        isplane ? SpriteNames.Plane(Index(color)) : SpriteNames.Bubble(Index(color), Math.Clamp(skin, 0, SpriteNames.SkinCount - 1));
+    /// <summary>
+    /// The sprite of a board bubble: the plane mode's bubble of its colour, or the plain bubble of
+    /// that colour in skin 0 … 3; with <paramref name="symbols"/> the same bubble with its
+    /// colour-blind symbol.
+    /// </summary>
+    public static string BubbleSprite(BubbleColor color, bool isplane, int skin, bool symbols = false)
+    {
+        int c = Index(color), s = Math.Clamp(skin, 0, SpriteNames.SkinCount - 1);
+        if (symbols) return isplane ? SpriteNames.PlaneSymbol(c) : SpriteNames.BubbleSymbol(c, s);
+        return isplane ? SpriteNames.Plane(c) : SpriteNames.Bubble(c, s);
+    }
 }

@@ -400,9 +400,21 @@ public sealed partial class GameBoard : Node, IBoardHost
     /// <summary>Asks for a sound effect; the root controller applies the sound setting and plays it.</summary>
     public void PlaySound(string key) => Bus.Broadcast(Navigation.Messages.PlaySound, key);
 
-    public string GetBubbleSkin(BubbleColor color, bool isplane) => ColorNames.BubbleSprite(color, isplane, bubbleSkinId);
+    public string GetBubbleSkin(BubbleColor color, bool isplane) => ColorNames.BubbleSprite(color, isplane, bubbleSkinId, colourSymbols);
 
-    /// <summary>Every bubble of kind common or variable takes the current skin again, then the launcher's.</summary>
+    /// <summary>Coloured bubbles, the aim dots and the launcher's bubbles carry the colour-blind symbols (the player's option).</summary>
+    public bool colourSymbols { get; private set; }
+
+    /// <summary>Switches the colour-blind symbols; the bubbles shown take them at once.</summary>
+    public void SetColourSymbols(bool on)
+    {
+        if (colourSymbols == on) return;
+        colourSymbols = on;
+        ChangeBubbleSkin();
+        if (playerShoot.IsAiming) playerShoot.RefreshAimColour();
+    }
+
+    /// <summary>Every bubble of a coloured kind (common, variable, plane, two-coloured) takes the current skin again, then the launcher's.</summary>
     public void ChangeBubbleSkin()
     {
         if (bubbleMap == null) return;
@@ -412,7 +424,7 @@ public sealed partial class GameBoard : Node, IBoardHost
             for (int i = 0; i < line.GetBubbleCount(); i++)
             {
                 var b = line.GetBubble(i);
-                if (b != null && b.bubbleType is BubbleType.common or BubbleType.variable) b.SetBubbleSprite();
+                if (b != null && b.bubbleType is BubbleType.common or BubbleType.variable or BubbleType.plane or BubbleType.double2) b.SetBubbleSprite();
             }
         }
         shootBubble?.SetBubbleSprite();

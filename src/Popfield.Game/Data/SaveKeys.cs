@@ -18,6 +18,7 @@ public static class SaveKeys
     public const string PrefsFarmInit = "Prefs_Farm_Init";
     public const string PrefsFarmShow = "Prefs_Farm_Show";
     public const string DataThemeSave = "DataThemeSave";
+    public const string AccessSave = "AccessSave";
 
     // Records owned by other subsystems (listed so that every key lives in one place).
     public const string InfinityLevelInfoName = "InfinityLevelInfoName";

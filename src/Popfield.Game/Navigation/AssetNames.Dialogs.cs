@@ -14,6 +14,8 @@ public static partial class AssetNames
         public const string RibbonBlue = SpriteNames.RibbonBlue;
         public const string RibbonGreen = SpriteNames.RibbonGreen;
         public const string RibbonPurple = SpriteNames.RibbonPurple;
+        public const string RibbonHard = SpriteNames.RibbonHard;
+        public const string RibbonSuperHard = SpriteNames.RibbonSuperHard;
         public const string StarBigFull = SpriteNames.StarBigFull;
         public const string StarBigEmpty = SpriteNames.StarBigEmpty;
         public const string ButtonPurple = SpriteNames.ButtonPurple;

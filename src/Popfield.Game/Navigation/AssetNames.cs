@@ -25,6 +25,7 @@ public static partial class AssetNames
         public const string ButtonGrey = SpriteNames.ButtonGrey;
         public const string ButtonClose = SpriteNames.ButtonClose;
         public const string ButtonRound = SpriteNames.ButtonRound;
+        public const string FocusRing = SpriteNames.FocusRing;
         public const string StarFilled = SpriteNames.StarFilled;
         public const string StarEmpty = SpriteNames.StarEmpty;
         public const string Coin = SpriteNames.Coin;

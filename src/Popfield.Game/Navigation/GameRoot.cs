@@ -49,6 +49,8 @@ public sealed class GameRoot : Node
         Dialogs = Features.Attach(new Features.LevelDialogs.LevelDialogsFeature(this));
         Features.Attach(new Features.Settings.SettingsFeature(Dialogs));
         Guides = Features.Attach(new Features.Guides.GameGuides());
+        Features.Attach(new Features.Access.AccessFeature());
+        Board.playerShoot.KeysReach = () => Control.KeysReach(UI);
     }
 
     /// <summary>Where the features around the board attach (pop-ups, screens, bus listeners, loading steps, services).</summary>
@@ -146,15 +148,53 @@ public sealed class GameRoot : Node
         else BeforeNextLevel(() => StartLevel(next));
     }
 
+    /// <summary>Arms the next (or previous) prop after the armed one that can be armed; past the last, disarms.</summary>
+    private void CycleProp(int step)
+    {
+        const int count = 4;
+        int at = Board.isUseProp ? (int)Board.propType : -1;
+        for (int i = 0; i < count + 1; i++)
+        {
+            at += step;
+            if (at >= count) at = -1;
+            else if (at < -1) at = count - 1;
+            if (at == -1)
+            {
+                Board.TryDisarm();
+                return;
+            }
+            if (Board.TryArm((PropType)at)) return;
+        }
+    }
+
     protected override void OnUpdate(float dt)
     {
         var actions = Tree!.Actions;
         // Space and the prop keys do what the launcher and the prop buttons do, so only while the
         // level screen is the top view: not under a pop-up, a guide card or an ad.
         bool reach = Control.KeysReach(UI);
-        if (reach && actions.WasPressed(GameAction.Swap)) Board.TrySwap();
+        // A swap or a prop refused while aiming takes the keys' aim line down first (never a held pointer's).
+        var shoot = Board.playerShoot;
+        if (reach && actions.WasPressed(GameAction.Swap))
+        {
+            shoot.LiftKeyAim();
+            Board.TrySwap();
+        }
         int prop = actions.PropPressed;
-        if (reach && prop > 0) UI.PressProp((PropType)(prop - 1));
+        if (reach && prop > 0)
+        {
+            shoot.LiftKeyAim();
+            UI.PressProp((PropType)(prop - 1));
+        }
+        // The pad's shoulders step through the props (none, boom, rainbow, flash, rocket) and arm
+        // the one reached; Start pauses.
+        int step = actions.WasPressed(GameAction.PropNext) ? 1 : actions.WasPressed(GameAction.PropPrevious) ? -1 : 0;
+        if (reach && step != 0)
+        {
+            shoot.LiftKeyAim();
+            CycleProp(step);
+        }
+        if (reach && actions.WasPressed(GameAction.Pause)) UI.PauseIfPlaying();
         // R replays a level that has ended (restarting one in play is the pause dialog's). Enter
         // presses the top view's default button: Next on a win.
         if (reach && actions.WasPressed(GameAction.Replay) && Board.isGameEnd && (Session.hasShowWin || Session.hasShowLose)) Replay();

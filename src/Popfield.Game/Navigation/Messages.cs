@@ -110,6 +110,10 @@ public static class Messages
     public static readonly Message<bool> MusicSettingChanged = new("MSG_MUSIC_SETTING_CHANGED",
         "the player switched the music; the root controller starts or stops it");
 
+    /// <summary>Argument: symbols on.</summary>
+    public static readonly Message<bool> ColourSymbolsChanged = new("MSG_COLOUR_SYMBOLS_CHANGED",
+        "the player switched the colour-blind symbols; the board's bubbles and aim line follow");
+
     public static readonly Message QuitGame = new("MSG_QUIT_GAME",
         "the player confirmed quitting; the host closes the window");
 

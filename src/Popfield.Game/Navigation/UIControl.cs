@@ -415,6 +415,26 @@ public sealed class UIControl : Node
         if (actions.WasPressed(GameAction.Back)) BackKey();
         else if (actions.WasPressed(GameAction.Confirm)) ConfirmKey();
         else if (actions.WasPressed(GameAction.Replay)) ReplayKey();
+        else if (FocusMoveOf(actions) is { } move) FocusKey(move);
+    }
+
+    private static FocusMove? FocusMoveOf(InputActions actions)
+    {
+        if (actions.WasPressed(GameAction.FocusPrevious)) return FocusMove.Previous;
+        if (actions.WasPressed(GameAction.FocusNext)) return FocusMove.Next;
+        if (actions.WasPressed(GameAction.FocusUp)) return FocusMove.Up;
+        if (actions.WasPressed(GameAction.FocusDown)) return FocusMove.Down;
+        if (actions.WasPressed(GameAction.FocusLeft)) return FocusMove.Left;
+        if (actions.WasPressed(GameAction.FocusRight)) return FocusMove.Right;
+        return null;
+    }
+
+    /// <summary>A focus key (Tab, Shift+Tab, the arrows, the D-pad) moves the focus ring of the top view; overlays keep it from the views.</summary>
+    public void FocusKey(FocusMove move)
+    {
+        if (Stack.HasOverlay) return;
+        var top = TopDialog.mCurrentTopDialog;
+        if (top is { IsAlive: true } && top.IsShow() && !top.IsTransitioning) top.FocusKey(move);
     }
 
     /// <summary>The back key: to an overlay that takes it, else to the top view only; with no view at all, ask before quitting.</summary>

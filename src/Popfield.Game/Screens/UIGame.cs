@@ -216,6 +216,16 @@ public sealed class UIGame : Navigation.Views.UIDialog, ILevelView
     }
 
     /// <summary>In a level, back opens the pause dialog; once the level has ended, the screen's own rule.</summary>
+    /// <summary>While a level is in play the arrows and the D-pad aim; the focus moves only once it has ended.</summary>
+    public override bool TakesFocusKeys => !CanPause;
+
+    /// <summary>Opens the pause dialog when a level is in play and nothing is open over the screen; true when it opened.</summary>
+    public bool PauseIfPlaying()
+    {
+        if (floatSonDialog.Count > 0 || !CanPause) return false;
+        return Control?.ShowTipPause(true) != null;
+    }
+
     public override void BackKey()
     {
         if (floatSonDialog.Count > 0) return;

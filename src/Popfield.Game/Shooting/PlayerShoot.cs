@@ -29,6 +29,7 @@ public sealed class PlayerShoot : Node
     private readonly GameBoard _board;
     private readonly Vector2[] _centres = new Vector2[4];
     private readonly List<RaycastHit> _hits = new(64);
+    private readonly KeyAim _keyAim = new();
     private int _centreCount;
     private bool _showingBoardLine;
 
@@ -63,6 +64,15 @@ public sealed class PlayerShoot : Node
 
     /// <summary>The angle of the last aim step, after clamping (for tools and tests).</summary>
     public float CurrentAngle { get; private set; } = 90f;
+
+    /// <summary>
+    /// Asked each frame before the keys, D-pad and stick aim or fire: true while the level screen
+    /// is the top view (no pop-up, guide card or ad over it). Null: they never do.
+    /// </summary>
+    public Func<bool>? KeysReach { get; set; }
+
+    /// <summary>The aim line shown was set by the keys or the pad (not by a held pointer).</summary>
+    public bool KeyAiming { get; private set; }
 
     /// <summary>True while an aim line is shown.</summary>
     public bool IsAiming => mline.ActiveSelf;
@@ -103,6 +113,7 @@ public sealed class PlayerShoot : Node
         }
         if (!_board.HasLevel || _board.GetMaskActiveSelf()) return;
         var input = tree.Actions;
+        if (!input.AimHeld && !input.AimReleased && (KeysReach?.Invoke() ?? false) && KeyboardAim(input, dt)) return;
         if (input.AimPressed && !tree.Ui.PointerOverUi)
         {
             // A press on the waiting bubble is the swap button, not an aim.
@@ -130,6 +141,36 @@ public sealed class PlayerShoot : Node
             }
             TrackingInputUp();
         }
+    }
+
+    /// <summary>
+    /// The keys' and pad's aim: a held direction turns the launcher from where it points (see
+    /// <see cref="KeyAim"/>) and shows the aim line as a held pointer does; Fire shoots along it.
+    /// Both go through the board's guarded commands. True when a shot was fired this frame.
+    /// </summary>
+    private bool KeyboardAim(Engine.Input.InputActions input, float dt)
+    {
+        float turn = _keyAim.Advance(input.AimTurn, input.AimTurnPressed, input.IsHeld(Engine.Input.GameAction.AimFine), dt);
+        if (turn != 0 && _board.TryAim(Math.Clamp(CurrentAngle + turn, 15f, 165f))) KeyAiming = true;
+        if (!input.WasPressed(Engine.Input.GameAction.Fire) || !_board.Fire(CurrentAngle)) return false;
+        KeyAiming = false;
+        Tree?.Log.Debug("Board", string.Create(System.Globalization.CultureInfo.InvariantCulture, $"fired from the keys at {CurrentAngle:0.##} degrees"));
+        return true;
+    }
+
+    /// <summary>
+    /// Takes the keys' aim line down before a swap or arming a prop, which are refused while
+    /// aiming; the next turn shows it again. A pointer held to aim keeps its line (and the command
+    /// is refused as before).
+    /// </summary>
+    public void LiftKeyAim()
+    {
+        if (KeyAiming && IsAiming && !(Tree?.Actions.AimHeld ?? false))
+        {
+            CancelAim();
+            _board.SetCanFire(false);
+        }
+        KeyAiming = false;
     }
 
     /// <summary>The raw pointer angle clamped into the aim range; null when it cancels the aim (200..340).</summary>
@@ -178,16 +219,22 @@ public sealed class PlayerShoot : Node
         if (!mline.ActiveSelf)
         {
             mline.ActiveSelf = true;
-            var color = _board.shootBubble?.bubbleColor ?? BubbleColor.red;
-            for (int i = 0; i < shootLines.Length; i++)
-            {
-                if (_board.isUseProp) shootLines[i].Show(BubbleColor.red, true);
-                else shootLines[i].Show(color, false);
-            }
+            RefreshAimColour();
         }
         if (_board.isUseProp && _board.propType == PropType.rocket) TrackingTheRocketRay(angle);
         else TrackingTheRay(angle);
         _board.View.SetTopTransparency(false);
+    }
+
+    /// <summary>Colours the aim line after the launcher's bubble (white for a prop), with its symbol when the option is on.</summary>
+    public void RefreshAimColour()
+    {
+        var color = _board.shootBubble?.bubbleColor ?? BubbleColor.red;
+        for (int i = 0; i < shootLines.Length; i++)
+        {
+            if (_board.isUseProp) shootLines[i].Show(BubbleColor.red, true);
+            else shootLines[i].Show(color, false, _board.colourSymbols);
+        }
     }
 
     private void CancelAim()
@@ -219,6 +266,7 @@ public sealed class PlayerShoot : Node
 
     public void TrackingInputUp()
     {
+        KeyAiming = false;
         _board.SetCanFire(false);
         if (mline.ActiveSelf)
         {

@@ -43,14 +43,19 @@ public sealed class ShootLine : Node
         mDot = mDots[0];
     }
 
-    /// <summary>Colours the dots and starts their pulse.</summary>
-    public void Show(BubbleColor bubblecolor, bool isprop)
+    /// <summary>
+    /// Colours the dots and starts their pulse; with <paramref name="symbols"/> a bubble's dots are
+    /// its colour-blind symbol in its colour, so the cue does not rest on the colour alone.
+    /// </summary>
+    public void Show(BubbleColor bubblecolor, bool isprop, bool symbols = false)
     {
         var color = GetColorByBubbleColor(bubblecolor, isprop);
+        var sprite = symbols && !isprop ? SpriteNames.Symbol(ColorNames.Index(bubblecolor)) : DotSprite;
         Close();
         for (int i = 0; i < DotCount; i++)
         {
             var dot = mDots[i];
+            dot.SpriteName = sprite;
             dot.Color = color;
             dot.LocalScale = new Vector2(20f);
             if (Tree == null) continue;

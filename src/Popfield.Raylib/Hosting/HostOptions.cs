@@ -10,6 +10,18 @@ public sealed class HostOptions
 
     public string Title { get; init; } = "Popfield";
 
+    /// <summary>The size was asked for (--window): it wins over the remembered one.</summary>
+    public bool SizeGiven { get; init; }
+
+    /// <summary>Open in full screen (the settings' "fullscreen"), whatever the last run did.</summary>
+    public bool Fullscreen { get; init; }
+
+    /// <summary>
+    /// The file the window's size, position and full screen are kept in between runs (see
+    /// <see cref="WindowPlacement"/>); null remembers nothing.
+    /// </summary>
+    public string? PlacementPath { get; init; }
+
     /// <summary>When set, a PNG of the window is written here once <see cref="ScreenshotAfter"/> seconds of game time have passed, and the host stops.</summary>
     public string? ScreenshotPath { get; init; }
 

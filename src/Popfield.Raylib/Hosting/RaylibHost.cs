@@ -40,6 +40,9 @@ public sealed class RaylibHost : IDisposable
     private float _lastStrip;
     private int _restoreWidth, _restoreHeight;
     private Vector2 _restorePosition;
+    // The windowed size and place of the last turn, kept for the next run.
+    private int _windowedWidth, _windowedHeight;
+    private Vector2 _windowedPosition;
 
     public RaylibHost(HostOptions options, Log log)
     {
@@ -74,7 +77,10 @@ public sealed class RaylibHost : IDisposable
         // last start's first screen used it (otherwise it loads when first used), and paint or
         // read back the sprites that screen drew.
         var fonts = Path.Combine(_options.ContentDir, "fonts");
-        int pixels = FontFace.PixelsFor(new ViewFit(_options.Width, _options.Height).Scale);
+        var remembered = WindowPlacement.Read(_options.PlacementPath);
+        int width = _options.Width, height = _options.Height;
+        if (remembered != null && !_options.SizeGiven) (width, height) = (remembered.Width, remembered.Height);
+        int pixels = FontFace.PixelsFor(new ViewFit(width, height).Scale);
         _regular = new FontFace(Path.Combine(fonts, "DejaVuSans.ttf"), pixels, _log);
         _bold = new FontFace(Path.Combine(fonts, "DejaVuSans-Bold.ttf"), pixels, _log);
         _firstScreen = FirstScreen.Read(_options.CacheDir, _log);
@@ -83,14 +89,14 @@ public sealed class RaylibHost : IDisposable
         _textures = new TextureCache(sprites, _log)
         {
             Disk = _options.CacheDir == null ? null : new SpriteDiskCache(_options.CacheDir),
-            Scale = new ViewFit(_options.Width, _options.Height).Scale,
+            Scale = new ViewFit(width, height).Scale,
             Pictures = _options.DownloadsDir == null ? null : new DownloadedPictures(_options.DownloadsDir),
         };
         _textures.Prepare(_firstScreen);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint;
         if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib_cs.Raylib.SetConfigFlags(flags);
-        Raylib_cs.Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        Raylib_cs.Raylib.InitWindow(width, height, _options.Title);
         if (!Raylib_cs.Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (no OpenGL 3.3 context?)");
         _open = true;
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
@@ -98,6 +104,7 @@ public sealed class RaylibHost : IDisposable
         Raylib_cs.Raylib.SetTargetFPS(60);
         Raylib_cs.Raylib.SetWindowMinSize(180, 320);
         WindowEvents.Install(_log);
+        Place(remembered);
 
         var renderer = SoftwareGl.Renderer();
         _software = SoftwareGl.IsSoftware(renderer);
@@ -179,6 +186,7 @@ public sealed class RaylibHost : IDisposable
 
             _input.Pump(tree.Input, fit);
             if (_input.FullscreenRequested) { ToggleFullscreen(); forceDraw = true; }
+            TrackWindowed();
 
             float dt = Math.Clamp((float)(turnStart - last), 0f, _options.MaxFrameTime);
             last = turnStart;
@@ -237,11 +245,60 @@ public sealed class RaylibHost : IDisposable
             if (exit is { } code)
             {
                 stats.Finish(clock.Elapsed.TotalSeconds);
+                SavePlacement();
                 return code;
             }
         }
         stats.Finish(clock.Elapsed.TotalSeconds);
+        SavePlacement();
         return 0;
+    }
+
+    /// <summary>
+    /// Puts the window where the last run left it (brought onto a monitor there is now; the size
+    /// only when none was asked for), and into full screen when it was there or the settings ask.
+    /// </summary>
+    private void Place(WindowPlacement? remembered)
+    {
+        if (remembered != null)
+        {
+            var monitors = new List<MonitorArea>();
+            for (int i = 0; i < Raylib_cs.Raylib.GetMonitorCount(); i++)
+            {
+                var at = Raylib_cs.Raylib.GetMonitorPosition(i);
+                monitors.Add(new MonitorArea((int)at.X, (int)at.Y, Raylib_cs.Raylib.GetMonitorWidth(i), Raylib_cs.Raylib.GetMonitorHeight(i)));
+            }
+            var wanted = _options.SizeGiven ? remembered with { Width = _options.Width, Height = _options.Height } : remembered;
+            var fitted = wanted.FitTo(monitors);
+            if (fitted.Width != Raylib_cs.Raylib.GetScreenWidth() || fitted.Height != Raylib_cs.Raylib.GetScreenHeight())
+                Raylib_cs.Raylib.SetWindowSize(fitted.Width, fitted.Height);
+            Raylib_cs.Raylib.SetWindowPosition(fitted.X, fitted.Y);
+            _log.Debug("Host", string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"window {fitted.Width}x{fitted.Height} at {fitted.X},{fitted.Y} as the last run left it{(fitted == wanted ? "" : " (brought onto this screen)")}{(remembered.Fullscreen ? ", in full screen" : "")}"));
+        }
+        TrackWindowed();
+        if ((remembered?.Fullscreen ?? false) || _options.Fullscreen) ToggleFullscreen();
+    }
+
+    /// <summary>Notes the windowed size and place (not while in full screen, which has the monitor's).</summary>
+    private void TrackWindowed()
+    {
+        if (Raylib_cs.Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib_cs.Raylib.IsWindowMinimized()) return;
+        _windowedWidth = Raylib_cs.Raylib.GetScreenWidth();
+        _windowedHeight = Raylib_cs.Raylib.GetScreenHeight();
+        _windowedPosition = Raylib_cs.Raylib.GetWindowPosition();
+    }
+
+    /// <summary>Keeps the window's windowed size and place and its full screen for the next run.</summary>
+    private void SavePlacement()
+    {
+        if (_options.PlacementPath == null || _windowedWidth <= 0) return;
+        bool full = Raylib_cs.Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        var placement = new WindowPlacement((int)_windowedPosition.X, (int)_windowedPosition.Y, _windowedWidth, _windowedHeight, full);
+        if (placement.Write(_options.PlacementPath))
+            _log.Debug("Host", string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"window {placement.Width}x{placement.Height} at {placement.X},{placement.Y}{(full ? ", in full screen" : "")} kept for the next run"));
+        else _log.Warning("Host", "the window's place could not be kept in " + _options.PlacementPath);
     }
 
     /// <summary>Managed heap size, committed bytes and each generation's size and free space at the last collection.</summary>

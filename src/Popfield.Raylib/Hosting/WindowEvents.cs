@@ -10,6 +10,9 @@ namespace Popfield.Raylib.Hosting;
 /// <item>the left button's presses and releases, counted: raylib keeps only the button's state
 /// at the end of an event poll, so a press and its release delivered in one poll (a quick tap,
 /// a touchpad tap) leave no trace there;</item>
+/// <item>the modifiers a key was pressed with: raylib keeps only the keys' state at the end of a
+/// poll, so Shift+Tab typed quickly (Shift down, Tab down and up, Shift up) can arrive with Shift
+/// already up by the time Tab is read;</item>
 /// <item>damage: the window was uncovered, or moved and so shows parts it did not show, and
 /// must be drawn again although nothing in the scene changed.</item>
 /// </list>
@@ -19,15 +22,16 @@ namespace Popfield.Raylib.Hosting;
 /// </summary>
 internal static unsafe class WindowEvents
 {
-    private const int LeftButton = 0, Release = 0, Press = 1;
+    private const int LeftButton = 0, Release = 0, Press = 1, Repeat = 2, ShiftMod = 1, AltMod = 4;
     private const string Exported = "GetWindowHandle", SetButton = "glfwSetMouseButtonCallback",
-        SetRefresh = "glfwSetWindowRefreshCallback", SetPosition = "glfwSetWindowPosCallback";
+        SetRefresh = "glfwSetWindowRefreshCallback", SetPosition = "glfwSetWindowPosCallback", SetKey = "glfwSetKeyCallback";
 
     private static delegate* unmanaged<nint, int, int, int, void> _nextButton;
     private static delegate* unmanaged<nint, void> _nextRefresh;
     private static delegate* unmanaged<nint, int, int, void> _nextPosition;
+    private static delegate* unmanaged<nint, int, int, int, int, void> _nextKey;
     private static int _presses, _releases;
-    private static bool _damaged;
+    private static bool _damaged, _shiftedPress, _altPress;
 
     /// <summary>The callbacks are in place.</summary>
     public static bool Installed { get; private set; }
@@ -42,7 +46,7 @@ internal static unsafe class WindowEvents
         Dictionary<string, nint>? found = null;
         if (NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out var library)
             && NativeLibrary.TryGetExport(library, Exported, out var exported))
-            found = NativeSymbols.Find(Exported, exported, [SetButton, SetRefresh, SetPosition], out problem);
+            found = NativeSymbols.Find(Exported, exported, [SetButton, SetRefresh, SetPosition, SetKey], out problem);
         if (found == null)
         {
             log.Debug("Host", "window callbacks not installed (" + problem + "): a press and release within one frame is not seen, and an uncovered window waits for the next change to be drawn");
@@ -54,6 +58,8 @@ internal static unsafe class WindowEvents
         _nextButton = setButton(window, &OnButton);
         _nextRefresh = setRefresh(window, &OnRefresh);
         _nextPosition = setPosition(window, &OnPosition);
+        var setKey = (delegate* unmanaged<nint, delegate* unmanaged<nint, int, int, int, int, void>, delegate* unmanaged<nint, int, int, int, int, void>>)found[SetKey];
+        _nextKey = setKey(window, &OnKey);
         Installed = true;
         log.Debug("Host", "window callbacks installed: quick clicks and uncovered parts of the window are seen");
     }
@@ -64,6 +70,14 @@ internal static unsafe class WindowEvents
         var counts = (_presses, _releases);
         _presses = _releases = 0;
         return counts;
+    }
+
+    /// <summary>Whether a key was pressed with Shift, and with Alt, since the last call.</summary>
+    public static (bool Shift, bool Alt) TakeModifiers()
+    {
+        var mods = (_shiftedPress, _altPress);
+        _shiftedPress = _altPress = false;
+        return mods;
     }
 
     /// <summary>Whether the window needs drawing again since the last call (uncovered or moved).</summary>
@@ -83,6 +97,17 @@ internal static unsafe class WindowEvents
             else if (action == Release) _releases++;
         }
         if (_nextButton != null) _nextButton(window, button, action, mods);
+    }
+
+    [UnmanagedCallersOnly]
+    private static void OnKey(nint window, int key, int scancode, int action, int mods)
+    {
+        if (action is Press or Repeat)
+        {
+            if ((mods & ShiftMod) != 0) _shiftedPress = true;
+            if ((mods & AltMod) != 0) _altPress = true;
+        }
+        if (_nextKey != null) _nextKey(window, key, scancode, action, mods);
     }
 
     [UnmanagedCallersOnly]

@@ -11,7 +11,9 @@ namespace Popfield.Raylib.Input;
 /// button is the pointer (window pixels mapped to design units through the view fit; its events
 /// counted by <see cref="Hosting.WindowEvents"/>, so a click inside one frame is not lost), keys
 /// come from the press queue so a press and release inside one frame is not lost, typed
-/// characters from the character queue; the right button is the secondary press. F11 and Alt+Enter are taken by the host for fullscreen.
+/// characters from the character queue, the first gamepad's buttons and left stick from
+/// <see cref="PadMap"/>; the right button is the secondary press. F11 and Alt+Enter are taken
+/// by the host for fullscreen.
 /// </summary>
 public sealed class InputPump
 {
@@ -37,7 +39,11 @@ public sealed class InputPump
         foreach (var (native, key) in KeyMap.All)
             if (native != KeyboardKey.KpEnter) input.SetHeld(key, Raylib_cs.Raylib.IsKeyDown(native) || (key == Key.Enter && Raylib_cs.Raylib.IsKeyDown(KeyboardKey.KpEnter)));
 
-        bool alt = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        // A key pressed with a modifier that was let go within the same poll still counts as
+        // pressed with it this frame (Shift+Tab, Shift+Left, Alt+Enter typed quickly).
+        var (shifted, altered) = Hosting.WindowEvents.Installed ? Hosting.WindowEvents.TakeModifiers() : (false, false);
+        if (shifted && !input.IsHeld(Key.RightShift)) input.SetHeld(Key.LeftShift, true);
+        bool alt = altered || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightAlt);
         for (int guard = 0; guard < 64; guard++)
         {
             var native = (KeyboardKey)Raylib_cs.Raylib.GetKeyPressed();
@@ -50,6 +56,8 @@ public sealed class InputPump
             var key = KeyMap.ToKey(native);
             if (key != Key.None) input.PressKey(key);
         }
+
+        PadMap.Pump(input);
 
         Span<char> chars = stackalloc char[2];
         for (int guard = 0; guard < 64; guard++)

@@ -5,14 +5,16 @@ using Popfield.Game.Board;
 
 namespace Popfield.Forge.Campaign;
 
-/// <summary>`sheets --content DIR --out DIR`: one PNG per chapter (chapterNN.png), every level as a thumbnail, ten to a row.</summary>
+/// <summary>`sheets --content DIR --out DIR [--symbols]`: one PNG per chapter (chapterNN.png), every level as a thumbnail, ten to a row; --symbols paints the colour-blind symbols on the bubbles.</summary>
 public static class SheetCommand
 {
-    public const string Usage = "usage: forge sheets --content DIR --out DIR";
+    public const string Usage = "usage: forge sheets --content DIR --out DIR [--symbols]";
 
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
         string? content = null, outDir = null;
+        bool symbols = args.Contains("--symbols");
+        args = args.Where(a => a != "--symbols").ToArray();
         for (int i = 0; i + 1 < args.Length; i += 2)
         {
             if (args[i] == "--content") content = args[i + 1];
@@ -20,13 +22,13 @@ public static class SheetCommand
             else { error.WriteLine($"forge sheets: unknown option '{args[i]}'"); return 2; }
         }
         if (content == null || outDir == null || args.Length % 2 != 0) { error.WriteLine(Usage); return 2; }
-        return WriteSheets(content, outDir, output);
+        return WriteSheets(content, outDir, output, symbols);
     }
 
-    public static int WriteSheets(string content, string outDir, TextWriter output)
+    public static int WriteSheets(string content, string outDir, TextWriter output, bool symbols = false)
     {
         Directory.CreateDirectory(outDir);
-        var painter = new LevelThumbnails();
+        var painter = new LevelThumbnails { Symbols = symbols };
         var table = ChapterTable.Default;
         Parallel.For(1, table.ChapterCount + 1, chapter =>
         {

@@ -35,6 +35,11 @@ public sealed class LevelDialogsFeature : IFeature, ILevelResults
 
     public Log Log => _game.Control.Log;
 
+    private LevelDifficulty? _difficulty;
+
+    /// <summary>How hard the campaign's levels are named (read once, when first asked).</summary>
+    public LevelDifficulty Difficulty => _difficulty ??= LevelDifficulty.Load(Control.Layouts.ContentRoot, Log);
+
     /// <summary>Stars the last win added to the player's count (what the result dialog shows as gained).</summary>
     public int LastLevelGetStar { get; private set; }
 

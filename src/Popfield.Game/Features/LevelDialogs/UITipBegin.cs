@@ -84,6 +84,7 @@ public class UITipBegin : GameTip
         var control = Control!;
         Level = control.currentLevel;
         Title.Text = "LEVEL " + Level;
+        ShowDifficulty();
         int best = Data?.Get<DataGameProgress>()?.GetDataLevelSave(Level)?.starNum ?? 0;
         for (int i = 0; i < 3; i++) _stars[i].SpriteName = i < best ? AssetNames.Sprites.StarBigFull : AssetNames.Sprites.StarBigEmpty;
         ShowGoal();
@@ -91,6 +92,35 @@ public class UITipBegin : GameTip
         useBoosterList.Clear();
         RefreshAllBoosterTip();
         RefreshAllBoosterState();
+    }
+
+    /// <summary>How hard the level is named ("Hard", "Super hard", or nothing), as a campaign level only.</summary>
+    public Difficulty Difficulty { get; private set; }
+
+    /// <summary>
+    /// A hard level's look: a red ribbon (deep violet for super hard), a warm frame and a badge
+    /// naming it under the title. Levels played from a file or the challenge are plain.
+    /// </summary>
+    private void ShowDifficulty()
+    {
+        Difficulty = Flow.Game.HasNextLevel ? Flow.Difficulty.Of(Level) : Difficulty.Normal;
+        if (!W.Has("hardBadge")) return;
+        var badge = W.Get<UIImage>("hardBadge");
+        badge.ActiveSelf = Difficulty != Difficulty.Normal;
+        W.Get<UIText>("hardText").Text = LevelDifficulty.NameOf(Difficulty);
+        W.Get<UIImage>("ribbon").SpriteName = Difficulty switch
+        {
+            Difficulty.Hard => AssetNames.Sprites.RibbonHard,
+            Difficulty.SuperHard => AssetNames.Sprites.RibbonSuperHard,
+            _ => AssetNames.Sprites.RibbonBlue,
+        };
+        badge.Color = Difficulty == Difficulty.SuperHard ? new Engine.Maths.Color(0.55f, 0.3f, 0.85f) : Engine.Maths.Color.White;
+        W.Get<UIImage>("panel").Color = Difficulty switch
+        {
+            Difficulty.Hard => new Engine.Maths.Color(1f, 0.86f, 0.84f),
+            Difficulty.SuperHard => new Engine.Maths.Color(0.9f, 0.82f, 1f),
+            _ => Engine.Maths.Color.White,
+        };
     }
 
     private void ShowGoal()

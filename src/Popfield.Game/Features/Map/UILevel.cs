@@ -410,7 +410,8 @@ public sealed class UILevel : UIDialog
     public override void ConfirmKey()
     {
         if (TransitionShowing || IsMasked) return;
-        if (floatSonDialog.Count > 0 || isChallenge) { base.ConfirmKey(); return; }
+        // With the focus ring on a button (keys, pad) Enter presses that one.
+        if (floatSonDialog.Count > 0 || isChallenge || Focus.Button != null) { base.ConfirmKey(); return; }
         var progress = Progress;
         if (progress == null) return;
         int id = isNowMenu ? nowLevelId : Math.Min(progress.GetNowAbsoluteProgress(), progress.GetMenuBeginAndEndLevel(Menu).End);

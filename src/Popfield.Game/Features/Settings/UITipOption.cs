@@ -5,7 +5,10 @@ using Popfield.Game.Navigation;
 
 namespace Popfield.Game.Features.Settings;
 
-/// <summary>The settings dialog: the sound and music switches (stored at once), and close.</summary>
+/// <summary>
+/// The settings dialog: the sound and music switches and the colour-blind symbols (stored at
+/// once), the list of keys, privacy and close. The pause dialog shares the switches.
+/// </summary>
 public class UITipOption : GameTip
 {
     private UIImage _soundOn = null!;
@@ -39,6 +42,22 @@ public class UITipOption : GameTip
         // The settings dialog leads back to the consent dialog, opened over it so that its answer
         // returns here; the pause dialog has no such button.
         if (W.Has("privacy")) PrivacyButton = Button("privacy", () => Control?.Messenger.Broadcast(Messages.ShowConsent));
+        if (W.Has("symbols")) SymbolsButton = Button("symbols", ClickToggleSymbols);
+    }
+
+    /// <summary>Switches the colour-blind symbols (the settings dialog only).</summary>
+    public UIButton? SymbolsButton { get; private set; }
+
+    /// <summary>The symbols switch's caption names its state.</summary>
+    public const string SymbolsOn = "Colour symbols: On", SymbolsOff = "Colour symbols: Off";
+
+    /// <summary>Flips and stores the colour-blind symbols; the board follows at once.</summary>
+    public void ClickToggleSymbols()
+    {
+        var access = Data?.Get<Access.DataAccess>();
+        if (access == null) return;
+        access.SetSymbols(!access.GetSymbols());
+        RefreshMarks();
     }
 
     /// <summary>Opens the consent dialog again (the settings dialog only).</summary>
@@ -74,6 +93,7 @@ public class UITipOption : GameTip
         _mSoundOff.ActiveSelf = !sound;
         _musicOn.ActiveSelf = music;
         _mMusicOff.ActiveSelf = !music;
+        if (SymbolsButton != null) SymbolsButton.Text = Data?.Get<Access.DataAccess>()?.GetSymbols() == true ? SymbolsOn : SymbolsOff;
     }
 
     /// <summary>The sound switch shows its off mark.</summary>

@@ -38,6 +38,20 @@ public class RXView : UIRect
     {
         Stretch();
         ActiveSelf = false;
+        Focus = new FocusRing(this);
+    }
+
+    /// <summary>The keys' and pad's focus among this view's buttons (see <see cref="FocusRing"/>).</summary>
+    public FocusRing Focus { get; }
+
+    /// <summary>Whether the focus keys (Tab, the arrows, the D-pad) move the focus here; the level screen keeps the arrows for aiming.</summary>
+    public virtual bool TakesFocusKeys => true;
+
+    /// <summary>A focus key: moves the ring unless pop-ups are open over this view.</summary>
+    public virtual void FocusKey(FocusMove move)
+    {
+        if (floatSonDialog.Count > 0 || !TakesFocusKeys) return;
+        Focus.Move(move);
     }
 
     /// <summary>The root controller this view belongs to (set when it is added to it).</summary>
@@ -107,6 +121,7 @@ public class RXView : UIRect
         }
         ActiveSelf = true;
         SetAsLastSibling();
+        Focus.Clear();
         AdaptiveScreen();
         Control?.Stack.ClearSon(this);
         MakeRelationship();
@@ -197,11 +212,11 @@ public class RXView : UIRect
 
     public virtual void DoClose() => BackKey();
 
-    /// <summary>The confirm key: presses <see cref="DefaultButton"/> when it can be clicked.</summary>
+    /// <summary>The confirm key: presses the focused button, else <see cref="DefaultButton"/>, when it can be clicked.</summary>
     public virtual void ConfirmKey()
     {
         if (floatSonDialog.Count > 0) return;
-        DefaultButton?.Click();
+        (Focus.Button ?? DefaultButton)?.Click();
     }
 
     /// <summary>The replay key: presses <see cref="ReplayButton"/> when it can be clicked.</summary>
