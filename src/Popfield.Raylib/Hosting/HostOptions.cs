@@ -45,6 +45,21 @@ public sealed class HostOptions
     /// </summary>
     public bool Msaa { get; init; } = Environment.GetEnvironmentVariable("POPFIELD_MSAA") == "1";
 
+    /// <summary>
+    /// How frames reuse what the last ones drew (see <see cref="Rendering.SceneRenderer"/>): under
+    /// software GL only the changed parts are redrawn, elsewhere frames start from a kept picture
+    /// of their unchanged leading drawables. POPFIELD_FRAME_CACHE=0 draws every frame whole and
+    /// POPFIELD_FRAME_CACHE=picture uses only the kept picture (for tests of each way).
+    /// </summary>
+    public string FrameCache { get; init; } = Environment.GetEnvironmentVariable("POPFIELD_FRAME_CACHE") ?? "";
+
+    /// <summary>
+    /// With a screenshot, the same frame is drawn a second time whole, written beside it
+    /// ("NAME.direct.png") and compared with it; the log says whether they match
+    /// (POPFIELD_FRAME_CHECK=1, for tests of the kept picture).
+    /// </summary>
+    public bool FrameCheck { get; init; } = Environment.GetEnvironmentVariable("POPFIELD_FRAME_CHECK") == "1";
+
     /// <summary>Logs the presented frames of every second (POPFIELD_FRAME_LOG=1), for tests and measurements.</summary>
     public bool FrameLog { get; init; } = Environment.GetEnvironmentVariable("POPFIELD_FRAME_LOG") == "1";
 }
