@@ -46,17 +46,16 @@ public sealed class HostOptions
     public bool Msaa { get; init; } = Environment.GetEnvironmentVariable("POPFIELD_MSAA") == "1";
 
     /// <summary>
-    /// How frames reuse what the last ones drew (see <see cref="Rendering.SceneRenderer"/>): under
-    /// software GL only the changed parts are redrawn, elsewhere frames start from a kept picture
-    /// of their unchanged leading drawables. POPFIELD_FRAME_CACHE=0 draws every frame whole and
-    /// POPFIELD_FRAME_CACHE=picture uses only the kept picture (for tests of each way).
+    /// Under software GL a frame redraws only where it differs from the last one, over the last
+    /// frame's pixels (see <see cref="Rendering.SceneRenderer.PartialRedraw"/>);
+    /// POPFIELD_FRAME_CACHE=0 draws every frame whole.
     /// </summary>
-    public string FrameCache { get; init; } = Environment.GetEnvironmentVariable("POPFIELD_FRAME_CACHE") ?? "";
+    public bool PartialRedraw { get; init; } = Environment.GetEnvironmentVariable("POPFIELD_FRAME_CACHE") != "0";
 
     /// <summary>
     /// With a screenshot, the same frame is drawn a second time whole, written beside it
-    /// ("NAME.direct.png") and compared with it; the log says whether they match
-    /// (POPFIELD_FRAME_CHECK=1, for tests of the kept picture).
+    /// ("NAME.direct.png") and compared with it; the log says how many pixels differ
+    /// (POPFIELD_FRAME_CHECK=1, for tests of the partly redrawn frames).
     /// </summary>
     public bool FrameCheck { get; init; } = Environment.GetEnvironmentVariable("POPFIELD_FRAME_CHECK") == "1";
 

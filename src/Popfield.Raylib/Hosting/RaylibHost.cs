@@ -108,8 +108,7 @@ public sealed class RaylibHost : IDisposable
         _renderer = new SceneRenderer(_textures, _regular, _bold, _log)
         {
             Background = Background,
-            CacheEnabled = _options.FrameCache != "0",
-            PartialRedraw = _options.FrameCache is not ("0" or "picture") && _software && !_options.Msaa,
+            PartialRedraw = _options.PartialRedraw && _software && !_options.Msaa,
         };
 
         _audio = new RaylibAudio(sounds, _log);
@@ -157,7 +156,7 @@ public sealed class RaylibHost : IDisposable
             // Once warmed up, report what a second of turns allocates (input, step, draw).
             if (++turn == AllocationWindowStart) allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
             else if (turn == AllocationWindowStart + 60)
-                _log.Debug("Host", $"60 frames allocated {GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart} bytes; {_renderer.DrawnCount} drawables ({_renderer.PartialFrames} frames redrew only what changed, {_renderer.CachedCount} from the kept picture), {_renderer.Textures.Count} textures; {HeapReport()}");
+                _log.Debug("Host", $"60 frames allocated {GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart} bytes; {_renderer.DrawnCount} drawables ({_renderer.PartialFrames} frames so far redrew only what changed), {_renderer.Textures.Count} textures; {HeapReport()}");
 
             var fit = CurrentFit();
             View = fit;
@@ -305,13 +304,13 @@ public sealed class RaylibHost : IDisposable
     }
 
     /// <summary>
-    /// Draws the frame just shot again whole (neither the kept picture nor the last frame's
-    /// pixels used), writes it beside the screenshot and logs how many pixels differ.
+    /// Draws the frame just shot again whole (not over the last frame's pixels), writes it beside
+    /// the screenshot and logs how many pixels differ.
     /// </summary>
     private void CheckFrame(SceneTree tree, string path)
     {
         var r = _renderer!;
-        string how = $"{r.CachedCount} of {r.DrawnCount} drawables came from the kept picture, {r.PartialFrames} frames redrew only what changed, the last {r.RedrawnPixels} pixels";
+        string how = $"{r.DrawnCount} drawables; {r.PartialFrames} frames redrew only what changed, this one {r.RedrawnPixels} pixels";
         var shown = Raylib_cs.Raylib.LoadImageFromScreen();
         Raylib_cs.Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         r.Draw(tree, View, direct: true);

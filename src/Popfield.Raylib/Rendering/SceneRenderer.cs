@@ -13,13 +13,12 @@ namespace Popfield.Raylib.Rendering;
 /// into quads in its local units and submits them through its world matrix and the view
 /// fit, with premultiplied colours. Clip regions become scissor rectangles (nested ones intersect).
 /// <para>
-/// The leading drawables that stay unchanged from frame to frame (a level's background, board
-/// and bars while the player aims) are drawn once into a picture of the window's size, and
-/// frames start from that picture (<see cref="CachedPrefix"/> decides how much). A change to any
-/// of them (look, opacity, transform, clip, order, a node added or removed before them), a
-/// texture or font replaced, or another window size draws them again. Under software GL most of
-/// a frame's cost is filling pixels, so a frame that copies one picture and draws a few moving
-/// parts costs a fraction of the whole.
+/// Under software GL most of a frame's cost is filling pixels, and the back buffer keeps the last
+/// frame's: with <see cref="PartialRedraw"/> a frame redraws only the rectangles where it differs
+/// from the last one (<see cref="DamageTracker"/>: a drawable whose look, opacity, transform,
+/// size or clip changed, one added or removed), so a level where only the aim line moves redraws
+/// a few small squares. Textures or fonts replaced, another window size or an uncovered window
+/// draw the whole frame.
 /// </para>
 /// </summary>
 public sealed class SceneRenderer : IDisposable
@@ -29,7 +28,6 @@ public sealed class SceneRenderer : IDisposable
 
     private readonly RenderList _list = new();
     private readonly MeshBuffer _buf = new();
-    private readonly CachedPrefix _prefix = new();
     private readonly DamageTracker _damage = new();
     private readonly KeptBackBuffer _kept = new();
     private DrawnKey[] _keys = new DrawnKey[256];
@@ -37,8 +35,6 @@ public sealed class SceneRenderer : IDisposable
     private ScissorRect[] _bounds = new ScissorRect[256];
     private bool _wholeNext = true;
     private int _damageTextures = -1, _damageRegular = -1, _damageBold = -1, _damageWidth, _damageHeight;
-    private RenderTexture2D _picture;
-    private int _pictureTextures = -1, _pictureRegular = -1, _pictureBold = -1;
     private readonly TextureCache _textures;
     private readonly FontFace _regular;
     private readonly FontFace _bold;
@@ -56,15 +52,6 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>Drawables drawn in the last frame (from the kept picture or directly).</summary>
     public int DrawnCount { get; private set; }
-
-    /// <summary>Leading drawables of the last frame that came from the kept picture.</summary>
-    public int CachedCount { get; private set; }
-
-    /// <summary>Frames that drew the kept picture again, since the renderer was made.</summary>
-    public long PictureRedraws { get; private set; }
-
-    /// <summary>Whether frames start from a kept picture of their unchanged leading drawables (on by default).</summary>
-    public bool CacheEnabled { get; set; } = true;
 
     /// <summary>
     /// Whether a frame redraws only where it differs from the last one, over the last frame's
@@ -84,7 +71,7 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>The next frame is drawn whole (the window was uncovered, refocused or shown again).</summary>
     public void DrawWholeNext() => _wholeNext = true;
 
-    /// <summary>The colour the window is cleared to before the first drawable; the kept picture starts from it too.</summary>
+    /// <summary>The colour the window is cleared to before the first drawable.</summary>
     public Raylib_cs.Color Background { get; set; } = new(0, 0, 0, 255);
 
     public TextureCache Textures => _textures;
@@ -92,7 +79,7 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>
     /// Draws the tree, from clearing to <see cref="Background"/>; call between BeginDrawing and
     /// EndDrawing with premultiplied blending on. <paramref name="direct"/> draws every drawable
-    /// and leaves the kept picture and the damage record as they are (to check them against).
+    /// and leaves the damage record as it is (to check a partly redrawn frame against).
     /// </summary>
     public void Draw(SceneTree tree, in ViewFit fit, bool direct = false)
     {
@@ -115,50 +102,26 @@ public sealed class SceneRenderer : IDisposable
             var clip = ClipOf(d, fit);
             _visible[i] = clip is not { IsEmpty: true };
             if (_visible[i]) DrawnCount++;
-            _keys[i] = new DrawnKey(d, d.LookVersion, _list[i].Opacity, d.WorldMatrix * view, d.Size, clip);
+            _keys[i] = DrawnKey.Of(_list[i], view, clip);
         }
 
-        int from = 0;
-        CachedCount = 0;
         int w = Raylib_cs.Raylib.GetRenderWidth(), h = Raylib_cs.Raylib.GetRenderHeight();
         RedrawnPixels = (long)w * h;
-        if (direct)
-        {
-            Raylib_cs.Raylib.ClearBackground(Background);
-            DrawRange(0, n);
-            SetScissor(false, default);
-            return;
-        }
         // The window's pixels are the design's at its fit: a high-DPI scale between the two draws whole frames.
         bool sized = w > 0 && h > 0 && w == (int)fit.WindowWidth && h == (int)fit.WindowHeight;
-        if (PartialRedraw && _kept.Usable && sized)
+        if (!direct && PartialRedraw && _kept.Usable && sized)
         {
             DrawChanges(n, w, h);
             return;
         }
-        Raylib_cs.Raylib.ClearBackground(Background);
+        if (!direct)
         {
-            bool cacheable = CacheEnabled && sized;
-            if (!cacheable)
-            {
-                _prefix.Reset();
-                ReleasePicture();
-            }
-            else
-            {
-                bool lost = _picture.Id == 0 || _picture.Texture.Width != w || _picture.Texture.Height != h
-                            || _pictureTextures != _textures.Generation || _pictureRegular != _regular.Version || _pictureBold != _bold.Version;
-                var (count, redraw) = _prefix.Plan(_keys.AsSpan(0, n), lost);
-                if (redraw) DrawPicture(count, w, h);
-                if (count > 0 && _picture.Id != 0)
-                {
-                    CopyPicture(w, h);
-                    from = count;
-                    CachedCount = count;
-                }
-            }
+            _damage.Forget();
+            _kept.Forget();
         }
-        DrawRange(from, n);
+        SetScissor(false, default);
+        Raylib_cs.Raylib.ClearBackground(Background);
+        DrawRange(0, n);
         SetScissor(false, default);
     }
 
@@ -169,8 +132,6 @@ public sealed class SceneRenderer : IDisposable
     /// </summary>
     private void DrawChanges(int n, int w, int h)
     {
-        _prefix.Reset();
-        ReleasePicture();
         for (int i = 0; i < n; i++) _bounds[i] = _visible[i] ? BoundsOf(i) : default;
         bool same = !_wholeNext && w == _damageWidth && h == _damageHeight && _damageTextures == _textures.Generation
                     && _damageRegular == _regular.Version && _damageBold == _bold.Version;
@@ -278,38 +239,6 @@ public sealed class SceneRenderer : IDisposable
         return key.Clip is { } clip ? rect.Intersect(clip) : rect;
     }
 
-    /// <summary>Draws the first <paramref name="count"/> drawables into the kept picture, from the background colour.</summary>
-    private void DrawPicture(int count, int w, int h)
-    {
-        if (_picture.Id == 0 || _picture.Texture.Width != w || _picture.Texture.Height != h)
-        {
-            ReleasePicture();
-            _picture = Raylib_cs.Raylib.LoadRenderTexture(w, h);
-            if (_picture.Id == 0) return;
-        }
-        _pictureTextures = _textures.Generation;
-        _pictureRegular = _regular.Version;
-        _pictureBold = _bold.Version;
-        PictureRedraws++;
-        SetScissor(false, default);
-        Raylib_cs.Raylib.BeginTextureMode(_picture);
-        Raylib_cs.Raylib.ClearBackground(Background);
-        DrawRange(0, count);
-        SetScissor(false, default);
-        Raylib_cs.Raylib.EndTextureMode();
-    }
-
-    /// <summary>Copies the kept picture over the whole window, texel for pixel and without blending.</summary>
-    private void CopyPicture(int w, int h)
-    {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        // A render texture is stored bottom row first: read it upside down.
-        Raylib_cs.Raylib.DrawTexturePro(_picture.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
-    }
-
     private void DrawRange(int from, int to)
     {
         for (int i = from; i < to; i++)
@@ -332,12 +261,6 @@ public sealed class SceneRenderer : IDisposable
         {
             _log.Once(LogLevel.Error, "Render", "draw:" + key.Drawable.Name, $"drawing '{key.Drawable.Name}' failed: {e.GetType().Name}: {e.Message}");
         }
-    }
-
-    private void ReleasePicture()
-    {
-        if (_picture.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(_picture);
-        _picture = default;
     }
 
     private void DrawItem(Drawable d, float opacity, in Matrix3x2 m)
@@ -519,9 +442,5 @@ public sealed class SceneRenderer : IDisposable
         _scissor = rect;
     }
 
-    public void Dispose()
-    {
-        ReleasePicture();
-        _textures.Dispose();
-    }
+    public void Dispose() => _textures.Dispose();
 }
