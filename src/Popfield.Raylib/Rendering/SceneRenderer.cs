@@ -136,6 +136,7 @@ public sealed class SceneRenderer : IDisposable
         bool same = !_wholeNext && w == _damageWidth && h == _damageHeight && _damageTextures == _textures.Generation
                     && _damageRegular == _regular.Version && _damageBold == _bold.Version;
         bool partial = same && _damage.Compare(_keys.AsSpan(0, n), _bounds.AsSpan(0, n), w, h) && _kept.Holds(h);
+        if (!_kept.Usable) _log.Debug("Render", "the back buffer did not keep the last frame: frames are drawn whole from now on");
         _wholeNext = false;
         if (partial)
         {
