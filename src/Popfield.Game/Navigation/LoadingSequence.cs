@@ -80,12 +80,11 @@ public sealed class LoadingSequence
     /// <summary>The routine; start it on the game clock when the loading screen shows.</summary>
     public IEnumerator Run()
     {
+        _frameStart = Time.GetTimestamp();
         Show(10);
         Create<DataGameUser>();
         Steps.Run(LoadingStage.Analytics);
-        // The first frame always shows the bar at 10 %: the window has a picture while the rest loads.
-        yield return null;
-        _frameStart = Time.GetTimestamp();
+        if (Spent()) { yield return null; _frameStart = Time.GetTimestamp(); }
 
         Show(15);
         Steps.Run(LoadingStage.DailyRewards);

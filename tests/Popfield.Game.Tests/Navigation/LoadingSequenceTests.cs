@@ -97,9 +97,9 @@ public class LoadingSequenceTests
     public static TheoryData<int, int?, int> Budgets => new()
     {
         { 0, null, Expected.Length + 1 },  // no budget: a frame a step (the pieces take two)
-        { 0, 50, 1 },                       // free work: the bar's first frame, then the rest in one
-        { 30, 50, 7 },                      // 12 chapters of 30 ms: a frame after every second chapter
-        { 60, 50, 13 },                     // 60 ms chapters: a frame after every chapter
+        { 0, 50, 0 },                       // free work: all of it before the first frame
+        { 30, 50, 6 },                      // 12 chapters of 30 ms: a frame after every second chapter
+        { 60, 50, 12 },                     // 60 ms chapters: a frame after every chapter
     };
 
     [Theory]
