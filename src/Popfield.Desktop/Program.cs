@@ -192,6 +192,8 @@ try
     // First, so the placeholder of an unknown name shows on the first page.
     list.Insert(0, new DemoSprite("_missing_sprite", 64, 64));
     game.Start(list);
+    // In the window the start-up steps run back to back: the bar is drawn again after every 50 ms of work.
+    if (game.Loading != null) game.Loading.FrameBudget = TimeSpan.FromMilliseconds(50);
     host.QuitRequested = () => game.QuitRequested;
     // Losing focus or being minimised is going to the background: analytics pause, the return-to-app ad arms.
     host.ApplicationPaused += game.OnApplicationPause;

@@ -297,15 +297,25 @@ public class Node
         return null;
     }
 
+    /// <summary>
+    /// Counts the changes of this node's own look (the setters that mark a change, transforms
+    /// aside): a renderer keeping a picture of the node compares it to know the picture is stale.
+    /// </summary>
+    public int LookVersion { get; private set; }
+
     /// <summary>Tells the tree the picture may have changed (subclasses call it from look setters).</summary>
-    protected void MarkChanged() => _tree?.Changes.Mark();
+    protected void MarkChanged()
+    {
+        LookVersion++;
+        _tree?.Changes.Mark();
+    }
 
     /// <summary>Sets <paramref name="field"/> and marks a change when the value differs.</summary>
     protected void SetLook<T>(ref T field, T value)
     {
         if (EqualityComparer<T>.Default.Equals(field, value)) return;
         field = value;
-        _tree?.Changes.Mark();
+        MarkChanged();
     }
 
     private void MarkDirty()

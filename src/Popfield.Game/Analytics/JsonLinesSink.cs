@@ -6,18 +6,23 @@ using Popfield.Engine.Diagnostics;
 namespace Popfield.Game.Analytics;
 
 /// <summary>
-/// One JSON-lines file of recorded events ("{service}.jsonl" in the analytics folder), written by
-/// a background thread so that a call on the game thread only queues a line. When the file would
+/// One JSON-lines file of recorded events ("{service}.jsonl" in the analytics folder), written off
+/// the game thread so that a call there only queues a line: a pool thread drains the queue while it
+/// has lines, one drain at a time, so lines stay in order and no thread is kept for an idle file. When the file would
 /// grow past <see cref="MaxBytes"/> it is renamed to "{service}.1.jsonl" (replacing the older one)
 /// and a new file begins. Write failures are logged once and the line is dropped.
 /// </summary>
 public sealed class JsonLinesSink : IDisposable
 {
-    private readonly BlockingCollection<string> _lines = new(new ConcurrentQueue<string>(), 10000);
-    private readonly Thread _writer;
+    private const int Capacity = 10000;
+
+    private readonly ConcurrentQueue<string> _lines = new();
     private readonly Log _log;
     private readonly object _drain = new();
     private long _queued, _written;
+    private int _waiting, _draining;
+    private bool _warned;
+    private volatile bool _closed;
 
     public JsonLinesSink(string folder, string service, long maxBytes, Log log)
     {
@@ -25,8 +30,6 @@ public sealed class JsonLinesSink : IDisposable
         Service = service;
         MaxBytes = Math.Max(256, maxBytes);
         _log = log;
-        _writer = new Thread(WriteLoop) { IsBackground = true, Name = "analytics " + service };
-        _writer.Start();
     }
 
     public string Folder { get; }
@@ -47,12 +50,17 @@ public sealed class JsonLinesSink : IDisposable
     {
         var line = Format(localTime, kind, name, value, attributes);
         Interlocked.Increment(ref _queued);
-        if (!_lines.TryAdd(line))
+        if (_closed || Interlocked.Increment(ref _waiting) > Capacity)
         {
+            if (!_closed) Interlocked.Decrement(ref _waiting);
             Interlocked.Increment(ref _written);
             Dropped++;
             _log.Once(LogLevel.Warning, "RX.ANALYTICS", "queue/" + Service, "analytics file queue of " + Service + " is full; events are dropped");
+            return;
         }
+        _lines.Enqueue(line);
+        if (Interlocked.CompareExchange(ref _draining, 1, 0) == 0)
+            ThreadPool.UnsafeQueueUserWorkItem(static sink => sink.Drain(), this, preferLocal: false);
     }
 
     /// <summary>One line: {"time":…,"kind":…,"name":…,"value":…,"attributes":{…}}.</summary>
@@ -95,36 +103,48 @@ public sealed class JsonLinesSink : IDisposable
         return true;
     }
 
-    private void WriteLoop()
+    /// <summary>Writes lines until the queue is empty; a line queued as it stops starts the next drain.</summary>
+    private void Drain()
     {
-        bool warned = false;
-        foreach (var line in _lines.GetConsumingEnumerable())
+        while (true)
         {
-            try
+            while (_lines.TryDequeue(out var line))
             {
-                Directory.CreateDirectory(Folder);
-                var bytes = Encoding.UTF8.GetBytes(line + "\n");
-                var info = new FileInfo(FilePath);
-                if (info.Exists && info.Length + bytes.Length > MaxBytes)
-                {
-                    File.Move(FilePath, RotatedPath, overwrite: true);
-                }
-                using (var f = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read))
-                    f.Write(bytes);
+                Interlocked.Decrement(ref _waiting);
+                WriteLine(line);
+                Interlocked.Increment(ref _written);
+                lock (_drain) Monitor.PulseAll(_drain);
             }
-            catch (Exception ex)
-            {
-                if (!warned) _log.Warning("RX.ANALYTICS", "cannot write " + FilePath + ": " + ex.Message);
-                warned = true;
-            }
-            Interlocked.Increment(ref _written);
-            lock (_drain) Monitor.PulseAll(_drain);
+            Volatile.Write(ref _draining, 0);
+            if (_lines.IsEmpty || Interlocked.CompareExchange(ref _draining, 1, 0) != 0) return;
         }
     }
 
+    private void WriteLine(string line)
+    {
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            var bytes = Encoding.UTF8.GetBytes(line + "\n");
+            var info = new FileInfo(FilePath);
+            if (info.Exists && info.Length + bytes.Length > MaxBytes)
+            {
+                File.Move(FilePath, RotatedPath, overwrite: true);
+            }
+            using (var f = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read))
+                f.Write(bytes);
+        }
+        catch (Exception ex)
+        {
+            if (!_warned) _log.Warning("RX.ANALYTICS", "cannot write " + FilePath + ": " + ex.Message);
+            _warned = true;
+        }
+    }
+
+    /// <summary>Lines queued from now on are dropped; those queued before are written (waited for up to 2 s).</summary>
     public void Dispose()
     {
-        _lines.CompleteAdding();
-        _writer.Join(TimeSpan.FromSeconds(2));
+        _closed = true;
+        Flush(TimeSpan.FromSeconds(2));
     }
 }

@@ -7,13 +7,18 @@ using Popfield.Game.Data;
 namespace Popfield.Game.Navigation;
 
 /// <summary>
-/// The start-up steps behind the loading screen, one per frame: the data managers created in
+/// The start-up steps behind the loading screen: the data managers created in
 /// their fixed order, every chapter bundle (downloaded or packaged) and the endless-level pieces
 /// read into the level store, the main screens prepared, the first screen opened, then the bar
 /// counted up to 99 %. The shown percentages are 10, 15, 20, 30, 35, 40, 41 … 52, 55, 57, 60, 65,
 /// 75, 78, 80 … 99; the bar is percent × 4.25 wide and 24 high. Work that belongs to screens,
 /// features and services is added to its <see cref="LoadingStage"/> through <see cref="Steps"/>,
 /// so the sequence runs headless as it runs in the window.
+/// <para>
+/// Without a <see cref="FrameBudget"/> every step takes a frame of its own. With one, steps run
+/// back to back until the frame has spent its budget of work, so the sequence lasts as long as its
+/// work does and the bar shows every percentage that was current when a frame was drawn.
+/// </para>
 /// </summary>
 public sealed class LoadingSequence
 {
@@ -25,6 +30,7 @@ public sealed class LoadingSequence
     private readonly DataLevelCsv _levels;
     private readonly ChapterBundles _bundles;
     private readonly Log _log;
+    private long _frameStart;
 
     /// <param name="steps">Work added to the steps (null: none yet; add through <see cref="Steps"/>).</param>
     public LoadingSequence(Singletons data, DataLevelCsv levels, ChapterBundles bundles, Log? log = null, LoadingSteps? steps = null)
@@ -59,64 +65,74 @@ public sealed class LoadingSequence
     /// <summary>The work features and screens added to the steps of the sequence.</summary>
     public LoadingSteps Steps { get; }
 
+    /// <summary>
+    /// Work a frame may take before the sequence gives the frame back (null: one step a frame).
+    /// Read at every step, so a host may set it after construction.
+    /// </summary>
+    public TimeSpan? FrameBudget { get; set; }
+
+    /// <summary>The time source of <see cref="FrameBudget"/>, in <see cref="TimeProvider"/> timestamps.</summary>
+    public TimeProvider Time { get; set; } = TimeProvider.System;
+
     /// <summary>The chapter the player is in, known from the theme step on (1 before).</summary>
     public int Chapter { get; private set; } = 1;
 
     /// <summary>The routine; start it on the game clock when the loading screen shows.</summary>
     public IEnumerator Run()
     {
+        _frameStart = Time.GetTimestamp();
         Show(10);
         Create<DataGameUser>();
         Steps.Run(LoadingStage.Analytics);
-        yield return null;
+        if (Spent()) { yield return null; _frameStart = Time.GetTimestamp(); }
 
         Show(15);
         Steps.Run(LoadingStage.DailyRewards);
-        yield return null;
+        if (Spent()) { yield return null; _frameStart = Time.GetTimestamp(); }
 
         Show(20);
         Steps.Run(LoadingStage.Sound);
-        yield return null;
+        if (Spent()) { yield return null; _frameStart = Time.GetTimestamp(); }
 
         Show(30);
         Create<DataSetting>();
-        yield return null;
+        if (Spent()) { yield return null; _frameStart = Time.GetTimestamp(); }
 
         Show(35);
         var progress = Create<DataGameProgress>();
-        yield return null;
+        if (Spent()) { yield return null; _frameStart = Time.GetTimestamp(); }
 
         Show(40);
         int chapters = _levels.Chapters.ChapterCount;
         for (int chapter = 1; chapter <= chapters; chapter++)
         {
             _levels.LoadChapter(_bundles, chapter);
-            yield return null;
+            if (Spent()) { yield return null; _frameStart = Time.GetTimestamp(); }
             Show(40 + chapter);
         }
         _levels.LoadPieces(_bundles);
-        yield return null;
-        yield return null;
+        if (Spent()) { yield return null; _frameStart = Time.GetTimestamp(); }
+        if (Spent()) { yield return null; _frameStart = Time.GetTimestamp(); }
 
         Show(55);
         Steps.Run(LoadingStage.Background);
-        yield return null;
+        if (Spent()) { yield return null; _frameStart = Time.GetTimestamp(); }
 
         Show(57);
         Steps.Run(LoadingStage.FreeCoins);
         Steps.Run(LoadingStage.PrepareScreens);
-        yield return null;
+        if (Spent()) { yield return null; _frameStart = Time.GetTimestamp(); }
 
         Show(60);
         Create<DataProp>();
         Create<DataBooster>();
-        yield return null;
+        if (Spent()) { yield return null; _frameStart = Time.GetTimestamp(); }
 
         Show(65);
         Create<DataTheme>();
         Chapter = progress?.GetNowProgress().menu ?? 1;
         Steps.Run(LoadingStage.Theme);
-        yield return null;
+        if (Spent()) { yield return null; _frameStart = Time.GetTimestamp(); }
 
         Show(75);
         Steps.Run(LoadingStage.ScreensPrepared);
@@ -124,20 +140,26 @@ public sealed class LoadingSequence
         bool firstRun = Create<DataStatistics>()?.IsFirstPlay() ?? true;
         OpenedLevelOne = firstRun;
         Steps.Run(LoadingStage.FirstScreen);
-        yield return null;
+        if (Spent()) { yield return null; _frameStart = Time.GetTimestamp(); }
 
         Show(78);
-        yield return null;
+        if (Spent()) { yield return null; _frameStart = Time.GetTimestamp(); }
         for (int p = 80; p <= 99; p++)
         {
             Show(p);
-            yield return null;
+            if (Spent()) { yield return null; _frameStart = Time.GetTimestamp(); }
         }
 
         IsDone = true;
         _log.Debug(Tag, "Load MainScene Complete!");
         Steps.Run(LoadingStage.Complete);
     }
+
+    /// <summary>
+    /// Whether the frame is spent: always without a budget, else once the work since the routine
+    /// last resumed has used the budget up.
+    /// </summary>
+    private bool Spent() => FrameBudget is not { } budget || Time.GetElapsedTime(_frameStart) >= budget;
 
     private T? Create<T>() where T : Singleton, new()
     {

@@ -57,6 +57,20 @@ public sealed class HostOptions
     /// </summary>
     public bool Msaa { get; init; } = Environment.GetEnvironmentVariable("POPFIELD_MSAA") == "1";
 
+    /// <summary>
+    /// Under software GL a frame redraws only where it differs from the last one, over the last
+    /// frame's pixels (see <see cref="Rendering.SceneRenderer.PartialRedraw"/>);
+    /// POPFIELD_FRAME_CACHE=0 draws every frame whole.
+    /// </summary>
+    public bool PartialRedraw { get; init; } = Environment.GetEnvironmentVariable("POPFIELD_FRAME_CACHE") != "0";
+
+    /// <summary>
+    /// With a screenshot, the same frame is drawn a second time whole, written beside it
+    /// ("NAME.direct.png") and compared with it; the log says how many pixels differ
+    /// (POPFIELD_FRAME_CHECK=1, for tests of the partly redrawn frames).
+    /// </summary>
+    public bool FrameCheck { get; init; } = Environment.GetEnvironmentVariable("POPFIELD_FRAME_CHECK") == "1";
+
     /// <summary>Logs the presented frames of every second (POPFIELD_FRAME_LOG=1), for tests and measurements.</summary>
     public bool FrameLog { get; init; } = Environment.GetEnvironmentVariable("POPFIELD_FRAME_LOG") == "1";
 }

@@ -111,7 +111,12 @@ public sealed class RaylibHost : IDisposable
         _log.Debug("Host", $"GL renderer {renderer ?? "unknown"}{(_software ? $", software: animation presented at {SoftwareFps} fps" : "")}{(threads != null ? $", LP_NUM_THREADS={threads}" : "")}");
         TextMeasurer = new FontTextMeasurer(_regular, _bold);
         _textures.Trilinear = !_software;
-        _renderer = new SceneRenderer(_textures, _regular, _bold, _log);
+        // Under software GL the back buffer keeps the last frame: a frame redraws only what changed.
+        _renderer = new SceneRenderer(_textures, _regular, _bold, _log)
+        {
+            Background = Background,
+            PartialRedraw = _options.PartialRedraw && _software && !_options.Msaa,
+        };
 
         _audio = new RaylibAudio(sounds, _log);
         _audio.Open();
@@ -158,7 +163,7 @@ public sealed class RaylibHost : IDisposable
             // Once warmed up, report what a second of turns allocates (input, step, draw).
             if (++turn == AllocationWindowStart) allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
             else if (turn == AllocationWindowStart + 60)
-                _log.Debug("Host", $"60 frames allocated {GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart} bytes; {_renderer.DrawnCount} drawables, {_renderer.Textures.Count} textures; {HeapReport()}");
+                _log.Debug("Host", $"60 frames allocated {GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart} bytes; {_renderer.DrawnCount} drawables ({_renderer.PartialFrames} frames so far redrew only what changed), {_renderer.Textures.Count} textures; {HeapReport()}");
 
             var fit = CurrentFit();
             View = fit;
@@ -203,6 +208,7 @@ public sealed class RaylibHost : IDisposable
             bool early = _software && turnStart - lastPresent < 1.0 / SoftwareFps - 0.002 && !forceDraw && !shot;
             // A minimised window shows nothing: its changes wait for it to be shown again.
             bool present = (!minimized || shot) && !early && (tree.Changes.TakePresent(tree.Clock.RealTime) | forceDraw | shot);
+            if (present && forceDraw) _renderer.DrawWholeNext();
             forceDraw = false;
             stats.Turn(present, turnStart);
             polled = present;
@@ -224,14 +230,17 @@ public sealed class RaylibHost : IDisposable
             double drawStart = clock.Elapsed.TotalSeconds;
             lastPresent = turnStart;
             Raylib_cs.Raylib.BeginDrawing();
-            Raylib_cs.Raylib.ClearBackground(Background);
             Rlgl.DisableBackfaceCulling();
             Raylib_cs.Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
             _renderer.Draw(tree, View);
             Raylib_cs.Raylib.EndBlendMode();
 
             int? exit = null;
-            if (shot) exit = WriteScreenshot(_options.ScreenshotPath!) ? 0 : 1;
+            if (shot)
+            {
+                exit = WriteScreenshot(_options.ScreenshotPath!) ? 0 : 1;
+                if (_options.FrameCheck) CheckFrame(tree, _options.ScreenshotPath!);
+            }
             Rlgl.DrawRenderBatchActive();
             double drawEnd = clock.Elapsed.TotalSeconds;
             Raylib_cs.Raylib.EndDrawing();
@@ -349,6 +358,38 @@ public sealed class RaylibHost : IDisposable
             _log.Error("Host", $"screenshot failed: {e.GetType().Name}: {e.Message}");
             return false;
         }
+    }
+
+    /// <summary>
+    /// Draws the frame just shot again whole (not over the last frame's pixels), writes it beside
+    /// the screenshot and logs how many pixels differ.
+    /// </summary>
+    private void CheckFrame(SceneTree tree, string path)
+    {
+        var r = _renderer!;
+        string how = $"{r.DrawnCount} drawables; {r.PartialFrames} frames redrew only what changed, this one {r.RedrawnPixels} pixels";
+        var shown = Raylib_cs.Raylib.LoadImageFromScreen();
+        Raylib_cs.Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        r.Draw(tree, View, direct: true);
+        Raylib_cs.Raylib.EndBlendMode();
+        Rlgl.DrawRenderBatchActive();
+        var whole = Raylib_cs.Raylib.LoadImageFromScreen();
+        var direct = Path.ChangeExtension(path, ".direct.png");
+        Raylib_cs.Raylib.ExportImage(whole, direct);
+        long differ = 0;
+        unsafe
+        {
+            var a = (byte*)shown.Data;
+            var b = (byte*)whole.Data;
+            long n = (long)shown.Width * shown.Height;
+            if (shown.Width != whole.Width || shown.Height != whole.Height) differ = n;
+            else
+                for (long i = 0; i < n * 4; i += 4)
+                    if (a[i] != b[i] || a[i + 1] != b[i + 1] || a[i + 2] != b[i + 2]) differ++;
+        }
+        Raylib_cs.Raylib.UnloadImage(shown);
+        Raylib_cs.Raylib.UnloadImage(whole);
+        _log.Debug("Host", $"frame check: {differ} pixels differ from the frame drawn whole ({how}); whole frame written to {direct}");
     }
 
     /// <summary>Borderless fullscreen on the current monitor; leaving it restores the window's size and place.</summary>

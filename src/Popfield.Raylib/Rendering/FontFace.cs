@@ -54,6 +54,9 @@ public sealed class FontFace : IDisposable
 
     public bool IsFallback => Ready().IsFallback;
 
+    /// <summary>Counts the atlases swapped in by <see cref="Poll"/>: text drawn before a change looks different after it.</summary>
+    public int Version { get; private set; }
+
     /// <summary>Whether the face has been used: its atlas is taken into use (a prefetch alone does not count).</summary>
     public bool IsLoaded => _atlas != null;
 
@@ -124,6 +127,7 @@ public sealed class FontFace : IDisposable
         if (next == null) return false;
         ReleaseTexture();
         _atlas = next;
+        Version++;
         return true;
     }
 

@@ -12,6 +12,14 @@ namespace Popfield.Raylib.Rendering;
 /// Draws a scene tree into the current frame: collects and sorts the drawables, turns each
 /// into quads in its local units and submits them through its world matrix and the view
 /// fit, with premultiplied colours. Clip regions become scissor rectangles (nested ones intersect).
+/// <para>
+/// Under software GL most of a frame's cost is filling pixels, and the back buffer keeps the last
+/// frame's: with <see cref="PartialRedraw"/> a frame redraws only the rectangles where it differs
+/// from the last one (<see cref="DamageTracker"/>: a drawable whose look, opacity, transform,
+/// size or clip changed, one added or removed), so a level where only the aim line moves redraws
+/// a few small squares. Textures or fonts replaced, another window size or an uncovered window
+/// draw the whole frame.
+/// </para>
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -20,6 +28,13 @@ public sealed class SceneRenderer : IDisposable
 
     private readonly RenderList _list = new();
     private readonly MeshBuffer _buf = new();
+    private readonly DamageTracker _damage = new();
+    private readonly KeptBackBuffer _kept = new();
+    private DrawnKey[] _keys = new DrawnKey[256];
+    private bool[] _visible = new bool[256];
+    private ScissorRect[] _bounds = new ScissorRect[256];
+    private bool _wholeNext = true;
+    private int _damageTextures = -1, _damageRegular = -1, _damageBold = -1, _damageWidth, _damageHeight;
     private readonly TextureCache _textures;
     private readonly FontFace _regular;
     private readonly FontFace _bold;
@@ -35,35 +50,218 @@ public sealed class SceneRenderer : IDisposable
         _log = log;
     }
 
-    /// <summary>Drawables drawn in the last frame.</summary>
+    /// <summary>Drawables drawn in the last frame (from the kept picture or directly).</summary>
     public int DrawnCount { get; private set; }
+
+    /// <summary>
+    /// Whether a frame redraws only where it differs from the last one, over the last frame's
+    /// pixels left in the back buffer (see <see cref="DamageTracker"/>). For software GL, which
+    /// keeps them: the first frames check that it does (<see cref="KeptBackBuffer"/>) and frames
+    /// are drawn whole when it does not. Frames that draw only part of the window are counted in
+    /// <see cref="PartialFrames"/>.
+    /// </summary>
+    public bool PartialRedraw { get; set; }
+
+    /// <summary>Frames that redrew only the parts that changed.</summary>
+    public long PartialFrames { get; private set; }
+
+    /// <summary>Window pixels redrawn by the last frame.</summary>
+    public long RedrawnPixels { get; private set; }
+
+    /// <summary>The next frame is drawn whole (the window was uncovered, refocused or shown again).</summary>
+    public void DrawWholeNext() => _wholeNext = true;
+
+    /// <summary>The colour the window is cleared to before the first drawable.</summary>
+    public Raylib_cs.Color Background { get; set; } = new(0, 0, 0, 255);
 
     public TextureCache Textures => _textures;
 
-    /// <summary>Draws the tree; call between BeginDrawing and EndDrawing with premultiplied blending on.</summary>
-    public void Draw(SceneTree tree, in ViewFit fit)
+    /// <summary>
+    /// Draws the tree, from clearing to <see cref="Background"/>; call between BeginDrawing and
+    /// EndDrawing with premultiplied blending on. <paramref name="direct"/> draws every drawable
+    /// and leaves the damage record as it is (to check a partly redrawn frame against).
+    /// </summary>
+    public void Draw(SceneTree tree, in ViewFit fit, bool direct = false)
     {
         _list.Collect(tree.Root);
         // Sprites new to this frame are painted side by side on workers before any is waited for.
         for (int i = 0; i < _list.Count; i++)
             if (_list[i].Drawable is Sprite { SpriteName: { Length: > 0 } name } && !_textures.Has(name)) _textures.Prepare(name);
         var view = fit.DesignToWindow;
-        DrawnCount = 0;
-        for (int i = 0; i < _list.Count; i++)
+        int n = _list.Count;
+        if (_keys.Length < n)
         {
-            ref readonly var item = ref _list[i];
-            if (!ApplyClip(item.Drawable, fit)) continue;
-            try
-            {
-                DrawItem(item.Drawable, item.Opacity, item.Drawable.WorldMatrix * view);
-                DrawnCount++;
-            }
-            catch (Exception e)
-            {
-                _log.Once(LogLevel.Error, "Render", "draw:" + item.Drawable.Name, $"drawing '{item.Drawable.Name}' failed: {e.GetType().Name}: {e.Message}");
-            }
+            _keys = new DrawnKey[Math.Max(n, _keys.Length * 2)];
+            _visible = new bool[_keys.Length];
+            _bounds = new ScissorRect[_keys.Length];
+        }
+        DrawnCount = 0;
+        for (int i = 0; i < n; i++)
+        {
+            var d = _list[i].Drawable;
+            var clip = ClipOf(d, fit);
+            _visible[i] = clip is not { IsEmpty: true };
+            if (_visible[i]) DrawnCount++;
+            _keys[i] = DrawnKey.Of(_list[i], view, clip);
+        }
+
+        int w = Raylib_cs.Raylib.GetRenderWidth(), h = Raylib_cs.Raylib.GetRenderHeight();
+        RedrawnPixels = (long)w * h;
+        // The window's pixels are the design's at its fit: a high-DPI scale between the two draws whole frames.
+        bool sized = w > 0 && h > 0 && w == (int)fit.WindowWidth && h == (int)fit.WindowHeight;
+        if (!direct && PartialRedraw && _kept.Usable && sized)
+        {
+            DrawChanges(n, w, h);
+            return;
+        }
+        if (!direct)
+        {
+            _damage.Forget();
+            _kept.Forget();
         }
         SetScissor(false, default);
+        Raylib_cs.Raylib.ClearBackground(Background);
+        DrawRange(0, n);
+        SetScissor(false, default);
+    }
+
+    /// <summary>
+    /// Draws where the frame differs from the last one (or the whole frame when that cannot be
+    /// said: the first frame, another size, textures or fonts replaced, the buffer not kept), and
+    /// notes pixels to check the buffer by at the next frame.
+    /// </summary>
+    private void DrawChanges(int n, int w, int h)
+    {
+        for (int i = 0; i < n; i++) _bounds[i] = _visible[i] ? BoundsOf(i) : default;
+        bool same = !_wholeNext && w == _damageWidth && h == _damageHeight && _damageTextures == _textures.Generation
+                    && _damageRegular == _regular.Version && _damageBold == _bold.Version;
+        bool partial = same && _damage.Compare(_keys.AsSpan(0, n), _bounds.AsSpan(0, n), w, h) && _kept.Holds(h);
+        if (!_kept.Usable) _log.Debug("Render", "the back buffer did not keep the last frame: frames are drawn whole from now on");
+        _wholeNext = false;
+        if (partial)
+        {
+            PartialFrames++;
+            long pixels = 0;
+            for (int r = 0; r < _damage.Rects.Count; r++)
+            {
+                var rect = _damage.Rects[r];
+                pixels += (long)(rect.X1 - rect.X0) * (rect.Y1 - rect.Y0);
+                SetScissor(true, rect);
+                Raylib_cs.Raylib.ClearBackground(Background);
+                for (int i = 0; i < n; i++)
+                {
+                    if (!_visible[i] || !Overlaps(_bounds[i], rect)) continue;
+                    var area = _keys[i].Clip is { } clip ? clip.Intersect(rect) : rect;
+                    if (area.IsEmpty) continue;
+                    SetScissor(true, area);
+                    DrawOne(i);
+                }
+            }
+            RedrawnPixels = pixels;
+        }
+        else
+        {
+            SetScissor(false, default);
+            Raylib_cs.Raylib.ClearBackground(Background);
+            DrawRange(0, n);
+        }
+        SetScissor(false, default);
+        _damage.Remember(_keys.AsSpan(0, n), _bounds.AsSpan(0, n));
+        (_damageWidth, _damageHeight) = (w, h);
+        (_damageTextures, _damageRegular, _damageBold) = (_textures.Generation, _regular.Version, _bold.Version);
+        Rlgl.DrawRenderBatchActive();
+        if (partial) _kept.Note(_damage.Rects, w, h);
+        else _kept.Note([], w, h);
+    }
+
+    private static bool Overlaps(ScissorRect a, ScissorRect b) => a.X0 < b.X1 && b.X0 < a.X1 && a.Y0 < b.Y1 && b.Y0 < a.Y1;
+
+    /// <summary>
+    /// The window pixels drawable <paramref name="i"/> can touch: its local box (a label's laid
+    /// out text with its outline and shadow) through its matrix, rounded out by a pixel, within its clip.
+    /// </summary>
+    private ScissorRect BoundsOf(int i)
+    {
+        ref readonly var key = ref _keys[i];
+        Vector2 lo, hi;
+        switch (key.Drawable)
+        {
+            case Sprite s:
+                if (string.IsNullOrEmpty(s.SpriteName)) return default;
+                var size = s.Size;
+                if (size == Vector2.Zero)
+                {
+                    var tex = _textures.Get(s.SpriteName);
+                    size = new Vector2(tex.Width, tex.Height);
+                }
+                lo = -s.Pivot * size;
+                hi = lo + size;
+                break;
+            case Shape sh:
+                lo = -sh.Pivot * sh.Size;
+                hi = lo + sh.Size;
+                break;
+            case Label l:
+                if (string.IsNullOrEmpty(l.Text) || l.FontSize <= 0) return default;
+                var face = l.Bold ? _bold : _regular;
+                var boxLo = -l.Pivot * l.Size;
+                _buf.Clear();
+                LayoutText(face, l, boxLo, boxLo + l.Size, Vector2.Zero);
+                var verts = _buf.Vertices;
+                if (verts.Length == 0) return default;
+                lo = hi = verts[0].Position;
+                for (int v = 1; v < verts.Length; v++)
+                {
+                    lo = Vector2.Min(lo, verts[v].Position);
+                    hi = Vector2.Max(hi, verts[v].Position);
+                }
+                float r = MathF.Max(0f, l.Outline);
+                lo -= new Vector2(r);
+                hi += new Vector2(r);
+                if (l.Shadow != Vector2.Zero)
+                {
+                    lo = Vector2.Min(lo, lo + l.Shadow);
+                    hi = Vector2.Max(hi, hi + l.Shadow);
+                }
+                break;
+            default:
+                return default;
+        }
+        var m = key.Matrix;
+        var a = Vector2.Transform(lo, m);
+        var b = Vector2.Transform(hi, m);
+        var c = Vector2.Transform(new Vector2(lo.X, hi.Y), m);
+        var d = Vector2.Transform(new Vector2(hi.X, lo.Y), m);
+        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        if (!float.IsFinite(min.X) || !float.IsFinite(min.Y) || !float.IsFinite(max.X) || !float.IsFinite(max.Y))
+            return new ScissorRect(int.MinValue / 4, int.MinValue / 4, int.MaxValue / 4, int.MaxValue / 4);
+        var rect = new ScissorRect((int)MathF.Floor(min.X) - 1, (int)MathF.Floor(min.Y) - 1, (int)MathF.Ceiling(max.X) + 1, (int)MathF.Ceiling(max.Y) + 1);
+        return key.Clip is { } clip ? rect.Intersect(clip) : rect;
+    }
+
+    private void DrawRange(int from, int to)
+    {
+        for (int i = from; i < to; i++)
+        {
+            if (!_visible[i]) continue;
+            if (_keys[i].Clip is { } rect) SetScissor(true, rect);
+            else SetScissor(false, default);
+            DrawOne(i);
+        }
+    }
+
+    private void DrawOne(int i)
+    {
+        ref readonly var key = ref _keys[i];
+        try
+        {
+            DrawItem(key.Drawable, key.Opacity, key.Matrix);
+        }
+        catch (Exception e)
+        {
+            _log.Once(LogLevel.Error, "Render", "draw:" + key.Drawable.Name, $"drawing '{key.Drawable.Name}' failed: {e.GetType().Name}: {e.Message}");
+        }
     }
 
     private void DrawItem(Drawable d, float opacity, in Matrix3x2 m)
@@ -217,11 +415,11 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>Sets the scissor for the drawable's clip chain; false when nothing of it can show.</summary>
-    private bool ApplyClip(Drawable d, in ViewFit fit)
+    /// <summary>The scissor of the drawable's clip chain (null when unclipped; empty when nothing of it can show).</summary>
+    private static ScissorRect? ClipOf(Drawable d, in ViewFit fit)
     {
         var clip = d.FindClip();
-        if (clip == null) { SetScissor(false, default); return true; }
+        if (clip == null) return null;
         var rect = new ScissorRect(0, 0, (int)fit.WindowWidth, (int)fit.WindowHeight);
         for (var c = clip; c != null; c = c.Parent?.GetInParents<ClipRegion>())
         {
@@ -233,9 +431,7 @@ public sealed class SceneRenderer : IDisposable
                 (int)MathF.Ceiling(MathF.Max(a.X, b.X)), (int)MathF.Ceiling(MathF.Max(a.Y, b.Y)));
             rect = rect.Intersect(r);
         }
-        if (rect.IsEmpty) return false;
-        SetScissor(true, rect);
-        return true;
+        return rect;
     }
 
     private void SetScissor(bool on, ScissorRect rect)
@@ -248,13 +444,4 @@ public sealed class SceneRenderer : IDisposable
     }
 
     public void Dispose() => _textures.Dispose();
-
-    /// <summary>Window-pixel rectangle [X0, X1) × [Y0, Y1), y down.</summary>
-    private readonly record struct ScissorRect(int X0, int Y0, int X1, int Y1)
-    {
-        public bool IsEmpty => X1 <= X0 || Y1 <= Y0;
-
-        public ScissorRect Intersect(ScissorRect o) =>
-            new(Math.Max(X0, o.X0), Math.Max(Y0, o.Y0), Math.Min(X1, o.X1), Math.Min(Y1, o.Y1));
-    }
 }

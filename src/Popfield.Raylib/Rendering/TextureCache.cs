@@ -64,6 +64,9 @@ public sealed class TextureCache : IDisposable
 
     public int Count => _textures.Count;
 
+    /// <summary>Counts the textures replaced or dropped (a sprite made again sharper, the library swapped).</summary>
+    public int Generation { get; private set; }
+
     /// <summary>Trilinear filtering between mipmap levels; off, the nearest level is filtered bilinearly (cheaper under software GL).</summary>
     public bool Trilinear { get; set; } = true;
 
@@ -149,6 +152,7 @@ public sealed class TextureCache : IDisposable
         if (t.Detail >= 1f || t.Detail * 1.01f >= want) return t;
         if (t.Texture.Id != 0) Raylib_cs.Raylib.UnloadTexture(t.Texture);
         _textures.Remove(name);
+        Generation++;
         float keep = _scale;
         _scale = want;
         try { t = Make(name); }
@@ -287,6 +291,7 @@ public sealed class TextureCache : IDisposable
 
     private void Clear()
     {
+        Generation++;
         foreach (var job in _jobs.Values)
         {
             try { job.Wait(); }

@@ -84,4 +84,54 @@ public class LoadingSequenceTests
         Assert.True(seq.IsDone);
         Assert.True(sink.Contains("a Complete step failed: broken feature"));
     }
+
+    /// <summary>A clock that moves only when told: timestamps in milliseconds.</summary>
+    private sealed class SteppedTime : TimeProvider
+    {
+        public long Now;
+        public override long TimestampFrequency => 1000;
+        public override long GetTimestamp() => Now;
+    }
+
+    // (milliseconds the chapter step takes, budget in ms or null, frames expected)
+    public static TheoryData<int, int?, int> Budgets => new()
+    {
+        { 0, null, Expected.Length + 1 },  // no budget: a frame a step (the pieces take two)
+        { 0, 50, 0 },                       // free work: all of it before the first frame
+        { 30, 50, 6 },                      // 12 chapters of 30 ms: a frame after every second chapter
+        { 60, 50, 12 },                     // 60 ms chapters: a frame after every chapter
+    };
+
+    [Theory]
+    [MemberData(nameof(Budgets))]
+    public void A_frame_budget_runs_steps_back_to_back_and_keeps_every_percentage_in_order(int chapterMs, int? budgetMs, int frames)
+    {
+        var log = new Log();
+        var data = new Singletons(new MemoryPrefsStore(), log, makeCurrent: false);
+        var levels = new DataLevelCsv(new GameRandom(1), null, log);
+        var time = new SteppedTime();
+        var seq = new LoadingSequence(data, levels, new ChapterBundles(TestContent.Root, null, null, log), log)
+        {
+            FrameBudget = budgetMs is { } ms ? TimeSpan.FromMilliseconds(ms) : null,
+            Time = time,
+        };
+        var calls = new List<string>();
+        var perFrame = new List<int>();
+        // The chapter bars (41 … 52) follow each chapter's load: time passes there.
+        seq.PercentChanged = p =>
+        {
+            perFrame.Add(p);
+            if (p is > 40 and <= 52) time.Now += chapterMs;
+        };
+        seq.Steps.Add(LoadingStage.FirstScreen, () => calls.Add("first screen"));
+        seq.Steps.Add(LoadingStage.Complete, () => calls.Add("complete"));
+        var routine = seq.Run();
+        int yielded = 0;
+        while (routine.MoveNext()) yielded++;
+        Assert.Equal(Expected, seq.Shown);
+        Assert.Equal(new[] { "first screen", "complete" }, calls);
+        Assert.True(seq.IsDone);
+        Assert.True(levels.IsChapterLoaded(1));
+        Assert.Equal(frames, yielded);
+    }
 }
