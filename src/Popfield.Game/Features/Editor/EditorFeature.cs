@@ -74,6 +74,9 @@ public sealed class EditorFeature : IFeature, IDisposable
         _host = host;
         var data = host.Data ?? new Singletons(new Engine.Storage.MemoryPrefsStore(host.Log), host.Log, makeCurrent: false);
         Cache = data.Get<DataEditorCache>()!;
+        // The player's colour-blind symbols reach the editor's bubbles too.
+        if (host.Data?.Get<Access.DataAccess>() is { } access) Manager.SetSymbols(access.GetSymbols());
+        host.Listen(Messages.ColourSymbolsChanged, on => Manager.SetSymbols(on), host.Game);
         var game = host.Game;
         Tools = new DataTestLevelCsv(Folder, game.Levels.GetLevelData, DataTestLevelCsv.PieceLibrary(_contentRoot, host.Log), game.Tree!.Random, host.Log);
         var cache = Cache;

@@ -71,6 +71,7 @@ public sealed class EditorGridView : UIWidget
                 node.Root.ActiveSelf = true;
                 node.Root.LocalPosition = EditorGrid.CellPosition(r, c) - new Vector2(0, TopPad);
                 node.Outline.ActiveSelf = _editor.isShowCircle;
+                node.Piece.Symbols = _editor.Symbols;
                 node.Piece.Show(row[c]);
             }
         }
@@ -80,7 +81,9 @@ public sealed class EditorGridView : UIWidget
     private void RefreshCell(int row, int col)
     {
         if (row >= _rowStart.Count) return;
-        _cells[_rowStart[row] + col].Piece.Show(_editor.Grid[row, col]);
+        var piece = _cells[_rowStart[row] + col].Piece;
+        piece.Symbols = _editor.Symbols;
+        piece.Show(_editor.Grid[row, col]);
     }
 
     private void RefreshOutlines()

@@ -74,6 +74,18 @@ public sealed class EditorManager
     /// <summary>The held brush, the palette colour or the outline switch changed.</summary>
     public event Action? BrushChanged;
 
+    /// <summary>Coloured bubbles carry the colour-blind symbols (the player's option), on the grid, the palette and the shot list.</summary>
+    public bool Symbols { get; private set; }
+
+    /// <summary>Switches the symbols; the grid and the palette are shown again.</summary>
+    public void SetSymbols(bool on)
+    {
+        if (Symbols == on) return;
+        Symbols = on;
+        GridChanged?.Invoke();
+        BrushChanged?.Invoke();
+    }
+
     // ---- palette ----------------------------------------------------------------------------
 
     /// <summary>Picks bubble template <paramref name="index"/> (in the palette colour when its kind shows one).</summary>

@@ -26,12 +26,17 @@ public sealed class EditorPieceView : Node
         _barrier = AddChild(new Sprite(null, "barrier") { ActiveSelf = false });
     }
 
+    /// <summary>Coloured bubbles carry the colour-blind symbol of their colour.</summary>
+    public bool Symbols { get; set; }
+
     /// <summary>Drawn bubble size across.</summary>
     public float PieceSize
     {
         get => _size;
         set => _size = value;
     }
+
+    private string Plain(int color) => Symbols ? SpriteNames.BubbleSymbol(color, 0) : SpriteNames.Bubble(color, 0);
 
     /// <summary>Shows nothing.</summary>
     public void Clear()
@@ -49,8 +54,8 @@ public sealed class EditorPieceView : Node
             int color = ColorNames.Index(b.bubbleColor);
             switch (b.bubbleType)
             {
-                case BubbleType.common: Layer(ref n, SpriteNames.Bubble(color, 0), 1f); break;
-                case BubbleType.plane: Layer(ref n, SpriteNames.Plane(color), 1f); break;
+                case BubbleType.common: Layer(ref n, Plain(color), 1f); break;
+                case BubbleType.plane: Layer(ref n, Symbols ? SpriteNames.PlaneSymbol(color) : SpriteNames.Plane(color), 1f); break;
                 case BubbleType.fire: Layer(ref n, SpriteNames.PieceFire, 1f); Layer(ref n, SpriteNames.PieceFireFlame, 1.5f, 0.06f); break;
                 case BubbleType.water: Layer(ref n, SpriteNames.PieceWater, 1f); Layer(ref n, SpriteNames.PieceWaterWave, 1f); break;
                 case BubbleType.iron: Layer(ref n, SpriteNames.PieceIron, 1f); Layer(ref n, SpriteNames.PieceIronLight, 1f); break;
@@ -68,11 +73,11 @@ public sealed class EditorPieceView : Node
                     Layer(ref n, b.isOn ? SpriteNames.PieceBalloonPlus : SpriteNames.PieceBalloonMinus, 1f);
                     break;
                 case BubbleType.variable:
-                    Layer(ref n, SpriteNames.Bubble(color, 0), 1f);
+                    Layer(ref n, Plain(color), 1f);
                     Layer(ref n, SpriteNames.PieceVariableMask, 1f);
                     Layer(ref n, SpriteNames.PieceVariableQuestion, 1f);
                     break;
-                default: Layer(ref n, SpriteNames.Bubble(color, 0), 1f); break;
+                default: Layer(ref n, Plain(color), 1f); break;
             }
         }
         for (int i = n; i < Layers; i++) _layers[i].ActiveSelf = false;

@@ -250,7 +250,17 @@ public sealed class EditorScene : UIDialog
     {
         _preview.ActiveSelf = !M.isShowCircle;
         _w.Get<UIButton>("outline").Color = M.isShowCircle ? Popfield.Engine.Maths.Color.White : new Popfield.Engine.Maths.Color(1f, 0.85f, 0.4f);
-        for (int i = 0; i < _bubbleLooks.Length; i++) _bubbleLooks[i].Show(EditorTemplates.Bubble(i, M.CurrentColor), null);
+        for (int i = 0; i < _bubbleLooks.Length; i++)
+        {
+            _bubbleLooks[i].Symbols = M.Symbols;
+            _bubbleLooks[i].Show(EditorTemplates.Bubble(i, M.CurrentColor), null);
+        }
+        for (int i = 0; i < _colorSlots.Length; i++)
+        {
+            int color = ColorNames.Index((BubbleColor)i);
+            _colorSlots[i].SpriteName = M.Symbols ? SpriteNames.BubbleSymbol(color, 0) : SpriteNames.Bubble(color, 0);
+        }
+        _brush.Symbols = M.Symbols;
         UIButton? slot = M.Brush switch
         {
             EditorBrushKind.Eraser => _w.Get<UIButton>("eraser"),

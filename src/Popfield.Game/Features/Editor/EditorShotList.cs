@@ -3,6 +3,7 @@ using System.Numerics;
 using Popfield.Engine.Input;
 using Popfield.Engine.UI;
 using Popfield.Game.Board;
+using Popfield.Names;
 
 namespace Popfield.Game.Features.Editor;
 
@@ -52,6 +53,7 @@ public sealed class EditorShotList : EditorTip
         {
             var color = (BubbleColor)i;
             _swatches[i] = Button("c" + i.ToString(CultureInfo.InvariantCulture), () => Pick(color));
+            if (Editor.Manager.Symbols) _swatches[i].SpriteName = SpriteNames.BubbleSymbol(ColorNames.Index(color), 0);
         }
         Shots.Changed += Refresh;
         Editor.Manager.BrushChanged += RefreshPicked;
@@ -110,7 +112,7 @@ public sealed class EditorShotList : EditorTip
             var item = _items[i];
             item.Root.ActiveSelf = true;
             item.Root.AnchoredPosition = new Vector2(i % PerRow * ItemWidth, -(i / PerRow) * ItemHeight);
-            item.Bubble.SpriteName = ColorNames.BubbleSprite(shots[i], false, 0);
+            item.Bubble.SpriteName = ColorNames.BubbleSprite(shots[i], false, 0, Editor.Manager.Symbols);
             item.Index.Text = (i + 1).ToString(CultureInfo.InvariantCulture);
         }
         for (int i = shots.Count; i < _items.Count; i++) _items[i].Root.ActiveSelf = false;

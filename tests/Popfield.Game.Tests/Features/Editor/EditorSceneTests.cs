@@ -347,3 +347,41 @@ public class EditorSceneTests
         Assert.False(e.M.History.CanUndo);
     }
 }
+
+/// <summary>The player's colour-blind symbols on the editor's bubbles: grid, palette and shot list follow the option.</summary>
+public class EditorSymbolsTests
+{
+    private static IEnumerable<string> SpritesUnder(Popfield.Engine.Scene.Node node)
+    {
+        if (node is Popfield.Engine.Scene.Sprite { ActiveInHierarchy: true, SpriteName: { } s }) yield return s;
+        if (node is Popfield.Engine.UI.UIButton { ActiveInHierarchy: true, SpriteName: { } b }) yield return b;
+        foreach (var c in node.Children)
+            foreach (var d in SpritesUnder(c)) yield return d;
+    }
+
+    [Fact]
+    public void The_symbols_option_puts_each_colour_s_symbol_on_the_grid_the_palette_and_the_shot_list_and_takes_it_off_again()
+    {
+        using var e = new EditorGame(before: g => g.Data.Get<Popfield.Game.Features.Access.DataAccess>()!.SetSymbols(true));
+        int red = ColorNames.Index(BubbleColor.red);
+        e.M.SetColor(BubbleColor.red);
+        e.M.OnClick(0);
+        e.Drag((0, 0), (0, 1));
+        e.Settle();
+        var shown = SpritesUnder(e.Scene).ToList();
+        Assert.Contains(Popfield.Names.SpriteNames.BubbleSymbol(red, 0), shown);
+        Assert.Contains(Popfield.Names.SpriteNames.BubbleSymbol(ColorNames.Index(BubbleColor.blue), 0), shown);   // the blue palette swatch
+        Assert.DoesNotContain(Popfield.Names.SpriteNames.Bubble(red, 0), shown);
+
+        e.M.Shots.AddBubble(e.M.currentBubble);
+        e.G.Click(e.Scene.ButtonNamed("shotList"));
+        e.Settle();
+        Assert.Contains(Popfield.Names.SpriteNames.BubbleSymbol(red, 0), SpritesUnder(e.Tip<EditorShotList>(EditorTips.BubbleContainer.Name)));
+
+        e.G.Data.Get<Popfield.Game.Features.Access.DataAccess>()!.SetSymbols(false);
+        e.Settle();
+        shown = SpritesUnder(e.Scene).ToList();
+        Assert.Contains(Popfield.Names.SpriteNames.Bubble(red, 0), shown);
+        Assert.DoesNotContain(shown, s => s.StartsWith("symbol_", StringComparison.Ordinal));
+    }
+}
