@@ -80,7 +80,15 @@ public static class CampaignCommand
         void ProveOne(int id, Func<int, Grid, bool> accept, int first)
         {
             var bot = new BoardBot(BotContent.EmptyRoot);
-            results[id] = handmade.TryGetValue(id, out var hand) ? ProveHandmade(hand, bot, plays) : Prover.ProveBest(CampaignPlan.Of(id), bot, plays, accept, first);
+            try
+            {
+                results[id] = handmade.TryGetValue(id, out var hand) ? ProveHandmade(hand, bot, plays) : Prover.ProveBest(CampaignPlan.Of(id), bot, plays, accept, first);
+            }
+            catch (LayoutException e)
+            {
+                // The level keeps its committed line; the rest of the run goes on.
+                error.WriteLine($"forge campaign: level {id} not proved: {e.Message}");
+            }
             int done = Interlocked.Increment(ref finished);
             if (done % 50 == 0) error.WriteLine($"forge campaign: {done} of {to - from + 1} levels proved ({clock.Elapsed.TotalSeconds:F0} s)");
             Interlocked.Add(ref simulated, bot.ShotsSimulated);
@@ -96,10 +104,10 @@ public static class CampaignCommand
                 if (results[id] is { } r) chosen[id] = Keyed(Grid.FromRecord(Prover.Parse(r.Line)));
             var again = new List<int>();
             for (int id = from; id <= to; id++)
-                if (!handmade.ContainsKey(id) && chosen[id] is { } mine && !StandsApart(chosen, id, mine, before: true)) again.Add(id);
+                if (!handmade.ContainsKey(id) && results[id] != null && chosen[id] is { } mine && !StandsApart(chosen, id, mine, before: true)) again.Add(id);
             if (again.Count == 0) break;
             error.WriteLine($"forge campaign: laying out again, too like an earlier level: {string.Join(' ', again)}");
-            Parallel.ForEach(again, options, id => ProveOne(id, (_, g) => StandsApart(chosen, id, Keyed(g), before: false), results[id]!.Figures.Variant + 1));
+            Parallel.ForEach(again, options, id => ProveOne(id, (_, g) => StandsApart(chosen, id, Keyed(g), before: false), results[id]?.Figures.Variant + 1 ?? 0));
         }
         var seconds = clock.Elapsed.TotalSeconds;
 

@@ -42,6 +42,9 @@ public static class Prover
     /// <summary>Shots of a calibration play: enough that a play ends by winning (a windmill level: its most).</summary>
     public const int AmpleShots = 80, WindmillShots = 60;
 
+    /// <summary>The fewest shots a level gets.</summary>
+    public const int MinShots = 3;
+
     /// <summary>Layouts tried per level: a variant that the bot cannot win often enough is laid out again.</summary>
     public const int Variants = 10;
 
@@ -125,8 +128,7 @@ public static class Prover
         if (!force && (calibrationStalemates > 0 || calibrationWins < Math.Max(1, (int)MathF.Ceiling(plan.WinShare * CalibrationPlays * 0.75f)))) return null;
         int need = Math.Clamp((int)MathF.Ceiling(plan.WinShare * used.Count) - 1, 0, used.Count - 1);
         int shots = used[need] != int.MaxValue ? used[need] : calibrationWins > 0 ? used[calibrationWins - 1] + 2 : ample;
-        // A shot more than the plays needed: the last shot of a won play is the one that clears it.
-        shots = Math.Max(plan.Colors + 2, shots);
+        shots = Math.Max(MinShots, shots);
 
         (int shots, List<BotPlay> plays, float miss)? kept = null;
         var tried = new HashSet<int>();
@@ -141,7 +143,7 @@ public static class Prover
             if (miss <= Tolerance(plan.WinShare, plays)) break;
             // Move the shots by the miss: about one shot per tenth of the share, at least one.
             int step = Math.Max(1, (int)MathF.Round(shots * miss * 0.6f));
-            shots = Math.Max(plan.Colors + 2, share < plan.WinShare ? shots + step : shots - step);
+            shots = Math.Max(MinShots, share < plan.WinShare ? shots + step : shots - step);
         }
         var (finalShots, final, _) = kept!.Value;
         var wins = final.Where(p => p.Won).ToList();
