@@ -173,10 +173,13 @@ public static class CampaignPlan
         if (!special && random.Chance(0.25f + 0.45f * t))
         {
             int most = chapter <= 2 ? 1 : chapter <= 6 ? 2 : 3;
-            var kinds = new List<Puzzle> { Puzzle.Neck, Puzzle.Preset };
-            if (id > FirstLevel[Piece.Fire]) kinds.Add(Puzzle.Fuse);
-            if (id > FirstLevel[Piece.Chain]) kinds.Add(Puzzle.Chain);
+            var kinds = new List<Puzzle> { Puzzle.Preset };
+            // A plane level's planes would all fall with a neck's lower part: its puzzles are shot lists.
+            if (mode != BubbleGameMode.plane) kinds.Add(Puzzle.Neck);
+            if (mode != BubbleGameMode.plane && id > FirstLevel[Piece.Fire]) kinds.Add(Puzzle.Fuse);
+            if (mode != BubbleGameMode.plane && id > FirstLevel[Piece.Chain]) kinds.Add(Puzzle.Chain);
             int want = 1 + (most > 1 && random.Chance(0.5f) ? 1 : 0) + (most > 2 && random.Chance(0.4f) ? 1 : 0);
+            if (mode == BubbleGameMode.plane) want = 1;
             while (puzzles.Count < want && kinds.Count > 0)
             {
                 int k = random.Range(0, kinds.Count);

@@ -101,7 +101,8 @@ public sealed class OutlineLibrary
 
     /// <summary>
     /// The occupied cells of a variation of <paramref name="family"/> on <paramref name="rows"/>
-    /// rows, every cell hung from row 0 (windmill designs: placed on the hub and hung from it).
+    /// rows (the picture may end up to two rows higher, and be squeezed sideways), every cell hung
+    /// from row 0 (windmill designs: placed on the hub and hung from it).
     /// </summary>
     public static bool[][] Lay(OutlineFamily family, int rows, GameRandom random)
     {
@@ -110,18 +111,22 @@ public sealed class OutlineLibrary
         int holes = random.Range(0, 3);
         if (family.Windmill) return LayWindmill(family, mirror, holes, random);
 
+        // The picture's height (up to two rows short of the level's) and width (full, or squeezed to four fifths).
+        int tall = rows >= 6 ? rows - random.Range(0, 3) : rows;
+        float wide = random.Chance(0.4f) ? 1.25f : 1f;
         var mask = new bool[rows][];
         int lines = family.Picture.Count;
         for (int r = 0; r < rows; r++)
         {
             mask[r] = new bool[Grid.Count(r)];
+            if (r >= tall) continue;
             // Row r reads the picture line at the same height (stretched or squeezed evenly).
-            int line = rows == 1 ? 0 : (int)MathF.Round(r * (lines - 1) / (float)(rows - 1));
+            int line = tall == 1 ? 0 : (int)MathF.Round(r * (lines - 1) / (float)(tall - 1));
             for (int c = 0; c < mask[r].Length; c++)
             {
                 int x = Grid.X(r, c);
-                int px = (mirror ? -x : x) - shift;
-                mask[r][c] = family.Filled(line, px);
+                int px = (int)MathF.Round(((mirror ? -x : x) - shift) * wide);
+                mask[r][c] = family.Filled(line, px) || (r == 0 && wide > 1f && family.Filled(0, px - Math.Sign(px)));
             }
         }
         for (int c = 0; c < mask[0].Length; c++) mask[0][c] = mask[0][c] || rows == 1;

@@ -68,13 +68,16 @@ public static class Prover
     public static Result ProveBest(LevelPlan plan, BoardBot bot, int plays = DefaultPlays, Func<int, Grid, bool>? accept = null, int firstVariant = 0)
     {
         Result? best = null;
-        for (int v = firstVariant; v < firstVariant + Variants; v++)
+        int proved = 0;
+        // Variants refused before play cost nothing: up to four times as many are looked at.
+        for (int v = firstVariant; v < firstVariant + 4 * Variants && proved < Variants; v++)
         {
             var p = Variant(plan, v);
             Grid grid;
             try { grid = Designer.Design(p); }
             catch (LayoutException) { continue; }
             if (accept != null && !accept(v, grid)) continue;
+            proved++;
             var r = Prove(p, grid, bot, plays, v);
             if (r == null) continue;
             if (best == null || Miss(r.Figures) < Miss(best.Figures)) best = r;
