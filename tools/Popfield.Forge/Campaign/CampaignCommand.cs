@@ -7,13 +7,13 @@ using Popfield.Game.Play;
 namespace Popfield.Forge.Campaign;
 
 /// <summary>
-/// `campaign --content DIR [--plays N] [--levels A-B] [--threads N] [--sheets DIR]`: designs the 760 levels from
+/// `campaign --content DIR [--plays N] [--levels A-B|A,B,…] [--threads N] [--sheets DIR]`: designs the 760 levels from
 /// fixed seeds, proves each with the bot on every core, and writes the twelve chapter bundles, the
 /// report (content/campaign-report.tsv) and, with --sheets, a thumbnail sheet per chapter.
 /// </summary>
 public static class CampaignCommand
 {
-    public const string Usage = "usage: forge campaign --content DIR [--plays N] [--levels A-B] [--threads N] [--sheets DIR]";
+    public const string Usage = "usage: forge campaign --content DIR [--plays N] [--levels A-B|A,B,…] [--threads N] [--sheets DIR]";
 
     public const string ReportName = "campaign-report.tsv";
 
@@ -21,6 +21,7 @@ public static class CampaignCommand
     {
         string? content = null, sheets = null;
         int plays = Prover.DefaultPlays, from = 1, to = CampaignPlan.Levels, threads = Environment.ProcessorCount;
+        var listed = new SortedSet<int>();
         for (int i = 0; i < args.Length; i++)
         {
             if (i + 1 >= args.Length) return Fail(error, $"{args[i]} needs a value");
@@ -37,13 +38,23 @@ public static class CampaignCommand
                     break;
                 case "--levels":
                     var parts = value.Split('-');
+                    if (parts.Length == 1 && value.Contains(','))
+                    {
+                        foreach (var item in value.Split(','))
+                            if (!int.TryParse(item, NumberStyles.Integer, CultureInfo.InvariantCulture, out int one) || one < 1 || one > CampaignPlan.Levels)
+                                return Fail(error, $"--levels needs A-B or ids A,B,… within 1-{CampaignPlan.Levels}, not '{value}'");
+                            else listed.Add(one);
+                        break;
+                    }
                     if (parts.Length != 2 || !int.TryParse(parts[0], out from) || !int.TryParse(parts[1], out to) || from < 1 || to > CampaignPlan.Levels || from > to)
-                        return Fail(error, $"--levels needs A-B within 1-{CampaignPlan.Levels}, not '{value}'");
+                        return Fail(error, $"--levels needs A-B or ids A,B,… within 1-{CampaignPlan.Levels}, not '{value}'");
                     break;
                 default: return Fail(error, $"unknown option '{args[i - 1]}'");
             }
         }
         if (content == null) return Fail(error, "--content is missing");
+        var asked = listed.Count > 0 ? listed.ToList() : Enumerable.Range(from, to - from + 1).ToList();
+        var askedSet = asked.ToHashSet();
 
         var clock = Stopwatch.StartNew();
         var results = new Prover.Result?[CampaignPlan.Levels + 1];
@@ -59,7 +70,7 @@ public static class CampaignCommand
         for (int id = 1; id <= CampaignPlan.Levels; id++)
         {
             if (handmade.TryGetValue(id, out var hand)) { chosen[id] = Keyed(hand.Codes); continue; }
-            if ((id < from || id > to) && committed.lines.TryGetValue(id, out var kept) && LevelText.TryParse(kept, out var record, out _))
+            if (!askedSet.Contains(id) && committed.lines.TryGetValue(id, out var kept) && LevelText.TryParse(kept, out var record, out _))
             {
                 chosen[id] = Keyed(Grid.FromRecord(record!));
                 continue;
@@ -90,20 +101,20 @@ public static class CampaignCommand
                 error.WriteLine($"forge campaign: level {id} not proved: {e.Message}");
             }
             int done = Interlocked.Increment(ref finished);
-            if (done % 50 == 0) error.WriteLine($"forge campaign: {done} of {to - from + 1} levels proved ({clock.Elapsed.TotalSeconds:F0} s)");
+            if (done % 50 == 0) error.WriteLine($"forge campaign: {done} of {asked.Count} levels proved ({clock.Elapsed.TotalSeconds:F0} s)");
             Interlocked.Add(ref simulated, bot.ShotsSimulated);
         }
 
         var options = new ParallelOptions { MaxDegreeOfParallelism = threads };
-        Parallel.For(from, to + 1, options, id => ProveOne(id, (_, g) => StandsApart(chosen, id, Keyed(g), before: false), firstVariant[id]));
+        Parallel.ForEach(asked, options, id => ProveOne(id, (_, g) => StandsApart(chosen, id, Keyed(g), before: false), firstVariant[id]));
 
         // A level that ended on another variant may now be too like one of its chapter: lay it out again.
         for (int pass = 0; pass < 3; pass++)
         {
-            for (int id = from; id <= to; id++)
+            foreach (int id in asked)
                 if (results[id] is { } r) chosen[id] = Keyed(Grid.FromRecord(Prover.Parse(r.Line)));
             var again = new List<int>();
-            for (int id = from; id <= to; id++)
+            foreach (int id in asked)
                 if (!handmade.ContainsKey(id) && results[id] != null && chosen[id] is { } mine && !StandsApart(chosen, id, mine, before: true)) again.Add(id);
             if (again.Count == 0) break;
             error.WriteLine($"forge campaign: laying out again, too like an earlier level: {string.Join(' ', again)}");
@@ -122,7 +133,7 @@ public static class CampaignCommand
         WriteReport(content, figures);
         if (sheets != null) SheetCommand.WriteSheets(content, sheets, output);
 
-        int levels = to - from + 1;
+        int levels = asked.Count;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"proved {levels} levels with {plays} plays each (+{Prover.CalibrationPlays} calibration) in {seconds:F1} s on {threads} threads; {simulated} shots simulated, {simulated / Math.Max(0.001, seconds):F0} per second"));
         var weak = results.Where(r => r != null && !Prover.Meets(r.Figures)).Select(r => r!.Figures.Id).ToList();

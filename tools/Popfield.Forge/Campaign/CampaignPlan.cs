@@ -163,9 +163,10 @@ public static class CampaignPlan
         }
         if (id == FirstPlane) { rows = 6; colors = 4; share = Math.Max(share, CardShare); purpose = "first plane level"; }
         if (id == FirstWindmill) { colors = 4; share = Math.Max(share, CardShare); purpose = "first windmill level"; }
-        // A windmill is freed when nothing touches it: pieces that never leave (iron, thorns) or that
-        // anchor and fly back (net, wings) would keep it on the board for good.
-        if (mode == BubbleGameMode.windmill) { pieces.RemoveAll(p => p is Piece.Net or Piece.Wings or Piece.Iron or Piece.Thorn or Piece.SwitchThorn); }
+        // A windmill is freed when nothing touches it: pieces that never leave (iron, thorns), that
+        // anchor and fly back (net, wings), that no match takes while frozen (ice) or that change the
+        // shots left (balloons) leave the bot boards it cannot finish.
+        if (mode == BubbleGameMode.windmill) { pieces.RemoveAll(p => p is Piece.Net or Piece.Wings or Piece.Iron or Piece.Thorn or Piece.SwitchThorn or Piece.Ice or Piece.Balloon); }
 
         // Puzzles: more of the boards carry key shots as the campaign goes on, and later ones combine kinds.
         var puzzles = new List<Puzzle>();

@@ -43,7 +43,7 @@ public static class Prover
     public const int AmpleShots = 80, WindmillShots = 60;
 
     /// <summary>The fewest shots a level gets.</summary>
-    public const int MinShots = 3;
+    public const int MinShots = 2;
 
     /// <summary>Layouts tried per level: a variant that the bot cannot win often enough is laid out again.</summary>
     public const int Variants = 10;
@@ -56,8 +56,19 @@ public static class Prover
         2f * MathF.Sqrt(Math.Max(0.02f, target * (1f - target)) / plays) + 1f / plays;
 
     /// <summary>The seed of layout variant <paramref name="variant"/> of a plan (variant 0 is the plan's own).</summary>
-    public static LevelPlan Variant(LevelPlan plan, int variant) =>
-        variant == 0 ? plan : plan with { Seed = plan.Seed + variant * 7919L };
+    public static LevelPlan Variant(LevelPlan plan, int variant)
+    {
+        if (variant == 0) return plan;
+        var p = plan with { Seed = plan.Seed + variant * 7919L };
+        // A windmill level's later variants take the next windmill designs, three variants each.
+        if (plan.Mode == BubbleGameMode.windmill && variant >= 3)
+        {
+            var designs = OutlineLibrary.Default.Windmills;
+            int at = designs.ToList().FindIndex(d => d.Name == plan.Outline);
+            p = p with { Outline = designs[(at + variant / 3) % designs.Count].Name };
+        }
+        return p;
+    }
 
     /// <summary>
     /// Designs and proves a level, laying it out again from the next variant's seed while the bot
@@ -147,6 +158,7 @@ public static class Prover
             // Move the shots by the miss: about one shot per tenth of the share, at least one.
             int step = Math.Max(1, (int)MathF.Round(shots * miss * 0.6f));
             shots = Math.Max(MinShots, share < plan.WinShare ? shots + step : shots - step);
+            if (windmill) shots = Math.Min(shots, WindmillShots);
         }
         var (finalShots, final, _) = kept!.Value;
         var wins = final.Where(p => p.Won).ToList();

@@ -88,8 +88,11 @@ public static class ReportCommand
         lines.Add($"puzzle kinds and their combinations: {string.Join(", ", kinds)}");
 
         float F(string[] f, int i) => float.Parse(f[i], CultureInfo.InvariantCulture);
-        int within = rows.Count(f => Math.Abs(F(f, 8) - F(f, 9)) <= Prover.Tolerance(F(f, 9), (int)F(f, 6)) + 1e-4f);
+        // Shares and targets are written to hundredths: a hundredth of slack for the rounding.
+        int within = rows.Count(f => Math.Abs(F(f, 8) - F(f, 9)) <= Prover.Tolerance(F(f, 9), (int)F(f, 6)) + 0.01f);
         lines.Add(string.Create(CultureInfo.InvariantCulture, $"curve: {within} of {rows.Count} levels within their plays' noise of the target (two standard errors and one play)"));
+        var off = rows.Where(f => Math.Abs(F(f, 8) - F(f, 9)) > Prover.Tolerance(F(f, 9), (int)F(f, 6)) + 0.01f).Select(f => $"{f[0]} ({f[8]} for {f[9]})").ToList();
+        if (off.Count > 0) lines.Add("off the curve: " + string.Join(", ", off));
         lines.Add("chapter	places 1-8 target/measured	ninth target/measured	tenth target/measured");
         var table = ChapterTable.Default;
         for (int chapter = 1; chapter <= table.ChapterCount; chapter++)
