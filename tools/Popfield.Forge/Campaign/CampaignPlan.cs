@@ -111,7 +111,7 @@ public static class CampaignPlan
         Piece? teaches = null;
         foreach (var (p, first) in FirstLevel) if (first == id) teaches = p;
 
-        int colors = Math.Clamp((int)MathF.Round(3.4f + 3.6f * MathF.Pow(t, 0.7f)) + Math.Max(0, saw), 3, 7);
+        int colors = Math.Clamp((int)MathF.Round(3.4f + 3.6f * MathF.Pow(t, 0.7f)) + Math.Max(0, saw), 3, chapter == 1 ? 4 : 7);
         int rows = Math.Clamp((int)MathF.Round(5.5f + 7.5f * MathF.Pow(t, 0.5f)) + saw, 4, 13);
         float share = Target(id);
 
