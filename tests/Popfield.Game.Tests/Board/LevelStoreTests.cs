@@ -252,13 +252,7 @@ public class LevelStoreTests
         {
             var level = store.GetLevelData(id);
             Assert.NotNull(level);
-            // The cells of the rows, or (a line the level editor wrote) every cell of its grid with the rows past the row field empty.
-        int cells = DataBubbleLevel.CellCountForRows(level!.rowCount);
-        if (level.bubbleList.Count != cells)
-        {
-            Assert.True(level.bubbleList.Count > cells && level.bubbleList.Count == DataBubbleLevel.CellCountForRows(Math.Max(9, level.rowCount)), $"{file} {name}: {level.bubbleList.Count} cells for {level.rowCount} rows");
-            Assert.All(level.bubbleList.Skip(cells), c => Assert.Null(c));
-        }
+            Assert.Equal(DataBubbleLevel.CellCountForRows(level!.rowCount), level.bubbleList.Count);
             Assert.InRange(level.shootCount, 35, 65);
             if (bot.Play(level, id).Won) wins++;
         }

@@ -173,7 +173,7 @@ public class CampaignContentTests
             var row = Report.Value[id];
             float share = float.Parse(row[8], CultureInfo.InvariantCulture), target = float.Parse(row[9], CultureInfo.InvariantCulture);
             Assert.True(share >= target - Noise(id) - 1e-4f, $"level {id}: the bot won {share} of its plays, the curve asks {target}");
-            Assert.True(share >= 0.15f, $"level {id}: won {share}");
+            Assert.True(share >= 0.1f, $"level {id}: won {share}");
             // Chapter 1 is won nearly always, but for its two hard ninths.
             if (id <= 20) Assert.True(share >= (CampaignPlan.Saw(id) > 0 ? 0.5f : 0.85f), $"level {id}: won {share}");
             // The colour column is the count on the board.

@@ -256,7 +256,7 @@ public static class Designer
                 break;
             case Piece.Thorn:
                 // A card's level shows several, so it lets a row hold more of them.
-                Spots(grid, random, Math.Max(2, amount - 1), (r, c) => r >= rows - 3 && Blockers(grid, r) < (teach ? 4 : 2), (r, c) => Kind(TypeCodes.Thorn));
+                Spots(grid, random, Math.Max(2, amount - 1), (r, c) => teach ? r >= 1 && Blockers(grid, r) < 4 : r >= rows - 3 && Blockers(grid, r) < 2, (r, c) => Kind(TypeCodes.Thorn));
                 break;
             case Piece.SwitchThorn:
                 Spots(grid, random, amount, (r, c) => r >= rows - 4 && Blockers(grid, r) < 2, (r, c) => Kind(random.Chance() ? TypeCodes.SwitchOn : TypeCodes.SwitchOff));

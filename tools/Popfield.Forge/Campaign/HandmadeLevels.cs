@@ -32,7 +32,7 @@ public sealed record HandmadeLevel(int Id, string Name, EditorGrid Grid, IReadOn
 }
 
 /// <summary>
-/// content/levels/handmade.txt: the hand-made levels as board pictures. A level starts with
+/// content/campaign/handmade.txt: the hand-made levels as board pictures. A level starts with
 /// "level ID NAME…", may give "shots LETTERS" (the preset shot colours) and "windmill" (a windmill
 /// board: the picture's rows are the editor's twelve, its windmill stays at row 6, column 5), then
 /// one line per row in the tests' board-picture tokens (". r b y g p k o c", F fire, W water,
@@ -43,7 +43,7 @@ public static class HandmadeLevels
 {
     public const string FileName = "handmade.txt";
 
-    public static string PathIn(string contentRoot) => Path.Combine(contentRoot, "levels", FileName);
+    public static string PathIn(string contentRoot) => Path.Combine(contentRoot, "campaign", FileName);
 
     /// <summary>The levels of the content folder by id (none when the file is absent).</summary>
     public static Dictionary<int, HandmadeLevel> Load(string contentRoot)

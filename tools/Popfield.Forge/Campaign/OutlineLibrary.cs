@@ -27,7 +27,7 @@ public sealed record OutlineFamily(string Name, bool Windmill, IReadOnlyList<str
 }
 
 /// <summary>
-/// The outline families of content/levels/outlines.txt and their seeded variations: a board
+/// The outline families of content/campaign/outlines.txt and their seeded variations: a board
 /// picture stretched or squeezed to the rows a level asks for, mirrored, shifted by a cell,
 /// thinned by mirrored holes, with every part hung from the ceiling (or, for a windmill design,
 /// from the hub) by a string of bubbles.
@@ -48,10 +48,10 @@ public sealed class OutlineLibrary
 
     private static readonly Lazy<OutlineLibrary> Shipped = new(() => Load(Path.Combine(AppContext.BaseDirectory, "content")));
 
-    /// <summary>The library shipped beside the tool (content/levels/outlines.txt).</summary>
+    /// <summary>The library shipped beside the tool (content/campaign/outlines.txt).</summary>
     public static OutlineLibrary Default => Shipped.Value;
 
-    public static string PathIn(string contentRoot) => Path.Combine(contentRoot, "levels", FileName);
+    public static string PathIn(string contentRoot) => Path.Combine(contentRoot, "campaign", FileName);
 
     public static OutlineLibrary Load(string contentRoot) => Parse(File.ReadAllLines(PathIn(contentRoot)));
 
