@@ -1,7 +1,7 @@
 using Popfield.Forge;
 using Popfield.Forge.Campaign;
 
-const string usage = "usage: forge <command> [options]; commands: art --out DIR | bundles --out DIR [--content DIR] [--version N] | campaign --content DIR [--plays N] [--levels A-B] [--sheets DIR] | report --content DIR | sheets --content DIR --out DIR | play (--line L | --file F | --level N) --seed N --shots \"90,swap\" | batch --out DIR --count N [--from N] [--seed N]";
+const string usage = "usage: forge <command> [options]; commands: art --out DIR | bundles --out DIR [--content DIR] [--version N] | campaign --content DIR [--plays N] [--levels A-B] [--threads N] [--sheets DIR] | report --content DIR | sheets --content DIR --out DIR | play (--line L | --file F | --level N) --seed N --shots \"90,swap\" | batch --out DIR --count N [--from N] [--seed N]";
 
 if (args.Length > 0 && args[0] == CrashChild.Flag) return CrashChild.Run(args);
 if (args.Length > 0 && args[0] == CrashChild.WinFlag) return CrashChild.RunWin(args);

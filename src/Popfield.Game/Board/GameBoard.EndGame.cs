@@ -229,7 +229,7 @@ public sealed partial class GameBoard
     /// <summary>Marker at the last computed centre of gravity (never drawn).</summary>
     public Node? mdot;
 
-    private Routine? _rotation;
+    private Routine? _rotation, _maskClose;
     private readonly List<BubbleBase> _sweep = new(64);
     private readonly List<Collider> _overlaps = new(4);
     private static readonly int WindmillEdgeMask = (1 << Define.LayerWindmillDownWall) | (1 << Define.LayerTopWall) | (1 << Define.LayerWall);
@@ -262,8 +262,22 @@ public sealed partial class GameBoard
         if (_rotation == null) bubbleParent.LocalRotation = e + delta;
         bubbleMap.RotateBubbles(BoardRotation.Duration, -(e + delta), rotateCurve);
         ShowMask();
-        if (Tree != null) Tree.StartRoutine(CloseMaskLater(BoardRotation.MaskSeconds), this, "CloseMask");
-        else CloseMask();
+        _maskClose?.Stop();
+        _maskClose = Tree?.StartRoutine(CloseMaskLater(BoardRotation.MaskSeconds), this, "CloseMask");
+        if (_maskClose == null) CloseMask();
+    }
+
+    /// <summary>
+    /// Stops a turn of the windmill board that is under way (the board is reset or left): the
+    /// turning routine writes the rotation of whichever layer <see cref="bubbleParent"/> names,
+    /// so one left running would turn the next level's board.
+    /// </summary>
+    public void StopTurning()
+    {
+        _rotation?.Stop();
+        _rotation = null;
+        _maskClose?.Stop();
+        _maskClose = null;
     }
 
     private IEnumerator TurnBoard(float from, float to)
@@ -284,6 +298,7 @@ public sealed partial class GameBoard
     private IEnumerator CloseMaskLater(float delay)
     {
         yield return Wait.Seconds(delay);
+        _maskClose = null;
         CloseMask();
     }
 

@@ -190,7 +190,9 @@ public sealed partial class GameBoard : Node, IBoardHost
         DestroyChildren(standardBubbleParent);
         DestroyChildren(windmillBubbleParent);
         DestroyLooseBubbles();
+        StopTurning();
         windmillBubbleParent.LocalRotation = 0;
+        standardBubbleParent.LocalRotation = 0;
         shootColorList.Clear();
         colorList.Clear();
         mRelativeTopLine.ActiveSelf = false;

@@ -250,7 +250,12 @@ public sealed class UIGame : Navigation.Views.UIDialog, ILevelView
     }
 
     /// <summary>Leaving the level silences an armed prop's loop.</summary>
-    public override void AfterClose() => Control?.ClosePropReadyAudio();
+    public override void AfterClose()
+    {
+        Control?.ClosePropReadyAudio();
+        // A windmill turn under way when the level is left must not run on into the next board.
+        Board?.StopTurning();
+    }
 
     private void RefreshCoin(int coins) => _coinText.Text = coins.ToString();
 

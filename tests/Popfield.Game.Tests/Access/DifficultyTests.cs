@@ -47,11 +47,20 @@ public class DifficultyTests
     }
 
     [Fact]
-    public void Shares_on_a_bound_take_its_name_and_a_level_the_report_lacks_is_plain()
+    public void Shares_are_measured_against_their_ten_s_median_a_bound_takes_its_name_and_a_level_the_report_lacks_is_plain()
     {
-        var d = new LevelDifficulty(new Dictionary<int, float> { [1] = 1f, [2] = 0.67f, [3] = 0.51f, [4] = 0.5f, [5] = 0.25f }, 0.67f, 0.5f);
-        Assert.Equal([Difficulty.Normal, Difficulty.Hard, Difficulty.Hard, Difficulty.SuperHard, Difficulty.SuperHard, Difficulty.Normal],
+        // Levels 1-10 around a median of 0.5; levels 11-19 around 0.25, where 0.1875 stands out as much as 0.375 does above.
+        var shares = new Dictionary<int, float>();
+        for (int l = 1; l <= 10; l++) shares[l] = 0.5f;
+        shares[2] = 0.375f; shares[3] = 0.25f; shares[4] = 0.38f; shares[5] = 0.1f;
+        for (int l = 11; l <= 19; l++) shares[l] = 0.25f;
+        shares[12] = 0.1875f;
+        var d = new LevelDifficulty(shares, 0.75f, 0.5f);
+        Assert.Equal([Difficulty.Normal, Difficulty.Hard, Difficulty.SuperHard, Difficulty.Normal, Difficulty.SuperHard, Difficulty.Normal],
             Enumerable.Range(1, 6).Select(d.Of));
+        Assert.Equal(Difficulty.Hard, d.Of(12));
+        Assert.Equal(Difficulty.Normal, d.Of(11));
+        Assert.Equal(Difficulty.Normal, d.Of(20));   // the report has no share for it
     }
 
     [Theory]

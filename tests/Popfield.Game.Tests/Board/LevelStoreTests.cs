@@ -275,10 +275,19 @@ public class LevelStoreTests
     public void EveryShippedLineParsesAndIsWellFormed(string file, string name, string text)
     {
         Assert.True(LevelText.TryParse(text, out var level, out var error), $"{file} {name}: {error}");
-        Assert.Equal(DataBubbleLevel.CellCountForRows(level!.rowCount), level.bubbleList.Count);
+        // The cells of the rows, or (a line the level editor wrote) every cell of its grid with the rows past the row field empty.
+        int cells = DataBubbleLevel.CellCountForRows(level!.rowCount);
+        if (level.bubbleList.Count != cells)
+        {
+            Assert.True(level.bubbleList.Count > cells && level.bubbleList.Count == DataBubbleLevel.CellCountForRows(Math.Max(9, level.rowCount)), $"{file} {name}: {level.bubbleList.Count} cells for {level.rowCount} rows");
+            Assert.All(level.bubbleList.Skip(cells), c => Assert.Null(c));
+        }
         Assert.True(level.targetScore[0] < level.targetScore[1] && level.targetScore[1] < level.targetScore[2], "star scores rise");
         var goal = level.gameMode switch { BubbleGameMode.plane => BubbleType.plane, BubbleGameMode.windmill => BubbleType.windmill, _ => BubbleType.common };
-        Assert.Equal(level.bubbleList.Count(c => c?.bubbleType == goal), level.targetCount);
+        // The bubble goal counts the plain bubbles; a line the level editor wrote counts the variable ones too.
+        int goals = level.bubbleList.Count(c => c?.bubbleType == goal);
+        int withVariable = goals + (goal == BubbleType.common ? level.bubbleList.Count(c => c?.bubbleType == BubbleType.variable) : 0);
+        Assert.True(level.targetCount == goals || level.targetCount == withVariable, $"{file} {name}: goal {level.targetCount}, {goals} goal bubbles");
         if (name.StartsWith("Mode")) Assert.True(level.rowCount % 2 == 0, "pieces have even rows");
         else Assert.True(level.shootCount > 0);
         // Windmill levels hang from their windmill, the others from the ceiling.

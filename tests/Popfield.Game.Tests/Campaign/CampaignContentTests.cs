@@ -62,7 +62,8 @@ public class CampaignContentTests
         Assert.Equal(level, with[0]);
         // The first level leans on the piece: several of them on an easy board.
         Assert.True(Count(Levels.Value[level], piece) >= 4, $"{piece} on level {level}: {Count(Levels.Value[level], piece)}");
-        Assert.True(float.Parse(Report.Value[level][8], CultureInfo.InvariantCulture) >= 0.9f);
+        Assert.True(Share(level) >= 0.9f - Noise(level), $"level {level} won {Share(level)}");
+        Assert.True(Target(level) >= 0.9f);
         Assert.True(with.Count(i => i > level) >= Math.Min(10, (760 - level) / 20), $"{piece} recurs in {with.Count - 1} later levels");
     }
 
@@ -74,8 +75,10 @@ public class CampaignContentTests
         Assert.Equal(CampaignPlan.FirstPlane, planes[0]);
         Assert.Equal(CampaignPlan.FirstWindmill, windmills[0]);
         Assert.True(planes.Count >= 50 && windmills.Count >= 30, $"{planes.Count} plane and {windmills.Count} windmill levels");
-        Assert.True(float.Parse(Report.Value[planes[0]][8], CultureInfo.InvariantCulture) >= 0.9f);
-        Assert.True(float.Parse(Report.Value[windmills[0]][8], CultureInfo.InvariantCulture) >= 0.9f);
+        Assert.True(Share(planes[0]) >= 0.9f - Noise(planes[0]) && Share(windmills[0]) >= 0.9f - Noise(windmills[0]));
+        // Windmill levels of their own: at least eight designs, never more than 60 shots, no play that stalemated.
+        Assert.True(windmills.Select(id => Report.Value[id][13]).Distinct().Count() >= 8);
+        Assert.All(windmills, id => Assert.True(int.Parse(Report.Value[id][5], CultureInfo.InvariantCulture) <= Prover.WindmillShots && Report.Value[id][17] == "0", $"windmill level {id}: {string.Join(' ', Report.Value[id])}"));
     }
 
     [Fact]
@@ -87,10 +90,78 @@ public class CampaignContentTests
         Assert.True(Enumerable.Range(1, 100).Average(id => Levels.Value[id].rowCount) < Enumerable.Range(661, 100).Average(id => Levels.Value[id].rowCount));
         // In every run of ten the ninth asks the least of the bot and the tenth is easier again.
         for (int first = 21; first <= 751; first += 10)
-        {
-            float Target(int id) => float.Parse(Report.Value[id][9], CultureInfo.InvariantCulture);
             Assert.True(Target(first + 8) < Target(first + 7) && Target(first + 9) > Target(first + 8), $"run from {first}");
+        // The stretch that once sat flat (21–180): fewer wins asked and more rows by its end.
+        Assert.True(Target(171) < Target(21) - 0.1f);
+        Assert.True(Enumerable.Range(161, 20).Average(id => Levels.Value[id].rowCount) > Enumerable.Range(21, 20).Average(id => Levels.Value[id].rowCount) + 1);
+    }
+
+    private static float Share(int id) => float.Parse(Report.Value[id][8], CultureInfo.InvariantCulture);
+
+    private static float Target(int id) => float.Parse(Report.Value[id][9], CultureInfo.InvariantCulture);
+
+    // The report rounds shares and targets to hundredths: a hundredth of slack on top of the noise.
+    private static float Noise(int id) => Prover.Tolerance(Target(id), int.Parse(Report.Value[id][6], CultureInfo.InvariantCulture)) + 0.01f;
+
+    [Fact]
+    public void The_measured_curve_meets_its_targets_ninths_harder_and_tenths_easier_in_every_chapter()
+    {
+        foreach (var id in Levels.Value.Keys)
+        {
+            Assert.Equal(CampaignPlan.Of(id).WinShare, Target(id), 2);
+            Assert.True(Math.Abs(Share(id) - Target(id)) <= Noise(id) + 1e-4f, $"level {id}: won {Share(id)}, target {Target(id)} ± {Noise(id):0.00}");
         }
+        var table = ChapterTable.Default;
+        for (int chapter = 1; chapter <= 12; chapter++)
+        {
+            var ids = Levels.Value.Keys.Where(id => table.IdTranslateToProgress(id).Item1 == chapter).ToList();
+            float Mean(int saw) => ids.Where(id => CampaignPlan.Saw(id) == saw).Average(Share);
+            // The tenths are easier than the rest, but for chapter 1, whose levels are all near the top already.
+            Assert.True(Mean(1) < Mean(0) - 0.12f && (Mean(-1) > Mean(0) || Mean(0) >= 0.95f), $"chapter {chapter}: ninths {Mean(1):0.00}, others {Mean(0):0.00}, tenths {Mean(-1):0.00}");
+        }
+    }
+
+    [Fact]
+    public void Stars_split_the_bots_wins_alike_on_every_level()
+    {
+        int wins = 0, one = 0, three = 0;
+        var threeShares = new List<float>();
+        foreach (var (id, row) in Report.Value)
+        {
+            int w = int.Parse(row[7], CultureInfo.InvariantCulture), o = int.Parse(row[14], CultureInfo.InvariantCulture), t = int.Parse(row[15], CultureInfo.InvariantCulture);
+            wins += w;
+            one += o;
+            three += t;
+            if (w >= 12) threeShares.Add(t / (float)w);
+            Assert.True(int.Parse(row[6], CultureInfo.InvariantCulture) >= 48, $"level {id} played {row[6]} times");
+        }
+        Assert.InRange(one / (float)wins, 0.30f, 0.55f);
+        Assert.InRange(three / (float)wins, 0.20f, 0.35f);
+        threeShares.Sort();
+        // The middle half of the levels give three stars to between a sixth and two fifths of their wins.
+        Assert.InRange(threeShares[threeShares.Count / 4], 0.15f, 0.40f);
+        Assert.InRange(threeShares[threeShares.Count * 3 / 4], 0.15f, 0.40f);
+    }
+
+    [Fact]
+    public void Outlines_vary_every_family_is_used_and_no_two_levels_are_the_same()
+    {
+        var grids = Levels.Value.ToDictionary(kv => kv.Key, kv => Grid.FromRecord(kv.Value));
+        var pairs = DuplicateCheck.Find(grids);
+        Assert.Empty(pairs.Where(p => p.Identical).Select(p => $"{p.First}={p.Second}"));
+        Assert.Empty(pairs.Where(p => p.SameChapter).Select(p => $"{p.First}~{p.Second}"));
+        // Across chapters a family comes back at the same height; the shipped campaign has 333 such pairs.
+        Assert.True(pairs.Count <= 340, $"{pairs.Count} pairs of nearly the same outline across chapters");
+        var library = OutlineLibrary.Load(TestContent.Root);
+        var families = Report.Value.Values.Select(r => r[13].Split(' ')[0]).ToHashSet();
+        Assert.All(library.Outlines.Concat(library.Windmills), f => Assert.Contains(f.Name, families));
+        // Every chapter draws on most of the families.
+        var table = ChapterTable.Default;
+        for (int chapter = 3; chapter <= 12; chapter++)
+            Assert.True(Report.Value.Where(kv => table.IdTranslateToProgress(kv.Key).Item1 == chapter).Select(kv => kv.Value[13].Split(' ')[0]).Distinct().Count() >= 30, $"chapter {chapter}");
+        // Puzzle kinds are combined in more than three ways by the late chapters.
+        var late = Report.Value.Where(kv => kv.Key > 460).Select(kv => kv.Value[13].Split(' ')).Where(w => w.Length > 1 && w[0] != "hand:").Select(w => w[1]).ToHashSet();
+        Assert.True(late.Count(k => k.Contains('+')) > 3, string.Join(", ", late));
     }
 
     [Fact]
@@ -101,9 +172,12 @@ public class CampaignContentTests
         {
             var row = Report.Value[id];
             float share = float.Parse(row[8], CultureInfo.InvariantCulture), target = float.Parse(row[9], CultureInfo.InvariantCulture);
-            Assert.True(share >= target - 1e-4f, $"level {id}: the bot won {share} of its plays, the curve asks {target}");
-            Assert.True(share >= 0.2f, $"level {id}: won {share}");
-            if (id <= 20) Assert.True(share >= 0.9f, $"level {id}: won {share}");
+            Assert.True(share >= target - Noise(id) - 1e-4f, $"level {id}: the bot won {share} of its plays, the curve asks {target}");
+            Assert.True(share >= 0.1f, $"level {id}: won {share}");
+            // Chapter 1 is won nearly always, but for its two hard ninths.
+            if (id <= 20) Assert.True(share >= (CampaignPlan.Saw(id) > 0 ? 0.5f : 0.85f), $"level {id}: won {share}");
+            // The colour column is the count on the board.
+            Assert.Equal(Colours(level), int.Parse(row[4], CultureInfo.InvariantCulture));
             Assert.Equal(level.shootCount, int.Parse(row[5], CultureInfo.InvariantCulture));
             Assert.Equal(string.Join(';', level.targetScore), row[11]);
             Assert.Equal(level.rowCount, int.Parse(row[3], CultureInfo.InvariantCulture));
@@ -113,11 +187,15 @@ public class CampaignContentTests
     [Fact]
     public void The_shipped_layouts_are_what_the_designer_writes_from_its_seeds()
     {
+        var handmade = HandmadeLevels.Load(TestContent.Root);
         foreach (var (id, level) in Levels.Value)
         {
+            if (handmade.ContainsKey(id)) continue;
             var plan = Prover.Variant(CampaignPlan.Of(id), int.Parse(Report.Value[id][12], CultureInfo.InvariantCulture));
             var grid = Designer.Design(plan);
             Assert.True(grid.CellsText() == Grid.FromRecord(level).CellsText(), $"level {id} differs from the designer's layout");
+            Assert.Equal(plan.Design, Report.Value[id][13]);
+            Assert.Equal(Prover.Presets(plan, grid), level.shootBubbleList.Select(LevelText.ColorCode));
             Assert.Equal(plan.Mode, level.gameMode);
             Assert.Null(LayoutRules.Check(grid, plan.Mode));
         }

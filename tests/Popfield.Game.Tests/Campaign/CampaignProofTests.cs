@@ -31,9 +31,11 @@ public class CampaignProofTests
     }
 
     /// <summary>
-    /// Level 7 is built to drop 20 bubbles (the free boom), level 13 for 8 bursting shots in a row
-    /// (the free rainbow): the bot's shots, replayed at a player's pace (falls land before the next
-    /// shot), charge the prop in one of a few plays. As level 1 neither prop is open, so neither charges.
+    /// Level 7 is built to drop 20 bubbles (the free boom): its first shot, handed out in the neck's
+    /// colour, drops the horseshoe, so the bot's shots replayed at a player's pace (falls land before
+    /// the next shot) charge it in every play but at most one of eight. Level 13 is built for 8
+    /// bursting shots in a row (the free rainbow), which one of a few plays charges. As level 1
+    /// neither prop is open, so neither charges.
     /// </summary>
     [Theory]
     [InlineData(7, true)]
@@ -45,7 +47,8 @@ public class CampaignProofTests
         var bot = new BoardBot(BotContent.EmptyRoot);
         var seen = new List<string>();
         bool charged = false;
-        for (long seed = 71; seed <= 74 && !charged; seed++)
+        int charges = 0;
+        for (long seed = 71; seed <= (boom ? 78 : 74) && (boom || !charged); seed++)
         {
             var play = bot.Play(record, seed, id);
             foreach (var asLevel in new[] { id, 1 })
@@ -63,10 +66,15 @@ public class CampaignProofTests
                 }
                 seen.Add($"seed {seed} as level {asLevel}: energy {replay.Game.Session.Score.boomEnergy}, best streak {maxCombo}");
                 if (asLevel == 1) Assert.False(ready, seen[^1]);
-                else charged |= ready;
+                else
+                {
+                    charged |= ready;
+                    if (ready) charges++;
+                }
             }
         }
         Assert.True(charged, string.Join("; ", seen));
+        if (boom) Assert.True(charges >= 7, string.Join("; ", seen));
     }
 
     public static TheoryData<string, string> BadLayouts => new()

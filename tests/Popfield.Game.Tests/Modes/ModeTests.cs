@@ -63,6 +63,35 @@ public class BoardRotationTests
         Assert.Equal(0f, w.WorldRotation, 1);
     }
 
+    public static TheoryData<bool> NextLevelIsWindmill => new() { true, false };
+
+    [Theory]
+    [MemberData(nameof(NextLevelIsWindmill))]
+    public void A_level_started_while_the_windmill_board_turns_starts_unturned(bool windmillAgain)
+    {
+        var windmill = Line([".", ".", ".", ".", ".", ". . . . r r . . . .", ". . . . . H . . . . .", ". . . . b b . . . ."], shots: 5, presets: "3", windmill: true, planes: 1);
+        var plain = Line(["r r b b y y r r b b y", "b b y y r r b b y y", "y y r r b b y y r r b"], shots: 5, presets: "1");
+        var game = Start(windmill);
+        var board = game.Board;
+        board.SetCanFire(true);
+        board.playerShoot.AimAt(60f);
+        board.playerShoot.TrackingInputUp();
+        game.RunUntil(() => board.IsRotating, 5f);
+        game.Step(3);
+
+        // What a retry from the pause dialog or the next level does: the session starts the record again.
+        Assert.True(LevelText.TryParse(windmillAgain ? windmill : plain, out var next, out _));
+        game.Root.StartRecord(next!, 31, intro: false);
+        game.Advance(2f);
+
+        Assert.False(board.IsRotating);
+        Assert.Equal(0f, board.bubbleParent.LocalRotation, 3);
+        Assert.Equal(0f, board.windmillBubbleParent.LocalRotation, 3);
+        Assert.Equal(0f, board.standardBubbleParent.LocalRotation, 3);
+        var first = board.bubbleMap.GetBubble(windmillAgain ? 6 : 0, 5)!;
+        Assert.Equal(0f, first.WorldRotation, 2);
+    }
+
     [Fact]
     public void Bubbles_that_touch_the_windmill_bottom_leave_the_board_as_it_turns()
     {

@@ -54,8 +54,8 @@ public class ShotAndReplayTests
     [Fact]
     public void The_same_level_seed_and_shots_always_give_the_same_output()
     {
-        var a = Play("--level", "3", "--seed", "42", "--shots", "80,swap,95,110,70,130,60");
-        var b = Play("--level", "3", "--seed", "42", "--shots", "80,swap,95,110,70,130,60");
+        var a = Play("--level", "13", "--seed", "42", "--shots", "80,swap,95,110,70,130,60");
+        var b = Play("--level", "13", "--seed", "42", "--shots", "80,swap,95,110,70,130,60");
         Assert.Equal(0, a.code);
         Assert.Equal(a.stdout, b.stdout);
         Assert.Equal(8, a.stdout.Trim().Split('\n').Length);

@@ -4,16 +4,14 @@ using Popfield.Game.Board;
 
 namespace Popfield.Forge.Campaign;
 
-/// <summary>Outlines of the level family grammar; each has variations drawn from the level's seed.</summary>
-public enum Shape { Full, Funnel, Diamond, Arch, Pillars, Chandelier, Wave, Hourglass, Ring, Towers, Chevron, Lattice, Steps, Heart }
-
 /// <summary>How colours are laid over an outline (all mirror-symmetric); stripes are kept for the streak level.</summary>
 public enum Scheme { Bands, Columns, Rings, Chevrons, Blobs, Clusters, Stripes }
 
 /// <summary>
-/// Turns a <see cref="LevelPlan"/> into a layout: an outline from the family grammar, colours by a
-/// scheme, the plan's pieces placed in mirrored pairs where their rule matters, then the checks of
-/// <see cref="LayoutRules"/>. Deterministic from the plan's seed.
+/// Turns a <see cref="LevelPlan"/> into a layout: a variation of its outline family
+/// (<see cref="OutlineLibrary"/>), colours by a scheme with every planned colour on the board, the
+/// plan's pieces placed in mirrored pairs where their rule matters, its puzzle kinds laid over
+/// them, then the checks of <see cref="LayoutRules"/>. Deterministic from the plan's seed.
 /// </summary>
 public static class Designer
 {
@@ -25,9 +23,14 @@ public static class Designer
         var random = new GameRandom(plan.Seed);
         var palette = Palette(plan, random);
         Grid grid = plan.Mode == BubbleGameMode.windmill ? Windmill(plan, random, palette) : Outline(plan, random, palette);
+        EveryColour(grid, random, palette);
         if (plan.Mode == BubbleGameMode.plane) PlacePlanes(grid, plan, random);
         foreach (var piece in plan.Pieces) Place(grid, plan, piece, random, palette, piece == plan.Teaches);
         LayoutRules.Prune(grid, plan.Mode);
+        if (plan.Puzzles.Count > 0) Puzzles(grid, plan, random, palette);
+        LayoutRules.Prune(grid, plan.Mode);
+        // A puzzle's carving may take the planes away: the lower part gets its own.
+        if (plan.Mode == BubbleGameMode.plane && grid.CountWhere(c => c.Type == TypeCodes.Plane) == 0) PlacePlanes(grid, plan, random);
         int lowest = grid.LowestRow();
         grid = grid.Cut(lowest + 1);
         LayoutRules.Require(grid, plan.Mode, plan.Id);
@@ -54,88 +57,31 @@ public static class Designer
         int rows = plan.Rows;
         var grid = new Grid(rows);
         int v = random.Range(0, 3);
+        var mask = OutlineLibrary.Lay(OutlineLibrary.Default.Outline(plan.Outline), rows, random);
         for (int r = 0; r < rows; r++)
             for (int c = 0; c < Grid.Count(r); c++)
-            {
-                int ax = Math.Abs(Grid.X(r, c));
-                if (r > 0 && !Keep(plan.Shape, r, ax, rows, v)) continue;
-                grid[r, c] = Cell.Plain(ColorAt(plan.Scheme, r, c, ax, rows, palette, v));
-            }
+                if (mask[r][c]) grid[r, c] = Cell.Plain(ColorAt(plan.Scheme, r, c, Math.Abs(Grid.X(r, c)), rows, palette, v));
         if (plan.Scheme == Scheme.Clusters) Cluster(grid, random, palette);
         Sprinkle(grid, plan, random, palette);
         return grid;
     }
 
-    /// <summary>Whether the outline keeps the cell at row r, |X| = ax (half cells from the centre line).</summary>
-    public static bool Keep(Shape shape, int r, int ax, int rows, int v)
+    /// <summary>Recolours a few mirrored pairs so every colour the plan counts is on the board.</summary>
+    private static void EveryColour(Grid grid, GameRandom random, int[] palette)
     {
-        int mid = rows / 2;
-        switch (shape)
-        {
-            case Shape.Funnel: return ax <= 10 - Math.Max(0, r - 1) * (1 + v % 2);
-            case Shape.Diamond:
-                {
-                    int half = r <= mid ? 6 + r * 2 : 6 + mid * 2 - (r - mid) * 3;
-                    return ax <= Math.Min(10, half);
-                }
-            case Shape.Arch:
-                // A ceiling band, a pocket behind a bridge, the bridge held at the sides, a fringe below.
-                if (r <= 1) return true;
-                if (r <= 3 + v % 2) return ax >= 6;
-                if (r <= 5 + v % 2) return true;
-                return ax <= 4 + 2 * v || ax >= 9;
-            case Shape.Pillars: return r < 2 || ax % 8 is <= 2 || ax >= 10 - v;
-            case Shape.Chandelier:
-                {
-                    // Stems from a ceiling band, bulbs that drop together when a stem breaks.
-                    if (r <= v % 2) return true;
-                    int stemRows = 2;
-                    int top = 1 + v % 2;
-                    bool stem = ax is <= 1 or (>= 7 and <= 8);
-                    if (r < top + stemRows) return stem;
-                    int bulb = r - top - stemRows;
-                    int width = bulb < 2 ? 3 + bulb * 2 : Math.Max(1, 7 - (bulb - 1) * 2);
-                    return ax <= width - 2 || (ax >= 8 - width + 1 && ax <= 7 + width);
-                }
-            case Shape.Wave:
-                {
-                    int crest = 2 + (int)MathF.Round(1.6f * MathF.Sin(ax * 0.45f + v));
-                    return r <= crest + rows / 2;
-                }
-            case Shape.Hourglass:
-                {
-                    int waist = Math.Abs(r - mid);
-                    return ax <= 3 + waist * 2 || r == 0;
-                }
-            case Shape.Ring:
-                {
-                    int cy = Math.Max(2, mid);
-                    float dy = (r - cy) * 1.75f;
-                    float d = MathF.Sqrt(dy * dy + ax * ax);
-                    return r < 2 || (d <= 8.5f && d >= 3.5f) || ax <= 1 && r < cy;
-                }
-            case Shape.Towers:
-                {
-                    int centre = 5 + v;
-                    return r < 2 || Math.Abs(ax - centre) <= 4 - Math.Max(0, r - rows + 3);
-                }
-            case Shape.Chevron:
-                {
-                    int k = (r + ax / 3) % 4;
-                    return r < 2 || k != 3;
-                }
-            case Shape.Lattice:
-                return r < 2 + v % 2 || (r % 2 == 0 ? ax % 4 != 2 : ax % 4 != 3) || r == rows - 1;
-            case Shape.Steps:
-                return ax <= 10 - (r / 2) * 2 || r < 2;
-            case Shape.Heart:
-                {
-                    if (r == 0) return ax is >= 2 and <= 9;
-                    if (r <= 2) return true;
-                    return ax <= 10 - (r - 2) * 2;
-                }
-            default: return true;
-        }
+        for (int round = 0; round < 3; round++)
+            foreach (var colour in palette)
+            {
+                var plain = grid.Filled().Where(p => p.row > 0 && grid[p.row, p.col].Type == TypeCodes.Plain).ToList();
+                if (plain.Count == 0 || plain.Any(p => grid[p.row, p.col].Color == colour)) continue;
+                // Take a colour that is plentiful, so no other colour goes missing.
+                var common = plain.GroupBy(p => grid[p.row, p.col].Color).OrderByDescending(g => g.Count()).First().ToList();
+                var (r, c) = common[random.Range(0, common.Count)];
+                grid.SetPair(r, c, Cell.Plain(colour));
+                // A pair of one colour grows into a match of three with a neighbour.
+                foreach (var (nr, nc) in grid.Neighbours(r, c))
+                    if (grid[nr, nc].Type == TypeCodes.Plain && (nr, nc) != (r, Grid.Mirror(r, c))) { grid.SetPair(nr, nc, Cell.Plain(colour)); break; }
+            }
     }
 
     public static int ColorAt(Scheme scheme, int r, int c, int ax, int rows, int[] palette, int v)
@@ -186,22 +132,85 @@ public static class Designer
 
     private static Grid Windmill(LevelPlan plan, GameRandom random, int[] palette)
     {
-        int radius = plan.Id < 200 && CampaignPlan.Saw(plan.Id) <= 0 ? 2 : 3;
-        var grid = new Grid(WindmillRow + radius + 1);
+        var mask = OutlineLibrary.Lay(OutlineLibrary.Default.Windmill(plan.Outline), 0, random);
+        var grid = new Grid(mask.Length);
         var centre = BubbleMap.GetRelativeBubblePostion(WindmillRow, WindmillCol);
         int v = random.Range(0, 3);
-        for (int r = WindmillRow - radius; r <= WindmillRow + radius; r++)
-            for (int c = 0; c < Grid.Count(r); c++)
+        bool rings = random.Chance(0.5f);
+        for (int r = 0; r < mask.Length; r++)
+            for (int c = 0; c < mask[r].Length; c++)
             {
+                if (!mask[r][c]) continue;
                 var p = BubbleMap.GetRelativeBubblePostion(r, c);
                 float ring = (p - centre).Length() / BubbleMap.Pitch;
-                if (ring > radius + 0.3f) continue;
-                // Rings of colour, the upper half shifted against the lower one (mirror-symmetric).
-                int k = (int)MathF.Round(ring) + (r < WindmillRow ? 1 + v : 0);
-                grid[r, c] = Cell.Plain(palette[(k + v) % palette.Length]);
+                // Rings of colour about the hub, or sectors of it (mirror-symmetric); the upper half shifted against the lower one.
+                int k = rings ? (int)MathF.Round(ring) + (r < WindmillRow ? 1 + v : 0)
+                    : (int)((MathF.Atan2(p.Y - centre.Y, MathF.Abs(p.X - centre.X)) + MathF.PI) / MathF.PI * 3f) + (ring > 2.5f ? 1 : 0);
+                grid[r, c] = Cell.Plain(palette[((k + v) % palette.Length + palette.Length) % palette.Length]);
             }
         grid[WindmillRow, WindmillCol] = new Cell(TypeCodes.Windmill, 1, 0);
         return grid;
+    }
+
+    // ---- puzzles ---------------------------------------------------------------------------------
+
+    /// <summary>The row of a board's neck: the lower part hangs from it.</summary>
+    public static int NeckRow(int rows) => Math.Max(2, rows / 3);
+
+    /// <summary>The neck cells of a row: the centre cell of an even row, the two centre cells of an odd one.</summary>
+    public static (int row, int col)[] NeckCells(int row) =>
+        BubbleMap.IsOddRow(row) ? [(row, 4), (row, 5)] : [(row, 5)];
+
+    private static void Puzzles(Grid grid, LevelPlan plan, GameRandom random, int[] palette)
+    {
+        int rows = grid.Rows;
+        int k = NeckRow(rows);
+        bool neck = plan.Puzzles.Contains(Puzzle.Neck), fuse = plan.Puzzles.Contains(Puzzle.Fuse), chain = plan.Puzzles.Contains(Puzzle.Chain);
+        if ((neck || fuse || chain) && rows >= k + 3)
+        {
+            int key = palette[random.Range(0, palette.Length)];
+            // The row above the neck: one colour, so a shot of it under the band's open ends bursts it and the neck.
+            for (int c = 0; c < Grid.Count(k - 1); c++)
+                if (neck || grid[k - 1, c].IsEmpty) grid[k - 1, c] = Cell.Plain(key);
+            // The neck row holds only the neck; the lower part keeps clear of the walls so the band is open from below.
+            for (int c = 0; c < Grid.Count(k); c++) grid[k, c] = Cell.Empty;
+            foreach (var (r, c) in NeckCells(k)) grid[r, c] = Cell.Plain(key);
+            for (int r = k + 1; r < rows; r++)
+                for (int c = 0; c < Grid.Count(r); c++)
+                    if (Math.Abs(Grid.X(r, c)) >= 8) grid[r, c] = Cell.Empty;
+            foreach (var (r, c) in NeckCells(k))
+                foreach (var (nr, nc) in grid.Neighbours(r, c))
+                    if (nr == k + 1 && grid[nr, nc].IsEmpty) grid[nr, nc] = Cell.Plain(palette[random.Range(0, palette.Length)]);
+            if (fuse)
+                // Fire from the neck down the centre line, stopping a row short of the bottom.
+                for (int r = k; r < rows - 1; r++)
+                    foreach (var (fr, fc) in NeckCells(r))
+                        if (r == k || !grid[fr, fc].IsEmpty) grid[fr, fc] = new Cell(TypeCodes.Fire, 1, 0);
+            if (chain)
+                foreach (var (r, c) in NeckCells(k))
+                    if (grid[r, c].Type == TypeCodes.Plain) grid[r, c] = grid[r, c] with { Barrier = random.Chance(0.5f) ? TypeCodes.ChainLocked : TypeCodes.ChainOpen };
+        }
+    }
+
+    /// <summary>
+    /// The preset shots of a designed puzzle: two of the neck's colour where a neck can be burst
+    /// by a match, then (a preset kind) the colours of the lowest row, so the first shots match
+    /// where they land.
+    /// </summary>
+    public static IReadOnlyList<int> PuzzlePresets(LevelPlan plan, Grid grid)
+    {
+        var presets = new List<int>();
+        if (!plan.Puzzles.Contains(Puzzle.Preset)) return presets;
+        var (nr, nc) = NeckCells(NeckRow(grid.Rows))[0];
+        if ((plan.Puzzles.Contains(Puzzle.Neck) || plan.Puzzles.Contains(Puzzle.Chain)) && grid[nr, nc].Type == TypeCodes.Plain)
+        {
+            presets.Add(grid[nr, nc].Color);
+            presets.Add(grid[nr, nc].Color);
+        }
+        int low = grid.LowestRow();
+        foreach (var (r, c) in grid.Filled().Where(p => p.row == low && grid[p.row, p.col].Type == TypeCodes.Plain).Take(3))
+            presets.Add(grid[r, c].Color);
+        return presets;
     }
 
     // ---- pieces ----------------------------------------------------------------------------------
@@ -246,7 +255,8 @@ public static class Designer
                 Spots(grid, random, amount, (r, c) => r >= 2 && Holds(grid, r, c), (r, c) => Kind(TypeCodes.Water));
                 break;
             case Piece.Thorn:
-                Spots(grid, random, Math.Max(2, amount - 1), (r, c) => r >= rows - 3 && Blockers(grid, r) < 2, (r, c) => Kind(TypeCodes.Thorn));
+                // A card's level shows several, so it lets a row hold more of them.
+                Spots(grid, random, Math.Max(2, amount - 1), (r, c) => teach ? r >= 1 && Blockers(grid, r) < 4 : r >= rows - 3 && Blockers(grid, r) < 2, (r, c) => Kind(TypeCodes.Thorn));
                 break;
             case Piece.SwitchThorn:
                 Spots(grid, random, amount, (r, c) => r >= rows - 4 && Blockers(grid, r) < 2, (r, c) => Kind(random.Chance() ? TypeCodes.SwitchOn : TypeCodes.SwitchOff));

@@ -7,100 +7,172 @@ namespace Popfield.Forge.Campaign;
 /// <summary>One row of the campaign report: what the level is and how the bot fared on it.</summary>
 public sealed record LevelFigures(
     int Id, string Pieces, BubbleGameMode Mode, int Rows, int Colors, int Shots, int Plays, int Wins,
-    int MedianShots, int Star1, int Star2, int Star3, float Target, int Variant)
+    int MedianShots, int Star1, int Star2, int Star3, float Target, int Variant,
+    string Design = "", int OneStarWins = 0, int ThreeStarWins = 0, int FreeBooms = 0, int Stalemates = 0)
 {
     public float WinShare => Plays == 0 ? 0 : Wins / (float)Plays;
 
-    public const string Header = "level\tpieces\tmode\trows\tcolours\tshots\tplays\twins\twin share\ttarget\tmedian shots\tstars\tvariant";
+    public const string Header = "level\tpieces\tmode\trows\tcolours\tshots\tplays\twins\twin share\ttarget\tmedian shots\tstars\tvariant\tdesign\tone-star wins\tthree-star wins\tfree boom plays\tstalemates";
 
     public string Row() => string.Join('\t', Id.ToString(CultureInfo.InvariantCulture), Pieces.Length == 0 ? "-" : Pieces, Mode.ToString(),
         Rows.ToString(CultureInfo.InvariantCulture), Colors.ToString(CultureInfo.InvariantCulture), Shots.ToString(CultureInfo.InvariantCulture),
         Plays.ToString(CultureInfo.InvariantCulture), Wins.ToString(CultureInfo.InvariantCulture),
         WinShare.ToString("0.00", CultureInfo.InvariantCulture), Target.ToString("0.00", CultureInfo.InvariantCulture),
-        MedianShots.ToString(CultureInfo.InvariantCulture), $"{Star1};{Star2};{Star3}", Variant.ToString(CultureInfo.InvariantCulture));
+        MedianShots.ToString(CultureInfo.InvariantCulture), $"{Star1};{Star2};{Star3}", Variant.ToString(CultureInfo.InvariantCulture),
+        Design.Length == 0 ? "-" : Design, OneStarWins.ToString(CultureInfo.InvariantCulture), ThreeStarWins.ToString(CultureInfo.InvariantCulture),
+        FreeBooms.ToString(CultureInfo.InvariantCulture), Stalemates.ToString(CultureInfo.InvariantCulture));
 }
 
 /// <summary>
-/// Sets a layout's shots and star scores from the bot and proves the result: calibration plays on
-/// one set of seeds with ample shots give the shots needed; the level gets the share of them its
-/// place on the curve asks for, with a margin; then the bot plays the finished level on other
-/// seeds with those shots, and the shots grow until the win share is reached. Star scores come
-/// from the winning scores of the proving plays: one star below any win (and, in the bubble mode,
-/// below the least a win can score), three at a good score the bot reaches in a quarter of its wins
-/// (<see cref="StarSuggestion"/>).
+/// Sets a layout's shots and star scores from the bot and proves the result. Calibration plays on
+/// their own seeds with ample shots give the shots each play needed (the bot's play does not
+/// depend on the shots left, so a play with fewer shots is the same play cut short); the level
+/// gets the fewest shots with which the calibration reaches the level's target share. The bot
+/// then plays the finished level on seeds the calibration never saw; when its share misses the
+/// target by more than the noise of that many plays (<see cref="Tolerance"/>), the shots move by
+/// the miss and a fresh set of seeds proves it again (at most <see cref="ProofRounds"/> sets; the
+/// closest is kept). Star scores come from the winning scores of the kept proof
+/// (<see cref="StarSuggestion"/>). A windmill level must need at most <see cref="WindmillShots"/>
+/// shots and never stalemate.
 /// </summary>
 public static class Prover
 {
-    public const int CalibrationPlays = 5, DefaultPlays = 12;
+    public const int CalibrationPlays = 16, DefaultPlays = 48, ProofRounds = 3;
 
-    /// <summary>Shots of a calibration play: enough that a play ends by winning.</summary>
-    public const int AmpleShots = 90;
+    /// <summary>Shots of a calibration play: enough that a play ends by winning (a windmill level: its most).</summary>
+    public const int AmpleShots = 80, WindmillShots = 60;
+
+    /// <summary>The fewest shots a level gets.</summary>
+    public const int MinShots = 2;
 
     /// <summary>Layouts tried per level: a variant that the bot cannot win often enough is laid out again.</summary>
-    public const int Variants = 6;
+    public const int Variants = 10;
+
+    /// <summary>A lost play whose last this many shots went at one angle: the bot found nothing left to do.</summary>
+    public const int StalemateShots = 8;
+
+    /// <summary>How far a measured win share of <paramref name="plays"/> plays may lie from its target: two standard errors and one play.</summary>
+    public static float Tolerance(float target, int plays) =>
+        2f * MathF.Sqrt(Math.Max(0.02f, target * (1f - target)) / plays) + 1f / plays;
 
     /// <summary>The seed of layout variant <paramref name="variant"/> of a plan (variant 0 is the plan's own).</summary>
-    public static LevelPlan Variant(LevelPlan plan, int variant) =>
-        variant == 0 ? plan : plan with { Seed = plan.Seed + variant * 7919L };
+    public static LevelPlan Variant(LevelPlan plan, int variant)
+    {
+        if (variant == 0) return plan;
+        var p = plan with { Seed = plan.Seed + variant * 7919L };
+        // A windmill level's later variants take the next windmill designs, three variants each.
+        if (plan.Mode == BubbleGameMode.windmill && variant >= 3)
+        {
+            var designs = OutlineLibrary.Default.Windmills;
+            int at = designs.ToList().FindIndex(d => d.Name == plan.Outline);
+            p = p with { Outline = designs[(at + variant / 3) % designs.Count].Name };
+        }
+        return p;
+    }
 
     /// <summary>
     /// Designs and proves a level, laying it out again from the next variant's seed while the bot
-    /// falls short of the level's win share; the best variant is kept.
+    /// misses the level's target (or a windmill level stalemates or needs too many shots); the
+    /// closest variant is kept. <paramref name="accept"/> may refuse a variant's layout before it
+    /// is played (a layout too like another level's).
     /// </summary>
-    public static Result ProveBest(LevelPlan plan, BoardBot bot, int plays = DefaultPlays)
+    public static Result ProveBest(LevelPlan plan, BoardBot bot, int plays = DefaultPlays, Func<int, Grid, bool>? accept = null, int firstVariant = 0)
     {
         Result? best = null;
-        for (int v = 0; v < Variants; v++)
+        int proved = 0;
+        // Variants refused before play cost nothing: up to four times as many are looked at.
+        for (int v = firstVariant; v < firstVariant + 4 * Variants && proved < Variants; v++)
         {
             var p = Variant(plan, v);
-            var r = Prove(p, Designer.Design(p), bot, plays, v);
+            Grid grid;
+            try { grid = Designer.Design(p); }
+            catch (LayoutException) { continue; }
+            if (accept != null && !accept(v, grid)) continue;
+            proved++;
+            var r = Prove(p, grid, bot, plays, v);
             if (r == null) continue;
-            if (best == null || r.Figures.WinShare > best.Figures.WinShare) best = r;
-            if (r.Figures.WinShare + 1e-6f >= plan.WinShare) return r;
+            if (best == null || Miss(r.Figures) < Miss(best.Figures)) best = r;
+            if (Meets(r.Figures)) return r;
         }
-        // No variant was even feasible in calibration: prove variant 0 in full so the report shows it.
-        return best ?? Prove(plan, Designer.Design(plan), bot, plays, 0, force: true)!;
+        // No variant was even feasible in calibration: prove the first one in full so the report shows it.
+        return best ?? Prove(Variant(plan, firstVariant), Designer.Design(Variant(plan, firstVariant)), bot, plays, firstVariant, force: true)!;
     }
 
-    public const long CalibrationSeed = 1_000, ProofSeed = 50_000;
+    /// <summary>Whether a proof meets its target within the noise of its plays (and a windmill level never stalemated).</summary>
+    public static bool Meets(LevelFigures f) => Miss(f) <= Tolerance(f.Target, f.Plays) && f.Stalemates == 0 && (f.Mode != BubbleGameMode.windmill || f.Shots <= WindmillShots);
+
+    private static float Miss(LevelFigures f) => Math.Abs(f.WinShare - f.Target) + f.Stalemates + (f.Mode == BubbleGameMode.windmill && f.Shots > WindmillShots ? 1 : 0);
+
+    public const long CalibrationSeed = 1_000, ProofSeed = 10_000_000;
 
     public sealed record Result(string Line, LevelFigures Figures);
 
-    /// <summary>Null when the calibration plays already show the layout out of reach (unless <paramref name="force"/>).</summary>
-    public static Result? Prove(LevelPlan plan, Grid grid, BoardBot bot, int plays = DefaultPlays, int variant = 0, bool force = false)
+    /// <summary>A lost play that ended shooting at one angle: the bot saw no shot that changes the board.</summary>
+    public static bool IsStalemate(BotPlay play)
+    {
+        if (play.Won) return false;
+        var angles = play.Tokens.Where(t => t != "swap").ToList();
+        return angles.Count >= StalemateShots && angles.Skip(angles.Count - StalemateShots).Distinct().Count() == 1;
+    }
+
+    /// <summary>
+    /// Null when the calibration plays already show the layout out of reach (unless <paramref name="force"/>).
+    /// <paramref name="lineOf"/> writes the level line from shots and stars (the hand-made levels
+    /// write theirs as the level editor does); by default <see cref="Line"/>.
+    /// </summary>
+    public static Result? Prove(LevelPlan plan, Grid grid, BoardBot bot, int plays = DefaultPlays, int variant = 0, bool force = false,
+        IReadOnlyList<int>? presetShots = null, Func<int, int, int, int, string>? lineOf = null, string? design = null)
     {
         int goal = Goal(grid, plan.Mode);
-        var presets = Presets(plan, grid);
+        var presets = presetShots ?? Presets(plan, grid);
+        lineOf ??= (shots, s1, s2, s3) => Line(plan.Mode, goal, grid, shots, s1, s2, s3, presets);
+        bool windmill = plan.Mode == BubbleGameMode.windmill;
+        int ample = windmill ? WindmillShots : AmpleShots;
         var used = new List<int>();
-        var calibration = Parse(Line(plan.Mode, goal, grid, AmpleShots, 100, 200, 300, presets));
+        var calibration = Parse(lineOf(ample, 100, 200, 300));
+        int calibrationStalemates = 0;
         for (int i = 0; i < CalibrationPlays; i++)
         {
-            var p = bot.Play(calibration, CalibrationSeed + plan.Id * 100 + i);
-            used.Add(p.Won ? p.ShotsUsed : AmpleShots);
+            var p = bot.Play(calibration, CalibrationSeed + plan.Id * 100 + i, plan.Id);
+            used.Add(p.Won ? p.ShotsUsed : int.MaxValue);
+            if (IsStalemate(p)) calibrationStalemates++;
         }
         used.Sort();
-        int calibrationWins = used.Count(u => u < AmpleShots);
-        if (!force && calibrationWins < Math.Max(1, (int)MathF.Ceiling(plan.WinShare * CalibrationPlays * 0.6f))) return null;
-        float q = Math.Min(1f, plan.WinShare + 0.05f);
-        int need = used[Math.Clamp((int)MathF.Ceiling(q * used.Count) - 1, 0, used.Count - 1)];
-        int shots = Math.Max(plan.Colors + 2, (int)MathF.Ceiling(need * (1f + 0.25f * plan.WinShare)) + (plan.Chapter == 1 ? 3 : 1));
+        int calibrationWins = used.Count(u => u != int.MaxValue);
+        if (!force && (calibrationStalemates > 0 || calibrationWins < Math.Max(1, (int)MathF.Ceiling(plan.WinShare * CalibrationPlays * 0.75f)))) return null;
+        int need = Math.Clamp((int)MathF.Ceiling(plan.WinShare * used.Count) - 1, 0, used.Count - 1);
+        int shots = used[need] != int.MaxValue ? used[need] : calibrationWins > 0 ? used[calibrationWins - 1] + 2 : ample;
+        shots = Math.Max(MinShots, shots);
 
-        List<BotPlay> proof = new();
-        for (int round = 0; round < 4; round++)
+        (int shots, List<BotPlay> plays, float miss)? kept = null;
+        var tried = new HashSet<int>();
+        for (int round = 0; round < ProofRounds && tried.Add(shots); round++)
         {
-            var level = Parse(Line(plan.Mode, goal, grid, shots, 100, 200, 300, presets));
-            proof.Clear();
-            for (int i = 0; i < plays; i++) proof.Add(bot.Play(level, ProofSeed + plan.Id * 100 + i));
-            if (proof.Count(p => p.Won) >= plan.WinShare * plays) break;
-            shots = (int)MathF.Ceiling(shots * 1.2f) + 1;
+            var level = Parse(lineOf(shots, 100, 200, 300));
+            var proof = new List<BotPlay>(plays);
+            for (int i = 0; i < plays; i++) proof.Add(bot.Play(level, ProofSeed + plan.Id * 1000 + round * 100 + i, plan.Id));
+            float share = proof.Count(p => p.Won) / (float)plays;
+            float miss = Math.Abs(share - plan.WinShare);
+            if (kept == null || miss < kept.Value.miss) kept = (shots, proof, miss);
+            if (miss <= Tolerance(plan.WinShare, plays)) break;
+            // Move the shots by the miss: about one shot per tenth of the share, at least one.
+            int step = Math.Max(1, (int)MathF.Round(shots * miss * 0.6f));
+            shots = Math.Max(MinShots, share < plan.WinShare ? shots + step : shots - step);
+            if (windmill) shots = Math.Min(shots, WindmillShots);
         }
-        var wins = proof.Where(p => p.Won).ToList();
+        var (finalShots, final, _) = kept!.Value;
+        var wins = final.Where(p => p.Won).ToList();
         var (s1, s2, s3) = StarSuggestion.FromWins(wins.Select(p => p.Score), plan.Mode, goal);
-        var line = Line(plan.Mode, goal, grid, shots, s1, s2, s3, presets);
-        var median = proof.Select(p => p.ShotsUsed).OrderBy(x => x).ElementAt(proof.Count / 2);
-        var figures = new LevelFigures(plan.Id, PieceNames(grid), plan.Mode, grid.Rows, plan.Colors, shots, plays, wins.Count, median, s1, s2, s3, plan.WinShare, variant);
+        var line = lineOf(finalShots, s1, s2, s3);
+        var median = final.Select(p => p.ShotsUsed).OrderBy(x => x).ElementAt(final.Count / 2);
+        var figures = new LevelFigures(plan.Id, PieceNames(grid), plan.Mode, grid.Rows, ColoursOnBoard(grid), finalShots, plays, wins.Count, median, s1, s2, s3, plan.WinShare, variant,
+            design ?? plan.Design, wins.Count(p => p.Score < s2), wins.Count(p => p.Score >= s3), final.Count(p => p.FreeBoom), final.Count(IsStalemate));
         return new Result(line, figures);
     }
+
+    /// <summary>The colours on the board: of the plain, plane and variable bubbles.</summary>
+    public static int ColoursOnBoard(Grid grid) =>
+        grid.Filled().Select(p => grid[p.row, p.col]).Where(c => c.Type is TypeCodes.Plain or TypeCodes.Plane or TypeCodes.Variable).Select(c => c.Color).Distinct().Count();
 
     public static DataBubbleLevel Parse(string line) =>
         LevelText.TryParse(line, out var level, out var error) ? level! : throw new LayoutException(error!);
@@ -125,7 +197,7 @@ public static class Prover
                 if (!grid[row, Grid.Count(row) / 2].IsEmpty) rows.Add(grid[row, Grid.Count(row) / 2].Color);
             return rows;
         }
-        if (plan.Id > 2) return Array.Empty<int>();
+        if (plan.Id > 2) return Designer.PuzzlePresets(plan, grid);
         int r = grid.Rows - 1;
         int c = Grid.Count(r) / 2;
         var color = grid[r, c].IsEmpty ? 1 : grid[r, c].Color;

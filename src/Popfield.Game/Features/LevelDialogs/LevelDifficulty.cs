@@ -8,10 +8,13 @@ public enum Difficulty { Normal, Hard, SuperHard }
 
 /// <summary>
 /// The campaign levels' difficulty names: the measured bot win share of each level (the
-/// campaign report, content/campaign-report.tsv) against the bounds of
-/// content/tables/difficulty.txt ("Hard" at most 0.67, "Super hard" at most 0.50). A level the
-/// report does not list (a challenge level, a level file) is plain. Files that are missing or
-/// do not read leave every level plain, with one line in the log.
+/// campaign report, content/campaign-report.tsv) as a fraction of the median share of its ten
+/// (levels 1–10, 11–20, …), against the bounds of content/tables/difficulty.txt ("Hard" at most
+/// 0.75 of it, "Super hard" at most 0.55). Measured against its neighbours, a level is named for
+/// standing out where it stands: the campaign grows harder as a whole, so one bound on the share
+/// would name most late levels and no early one. A level the report does not list (a challenge
+/// level, a level file) is plain. Files that are missing or do not read leave every level plain,
+/// with one line in the log.
 /// </summary>
 public sealed class LevelDifficulty
 {
@@ -19,13 +22,23 @@ public sealed class LevelDifficulty
     public const string TableFile = "tables/difficulty.txt";
     public const string HardName = "Hard", SuperHardName = "Super hard";
 
+    /// <summary>Levels to a group whose median share a level is measured against.</summary>
+    public const int GroupSize = 10;
+
     private readonly Dictionary<int, float> _shares;
+    private readonly Dictionary<int, float> _groupMedians = new();
 
     public LevelDifficulty(IReadOnlyDictionary<int, float> shares, float hardAtMost, float superHardAtMost)
     {
         _shares = new Dictionary<int, float>(shares);
         HardAtMost = hardAtMost;
         SuperHardAtMost = superHardAtMost;
+        foreach (var group in _shares.GroupBy(p => Group(p.Key)))
+        {
+            var sorted = group.Select(p => p.Value).Order().ToArray();
+            int mid = sorted.Length / 2;
+            _groupMedians[group.Key] = sorted.Length % 2 == 1 ? sorted[mid] : (sorted[mid - 1] + sorted[mid]) / 2f;
+        }
     }
 
     public float HardAtMost { get; }
@@ -35,7 +48,13 @@ public sealed class LevelDifficulty
     /// <summary>The level's measured win share, or null when the report has none.</summary>
     public float? WinShare(int level) => _shares.TryGetValue(level, out var s) ? s : null;
 
-    public Difficulty Of(int level) => WinShare(level) switch
+    /// <summary>The level's win share as a fraction of the median share of its ten, or null when the report has none (or its ten never won).</summary>
+    public float? RelativeShare(int level) =>
+        WinShare(level) is { } s && _groupMedians.TryGetValue(Group(level), out var median) && median > 0 ? s / median : null;
+
+    private static int Group(int level) => (level - 1) / GroupSize;
+
+    public Difficulty Of(int level) => RelativeShare(level) switch
     {
         { } s when s <= SuperHardAtMost => Difficulty.SuperHard,
         { } s when s <= HardAtMost => Difficulty.Hard,
@@ -72,7 +91,7 @@ public sealed class LevelDifficulty
         }
     }
 
-    /// <summary>The two bounds of the table (names as the dialog shows them); null with an error when a name is missing or a bound is not a share.</summary>
+    /// <summary>The two bounds of the table (names as the dialog shows them, fractions of the ten's median share); null with an error when a name is missing or a bound is not a fraction from 0 to 1.</summary>
     public static (float Hard, float SuperHard)? ParseTable(string text, out string? error)
     {
         float? hard = null, super = null;
