@@ -115,6 +115,47 @@ public static class DesktopProcess
     }
 
     /// <summary>The game's log as it is now (the game may be writing it), or "" before it exists.</summary>
+    /// <summary>
+    /// Shell functions of a script that drives the game with xdotool, for a script that has set
+    /// <c>game</c> (the game's pid) and <c>wid</c> (its window): <c>wait_for TEXT</c> until the log
+    /// at <paramref name="log"/> holds TEXT (30 s at most); <c>at_rest</c> until a frame line
+    /// written from then on says no frame was presented (the screen stands: a dialog has popped in
+    /// or gone; needs POPFIELD_FRAME_LOG=1); <c>click X Y</c> (a press held 0.1 s, window pixels);
+    /// <c>click_until X Y TEXT</c> repeating the click until the log holds TEXT; <c>type_into X Y
+    /// TEXT</c> clicking a text field, clearing it and typing. Each says on stderr what it never saw.
+    /// </summary>
+    public static string DriverFunctions(string log) => $$"""
+        wait_for() {
+          for i in $(seq 1 300); do
+            kill -0 $game 2>/dev/null || return 1
+            grep -q -- "$1" '{{log}}' 2>/dev/null && return 0
+            sleep 0.1
+          done
+          echo "never saw: $1" >&2
+          return 1
+        }
+        at_rest() {
+          from=$(( $(wc -l < '{{log}}') + 1 ))
+          for i in $(seq 1 300); do
+            tail -n +$from '{{log}}' | grep -q "frames: 0 presented" && return 0
+            kill -0 $game 2>/dev/null || return 1
+            sleep 0.1
+          done
+          echo "the screen never stood still" >&2
+          return 1
+        }
+        click() { xdotool mousemove --window $wid $1 $2 mousedown 1 sleep 0.1 mouseup 1 sleep 0.2; }
+        click_until() {
+          for i in $(seq 1 30); do
+            click $1 $2
+            for j in $(seq 1 10); do grep -q -- "$3" '{{log}}' 2>/dev/null && return 0; sleep 0.1; done
+          done
+          echo "clicking $1,$2 never gave: $3" >&2
+          return 1
+        }
+        type_into() { click $1 $2; xdotool key --delay 30 ctrl+a BackSpace BackSpace BackSpace BackSpace BackSpace BackSpace BackSpace BackSpace BackSpace BackSpace BackSpace BackSpace; xdotool type --delay 60 "$3"; sleep 0.3; }
+        """;
+
     public static string LogText(string path)
     {
         try

@@ -39,37 +39,7 @@ public sealed class EditorWindowTests : IDisposable
             POPFIELD_FRAME_LOG=1 dotnet '{{DesktopProcess.DesktopDll}}' --editor --window 540x960 --data-dir '{{Data}}' --seed 5 --shots 90 --done-file '{{Path.Combine(_dir, "done")}}' &
             game=$!
             wid=$(xdotool search --sync --name Popfield | head -n 1)
-            wait_for() {
-              for i in $(seq 1 300); do
-                kill -0 $game 2>/dev/null || return 1
-                grep -q -- "$1" '{{log}}' 2>/dev/null && return 0
-                sleep 0.1
-              done
-              echo "never saw: $1" >&2
-              return 1
-            }
-            # at_rest: a frame line written from now on says no frame was presented (the screen
-            # stands: a dialog has popped in or gone), 30 s at most.
-            at_rest() {
-              from=$(( $(wc -l < '{{log}}') + 1 ))
-              for i in $(seq 1 300); do
-                tail -n +$from '{{log}}' | grep -q "frames: 0 presented" && return 0
-                kill -0 $game 2>/dev/null || return 1
-                sleep 0.1
-              done
-              echo "the screen never stood still" >&2
-              return 1
-            }
-            click() { xdotool mousemove --window $wid $1 $2 mousedown 1 sleep 0.1 mouseup 1 sleep 0.2; }
-            click_until() {
-              for i in $(seq 1 30); do
-                click $1 $2
-                for j in $(seq 1 10); do grep -q -- "$3" '{{log}}' 2>/dev/null && return 0; sleep 0.1; done
-              done
-              echo "clicking $1,$2 never gave: $3" >&2
-              return 1
-            }
-            type_into() { click $1 $2; xdotool key --delay 30 ctrl+a BackSpace BackSpace BackSpace BackSpace BackSpace BackSpace BackSpace BackSpace BackSpace BackSpace BackSpace BackSpace; xdotool type --delay 60 "$3"; sleep 0.3; }
+            {{DesktopProcess.DriverFunctions(log)}}
             run() {
               wait_for "editor opened" || return 1
               at_rest || return 1
