@@ -84,7 +84,7 @@ public sealed class RaylibHost : IDisposable
         int pixels = FontFace.PixelsFor(new ViewFit(width, height).Scale);
         _regular = new FontFace(Path.Combine(fonts, "DejaVuSans.ttf"), pixels, _log);
         _bold = new FontFace(Path.Combine(fonts, "DejaVuSans-Bold.ttf"), pixels, _log);
-        _firstScreen = FirstScreen.Read(_options.CacheDir, _log);
+        _firstScreen = FirstScreen.Read(_options.CacheDir, _log, _options.ContentDir);
         _regular.Prefetch();
         if (_firstScreen.Contains(FirstScreen.BoldFont)) _bold.Prefetch();
         _textures = new TextureCache(sprites, _log)
