@@ -7,7 +7,9 @@ namespace Popfield.Raylib.Hosting;
 /// The names of the sprites the first frame drew, kept in the cache folder
 /// ("first-screen.txt", one name a line, and the line "font:bold" when it showed bold text) so the
 /// next start paints them, and rasterises the bold face, on workers while the window opens. A
-/// missing or unreadable file only means nothing is made ahead.
+/// first run (a cache folder without the file) reads the list shipped in the content folder
+/// instead: a new player's first screen is level 1. A missing or unreadable file only means
+/// nothing is made ahead.
 /// </summary>
 internal static class FirstScreen
 {
@@ -16,13 +18,19 @@ internal static class FirstScreen
     /// <summary>The line saying the first screen showed bold text (no sprite name has a colon).</summary>
     public const string BoldFont = "font:bold";
 
-    public static IReadOnlyList<string> Read(string? dir, Log log)
+    /// <summary>The names kept in <paramref name="dir"/>, or when it has none those in <paramref name="shippedDir"/>.</summary>
+    public static IReadOnlyList<string> Read(string? dir, Log log, string? shippedDir = null)
     {
         if (dir == null) return [];
         var path = Path.Combine(dir, FileName);
         try
         {
-            if (!File.Exists(path)) return [];
+            if (!File.Exists(path))
+            {
+                if (shippedDir == null) return [];
+                path = Path.Combine(shippedDir, FileName);
+                if (!File.Exists(path)) return [];
+            }
             return File.ReadAllLines(path).Select(l => l.Trim()).Where(l => l.Length > 0 && l.Length < 200).Distinct(StringComparer.Ordinal).Take(1000).ToArray();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -20,8 +20,31 @@ public sealed class MemoryTrim
     private long _allocatedAtTrim;
     private double _restSince = double.NaN;
 
+    // glibc's mallopt parameter for the number of heaps (arenas) threads allocate from.
+    private const int ArenaMax = -8;
+
+    /// <summary>C heaps threads allocate from: the window thread's and one shared by every worker.</summary>
+    public const int Arenas = 2;
+
     [DllImport("libc", EntryPoint = "malloc_trim")]
     private static extern int MallocTrim(nuint pad);
+
+    [DllImport("libc", EntryPoint = "mallopt")]
+    private static extern int MallOpt(int parameter, int value);
+
+    /// <summary>
+    /// On Linux, before the workers start: caps the C heaps at <see cref="Arenas"/> unless
+    /// MALLOC_ARENA_MAX is set. By default every thread that allocates natively (sprite and font
+    /// workers decoding and compressing, the rasteriser's threads) gets a heap of its own, up to
+    /// eight per core, and each keeps the freed pages of its own burst; start-up's peak then holds
+    /// all of them at once. Returns whether the cap was set.
+    /// </summary>
+    public static bool LimitArenas()
+    {
+        if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable("MALLOC_ARENA_MAX") != null) return false;
+        try { return MallOpt(ArenaMax, Arenas) == 1; }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return false; }
+    }
 
     /// <summary>Trims done so far.</summary>
     public int Count { get; private set; }

@@ -72,6 +72,7 @@ public sealed class RaylibHost : IDisposable
     {
         if (_open) return;
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        bool arenas = MemoryTrim.LimitArenas();
         var threads = SoftwareGl.LimitThreads();
         // While the window opens, workers rasterise the regular face, and the bold one when the
         // last start's first screen used it (otherwise it loads when first used), and paint or
@@ -83,7 +84,7 @@ public sealed class RaylibHost : IDisposable
         int pixels = FontFace.PixelsFor(new ViewFit(width, height).Scale);
         _regular = new FontFace(Path.Combine(fonts, "DejaVuSans.ttf"), pixels, _log);
         _bold = new FontFace(Path.Combine(fonts, "DejaVuSans-Bold.ttf"), pixels, _log);
-        _firstScreen = FirstScreen.Read(_options.CacheDir, _log);
+        _firstScreen = FirstScreen.Read(_options.CacheDir, _log, _options.ContentDir);
         _regular.Prefetch();
         if (_firstScreen.Contains(FirstScreen.BoldFont)) _bold.Prefetch();
         _textures = new TextureCache(sprites, _log)
@@ -108,7 +109,7 @@ public sealed class RaylibHost : IDisposable
 
         var renderer = SoftwareGl.Renderer();
         _software = SoftwareGl.IsSoftware(renderer);
-        _log.Debug("Host", $"GL renderer {renderer ?? "unknown"}{(_software ? $", software: animation presented at {SoftwareFps} fps" : "")}{(threads != null ? $", LP_NUM_THREADS={threads}" : "")}");
+        _log.Debug("Host", $"GL renderer {renderer ?? "unknown"}{(_software ? $", software: animation presented at {SoftwareFps} fps" : "")}{(threads != null ? $", LP_NUM_THREADS={threads}" : "")}{(arenas ? $", {MemoryTrim.Arenas} C heaps" : "")}");
         TextMeasurer = new FontTextMeasurer(_regular, _bold);
         _textures.Trilinear = !_software;
         // Under software GL the back buffer keeps the last frame: a frame redraws only what changed.

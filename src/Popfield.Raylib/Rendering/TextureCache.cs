@@ -178,7 +178,13 @@ public sealed class TextureCache : IDisposable
             library.Forget(name);
             // Kept for the next start once the texture no longer waits for it.
             if (painted && disk is { Stopped: false })
-                _writes.Add(Task.Factory.StartNew(() => disk.Write(def, bitmap), CancellationToken.None, TaskCreationOptions.DenyChildAttach, Painters));
+                _writes.Add(Task.Factory.StartNew(() =>
+                {
+                    disk.Write(def, bitmap);
+                    // The bitmap and its encoding are garbage now; on a first run these pile up
+                    // behind the painting, off the window thread's count.
+                    Released(bitmap.Pixels.Length * 2L);
+                }, CancellationToken.None, TaskCreationOptions.DenyChildAttach, Painters));
             return pixels;
         }
         catch (Exception e)
@@ -221,19 +227,22 @@ public sealed class TextureCache : IDisposable
         }
         var texture = Upload(pixels);
         // The picture and its premultiplied copy are garbage now.
-        _released += pixels.Data.Length + (long)pixels.FullWidth * pixels.FullHeight * 4;
-        if (_released >= CollectAfterBytes)
-        {
-            _released = 0;
-            // Compacted, or the few long-lived large arrays keep the freed space between them committed.
-            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        }
+        Released(pixels.Data.Length + (long)pixels.FullWidth * pixels.FullHeight * 4);
         _uploading += System.Diagnostics.Stopwatch.GetElapsedTime(t1).TotalSeconds;
         var border = _library.Get(name)?.Border ?? default;
         // The drawn size is the picture's own; a reduced texture spans it all the same.
         float detail = MathF.Min(pixels.Width / (float)pixels.FullWidth, pixels.Height / (float)pixels.FullHeight);
         return new SpriteTexture(texture, pixels.FullWidth, pixels.FullHeight, border, false, detail);
+    }
+
+    /// <summary>Counts pixel bytes let go (on any thread) and collects once they reach <see cref="CollectAfterBytes"/>.</summary>
+    private void Released(long bytes)
+    {
+        if (Interlocked.Add(ref _released, bytes) < CollectAfterBytes) return;
+        Interlocked.Exchange(ref _released, 0);
+        // Compacted, or the few long-lived large arrays keep the freed space between them committed.
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     /// <summary>A clear pixel: what a refused picture draws.</summary>
