@@ -39,9 +39,12 @@ public sealed class WindowPlacementTests : IDisposable
         Assert.Null(WindowPlacement.Parse(""));
     }
 
+    // The first frame can be shown before a loaded X server has mapped the window: wait until it is
+    // viewable before moving it or giving it the keyboard.
     private const string Steps = """
         wait_for "first frame shown" 1
         w=$(window)
+        for _ in $(seq 1 100); do xdotool search --onlyvisible --name '^Popfield$' >/dev/null 2>&1 && break; sleep 0.1; done
         """;
 
     private RunResult Drive(string steps, params string[] args)
@@ -73,8 +76,13 @@ public sealed class WindowPlacementTests : IDisposable
 
         // Second run, no size asked for: it opens where the first one left it, then goes full screen with F11.
         var second = Drive("""
+            for _ in $(seq 1 50); do xdotool getwindowgeometry "$w" | grep -q "Position: 120,40" && break; sleep 0.1; done
             xdotool getwindowgeometry "$w"
-            key F11
+            for _ in $(seq 1 20); do
+              [ "$(count "fullscreen on")" -ge 1 ] && break
+              key F11 2>/dev/null
+              for _ in $(seq 1 10); do [ "$(count "fullscreen on")" -ge 1 ] && break; sleep 0.1; done
+            done
             wait_for "fullscreen on" 1
             sleep 0.5
             """);

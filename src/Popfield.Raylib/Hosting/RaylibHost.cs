@@ -118,6 +118,7 @@ public sealed class RaylibHost : IDisposable
             Background = Background,
             PartialRedraw = _options.PartialRedraw && _software && !_options.Msaa,
         };
+        if (SoftwareGl.KeepsBackBuffer(renderer)) _renderer.TrustKeptBuffer();
 
         _audio = new RaylibAudio(sounds, _log);
         _audio.Open();

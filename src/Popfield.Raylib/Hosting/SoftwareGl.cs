@@ -61,6 +61,14 @@ internal static class SoftwareGl
         }
     }
 
+    /// <summary>
+    /// Mesa's llvmpipe presenting to an X window (no Wayland session): its swap copies the back
+    /// buffer to the window and leaves it as it was, so the next frame can draw over it.
+    /// </summary>
+    public static bool KeepsBackBuffer(string? renderer) =>
+        OperatingSystem.IsLinux() && renderer != null && renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
+        && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
     public static bool IsSoftware(string? renderer) =>
         renderer != null && (renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
             || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)

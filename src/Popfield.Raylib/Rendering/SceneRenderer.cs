@@ -62,6 +62,12 @@ public sealed class SceneRenderer : IDisposable
     /// </summary>
     public bool PartialRedraw { get; set; }
 
+    /// <summary>
+    /// The renderer is known to keep the back buffer between frames (Mesa's llvmpipe presenting to
+    /// an X window copies the buffer out and keeps it), so it is not read back to check.
+    /// </summary>
+    public void TrustKeptBuffer() => _kept.Trust();
+
     /// <summary>Frames that redrew only the parts that changed.</summary>
     public long PartialFrames { get; private set; }
 
