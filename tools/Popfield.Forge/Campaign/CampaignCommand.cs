@@ -17,6 +17,9 @@ public static class CampaignCommand
 
     public const string ReportName = "campaign-report.tsv";
 
+    /// <summary>Layout variants looked at, before any is played, for one that stands apart from the levels before it.</summary>
+    public const int DesignVariants = 30;
+
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
         string? content = null, sheets = null;
@@ -77,14 +80,14 @@ public static class CampaignCommand
             }
             // The first variant apart from every earlier level; failing that, the first apart from its chapter's.
             (int v, (Grid, string) keyed)? fallback = null;
-            for (int v = 0; v < 3 * Prover.Variants; v++)
+            for (int v = 0; v < DesignVariants; v++)
             {
                 Grid grid;
                 try { grid = Designer.Design(Prover.Variant(CampaignPlan.Of(id), v)); }
                 catch (LayoutException) { continue; }
                 var keyed = Keyed(grid);
                 if (fallback == null && StandsApart(chosen, id, keyed, before: true, campaignWide: false)) fallback = (v, keyed);
-                if (fallback == null && v == 3 * Prover.Variants - 1) fallback = (v, keyed);
+                if (fallback == null && v == DesignVariants - 1) fallback = (v, keyed);
                 if (!StandsApart(chosen, id, keyed, before: true)) continue;
                 fallback = (v, keyed);
                 break;

@@ -116,8 +116,10 @@ public sealed class OutlineLibrary
         float wide = random.Chance(0.4f) ? 1.25f : 1f;
         // A tall board may hang its picture from a ceiling band of up to three full rows, and
         // squeeze it further, so a family that comes back at the same height is not the same board.
-        int band = rows >= 10 ? random.Range(0, 4) : 0;
-        if (rows >= 10 && random.Chance(0.3f)) wide = 1.5f;
+        // (A solid family gains nothing from either and keeps its layouts.)
+        bool solid = family.Picture.All(line => line.All(ch => ch is '#' or 'H'));
+        int band = rows >= 10 && !solid ? random.Range(0, 4) : 0;
+        if (rows >= 10 && !solid && random.Chance(0.3f)) wide = 1.5f;
         var mask = new bool[rows][];
         int lines = family.Picture.Count;
         for (int r = 0; r < rows; r++)

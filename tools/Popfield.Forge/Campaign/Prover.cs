@@ -56,8 +56,8 @@ public static class Prover
     public static int HumanShots(int id) =>
         id <= 4 ? GuideShots : ChapterTable.Default.IdTranslateToProgress(id).Item1 == 1 ? FirstChapterShots : MinShots;
 
-    /// <summary>Layouts tried per level: a variant that the bot cannot win often enough is laid out again.</summary>
-    public const int Variants = 10;
+    /// <summary>Layouts tried per level: a variant that misses its target is laid out again (and, made too easy by the allowance, harder).</summary>
+    public const int Variants = 20;
 
     /// <summary>A lost play whose last this many shots went at one angle: the bot found nothing left to do.</summary>
     public const int StalemateShots = 8;
