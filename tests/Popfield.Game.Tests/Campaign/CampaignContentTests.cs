@@ -106,11 +106,18 @@ public class CampaignContentTests
     [Fact]
     public void The_measured_curve_meets_its_targets_ninths_harder_and_tenths_easier_in_every_chapter()
     {
+        var easier = new List<int>();
         foreach (var id in Levels.Value.Keys)
         {
             Assert.Equal(CampaignPlan.Of(id).WinShare, Target(id), 2);
-            Assert.True(Math.Abs(Share(id) - Target(id)) <= Noise(id) + 1e-4f, $"level {id}: won {Share(id)}, target {Target(id)} ± {Noise(id):0.00}");
+            if (Math.Abs(Share(id) - Target(id)) <= Noise(id) + 1e-4f) continue;
+            // Off only above the target: a player's allowance of shots on a layout laid as hard as the designer lays it.
+            int variant = int.Parse(Report.Value[id][12], CultureInfo.InvariantCulture);
+            Assert.True(Share(id) > Target(id) && Levels.Value[id].shootCount == Prover.HumanShots(id) && variant >= 100 * Prover.MostHarder,
+                $"level {id}: won {Share(id)}, target {Target(id)} ± {Noise(id):0.00}");
+            easier.Add(id);
         }
+        Assert.True(easier.Count <= 3, "easier than their targets: " + string.Join(' ', easier));
         var table = ChapterTable.Default;
         for (int chapter = 1; chapter <= 12; chapter++)
         {
@@ -143,6 +150,26 @@ public class CampaignContentTests
         Assert.InRange(threeShares[threeShares.Count * 3 / 4], 0.15f, 0.40f);
     }
 
+    /// <summary>
+    /// The bot plans every shot by simulation; a player misses. Every level gives the player's
+    /// allowance at least (the guide levels and chapter 1 more), however few shots the bot needs,
+    /// and its star bands stand clearly apart.
+    /// </summary>
+    [Fact]
+    public void Every_level_leaves_a_player_shots_to_spare_and_star_bands_a_step_apart()
+    {
+        var table = ChapterTable.Default;
+        foreach (var (id, level) in Levels.Value)
+        {
+            int least = id <= 4 ? 14 : table.IdTranslateToProgress(id).Item1 == 1 ? 10 : 7;
+            Assert.Equal(least, Prover.HumanShots(id));
+            Assert.True(level.shootCount >= least, $"level {id}: {level.shootCount} shots");
+            var (s1, s2, s3) = (level.targetScore[0], level.targetScore[1], level.targetScore[2]);
+            Assert.True(s2 - s1 >= StarSuggestion.Step(s1) && s3 - s2 >= StarSuggestion.Step(s2), $"level {id}: stars {s1};{s2};{s3}");
+        }
+        Assert.All(Enumerable.Range(1, 4), id => Assert.InRange(Levels.Value[id].shootCount, 14, 20));
+    }
+
     [Fact]
     public void Outlines_vary_every_family_is_used_and_no_two_levels_are_the_same()
     {
@@ -150,8 +177,8 @@ public class CampaignContentTests
         var pairs = DuplicateCheck.Find(grids);
         Assert.Empty(pairs.Where(p => p.Identical).Select(p => $"{p.First}={p.Second}"));
         Assert.Empty(pairs.Where(p => p.SameChapter).Select(p => $"{p.First}~{p.Second}"));
-        // Across chapters a family comes back at the same height; the shipped campaign has 333 such pairs.
-        Assert.True(pairs.Count <= 340, $"{pairs.Count} pairs of nearly the same outline across chapters");
+        // Across chapters a family comes back at the same height; the designer keeps variants apart campaign-wide, the shipped campaign has 37 such pairs.
+        Assert.True(pairs.Count <= 40, $"{pairs.Count} pairs of nearly the same outline across chapters");
         var library = OutlineLibrary.Load(TestContent.Root);
         var families = Report.Value.Values.Select(r => r[13].Split(' ')[0]).ToHashSet();
         Assert.All(library.Outlines.Concat(library.Windmills), f => Assert.Contains(f.Name, families));

@@ -44,7 +44,16 @@ public class OutlineAndHandmadeTests
                 grid[Designer.WindmillRow, Designer.WindmillCol] = new Cell(TypeCodes.Windmill, 1, 0);
                 grid = grid.Cut(grid.LowestRow() + 1);
                 Assert.True(LayoutRules.Check(grid, BubbleGameMode.windmill) == null, $"windmill {family.Name}, seed {seed}: {LayoutRules.Check(grid, BubbleGameMode.windmill)}");
-                Assert.True(grid.CountWhere(c => c.Type == TypeCodes.Plain) >= 12, $"windmill {family.Name} is too small");
+                // A design comes back cut (without its outer ring, flat, or at the sides); as drawn it is a board of its own.
+                if (seed == 1) Assert.True(family.Picture.Sum(l => l.Count(ch => ch is '#' or 'H')) >= 12, $"windmill {family.Name} is too small");
+            }
+        // Every shipped windmill board is more than a few bubbles about the hub, however its design was cut (the smallest, 523, holds 8).
+        for (int chapter = 1; chapter <= 12; chapter++)
+            foreach (var (name, text) in TextBundle.Load(DataLevelCsv.ChapterPath(TestContent.Root, chapter))!.Texts)
+            {
+                var level = Prover.Parse(text);
+                if (level.gameMode == BubbleGameMode.windmill)
+                    Assert.True(Grid.FromRecord(level).CountWhere(c => c.Type == TypeCodes.Plain) >= 8, $"{name}: a windmill board too small");
             }
     }
 
@@ -145,17 +154,29 @@ public class OutlineAndHandmadeTests
     }
 
     [Theory]
-    [InlineData(new[] { 1000 }, 600, 1000, 1010)]
-    [InlineData(new[] { 4000, 1000, 3000, 2000 }, 600, 2000, 3000)]
-    [InlineData(new[] { 5000, 5000, 5000, 5000 }, 3000, 5000, 5010)]
-    public void Stars_lie_below_every_win_at_the_median_win_and_at_the_best_quarter(int[] wins, int one, int two, int three)
+    [InlineData(new[] { 1000 }, 600, 1000, 1050)]
+    [InlineData(new[] { 5000, 5000, 5000, 5000 }, 3000, 5000, 5250)]
+    [InlineData(new[] { 4000, 1000, 3000, 2000 }, 600, 2100, 3150)]
+    [InlineData(new[] { 3500, 3500, 3500, 3510, 3500, 3500 }, 2100, 3510, 3680)]
+    public void Stars_lie_below_every_win_and_are_cut_between_winning_scores_a_step_apart(int[] wins, int one, int two, int three)
     {
         var (s1, s2, s3) = StarSuggestion.FromWins(wins, BubbleGameMode.windmill, 1);
         Assert.Equal((one, two, three), (s1, s2, s3));
+        Assert.True(s2 - s1 >= StarSuggestion.Step(s1) && s3 - s2 >= StarSuggestion.Step(s2));
+    }
+
+    /// <summary>About half the wins stay on one star and the best quarter reach three; ties at a few scores still leave wins on one star and on three.</summary>
+    [Fact]
+    public void Star_bands_split_spread_and_tied_wins()
+    {
         var many = Enumerable.Range(1, 48).Select(i => 1000 + i * 37).ToList();
         var (m1, m2, m3) = StarSuggestion.FromWins(many, BubbleGameMode.windmill, 1);
         Assert.True(many.All(s => s >= m1));
         Assert.InRange(many.Count(s => s < m2), 20, 28);
         Assert.InRange(many.Count(s => s >= m3), 10, 14);
+        // Three scores only, most wins on the middle one.
+        var tied = Enumerable.Repeat(6000, 30).Concat(Enumerable.Repeat(5000, 10)).Concat(Enumerable.Repeat(7000, 8)).ToList();
+        var (_, t2, t3) = StarSuggestion.FromWins(tied, BubbleGameMode.windmill, 1);
+        Assert.True(tied.Any(s => s < t2) && tied.Any(s => s >= t3), $"{t2};{t3}");
     }
 }

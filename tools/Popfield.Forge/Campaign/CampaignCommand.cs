@@ -17,6 +17,9 @@ public static class CampaignCommand
 
     public const string ReportName = "campaign-report.tsv";
 
+    /// <summary>Layout variants looked at, before any is played, for one that stands apart from the levels before it.</summary>
+    public const int DesignVariants = 30;
+
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
         string? content = null, sheets = null;
@@ -75,17 +78,21 @@ public static class CampaignCommand
                 chosen[id] = Keyed(Grid.FromRecord(record!));
                 continue;
             }
-            for (int v = 0; v < 3 * Prover.Variants; v++)
+            // The first variant apart from every earlier level; failing that, the first apart from its chapter's.
+            (int v, (Grid, string) keyed)? fallback = null;
+            for (int v = 0; v < DesignVariants; v++)
             {
                 Grid grid;
                 try { grid = Designer.Design(Prover.Variant(CampaignPlan.Of(id), v)); }
                 catch (LayoutException) { continue; }
                 var keyed = Keyed(grid);
-                if (v < 3 * Prover.Variants - 1 && !StandsApart(chosen, id, keyed, before: true)) continue;
-                chosen[id] = keyed;
-                firstVariant[id] = v;
+                if (fallback == null && StandsApart(chosen, id, keyed, before: true, campaignWide: false)) fallback = (v, keyed);
+                if (fallback == null && v == DesignVariants - 1) fallback = (v, keyed);
+                if (!StandsApart(chosen, id, keyed, before: true)) continue;
+                fallback = (v, keyed);
                 break;
             }
+            if (fallback is { } pick) { chosen[id] = pick.keyed; firstVariant[id] = pick.v; }
         }
 
         void ProveOne(int id, Func<int, Grid, bool> accept, int first)
@@ -115,7 +122,7 @@ public static class CampaignCommand
                 if (results[id] is { } r) chosen[id] = Keyed(Grid.FromRecord(Prover.Parse(r.Line)));
             var again = new List<int>();
             foreach (int id in asked)
-                if (!handmade.ContainsKey(id) && results[id] != null && chosen[id] is { } mine && !StandsApart(chosen, id, mine, before: true)) again.Add(id);
+                if (!handmade.ContainsKey(id) && results[id] != null && chosen[id] is { } mine && !StandsApart(chosen, id, mine, before: true, campaignWide: false)) again.Add(id);
             if (again.Count == 0) break;
             error.WriteLine($"forge campaign: laying out again, too like an earlier level: {string.Join(' ', again)}");
             Parallel.ForEach(again, options, id => ProveOne(id, (_, g) => StandsApart(chosen, id, Keyed(g), before: false), results[id]?.Figures.Variant + 1 ?? 0));
@@ -146,16 +153,16 @@ public static class CampaignCommand
     /// <summary>
     /// Whether a layout for level <paramref name="id"/> stands apart from the other levels' layouts
     /// (with <paramref name="before"/>, from the levels before it only): never identical, and not
-    /// nearly the same outline as another level of its chapter.
+    /// nearly the same outline as another level (of its chapter only, unless <paramref name="campaignWide"/>).
     /// </summary>
-    private static bool StandsApart((Grid grid, string canon)?[] chosen, int id, (Grid grid, string canon) mine, bool before)
+    private static bool StandsApart((Grid grid, string canon)?[] chosen, int id, (Grid grid, string canon) mine, bool before, bool campaignWide = true)
     {
         int chapter = ChapterTable.Default.IdTranslateToProgress(id).Item1;
         for (int other = 1; other < chosen.Length; other++)
         {
             if (other == id || (before && other > id) || chosen[other] is not { } theirs) continue;
-            bool same = ChapterTable.Default.IdTranslateToProgress(other).Item1 == chapter;
-            if (!DuplicateCheck.Apart(mine.grid, mine.canon, theirs.grid, theirs.canon, same)) return false;
+            bool matters = campaignWide || ChapterTable.Default.IdTranslateToProgress(other).Item1 == chapter;
+            if (!DuplicateCheck.Apart(mine.grid, mine.canon, theirs.grid, theirs.canon, matters)) return false;
         }
         return true;
     }

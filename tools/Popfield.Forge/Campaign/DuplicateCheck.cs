@@ -62,9 +62,9 @@ public static class DuplicateCheck
         return best;
     }
 
-    /// <summary>Whether <paramref name="grid"/> may stand beside <paramref name="other"/>: not identical, and not nearly the same outline when in one chapter.</summary>
-    public static bool Apart(Grid grid, string canonical, Grid other, string otherCanonical, bool sameChapter) =>
-        canonical != otherCanonical && (!sameChapter || Overlap(grid, other) < NearSame);
+    /// <summary>Whether <paramref name="grid"/> may stand beside <paramref name="other"/>: not identical, and (when <paramref name="nearSameMatters"/>, as within a chapter) not nearly the same outline.</summary>
+    public static bool Apart(Grid grid, string canonical, Grid other, string otherCanonical, bool nearSameMatters) =>
+        canonical != otherCanonical && (!nearSameMatters || Overlap(grid, other) < NearSame);
 
     /// <summary>Every pair of levels that are identical, or nearly the same outline (within a chapter, or across the campaign when <paramref name="acrossChapters"/>).</summary>
     public static List<Pair> Find(IReadOnlyDictionary<int, Grid> levels, bool acrossChapters = true)

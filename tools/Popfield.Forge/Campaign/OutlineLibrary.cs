@@ -114,19 +114,26 @@ public sealed class OutlineLibrary
         // The picture's height (up to two rows short of the level's) and width (full, or squeezed to four fifths).
         int tall = rows >= 6 ? rows - random.Range(0, 3) : rows;
         float wide = random.Chance(0.4f) ? 1.25f : 1f;
+        // A tall board may hang its picture from a ceiling band of up to three full rows, and
+        // squeeze it further, so a family that comes back at the same height is not the same board.
+        // (A solid family gains nothing from either and keeps its layouts.)
+        bool solid = family.Picture.All(line => line.All(ch => ch is '#' or 'H'));
+        int band = rows >= 10 && !solid ? random.Range(0, 4) : 0;
+        if (rows >= 10 && !solid && random.Chance(0.3f)) wide = 1.5f;
         var mask = new bool[rows][];
         int lines = family.Picture.Count;
         for (int r = 0; r < rows; r++)
         {
             mask[r] = new bool[Grid.Count(r)];
             if (r >= tall) continue;
+            if (r < band) { Array.Fill(mask[r], true); continue; }
             // Row r reads the picture line at the same height (stretched or squeezed evenly).
-            int line = tall == 1 ? 0 : (int)MathF.Round(r * (lines - 1) / (float)(tall - 1));
+            int line = tall - band <= 1 ? 0 : (int)MathF.Round((r - band) * (lines - 1) / (float)(tall - band - 1));
             for (int c = 0; c < mask[r].Length; c++)
             {
                 int x = Grid.X(r, c);
                 int px = (int)MathF.Round(((mirror ? -x : x) - shift) * wide);
-                mask[r][c] = family.Filled(line, px) || (r == 0 && wide > 1f && family.Filled(0, px - Math.Sign(px)));
+                mask[r][c] = family.Filled(line, px) || (r == band && wide > 1f && family.Filled(0, px - Math.Sign(px)));
             }
         }
         for (int c = 0; c < mask[0].Length; c++) mask[0][c] = mask[0][c] || rows == 1;
@@ -151,10 +158,37 @@ public sealed class OutlineLibrary
             }
         }
         mask[Designer.WindmillRow][Designer.WindmillCol] = true;
-        Punch(mask, holes, random, firstRow: 0, keep: (r, c) => Math.Abs(r - Designer.WindmillRow) <= 1 && Math.Abs(Grid.X(r, c)) <= 2);
         var hub = BubbleMap.GetRelativeBubblePostion(Designer.WindmillRow, Designer.WindmillCol);
-        Hang(mask, (r, c) => r == Designer.WindmillRow && c == Designer.WindmillCol,
-            (r, c) => (BubbleMap.GetRelativeBubblePostion(r, c) - hub).Length());
+        float Reach(int r, int c) => (BubbleMap.GetRelativeBubblePostion(r, c) - hub).Length();
+        // A design comes back several times: as drawn, without its outermost ring, grown by a ring,
+        // cut flat above and below, or cut at the sides.
+        int kind = random.Range(0, 5);
+        float far = 0;
+        for (int r = 0; r < rows; r++)
+            for (int c = 0; c < mask[r].Length; c++)
+                if (mask[r][c]) far = Math.Max(far, Reach(r, c));
+        var drawn = mask.Select(row => (bool[])row.Clone()).ToArray();
+        for (int r = 0; r < rows; r++)
+            for (int c = 0; c < mask[r].Length; c++)
+            {
+                bool near = false;
+                for (int k = 0; k < 6 && !near; k++)
+                {
+                    var (nr, nc) = BubbleMap.GetNeighborCell(r, c, (BubbleDirection)k);
+                    near = nr >= 0 && nr < rows && nc >= 0 && nc < drawn[nr].Length && drawn[nr][nc];
+                }
+                int dy = Math.Abs(r - Designer.WindmillRow), dx = Math.Abs(Grid.X(r, c));
+                mask[r][c] = kind switch
+                {
+                    1 => drawn[r][c] && Reach(r, c) < far - 40f,
+                    2 => drawn[r][c] || (near && dy < half && dx < 10),
+                    3 => drawn[r][c] && dy < half - 1,
+                    4 => drawn[r][c] && dx < 8,
+                    _ => drawn[r][c],
+                } || (r == Designer.WindmillRow && c == Designer.WindmillCol);
+            }
+        Punch(mask, holes + random.Range(0, 2), random, firstRow: 0, keep: (r, c) => Math.Abs(r - Designer.WindmillRow) <= 1 && Math.Abs(Grid.X(r, c)) <= 2);
+        Hang(mask, (r, c) => r == Designer.WindmillRow && c == Designer.WindmillCol, Reach);
         return mask;
     }
 

@@ -42,11 +42,22 @@ public static class Prover
     /// <summary>Shots of a calibration play: enough that a play ends by winning (a windmill level: its most).</summary>
     public const int AmpleShots = 80, WindmillShots = 60;
 
-    /// <summary>The fewest shots a level gets.</summary>
-    public const int MinShots = 2;
+    /// <summary>
+    /// The fewest shots any level gets, whatever the bot needs: the bot plans every shot by
+    /// simulation, a player misses. The first-level-guide levels (1–4) get <see cref="GuideShots"/>,
+    /// the rest of chapter 1 <see cref="FirstChapterShots"/>.
+    /// </summary>
+    public const int MinShots = 7, GuideShots = 14, FirstChapterShots = 10;
 
-    /// <summary>Layouts tried per level: a variant that the bot cannot win often enough is laid out again.</summary>
-    public const int Variants = 10;
+    /// <summary>How much harder (<see cref="Harder"/>) a layout may be made when the shots a player is allowed make it too easy.</summary>
+    public const int MostHarder = 3;
+
+    /// <summary>The fewest shots level <paramref name="id"/> gets: a player's allowance over the bot's bare need.</summary>
+    public static int HumanShots(int id) =>
+        id <= 4 ? GuideShots : ChapterTable.Default.IdTranslateToProgress(id).Item1 == 1 ? FirstChapterShots : MinShots;
+
+    /// <summary>Layouts tried per level: a variant that misses its target is laid out again (and, made too easy by the allowance, harder).</summary>
+    public const int Variants = 20;
 
     /// <summary>A lost play whose last this many shots went at one angle: the bot found nothing left to do.</summary>
     public const int StalemateShots = 8;
@@ -55,9 +66,14 @@ public static class Prover
     public static float Tolerance(float target, int plays) =>
         2f * MathF.Sqrt(Math.Max(0.02f, target * (1f - target)) / plays) + 1f / plays;
 
-    /// <summary>The seed of layout variant <paramref name="variant"/> of a plan (variant 0 is the plan's own).</summary>
+    /// <summary>
+    /// The seed of layout variant <paramref name="variant"/> of a plan (variant 0 is the plan's own).
+    /// The hundreds count how much harder the layout is laid (<see cref="Harder"/>).
+    /// </summary>
     public static LevelPlan Variant(LevelPlan plan, int variant)
     {
+        if (variant >= 100) plan = Harder(plan, variant / 100);
+        variant %= 100;
         if (variant == 0) return plan;
         var p = plan with { Seed = plan.Seed + variant * 7919L };
         // A windmill level's later variants take the next windmill designs, three variants each.
@@ -71,31 +87,50 @@ public static class Prover
     }
 
     /// <summary>
+    /// A plan laid <paramref name="steps"/> steps harder: two rows more (at most 13; a windmill
+    /// design keeps its rows) and a colour more per step (at most 7, in chapter 1 at most 4; a
+    /// card's level keeps to 7 rows and 4 colours).
+    /// </summary>
+    public static LevelPlan Harder(LevelPlan plan, int steps)
+    {
+        int rows = plan.Mode == BubbleGameMode.windmill ? plan.Rows : Math.Min(13, plan.Rows + 2 * steps);
+        int colours = Math.Min(plan.Chapter == 1 ? 4 : 7, plan.Colors + steps);
+        if (plan.Teaches != null) { rows = Math.Min(rows, Math.Max(plan.Rows, 7)); colours = Math.Min(colours, Math.Max(plan.Colors, 4)); }
+        return plan with { Rows = rows, Colors = colours };
+    }
+
+    /// <summary>
     /// Designs and proves a level, laying it out again from the next variant's seed while the bot
     /// misses the level's target (or a windmill level stalemates or needs too many shots); the
-    /// closest variant is kept. <paramref name="accept"/> may refuse a variant's layout before it
-    /// is played (a layout too like another level's).
+    /// closest variant is kept. A layout that the player's allowance of shots
+    /// (<see cref="HumanShots"/>) makes easier than its target is laid a step harder from then on.
+    /// <paramref name="accept"/> may refuse a variant's layout before it is played (a layout too
+    /// like another level's).
     /// </summary>
     public static Result ProveBest(LevelPlan plan, BoardBot bot, int plays = DefaultPlays, Func<int, Grid, bool>? accept = null, int firstVariant = 0)
     {
         Result? best = null;
-        int proved = 0;
+        int proved = 0, harder = firstVariant / 100;
         // Variants refused before play cost nothing: up to four times as many are looked at.
-        for (int v = firstVariant; v < firstVariant + 4 * Variants && proved < Variants; v++)
+        for (int k = firstVariant % 100; k < firstVariant % 100 + 4 * Variants && proved < Variants; k++)
         {
+            int v = harder * 100 + k;
             var p = Variant(plan, v);
             Grid grid;
             try { grid = Designer.Design(p); }
             catch (LayoutException) { continue; }
             if (accept != null && !accept(v, grid)) continue;
             proved++;
-            var r = Prove(p, grid, bot, plays, v);
+            var r = Prove(p, grid, bot, plays, v, out bool tooEasy);
+            if (tooEasy || (r != null && !Meets(r.Figures) && r.Figures.WinShare > r.Figures.Target && r.Figures.Shots <= HumanShots(plan.Id)))
+                harder = Math.Min(MostHarder, harder + 1);
             if (r == null) continue;
             if (best == null || Miss(r.Figures) < Miss(best.Figures)) best = r;
             if (Meets(r.Figures)) return r;
         }
         // No variant was even feasible in calibration: prove the first one in full so the report shows it.
-        return best ?? Prove(Variant(plan, firstVariant), Designer.Design(Variant(plan, firstVariant)), bot, plays, firstVariant, force: true)!;
+        int last = harder * 100 + firstVariant % 100;
+        return best ?? Prove(Variant(plan, last), Designer.Design(Variant(plan, last)), bot, plays, last, force: true)!;
     }
 
     /// <summary>Whether a proof meets its target within the noise of its plays (and a windmill level never stalemated).</summary>
@@ -121,8 +156,14 @@ public static class Prover
     /// write theirs as the level editor does); by default <see cref="Line"/>.
     /// </summary>
     public static Result? Prove(LevelPlan plan, Grid grid, BoardBot bot, int plays = DefaultPlays, int variant = 0, bool force = false,
+        IReadOnlyList<int>? presetShots = null, Func<int, int, int, int, string>? lineOf = null, string? design = null) =>
+        Prove(plan, grid, bot, plays, variant, out _, force, presetShots, lineOf, design);
+
+    /// <summary>As <see cref="Prove(LevelPlan, Grid, BoardBot, int, int, bool, IReadOnlyList{int}?, Func{int, int, int, int, string}?, string?)"/>; <paramref name="tooEasy"/> tells that the calibration won too often with the player's allowance of shots.</summary>
+    public static Result? Prove(LevelPlan plan, Grid grid, BoardBot bot, int plays, int variant, out bool tooEasy, bool force = false,
         IReadOnlyList<int>? presetShots = null, Func<int, int, int, int, string>? lineOf = null, string? design = null)
     {
+        tooEasy = false;
         int goal = Goal(grid, plan.Mode);
         var presets = presetShots ?? Presets(plan, grid);
         lineOf ??= (shots, s1, s2, s3) => Line(plan.Mode, goal, grid, shots, s1, s2, s3, presets);
@@ -142,7 +183,17 @@ public static class Prover
         if (!force && (calibrationStalemates > 0 || calibrationWins < Math.Max(1, (int)MathF.Ceiling(plan.WinShare * CalibrationPlays * 0.75f)))) return null;
         int need = Math.Clamp((int)MathF.Ceiling(plan.WinShare * used.Count) - 1, 0, used.Count - 1);
         int shots = used[need] != int.MaxValue ? used[need] : calibrationWins > 0 ? used[calibrationWins - 1] + 2 : ample;
-        shots = Math.Max(MinShots, shots);
+        // A player's allowance: when the bot needs fewer shots, the level gets the allowance, and a
+        // calibration that then wins clearly more often than the target shows the layout too easy.
+        int least = HumanShots(plan.Id);
+        if (shots < least)
+        {
+            float atLeast = used.Count(u => u <= least) / (float)used.Count;
+            tooEasy = atLeast > plan.WinShare + Tolerance(plan.WinShare, CalibrationPlays);
+            if (tooEasy && !force) return null;
+            shots = least;
+        }
+        if (windmill) shots = Math.Min(shots, WindmillShots);
 
         (int shots, List<BotPlay> plays, float miss)? kept = null;
         var tried = new HashSet<int>();
@@ -157,7 +208,7 @@ public static class Prover
             if (miss <= Tolerance(plan.WinShare, plays)) break;
             // Move the shots by the miss: about one shot per tenth of the share, at least one.
             int step = Math.Max(1, (int)MathF.Round(shots * miss * 0.6f));
-            shots = Math.Max(MinShots, share < plan.WinShare ? shots + step : shots - step);
+            shots = Math.Max(least, share < plan.WinShare ? shots + step : shots - step);
             if (windmill) shots = Math.Min(shots, WindmillShots);
         }
         var (finalShots, final, _) = kept!.Value;
