@@ -42,6 +42,7 @@ public sealed class UIFarm : UIDialog
     private readonly FarmFeature _feature;
     private UICoverImage _bg = null!;
     private UIRect _fly = null!;
+    private UIRect _sky = null!;
     private UIButton _levelButton = null!;
     private bool _built;
     private bool _leaving;
@@ -98,6 +99,10 @@ public sealed class UIFarm : UIDialog
         mMask = w.Get<UIImage>("mask");
         _fly = AddChild(new UIRect("fly"));
         _fly.Stretch();
+        // The balloon drifts below the top bar, so it never covers the balances it pays into.
+        _sky = AddChild(new UIRect("sky"));
+        _sky.Stretch();
+        _sky.SiblingIndex = w.Get<UIImage>("topbar").SiblingIndex;
         mMask.SetAsLastSibling();
         SetBtnOnClick(_levelButton, BtnLevel);
         SetBtnOnClick(mArrowLeft, BtnLeft);
@@ -175,7 +180,7 @@ public sealed class UIFarm : UIDialog
     {
         uiBalloonItem?.Destroy();
         int path = Tree?.CosmeticRandom.Range(1, UIBalloonItem.Paths + 1) ?? 1;
-        uiBalloonItem = _fly.AddChild(new UIBalloonItem(path, () =>
+        uiBalloonItem = _sky.AddChild(new UIBalloonItem(path, () =>
         {
             hasClickBalloon = true;
             Control?.ShowTip(FarmTips.VideoAddSuns);

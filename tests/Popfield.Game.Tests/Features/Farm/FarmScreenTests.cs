@@ -325,6 +325,8 @@ public sealed class FarmScreenTests
         f.OpenFarm();
         var balloon = f.Screen.uiBalloonItem ?? f.Screen.SpawnBalloon();
         Assert.StartsWith("Balloon_", balloon.aniBalloon);
+        // It drifts under the top bar, never over the balances.
+        Assert.True(balloon.Parent!.SiblingIndex < f.Screen.Find("topbar")!.SiblingIndex);
         g.Step(10);
         g.Click(balloon.Button);
         Assert.True(balloon.IsDestroyed && f.Screen.hasClickBalloon);
