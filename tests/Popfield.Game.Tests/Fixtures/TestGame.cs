@@ -21,12 +21,13 @@ namespace Popfield.Game.Tests.Fixtures;
 /// How it is built is the set-up: <see cref="TestGame(long)"/> (player data over an empty in-memory
 /// store and the level screen, no frame run yet), <see cref="Started"/> (the same after its first
 /// frame), <see cref="ThroughLoading"/> (the loading sequence and then the map, as the window starts)
-/// and <see cref="Playing"/> (a level line on a game without player data, as the replay command plays it).
+/// <see cref="Playing"/> (a level line on a game without player data, as the replay command plays it)
+/// and <see cref="Hosted"/> (the whole <see cref="GameHost"/> with its services on a local clock the test moves).
 /// Each helper has one meaning, in frames of <see cref="Frame"/> seconds:
 /// <list type="bullet">
 /// <item><see cref="Step"/> runs n frames; <see cref="Advance"/> runs the frames that cover n seconds;
 /// <see cref="RunUntil"/> runs frames until a condition holds (and fails the test if it does not).</item>
-/// <item><see cref="Settle"/> runs frames until a view is on top and none is opening, closing or switching the map's screens (at most 10 s), then two more.</item>
+/// <item><see cref="Settle"/> runs frames until a view is on top and none is opening, closing or switching the map's screens, nor is the map playing a level's completion (at most 10 s), then two more.</item>
 /// <item><see cref="Press"/> and <see cref="Click"/> hold a key or the pointer down for one frame and let it up in the next; both frames run.</item>
 /// </list>
 /// </summary>
@@ -38,6 +39,7 @@ public sealed partial class TestGame
     private const int SettleFrames = 600;
 
     private Singletons? _data;
+    private GameRoot? _root;
     private MapFeature? _map;
     private LoadingSequence? _loading;
     private UILoadingScene? _loadingScreen;
@@ -120,12 +122,16 @@ public sealed partial class TestGame
     /// <summary>The player's records; counts its commits.</summary>
     public MemoryPrefsStore Store { get; private set; } = new();
 
-    public SceneTree Tree { get; }
+    public SceneTree Tree { get; private set; }
 
-    public GameRoot Root { get; private set; } = null!;
+    public GameRoot Root
+    {
+        get => _root ?? _host?.Game!;
+        private set => _root = value;
+    }
 
     /// <summary>The player data (every set-up but <see cref="Playing"/> has it).</summary>
-    public Singletons Data => _data ?? throw new InvalidOperationException("this game was set up without player data");
+    public Singletons Data => _data ?? _host?.Data ?? throw new InvalidOperationException("this game was set up without player data");
 
     public UIControl Control => Root.Control;
 
@@ -144,11 +150,11 @@ public sealed partial class TestGame
     public UITipNewObjectGuide? Card => Control.GetTip(AssetNames.Tips.NewObjectGuide) as UITipNewObjectGuide;
 
     /// <summary>The map's screens (only <see cref="ThroughLoading"/> has them).</summary>
-    public MapFeature MapScreens => _map ?? throw new InvalidOperationException("this game was set up without the map: use ThroughLoading");
+    public MapFeature MapScreens => _map ?? _host?.Screens ?? throw new InvalidOperationException("this game was set up without the map: use ThroughLoading");
 
     public UILevel Map => MapScreens.Map;
 
-    public LoadingSequence Loading => _loading ?? throw new InvalidOperationException("this game was set up without the loading sequence: use ThroughLoading");
+    public LoadingSequence Loading => _loading ?? _host?.Loading ?? throw new InvalidOperationException("this game was set up without the loading sequence: use ThroughLoading");
 
     public UILoadingScene LoadingScreen => _loadingScreen ?? throw new InvalidOperationException("this game was set up without the loading sequence: use ThroughLoading");
 
@@ -175,11 +181,21 @@ public sealed partial class TestGame
     /// <summary>Runs frames until <paramref name="done"/> holds; fails the test when it does not within <paramref name="seconds"/>.</summary>
     public void RunUntil(Func<bool> done, float seconds = 15f) => TestClock.RunUntil(Tree, done, seconds);
 
-    /// <summary>Runs frames until a view is on top and none is opening, closing or switching the map's screens (at most ten seconds), then two more.</summary>
+    /// <summary>
+    /// Runs frames until a view is on top and none is opening, closing or switching the map's screens,
+    /// nor is the map playing a level's completion (at most ten seconds), then two more.
+    /// </summary>
     public void Settle()
     {
-        for (int i = 0; i < SettleFrames && (Top == null || Top.IsTransitioning || (_map?.IsSwitching ?? false)); i++) Step();
+        for (int i = 0; i < SettleFrames && !Settled(); i++) Step();
         Step(2);
+    }
+
+    private bool Settled()
+    {
+        if (Top == null || Top.IsTransitioning) return false;
+        var screens = _map ?? _host?.Screens;
+        return screens == null || (!screens.IsSwitching && screens.Map.CompleteAnimation is not { IsRunning: true });
     }
 
     /// <summary>Holds <paramref name="key"/> down for one frame and lets it up in the next.</summary>

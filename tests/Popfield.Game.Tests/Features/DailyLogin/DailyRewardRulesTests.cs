@@ -4,6 +4,8 @@ using Popfield.Game.Data;
 using Popfield.Game.Features.DailyLogin;
 using State = Popfield.Game.Features.DailyLogin.RXDailyReward.State;
 
+using Popfield.Game.Tests.Fixtures;
+
 namespace Popfield.Game.Tests.Features.DailyLogin;
 
 /// <summary>
