@@ -119,7 +119,7 @@ public sealed partial class TestGame
 
     public RecordingAnalytics Analytics { get; } = new();
 
-    /// <summary>The player's records; counts its commits.</summary>
+    /// <summary>The player's records; counts its commits (a hosted game in a data folder keeps its records there instead).</summary>
     public MemoryPrefsStore Store { get; private set; } = new();
 
     public SceneTree Tree { get; private set; }

@@ -196,7 +196,7 @@ public sealed class DailyLoginTests
         var log = new Log();
         var sink = new MemoryLogSink();
         log.AddSink(sink);
-        var days = DataDailyRewardManager.ReadTable(Path.Combine(DayGame.ContentRoot, DataDailyRewardManager.TablePath), log);
+        var days = DataDailyRewardManager.ReadTable(Path.Combine(TestContent.Root, DataDailyRewardManager.TablePath), log);
         Assert.Empty(sink.Entries);
         Assert.Equal(["1", "2", "3", "4", "5", "6", "7"], days.Select(d => d.id));
         foreach (var day in days)
@@ -209,7 +209,7 @@ public sealed class DailyLoginTests
         // The last day is the closed package, and the cycle's coins buy a pack from the shop.
         Assert.Equal([false, false, false, false, false, false, true], days.Select(d => d.show_package));
         Assert.True(days.Sum(d => d.Coins) >= Shop.PropPrice(PropType.boom));
-        var layout = ViewLayout.Parse(AssetNames.Tips.DailyLogin, File.ReadAllText(Path.Combine(DayGame.ContentRoot, "ui", AssetNames.Tips.DailyLogin + ".txt")), "UITipDailyLogin.txt");
+        var layout = ViewLayout.Parse(AssetNames.Tips.DailyLogin, File.ReadAllText(Path.Combine(TestContent.Root, "ui", AssetNames.Tips.DailyLogin + ".txt")), "UITipDailyLogin.txt");
         int views = 0;
         while (layout.Find("day" + (views + 1)) != null) views++;
         Assert.Equal(days.Count, views);

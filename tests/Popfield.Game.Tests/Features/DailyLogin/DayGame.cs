@@ -15,8 +15,6 @@ namespace Popfield.Game.Tests.Features.DailyLogin;
 /// </summary>
 public static class DayGame
 {
-    public static string ContentRoot => TestContent.Root;
-
     /// <param name="start">Local time at which the first run starts.</param>
     /// <param name="finished">Levels already won before the first run (1 … n).</param>
     /// <param name="played">A level was played before, so the first screen is the map.</param>

@@ -87,7 +87,7 @@ public sealed class GameDayTests
     {
         var at = new DateTime(2031, 7, 14, 18, 30, 0);
         var host = new GameHost(new Popfield.Engine.Scene.SceneTree(new Popfield.Engine.Diagnostics.Log(), 1),
-            new LaunchSettings(null, 1, ContentRoot: DayGame.ContentRoot, Clock: () => at));
+            new LaunchSettings(null, 1, ContentRoot: TestContent.Root, Clock: () => at));
         host.Start([]);
         Assert.Equal(at, host.Data!.Now());
         var user = host.Data.Get<DataGameUser>()!;
