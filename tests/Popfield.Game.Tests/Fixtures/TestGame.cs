@@ -27,7 +27,7 @@ namespace Popfield.Game.Tests.Fixtures;
 /// <list type="bullet">
 /// <item><see cref="Step"/> runs n frames; <see cref="Advance"/> runs the frames that cover n seconds;
 /// <see cref="RunUntil"/> runs frames until a condition holds (and fails the test if it does not).</item>
-/// <item><see cref="Settle"/> runs frames until a view is on top and none is opening, closing or switching the map's screens, nor is the map playing a level's completion (at most 10 s), then two more.</item>
+/// <item><see cref="Settle"/> runs frames until a view is on top and none is opening, closing or switching the map's screens (at most 10 s), then two more.</item>
 /// <item><see cref="Press"/> and <see cref="Click"/> hold a key or the pointer down for one frame and let it up in the next; both frames run.</item>
 /// </list>
 /// </summary>
@@ -181,21 +181,12 @@ public sealed partial class TestGame
     /// <summary>Runs frames until <paramref name="done"/> holds; fails the test when it does not within <paramref name="seconds"/>.</summary>
     public void RunUntil(Func<bool> done, float seconds = 15f) => TestClock.RunUntil(Tree, done, seconds);
 
-    /// <summary>
-    /// Runs frames until a view is on top and none is opening, closing or switching the map's screens,
-    /// nor is the map playing a level's completion (at most ten seconds), then two more.
-    /// </summary>
+    /// <summary>Runs frames until a view is on top and none is opening, closing or switching the map's screens (at most ten seconds), then two more.</summary>
     public void Settle()
     {
-        for (int i = 0; i < SettleFrames && !Settled(); i++) Step();
-        Step(2);
-    }
-
-    private bool Settled()
-    {
-        if (Top == null || Top.IsTransitioning) return false;
         var screens = _map ?? _host?.Screens;
-        return screens == null || (!screens.IsSwitching && screens.Map.CompleteAnimation is not { IsRunning: true });
+        for (int i = 0; i < SettleFrames && (Top == null || Top.IsTransitioning || (screens?.IsSwitching ?? false)); i++) Step();
+        Step(2);
     }
 
     /// <summary>Holds <paramref name="key"/> down for one frame and lets it up in the next.</summary>
