@@ -27,7 +27,7 @@ public sealed record HostedOptions
     /// <summary>Today's login gift was claimed an hour before the start, so no daily login stands over the map.</summary>
     public bool LoginGiftClaimed { get; init; }
 
-    /// <summary>The start's new-day quest dialog is taken as seen, so it does not stand over the map.</summary>
+    /// <summary>Each run's new-day quest dialog is taken as seen, so it does not stand over the map.</summary>
     public bool QuestSeen { get; init; }
 
     /// <summary>The player's time zone (null: the machine's).</summary>
@@ -43,7 +43,7 @@ public sealed record HostedOptions
     /// </summary>
     public bool FirstStart { get; init; }
 
-    /// <summary>Runs on the game right after the host started, before its loading sequence runs on.</summary>
+    /// <summary>Runs on the game right after the host started (on every run), before its loading sequence runs on.</summary>
     public Action<TestGame>? Started { get; init; }
 
     /// <summary>The real sample ad network; otherwise <see cref="TestGame.Ads"/>, whose videos the test ends.</summary>
