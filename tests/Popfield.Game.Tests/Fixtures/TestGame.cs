@@ -21,7 +21,8 @@ namespace Popfield.Game.Tests.Fixtures;
 /// How it is built is the set-up: <see cref="TestGame(long)"/> (player data over an empty in-memory
 /// store and the level screen, no frame run yet), <see cref="Started"/> (the same after its first
 /// frame), <see cref="ThroughLoading"/> (the loading sequence and then the map, as the window starts)
-/// and <see cref="Playing"/> (a level line on a game without player data, as the replay command plays it).
+/// <see cref="Playing"/> (a level line on a game without player data, as the replay command plays it)
+/// and <see cref="Hosted"/> (the whole <see cref="GameHost"/> with its services on a local clock the test moves).
 /// Each helper has one meaning, in frames of <see cref="Frame"/> seconds:
 /// <list type="bullet">
 /// <item><see cref="Step"/> runs n frames; <see cref="Advance"/> runs the frames that cover n seconds;
@@ -38,6 +39,7 @@ public sealed partial class TestGame
     private const int SettleFrames = 600;
 
     private Singletons? _data;
+    private GameRoot? _root;
     private MapFeature? _map;
     private LoadingSequence? _loading;
     private UILoadingScene? _loadingScreen;
@@ -117,15 +119,19 @@ public sealed partial class TestGame
 
     public RecordingAnalytics Analytics { get; } = new();
 
-    /// <summary>The player's records; counts its commits.</summary>
+    /// <summary>The player's records; counts its commits (a hosted game in a data folder keeps its records there instead).</summary>
     public MemoryPrefsStore Store { get; private set; } = new();
 
-    public SceneTree Tree { get; }
+    public SceneTree Tree { get; private set; }
 
-    public GameRoot Root { get; private set; } = null!;
+    public GameRoot Root
+    {
+        get => _root ?? _host?.Game!;
+        private set => _root = value;
+    }
 
     /// <summary>The player data (every set-up but <see cref="Playing"/> has it).</summary>
-    public Singletons Data => _data ?? throw new InvalidOperationException("this game was set up without player data");
+    public Singletons Data => _data ?? _host?.Data ?? throw new InvalidOperationException("this game was set up without player data");
 
     public UIControl Control => Root.Control;
 
@@ -144,11 +150,11 @@ public sealed partial class TestGame
     public UITipNewObjectGuide? Card => Control.GetTip(AssetNames.Tips.NewObjectGuide) as UITipNewObjectGuide;
 
     /// <summary>The map's screens (only <see cref="ThroughLoading"/> has them).</summary>
-    public MapFeature MapScreens => _map ?? throw new InvalidOperationException("this game was set up without the map: use ThroughLoading");
+    public MapFeature MapScreens => _map ?? _host?.Screens ?? throw new InvalidOperationException("this game was set up without the map: use ThroughLoading");
 
     public UILevel Map => MapScreens.Map;
 
-    public LoadingSequence Loading => _loading ?? throw new InvalidOperationException("this game was set up without the loading sequence: use ThroughLoading");
+    public LoadingSequence Loading => _loading ?? _host?.Loading ?? throw new InvalidOperationException("this game was set up without the loading sequence: use ThroughLoading");
 
     public UILoadingScene LoadingScreen => _loadingScreen ?? throw new InvalidOperationException("this game was set up without the loading sequence: use ThroughLoading");
 
@@ -178,7 +184,8 @@ public sealed partial class TestGame
     /// <summary>Runs frames until a view is on top and none is opening, closing or switching the map's screens (at most ten seconds), then two more.</summary>
     public void Settle()
     {
-        for (int i = 0; i < SettleFrames && (Top == null || Top.IsTransitioning || (_map?.IsSwitching ?? false)); i++) Step();
+        var screens = _map ?? _host?.Screens;
+        for (int i = 0; i < SettleFrames && (Top == null || Top.IsTransitioning || (screens?.IsSwitching ?? false)); i++) Step();
         Step(2);
     }
 

@@ -12,6 +12,8 @@ using Popfield.Game.Features.Settings;
 using Popfield.Game.Navigation;
 using Popfield.Game.Services;
 
+using Popfield.Game.Tests.Fixtures;
+
 namespace Popfield.Game.Tests.Services;
 
 /// <summary>
@@ -177,13 +179,12 @@ public sealed class EventCatalogueTests
 }
 
 /// <summary>
-/// The game as the window runs it (services, features, map), headless in a data folder of its
-/// own, settled after its start: analytics has started and the sample ads have loaded.
+/// The hosted game (<see cref="TestGame.Hosted"/>) of a new player in a data folder of its own, with
+/// the sample ads (loading at once, videos of a second), settled after its start: analytics has
+/// started and the sample ads have loaded.
 /// </summary>
 public sealed class CatalogueGame : IDisposable
 {
-    public const float Frame = 1f / 60f;
-
     private readonly bool _ownDir;
     private int _mark;
 
@@ -193,12 +194,9 @@ public sealed class CatalogueGame : IDisposable
         _ownDir = dir == null;
         Dir = dir ?? Directory.CreateTempSubdirectory("popfield-catalogue").FullName;
         File.WriteAllText(Path.Combine(Dir, "settings.txt"), "ad_load_delay=0.1\nad_video_seconds=1\n");
-        Tree = new SceneTree(new Log(), seed: 5);
-        Host = new GameHost(Tree, new LaunchSettings(Dir, 5, ContentRoot: TestContent.Root));
-        Host.Start([]);
-        Assert.True(Tree.RunUntil(() => Host.Loading!.IsDone, 30f, Frame));
-        Assert.True(Tree.RunUntil(() => Host.Services!.Analytics.isReady && Host.Services.Sdk.IsVideoReady(), 10f, Frame));
-        Advance();
+        Game = TestGame.Hosted(new HostedOptions { DataFolder = Dir, Seed = 5, Played = false });
+        Game.RunUntil(() => Host.Services!.Analytics.isReady && Host.Services.Sdk.IsVideoReady(), 10f);
+        Advance(1f);
         Host.Services!.Links = new LinkOpener(Log.Null, _ => true);
         // The first booster's guide would stand over the retry dialog of the levels used here.
         Host.Data!.Get<DataBooster>()!.UnlockBooster(BoosterType.rayLine);
@@ -206,15 +204,15 @@ public sealed class CatalogueGame : IDisposable
 
     public string Dir { get; }
 
-    public SceneTree Tree { get; }
+    public TestGame Game { get; }
 
-    public GameHost Host { get; }
+    public GameHost Host => Game.Host;
 
-    public UIControl Control => Host.Game!.Control;
+    public UIControl Control => Game.Control;
 
-    public Popfield.Game.Features.Map.UILevel Map => Host.Screens!.Map;
+    public Popfield.Game.Features.Map.UILevel Map => Game.Map;
 
-    private GameRoot Root => Host.Game!;
+    private GameRoot Root => Game.Root;
 
     public void Dispose()
     {
@@ -222,9 +220,9 @@ public sealed class CatalogueGame : IDisposable
         if (_ownDir) try { Directory.Delete(Dir, true); } catch (IOException) { }
     }
 
-    public void Advance(float seconds = 1f) => Tree.Advance(seconds, Frame);
+    public void Advance(float seconds) => Game.Advance(seconds);
 
-    public void RunUntil(Func<bool> done, float seconds = 10f) => Assert.True(Tree.RunUntil(done, seconds, Frame));
+    public void RunUntil(Func<bool> done, float seconds = 15f) => Game.RunUntil(done, seconds);
 
     /// <summary>Events from now on are the ones <see cref="Since"/> answers.</summary>
     public void Mark() => _mark = Host.Services!.Recorder.Recent.Count;
@@ -265,22 +263,11 @@ public sealed class CatalogueGame : IDisposable
         return " {" + string.Join(", ", e.Attributes.Select(a => a.Key + "=" + a.Value)) + "}";
     }
 
-    /// <summary>Starts chapter level <paramref name="id"/> as the level dialogs do and lets its opening finish.</summary>
-    public void PlayLevel(int id)
-    {
-        Assert.True(Root.StartLevel(id, intro: false));
-        Root.Board.CloseMask();
-        Tree.Step(Frame);
-    }
+    /// <summary>Starts chapter level <paramref name="id"/> without its opening, opens the board and runs one frame.</summary>
+    public void PlayLevel(int id) => Game.PlayLevel(id);
 
     /// <summary>The running level's shots run out; answers the loss dialog once open.</summary>
-    public UITipScoreLose Lose()
-    {
-        Root.Board.shootCount = 0;
-        Root.Board.CheckWinOrLose(0f, false);
-        RunUntil(() => Control.GetTip(AssetNames.Tips.ScoreLose) is { IsOpen: true });
-        return Assert.IsType<UITipScoreLose>(Control.GetTip(AssetNames.Tips.ScoreLose));
-    }
+    public UITipScoreLose Lose() => Game.Lose(level: null);
 
     /// <summary>Plays level <paramref name="level"/> to a loss with coins enough for any revive, then marks and chooses on the loss dialog.</summary>
     public void LoseThen(int level, Action<UITipScoreLose> choose)
@@ -291,7 +278,7 @@ public sealed class CatalogueGame : IDisposable
         var lose = Lose();
         Mark();
         choose(lose);
-        Advance();
+        Advance(1f);
     }
 
     /// <summary>Closes the loss dialog and chooses on the retry dialog it opens.</summary>
@@ -299,7 +286,7 @@ public sealed class CatalogueGame : IDisposable
     {
         var lose = Assert.IsType<UITipScoreLose>(Control.GetTip(AssetNames.Tips.ScoreLose));
         lose.BtnClose();
-        Advance();
+        Advance(1f);
         var retry = Assert.IsType<UITipRetry>(Control.GetTip(AssetNames.Tips.Retry));
         Mark();
         choose(retry);
@@ -310,29 +297,22 @@ public sealed class CatalogueGame : IDisposable
     public void WatchVideo(UITipScoreLose lose)
     {
         lose.BtnAdPlay();
-        Tree.Step(Frame);
+        Game.Step();
         var card = Assert.IsType<SampleAdCard>(Host.AdViews!.Overlay);
         Advance(1.5f);
         Assert.True(card.Session.Close());
-        Advance();
+        Advance(1f);
         Assert.True(Root.Session.Verdict == Popfield.Game.Level.LevelVerdict.Playing);
     }
 
-    public void Click(Popfield.Engine.UI.UIRect button)
-    {
-        var at = button.WorldRect.Center;
-        Tree.Input.PressPointer(at);
-        Tree.Step(Frame);
-        Tree.Input.ReleasePointer(at);
-        Tree.Step(Frame);
-    }
+    public void Click(Popfield.Engine.UI.UIRect button) => Game.Click(button);
 
     public void RestartFromPause()
     {
         var pause = Assert.IsType<UITipPause>(Control.ShowTipPause());
-        Advance();
+        Advance(1f);
         pause.BtnRestart();
-        Advance();
+        Advance(1f);
         Assert.IsType<UITipRetry>(Control.GetTip(AssetNames.Tips.Retry)).BtnRePlay();
         Advance(3f);
     }
@@ -358,19 +338,19 @@ public sealed class CatalogueGame : IDisposable
     public void ChangeSkin(int id)
     {
         var skin = Assert.IsType<UITipBubbleSkin>(Control.ShowTipBubbleSkin());
-        Advance();
+        Advance(1f);
         skin.BtnUseSkin(id);
         skin.Close(true);
-        Advance();
+        Advance(1f);
     }
 
     public void BuyProps(PropType type)
     {
         Host.Data!.Get<DataGameUser>()!.SetCoin(1000);
         var shop = Assert.IsType<UITipAddProp>(Control.ShowTipAddProp(type));
-        Advance();
+        Advance(1f);
         shop.BtnAddThreeProp();
-        Advance();
+        Advance(1f);
     }
 
     public void FireProp(PropType type)
@@ -384,12 +364,12 @@ public sealed class CatalogueGame : IDisposable
     public void GoHome()
     {
         var pause = Assert.IsType<UITipPause>(Control.ShowTipPause());
-        Advance();
+        Advance(1f);
         pause.BtnHome();
         Advance(3f);
         // Leaving level 1 on the first run opens the level's start dialog over the map.
         foreach (var tip in new[] { AssetNames.Tips.Begin })
-            if (Control.GetTip(tip) is { IsOpen: true } open) { open.Close(false); Advance(); }
+            if (Control.GetTip(tip) is { IsOpen: true } open) { open.Close(false); Advance(1f); }
         Assert.True(Map.IsShow());
     }
 
@@ -397,7 +377,7 @@ public sealed class CatalogueGame : IDisposable
     public void PlayFromMap(int level, BoosterType booster)
     {
         Map.SelectLevel(level);
-        Advance();
+        Advance(1f);
         var begin = Assert.IsType<UITipBegin>(Control.GetTip(AssetNames.Tips.Begin));
         begin.ClickBooster(booster);
         begin.BtnPlay();
@@ -413,13 +393,13 @@ public sealed class CatalogueGame : IDisposable
         campaign.assetsPortrait.Add(new SelfAdAsset { id = "app.a", assetUrl = Path.Combine(Dir, "a.png"), isLoaded = true });
         services.SelfAd.selfAdUnitList.Add(campaign);
         Assert.True(services.ShowRecommendPromotion(campaign));
-        Advance();
+        Advance(1f);
         var window = Assert.IsType<PromotionCard>(Host.AdViews!.Overlay);
         Assert.True(window.MoreButton.Click());
-        Advance();
+        Advance(1f);
         var quit = Assert.IsType<UITipQuitPromotion>(Control.ShowTipQuit(false));
-        Advance();
+        Advance(1f);
         Assert.True(quit.MoreButton.Click());
-        Advance();
+        Advance(1f);
     }
 }

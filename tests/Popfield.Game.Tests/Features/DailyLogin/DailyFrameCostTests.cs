@@ -1,5 +1,7 @@
 using Popfield.Game.Navigation;
 
+using Popfield.Game.Tests.Fixtures;
+
 namespace Popfield.Game.Tests.Features.DailyLogin;
 
 /// <summary>The daily login and quest views standing (their countdowns ticking every second) allocate nothing per frame.</summary>
@@ -9,7 +11,7 @@ public sealed class DailyFrameCostTests
     [Fact]
     public void The_daily_login_standing_with_a_day_due_and_with_its_countdown_allocates_nothing_per_frame()
     {
-        var g = new DayGame(new DateTime(2027, 1, 5, 9, 0, 0));
+        var g = DayGame.Start(new DateTime(2027, 1, 5, 9, 0, 0));
         g.DismissNotices();
         g.Settle();
         Assert.NotNull(g.DailyTip);
@@ -27,7 +29,7 @@ public sealed class DailyFrameCostTests
     [Fact]
     public void The_map_with_the_quest_panel_counting_down_and_the_quest_dialog_allocate_nothing_per_frame()
     {
-        var g = new DayGame(new DateTime(2027, 1, 5, 9, 0, 0));
+        var g = DayGame.Start(new DateTime(2027, 1, 5, 9, 0, 0));
         g.ClaimDaily();
         g.DismissNotices();
         Assert.NotEqual("", g.Quests.MapPart!.Panel!.CountdownText);

@@ -9,6 +9,8 @@ using Popfield.Game.Navigation;
 using Popfield.Game.Navigation.Layout;
 using Popfield.Game.Tests.Navigation;
 
+using Popfield.Game.Tests.Fixtures;
+
 namespace Popfield.Game.Tests.Features.DailyLogin;
 
 /// <summary>
@@ -23,7 +25,7 @@ public sealed class DailyLoginTests
     [Fact]
     public void On_a_new_day_the_dialog_opens_over_the_map_and_a_click_claims_day_one()
     {
-        var g = new DayGame(Morning);
+        var g = DayGame.Start(Morning);
         var tip = g.DailyTip;
         Assert.NotNull(tip);
         Assert.Same(tip, g.Top);
@@ -47,7 +49,7 @@ public sealed class DailyLoginTests
         Assert.True(tip.mLoginDays[0].receivedGo.LocalScale.X > 1f, "the stamp grows past its size before it settles");
         g.RunUntil(() => g.DailyTip == null);
         Assert.True(g.Map.CoinsFlying > 0, "the claimed coins fly to the map's balance");
-        Assert.False(g.Daily.MapPart.Dot.ActiveSelf);
+        Assert.False(g.Daily.MapPart!.Dot!.ActiveSelf);
 
         var record = g.CommittedDaily()!;
         Assert.Equal("1", record.rewardId);
@@ -60,7 +62,7 @@ public sealed class DailyLoginTests
     [Fact]
     public void While_a_day_is_due_back_does_nothing_and_enter_claims_it()
     {
-        var g = new DayGame(Morning);
+        var g = DayGame.Start(Morning);
         g.Settle();
         g.Press(Key.Escape);
         g.Settle();
@@ -74,7 +76,7 @@ public sealed class DailyLoginTests
     [Fact]
     public void The_next_day_brings_the_next_reward_and_a_prop_day_pays_props_and_reports_them_as_daily_login_rewards()
     {
-        var g = new DayGame(Morning);
+        var g = DayGame.Start(Morning);
         g.ClaimDaily();
         int booms = g.Data.Get<DataProp>()!.GetPropNum(PropType.boom), coins = g.User.GetCoin();
         g.Restart(Morning.AddDays(1));
@@ -90,7 +92,7 @@ public sealed class DailyLoginTests
     [Fact]
     public void Opened_from_the_map_on_a_claimed_day_it_counts_down_to_midnight_closes_with_back_and_lights_up_at_midnight()
     {
-        var g = new DayGame(new DateTime(2027, 1, 5, 23, 59, 0));
+        var g = DayGame.Start(new DateTime(2027, 1, 5, 23, 59, 0));
         g.ClaimDaily();
         var button = g.Map.SideButton(MapNames.ButtonDaily)!;
         Assert.True(g.Map.IsSideButtonOpen(MapNames.ButtonDaily));
@@ -122,18 +124,18 @@ public sealed class DailyLoginTests
     [Fact]
     public void Coming_back_to_the_map_after_midnight_opens_the_days_reward_and_restarts_the_countdown()
     {
-        var g = new DayGame(new DateTime(2027, 1, 5, 22, 0, 0));
+        var g = DayGame.Start(new DateTime(2027, 1, 5, 22, 0, 0));
         g.ClaimDaily();
         Assert.True(g.Daily.Manager.countdownNextReceive);
         g.Host.OnApplicationPause(true);
-        g.Moved = TimeSpan.FromHours(3);
+        g.Offset = TimeSpan.FromHours(3);
         g.Host.OnApplicationPause(false);
         g.Settle();
         Assert.NotNull(g.DailyTip);
         Assert.Equal("2", g.Daily.Manager.NextRewardId());
         g.ClaimDaily();
         g.Host.OnApplicationPause(true);
-        g.Moved += TimeSpan.FromHours(2);
+        g.Offset += TimeSpan.FromHours(2);
         g.Host.OnApplicationPause(false);
         g.Step();
         Assert.Null(g.DailyTip);
@@ -144,7 +146,7 @@ public sealed class DailyLoginTests
     [Fact]
     public void A_claim_killed_before_its_commit_leaves_nothing_granted_and_the_day_still_due()
     {
-        var g = new DayGame(Morning);
+        var g = DayGame.Start(Morning);
         int coins = g.User.GetCoin();
         g.Settle();
         g.Store.FailFlushes = true;
@@ -163,7 +165,7 @@ public sealed class DailyLoginTests
     [Fact]
     public void A_pending_completion_animation_keeps_the_dialog_back_and_the_next_plain_show_of_the_map_opens_it()
     {
-        var g = new DayGame(Morning, finished: 5);
+        var g = DayGame.Start(Morning, finished: 5);
         g.ClaimDaily();
         g.Restart(Morning.AddDays(1));
         Assert.NotNull(g.DailyTip);
@@ -194,7 +196,7 @@ public sealed class DailyLoginTests
         var log = new Log();
         var sink = new MemoryLogSink();
         log.AddSink(sink);
-        var days = DataDailyRewardManager.ReadTable(Path.Combine(DayGame.ContentRoot, DataDailyRewardManager.TablePath), log);
+        var days = DataDailyRewardManager.ReadTable(Path.Combine(TestContent.Root, DataDailyRewardManager.TablePath), log);
         Assert.Empty(sink.Entries);
         Assert.Equal(["1", "2", "3", "4", "5", "6", "7"], days.Select(d => d.id));
         foreach (var day in days)
@@ -207,7 +209,7 @@ public sealed class DailyLoginTests
         // The last day is the closed package, and the cycle's coins buy a pack from the shop.
         Assert.Equal([false, false, false, false, false, false, true], days.Select(d => d.show_package));
         Assert.True(days.Sum(d => d.Coins) >= Shop.PropPrice(PropType.boom));
-        var layout = ViewLayout.Parse(AssetNames.Tips.DailyLogin, File.ReadAllText(Path.Combine(DayGame.ContentRoot, "ui", AssetNames.Tips.DailyLogin + ".txt")), "UITipDailyLogin.txt");
+        var layout = ViewLayout.Parse(AssetNames.Tips.DailyLogin, File.ReadAllText(Path.Combine(TestContent.Root, "ui", AssetNames.Tips.DailyLogin + ".txt")), "UITipDailyLogin.txt");
         int views = 0;
         while (layout.Find("day" + (views + 1)) != null) views++;
         Assert.Equal(days.Count, views);
@@ -250,14 +252,14 @@ public sealed class DailyLoginTests
     [Fact]
     public void With_the_last_claimed_day_two_the_next_two_days_show_their_rewards_and_later_flagged_days_the_package()
     {
-        var g = new DayGame(Morning, seed: data => data.SaveData.Save(SaveKeys.PrefsDailyRewardSave,
+        var g = DayGame.Start(Morning, seed: data => data.SaveData.Save(SaveKeys.PrefsDailyRewardSave,
             new RXDailyRewardSave { dailyReceived = LocalDays.ToUnixSeconds(Morning.AddDays(-1), data.TimeZone), rewardId = "5" }));
         Assert.Equal([false, false, false, false, false, false, false], g.DailyTip!.mLoginDays.Select(d => d.ShowsPackage));
         var tip = g.DailyTip;
         // Every day flagged, the rule alone decides: with "2" claimed, days 1 to 4 show their rewards.
         foreach (var day in g.Daily.Manager.rewardItems) day.show_package = true;
         g.Daily.Manager.data.rewardId = "2";
-        tip.RefreshDailyData();
+        tip!.RefreshDailyData();
         Assert.Equal([false, false, false, false, true, true, true], tip.mLoginDays.Select(d => d.ShowsPackage));
         Assert.Equal(2, tip.ReceivedId());
         g.Daily.Manager.data.rewardId = "not a day";

@@ -4,6 +4,8 @@ using Popfield.Game.Data;
 using Popfield.Game.Features.DailyLogin;
 using State = Popfield.Game.Features.DailyLogin.RXDailyReward.State;
 
+using Popfield.Game.Tests.Fixtures;
+
 namespace Popfield.Game.Tests.Features.DailyLogin;
 
 /// <summary>
@@ -36,7 +38,7 @@ public sealed class DailyRewardRulesTests
             log.AddSink(Sink);
             var data = new Singletons(Store, log, now: () => Now, makeCurrent: false) { TimeZone = Zone };
             Mgr = new RXDailyRewardMgr(data);
-            Mgr.Init(DataDailyRewardManager.ReadTable(Path.Combine(DayGame.ContentRoot, DataDailyRewardManager.TablePath), log), null);
+            Mgr.Init(DataDailyRewardManager.ReadTable(Path.Combine(TestContent.Root, DataDailyRewardManager.TablePath), log), null);
         }
 
         /// <summary>Claims today's day; the id claimed, or null when nothing was.</summary>
@@ -189,7 +191,7 @@ public sealed class DailyRewardRulesTests
         var far = TimeZoneInfo.CreateCustomTimeZone("far", TimeSpan.FromHours(9), "far", "far");
         var there = new Singletons(t.Store.Reopen(), Log.Null, now: () => new DateTime(2027, 1, 6, 23, 0, 0), makeCurrent: false) { TimeZone = far };
         var mgr = new RXDailyRewardMgr(there);
-        mgr.Init(DataDailyRewardManager.ReadTable(Path.Combine(DayGame.ContentRoot, DataDailyRewardManager.TablePath), Log.Null), null);
+        mgr.Init(DataDailyRewardManager.ReadTable(Path.Combine(TestContent.Root, DataDailyRewardManager.TablePath), Log.Null), null);
         Assert.False(mgr.IsDailyRewardReady());
         there.Now = () => new DateTime(2027, 1, 7, 0, 0, 0);
         Assert.True(mgr.IsDailyRewardReady());

@@ -1,6 +1,8 @@
 using Popfield.Game.Data;
 using Popfield.Game.Navigation;
 
+using Popfield.Game.Tests.Fixtures;
+
 namespace Popfield.Game.Tests.Features.DailyLogin;
 
 /// <summary>
@@ -15,7 +17,7 @@ public sealed class GameDayTests
     [Fact]
     public void A_new_day_is_recorded_at_start_up_so_the_next_start_that_day_is_not_new()
     {
-        var g = new DayGame(Morning);
+        var g = DayGame.Start(Morning);
         Assert.True(g.Host.Day.showDailyQuest);
         Assert.Equal(1, g.User.GetDataGameUser().dayTime);
         Assert.False(g.User.IsNewDay());
@@ -34,7 +36,7 @@ public sealed class GameDayTests
     [Fact]
     public void The_daily_coin_report_goes_out_on_a_later_day_with_the_coins_earned_since_and_once()
     {
-        var g = new DayGame(Morning);
+        var g = DayGame.Start(Morning);
         g.RunUntil(() => g.Host.Services!.Analytics.isReady);
         g.Advance(1f);
         // A new player's first day sends no daily report.
@@ -85,7 +87,7 @@ public sealed class GameDayTests
     {
         var at = new DateTime(2031, 7, 14, 18, 30, 0);
         var host = new GameHost(new Popfield.Engine.Scene.SceneTree(new Popfield.Engine.Diagnostics.Log(), 1),
-            new LaunchSettings(null, 1, ContentRoot: DayGame.ContentRoot, Clock: () => at));
+            new LaunchSettings(null, 1, ContentRoot: TestContent.Root, Clock: () => at));
         host.Start([]);
         Assert.Equal(at, host.Data!.Now());
         var user = host.Data.Get<DataGameUser>()!;

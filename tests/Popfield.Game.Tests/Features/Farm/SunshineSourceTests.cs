@@ -7,6 +7,8 @@ using Popfield.Game.Navigation;
 using Popfield.Game.Tests.Features.Gifts;
 using Popfield.Names;
 
+using Popfield.Game.Tests.Fixtures;
+
 namespace Popfield.Game.Tests.Features.Farm;
 
 /// <summary>
@@ -21,9 +23,9 @@ public sealed class SunshineSourceTests
     /// farm's start-up has run inside the host's start, so it runs again with the word given, and
     /// the map shows again with the farm's button and balance as they then are.
     /// </summary>
-    private static RewardGame Game(int finished, bool farm, Action<Singletons>? seed = null)
+    private static TestGame Game(int finished, bool farm, Action<Singletons>? seed = null)
     {
-        var g = new RewardGame(finished, seed: seed);
+        var g = RewardGame.Start(finished, seed: seed);
         g.Data.Get<DataSetting>()!.FarmShowOverride = farm;
         var feature = g.Root.Features.Feature<FarmFeature>()!;
         feature.StartUp();
@@ -33,9 +35,9 @@ public sealed class SunshineSourceTests
         return g;
     }
 
-    private static int Sun(RewardGame g) => g.Data.Get<DataForming>()!.GetSunNum();
+    private static int Sun(TestGame g) => g.Data.Get<DataForming>()!.GetSunNum();
 
-    private static int Commits(RewardGame g, Action action)
+    private static int Commits(TestGame g, Action action)
     {
         var store = (Engine.Storage.MemoryPrefsStore)g.Host.Store!;
         int before = store.CommitCount;

@@ -6,6 +6,8 @@ using Popfield.Game.Features.LevelDialogs;
 using Popfield.Game.Navigation;
 using Popfield.Names;
 
+using Popfield.Game.Tests.Fixtures;
+
 namespace Popfield.Game.Tests.Features.Gifts;
 
 /// <summary>The coin video offer and its coin-gain notice, opened from the coin counters and from a purchase short of coins.</summary>
@@ -14,7 +16,7 @@ public class CoinVideoOfferTests
     [Fact]
     public void The_maps_coin_counter_offers_25_coins_for_a_video_which_the_coin_gain_notice_shows_once_it_ran_to_its_end()
     {
-        var g = new RewardGame(finished: 3);
+        var g = RewardGame.Start(finished: 3);
         g.Click(g.Map.CoinButton);
         g.Settle();
         var offer = g.Tip<UITipVideoAddCoins>(AssetNames.Tips.VideoAddCoins);
@@ -49,7 +51,7 @@ public class CoinVideoOfferTests
     [InlineData(false, true)]
     public void A_video_cut_short_pays_nothing_and_without_a_video_the_no_video_notice_shows(bool ready, bool unavailable)
     {
-        var g = new RewardGame(finished: 3);
+        var g = RewardGame.Start(finished: 3);
         g.Ads.Ready = ready;
         var offer = (UITipVideoAddCoins)g.Control.ShowTipVideoAddCoins()!;
         g.Settle();
@@ -66,7 +68,7 @@ public class CoinVideoOfferTests
     [Fact]
     public void The_close_button_is_reported_and_pays_nothing()
     {
-        var g = new RewardGame(finished: 3);
+        var g = RewardGame.Start(finished: 3);
         var offer = (UITipVideoAddCoins)g.Control.ShowTipVideoAddCoins()!;
         g.Settle();
         g.Click(offer.CloseButton);
@@ -79,10 +81,10 @@ public class CoinVideoOfferTests
     [Fact]
     public void In_a_level_the_coin_counter_and_a_purchase_short_of_coins_open_the_offer()
     {
-        var g = new RewardGame(finished: 12);
+        var g = RewardGame.Start(finished: 12);
         g.Map.PlayLevel(13);
         g.Settle();
-        Assert.True(g.Tree.RunUntil(() => !g.Root.Board.GetMaskActiveSelf() && !g.Control.IsTipOpen(AssetNames.Tips.Goal), 15f, RewardGame.Frame));
+        Assert.True(g.Tree.RunUntil(() => !g.Root.Board.GetMaskActiveSelf() && !g.Control.IsTipOpen(AssetNames.Tips.Goal), 15f, TestGame.Frame));
         g.Control.GetTip(AssetNames.Tips.NewObjectGuide)?.Close(false);
         g.Control.HideTipGameGuide();
         g.Settle();

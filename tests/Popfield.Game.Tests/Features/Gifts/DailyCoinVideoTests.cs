@@ -4,6 +4,8 @@ using Popfield.Game.Data;
 using Popfield.Game.Features.Gifts;
 using Popfield.Game.Navigation;
 
+using Popfield.Game.Tests.Fixtures;
+
 namespace Popfield.Game.Tests.Features.Gifts;
 
 /// <summary>The daily coin videos: their day, the map's button, the dialog and the bonus after the fifth.</summary>
@@ -121,7 +123,7 @@ public class DailyCoinVideoTests
     [Fact]
     public void The_maps_button_shows_while_a_video_is_ready_and_the_day_has_videos_left()
     {
-        var g = new RewardGame(finished: 3);
+        var g = RewardGame.Start(finished: 3);
         var button = g.Gifts.VideoCoins!;
         Assert.True(button.Shown);
         g.Ads.Ready = false;
@@ -151,7 +153,7 @@ public class DailyCoinVideoTests
     [Fact]
     public void Five_videos_pay_25_coins_each_with_their_flight_then_the_dialog_gives_way_to_a_bonus_without_coins()
     {
-        var g = new RewardGame(finished: 20);
+        var g = RewardGame.Start(finished: 20);
         g.Click(g.Gifts.VideoCoins!.Button!);
         g.Settle();
         var dialog = g.Tip<UITipVideoAddCoinsDaily>(AssetNames.Tips.VideoAddCoinsDaily);
@@ -187,7 +189,7 @@ public class DailyCoinVideoTests
         }
         Assert.Equal(5, g.Events.Count(e => e.StartsWith("RVCoin:Watch:", StringComparison.Ordinal)));
         Assert.Equal(5, g.Events.Count(e => e.StartsWith("RVCoin:Finished:", StringComparison.Ordinal)));
-        Assert.False(g.Gifts.VideoCoins.Shown, "the day's five are watched: the map's button hides");
+        Assert.False(g.Gifts.VideoCoins!.Shown, "the day's five are watched: the map's button hides");
 
         g.Settle();
         g.Advance(1f);
@@ -209,7 +211,7 @@ public class DailyCoinVideoTests
     [Fact]
     public void A_video_cut_short_pays_nothing_and_without_a_video_the_notice_shows_and_the_dialog_closes()
     {
-        var g = new RewardGame(finished: 3);
+        var g = RewardGame.Start(finished: 3);
         var dialog = (UITipVideoAddCoinsDaily)g.Control.ShowTipVideoAddCoinsDaily()!;
         g.Settle();
         int coins = g.Coins;
@@ -236,7 +238,7 @@ public class DailyCoinVideoTests
     [Fact]
     public void A_bonus_earned_before_the_game_closed_is_handed_over_when_the_map_next_shows()
     {
-        var g = new RewardGame(finished: 20, seed: d =>
+        var g = RewardGame.Start(finished: 20, seed: d =>
         {
             var coins = d.Get<DataFreeCoins>()!;
             for (int i = 0; i < DataFreeCoins.MaxTimes; i++) coins.ReveiveVideoCons();

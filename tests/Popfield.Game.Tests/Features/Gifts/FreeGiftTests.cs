@@ -4,6 +4,8 @@ using Popfield.Game.Features.Gifts;
 using Popfield.Game.Features.Guides;
 using Popfield.Game.Navigation;
 
+using Popfield.Game.Tests.Fixtures;
+
 namespace Popfield.Game.Tests.Features.Gifts;
 
 /// <summary>The free gift's four-hour countdown: its record, and its button on the map.</summary>
@@ -74,7 +76,7 @@ public class FreeGiftTests
     [Fact]
     public void Below_level_26_the_gift_is_locked_and_says_where_it_opens()
     {
-        var g = new RewardGame(finished: 10);
+        var g = RewardGame.Start(finished: 10);
         var free = g.Gifts.FreeGift!;
         Assert.True(free.isLock);
         Assert.Equal("Lv 26", free.TimeText);
@@ -86,11 +88,11 @@ public class FreeGiftTests
     }
 
     /// <summary>Wins <paramref name="level"/> from the map as the player does, back to the map's completion animation.</summary>
-    private static void WinOnMap(RewardGame g, int level)
+    private static void WinOnMap(TestGame g, int level)
     {
         g.Map.PlayLevel(level);
         g.Settle();
-        Assert.True(g.Tree.RunUntil(() => !g.Root.Board.GetMaskActiveSelf() && !g.Control.IsTipOpen(AssetNames.Tips.Goal), 15f, RewardGame.Frame));
+        Assert.True(g.Tree.RunUntil(() => !g.Root.Board.GetMaskActiveSelf() && !g.Control.IsTipOpen(AssetNames.Tips.Goal), 15f, TestGame.Frame));
         g.Control.GetTip(AssetNames.Tips.NewObjectGuide)?.Close(false);
         g.Step(3);
         g.Control.HideTipGameGuide();
@@ -105,7 +107,7 @@ public class FreeGiftTests
     [Fact]
     public void The_win_that_opens_level_26_makes_the_gift_ready_at_once_and_the_guide_leads_to_the_wheel()
     {
-        var g = new RewardGame(finished: 24, seed: d => d.Get<DataNewPlayer>()!.ShowLevelGuide());
+        var g = RewardGame.Start(finished: 24, seed: d => d.Get<DataNewPlayer>()!.ShowLevelGuide());
         var free = g.Gifts.FreeGift!;
         Assert.True(free.isLock);
         WinOnMap(g, 25);
@@ -129,7 +131,7 @@ public class FreeGiftTests
     [Fact]
     public void An_opened_gift_shows_its_countdown_at_once_counts_real_time_once_when_the_map_shows_again_and_is_ready_four_hours_later()
     {
-        var g = new RewardGame(finished: 30, seed: d => d.Get<DataGift>()!.SetTimeToGetGift());
+        var g = RewardGame.Start(finished: 30, seed: d => d.Get<DataGift>()!.SetTimeToGetGift());
         var free = g.Gifts.FreeGift!;
         Assert.True(free.IsReady);
         free.ShowFreeGift();
@@ -165,7 +167,7 @@ public class FreeGiftTests
     [Fact]
     public void While_it_counts_down_the_button_says_when_the_next_spin_comes()
     {
-        var g = new RewardGame(finished: 30);
+        var g = RewardGame.Start(finished: 30);
         var free = g.Gifts.FreeGift!;
         Assert.False(free.IsReady);
         Assert.Equal("03:59:59", free.TimeText);

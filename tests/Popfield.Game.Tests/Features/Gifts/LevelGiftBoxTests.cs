@@ -5,6 +5,8 @@ using Popfield.Game.Data;
 using Popfield.Game.Features.Gifts;
 using Popfield.Game.Navigation;
 
+using Popfield.Game.Tests.Fixtures;
+
 namespace Popfield.Game.Tests.Features.Gifts;
 
 /// <summary>The level gift box: its targets, its chapter-end gifts, what a box pays, and its button and reward box on the map.</summary>
@@ -121,7 +123,7 @@ public class LevelGiftBoxTests
     [Fact]
     public void After_five_levels_the_maps_box_is_due_and_opens_into_the_reward_box_whose_coins_fly_to_the_balance()
     {
-        var g = new RewardGame(finished: 5);
+        var g = RewardGame.Start(finished: 5);
         var button = g.Gifts.GiftBox!;
         Assert.Equal("Open!", button.PlateText);
         Assert.True(button.ReadyShown);
@@ -155,14 +157,14 @@ public class LevelGiftBoxTests
     [Fact]
     public void A_chapter_end_box_shows_its_coins_prop_and_booster_in_a_row_and_reports_them()
     {
-        var g = new RewardGame(finished: 20, seed: d =>
+        var g = RewardGame.Start(finished: 20, seed: d =>
         {
             d.Get<DataGameUser>()!.SetHasGetFirstGift();
             d.Get<DataGameUser>()!.SetMenuGiftIndex();
             d.Get<DataBooster>()!.UnlockBooster(BoosterType.extraBubble);
         });
         Assert.Equal("Open!", g.Gifts.GiftBox!.PlateText);
-        g.Click(g.Gifts.GiftBox.Button!);
+        g.Click(g.Gifts.GiftBox!.Button!);
         g.Settle();
         var reward = g.Tip<UITipReward>(AssetNames.Tips.Reward);
         var paid = reward.Contents;
@@ -175,16 +177,16 @@ public class LevelGiftBoxTests
         var prop = Popfield.Game.Analytics.BubbleAnalytics.PropKey(paid.Prop!.Value);
         Assert.Contains(prop + $":SourceLvReward:{g.LevelKey}", g.Events);
         Assert.Contains($"RSExtraBubble:SourceLvReward:{g.LevelKey}", g.Events);
-        Assert.Equal("Level 30", g.Gifts.GiftBox.PlateText);
+        Assert.Equal("Level 30", g.Gifts.GiftBox!.PlateText);
     }
 
     [Fact]
     public void Before_it_is_due_the_box_opens_its_guide_whose_play_opens_the_next_level()
     {
-        var g = new RewardGame(finished: 7, seed: d => d.Get<DataGameUser>()!.SetHasGetFirstGift());
+        var g = RewardGame.Start(finished: 7, seed: d => d.Get<DataGameUser>()!.SetHasGetFirstGift());
         Assert.Equal("Level 10", g.Gifts.GiftBox!.PlateText);
         int coins = g.Coins;
-        g.Click(g.Gifts.GiftBox.Button!);
+        g.Click(g.Gifts.GiftBox!.Button!);
         g.Settle();
         Assert.Equal(coins, g.Coins);
         var guide = g.Tip<UITipGiftGuide>(AssetNames.Tips.GiftGuide);
@@ -203,7 +205,7 @@ public class RewardButtonsTests
     [Fact]
     public void The_wheel_free_coins_and_gift_buttons_are_live_without_a_soon_plate_and_the_coin_counter_shows_its_plus()
     {
-        var g = new RewardGame(finished: 2);
+        var g = RewardGame.Start(finished: 2);
         foreach (var name in new[] { Popfield.Game.Features.Map.MapNames.ButtonSpin, Popfield.Game.Features.Map.MapNames.ButtonFreeCoins, Popfield.Game.Features.Map.MapNames.ButtonGift })
         {
             Assert.True(g.Map.IsSideButtonOpen(name), name);
@@ -215,10 +217,10 @@ public class RewardButtonsTests
     [Fact]
     public void Winning_the_fifth_level_points_the_reward_guide_at_the_gift_box_whose_button_opens_it()
     {
-        var g = new RewardGame(finished: 4);
+        var g = RewardGame.Start(finished: 4);
         g.Map.PlayLevel(5);
         g.Settle();
-        Assert.True(g.Tree.RunUntil(() => !g.Root.Board.GetMaskActiveSelf() && !g.Control.IsTipOpen(AssetNames.Tips.Goal), 15f, RewardGame.Frame));
+        Assert.True(g.Tree.RunUntil(() => !g.Root.Board.GetMaskActiveSelf() && !g.Control.IsTipOpen(AssetNames.Tips.Goal), 15f, TestGame.Frame));
         g.Step(3);
         g.Root.Messenger.Broadcast(Messages.LevelWon, 0.5f);
         g.Progress.FinishLevel(5, 5000, 3);

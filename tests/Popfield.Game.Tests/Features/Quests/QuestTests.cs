@@ -6,6 +6,8 @@ using Popfield.Game.Features.Quests;
 using Popfield.Game.Navigation;
 using Popfield.Game.Tests.Features.DailyLogin;
 
+using Popfield.Game.Tests.Fixtures;
+
 namespace Popfield.Game.Tests.Features.Quests;
 
 /// <summary>
@@ -18,9 +20,9 @@ public sealed class QuestTests
     private static readonly DateTime Morning = new(2027, 1, 5, 9, 0, 0);
 
     /// <summary>A game on the map past level 20 whose day's login is claimed already.</summary>
-    private static DayGame Game(int finished = 20, DateTime? at = null)
+    private static TestGame Game(int finished = 20, DateTime? at = null)
     {
-        var g = new DayGame(at ?? Morning, finished);
+        var g = DayGame.Start(at ?? Morning, finished);
         if (g.DailyTip != null) g.ClaimDaily();
         return g;
     }
@@ -73,7 +75,7 @@ public sealed class QuestTests
     [InlineData(7, "remainBubbles", 50, 6)]
     public void Each_day_brings_the_next_kind_with_its_target_and_counts_what_it_names(int day, string kind, int target, int credited)
     {
-        var g = new DayGame(Morning, finished: 20);
+        var g = DayGame.Start(Morning, finished: 20);
         for (int d = 1; d <= day; d++) g.Restart(Morning.AddDays(d));
         if (g.DailyTip != null) g.ClaimDaily();
         var quest = g.Quest.GetCurrentQuest();
@@ -158,7 +160,7 @@ public sealed class QuestTests
         Assert.False(button.Interactable);
         Assert.Equal(MapNames.Disabled(MapNames.ButtonQuest), button.SpriteName);
         Assert.Equal("Lv 16", young.Quests.MapPart!.Panel!.ProgressText);
-        Assert.Equal("", young.Quests.MapPart.Panel.CountdownText);
+        Assert.Equal("", young.Quests.MapPart!.Panel!.CountdownText);
 
         var g = Game(at: new DateTime(2027, 1, 5, 23, 59, 50));
         var panel = g.Quests.MapPart!.Panel!;
@@ -186,7 +188,7 @@ public sealed class QuestTests
     [Fact]
     public void On_the_first_map_of_a_new_day_past_fifteen_the_quest_dialog_opens_once_the_daily_login_is_done()
     {
-        var g = new DayGame(Morning, finished: 20);
+        var g = DayGame.Start(Morning, finished: 20);
         Assert.NotNull(g.DailyTip);
         Assert.Null(g.QuestTip);
         g.ClaimDaily();
@@ -202,7 +204,7 @@ public sealed class QuestTests
         g.RunUntil(() => g.QuestTip == null);
 
         // Below level 16 the new day opens no quest dialog.
-        var young = new DayGame(Morning, finished: 10);
+        var young = DayGame.Start(Morning, finished: 10);
         young.ClaimDaily();
         young.Map.Close(false);
         young.Step();

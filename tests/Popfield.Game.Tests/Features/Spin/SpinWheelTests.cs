@@ -7,22 +7,24 @@ using Popfield.Game.Navigation;
 using Popfield.Game.Tests.Features.Gifts;
 using Popfield.Names;
 
+using Popfield.Game.Tests.Fixtures;
+
 namespace Popfield.Game.Tests.Features.Spin;
 
 /// <summary>The wheel through the game: opened by the ready free gift at level 26, turned with Go, its prize claimed or doubled.</summary>
 public class SpinWheelTests
 {
     /// <summary>A game at progress 26 whose free gift is ready (with the jackpot counter at <paramref name="counter"/>), the wheel opened from it.</summary>
-    internal static (RewardGame G, UITipSpin Wheel) OpenWheel(int counter = 0, long seed = 5)
+    internal static (TestGame G, UITipSpin Wheel) OpenWheel(int counter = 0, long seed = 5)
     {
-        var g = new RewardGame(finished: 25, seedNumber: seed, seed: d =>
+        var g = RewardGame.Start(finished: 25, seedNumber: seed, seed: d =>
         {
             var gift = d.Get<DataGift>()!;
             gift.SetTimeToGetGift();
             gift.SetProbabilityRaise(counter);
         });
         Assert.Equal("Free!", g.Gifts.FreeGift!.TimeText);
-        g.Click(g.Gifts.FreeGift.Button!);
+        g.Click(g.Gifts.FreeGift!.Button!);
         g.Settle();
         Assert.True(g.Control.GetTip(AssetNames.Tips.Spin) != null, "DBG top=" + g.Top?.Name + " open=" + string.Join(",", g.Control.canvasFloat.Children.Select(c => c.Name)) + " log=" + string.Join("\n", g.Sink.Entries.TakeLast(25).Select(e => e.Message)));
         return (g, g.Tip<UITipSpin>(AssetNames.Tips.Spin));
@@ -183,7 +185,7 @@ public class SpinWheelTests
         Assert.Equal(coins, g.Coins);
         // the free gift's wait started again when the wheel opened: no second wheel now
         Assert.Equal("03:59:58", g.Gifts.FreeGift!.TimeText);
-        g.Click(g.Gifts.FreeGift.Button!);
+        g.Click(g.Gifts.FreeGift!.Button!);
         g.Step(2);
         Assert.Null(g.Control.GetTip(AssetNames.Tips.Spin));
         Assert.Equal(0, g.Data.Get<DataStatistics>()!.OneDaySpinTimes);
