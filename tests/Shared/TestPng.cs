@@ -1,10 +1,10 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
-using Popfield.Game.Content;
+using Popfield.Art.Imaging;
 
-namespace Popfield.Game.Tests.Features.Promotion;
+namespace Popfield.Testing;
 
-/// <summary>Whole PNG files of blank RGBA pixels, for the pictures a promotion downloads.</summary>
+/// <summary>Whole PNG files of blank RGBA pixels, with as many headers as a test needs (a picture that lies about its size).</summary>
 public static class TestPng
 {
     public static byte[] Whole(int w, int h) => Build([(w, h)], (w, h));
@@ -36,15 +36,13 @@ public static class TestPng
 
     private static void Chunk(Stream s, string type, byte[] data)
     {
-        var typed = new byte[4 + data.Length];
-        for (int i = 0; i < 4; i++) typed[i] = (byte)type[i];
-        data.CopyTo(typed, 4);
-        var head = new byte[4];
+        var head = new byte[8];
         BinaryPrimitives.WriteInt32BigEndian(head, data.Length);
+        for (int i = 0; i < 4; i++) head[4 + i] = (byte)type[i];
         s.Write(head);
-        s.Write(typed);
+        s.Write(data);
         var tail = new byte[4];
-        BinaryPrimitives.WriteUInt32BigEndian(tail, Crc32.Compute(typed));
+        BinaryPrimitives.WriteUInt32BigEndian(tail, Crc32.Compute(data, Crc32.Compute(head.AsSpan(4))));
         s.Write(tail);
     }
 }
